@@ -1,0 +1,72 @@
+namespace Velloway.Engine;
+
+/// <summary>Collects the world's cameras and renderers and fills the draw list with the world layer each frame.</summary>
+public sealed class RenderSystem : IFrameSystem
+{
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Renderer> _sorted = new();
+    private readonly RendererComparer _comparer = new();
+    private int _sequence;
+
+    internal RenderSystem() { }
+
+    public int Order => 0;
+
+    /// <summary>The enabled camera with the highest depth, or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (var i = 0; i < _cameras.Count; i++)
+                if (best is null || _cameras[i].Depth > best.Depth) best = _cameras[i];
+            return best;
+        }
+    }
+
+    internal void AddCamera(Camera camera)
+    {
+        if (!_cameras.Contains(camera)) _cameras.Add(camera);
+    }
+
+    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+
+    internal void AddRenderer(Renderer renderer)
+    {
+        renderer.Sequence = _sequence++;
+        _renderers.Add(renderer);
+    }
+
+    internal void RemoveRenderer(Renderer renderer) => _renderers.Remove(renderer);
+
+    public void Render(DrawList drawList)
+    {
+        var camera = MainCamera;
+        if (camera is null) return;
+        drawList.ClearColor = camera.BackgroundColor;
+        _sorted.Clear();
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if ((camera.CullingMask & (1 << r.Entity.Layer)) == 0) continue;
+            r.SortDepth = camera.WorldToScreenPoint(r.Transform.Position).Z;
+            _sorted.Add(r);
+        }
+        _sorted.Sort(_comparer);
+        for (var i = 0; i < _sorted.Count; i++) _sorted[i].Draw(drawList, camera);
+    }
+
+    private sealed class RendererComparer : IComparer<Renderer>
+    {
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            var c = a!.SortingLayer.CompareTo(b!.SortingLayer);
+            if (c != 0) return c;
+            c = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (c != 0) return c;
+            c = b.SortDepth.CompareTo(a.SortDepth);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Velloway.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,74 @@
+using System.Collections;
+
+namespace Velloway.Engine;
+
+/// <summary>
+/// A component with frame callbacks.
+///
+/// Lifecycle, in order:
+/// <list type="number">
+/// <item><see cref="Awake"/> runs while the component is added (or, inside a scene build or a template
+/// instantiation, once the whole tree exists), and only when its entity is active in the hierarchy;
+/// an inactive entity's behaviours wake up when it is first activated.</item>
+/// <item><see cref="OnEnable"/> right after <see cref="Awake"/>, and again each time it is re-enabled.</item>
+/// <item><see cref="Start"/> once, before the first <see cref="Update"/>; never in the frame phase in which
+/// the component was created, so every object of a scene exists before any start runs.</item>
+/// <item>Each frame: <see cref="FixedUpdate"/> (zero or more times), <see cref="Update"/>, routines,
+/// <see cref="LateUpdate"/>.</item>
+/// <item><see cref="OnDisable"/> when disabled or its entity deactivated; <see cref="OnDestroy"/> at the end
+/// of the frame in which it or its entity was destroyed (only if it woke up).</item>
+/// </list>
+/// Routines started here stop when the entity is deactivated or destroyed.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool Registered;
+    internal bool InUpdateList;
+    internal bool InPendingStart;
+
+    /// <summary>Enabled behaviours of active entities get frame callbacks.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            World.OnBehaviourEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on an entity active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && IsAlive && Entity.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>The application lost (true) or regained (false) focus.</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Starts a routine on this behaviour; its first step runs at once.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine, null);
+
+    /// <summary>Starts a routine remembered under a name, so it can be stopped by that name.</summary>
+    public Routine StartRoutine(string name, IEnumerator routine) => World.Routines.Start(this, routine, name);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    /// <summary>Stops every routine of this behaviour started under <paramref name="name"/>.</summary>
+    public void StopRoutine(string name) => World.Routines.StopByName(this, name);
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+}
