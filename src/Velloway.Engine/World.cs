@@ -9,7 +9,7 @@ namespace Velloway.Engine;
 /// continuations, routines, post-update systems (tweens), late updates, post-late systems (layout), destruction,
 /// scene switches, the draw list, end-of-frame routines.
 /// </summary>
-public sealed class World : IDisposable
+public sealed partial class World : IDisposable
 {
     private static World? _current;
 

@@ -8,7 +8,7 @@ namespace Velloway.Testing;
 /// pinned culture. Step frames, advance time, pause, resume and quit; read the log and the draw list.
 /// An error in the log fails the test when the host is disposed, unless the test called <see cref="ExpectErrors"/>.
 /// </summary>
-public sealed class TestHost : IDisposable
+public sealed partial class TestHost : IDisposable
 {
     private readonly CultureInfo _previousCulture;
     private readonly CultureInfo _previousUiCulture;
