@@ -1,0 +1,75 @@
+using Velloway.Engine;
+using Velloway.Engine.MonoGame;
+
+namespace Velloway.Desktop;
+
+/// <summary>Starts the game in a window.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Velloway: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 64;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (!DisplayCheck.HasDisplay(out var why))
+        {
+            Console.Error.WriteLine($"Velloway needs a display to open its window: {why}");
+            Console.Error.WriteLine("Run it from a desktop session, under xvfb-run, or with SDL_VIDEODRIVER=offscreen for screenshots.");
+            return 3;
+        }
+
+        var dataDirectory = options.DataDirectory is { } d ? Path.GetFullPath(d) : DataPaths.DefaultDataDirectory();
+        var content = DataPaths.FindContentDirectory();
+        Directory.CreateDirectory(dataDirectory);
+        using var world = new World(new WorldOptions
+        {
+            RealClock = new SystemClock(),
+            DeviceClock = new SystemDeviceClock(),
+            RandomSeed = Environment.TickCount,
+            DataDirectory = dataDirectory,
+            PackageDirectory = Path.Combine(content, "package"),
+            ResourcesDirectory = Path.Combine(content, "resources"),
+        });
+        world.Log.AddSink(new ConsoleLogSink());
+        using var fileLog = new FileLogSink(Path.Combine(dataDirectory, "velloway.log"));
+        world.Log.AddSink(fileLog);
+        world.SetScreenSize(options.Width, options.Height);
+
+        GameSetup.Register(world);
+        var first = options.Scene ?? GameSetup.FirstScene;
+        if (!world.Scenes.IsRegistered(first))
+        {
+            Console.Error.WriteLine($"Velloway: no scene named '{first}'. Scenes: {string.Join(", ", world.Scenes.RegisteredNames)}");
+            return 64;
+        }
+
+        try
+        {
+            using var host = new MonoGameHost(world, new WindowOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                ScreenshotPath = options.ScreenshotPath,
+                Frames = options.Frames,
+            });
+            host.DeviceReady += _ => world.Scenes.Load(first);
+            host.Run();
+        }
+        catch (Exception e) when (DisplayCheck.IsDisplayFailure(e))
+        {
+            Console.Error.WriteLine($"Velloway could not open its window: {e.Message}");
+            Console.Error.WriteLine("Run it from a desktop session, under xvfb-run, or with SDL_VIDEODRIVER=offscreen for screenshots.");
+            return 3;
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Runtime.CompilerServices;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Velloway.Engine.MonoGame;
+
+/// <summary>
+/// Renders a world's draw list: quads through the batcher, text runs through FontStashSharp. Converts the engine's
+/// y-up screen pixels into the back buffer's y-down pixels, uploads textures on first use (premultiplied) and
+/// again when they change.
+/// </summary>
+public sealed class DrawListRenderer : IDisposable
+{
+    private readonly QuadBatcher _batcher;
+    private readonly ConditionalWeakTable<Texture, Uploaded> _textures = new();
+    private readonly Dictionary<Font, FontSystem> _fonts = new();
+    private int _height;
+
+    public DrawListRenderer(GraphicsDevice device) => _batcher = new QuadBatcher(device);
+
+    public void Render(DrawList list, int width, int height)
+    {
+        _height = height;
+        var device = _batcher.GraphicsDevice;
+        device.Clear(ToXna(list.ClearColor));
+        _batcher.Begin(width, height);
+        var items = list.Items;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            _batcher.SetScissor(c.HasClip ? ToScissor(c.Clip, width, height) : null);
+            if (c.Kind == DrawKind.Quad) DrawQuad(c);
+            else DrawText(c);
+        }
+        _batcher.Flush();
+        _batcher.SetScissor(null);
+    }
+
+    private void DrawQuad(in DrawCommand c)
+    {
+        var texture = c.Texture is null ? _batcher.White : Upload(c.Texture);
+        var color = Premultiply(c.Color);
+        var tl = Vertex(c.P3, c.Uv3, color);
+        var tr = Vertex(c.P2, c.Uv2, color);
+        var bl = Vertex(c.P0, c.Uv0, color);
+        var br = Vertex(c.P1, c.Uv1, color);
+        _batcher.DrawQuad(texture, ref tl, ref tr, ref bl, ref br);
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (c.Font is null || string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f) return;
+        var font = FontFor(c.Font).GetFont(c.FontSize);
+        var position = new XnaVector2(c.P0.X, _height - c.P0.Y);
+        if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
+        {
+            var amount = Math.Max(1, (int)MathF.Round(c.OutlineWidth));
+            // Stroked glyphs grow by the stroke on every side, so they start that far up and left.
+            var strokePosition = position - new XnaVector2(amount, amount);
+            font.DrawText(_batcher, c.Text, strokePosition, Premultiply(c.OutlineColor), effect: FontSystemEffect.Stroked, effectAmount: amount);
+        }
+        font.DrawText(_batcher, c.Text, position, Premultiply(c.Color));
+    }
+
+    private FontSystem FontFor(Font font)
+    {
+        if (_fonts.TryGetValue(font, out var system)) return system;
+        system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+        system.AddFont(font.Data);
+        _fonts[font] = system;
+        return system;
+    }
+
+    private Texture2D Upload(Texture texture)
+    {
+        if (_textures.TryGetValue(texture, out var up) && up.Version == texture.Version) return up.Texture;
+        var device = _batcher.GraphicsDevice;
+        if (up is null || up.Texture.Width != texture.Width || up.Texture.Height != texture.Height)
+        {
+            up?.Texture.Dispose();
+            up = new Uploaded { Texture = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color) };
+            _textures.AddOrUpdate(texture, up);
+        }
+        var src = texture.Pixels;
+        var premultiplied = new byte[src.Length];
+        for (var i = 0; i < src.Length; i += 4)
+        {
+            var a = src[i + 3];
+            premultiplied[i] = (byte)(src[i] * a / 255);
+            premultiplied[i + 1] = (byte)(src[i + 1] * a / 255);
+            premultiplied[i + 2] = (byte)(src[i + 2] * a / 255);
+            premultiplied[i + 3] = a;
+        }
+        up.Texture.SetData(premultiplied);
+        up.Version = texture.Version;
+        return up.Texture;
+    }
+
+    private VertexPositionColorTexture Vertex(System.Numerics.Vector2 p, System.Numerics.Vector2 uv, XnaColor color) =>
+        new(new Vector3(p.X, _height - p.Y, 0f), color, new XnaVector2(uv.X, uv.Y));
+
+    private static Rectangle ToScissor(Rect clip, int width, int height)
+    {
+        var x0 = (int)MathF.Floor(Math.Clamp(clip.X, 0f, width));
+        var x1 = (int)MathF.Ceiling(Math.Clamp(clip.XMax, 0f, width));
+        var top = (int)MathF.Floor(Math.Clamp(height - clip.YMax, 0f, height));
+        var bottom = (int)MathF.Ceiling(Math.Clamp(height - clip.Y, 0f, height));
+        return new Rectangle(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+    }
+
+    private static XnaColor ToXna(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private static XnaColor Premultiply(Color c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+
+    public void Dispose()
+    {
+        foreach (var f in _fonts.Values) f.Dispose();
+        foreach (var (_, up) in _textures) up.Texture.Dispose();
+        _batcher.Dispose();
+    }
+
+    private sealed class Uploaded
+    {
+        public required Texture2D Texture;
+        public int Version;
+    }
+}

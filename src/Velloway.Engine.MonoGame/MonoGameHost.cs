@@ -1,0 +1,116 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Velloway.Engine.MonoGame;
+
+/// <summary>
+/// The game window: runs the world's frame loop at the world's target frame rate, draws its draw list, reports
+/// size changes and focus changes (losing focus or minimising pauses, regaining focus resumes).
+///
+/// Lifecycle: construct with a world, add backend modules (input, sound) to <see cref="BeforeFrame"/>, call
+/// <see cref="Game.Run()"/>; the window closes when the world asks to quit, when the player closes it, or after
+/// the frames asked for by <see cref="WindowOptions.Frames"/>.
+/// </summary>
+public sealed class MonoGameHost : Game
+{
+    private readonly World _world;
+    private readonly WindowOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private DrawListRenderer? _renderer;
+    private int _framesDrawn;
+    private bool _quitSent;
+
+    public MonoGameHost(World world, WindowOptions options)
+    {
+        _world = world;
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = false,
+            PreferMultiSampling = false,
+        };
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1d / Math.Max(1, world.Time.TargetFrameRate));
+        Window.AllowUserResizing = true;
+        Window.Title = options.Title;
+        Window.ClientSizeChanged += (_, _) => OnResized();
+        Activated += (_, _) => _world.SetPaused(false);
+        Deactivated += (_, _) => _world.SetPaused(true);
+    }
+
+    /// <summary>Runs before each world frame (backend modules feed input and sound here).</summary>
+    public event Action<GameTime>? BeforeFrame;
+
+    /// <summary>Runs once the graphics device exists.</summary>
+    public event Action<GraphicsDevice>? DeviceReady;
+
+    public World World => _world;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _renderer = new DrawListRenderer(GraphicsDevice);
+        OnResized();
+        DeviceReady?.Invoke(GraphicsDevice);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var target = Math.Max(1, _world.Time.TargetFrameRate);
+        if (TargetElapsedTime.Ticks != TimeSpan.TicksPerSecond / target) TargetElapsedTime = TimeSpan.FromSeconds(1d / target);
+        BeforeFrame?.Invoke(gameTime);
+        _world.Frame();
+        if (_world.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        _framesDrawn++;
+        var last = _options.Frames > 0 && _framesDrawn >= _options.Frames;
+        if (last && _options.ScreenshotPath is { } path)
+        {
+            // Drawn into a target of its own: some drivers (the offscreen one) keep the window's first surface size.
+            ScreenshotWriter.Write(GraphicsDevice, path, _world.ScreenWidth, _world.ScreenHeight,
+                () => _renderer!.Render(_world.DrawList, _world.ScreenWidth, _world.ScreenHeight));
+            _world.Log.Info($"Screenshot written: {path}");
+        }
+        _renderer!.Render(_world.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
+        base.Draw(gameTime);
+        if (last) Exit();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!_quitSent)
+        {
+            _quitSent = true;
+            _world.Quit();
+        }
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) _renderer?.Dispose();
+        base.Dispose(disposing);
+    }
+
+    private void OnResized()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (_graphics.PreferredBackBufferWidth != bounds.Width || _graphics.PreferredBackBufferHeight != bounds.Height)
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+        }
+        var pp = GraphicsDevice.PresentationParameters;
+        _world.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+}

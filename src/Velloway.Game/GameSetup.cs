@@ -1,0 +1,16 @@
+using Velloway.Engine;
+using Velloway.Scenes;
+
+namespace Velloway;
+
+/// <summary>Registers the game's scenes and templates on a world; the desktop program and the tests start here.</summary>
+public static class GameSetup
+{
+    /// <summary>The scene the game opens with.</summary>
+    public static string FirstScene => PlaceholderScene.Name;
+
+    public static void Register(World world)
+    {
+        PlaceholderScene.Register(world);
+    }
+}
