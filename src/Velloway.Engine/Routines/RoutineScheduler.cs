@@ -87,6 +87,16 @@ public sealed class RoutineScheduler
 
     internal void Compact() => _routines.RemoveAll(Finished);
 
+    /// <summary>A routine that waits for another one resumes in the same frame the other one ends.</summary>
+    private void ResumeWaitersOf(Routine finished)
+    {
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning && r.Kind == Routine.WaitKind.Instruction && ReferenceEquals(r.WaitingOn, finished)) Step(r);
+        }
+    }
+
     private bool IsReady(Routine r)
     {
         var time = _world.Time;
@@ -136,6 +146,7 @@ public sealed class RoutineScheduler
                 if (r.Stack.Count == 0)
                 {
                     r.Stop();
+                    ResumeWaitersOf(r);
                     return;
                 }
                 continue;
