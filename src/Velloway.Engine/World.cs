@@ -278,7 +278,7 @@ public sealed partial class World : IDisposable
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        ForEachAwake(b => b.OnApplicationPause(paused), "OnApplicationPause");
+        ForEachAwake(b => b.InvokeOnApplicationPause(paused), "OnApplicationPause");
     }
 
     /// <summary>Asks the application to end: quit callbacks run at once, the frame loop stops afterwards.</summary>
@@ -286,7 +286,7 @@ public sealed partial class World : IDisposable
     {
         if (QuitRequested) return;
         QuitRequested = true;
-        ForEachAwake(b => b.OnApplicationQuit(), "OnApplicationQuit");
+        ForEachAwake(b => b.InvokeOnApplicationQuit(), "OnApplicationQuit");
         Quitting?.Invoke();
     }
 
@@ -370,7 +370,7 @@ public sealed partial class World : IDisposable
         b.Awoken = true;
         try
         {
-            b.Awake();
+            b.InvokeAwake();
         }
         catch (Exception e)
         {
@@ -395,7 +395,7 @@ public sealed partial class World : IDisposable
         }
         try
         {
-            b.OnEnable();
+            b.InvokeOnEnable();
         }
         catch (Exception e)
         {
@@ -410,7 +410,7 @@ public sealed partial class World : IDisposable
         _behavioursDirty = true;
         try
         {
-            b.OnDisable();
+            b.InvokeOnDisable();
         }
         catch (Exception e)
         {
@@ -457,7 +457,7 @@ public sealed partial class World : IDisposable
                 ranAny = true;
                 try
                 {
-                    b.Start();
+                    b.InvokeStart();
                 }
                 catch (Exception e)
                 {
@@ -503,9 +503,9 @@ public sealed partial class World : IDisposable
             {
                 switch (phase)
                 {
-                    case Phase.FixedUpdate: b.FixedUpdate(); break;
-                    case Phase.Update: b.Update(); break;
-                    case Phase.LateUpdate: b.LateUpdate(); break;
+                    case Phase.FixedUpdate: b.InvokeFixedUpdate(); break;
+                    case Phase.Update: b.InvokeUpdate(); break;
+                    case Phase.LateUpdate: b.InvokeLateUpdate(); break;
                 }
             }
             catch (Exception e)
@@ -613,7 +613,7 @@ public sealed partial class World : IDisposable
             {
                 try
                 {
-                    b.OnDestroy();
+                    b.InvokeOnDestroy();
                 }
                 catch (Exception e)
                 {

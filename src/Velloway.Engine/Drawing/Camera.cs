@@ -53,7 +53,7 @@ public sealed class Camera : Behaviour
     /// <summary>The camera's placement without scale.</summary>
     private Matrix4x4 CameraToWorld() => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
-    protected internal override void OnEnable() => World.Rendering.AddCamera(this);
+    protected override void OnEnable() => World.Rendering.AddCamera(this);
 
-    protected internal override void OnDisable() => World.Rendering.RemoveCamera(this);
+    protected override void OnDisable() => World.Rendering.RemoveCamera(this);
 }

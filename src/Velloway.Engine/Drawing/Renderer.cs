@@ -20,9 +20,9 @@ public abstract class Renderer : Behaviour
     internal int Sequence;
 
     /// <summary>Adds this renderer's entries for the given camera.</summary>
-    protected internal abstract void Draw(DrawList list, Camera camera);
+    public abstract void Draw(DrawList list, Camera camera);
 
-    protected internal override void OnEnable() => World.Rendering.AddRenderer(this);
+    protected override void OnEnable() => World.Rendering.AddRenderer(this);
 
-    protected internal override void OnDisable() => World.Rendering.RemoveRenderer(this);
+    protected override void OnDisable() => World.Rendering.RemoveRenderer(this);
 }

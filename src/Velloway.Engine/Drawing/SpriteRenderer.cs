@@ -11,7 +11,7 @@ public sealed class SpriteRenderer : Renderer
 
     public bool FlipY { get; set; }
 
-    protected internal override void Draw(DrawList list, Camera camera)
+    public override void Draw(DrawList list, Camera camera)
     {
         if (Sprite is not { } sprite) return;
         var size = sprite.WorldSize;

@@ -15,7 +15,7 @@ public sealed class TextRenderer : Renderer
 
     public float OutlineWidth { get; set; }
 
-    protected internal override void Draw(DrawList list, Camera camera)
+    public override void Draw(DrawList list, Camera camera)
     {
         if (Font is null || Text.Length == 0) return;
         var s = camera.WorldToScreenPoint(Transform.Position);

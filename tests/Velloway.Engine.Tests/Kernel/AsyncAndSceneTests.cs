@@ -9,7 +9,7 @@ public class AsyncAndSceneTests
         public readonly List<(string Step, int Thread, bool InFrame)> Steps = new();
         public TaskCompletionSource Gate { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-        protected internal override void Start() => _ = RunAsync();
+        protected override void Start() => _ = RunAsync();
 
         private async Task RunAsync()
         {
@@ -39,7 +39,7 @@ public class AsyncAndSceneTests
     private sealed class Counter : Behaviour
     {
         public int Updates;
-        protected internal override void Update() => Updates++;
+        protected override void Update() => Updates++;
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public class AsyncAndSceneTests
         public string Target = "";
         public bool StillInOldSceneAfterAsking;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             World.Scenes.Load(Target);
             StillInOldSceneAfterAsking = World.Scenes.ActiveScene.Name != Target && Entity.IsAlive;
@@ -133,7 +133,7 @@ public class AsyncAndSceneTests
     private sealed class Looker : Behaviour
     {
         public List<string> Seen = new();
-        protected internal override void Awake() => Seen.Add(Entity.FindChild("ButtonOk") is null ? "ButtonOk missing" : "ButtonOk found");
+        protected override void Awake() => Seen.Add(Entity.FindChild("ButtonOk") is null ? "ButtonOk missing" : "ButtonOk found");
     }
 
     [Fact]

@@ -17,30 +17,30 @@ internal sealed class Probe : Behaviour
 
     private string Tag => Entity.Name;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Journal.Add($"{Tag}.Awake");
         OnAwake?.Invoke(this);
     }
 
-    protected internal override void OnEnable() => Journal.Add($"{Tag}.OnEnable");
+    protected override void OnEnable() => Journal.Add($"{Tag}.OnEnable");
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Journal.Add($"{Tag}.Start");
         OnStart?.Invoke(this);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Updates++;
         Journal.Add($"{Tag}.Update");
         OnUpdate?.Invoke(this);
     }
 
-    protected internal override void OnDisable() => Journal.Add($"{Tag}.OnDisable");
+    protected override void OnDisable() => Journal.Add($"{Tag}.OnDisable");
 
-    protected internal override void OnDestroy() => Journal.Add($"{Tag}.OnDestroy");
+    protected override void OnDestroy() => Journal.Add($"{Tag}.OnDestroy");
 
-    protected internal override void OnApplicationPause(bool paused) => Journal.Add($"{Tag}.Pause({paused})");
+    protected override void OnApplicationPause(bool paused) => Journal.Add($"{Tag}.Pause({paused})");
 }
