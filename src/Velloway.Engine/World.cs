@@ -279,7 +279,11 @@ public sealed partial class World : IDisposable
         if (IsPaused == paused) return;
         IsPaused = paused;
         ForEachAwake(b => b.InvokeOnApplicationPause(paused), "OnApplicationPause");
+        PauseChanged?.Invoke(paused);
     }
+
+    /// <summary>Raised after the pause callbacks ran, with the new state (services save or mute here).</summary>
+    public event Action<bool>? PauseChanged;
 
     /// <summary>Asks the application to end: quit callbacks run at once, the frame loop stops afterwards.</summary>
     public void Quit()
