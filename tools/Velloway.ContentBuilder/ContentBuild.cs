@@ -1,0 +1,92 @@
+using SkiaSharp;
+using Velloway.ContentBuilder.Data;
+using Velloway.ContentBuilder.Output;
+using Velloway.ContentBuilder.Pictures;
+
+namespace Velloway.ContentBuilder;
+
+/// <summary>
+/// Regenerates the whole content folder from one seed. Usage:
+/// <c>dotnet run --project tools/Velloway.ContentBuilder [-- --seed N] [--content DIR] [--sheet FILE]</c>.
+/// </summary>
+public static class ContentBuild
+{
+    public const ulong DefaultSeed = 20250601;
+
+    public const string Resources = "resources";
+    public const string RemoteResources = "package/RemoteResources";
+    public const string GameFolder = RemoteResources + "/Android";
+    public const string GameFolderIos = RemoteResources + "/iOS";
+    public const string LevelFolder = RemoteResources + "/Q7AssetBundles";
+
+    public static int Run(string[] args)
+    {
+        string repo = FindRepositoryRoot();
+        ulong seed = DefaultSeed;
+        string content = Path.Combine(repo, "content");
+        string sheetPath = Path.Combine(repo, "artifacts", "contact-sheet.png");
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            switch (args[i])
+            {
+                case "--seed": seed = ulong.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--content": content = Path.GetFullPath(args[i + 1]); break;
+                case "--sheet": sheetPath = Path.GetFullPath(args[i + 1]); break;
+                default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+            }
+        }
+        string assets = Path.Combine(AppContext.BaseDirectory, "Assets");
+        if (!Directory.Exists(assets))
+            assets = Path.Combine(repo, "tools", "Velloway.ContentBuilder", "Assets");
+        var writer = new ContentWriter(content);
+        writer.Clean();
+        using var typeface = SKTypeface.FromFile(Path.Combine(assets, "Fonts", "Comfortaa-Bold.ttf"));
+
+        Console.WriteLine($"Building content into {content} with seed {seed}");
+        var gameFiles = new List<string>();
+        var config = GameData.ConfigDb();
+        writer.WriteJson($"{Resources}/Data/{GameData.ConfigFileName}", config);
+        foreach (var folder in new[] { GameFolder, GameFolderIos })
+        {
+            writer.WriteJson($"{folder}/Data/{GameData.ConfigFileName}", config);
+            writer.WriteJson($"{folder}/JsonDatas/Q7BotsSettings.json", GameData.BotsSettings());
+        }
+        gameFiles.Add($"/Data/{GameData.ConfigFileName}");
+        gameFiles.Add("/JsonDatas/Q7BotsSettings.json");
+
+        var levelFiles = new List<string>();
+        writer.WriteJson($"{LevelFolder}/Q7LevelsSettingsAndroid.json", GameData.LevelTable());
+        writer.WriteJson($"{LevelFolder}/Q7LevelsSettingsIOS.json", GameData.LevelTable());
+        levelFiles.Add("/Q7LevelsSettingsAndroid.json");
+        levelFiles.Add("/Q7LevelsSettingsIOS.json");
+
+        PictureSet.PreviewFolder = Path.Combine(Path.GetDirectoryName(sheetPath)!, "previews");
+        using (var sheet = new ContactSheet(typeface))
+        {
+            levelFiles.AddRange(PictureSet.Write(writer, seed, LevelFolder, sheet));
+            sheet.Save(sheetPath);
+            Console.WriteLine($"Contact sheet: {sheetPath}");
+        }
+
+        var googlePlay = ContentMaps.Build(writer, GameFolder, gameFiles);
+        writer.WriteJson($"{RemoteResources}/RemoteResources_Map_GooglePlay.json", googlePlay);
+        writer.WriteJson($"{RemoteResources}/RemoteResources_Map_Amazon.json", googlePlay);
+        writer.WriteJson($"{RemoteResources}/RemoteResources_Map_AppStore.json", ContentMaps.Build(writer, GameFolderIos, gameFiles));
+        writer.WriteJson($"{RemoteResources}/RemoteResources_Map_Common.json", ContentMaps.Build(writer, LevelFolder, levelFiles));
+        Console.WriteLine($"Wrote {writer.Written.Count} files.");
+        return 0;
+    }
+
+    private static string FindRepositoryRoot()
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Directory.Packages.props")) && Directory.Exists(Path.Combine(dir.FullName, "tools")))
+                    return dir.FullName;
+            }
+        }
+        throw new InvalidOperationException("Run the builder inside the repository.");
+    }
+}

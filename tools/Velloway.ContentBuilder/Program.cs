@@ -1,0 +1,3 @@
+using Velloway.ContentBuilder;
+
+return ContentBuild.Run(args);
