@@ -183,6 +183,7 @@ public sealed class Entity : EngineObject
         {
             Transform.MarkDirty();
         }
+        Transform.OnParentChanged(worldPositionStays);
         World.OnHierarchyChanged(this);
         RefreshActive();
     }

@@ -129,6 +129,9 @@ public class Transform : Component
     /// <summary>Called whenever this transform or an ancestor changed.</summary>
     protected virtual void OnMoved() { }
 
+    /// <summary>Called after the entity moved under another parent, before the hierarchy event is raised.</summary>
+    internal virtual void OnParentChanged(bool worldPositionStays) { }
+
     private void Recompute()
     {
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
