@@ -1,5 +1,7 @@
 using SkiaSharp;
+using Velloway.ContentBuilder.Audio;
 using Velloway.ContentBuilder.Data;
+using Velloway.ContentBuilder.Localization;
 using Velloway.ContentBuilder.Output;
 using Velloway.ContentBuilder.Pictures;
 
@@ -53,6 +55,24 @@ public static class ContentBuild
         }
         gameFiles.Add($"/Data/{GameData.ConfigFileName}");
         gameFiles.Add("/JsonDatas/Q7BotsSettings.json");
+
+        var keys = LanguageFiles.LoadKeys(Path.Combine(Path.GetDirectoryName(assets)!, "Localization", "Keys.txt"));
+        foreach (var (code, ru) in new[] { ("EN", false), ("RU", true) })
+        {
+            var xml = LanguageFiles.Build(keys, ru);
+            writer.WriteBytes($"{Resources}/Localization/{code}.xml", xml);
+            writer.WriteBytes($"{GameFolder}/Localization/{code}.xml", xml);
+            writer.WriteBytes($"{GameFolderIos}/Localization/{code}.xml", xml);
+            gameFiles.Add($"/Localization/{code}.xml");
+        }
+
+        foreach (var file in new[] { "Comfortaa-Bold.ttf", "OFL.txt" })
+            writer.WriteBytes($"{Resources}/Fonts/{file}", File.ReadAllBytes(Path.Combine(assets, "Fonts", file)));
+        writer.WriteJson($"{Resources}/Fonts/FontStyles.json", FontStyles.Build());
+
+        foreach (var name in SoundBank.Names)
+            writer.WriteBytes($"{Resources}/Audio/{name}.wav", SoundBank.Build(seed, name));
+        Console.WriteLine($"Sounds: {SoundBank.Names.Length}");
 
         var levelFiles = new List<string>();
         writer.WriteJson($"{LevelFolder}/Q7LevelsSettingsAndroid.json", GameData.LevelTable());
