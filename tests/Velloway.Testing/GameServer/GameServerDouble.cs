@@ -1,0 +1,169 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Velloway.Testing.GameServer;
+
+/// <summary>
+/// A loopback game server for tests on 127.0.0.1 and a random free port. It answers the players requests "sync",
+/// "load-data", "save-data" and "cmd-done" under "/players/", "update" under "/tournament/", and the time at
+/// "/server-time/", keeping the uploaded copies per social id. Each route can be switched to a fault
+/// (<see cref="SetFault"/>) or held until released (<see cref="Hold"/>), so a test decides when a reply arrives.
+///
+/// Lifecycle: listens from construction until disposed; held requests are dropped when it is disposed.
+/// </summary>
+public sealed class GameServerDouble : IDisposable
+{
+    private readonly LoopbackHttpListener _http;
+    private readonly ConcurrentQueue<ServerRequest> _requests = new();
+    private readonly ConcurrentDictionary<string, ServerFault> _faults = new();
+    private readonly ConcurrentDictionary<string, TaskCompletionSource> _holds = new();
+    private readonly ConcurrentDictionary<string, StoredCopy> _copies = new();
+
+    public GameServerDouble()
+    {
+        _http = new LoopbackHttpListener(Answer);
+        BaseAddress = $"http://127.0.0.1:{_http.Port}";
+    }
+
+    /// <summary>The server's address without a path, such as "http://127.0.0.1:41234".</summary>
+    public string BaseAddress { get; }
+
+    /// <summary>The players base, ending in "/players/".</summary>
+    public string PlayersBase => BaseAddress + "/players/";
+
+    /// <summary>The tournament base, ending in "/tournament/".</summary>
+    public string TournamentBase => BaseAddress + "/tournament/";
+
+    /// <summary>Every request received, oldest first.</summary>
+    public IReadOnlyList<ServerRequest> Requests => _requests.ToArray();
+
+    /// <summary>The tester flag the sync reply carries.</summary>
+    public bool IsTester { get; set; }
+
+    /// <summary>The waiting tester commands (JSON text) and their time stamp the sync reply carries.</summary>
+    public string Commands { get; set; } = "";
+
+    public string CommandsTimestamp { get; set; } = "";
+
+    /// <summary>Whether the sync reply's data is a text holding the object rather than the object itself.</summary>
+    public bool SyncDataAsText { get; set; }
+
+    /// <summary>Overrides the sync reply's app_instance_id; none gives the last uploader's.</summary>
+    public string? SyncAppInstanceId { get; set; }
+
+    /// <summary>The time the "/server-time/" route answers with, in Unix seconds.</summary>
+    public double UnixSeconds { get; set; } = 1_773_489_600; // 2026-03-14 12:00 UTC
+
+    /// <summary>Extra response headers on every reply (to test what the client logs of them).</summary>
+    public List<KeyValuePair<string, string>> ExtraHeaders { get; } = new();
+
+    /// <summary>Makes a route ("sync", "load-data", "save-data", "server-time", …) misbehave; <see cref="ServerFault.None"/> heals it.</summary>
+    public void SetFault(string route, ServerFault fault) => _faults[route] = fault;
+
+    /// <summary>Holds the replies of a route until <see cref="Release"/>.</summary>
+    public void Hold(string route) => _holds.TryAdd(route, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+
+    /// <summary>Lets the held replies of a route go.</summary>
+    public void Release(string route)
+    {
+        if (_holds.TryRemove(route, out var gate)) gate.TrySetResult();
+    }
+
+    /// <summary>Requests received on a route.</summary>
+    public int CountOf(string route) => _requests.Count(r => r.Route == route);
+
+    /// <summary>The requests received on a route, oldest first.</summary>
+    public List<ServerRequest> RequestsOf(string route) => _requests.Where(r => r.Route == route).ToList();
+
+    /// <summary>Stores a copy as if another installation had uploaded it under <paramref name="socialId"/>.</summary>
+    public void StoreCopy(string socialId, string data, string appInstanceId) => _copies[socialId] = new StoredCopy(data, appInstanceId);
+
+    /// <summary>The copy stored under a social id, or none.</summary>
+    public string? StoredData(string socialId) => _copies.TryGetValue(socialId, out var c) ? c.Data : null;
+
+    public void Dispose()
+    {
+        foreach (var gate in _holds.Values) gate.TrySetCanceled();
+        _http.Dispose();
+    }
+
+    private async Task<HttpAnswer?> Answer(HttpExchange exchange, CancellationToken stop)
+    {
+        var path = exchange.Path.Split('?')[0];
+        var route = RouteOf(path);
+        var form = ParseForm(exchange.Body);
+        _requests.Enqueue(new ServerRequest(exchange.Method, path, route, form, exchange.Headers));
+
+        if (_holds.TryGetValue(route, out var gate)) await gate.Task.WaitAsync(stop);
+
+        var fault = _faults.GetValueOrDefault(route);
+        HttpAnswer answer = fault switch
+        {
+            ServerFault.Drop => null!,
+            ServerFault.Http500 => new HttpAnswer(500, "Internal Server Error", "text/plain"),
+            ServerFault.EmptyBody => new HttpAnswer(200, ""),
+            ServerFault.NotJson => new HttpAnswer(200, "<html>maintenance</html>", "text/html"),
+            ServerFault.NotTable => new HttpAnswer(200, "[1,2,3]"),
+            ServerFault.StatusZero => new HttpAnswer(200, Reply(0, "", "refused")),
+            _ => new HttpAnswer(200, Handle(route, form)),
+        };
+        if (answer is null) return null;
+        return answer with { Headers = new List<KeyValuePair<string, string>>(ExtraHeaders) };
+    }
+
+    private string Handle(string route, IReadOnlyDictionary<string, string> form)
+    {
+        var socialId = form.GetValueOrDefault("social_id", "");
+        switch (route)
+        {
+            case "sync":
+            {
+                var data = new Dictionary<string, object>
+                {
+                    ["is_tester"] = IsTester,
+                    ["cmd"] = Commands,
+                    ["cmd_timestamp"] = CommandsTimestamp,
+                    ["app_instance_id"] = SyncAppInstanceId ?? (_copies.TryGetValue(socialId, out var c) ? c.AppInstanceId : ""),
+                };
+                return SyncDataAsText ? Reply(1, JsonSerializer.Serialize(data), "") : Reply(1, data, "");
+            }
+            case "load-data":
+                return Reply(1, _copies.TryGetValue(socialId, out var copy) ? copy.Data : "", "");
+            case "save-data":
+                foreach (var id in socialId.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                    _copies[id] = new StoredCopy(form.GetValueOrDefault("data", ""), form.GetValueOrDefault("app_instance_id", ""));
+                return Reply(1, "", "");
+            case "server-time":
+                return "{\"status\":1,\"data\":" + UnixSeconds.ToString("R", CultureInfo.InvariantCulture) + "}";
+            default:
+                return Reply(1, new Dictionary<string, object>(), "");
+        }
+    }
+
+    private static string Reply(int status, object data, string msg) =>
+        JsonSerializer.Serialize(new Dictionary<string, object> { ["status"] = status, ["data"] = data, ["msg"] = msg });
+
+    private static string RouteOf(string path)
+    {
+        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        return parts.Length == 0 ? "" : parts[^1];
+    }
+
+    private static Dictionary<string, string> ParseForm(string body)
+    {
+        var form = new Dictionary<string, string>();
+        foreach (var pair in body.Split('&', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var eq = pair.IndexOf('=');
+            var name = eq < 0 ? pair : pair[..eq];
+            var value = eq < 0 ? "" : pair[(eq + 1)..];
+            form[Unescape(name)] = Unescape(value);
+        }
+        return form;
+    }
+
+    private static string Unescape(string text) => Uri.UnescapeDataString(text.Replace('+', ' '));
+
+    private sealed record StoredCopy(string Data, string AppInstanceId);
+}
