@@ -12,5 +12,6 @@ public static class GameSetup
     public static void Register(World world)
     {
         PlaceholderScene.Register(world);
+        LoadScreenScene.Register(world);
     }
 }

@@ -1,0 +1,38 @@
+namespace Velloway.Core;
+
+/// <summary>The priced bundles of the configuration.</summary>
+public enum ConfigPackageKey
+{
+    HINT_PACK = 0,
+    ZOOM_PACK = 1,
+    PENALTY_PACK = 2,
+    COOLDOWN_PACK = 3,
+    IAP_PACK_1 = 4,
+    IAP_PACK_2 = 5,
+    IAP_PACK_3 = 6,
+    IAP_PACK_4 = 7,
+    IAP_PACK_5 = 8,
+    IAP_PACK_6 = 9,
+    LUCKY_SPIN_SECTOR_1 = 10,
+    LUCKY_SPIN_SECTOR_2 = 11,
+    LUCKY_SPIN_SECTOR_3 = 12,
+    LUCKY_SPIN_SECTOR_4 = 13,
+    LUCKY_SPIN_SECTOR_5 = 14,
+    LUCKY_SPIN_SECTOR_6 = 15,
+    LUCKY_SPIN_SECTOR_7 = 16,
+    LUCKY_SPIN_SECTOR_8 = 17,
+    DAILY_REWARD_1 = 18,
+    DAILY_REWARD_2 = 19,
+    DAILY_REWARD_3 = 20,
+    DAILY_REWARD_4 = 21,
+    DAILY_REWARD_5 = 22,
+    DIARY_REWARD = 23,
+    SCORE_POINTS_CHEST_REWARD_1 = 24,
+    SCORE_POINTS_CHEST_REWARD_2 = 25,
+    SCORE_POINTS_CHEST_REWARD_3 = 26,
+    SCORE_POINTS_CHEST_REWARD_4 = 27,
+    SCORE_POINTS_CHEST_REWARD_5 = 28,
+    SCORE_POINTS_CHEST_REWARD_6 = 29,
+    SCORE_POINTS_CHEST_REWARD_7 = 30,
+    SCORE_POINTS_CHEST_REWARD_8 = 31,
+}

@@ -1,0 +1,72 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Velloway.Engine;
+
+namespace Velloway.Core;
+
+/// <summary>
+/// The installation's settings: hosts of the game server, content mirrors and time servers, links, and the save
+/// files' key text. Read once per running world from "settings.json" in the package folder; an environment variable
+/// "VELLOWAY_SETTING_" + name overrides a value. A setting the file lacks reads as empty text.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>The prefix of the environment variables that override settings.</summary>
+    public const string EnvironmentPrefix = "VELLOWAY_SETTING_";
+
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+
+    private GameSettings() { }
+
+    /// <summary>The running world's settings, read on first use.</summary>
+    public static GameSettings Current
+    {
+        get
+        {
+            var holder = ClassWide.Of<Holder>();
+            return holder.Value ??= Read(World.Current);
+        }
+    }
+
+    /// <summary>The value of a setting, or empty text when it is not set.</summary>
+    public string Get(string name)
+    {
+        var overridden = Environment.GetEnvironmentVariable(EnvironmentPrefix + name);
+        if (!string.IsNullOrEmpty(overridden)) return overridden;
+        return _values.TryGetValue(name, out var value) ? value : "";
+    }
+
+    /// <summary>Sets a value for the running world (tests point hosts at their loopback doubles).</summary>
+    public void Set(string name, string value) => _values[name] = value;
+
+    /// <summary>Reads the settings file of a world's package folder; a missing or broken file gives no values and a log line.</summary>
+    public static GameSettings Read(World world)
+    {
+        var settings = new GameSettings();
+        var path = Path.Combine(world.Options.PackageDirectory, FileName);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                world.Log.Warning("[GameSettings] no settings file at " + path);
+                return settings;
+            }
+            var root = JObject.Parse(File.ReadAllText(path));
+            foreach (var property in root.Properties())
+                if (property.Value.Type is JTokenType.String or JTokenType.Integer or JTokenType.Float or JTokenType.Boolean)
+                    settings._values[property.Name] = property.Value.ToString();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            world.Log.Warning($"[GameSettings] the settings file couldn't be read: {e.Message}");
+        }
+        return settings;
+    }
+
+    private sealed class Holder
+    {
+        public GameSettings? Value;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Collections;
+using Velloway.Engine;
+using Velloway.Services;
+
+namespace Velloway.Core;
+
+/// <summary>
+/// The persistent root manager: its object lives from the load screen to the end of the application and carries the
+/// other global managers. Offers the delayed action and the became-active event.
+///
+/// Lifecycle: at creation it keeps its object across scene loads and initialises advertising;; on resume it raises
+/// <see cref="OnAppBecomeActiveEvent"/>. A duplicate (a later visit of the load screen) destroys its whole object.
+/// </summary>
+public sealed class Core : ManagerSingleton<Core>
+{
+    /// <summary>Raised when the application resumes.</summary>
+    public event Action? OnAppBecomeActiveEvent;
+
+    protected override void DoAwake()
+    {
+        World.KeepAcrossScenes(Entity);
+        ManagerAdvertisement.Instance.Init();
+    }
+
+    protected override void OnInstanceDuplicate() => World.Destroy(Entity);
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused) OnAppBecomeActiveEvent?.Invoke();
+    }
+
+    /// <summary>Runs <paramref name="action"/> once after <paramref name="delay"/> seconds of scaled game time; no cancellation.</summary>
+    public void ExecuteActionWithDelay(float delay, Action? action)
+    {
+        if (action is null) return;
+        StartRoutine(DelayedAction(delay, action));
+    }
+
+    private static IEnumerator DelayedAction(float delay, Action action)
+    {
+        // A zero delay still waits for the next frame.
+        if (delay > 0f) yield return Wait.Seconds(delay);
+        else yield return null;
+        action();
+    }
+}

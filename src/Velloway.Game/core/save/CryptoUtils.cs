@@ -1,0 +1,31 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Velloway.Core;
+
+/// <summary>
+/// The text cipher of the save files: TripleDES (two-key, ECB, PKCS#7) under the MD5 digest of the key text, over the
+/// UTF-16LE bytes of the text, written as Base64. A file format, not a protection.
+/// </summary>
+public static class CryptoUtils
+{
+    public static string Encrypt(string dataToEncrypt, string key)
+    {
+        using var cipher = CreateCipher(key);
+        return Convert.ToBase64String(cipher.EncryptEcb(Encoding.Unicode.GetBytes(dataToEncrypt), PaddingMode.PKCS7));
+    }
+
+    /// <summary>The text back; throws <see cref="FormatException"/> or <see cref="CryptographicException"/> for text that is not a cipher text of this key.</summary>
+    public static string Decrypt(string dataToDecrypt, string key)
+    {
+        using var cipher = CreateCipher(key);
+        return Encoding.Unicode.GetString(cipher.DecryptEcb(Convert.FromBase64String(dataToDecrypt), PaddingMode.PKCS7));
+    }
+
+    private static TripleDES CreateCipher(string key)
+    {
+        var cipher = TripleDES.Create();
+        cipher.Key = MD5.HashData(Encoding.ASCII.GetBytes(key));
+        return cipher;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Collections;
+using System.Security.Cryptography;
+using System.Text;
+using Newtonsoft.Json;
+using Velloway.Engine;
+
+namespace Velloway.Core;
+
+/// <summary>
+/// Keeps a save table in an encrypted file: a check record (the key text encrypted under itself) and the data record
+/// (the table's tagged JSON), each a length-prefixed UTF-8 string of Base64 text (<see cref="CryptoUtils"/>).
+///
+/// A write goes to a temporary file beside the target, is flushed to disk and then replaces the target in one step,
+/// so a crash never leaves half a file. A file that exists but could not be read is renamed aside (never overwritten)
+/// before the first write over it, so nothing it held is lost.
+/// </summary>
+public sealed class LocalSaveImplementation : ISaveImplementation
+{
+    private const string LogPrefix = "[LocalSaveImplementation] ";
+
+    private readonly World _world;
+    private readonly string _key;
+    private readonly string _saveFilePath;
+    private readonly string _saveBackupFilePath;
+    private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A store for <paramref name="saveFileName"/> in "VellowaySave" under the persistent data directory, and its
+    /// backup <paramref name="saveBackupFileName"/> in "VellowaySave" two directory levels above it.
+    /// </summary>
+    public LocalSaveImplementation(string saveFileName, string saveBackupFileName)
+    {
+        _world = World.Current;
+        _key = Constant.localSaveEncryptingKey;
+        if (_key.Length == 0) _world.Log.Error(LogPrefix + "no key text is set (setting localSaveEncryptingKey); the save files are neither read nor written");
+        var data = Path.GetFullPath(_world.Options.DataDirectory);
+        _saveFilePath = Path.Combine(data, Constant.saveDirectoryName, saveFileName);
+        var twoUp = Directory.GetParent(data)?.Parent?.FullName ?? data;
+        _saveBackupFilePath = Path.Combine(twoUp, Constant.saveDirectoryName, saveBackupFileName);
+    }
+
+    public string SaveFilePath => _saveFilePath;
+
+    public string SaveBackupFilePath => _saveBackupFilePath;
+
+    public void Save(Hashtable saveData) => SaveToFile(saveData, _saveFilePath);
+
+    public void SaveBackup(Hashtable saveData) => SaveToFile(saveData, _saveBackupFilePath);
+
+    public void Load(Action<Hashtable> onLoaded) => onLoaded(LoadFromFile(_saveFilePath));
+
+    public void LoadBackup(Action<Hashtable> onLoaded) => onLoaded(LoadFromFile(_saveBackupFilePath));
+
+    /// <summary>A plain JSON file (the path with the extension ".json") read with the save settings; a missing file gives an empty table.</summary>
+    public Hashtable LoadJsonFile(string path)
+    {
+        var jsonPath = Path.ChangeExtension(path, ".json");
+        if (!File.Exists(jsonPath)) return new Hashtable();
+        try
+        {
+            return SaveTableSerializer.Deserialize(File.ReadAllText(jsonPath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SaveFormatException)
+        {
+            _world.Log.Warning(LogPrefix + $"LoadJsonFile failed, file = {jsonPath}: {e.Message}");
+            return new Hashtable();
+        }
+    }
+
+    private void SaveToFile(Hashtable saveData, string path)
+    {
+        if (_key.Length == 0) return;
+        string json;
+        try
+        {
+            json = SaveTableSerializer.Serialize(saveData);
+        }
+        catch (Exception e) when (e is SaveFormatException or JsonException)
+        {
+            _world.Log.Error(LogPrefix + $"SaveToFile, the table can't be written ({e.Message}), file = {path}");
+            return;
+        }
+
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (_unreadable.Remove(path) && File.Exists(path)) SetAside(path);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new BinaryWriter(stream, new UTF8Encoding(false), leaveOpen: true))
+                {
+                    writer.Write(CryptoUtils.Encrypt(_key, _key));
+                    writer.Write(CryptoUtils.Encrypt(json, _key));
+                }
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Error(LogPrefix + $"SaveToFile failed, the previous file is kept, file = {path}: {e.Message}");
+            try { File.Delete(temp); } catch (IOException) { }
+        }
+    }
+
+    private Hashtable LoadFromFile(string path)
+    {
+        if (_key.Length == 0 || !File.Exists(path)) return new Hashtable();
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var reader = new BinaryReader(stream, new UTF8Encoding(false, throwOnInvalidBytes: true));
+            if (CryptoUtils.Decrypt(reader.ReadString(), _key) != _key)
+            {
+                _world.Log.Info(LogPrefix + "LoadFromFile, decription keys NOT matched, file = " + path);
+                _unreadable.Add(path);
+                return new Hashtable();
+            }
+            _world.Log.Info(LogPrefix + "LoadFromFile, decription keys matched, file = " + path);
+            return SaveTableSerializer.Deserialize(CryptoUtils.Decrypt(reader.ReadString(), _key));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or CryptographicException
+                                      or DecoderFallbackException or SaveFormatException)
+        {
+            _world.Log.Warning(LogPrefix + $"LoadFromFile, the file is unreadable ({e.GetType().Name}: {e.Message}), file = {path}");
+            _unreadable.Add(path);
+            return new Hashtable();
+        }
+    }
+
+    /// <summary>Renames an unreadable file to the first free "{name}.unreadable", "{name}.unreadable.1", …</summary>
+    private void SetAside(string path)
+    {
+        var target = path + ".unreadable";
+        for (var n = 1; File.Exists(target); n++) target = $"{path}.unreadable.{n}";
+        File.Move(path, target);
+        _world.Log.Warning(LogPrefix + $"the unreadable file {path} was kept as {target}");
+    }
+}

@@ -1,0 +1,73 @@
+using System.Collections;
+using Newtonsoft.Json.Serialization;
+
+namespace Velloway.Core;
+
+/// <summary>
+/// The closed list of types a save table may hold, each under a short fixed tag written as "$type". Reading a save
+/// (the local file, its backup, the server copy) resolves tags through this list only: an unknown tag is refused, so a
+/// file can never make the reader create any other type. Records of other parts of the game join the list from code
+/// with <see cref="Register"/>, never from data.
+/// </summary>
+public sealed class SaveTypes : ISerializationBinder
+{
+    private static readonly object Sync = new();
+    private static readonly Dictionary<string, Type> ByTag = new(StringComparer.Ordinal);
+    private static readonly Dictionary<Type, string> ByType = new();
+
+    /// <summary>The binder the save serializer uses.</summary>
+    public static readonly SaveTypes Binder = new();
+
+    static SaveTypes()
+    {
+        Register("Hashtable", typeof(Hashtable));
+        Register("List<int>", typeof(List<int>));
+        Register("List<string>", typeof(List<string>));
+        Register("Dictionary<int,int>", typeof(Dictionary<int, int>));
+        Register("Dictionary<string,string>", typeof(Dictionary<string, string>));
+        Register("ConfigPackageContent", typeof(ConfigPackageContent));
+        Register("List<ConfigPackageContent>", typeof(List<ConfigPackageContent>));
+        Register("Dictionary<ConfigPackageKey,string>", typeof(Dictionary<ConfigPackageKey, string>));
+    }
+
+    private SaveTypes() { }
+
+    /// <summary>Adds a type the save table may hold under a fixed tag; the same pair again is harmless, a clash throws.</summary>
+    public static void Register(string tag, Type type)
+    {
+        lock (Sync)
+        {
+            if (ByTag.TryGetValue(tag, out var known) && known != type)
+                throw new ArgumentException($"The save tag '{tag}' already names {known}.", nameof(tag));
+            if (ByType.TryGetValue(type, out var knownTag) && knownTag != tag)
+                throw new ArgumentException($"{type} is already saved as '{knownTag}'.", nameof(type));
+            ByTag[tag] = type;
+            ByType[type] = tag;
+        }
+    }
+
+    public static bool IsKnown(Type type)
+    {
+        lock (Sync) return ByType.ContainsKey(type);
+    }
+
+    Type ISerializationBinder.BindToType(string? assemblyName, string typeName)
+    {
+        lock (Sync)
+        {
+            if (assemblyName is null && ByTag.TryGetValue(typeName, out var type)) return type;
+        }
+        throw new SaveFormatException($"unknown type tag '{typeName}'");
+    }
+
+    void ISerializationBinder.BindToName(Type serializedType, out string? assemblyName, out string? typeName)
+    {
+        lock (Sync)
+        {
+            if (!ByType.TryGetValue(serializedType, out var tag))
+                throw new SaveFormatException($"{serializedType} is not a type the save table may hold");
+            assemblyName = null;
+            typeName = tag;
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using Velloway.Core;
+using Velloway.Engine;
+
+namespace Velloway.Scenes;
+
+/// <summary>
+/// The first scene. Its "Core" object carries every global manager and survives scene loads with the root
+/// <see cref="Core"/>; a later visit of this scene builds another copy, which the root's duplicate rule throws away
+/// whole.
+/// </summary>
+public static class LoadScreenScene
+{
+    public const string Name = "LoadScreen";
+
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
+
+    private static void Build(World world)
+    {
+        var core = world.CreateEntity("Core");
+        core.AddComponent<Core.Core>();
+        core.AddComponent<SaveManager>();
+        core.AddComponent<ConfigManager>();
+        core.AddComponent<EventManager>();
+    }
+}

@@ -1,0 +1,63 @@
+using System.Collections;
+using Velloway.Core;
+using Velloway.Engine;
+using Velloway.Scenes;
+using Velloway.Testing;
+
+namespace Velloway.Game.Tests.Core;
+
+/// <summary>
+/// The game started headless in its load screen, on a data folder that outlives the host when the test owns it (a
+/// restart is a second <see cref="CoreGame"/> on the same <see cref="GameFolders"/>).
+/// </summary>
+internal sealed class CoreGame : IDisposable
+{
+    public CoreGame(GameFolders? folders = null, Action<World>? beforeLoad = null, bool load = true)
+    {
+        Folders = folders ?? new GameFolders();
+        OwnsFolders = folders is null;
+        Host = new TestHost(dataDirectory: Folders.Data, contentDirectory: Folders.Content);
+        GameSetup.Register(Host.World);
+        beforeLoad?.Invoke(Host.World);
+        if (!load) return;
+        Host.World.Scenes.Load(LoadScreenScene.Name);
+        Host.Step();
+    }
+
+    public TestHost Host { get; }
+
+    public World World => Host.World;
+
+    public GameFolders Folders { get; }
+
+    private bool OwnsFolders { get; }
+
+    public SaveManager Save => SaveManager.Instance ?? throw new InvalidOperationException("No save manager is loaded.");
+
+    public ConfigManager Config => ConfigManager.Instance ?? throw new InvalidOperationException("No configuration manager is loaded.");
+
+    public string SaveFile => Path.Combine(Folders.Data, Constant.saveDirectoryName, Constant.saveFileName);
+
+    public IEnumerable<string> LogLines => Host.Log.Select(e => e.Message);
+
+    /// <summary>Ends the run as the application would: quit callbacks (the local write), then the host.</summary>
+    public void Close()
+    {
+        Host.Quit();
+        Host.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (OwnsFolders) Folders.Dispose();
+    }
+
+    /// <summary>A table written by the local storage of this game's folder, read back as a new start would.</summary>
+    public Hashtable ReadSaveFile()
+    {
+        Hashtable? read = null;
+        new LocalSaveImplementation(Constant.saveFileName, Constant.saveBackupFileName).Load(t => read = t);
+        return read!;
+    }
+}

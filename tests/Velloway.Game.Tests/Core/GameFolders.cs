@@ -1,0 +1,48 @@
+namespace Velloway.Game.Tests.Core;
+
+/// <summary>
+/// A data folder and a content folder for one or more runs of the game. The data folder lies two levels below the
+/// test's own root, so the save backup (two levels above the data folder) stays inside it too.
+/// </summary>
+internal sealed class GameFolders : IDisposable
+{
+    public GameFolders(string? builtInConfig = ConfigFixtures.BuiltIn)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "velloway-core-tests", Guid.NewGuid().ToString("N"));
+        Data = Path.Combine(Root, "user", "data");
+        Content = Path.Combine(Root, "content");
+        Directory.CreateDirectory(Data);
+        Directory.CreateDirectory(Path.Combine(Content, "package"));
+        Directory.CreateDirectory(Path.Combine(Content, "resources", "Data"));
+        File.WriteAllText(Path.Combine(Content, "package", "settings.json"), Settings);
+        if (builtInConfig is not null) File.WriteAllText(Path.Combine(Content, "resources", "Data", "ambergale_config_db.json"), builtInConfig);
+    }
+
+    /// <summary>The settings the tests run with: the shipped key text, loopback hosts.</summary>
+    public const string Settings = """
+        {"localSaveEncryptingKey": "Quartzy", "serverURL": "http://127.0.0.1:8090/players/",
+         "serverTournamentURL": "http://127.0.0.1:8090/tournament/",
+         "LINK_STORE_GOOGLE_PLAY": "http://127.0.0.1:8095/store/google-play", "LINK_STORE_AMAZON": "http://127.0.0.1:8095/store/amazon",
+         "LINK_STORE_APP_STORE": "http://127.0.0.1:8095/store/app-store", "LINK_MAKER_SITE": "http://127.0.0.1:8095/"}
+        """;
+
+    public string Root { get; }
+
+    public string Data { get; }
+
+    public string Content { get; }
+
+    /// <summary>Where the downloaded configuration lies.</summary>
+    public string DownloadedConfig => Path.Combine(Data, "AssetBundles", "Data", "ambergale_config_db.json");
+
+    public void WriteDownloadedConfig(string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(DownloadedConfig)!);
+        File.WriteAllText(DownloadedConfig, text);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
