@@ -39,6 +39,7 @@ public sealed partial class TestHost : IDisposable
         });
         LogSink = new MemoryLogSink();
         World.Log.AddSink(LogSink);
+        InstallStandIns();
     }
 
     public World World { get; }

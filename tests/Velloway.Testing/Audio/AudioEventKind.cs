@@ -1,0 +1,12 @@
+namespace Velloway.Testing;
+
+public enum AudioEventKind
+{
+    Play,
+    Pause,
+    Resume,
+    Stop,
+    Volume,
+    Pitch,
+    Loop,
+}
