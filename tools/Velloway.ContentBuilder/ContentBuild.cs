@@ -21,6 +21,11 @@ public static class ContentBuild
     public const string GameFolderIos = RemoteResources + "/iOS";
     public const string LevelFolder = RemoteResources + "/Q7AssetBundles";
 
+    /// <summary>Review switches (environment): skip the slow parts while working on the art.</summary>
+    private static bool SkipAudio => Environment.GetEnvironmentVariable("VELLOWAY_SKIP_AUDIO") == "1";
+
+    private static bool SkipPictures => Environment.GetEnvironmentVariable("VELLOWAY_SKIP_PICTURES") == "1";
+
     public static int Run(string[] args)
     {
         string repo = FindRepositoryRoot();
@@ -70,11 +75,19 @@ public static class ContentBuild
             writer.WriteBytes($"{Resources}/Fonts/{file}", File.ReadAllBytes(Path.Combine(assets, "Fonts", file)));
         writer.WriteJson($"{Resources}/Fonts/FontStyles.json", FontStyles.Build());
 
-        foreach (var name in SoundBank.Names)
+        foreach (var name in SkipAudio ? [] : SoundBank.Names)
             writer.WriteBytes($"{Resources}/Audio/{name}.wav", SoundBank.Build(seed, name));
         Console.WriteLine($"Sounds: {SoundBank.Names.Length}");
 
+        Ui.UiArt.Write(writer, Resources, typeface, seed);
+        Ui.UiReview.Save(writer.FullPath(Resources), Path.Combine(Path.GetDirectoryName(sheetPath)!, "ui-review.png"));
+
         var levelFiles = new List<string>();
+        foreach (var (id, jpeg) in Ui.UiArt.RivalAvatars())
+        {
+            writer.WriteBytes($"{LevelFolder}/PlayersAvatars/{id}.jpg", jpeg);
+            levelFiles.Add($"/PlayersAvatars/{id}.jpg");
+        }
         writer.WriteJson($"{LevelFolder}/Q7LevelsSettingsAndroid.json", GameData.LevelTable());
         writer.WriteJson($"{LevelFolder}/Q7LevelsSettingsIOS.json", GameData.LevelTable());
         levelFiles.Add("/Q7LevelsSettingsAndroid.json");
@@ -83,11 +96,13 @@ public static class ContentBuild
         PictureSet.PreviewFolder = Path.Combine(Path.GetDirectoryName(sheetPath)!, "previews");
         using (var sheet = new ContactSheet(typeface))
         {
+            if (SkipPictures) goto maps;
             levelFiles.AddRange(PictureSet.Write(writer, seed, LevelFolder, sheet));
             sheet.Save(sheetPath);
             Console.WriteLine($"Contact sheet: {sheetPath}");
         }
 
+    maps:
         var googlePlay = ContentMaps.Build(writer, GameFolder, gameFiles);
         writer.WriteJson($"{RemoteResources}/RemoteResources_Map_GooglePlay.json", googlePlay);
         writer.WriteJson($"{RemoteResources}/RemoteResources_Map_Amazon.json", googlePlay);
