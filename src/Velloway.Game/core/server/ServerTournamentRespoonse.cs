@@ -1,0 +1,14 @@
+using Velloway.Competition;
+
+namespace Velloway.Core;
+
+/// <summary>The reply of a tournament request.</summary>
+public sealed class ServerTournamentRespoonse
+{
+    /// <summary>1 = success.</summary>
+    public int status;
+
+    public TournamentData? data;
+
+    public string? msg;
+}
