@@ -24,8 +24,15 @@ public static class CryptoUtils
 
     private static TripleDES CreateCipher(string key)
     {
+        // Two-key TripleDES: keys one and three are the digest's first 8 bytes, key two its last 8. Written out as
+        // the 24-byte three-key form, which every cipher back end accepts and which encrypts identically.
+        Span<byte> digest = stackalloc byte[16];
+        MD5.HashData(Encoding.ASCII.GetBytes(key), digest);
+        var full = new byte[24];
+        digest.CopyTo(full);
+        digest[..8].CopyTo(full.AsSpan(16));
         var cipher = TripleDES.Create();
-        cipher.Key = MD5.HashData(Encoding.ASCII.GetBytes(key));
+        cipher.Key = full;
         return cipher;
     }
 }

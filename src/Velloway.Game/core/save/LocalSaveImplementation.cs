@@ -111,7 +111,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             using var reader = new BinaryReader(stream, new UTF8Encoding(false, throwOnInvalidBytes: true));
-            if (CryptoUtils.Decrypt(reader.ReadString(), _key) != _key)
+            if (!CheckRecordMatches(reader.ReadString()))
             {
                 _world.Log.Info(LogPrefix + "LoadFromFile, decription keys NOT matched, file = " + path);
                 _unreadable.Add(path);
@@ -126,6 +126,19 @@ public sealed class LocalSaveImplementation : ISaveImplementation
             _world.Log.Warning(LogPrefix + $"LoadFromFile, the file is unreadable ({e.GetType().Name}: {e.Message}), file = {path}");
             _unreadable.Add(path);
             return new Hashtable();
+        }
+    }
+
+    /// <summary>Whether the check record is the key text encrypted under itself; a record that does not decrypt is a mismatch too.</summary>
+    private bool CheckRecordMatches(string record)
+    {
+        try
+        {
+            return CryptoUtils.Decrypt(record, _key) == _key;
+        }
+        catch (Exception e) when (e is FormatException or CryptographicException)
+        {
+            return false;
         }
     }
 

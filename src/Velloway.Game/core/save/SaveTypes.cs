@@ -21,20 +21,25 @@ public sealed class SaveTypes : ISerializationBinder
     static SaveTypes()
     {
         Register("Hashtable", typeof(Hashtable));
-        Register("List<int>", typeof(List<int>));
-        Register("List<string>", typeof(List<string>));
-        Register("Dictionary<int,int>", typeof(Dictionary<int, int>));
-        Register("Dictionary<string,string>", typeof(Dictionary<string, string>));
+        Register("IntList", typeof(List<int>));
+        Register("TextList", typeof(List<string>));
+        Register("IntIntMap", typeof(Dictionary<int, int>));
+        Register("TextTextMap", typeof(Dictionary<string, string>));
         Register("ConfigPackageContent", typeof(ConfigPackageContent));
-        Register("List<ConfigPackageContent>", typeof(List<ConfigPackageContent>));
-        Register("Dictionary<ConfigPackageKey,string>", typeof(Dictionary<ConfigPackageKey, string>));
+        Register("ConfigPackageContentList", typeof(List<ConfigPackageContent>));
+        Register("ConfigPackageKeyTextMap", typeof(Dictionary<ConfigPackageKey, string>));
     }
 
     private SaveTypes() { }
 
-    /// <summary>Adds a type the save table may hold under a fixed tag; the same pair again is harmless, a clash throws.</summary>
+    /// <summary>
+    /// Adds a type the save table may hold under a fixed tag of letters, digits, '_' and '.'; the same pair again is
+    /// harmless, a clash throws.
+    /// </summary>
     public static void Register(string tag, Type type)
     {
+        if (tag.Length == 0 || !tag.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '.'))
+            throw new ArgumentException($"The save tag '{tag}' may hold only letters, digits, '_' and '.'.", nameof(tag));
         lock (Sync)
         {
             if (ByTag.TryGetValue(tag, out var known) && known != type)

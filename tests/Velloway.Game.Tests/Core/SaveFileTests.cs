@@ -1,0 +1,173 @@
+using System.Collections;
+using System.Text;
+using Velloway.Core;
+
+namespace Velloway.Game.Tests.Core;
+
+public sealed class SaveFileTests
+{
+    private const string Key = "Quartzy";
+
+    [Fact]
+    public void The_file_holds_the_check_record_then_the_tagged_table_each_encrypted_and_length_prefixed()
+    {
+        using var game = new CoreGame();
+        game.Save.SetObject(SaveKey.TEMPORARY_RESOURCES_STORAGE, new List<ConfigPackageContent> { new(eResourcesType.STARS, 2) });
+        game.Save.SaveLocal(true);
+
+        var bytes = File.ReadAllBytes(game.SaveFile);
+        Assert.Equal(24, bytes[0]);
+        Assert.Equal("xrERTB7t5YGwk4FbBHTfgA==", Encoding.ASCII.GetString(bytes, 1, 24));
+        using var reader = new BinaryReader(new MemoryStream(bytes), Encoding.UTF8);
+        Assert.Equal(Key, CryptoUtils.Decrypt(reader.ReadString(), Key));
+        var json = CryptoUtils.Decrypt(reader.ReadString(), Key);
+        Assert.Equal(bytes.Length, reader.BaseStream.Position);
+
+        Assert.StartsWith("{\n  \"$type\": \"Hashtable\",", json.Replace("\r\n", "\n"));
+        Assert.Contains("\"$type\": \"ConfigPackageContentList\"", json);
+        Assert.Contains("\"$values\": [", json);
+        Assert.Contains("\"ResourcesType\": 8", json);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Quartzy")]
+    [InlineData("Ниа, 🐢 and \u0000 zero")]
+    public void Text_comes_back_through_the_cipher_and_the_check_record_is_24_characters(string text)
+    {
+        Assert.Equal(text, CryptoUtils.Decrypt(CryptoUtils.Encrypt(text, Key), Key));
+        Assert.Equal(24, CryptoUtils.Encrypt(Key, Key).Length);
+    }
+
+    public static TheoryData<string, string> UnreadableFiles => new()
+    {
+        { "another key", "decription keys NOT matched" },
+        { "empty", "unreadable" },
+        { "cut after the check record", "unreadable" },
+        { "cut inside the data record", "unreadable" },
+        { "not base64", "unreadable" },
+        { "check record not base64", "decription keys NOT matched" },
+        { "foreign type tag", "System.IO.FileInfo" },
+        { "not a table", "unreadable" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_file_starts_a_first_run_and_is_kept_aside_before_the_next_write(string damage, string logged)
+    {
+        using var folders = new GameFolders();
+        var path = Path.Combine(folders.Data, Constant.saveDirectoryName, Constant.saveFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var original = Damaged(damage);
+        File.WriteAllBytes(path, original);
+
+        using var game = new CoreGame(folders);
+        Assert.Contains(game.LogLines, l => l.Contains(logged, StringComparison.Ordinal) && l.Contains(path, StringComparison.Ordinal));
+        Assert.False(game.Save.HasKey(SaveKey.PLAYER_COINS_COUNT));
+        Assert.True(game.Save.HasKey(SaveKey.UNIQUE_DEVICE_ID));
+        Assert.False(File.Exists(Path.Combine(Path.GetTempPath(), "pwned")));
+
+        game.Save.SetInt(SaveKey.PLAYER_COINS_COUNT, 1);
+        game.Save.SaveLocal(true);
+        game.Save.SaveLocal(true);
+
+        Assert.Equal(original, File.ReadAllBytes(path + ".unreadable"));
+        Assert.False(File.Exists(path + ".unreadable.1"));
+        Assert.Equal(1, game.ReadSaveFile()["PLAYER_COINS_COUNT"] is long c ? (int)c : -1);
+    }
+
+    [Fact]
+    public void A_second_unreadable_file_is_kept_beside_the_first_one()
+    {
+        using var folders = new GameFolders();
+        var path = Path.Combine(folders.Data, Constant.saveDirectoryName, Constant.saveFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path + ".unreadable", "first");
+        File.WriteAllText(path, "second");
+
+        using var game = new CoreGame(folders);
+        game.Save.SaveLocal(true);
+
+        Assert.Equal("first", File.ReadAllText(path + ".unreadable"));
+        Assert.Equal("second", File.ReadAllText(path + ".unreadable.1"));
+    }
+
+    [Fact]
+    public void A_key_that_is_no_longer_a_save_key_is_logged_removed_and_the_file_rewritten_at_start()
+    {
+        using var folders = new GameFolders();
+        var game = new CoreGame(folders);
+        game.Save.saveData["FOO"] = 1L;
+        game.Save.SetInt(SaveKey.PLAYER_COINS_COUNT, 3);
+        game.Save.SaveLocal(true);
+        game.Host.Dispose();
+
+        using var next = new CoreGame(folders);
+        Assert.Contains("[[ Remove unused save key: FOO ]]", next.LogLines);
+        Assert.False(next.Save.saveData.ContainsKey("FOO"));
+        var onDisk = next.ReadSaveFile();
+        Assert.False(onDisk.ContainsKey("FOO"));
+        Assert.Equal(3L, onDisk["PLAYER_COINS_COUNT"]);
+    }
+
+    [Fact]
+    public void A_record_of_a_type_the_save_may_not_hold_is_refused_at_writing_and_the_previous_file_stays()
+    {
+        using var game = new CoreGame();
+        game.Host.ExpectErrors();
+        game.Save.SetInt(SaveKey.PLAYER_COINS_COUNT, 9);
+        game.Save.SaveLocal(true);
+        var before = File.ReadAllBytes(game.SaveFile);
+
+        game.Save.SetObject(SaveKey.STORY_PROGRESS, new Unlisted());
+        game.Save.SaveLocal(true);
+
+        Assert.Equal(before, File.ReadAllBytes(game.SaveFile));
+        Assert.Contains(game.Host.Errors, e => e.Message.Contains("is not a type the save table may hold", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(game.SaveFile)!, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_write_creates_the_save_folder()
+    {
+        using var game = new CoreGame();
+        Assert.False(Directory.Exists(Path.GetDirectoryName(game.SaveFile)));
+        game.Save.SaveLocal(true);
+        Assert.True(File.Exists(game.SaveFile));
+    }
+
+    private static byte[] Damaged(string damage)
+    {
+        var table = new Hashtable { ["PLAYER_COINS_COUNT"] = 10L };
+        return damage switch
+        {
+            "another key" => SaveFile(Encrypt("Other", "Other"), Encrypt(SaveTableSerializer.Serialize(table), "Other")),
+            "empty" => Array.Empty<byte>(),
+            "cut after the check record" => SaveFile(Encrypt(Key, Key)),
+            "cut inside the data record" => SaveFile(Encrypt(Key, Key), Encrypt(SaveTableSerializer.Serialize(table), Key))[..60],
+            "not base64" => SaveFile(Encrypt(Key, Key), "%%% not base64 %%%"),
+            "foreign type tag" => SaveFile(Encrypt(Key, Key), Encrypt("""
+                {"$type": "Hashtable", "PLAYER_COINS_COUNT": 10,
+                 "STORY_PROGRESS": {"$type": "System.IO.FileInfo, System.IO.FileSystem", "fileName": "/tmp/pwned"}}
+                """, Key)),
+            "check record not base64" => SaveFile("%%% not base64 %%%"),
+            "not a table" => SaveFile(Encrypt(Key, Key), Encrypt("[1, 2, 3]", Key)),
+            _ => throw new ArgumentOutOfRangeException(nameof(damage)),
+        };
+    }
+
+    private sealed class Unlisted
+    {
+        public int Value = 1;
+    }
+
+    private static string Encrypt(string text, string key) => CryptoUtils.Encrypt(text, key);
+
+    private static byte[] SaveFile(params string[] records)
+    {
+        var stream = new MemoryStream();
+        using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+            foreach (var record in records) writer.Write(record);
+        return stream.ToArray();
+    }
+}
