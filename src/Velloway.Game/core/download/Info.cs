@@ -1,0 +1,11 @@
+namespace Velloway.Core;
+
+/// <summary>Delivery information of a content map.</summary>
+public sealed class Info
+{
+    /// <summary>Base of the file addresses; the content token follows it directly.</summary>
+    public string? cdn_url;
+
+    /// <summary>Carried, never interpreted.</summary>
+    public string? country_code;
+}
