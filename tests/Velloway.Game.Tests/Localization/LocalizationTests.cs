@@ -1,3 +1,4 @@
+using Velloway.Engine;
 using Velloway.Presentation.Localization;
 using Velloway.Testing;
 using Loc = Velloway.Presentation.Localization.Localization;
@@ -181,11 +182,11 @@ public sealed class LocalizationTests
     }
 
     [Theory]
-    [InlineData(eIconUI.CURRENCY, 80, "<size=80%><sprite=\"InlineIcons\" name=\"icon_3\"><size=100%>")]
-    [InlineData(eIconUI.LEVEL, 100, "<size=100%><sprite=\"InlineIcons\" name=\"icon_1\"><size=100%>")]
-    [InlineData(eIconUI.NONE, 100, "<size=100%><sprite=\"InlineIcons\" name=\"icon_1\"><size=100%>")]
-    [InlineData(eIconUI.FACEBOOK, 120, "<size=120%><sprite=\"InlineIcons\" name=\"icon_11\"><size=100%>")]
-    [InlineData((eIconUI)42, 90, "<size=90%><sprite=\"InlineIcons\" name=\"icon_1\"><size=100%>")]
+    [InlineData(eIconUI.CURRENCY, 80, "<size=80%><sprite=\"InlineIcons\" name=\"InlineIcon_3\"><size=100%>")]
+    [InlineData(eIconUI.LEVEL, 100, "<size=100%><sprite=\"InlineIcons\" name=\"InlineIcon_1\"><size=100%>")]
+    [InlineData(eIconUI.NONE, 100, "<size=100%><sprite=\"InlineIcons\" name=\"InlineIcon_1\"><size=100%>")]
+    [InlineData(eIconUI.FACEBOOK, 120, "<size=120%><sprite=\"InlineIcons\" name=\"InlineIcon_11\"><size=100%>")]
+    [InlineData((eIconUI)42, 90, "<size=90%><sprite=\"InlineIcons\" name=\"InlineIcon_1\"><size=100%>")]
     public void Inline_icon_markup(eIconUI icon, int size, string expected) =>
         Assert.Equal(expected, Loc.GetFormatedIcon(icon, size));
 
@@ -199,5 +200,73 @@ public sealed class LocalizationTests
         Assert.Equal(
             "<material=ALS Malina SDF Gold><size=120%><mspace=40>1 250<material=ALS Malina SDF Main><size=100%><mspace=0>",
             Loc.GetFormatedStyleString(gold, "1 250", main, 120, 40));
+    }
+}
+
+public sealed class LocalizedLabelTests
+{
+    private static Label NewLabel(TestHost host) => host.World.CreateEntity<RectTransform>("Label").AddComponent<Label>();
+
+    [Fact]
+    public void A_label_gets_its_text_font_and_style_material()
+    {
+        using var host = new TestHost();
+        Loc.InitLocalization();
+        var label = NewLabel(host);
+
+        Loc.SetText(label, eLocalizationKey.ZRV_Button_Play, FontType.ButtonGreen);
+
+        Assert.Equal(Loc.GetLocalizationString(eLocalizationKey.ZRV_Button_Play), label.Text);
+        Assert.NotEqual("", label.Text);
+        Assert.Equal("ALS Malina SDF Button Green", label.Style?.Name);
+        Assert.NotNull(label.Font);
+        Assert.Same(Loc.GetFont(FontType.Title), label.Font);
+        Assert.Null(Loc.GetFont((FontType)12));
+        Assert.Null(Loc.GetFontStyleMaterial((FontType)(-1)));
+    }
+
+    [Fact]
+    public void Styled_numbers_and_inline_icons_are_read_by_the_label_not_shown_as_tags()
+    {
+        using var host = new TestHost();
+        Loc.InitLocalization();
+        var label = NewLabel(host);
+        var text = "Win " + Loc.GetFormatedStyleString(Loc.GetFontStyleMaterial(FontType.Gold)!, "250", Loc.GetFontStyleMaterial(FontType.Main)!, 120, 0)
+            + " " + Loc.GetFormatedIcon(eIconUI.CURRENCY, 80);
+
+        Loc.SetText(label, text, FontType.Main);
+
+        Assert.Equal("Win 250 \uFFFC", label.VisibleText);
+    }
+
+    [Fact]
+    public void A_ready_text_that_does_not_fit_its_arguments_is_shown_unformatted()
+    {
+        using var host = new TestHost();
+        host.ExpectErrors();
+        Loc.InitLocalization();
+        var label = NewLabel(host);
+
+        Loc.SetText(label, "Continue {1}", FontType.ButtonGreen, "x");
+
+        Assert.Equal("Continue {1}", label.Text);
+        Assert.StartsWith("[Localization:", Assert.Single(host.Errors).Message);
+    }
+
+    [Fact]
+    public void A_text_that_names_no_key_shows_nothing_and_logs_NONE()
+    {
+        using var host = new TestHost();
+        host.ExpectErrors();
+        Loc.InitLocalization();
+        var label = NewLabel(host);
+        label.Text = "old";
+
+        Loc.SetTextByKey(label, "ZRV_Button_NoSuchThing", FontType.Main);
+        Loc.SetTextByKey(label, "7", FontType.Main);
+
+        Assert.Equal("", label.Text);
+        Assert.All(host.Errors, e => Assert.Equal("[Localization:GetLocalizationString]: No localization for key: NONE", e.Message));
+        Assert.Equal(2, host.Errors.Count());
     }
 }

@@ -80,8 +80,8 @@ public static partial class Localization
         if (sheetPath is null) return;
         var ui = World.UI;
         if (ui.InlineSprites.TryFind(InlineIconSheet, default, 0, out _)) return;
-        var atlas = World.Resources.Load<SpriteAtlas>(sheetPath);
-        if (atlas is not null) ui.InlineSprites.Register(InlineIconSheet, atlas.Sprites);
+        var sprites = InlineIconSheetReader.Load(World, sheetPath, InlineIconPrefix);
+        if (sprites is { Count: > 0 }) ui.InlineSprites.Register(InlineIconSheet, sprites);
     }
 
     private static void SetTextCore(Label? label, string text, FontType fontType, object?[]? args, string? key)

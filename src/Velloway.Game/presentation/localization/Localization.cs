@@ -207,7 +207,7 @@ public static partial class Localization
     public const string InlineIconSheet = "InlineIcons";
 
     /// <summary>The prefix of the sheet's sprite names, followed by the sprite number.</summary>
-    public const string InlineIconPrefix = "icon_";
+    public const string InlineIconPrefix = "InlineIcon_";
 
     /// <summary>The inline-icon sprite number of an icon; 1 for <see cref="eIconUI.NONE"/>, <see cref="eIconUI.LEVEL"/> and unknown values.</summary>
     public static int SpriteNumber(eIconUI icon) => icon switch
