@@ -47,8 +47,23 @@ internal sealed class CoreGame : IDisposable
         Host.Dispose();
     }
 
+    /// <summary>Whether the save file exists once every write asked for has reached the disk.</summary>
+    public bool SaveFileWritten()
+    {
+        LocalSaveImplementation.WaitForWrites();
+        return File.Exists(SaveFile);
+    }
+
+    /// <summary>The save file's bytes once every write asked for has reached the disk.</summary>
+    public byte[] SaveFileBytes()
+    {
+        LocalSaveImplementation.WaitForWrites();
+        return File.ReadAllBytes(SaveFile);
+    }
+
     public void Dispose()
     {
+        LocalSaveImplementation.WaitForWrites();
         Host.Dispose();
         if (OwnsFolders) Folders.Dispose();
     }

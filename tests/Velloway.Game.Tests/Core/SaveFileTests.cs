@@ -15,7 +15,7 @@ public sealed class SaveFileTests
         game.Save.SetObject(SaveKey.TEMPORARY_RESOURCES_STORAGE, new List<ConfigPackageContent> { new(eResourcesType.STARS, 2) });
         game.Save.SaveLocal(true);
 
-        var bytes = File.ReadAllBytes(game.SaveFile);
+        var bytes = game.SaveFileBytes();
         Assert.Equal(24, bytes[0]);
         Assert.Equal("xrERTB7t5YGwk4FbBHTfgA==", Encoding.ASCII.GetString(bytes, 1, 24));
         using var reader = new BinaryReader(new MemoryStream(bytes), Encoding.UTF8);
@@ -71,6 +71,7 @@ public sealed class SaveFileTests
         game.Save.SaveLocal(true);
         game.Save.SaveLocal(true);
 
+        LocalSaveImplementation.WaitForWrites();
         Assert.Equal(original, File.ReadAllBytes(path + ".unreadable"));
         Assert.False(File.Exists(path + ".unreadable.1"));
         Assert.Equal(1, game.ReadSaveFile()["PLAYER_COINS_COUNT"] is long c ? (int)c : -1);
@@ -87,6 +88,7 @@ public sealed class SaveFileTests
 
         using var game = new CoreGame(folders);
         game.Save.SaveLocal(true);
+        LocalSaveImplementation.WaitForWrites();
 
         Assert.Equal("first", File.ReadAllText(path + ".unreadable"));
         Assert.Equal("second", File.ReadAllText(path + ".unreadable.1"));
@@ -117,12 +119,12 @@ public sealed class SaveFileTests
         game.Host.ExpectErrors();
         game.Save.SetInt(SaveKey.PLAYER_COINS_COUNT, 9);
         game.Save.SaveLocal(true);
-        var before = File.ReadAllBytes(game.SaveFile);
+        var before = game.SaveFileBytes();
 
         game.Save.SetObject(SaveKey.STORY_PROGRESS, new Unlisted());
         game.Save.SaveLocal(true);
 
-        Assert.Equal(before, File.ReadAllBytes(game.SaveFile));
+        Assert.Equal(before, game.SaveFileBytes());
         Assert.Contains(game.Host.Errors, e => e.Message.Contains("is not a type the save table may hold", StringComparison.Ordinal));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(game.SaveFile)!, "*.tmp"));
     }
@@ -133,7 +135,7 @@ public sealed class SaveFileTests
         using var game = new CoreGame();
         Assert.False(Directory.Exists(Path.GetDirectoryName(game.SaveFile)));
         game.Save.SaveLocal(true);
-        Assert.True(File.Exists(game.SaveFile));
+        Assert.True(game.SaveFileWritten());
     }
 
     private static byte[] Damaged(string damage)

@@ -14,7 +14,7 @@ public sealed class SaveTableTests
 
         var id = game.Save.GetString(SaveKey.UNIQUE_DEVICE_ID, "");
         Assert.Matches("^.+_.*_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", id);
-        Assert.False(File.Exists(game.SaveFile));
+        Assert.False(game.SaveFileWritten());
         Assert.Equal(-1, game.Save.GetInt(SaveKey.PLAYER_LIVES_COUNT, -1));
         Assert.True(game.Save.GetBool(SaveKey.BACK_ACTION_MANAGER_STATUS, true));
     }
@@ -193,7 +193,7 @@ public sealed class SaveTableTests
 
         game.Save.SaveLocalAndServer(false);
         game.Host.Step();
-        Assert.True(File.Exists(game.SaveFile));
+        Assert.True(game.SaveFileWritten());
         Assert.Empty(server.Saved);
 
         game.Save.ResolveSaveConflict(false);
@@ -242,7 +242,7 @@ public sealed class SaveTableTests
         Assert.Contains(game.LogLines, l => l.EndsWith(", localBackupDeviceId = old_install", StringComparison.Ordinal));
 
         save.SaveLocal(true);
-        Assert.False(File.Exists(game.SaveFile));
+        Assert.False(game.SaveFileWritten());
 
         server.Deliver(new Hashtable { ["UNIQUE_DEVICE_ID"] = "another_phone", ["PLAYER_LEVEL_INDEX"] = 12L });
         save.GetSaveConflictInfo(out _, out _, out var otherLevel, out _);
@@ -253,7 +253,7 @@ public sealed class SaveTableTests
         Assert.False(save.IsLocalSaveConflictExist());
         Assert.True(save.IsServerSaveConflictExist());
         game.Host.Step();
-        Assert.True(File.Exists(game.SaveFile));
+        Assert.True(game.SaveFileWritten());
         Assert.Empty(server.Saved);
     }
 

@@ -10,8 +10,9 @@ namespace Velloway.Core;
 /// Keeps a save table in an encrypted file: a check record (the key text encrypted under itself) and the data record
 /// (the table's tagged JSON), each a length-prefixed UTF-8 string of Base64 text (<see cref="CryptoUtils"/>).
 ///
-/// A write goes to a temporary file beside the target, is flushed to disk and then replaces the target in one step,
-/// so a crash never leaves half a file. A file that exists but could not be read is renamed aside (never overwritten)
+/// A write takes the table's text at once and leaves the encryption and the disk to a background writer (in order,
+/// one at a time): a temporary file beside the target, flushed to disk, then replacing the target in one step, so a
+/// crash never leaves half a file. A file that exists but could not be read is renamed aside (never overwritten)
 /// before the first write over it, so nothing it held is lost.
 /// </summary>
 public sealed class LocalSaveImplementation : ISaveImplementation
@@ -67,12 +68,16 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         }
     }
 
+    /// <summary>Blocks until every save file write asked for so far has reached the disk (on quit, before reading a file).</summary>
+    public static void WaitForWrites() => SaveFileWriter.WaitFor();
+
     private void SaveToFile(Hashtable saveData, string path)
     {
         if (_key.Length == 0) return;
         string json;
         try
         {
+            // The text is taken now, on the caller's thread: the game keeps changing its records in place.
             json = SaveTableSerializer.Serialize(saveData);
         }
         catch (Exception e) when (e is SaveFormatException or JsonException)
@@ -80,33 +85,19 @@ public sealed class LocalSaveImplementation : ISaveImplementation
             _world.Log.Error(LogPrefix + $"SaveToFile, the table can't be written ({e.Message}), file = {path}");
             return;
         }
+        SaveFileWriter.Enqueue(path, json, _key, _world.Log, () => TakeUnreadable(path));
+    }
 
-        var temp = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            if (_unreadable.Remove(path) && File.Exists(path)) SetAside(path);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new BinaryWriter(stream, new UTF8Encoding(false), leaveOpen: true))
-                {
-                    writer.Write(CryptoUtils.Encrypt(_key, _key));
-                    writer.Write(CryptoUtils.Encrypt(json, _key));
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _world.Log.Error(LogPrefix + $"SaveToFile failed, the previous file is kept, file = {path}: {e.Message}");
-            try { File.Delete(temp); } catch (IOException) { }
-        }
+    private bool TakeUnreadable(string path)
+    {
+        lock (_unreadable) return _unreadable.Remove(path);
     }
 
     private Hashtable LoadFromFile(string path)
     {
-        if (_key.Length == 0 || !File.Exists(path)) return new Hashtable();
+        if (_key.Length == 0) return new Hashtable();
+        SaveFileWriter.WaitFor(path);
+        if (!File.Exists(path)) return new Hashtable();
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -114,7 +105,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
             if (!CheckRecordMatches(reader.ReadString()))
             {
                 _world.Log.Info(LogPrefix + "LoadFromFile, decription keys NOT matched, file = " + path);
-                _unreadable.Add(path);
+                MarkUnreadable(path);
                 return new Hashtable();
             }
             _world.Log.Info(LogPrefix + "LoadFromFile, decription keys matched, file = " + path);
@@ -124,7 +115,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
                                       or DecoderFallbackException or SaveFormatException)
         {
             _world.Log.Warning(LogPrefix + $"LoadFromFile, the file is unreadable ({e.GetType().Name}: {e.Message}), file = {path}");
-            _unreadable.Add(path);
+            MarkUnreadable(path);
             return new Hashtable();
         }
     }
@@ -142,12 +133,8 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         }
     }
 
-    /// <summary>Renames an unreadable file to the first free "{name}.unreadable", "{name}.unreadable.1", …</summary>
-    private void SetAside(string path)
+    private void MarkUnreadable(string path)
     {
-        var target = path + ".unreadable";
-        for (var n = 1; File.Exists(target); n++) target = $"{path}.unreadable.{n}";
-        File.Move(path, target);
-        _world.Log.Warning(LogPrefix + $"the unreadable file {path} was kept as {target}");
+        lock (_unreadable) _unreadable.Add(path);
     }
 }

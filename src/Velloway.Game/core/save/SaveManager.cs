@@ -13,7 +13,7 @@ namespace Velloway.Core;
 ///
 /// Lifecycle: at creation it reads the local file (never again), names the installation when the table has no
 /// device id, drops stale keys, listens for server copies and, when the backup is on, checks the backup file. Each
-/// frame it carries out the deferred writes; on quit it writes the local file at once.
+/// frame it carries out the deferred writes; on quit it writes the local file at once and waits until it is on disk.
 /// </summary>
 public sealed class SaveManager : ManagerSingleton<SaveManager>
 {
@@ -90,7 +90,13 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
         }
     }
 
-    protected override void OnApplicationQuit() => SaveLocalNow();
+    protected override void OnApplicationQuit()
+    {
+        SaveLocalNow();
+        LocalSaveImplementation.WaitForWrites();
+    }
+
+    protected override void DoDestroy() => LocalSaveImplementation.WaitForWrites();
 
     // ---- typed access ----------------------------------------------------------------------------------
 

@@ -1,0 +1,100 @@
+using System.Text;
+using Velloway.Engine;
+
+namespace Velloway.Core;
+
+/// <summary>
+/// Writes save files in the background, one at a time and in the order asked: encrypting the table's text, writing a
+/// temporary file beside the target, flushing it to disk and replacing the target in one step. A newer text for a
+/// file that still waits replaces the waiting one. Reading a save file waits for its pending writes first.
+/// </summary>
+internal static class SaveFileWriter
+{
+    private static readonly object Gate = new();
+    private static readonly List<Job> Pending = new();
+    private static bool _running;
+    private static string? _writing;
+
+    /// <summary>Queues the text of a table for a file; a waiting job for the same file takes the new text instead.</summary>
+    public static void Enqueue(string path, string json, string key, Log log, Func<bool> setAsideFirst)
+    {
+        lock (Gate)
+        {
+            var index = Pending.FindIndex(j => j.Path == path);
+            var job = new Job(path, json, key, log, setAsideFirst);
+            if (index >= 0) Pending[index] = job;
+            else Pending.Add(job);
+            if (_running) return;
+            _running = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
+    }
+
+    /// <summary>Blocks until no write of <paramref name="path"/> (of any file when none is given) waits or runs.</summary>
+    public static void WaitFor(string? path = null)
+    {
+        lock (Gate)
+        {
+            while (path is null ? _running : _writing == path || Pending.Exists(j => j.Path == path)) Monitor.Wait(Gate);
+        }
+    }
+
+    private static void Drain()
+    {
+        while (true)
+        {
+            Job job;
+            lock (Gate)
+            {
+                _writing = null;
+                Monitor.PulseAll(Gate);
+                if (Pending.Count == 0)
+                {
+                    _running = false;
+                    return;
+                }
+                job = Pending[0];
+                Pending.RemoveAt(0);
+                _writing = job.Path;
+            }
+            Write(job);
+        }
+    }
+
+    private static void Write(Job job)
+    {
+        var temp = job.Path + ".tmp";
+        try
+        {
+            var data = CryptoUtils.Encrypt(job.Json, job.Key);
+            Directory.CreateDirectory(Path.GetDirectoryName(job.Path)!);
+            if (job.SetAsideFirst() && File.Exists(job.Path)) SetAside(job.Path, job.Log);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new BinaryWriter(stream, new UTF8Encoding(false), leaveOpen: true))
+                {
+                    writer.Write(CryptoUtils.Encrypt(job.Key, job.Key));
+                    writer.Write(data);
+                }
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, job.Path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            job.Log.Error($"[LocalSaveImplementation] SaveToFile failed, the previous file is kept, file = {job.Path}: {e.Message}");
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Renames an unreadable file to the first free "{name}.unreadable", "{name}.unreadable.1", …</summary>
+    private static void SetAside(string path, Log log)
+    {
+        var target = path + ".unreadable";
+        for (var n = 1; File.Exists(target); n++) target = $"{path}.unreadable.{n}";
+        File.Move(path, target);
+        log.Warning($"[LocalSaveImplementation] the unreadable file {path} was kept as {target}");
+    }
+
+    private sealed record Job(string Path, string Json, string Key, Log Log, Func<bool> SetAsideFirst);
+}
