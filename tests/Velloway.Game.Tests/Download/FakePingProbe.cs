@@ -32,10 +32,10 @@ internal sealed class FakePingProbe : IKstrRRD_PingProbe
         };
     }
 
-    private sealed class FixedPing(bool done, int time) : KstrRRD_Ping
+    private sealed class FixedPing(bool done, int milliseconds) : KstrRRD_Ping
     {
         public override bool isDone => done;
 
-        public override int time => time;
+        public override int time => milliseconds;
     }
 }

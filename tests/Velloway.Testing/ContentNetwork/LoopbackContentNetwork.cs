@@ -20,8 +20,6 @@ public sealed class LoopbackContentNetwork : IDisposable
     private readonly ConcurrentDictionary<string, LoopbackContentSet> _sets = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> _fileRequests = new();
     private readonly ConcurrentQueue<string> _mapRequests = new();
-    private int _inFlight;
-    private int _maxInFlight;
 
     public LoopbackContentNetwork()
     {
@@ -57,9 +55,6 @@ public sealed class LoopbackContentNetwork : IDisposable
     /// <summary>The file paths the delivery server was asked for ("/d5/image_5_0001.jpg"), in arrival order.</summary>
     public IReadOnlyList<string> FileRequests => _fileRequests.ToArray();
 
-    /// <summary>The most file requests the delivery server held open at once (raise its delay to see the parallelism).</summary>
-    public int MaxFilesInFlight => Volatile.Read(ref _maxInFlight);
-
     /// <summary>Serves a content set: the packaged map at <paramref name="mapFile"/> and the files of <paramref name="folder"/>.</summary>
     public LoopbackContentSet Serve(string token, string version, string build, string mapFile, string folder)
     {
@@ -78,7 +73,6 @@ public sealed class LoopbackContentNetwork : IDisposable
     {
         while (_fileRequests.TryDequeue(out _)) { }
         while (_mapRequests.TryDequeue(out _)) { }
-        Volatile.Write(ref _maxInFlight, 0);
     }
 
     public void Dispose()
@@ -107,18 +101,8 @@ public sealed class LoopbackContentNetwork : IDisposable
         if (secondSlash < 0) return LoopbackResponse.Text("no such file", 404);
         var path = rest[secondSlash..];
         _fileRequests.Enqueue(path);
-        var now = Interlocked.Increment(ref _inFlight);
-        try
-        {
-            int seen;
-            while (now > (seen = Volatile.Read(ref _maxInFlight)) && Interlocked.CompareExchange(ref _maxInFlight, now, seen) != seen) { }
-            if (!_sets.TryGetValue(rest[..secondSlash], out var set)) return LoopbackResponse.Text("no such content", 404);
-            if (set.FileDelayMs > 0) Thread.Sleep(set.FileDelayMs);
-            return set.FileReply(path);
-        }
-        finally
-        {
-            Interlocked.Decrement(ref _inFlight);
-        }
+        if (!_sets.TryGetValue(rest[..secondSlash], out var set)) return LoopbackResponse.Text("no such content", 404);
+        if (set.FileDelayMs > 0) Thread.Sleep(set.FileDelayMs);
+        return set.FileReply(path);
     }
 }
