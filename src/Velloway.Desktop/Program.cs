@@ -61,6 +61,7 @@ public static class Program
                 ScreenshotPath = options.ScreenshotPath,
                 Frames = options.Frames,
             });
+            MonoGameServices.Install(host);
             host.DeviceReady += _ => world.Scenes.Load(first);
             host.Run();
         }
