@@ -49,6 +49,9 @@ public sealed class GameServerDouble : IDisposable
     /// <summary>Whether the sync reply's data is a text holding the object rather than the object itself.</summary>
     public bool SyncDataAsText { get; set; }
 
+    /// <summary>Whether "load-data" sends the stored copy as a JSON object rather than as the text uploaded.</summary>
+    public bool CopyAsObject { get; set; }
+
     /// <summary>Overrides the sync reply's app_instance_id; none gives the last uploader's.</summary>
     public string? SyncAppInstanceId { get; set; }
 
@@ -95,7 +98,13 @@ public sealed class GameServerDouble : IDisposable
         var form = ParseForm(exchange.Body);
         _requests.Enqueue(new ServerRequest(exchange.Method, path, route, form, exchange.Headers));
 
-        if (_holds.TryGetValue(route, out var gate)) await gate.Task.WaitAsync(stop);
+        if (_holds.TryGetValue(route, out var gate))
+        {
+            await gate.Task.WaitAsync(stop);
+            // A request its client gave up on while it was held is not carried out, as a server would see the
+            // connection gone before it reads the whole request.
+            if (exchange.ClientGone()) return null;
+        }
 
         var fault = _faults.GetValueOrDefault(route);
         HttpAnswer answer = fault switch
@@ -129,7 +138,12 @@ public sealed class GameServerDouble : IDisposable
                 return SyncDataAsText ? Reply(1, JsonSerializer.Serialize(data), "") : Reply(1, data, "");
             }
             case "load-data":
-                return Reply(1, _copies.TryGetValue(socialId, out var copy) ? copy.Data : "", "");
+            {
+                var text = _copies.TryGetValue(socialId, out var copy) ? copy.Data : "";
+                if (CopyAsObject && text.Length > 0)
+                    return "{\"status\":1,\"data\":" + text + ",\"msg\":\"\"}";
+                return Reply(1, text, "");
+            }
             case "save-data":
                 foreach (var id in socialId.Split(' ', StringSplitOptions.RemoveEmptyEntries))
                     _copies[id] = new StoredCopy(form.GetValueOrDefault("data", ""), form.GetValueOrDefault("app_instance_id", ""));

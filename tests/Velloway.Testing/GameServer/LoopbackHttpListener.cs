@@ -59,6 +59,7 @@ internal sealed class LoopbackHttpListener : IDisposable
                 var stream = client.GetStream();
                 var exchange = await ReadRequest(stream, _stop.Token);
                 if (exchange is null) return;
+                exchange = exchange with { ClientGone = () => IsClosed(client) };
                 var answer = await _handler(exchange, _stop.Token);
                 if (answer is null) return; // dropped: close without a reply
                 await WriteAnswer(stream, answer, _stop.Token);
@@ -67,6 +68,18 @@ internal sealed class LoopbackHttpListener : IDisposable
             {
                 // The client went away (an aborted request) or the server stopped.
             }
+        }
+    }
+
+    private static bool IsClosed(TcpClient client)
+    {
+        try
+        {
+            return client.Client.Poll(0, SelectMode.SelectRead) && client.Client.Available == 0;
+        }
+        catch (Exception e) when (e is ObjectDisposedException or SocketException)
+        {
+            return true;
         }
     }
 
@@ -125,7 +138,11 @@ internal sealed class LoopbackHttpListener : IDisposable
 }
 
 /// <summary>A request the loopback server received.</summary>
-internal sealed record HttpExchange(string Method, string Path, IReadOnlyDictionary<string, string> Headers, string Body);
+internal sealed record HttpExchange(string Method, string Path, IReadOnlyDictionary<string, string> Headers, string Body)
+{
+    /// <summary>Whether the client has closed the connection (an aborted request).</summary>
+    public Func<bool> ClientGone { get; init; } = () => false;
+}
 
 /// <summary>What the loopback server sends back.</summary>
 internal sealed record HttpAnswer(int Status, string Body, string ContentType = "application/json")

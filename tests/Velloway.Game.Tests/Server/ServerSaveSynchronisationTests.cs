@@ -1,0 +1,283 @@
+using System.Collections;
+using Velloway.Core;
+using Velloway.Testing.GameServer;
+using static Velloway.Core.ServerSaveImplementation.State;
+
+namespace Velloway.Game.Tests.Server;
+
+public sealed class ServerSaveSynchronisationTests : IDisposable
+{
+    private readonly ServerSaveGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Without_a_log_in_nothing_is_sent_and_the_next_poll_after_a_log_in_syncs()
+    {
+        _game.Advance(12);
+        Assert.Empty(_game.Server.Requests);
+        Assert.Equal(SYNCRONIZATION, _game.State);
+
+        _game.LogIn();
+        _game.Advance(5.1);
+        _game.Settle();
+
+        var sync = Assert.Single(_game.Server.Requests);
+        Assert.Equal(("sync", "FB_42"), (sync.Route, sync.Form["social_id"]));
+        Assert.Equal(READY_SAVE_TO_SERVER, _game.State);
+    }
+
+    [Fact]
+    public void A_copy_uploaded_by_this_installation_leads_straight_to_ready()
+    {
+        _game.Server.SyncAppInstanceId = _game.DeviceId;
+        _game.LogInAndBecomeReady();
+
+        Assert.Equal(0, _game.Server.CountOf("load-data"));
+        Assert.Equal(0, _game.Conflicts);
+    }
+
+    [Fact]
+    public void Another_installations_copy_is_downloaded_reported_as_a_conflict_and_the_kept_game_is_uploaded()
+    {
+        _game.Server.StoreCopy("FB_42", ServerSaveGame.OtherInstallationCopy(level: 30, coins: 900), "other-device");
+        _game.Save.SetInt(SaveKey.PLAYER_LEVEL_INDEX, 4);
+        _game.Save.SetString(SaveKey.SOCIAL_NETWORK_USER_NAME, "Ada");
+
+        _game.LogInAndBecomeReady();
+
+        Assert.Equal(1, _game.Server.CountOf("load-data"));
+        Assert.Equal(1, _game.Conflicts);
+        _game.Save.GetSaveConflictInfo(out var localLevel, out _, out var otherLevel, out var otherCoins);
+        Assert.Equal((4, 30, 900), (localLevel, otherLevel, otherCoins));
+
+        // Nothing goes up while the conflict waits for the player.
+        _game.Save.SaveLocalAndServer(true);
+        _game.Settle();
+        Assert.Equal(0, _game.Server.CountOf("save-data"));
+
+        _game.Save.ResolveSaveConflict(false);
+        _game.RunUntil(() => _game.Server.CountOf("save-data") == 1 && _game.State == READY_SAVE_TO_SERVER);
+
+        var upload = _game.Server.RequestsOf("save-data")[0];
+        Assert.Equal(["social_id", "name", "app_instance_id", "data"], upload.Form.Keys);
+        Assert.Equal(("FB_42", "Ada", _game.DeviceId), (upload.Form["social_id"], upload.Form["name"], upload.Form["app_instance_id"]));
+        var uploaded = SaveTableSerializer.Deserialize(upload.Form["data"]);
+        Assert.Equal(4L, uploaded[nameof(SaveKey.PLAYER_LEVEL_INDEX)]);
+        Assert.Null(_game.Sync.saveDataForUploadingToServer);
+    }
+
+    [Fact]
+    public void Loading_the_other_game_adopts_it_under_this_installations_id_and_uploads_it()
+    {
+        _game.Server.StoreCopy("FB_42", ServerSaveGame.OtherInstallationCopy(level: 30, coins: 900), "other-device");
+        _game.LogInAndBecomeReady();
+        var deviceId = _game.DeviceId;
+
+        _game.Save.ResolveSaveConflict(true);
+        _game.RunUntil(() => _game.Server.CountOf("save-data") == 1 && _game.State == READY_SAVE_TO_SERVER);
+
+        var uploaded = SaveTableSerializer.Deserialize(_game.Server.RequestsOf("save-data")[0].Form["data"]);
+        Assert.Equal((30L, deviceId), (uploaded[nameof(SaveKey.PLAYER_LEVEL_INDEX)], uploaded[nameof(SaveKey.UNIQUE_DEVICE_ID)]));
+    }
+
+    [Fact]
+    public void A_copy_sent_as_an_object_rather_than_a_text_is_read_the_same()
+    {
+        _game.Server.StoreCopy("FB_42", ServerSaveGame.OtherInstallationCopy(level: 12, coins: 5), "other-device");
+        _game.Server.CopyAsObject = true;
+
+        _game.LogInAndBecomeReady();
+
+        _game.Save.GetSaveConflictInfo(out _, out _, out var otherLevel, out _);
+        Assert.Equal(12, otherLevel);
+    }
+
+    [Fact]
+    public void A_save_while_not_ready_sends_nothing_and_the_next_save_after_ready_sends_that_moments_table()
+    {
+        _game.Server.Hold("sync");
+        _game.LogIn();
+        _game.Advance(5.1);
+        _game.Save.SetInt(SaveKey.PLAYER_COINS_COUNT, 10);
+        _game.Save.SaveLocalAndServer(true);
+
+        _game.Server.Release("sync");
+        _game.RunUntil(() => _game.State == READY_SAVE_TO_SERVER);
+        Assert.Equal(0, _game.Server.CountOf("save-data"));
+
+        _game.Save.SetInt(SaveKey.PLAYER_COINS_COUNT, 11);
+        _game.Save.SaveLocalAndServer(false);
+        _game.RunUntil(() => _game.Server.CountOf("save-data") == 1 && _game.State == READY_SAVE_TO_SERVER);
+
+        Assert.Equal(11L, SaveTableSerializer.Deserialize(_game.Server.StoredData("FB_42")!)[nameof(SaveKey.PLAYER_COINS_COUNT)]);
+    }
+
+    [Fact]
+    public void A_newer_save_during_an_upload_aborts_it_and_the_aborted_one_is_never_retried()
+    {
+        _game.LogInAndBecomeReady();
+        _game.Server.Hold("save-data");
+        _game.Save.SetInt(SaveKey.PLAYER_COINS_COUNT, 1);
+        _game.Save.SaveLocalAndServer(true);
+        _game.RunUntil(() => _game.Server.CountOf("save-data") == 1);
+
+        _game.Save.SetInt(SaveKey.PLAYER_COINS_COUNT, 2);
+        _game.Save.SaveLocalAndServer(true);
+        _game.RunUntil(() => _game.Server.CountOf("save-data") == 2);
+        _game.Settle();
+        _game.Server.Release("save-data");
+        _game.RunUntil(() => _game.State == READY_SAVE_TO_SERVER);
+        _game.Advance(65);
+        _game.Settle();
+
+        Assert.Equal(2, _game.Server.CountOf("save-data"));
+        Assert.Equal(2L, SaveTableSerializer.Deserialize(_game.Server.StoredData("FB_42")!)[nameof(SaveKey.PLAYER_COINS_COUNT)]);
+        Assert.Contains(_game.Host.Log, e => e.Message.StartsWith("[ServerManager] SendRequest error: User Aborted"));
+    }
+
+    [Theory]
+    [InlineData("sync", ServerFault.StatusZero)]
+    [InlineData("sync", ServerFault.Http500)]
+    [InlineData("sync", ServerFault.NotJson)]
+    [InlineData("sync", ServerFault.NotTable)]
+    [InlineData("sync", ServerFault.EmptyBody)]
+    [InlineData("sync", ServerFault.Drop)]
+    [InlineData("load-data", ServerFault.StatusZero)]
+    [InlineData("load-data", ServerFault.NotJson)]
+    [InlineData("load-data", ServerFault.Drop)]
+    [InlineData("save-data", ServerFault.StatusZero)]
+    [InlineData("save-data", ServerFault.Http500)]
+    [InlineData("save-data", ServerFault.NotTable)]
+    public void A_refused_or_failed_request_goes_out_again_after_30_seconds_of_game_time(string route, ServerFault fault)
+    {
+        _game.Host.ExpectErrors(); // empty and unreadable bodies are logged as errors
+        _game.Server.Hold(route);
+        if (route == "load-data") _game.Server.StoreCopy("FB_42", ServerSaveGame.OtherInstallationCopy(1, 1), "other-device");
+        _game.Server.SetFault(route, fault);
+        _game.LogIn();
+        if (route == "save-data")
+        {
+            _game.RunUntil(() => _game.State == READY_SAVE_TO_SERVER);
+            _game.Save.SaveLocalAndServer(true);
+        }
+        _game.RunUntil(() => _game.Server.CountOf(route) == 1);
+        _game.Server.Release(route);
+        _game.Settle();
+        var firstData = _game.Server.RequestsOf(route)[0].Form.GetValueOrDefault("data");
+
+        _game.Advance(29);
+        _game.Settle();
+        Assert.Equal(1, _game.Server.CountOf(route));
+
+        _game.Server.SetFault(route, ServerFault.None);
+        _game.Advance(1.5);
+        _game.RunUntil(() => _game.State == READY_SAVE_TO_SERVER);
+
+        Assert.Equal(2, _game.Server.CountOf(route));
+        Assert.Equal(firstData, _game.Server.RequestsOf(route)[1].Form.GetValueOrDefault("data"));
+    }
+
+    [Fact]
+    public void A_request_that_never_answers_times_out_and_is_sent_again_30_seconds_later()
+    {
+        _game.Server.Hold("sync");
+        _game.LogIn();
+        _game.RunUntil(() => _game.Server.CountOf("sync") == 1);
+
+        _game.Advance(ServerManager.RequestTimeout + 1);
+        Assert.Contains(_game.Host.Log, e => e.Message.StartsWith("[ServerManager] SendRequest error: Request timeout"));
+        _game.Server.Release("sync");
+        _game.Advance(30);
+        _game.RunUntil(() => _game.State == READY_SAVE_TO_SERVER);
+
+        Assert.Equal(2, _game.Server.CountOf("sync"));
+    }
+
+    [Fact]
+    public void Returning_to_the_foreground_during_an_upload_aborts_it_drops_its_table_and_syncs_again()
+    {
+        _game.LogInAndBecomeReady();
+        _game.Server.Hold("save-data");
+        _game.Save.SaveLocalAndServer(true);
+        _game.RunUntil(() => _game.Server.CountOf("save-data") == 1);
+
+        _game.Host.Pause();
+        _game.Host.Resume();
+
+        Assert.Null(_game.Sync.saveDataForUploadingToServer);
+        _game.RunUntil(() => _game.Server.CountOf("sync") == 2 && _game.State == READY_SAVE_TO_SERVER);
+        _game.Server.Release("save-data");
+        _game.Advance(35);
+        _game.Settle();
+        Assert.Equal(1, _game.Server.CountOf("save-data"));
+    }
+
+    [Fact]
+    public void Returning_to_the_foreground_during_a_download_aborts_it_and_syncs_again()
+    {
+        _game.Server.StoreCopy("FB_42", ServerSaveGame.OtherInstallationCopy(1, 1), "other-device");
+        _game.Server.Hold("load-data");
+        _game.LogIn();
+        _game.RunUntil(() => _game.Server.CountOf("load-data") == 1);
+
+        _game.Host.Pause();
+        _game.Host.Resume();
+        _game.Server.SyncAppInstanceId = _game.DeviceId;
+        _game.RunUntil(() => _game.State == READY_SAVE_TO_SERVER);
+        _game.Server.Release("load-data");
+        _game.Advance(35);
+        _game.Settle();
+
+        Assert.Equal((2, 1, 0), (_game.Server.CountOf("sync"), _game.Server.CountOf("load-data"), _game.Conflicts));
+    }
+
+    [Fact]
+    public void The_tester_flag_event_is_raised_once_per_change_and_not_for_the_first_flag()
+    {
+        _game.LogInAndBecomeReady();
+        Assert.Equal(0, _game.TesterFlagEvents);
+        Assert.False(_game.Save.GetBool(SaveKey.SERVER_IS_TESTER_USER, true));
+
+        _game.Server.IsTester = true;
+        ResyncOnResume();
+        Assert.Equal(1, _game.TesterFlagEvents);
+        Assert.True(_game.Save.GetBool(SaveKey.SERVER_IS_TESTER_USER, false));
+
+        ResyncOnResume();
+        Assert.Equal(1, _game.TesterFlagEvents);
+
+        _game.Server.IsTester = false;
+        _game.Server.SyncDataAsText = true;
+        ResyncOnResume();
+        Assert.Equal(2, _game.TesterFlagEvents);
+    }
+
+    [Theory]
+    [InlineData("[{\"id\":1}]", "1700000000", true)]
+    [InlineData("[{\"id\":1}]", "", false)]
+    [InlineData("", "1700000000", false)]
+    public void Waiting_tester_commands_are_announced_with_their_time_stamp(string commands, string timeStamp, bool announced)
+    {
+        _game.Server.Commands = commands;
+        _game.Server.CommandsTimestamp = timeStamp;
+
+        _game.LogInAndBecomeReady();
+
+        if (!announced)
+        {
+            Assert.Empty(_game.CommandMessages);
+            return;
+        }
+        var message = Assert.Single(_game.CommandMessages);
+        Assert.Equal((commands, timeStamp), ((string)message.GetParameter("commands")!, (string)message.GetParameter("commandsTimeStamp")!));
+    }
+
+    private void ResyncOnResume()
+    {
+        var syncs = _game.Server.CountOf("sync");
+        _game.Host.Pause();
+        _game.Host.Resume();
+        _game.RunUntil(() => _game.Server.CountOf("sync") == syncs + 1 && _game.State == READY_SAVE_TO_SERVER);
+    }
+}
