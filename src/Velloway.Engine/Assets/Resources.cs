@@ -258,17 +258,27 @@ public sealed class Resources
         if (TryGetCached(atlasKey, out var cached) && cached is SpriteAtlas known && known.Texture == texture) return known;
 
         var textureFile = Find(texturePath, ImageExtensions);
-        var atlasFile = textureFile is null ? null : textureFile + SpriteAtlas.FileSuffix;
-        if (atlasFile is null || !File.Exists(atlasFile)) return null;
+        if (textureFile is null) return null;
+        var atlasFile = textureFile + SpriteAtlas.FileSuffix;
+        byte[] json;
         try
         {
-            var atlas = SpriteAtlas.Parse(texture, File.ReadAllBytes(atlasFile));
+            if (File.Exists(atlasFile)) json = File.ReadAllBytes(atlasFile);
+            else
+            {
+                // A sheet of the content set keeps its atlas in "name.json"; any other JSON there is not an atlas.
+                atlasFile = Path.ChangeExtension(textureFile, ".json");
+                if (!File.Exists(atlasFile)) return null;
+                json = File.ReadAllBytes(atlasFile);
+                if (json.AsSpan().IndexOf("\"sprites\""u8) < 0) return null;
+            }
+            var atlas = SpriteAtlas.Parse(texture, json);
             _cache[atlasKey] = new CacheEntry(atlas);
             return atlas;
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or KeyNotFoundException or FormatException or IOException)
         {
-            _world.Log.Error($"Sprite atlas unreadable: {texturePath}{SpriteAtlas.FileSuffix} ({e.Message})");
+            _world.Log.Error($"Sprite atlas unreadable: {atlasFile} ({e.Message})");
             return null;
         }
     }

@@ -4,11 +4,13 @@ using System.Text.Json;
 namespace Velloway.Engine;
 
 /// <summary>
-/// The sprites cut from one texture, read from the JSON file beside it ("name.png.atlas.json"):
+/// The sprites cut from one texture, read from the JSON file beside it: "name.png.atlas.json", else "name.json"
+/// when that file has a "sprites" list (the content set's sheets):
 /// <code>{"pixelsPerUnit": 100, "sprites": [{"name": "icon", "x": 0, "y": 0, "w": 64, "h": 64,
 ///   "pivotX": 0.5, "pivotY": 0.5, "border": [l, b, r, t]}]}</code>
-/// Rectangles are in texture pixels from the top-left corner; the pivot is normalised with y up; the border gives
-/// nine-slice insets in pixels (left, bottom, right, top). "pixelsPerUnit", the pivot and the border are optional.
+/// Rectangles are in texture pixels from the top-left corner ("width" and "height" may stand for "w" and "h");
+/// the pivot is normalised with y up; the border gives nine-slice insets in pixels (left, bottom, right, top).
+/// "pixelsPerUnit", the pivot and the border are optional; other members are ignored.
 /// </summary>
 public sealed class SpriteAtlas
 {
@@ -44,7 +46,8 @@ public sealed class SpriteAtlas
         {
             var name = item.GetProperty("name").GetString() ?? throw new JsonException("A sprite needs a name.");
             float x = item.GetProperty("x").GetSingle(), y = item.GetProperty("y").GetSingle();
-            float w = item.GetProperty("w").GetSingle(), h = item.GetProperty("h").GetSingle();
+            float w = (item.TryGetProperty("w", out var wv) ? wv : item.GetProperty("width")).GetSingle();
+            float h = (item.TryGetProperty("h", out var hv) ? hv : item.GetProperty("height")).GetSingle();
             if (w <= 0 || h <= 0 || x < 0 || y < 0 || x + w > texture.Width || y + h > texture.Height)
                 throw new JsonException($"Sprite '{name}' lies outside its {texture.Width}x{texture.Height} texture.");
             var pivot = new Vector2(

@@ -18,6 +18,10 @@ public sealed class ResourcesTests : IDisposable
               {"name": "blue", "x": 2, "y": 0, "w": 2, "h": 2, "pivotX": 0, "pivotY": 1, "border": [1, 0, 0, 1]}
             ]}
             """);
+        TestFiles.Write(Path.Combine(resources, "UI/Sheet.png"), TestFiles.Png(8, 4, (x, y) => ((byte)(x * 30), (byte)(y * 60), 0, 255)));
+        TestFiles.Write(Path.Combine(resources, "UI/Sheet.json"), """
+            {"sheet": "Sheet.png", "prefix": "Icon_", "sprites": [{"name": "Icon_2", "x": 4, "y": 0, "width": 4, "height": 4, "icon": "Coin"}]}
+            """);
         TestFiles.Write(Path.Combine(resources, "Audio/Click.wav"), TestFiles.Wav(0.5f));
         TestFiles.Write(Path.Combine(resources, "Config/table.json"), "\uFEFF{\"a\":1}");
         TestFiles.Write(Path.Combine(_content, "secret.txt"), "outside");
@@ -40,6 +44,14 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal(new System.Numerics.Vector4(1, 0, 0, 1), blue.Border);
         Assert.Equal(Color.FromBytes(0, 0, 255, 255), blue.Texture.GetPixel((int)blue.Rect.X, 0));
         Assert.Same(blue.Texture, host.World.Resources.LoadSprite("UI/icons.png[red]")!.Texture);
+    }
+
+    [Fact]
+    public void A_sheet_of_the_content_set_names_its_sprites_in_the_json_beside_it()
+    {
+        using var host = Host();
+        var icon = host.World.Resources.LoadSprite("UI/Sheet.png[Icon_2]");
+        Assert.Equal(new Rect(4, 0, 4, 4), icon!.Rect);
     }
 
     [Theory]
