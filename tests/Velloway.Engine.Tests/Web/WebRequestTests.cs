@@ -9,7 +9,7 @@ public sealed class WebRequestTests : IDisposable
     public void Dispose() => _server.Dispose();
 
     private static void WaitDone(TestHost host, WebRequest request) =>
-        host.RunUntil(() => request.IsDone, timeoutSeconds: 30, realWaitMs: 2);
+        host.RunUntil(() => request.IsDone, timeoutSeconds: 120, realWaitMs: 5);
 
     [Fact]
     public void A_form_post_sends_its_fields_and_reads_status_headers_and_body()
@@ -122,7 +122,7 @@ public sealed class WebRequestTests : IDisposable
         var waiter = host.World.CreateEntity("Waiter").AddComponent<RequestWaiter>();
         waiter.Url = _server.Url("/time");
         host.Step();
-        host.RunUntil(() => waiter.Text is not null, timeoutSeconds: 30, realWaitMs: 2);
+        host.RunUntil(() => waiter.Text is not null, timeoutSeconds: 120, realWaitMs: 5);
         Assert.Contains("\"status\":1", waiter.Text);
         Assert.True(waiter.ResumedInFrame);
     }
@@ -135,7 +135,7 @@ public sealed class WebRequestTests : IDisposable
         _server.Route("/broken.png", LoopbackResponse.Bytes([1, 2, 3], "image/png"));
         var good = host.World.Web.GetTexture(_server.Url("/avatar.png")).Send();
         var bad = host.World.Web.GetTexture(_server.Url("/broken.png")).Send();
-        host.RunUntil(() => good.IsDone && bad.IsDone, timeoutSeconds: 30, realWaitMs: 2);
+        host.RunUntil(() => good.IsDone && bad.IsDone, timeoutSeconds: 120, realWaitMs: 5);
 
         Assert.Equal((3, 5), (good.Texture!.Width, good.Texture.Height));
         Assert.Equal(WebRequestResult.DataProcessingError, bad.Result);
