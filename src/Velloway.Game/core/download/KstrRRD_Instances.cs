@@ -17,6 +17,14 @@ internal sealed class KstrRRD_Instances
         return manager;
     }
 
+    /// <summary>The registered live manager of type T, or none; never creates one.</summary>
+    public static T? Find<T>() where T : KstrRRD_Manager_Base
+    {
+        var world = World.CurrentOrNull;
+        if (world is null || !world.Global<KstrRRD_Instances>()._instances.TryGetValue(typeof(T), out var registered)) return null;
+        return EngineObject.Exists(registered) ? (T)registered : null;
+    }
+
     /// <summary>Registers a manager created by other means, unless a live one is registered already.</summary>
     public static void Offer(KstrRRD_Manager_Base manager)
     {
