@@ -1,3 +1,4 @@
+using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Scenes;
 
@@ -12,6 +13,7 @@ public static class GameSetup
     public static void Register(World world)
     {
         PlaceholderScene.Register(world);
+        KstrRRD_Setup.Register(world);
         LoadScreenScene.Register(world);
     }
 }
