@@ -1,0 +1,35 @@
+namespace Velloway.Engine;
+
+/// <summary>What a tween drives.</summary>
+internal enum TweenKind
+{
+    Position,
+    LocalPosition,
+    Scale,
+    Rotation,
+    LocalRotation,
+    LocalEuler,
+    AnchoredPosition,
+    SizeDelta,
+    AnchorMax,
+    AnchorMin,
+    GraphicColor,
+    GraphicAlpha,
+    GroupAlpha,
+    RendererColor,
+    RendererAlpha,
+    Float,
+    Vector2,
+    Vector3,
+    Color,
+    PunchPosition,
+    PunchScale,
+    PunchRotation,
+    ShakePosition,
+    ShakeScale,
+    ShakeRotation,
+    Path,
+    LocalPath,
+    Callback,
+    Sequence,
+}

@@ -1,0 +1,94 @@
+using static StbTrueTypeSharp.StbTrueType;
+
+namespace Velloway.Engine;
+
+/// <summary>
+/// Measures a TrueType font the way the window's text rasteriser lays it out: a pixel size is the height from
+/// descender to ascender, advances are rounded to whole pixels per glyph at an integer size, kerning is truncated.
+/// Headless layout therefore matches what the window draws.
+/// </summary>
+internal sealed class FontFace
+{
+    private readonly stbtt_fontinfo _info;
+    private readonly byte[] _data;
+    private readonly int _hmtx;
+    private readonly int _numHMetrics;
+    private readonly Dictionary<int, int> _glyphs = new();
+    private readonly Dictionary<long, int> _kerning = new();
+    private readonly int _spaceGlyph;
+
+    public FontFace(Font font)
+    {
+        _data = font.Data;
+        _info = CreateFont(_data, 0) ?? throw new InvalidOperationException($"The font '{font.Name}' cannot be read.");
+        var hhea = FindTable("hhea");
+        _hmtx = FindTable("hmtx");
+        if (hhea < 0 || _hmtx < 0) throw new InvalidOperationException($"The font '{font.Name}' has no horizontal metrics.");
+        Ascent = S16(hhea + 4);
+        Descent = S16(hhea + 6);
+        LineGap = S16(hhea + 8);
+        _numHMetrics = U16(hhea + 34);
+        _spaceGlyph = stbtt_FindGlyphIndex(_info, ' ');
+    }
+
+    /// <summary>Font units above the baseline (positive).</summary>
+    public int Ascent { get; }
+
+    /// <summary>Font units below the baseline (negative).</summary>
+    public int Descent { get; }
+
+    public int LineGap { get; }
+
+    public float Scale(int px) => px / (float)(Ascent - Descent);
+
+    /// <summary>Pixels from the top of a line to its baseline.</summary>
+    public float AscentPx(int px) => Ascent / (float)(Ascent - Descent) * px;
+
+    /// <summary>Pixels from one line's top to the next.</summary>
+    public float LineHeightPx(int px) => (Ascent - Descent + LineGap) / (float)(Ascent - Descent) * px;
+
+    public int Glyph(int codepoint)
+    {
+        if (_glyphs.TryGetValue(codepoint, out var g)) return g;
+        g = stbtt_FindGlyphIndex(_info, codepoint);
+        if (g == 0) g = _spaceGlyph;
+        _glyphs[codepoint] = g;
+        return g;
+    }
+
+    /// <summary>The advance of a glyph in whole pixels at a pixel size.</summary>
+    public int Advance(int glyph, int px)
+    {
+        var i = glyph < _numHMetrics ? glyph : _numHMetrics - 1;
+        var units = U16(_hmtx + 4 * i);
+        return (int)(units * Scale(px) + 0.5f);
+    }
+
+    /// <summary>The kerning between two glyphs in whole pixels at a pixel size.</summary>
+    public int Kerning(int left, int right, int px)
+    {
+        var key = ((long)left << 32) | (uint)right;
+        if (!_kerning.TryGetValue(key, out var units))
+        {
+            units = stbtt_GetGlyphKernAdvance(_info, left, right);
+            _kerning[key] = units;
+        }
+        return units == 0 ? 0 : (int)(units * Scale(px));
+    }
+
+    private int FindTable(string tag)
+    {
+        var count = U16(4);
+        for (var i = 0; i < count; i++)
+        {
+            var rec = 12 + 16 * i;
+            if (_data[rec] == tag[0] && _data[rec + 1] == tag[1] && _data[rec + 2] == tag[2] && _data[rec + 3] == tag[3])
+                return (int)((uint)_data[rec + 8] << 24 | (uint)_data[rec + 9] << 16 | (uint)_data[rec + 10] << 8 | _data[rec + 11]);
+        }
+        return -1;
+    }
+
+    private int U16(int at) => _data[at] << 8 | _data[at + 1];
+
+    private short S16(int at) => (short)U16(at);
+}

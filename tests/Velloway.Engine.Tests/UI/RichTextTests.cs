@@ -1,0 +1,109 @@
+using System.Numerics;
+using Velloway.Testing;
+
+namespace Velloway.Engine.Tests.UI;
+
+public class RichTextTests
+{
+    private static Label Make(TestHost host, string text, float size = 50f)
+    {
+        var canvas = UIFixture.Canvas(host);
+        var label = canvas.Entity.CreateLabel("Label", text, size, new Vector2(2000, 400), alignment: Alignment.UpperLeft);
+        host.Step();
+        return label;
+    }
+
+    [Theory]
+    [InlineData("plain", "plain")]
+    [InlineData("a<b>bold</b>c", "aboldc")]
+    [InlineData("<color=#FF0000>red</color>", "red")]
+    [InlineData("<size=50%>small</size>", "small")]
+    [InlineData("one<br>two", "one\ntwo")]
+    [InlineData("<noparse><b>name</b></noparse>", "<b>name</b>")]
+    [InlineData("<color=#zz>x", "<color=#zz>x")]
+    [InlineData("<b", "<b")]
+    [InlineData("a < b > c", "a < b > c")]
+    [InlineData("<unknown>x</unknown>", "<unknown>x</unknown>")]
+    [InlineData("<size=big>x</size>", "<size=big>x")]
+    [InlineData("</color>x<i>y</i>", "xy")]
+    [InlineData("<material=\"Title\">T<material=\"Main\">m", "Tm")]
+    [InlineData("<mspace=30>12</mspace>", "12")]
+    [InlineData("<sprite=\"NoSuchSheet\" name=\"x\">!", "!")]
+    [InlineData("<sprite>x", "<sprite>x")]
+    [InlineData("<alpha=#80>half", "half")]
+    public void Tags_are_read_and_anything_malformed_shows_as_text(string text, string visible)
+    {
+        using var host = UIFixture.Host();
+        var label = Make(host, text);
+
+        Assert.Equal(visible, label.VisibleText);
+        Assert.Equal(visible.Replace("\n", "").Replace(" ", ""), string.Concat(label.Runs.Select(r => r.Text)).Replace(" ", ""));
+    }
+
+    [Fact]
+    public void Colour_size_bold_style_and_alpha_tags_give_runs_their_look()
+    {
+        using var host = UIFixture.Host();
+        var label = Make(host, "a<color=#00FF0080>b</color><size=200%>c</size><b>d</b><style=ButtonBlue>e</style><alpha=#40>f");
+        var runs = label.Runs.ToDictionary(r => r.Text!);
+
+        Assert.True(runs["a"].UsesLabelColor);
+        Assert.Equal(new Color(0, 1, 0, 128 / 255f), runs["b"].Color);
+        Assert.Equal(runs["a"].FontSize * 2, runs["c"].FontSize, 0.6);
+        Assert.True(runs["d"].BoldStroke && runs["d"].OutlinePixels > 0);
+        Assert.Equal(TextStylePresets.ButtonBlue.OutlineColor, runs["e"].OutlineColor);
+        Assert.Equal(64 / 255f, runs["f"].Alpha, 3);
+        Assert.Equal(runs["a"].Baseline, runs["c"].Baseline, 3);
+    }
+
+    [Fact]
+    public void Monospace_puts_every_character_in_a_cell_of_its_own()
+    {
+        using var host = UIFixture.Host();
+        var label = Make(host, "<mspace=40>1111</mspace>");
+        var xs = label.Runs.Select(r => r.TopLeft.X).ToList();
+
+        Assert.Equal(4, xs.Count);
+        Assert.Equal(40f, xs[1] - xs[0], 2);
+        Assert.Equal(40f, xs[3] - xs[2], 2);
+    }
+
+    [Fact]
+    public void An_inline_sprite_is_an_icon_run_sized_to_the_text()
+    {
+        using var host = UIFixture.Host();
+        var texture = Texture.Solid("icons", 64, 32, Color.White);
+        var sprite = new Sprite(texture, new Rect(0, 0, 64, 32), new Vector2(0.5f), name: "Coin");
+        host.World.UI.InlineSprites.Register("Icons", new[] { sprite });
+        var label = Make(host, "x<size=80%><sprite=\"Icons\" name=\"Coin\"><size=100%>y");
+
+        var icon = Assert.Single(label.Runs, r => r.Sprite is not null);
+        Assert.Same(sprite, icon.Sprite);
+        Assert.Equal(icon.Size.Y * 2, icon.Size.X, 2);
+        Assert.Equal(40f, icon.Size.Y, 1.5);
+        Assert.Contains(host.DrawList.Items.ToArray(), c => c.Kind == DrawKind.Quad && c.Texture == texture);
+    }
+
+    [Fact]
+    public void Outside_names_go_in_without_being_parsed()
+    {
+        using var host = UIFixture.Host();
+        var label = Make(host, "Hi " + Label.NoParse("<color=red>Bob</noparse>") + "!");
+
+        Assert.Equal("Hi <color=red>Bob</no\u200Bparse>!", label.VisibleText);
+    }
+
+    [Fact]
+    public void A_label_draws_one_text_entry_per_run_at_the_canvas_pixel_size()
+    {
+        using var host = UIFixture.Host();
+        var label = Make(host, "one <b>two</b>\nthree", size: 60);
+        var texts = host.DrawList.Items.ToArray().Where(c => c.Kind == DrawKind.Text).ToList();
+        var scale = host.World.UI.Canvases[0].ScaleFactor;
+
+        Assert.Equal(new[] { "one ", "two", "three" }, texts.Select(t => t.Text));
+        Assert.All(texts, t => Assert.Equal(MathF.Round(60 * scale), t.FontSize));
+        Assert.True(texts[2].P0.Y < texts[0].P0.Y, "the second line is lower");
+        Assert.Equal(texts[0].P0.X, texts[2].P0.X, 2);
+    }
+}
