@@ -129,6 +129,27 @@ public sealed class SaveFileTests
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(game.SaveFile)!, "*.tmp"));
     }
 
+    public sealed class ProbeRecord
+    {
+        public int Level;
+        public ePackageType Kind;
+    }
+
+    [Fact]
+    public void A_record_type_registered_by_code_reads_back_as_itself_and_tags_that_the_reader_would_split_are_refused()
+    {
+        SaveTypes.Register("List<ProbeRecord>", typeof(List<ProbeRecord>));
+        SaveTypes.Register("ProbeRecord", typeof(ProbeRecord));
+        var table = new System.Collections.Hashtable { ["STORY_PROGRESS"] = new List<ProbeRecord> { new() { Level = 3, Kind = ePackageType.AMBER_CHEST } } };
+
+        var back = SaveTableSerializer.Deserialize(SaveTableSerializer.Serialize(table));
+
+        var record = Assert.Single(Assert.IsType<List<ProbeRecord>>(back["STORY_PROGRESS"]));
+        Assert.Equal((3, ePackageType.AMBER_CHEST), (record.Level, record.Kind));
+        Assert.Throws<ArgumentException>(() => SaveTypes.Register("Map<int,int>", typeof(Dictionary<long, long>)));
+        Assert.Throws<ArgumentException>(() => SaveTypes.Register("ProbeRecord", typeof(Unlisted)));
+    }
+
     [Fact]
     public void A_write_creates_the_save_folder()
     {

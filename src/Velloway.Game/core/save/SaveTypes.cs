@@ -33,13 +33,14 @@ public sealed class SaveTypes : ISerializationBinder
     private SaveTypes() { }
 
     /// <summary>
-    /// Adds a type the save table may hold under a fixed tag of letters, digits, '_' and '.'; the same pair again is
-    /// harmless, a clash throws.
+    /// Adds a type the save table may hold under a fixed tag without blanks, commas or brackets; the same pair again
+    /// is harmless, a clash throws.
     /// </summary>
     public static void Register(string tag, Type type)
     {
-        if (tag.Length == 0 || !tag.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '.'))
-            throw new ArgumentException($"The save tag '{tag}' may hold only letters, digits, '_' and '.'.", nameof(tag));
+        // The reader splits a tag at a comma (type, assembly) and reads brackets as generic arguments.
+        if (tag.Length == 0 || tag.Any(c => char.IsWhiteSpace(c) || c is ',' or '[' or ']'))
+            throw new ArgumentException($"The save tag '{tag}' may hold no blank, comma or bracket.", nameof(tag));
         lock (Sync)
         {
             if (ByTag.TryGetValue(tag, out var known) && known != type)
