@@ -1,5 +1,6 @@
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Services;
 
 namespace Velloway.Scenes;
 
@@ -21,5 +22,10 @@ public static class LoadScreenScene
         core.AddComponent<SaveManager>();
         core.AddComponent<ConfigManager>();
         core.AddComponent<EventManager>();
+        core.AddComponent<TimerManager>();
+        core.AddComponent<BuyManager>();
+        core.AddComponent<SocialNetworkManager>();
+        core.AddComponent<LocalNotificationsManager>();
+        core.AddComponent<CommandsManager>();
     }
 }

@@ -12,11 +12,14 @@ namespace Velloway.Game.Tests.Core;
 /// </summary>
 internal sealed class CoreGame : IDisposable
 {
-    public CoreGame(GameFolders? folders = null, Action<World>? beforeLoad = null, bool load = true)
+    /// <summary>The device clock's time at the start of every run, unless a test gives another.</summary>
+    public static readonly DateTime DefaultStart = new(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc);
+
+    public CoreGame(GameFolders? folders = null, Action<World>? beforeLoad = null, bool load = true, DateTime? utcStart = null, string culture = "en-US")
     {
         Folders = folders ?? new GameFolders();
         OwnsFolders = folders is null;
-        Host = new TestHost(dataDirectory: Folders.Data, contentDirectory: Folders.Content);
+        Host = new TestHost(utcStart: utcStart ?? DefaultStart, culture: culture, dataDirectory: Folders.Data, contentDirectory: Folders.Content);
         GameSetup.Register(Host.World);
         beforeLoad?.Invoke(Host.World);
         if (!load) return;

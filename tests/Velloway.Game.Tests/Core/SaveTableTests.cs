@@ -45,11 +45,16 @@ public sealed class SaveTableTests
             run1.Host.Dispose();
         }
 
+        Hashtable onDisk;
+        using (var reader = new CoreGame(folders, load: false)) onDisk = reader.ReadSaveFile();
+        var rewards = (List<ConfigPackageContent>)onDisk["TEMPORARY_RESOURCES_STORAGE"]!;
+        Assert.Equal(new[] { "Type: COINS, amount: 10", "Type: STARS, amount: 1" }, rewards.Select(r => r.ToString()));
+        Assert.IsType<long>(onDisk["PLAYER_COINS_COUNT"]);
+
         using var run2 = new CoreGame(folders);
         var table = run2.Save;
         Assert.Equal(deviceId, table.GetString(SaveKey.UNIQUE_DEVICE_ID, ""));
-        Assert.IsType<long>(table.saveData["PLAYER_COINS_COUNT"]);
-        Assert.Equal(42, table.GetInt(SaveKey.PLAYER_COINS_COUNT, 0));
+        Assert.Equal(52, table.GetInt(SaveKey.PLAYER_COINS_COUNT, 0));
         Assert.True(table.GetBool(SaveKey.WINDOW_AGREEMENT, false));
         Assert.Equal(DateTime.FromBinary(date), DateTime.FromBinary(table.GetInt64(SaveKey.TIMER_LIFE_REFILL, 0)));
         Assert.Equal(DateTimeKind.Utc, DateTime.FromBinary(table.GetInt64(SaveKey.TIMER_LIFE_REFILL, 0)).Kind);
@@ -57,8 +62,6 @@ public sealed class SaveTableTests
         Assert.Equal(1.5f, table.GetFloat(SaveKey.AMBER_CHEST_OLD_AMOUNT, 0f));
         Assert.Equal("Ниа 🐢", table.GetString(SaveKey.PLAYER_NAME, ""));
         Assert.Equal("", table.GetString(SaveKey.PARTICIPANT_ID, "x"));
-        var rewards = table.GetObject<List<ConfigPackageContent>>(SaveKey.TEMPORARY_RESOURCES_STORAGE, null!);
-        Assert.Equal(new[] { "Type: COINS, amount: 10", "Type: STARS, amount: 1" }, rewards.Select(r => r.ToString()));
         Assert.Equal(3, table.GetObject<Dictionary<int, int>>(SaveKey.LAST_USED_LEVEL_IMAGE_INDEXES, null!)[5]);
         Assert.Equal(new[] { "tutorial_a" }, table.GetObject<List<string>>(SaveKey.UNLOCK_MANAGER_DATA, null!));
         Assert.Equal("0,99 €", table.GetObject<Dictionary<ConfigPackageKey, string>>(SaveKey.IAP_PRICE, null!)[ConfigPackageKey.IAP_PACK_1]);

@@ -24,6 +24,11 @@ public sealed class Core : ManagerSingleton<Core>
 
     protected override void OnInstanceDuplicate() => World.Destroy(Entity);
 
+    protected override void Start()
+    {
+        if (ConfigManager.Instance is { } config) config.OnRemoteConfigDBLoadedEvent += GiveStartResources;
+    }
+
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused) OnAppBecomeActiveEvent?.Invoke();
@@ -34,6 +39,15 @@ public sealed class Core : ManagerSingleton<Core>
     {
         if (action is null) return;
         StartRoutine(DelayedAction(delay, action));
+    }
+
+    /// <summary>The start coins, once per save: on the first configuration-loaded event of a fresh game.</summary>
+    private void GiveStartResources()
+    {
+        var save = SaveManager.Instance;
+        if (save is null || save.GetBool(SaveKey.IS_START_RESOURCES_GIVEN, false)) return;
+        PlayerProfile.ChangeResourceAmount(eResourcesType.COINS, ConfigManager.Instance!.GetInt(ConfigIntKey.REWARD_START_GAME_COINS, 0), eAnalyticsResorcesPlace.START_GAME);
+        save.SetBool(SaveKey.IS_START_RESOURCES_GIVEN, true);
     }
 
     private static IEnumerator DelayedAction(float delay, Action action)

@@ -1,0 +1,50 @@
+using Velloway.Core;
+
+namespace Velloway.Map;
+
+/// <summary>
+/// Level gates of the game's features: each compares the player's 0-based level index, read afresh at every call,
+/// with its threshold. The tutorial sequences are not built yet: none ever runs and the unlock table is empty; the
+/// list of done unlock events is loaded from and kept in the save table.
+/// </summary>
+public static class UnlockManager
+{
+    /// <summary>Loads the list of done unlock events once (storing an empty list when the save has none).</summary>
+    public static void Init()
+    {
+        var state = ClassWideState;
+        if (state.Done is not null) return;
+        var save = SaveManager.Instance!;
+        state.Done = save.GetObject<List<string>?>(SaveKey.UNLOCK_MANAGER_DATA, null);
+        if (state.Done is null)
+        {
+            state.Done = new List<string>();
+            save.SetObject(SaveKey.UNLOCK_MANAGER_DATA, state.Done);
+        }
+    }
+
+    /// <summary>True while a tutorial sequence runs.</summary>
+    public static bool HasActiveSequence() => false;
+
+    /// <summary>True when the unlock table has an entry for the current level that is still to come.</summary>
+    public static bool HasIncomingUnlockSequence() => false;
+
+    public static bool CanGiveDailyBonus() => PlayerProfile.LevelIndex > 6;
+
+    public static bool CanPlayerLooseQ7Level() => PlayerProfile.LevelIndex > 3;
+
+    public static bool ShowQ7SettingsButton() => PlayerProfile.LevelIndex > 2;
+
+    public static bool ShowStarsGainAnimation() => PlayerProfile.LevelIndex > 2;
+
+    public static bool IsAmbergaleChestUnlocked() => PlayerProfile.LevelIndex > 12;
+
+    public static bool ShowQ7Tutorial() => PlayerProfile.LevelIndex == 0;
+
+    private static State ClassWideState => Velloway.Engine.World.Current.Global<State>();
+
+    private sealed class State
+    {
+        public List<string>? Done;
+    }
+}
