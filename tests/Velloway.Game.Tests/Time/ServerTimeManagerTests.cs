@@ -36,6 +36,7 @@ public sealed class ServerTimeManagerTests : IDisposable
 
         _host.Step(); // asks B, which answers at once
         Assert.Equal((1, 0), (_b.Asked, _received));
+        Assert.False(ServerTimeManager.HasServerTime()); // held only once the handler took the answer
         _host.Step(); // handles B's answer
         Assert.Equal(1, _received);
         Assert.Equal(Noon, ServerTimeManager.GetReceivedServerTime());

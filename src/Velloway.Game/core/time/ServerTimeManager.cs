@@ -114,7 +114,10 @@ public sealed class ServerTimeManager : ManagerSingleton<ServerTimeManager>
     /// <summary>The received time as stored; the minimum date when none was received.</summary>
     public static DateTime GetReceivedServerTime() => Data._serverTime;
 
-    /// <summary>A source's success callback: stores the time, then marks the request complete. Any thread.</summary>
+    /// <summary>
+    /// A source's success callback: stores the answer, then marks the request complete; the next frame's handler makes
+    /// it the received time. Any thread.
+    /// </summary>
     public static void OnTimeReceived(DateTime time) => Data.OnTimeReceived(time);
 
     /// <summary>A source's failure callback: marks the request failed; the text is dropped. Any thread.</summary>
@@ -136,12 +139,15 @@ public sealed class ServerTimeManager : ManagerSingleton<ServerTimeManager>
 
     private void HandleComplete(TimeData data)
     {
-        // The state was read with acquire semantics, so the time written before it is visible here.
-        if (data._serverTime == DateTime.MinValue)
+        // The state was read with acquire semantics, so the answer written before it is visible here. It becomes the
+        // received time only now, together with its real-time reading, so the held time and its age never disagree.
+        var answer = data._answeredTime;
+        if (answer == DateTime.MinValue)
         {
             data.CurrentState = State.RequestFailed;
             return;
         }
+        data._serverTime = answer;
         data._serverTimeReceivedTime = (float)World.Time.RealTimeSinceStartup;
         data._receiveTimeErrorsCount = 0;
         data.CurrentState = State.Idle;
@@ -175,6 +181,9 @@ public sealed class ServerTimeManager : ManagerSingleton<ServerTimeManager>
         private int _state;
 
         public DateTime _serverTime = DateTime.MinValue;
+
+        /// <summary>A source's answer, written by the source (maybe on the worker) before the state, read after it.</summary>
+        public DateTime _answeredTime = DateTime.MinValue;
         public float _serverTimeReceivedTime;
         public List<IGetTime> _receiveTimeSources = new();
         public int _currentReceiveTimeActionIndex;
@@ -191,7 +200,7 @@ public sealed class ServerTimeManager : ManagerSingleton<ServerTimeManager>
 
         public void OnTimeReceived(DateTime time)
         {
-            _serverTime = time;
+            _answeredTime = time;
             CurrentState = State.RequestComplete;
         }
 

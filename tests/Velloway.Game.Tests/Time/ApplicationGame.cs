@@ -1,0 +1,67 @@
+using Velloway.Core;
+using Velloway.Game.Tests.Core;
+using Velloway.Presentation.UI;
+using Velloway.Testing;
+using Velloway.Testing.GameServer;
+
+namespace Velloway.Game.Tests.Time;
+
+/// <summary>
+/// The persistent core object with the save table, the window queue, network time and the application manager; the
+/// network time comes from a loopback NTP server, the own time servers from a loopback game server that refuses.
+/// </summary>
+internal sealed class ApplicationGame : IDisposable
+{
+    public ApplicationGame(DateTime networkTime, Action<SaveManager>? beforeStart = null)
+    {
+        Host = new TestHost(dataDirectory: Folders.Data, contentDirectory: Folders.Content);
+        Ntp.SetTime(networkTime);
+        TimeServers.SetFault("server-time", ServerFault.Http500);
+        var settings = GameSettings.Current;
+        settings.Set(ApplicationManager.NtpHostSetting, Ntp.Host);
+        settings.Set(ApplicationManager.NtpPortSetting, Ntp.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        settings.Set(ApplicationManager.TimeServer1Setting, TimeServers.BaseAddress);
+        settings.Set(ApplicationManager.TimeServer2Setting, TimeServers.BaseAddress);
+        ApplicationManager.OnPlayerFirstLoginInADay += inARow => FirstLogins.Add(inARow);
+
+        Host.World.Build(() =>
+        {
+            var core = Host.World.CreateEntity("Core");
+            core.AddComponent<Velloway.Core.Core>();
+            core.AddComponent<EventManager>();
+            core.AddComponent<SaveManager>();
+            core.AddComponent<QueueManager>();
+            core.AddComponent<ServerTimeManager>();
+            return core.AddComponent<ApplicationManager>();
+        });
+        beforeStart?.Invoke(Save);
+        Host.Step(); // the managers start: the time is asked for
+    }
+
+    public GameFolders Folders { get; } = new();
+
+    public NtpServerDouble Ntp { get; } = new();
+
+    public GameServerDouble TimeServers { get; } = new();
+
+    public TestHost Host { get; }
+
+    public SaveManager Save => SaveManager.Instance!;
+
+    public List<bool> FirstLogins { get; } = new();
+
+    public bool DailyBonusQueued => QueueManager.Instance!.IsWindowExistInQueue(UIManager.UIID.Window_Map_DailyBonus);
+
+    /// <summary>Runs until the network time has been received and handled.</summary>
+    public void WaitForTime() => Host.RunUntil(ServerTimeManager.HasServerTime, timeoutSeconds: 30, realWaitMs: 5);
+
+    public static long Binary(DateTime utc) => DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToBinary();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Ntp.Dispose();
+        TimeServers.Dispose();
+        Folders.Dispose();
+    }
+}
