@@ -11,7 +11,8 @@ namespace Velloway.Engine;
 /// or together by <see cref="PinchPixelsPerNotch"/> per notch, so the change of their distance is pixel-like; it
 /// ends when Ctrl is released or the wheel rests for <see cref="PinchIdleSeconds"/>); Escape is the device back
 /// key (<see cref="BackPressed"/>). Losing the window focus or minimising pauses the world, regaining it resumes;
-/// the window size follows the device.
+/// the window size follows the device. When the world has a UI, the pointer, typed text and editing keys are
+/// handed to it each frame, before the UI reads them.
 ///
 /// Lifecycle: created on first use of <see cref="World.Input"/>; the device may be replaced at any time and the
 /// next frame reads the new one.
@@ -29,6 +30,14 @@ public sealed class InputSystem : IFrameSystem
     private Vector2 _pinchCenter;
     private float _pinchIdle;
     private bool _focusedBefore = true;
+    private PointerState _fedPointer;
+
+    private static readonly (KeyCode Key, UIKey UI)[] EditingKeys =
+    [
+        (KeyCode.Backspace, UIKey.Backspace), (KeyCode.Delete, UIKey.Delete), (KeyCode.LeftArrow, UIKey.Left),
+        (KeyCode.RightArrow, UIKey.Right), (KeyCode.Home, UIKey.Home), (KeyCode.End, UIKey.End),
+        (KeyCode.Return, UIKey.Enter), (KeyCode.Escape, UIKey.Escape),
+    ];
 
     public InputSystem(World world, IInputDevice? device = null)
     {
@@ -151,6 +160,26 @@ public sealed class InputSystem : IFrameSystem
             _world.SetPaused(!focused);
         }
         if (BackKeyDown) BackPressed?.Invoke();
+        FeedUI();
+    }
+
+    /// <summary>
+    /// Hands the pointer, typed text and editing keys to the UI when the world has one. Only changes of the
+    /// device's pointer are passed on, so code that sets the UI's pointer itself (tools, tests) is not overridden
+    /// by an idle device.
+    /// </summary>
+    private void FeedUI()
+    {
+        if (_world.GetService<UISystem>() is not { } ui) return;
+        var pointer = new PointerState(_current.PointerPosition, (_current.Buttons & PointerButtons.Primary) != 0, ScrollDelta);
+        if (pointer != _fedPointer)
+        {
+            ui.SetPointer(pointer);
+            _fedPointer = pointer;
+        }
+        if (_typed.Count > 0) ui.TypeText(new string(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_typed)));
+        for (var i = 0; i < EditingKeys.Length; i++)
+            if (GetKeyDown(EditingKeys[i].Key)) ui.PressKey(EditingKeys[i].UI);
     }
 
     private bool SamplePinch()
