@@ -1,7 +1,7 @@
 using System.Security;
 using System.Text;
 
-namespace Velloway.Game.Tests.Localization;
+namespace Velloway.Game.Tests.Languages;
 
 /// <summary>Small language files for tests: a content folder with built-in copies, and downloaded copies in a host's data folder.</summary>
 internal static class LanguageFiles

@@ -3,7 +3,7 @@ using Velloway.Presentation.Localization;
 using Velloway.Testing;
 using Loc = Velloway.Presentation.Localization.Localization;
 
-namespace Velloway.Game.Tests.Localization;
+namespace Velloway.Game.Tests.Languages;
 
 public sealed class LocalizationTests
 {
@@ -203,7 +203,7 @@ public sealed class LocalizationTests
     }
 }
 
-public sealed class LocalizedLabelTests
+public sealed class LocalizationLabelTests
 {
     private static Label NewLabel(TestHost host) => host.World.CreateEntity<RectTransform>("Label").AddComponent<Label>();
 
