@@ -57,10 +57,17 @@ public sealed class DrawListRenderer : IDisposable
         var position = new XnaVector2(c.P0.X, _height - c.P0.Y);
         if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
         {
-            var amount = Math.Max(1, (int)MathF.Round(c.OutlineWidth));
-            // Stroked glyphs grow by the stroke on every side, so they start that far up and left.
-            var strokePosition = position - new XnaVector2(amount, amount);
-            font.DrawText(_batcher, c.Text, strokePosition, Premultiply(c.OutlineColor), effect: FontSystemEffect.Stroked, effectAmount: amount);
+            // The rasteriser's own stroke is always black under the tint, so the outline is the glyphs drawn in the
+            // outline colour around the text: a ring at the full width and, for thick outlines, one at half of it.
+            var amount = MathF.Max(1f, c.OutlineWidth);
+            var outline = Premultiply(c.OutlineColor);
+            var steps = amount < 3f ? 8 : 16;
+            for (var ring = amount; ring >= 1f; ring = ring >= 4f ? ring / 2f : 0f)
+                for (var i = 0; i < steps; i++)
+                {
+                    var angle = i * MathF.Tau / steps;
+                    font.DrawText(_batcher, c.Text, position + new XnaVector2(MathF.Cos(angle) * ring, MathF.Sin(angle) * ring), outline);
+                }
         }
         font.DrawText(_batcher, c.Text, position, Premultiply(c.Color));
     }
