@@ -15,5 +15,6 @@ public static class GameSetup
         PlaceholderScene.Register(world);
         KstrRRD_Setup.Register(world);
         LoadScreenScene.Register(world);
+        TextDemoScene.Register(world);
     }
 }
