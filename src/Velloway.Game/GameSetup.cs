@@ -1,5 +1,6 @@
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Presentation.UI;
 using Velloway.Scenes;
 
 namespace Velloway;
@@ -15,6 +16,8 @@ public static class GameSetup
         PlaceholderScene.Register(world);
         KstrRRD_Setup.Register(world);
         LoadScreenScene.Register(world);
-        TextDemoScene.Register(world);
+        WindowTemplates.Register(world);
+        world.AddService<IRewardWindows>(new UIRewardWindows());
+        WindowDemoScene.Register(world);
     }
 }

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Velloway.Core;
+using Velloway.Engine;
+using Velloway.Presentation.Audio;
+using Velloway.Presentation.UI;
+
+namespace Velloway.Scenes;
+
+/// <summary>
+/// A small scene to look at the window system: the core managers, a colourful backdrop and a window that pops in
+/// over the darkened background shortly after the start. The window is Window_Map_Quit unless the environment
+/// variable VELLOWAY_DEMO_WINDOW names another window id. VELLOWAY_DEMO_TIMESCALE slows the game's time (0.1 makes
+/// the 0.27 s pop-in last 2.7 s) so a screenshot can catch a transition halfway.
+/// </summary>
+public static class WindowDemoScene
+{
+    public const string Name = "WindowDemo";
+
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
+
+    private static void Build(World world)
+    {
+        // The persistent core will initialise the texts once it does so at creation; until then the demo does.
+        Presentation.Localization.Localization.InitLocalization();
+        var core = world.CreateEntity("Core");
+        core.AddComponent<Core.Core>();
+        core.AddComponent<SaveManager>();
+        core.AddComponent<ConfigManager>();
+        core.AddComponent<EventSystem>();
+        core.AddComponent<SoundManager>();
+        core.AddComponent<UIManager>();
+
+        var camera = world.CreateEntity("Main Camera").AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.45f, 0.75f, 0.95f);
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var backdrop = UiKit.Rect(world, "Backdrop", null);
+        backdrop.Entity.AddComponent<Canvas>();
+        backdrop.Entity.AddComponent<CanvasScaler>();
+        if (world.Resources.Exists<Texture>("UI/LoadScreen/Background"))
+        {
+            var picture = UiKit.Rect(world, "Background", backdrop.Entity);
+            picture.Stretch();
+            picture.Entity.AddComponent<Image>().Sprite = world.Resources.LoadSprite("UI/LoadScreen/Background");
+        }
+        if (world.Resources.Exists<Texture>("UI/LoadScreen/Logo_Velloway"))
+            UiKit.Picture(world, backdrop.Entity, "Logo", world.Resources.LoadSprite("UI/LoadScreen/Logo_Velloway")!, Alignment.UpperCenter, new Vector2(0f, -60f), new Vector2(1100f, 360f));
+        UICanvasTemplate.Build(world, null);
+        world.CreateEntity("Demo").AddComponent<WindowDemo>();
+    }
+
+    /// <summary>Opens the demo window a few frames after the scene started.</summary>
+    private sealed class WindowDemo : Behaviour
+    {
+        private int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames != 3) return;
+            if (float.TryParse(Environment.GetEnvironmentVariable("VELLOWAY_DEMO_TIMESCALE"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var scale) && scale > 0f)
+                World.Time.TimeScale = scale;
+            var name = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_WINDOW");
+            var id = Enum.TryParse<UIManager.UIID>(name, out var parsed) ? parsed : UIManager.UIID.Window_Map_Quit;
+            UIManager.Instance?.OpenUI(id);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using Velloway.Engine;
+using Velloway.Presentation.UI;
+
+namespace Velloway.Scenes;
+
+/// <summary>
+/// The fallback canvas "UI/UICanvas" the window manager instantiates in a scene that has none (Part 2.102): a root
+/// canvas with the reference-size scaler and its "SafeArea" child, under which every window is placed.
+/// </summary>
+public static class UICanvasTemplate
+{
+    public const string Path = "UI/UICanvas";
+
+    /// <summary>Sort order of the window canvas: above the scenes' own interfaces, below the scene fader.</summary>
+    public const int SortOrder = 100;
+
+    public static void Register(World world) => world.Templates.Register(Path, Build);
+
+    /// <summary>Builds a window canvas named "UICanvas" (scene builders call this to place their own).</summary>
+    public static Entity Build(World world, Entity? parent)
+    {
+        var root = UiKit.Rect(world, "UICanvas", parent);
+        var canvas = root.Entity.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+        root.Entity.AddComponent<CanvasScaler>();
+        var safeArea = UiKit.Rect(world, "SafeArea", root.Entity);
+        safeArea.Stretch();
+        safeArea.Entity.AddComponent<UI_SafeArea>();
+        return root.Entity;
+    }
+}

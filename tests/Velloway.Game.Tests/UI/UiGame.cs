@@ -1,0 +1,67 @@
+using System.Collections;
+using Velloway.Core;
+using Velloway.Engine;
+using Velloway.Presentation.Audio;
+using Velloway.Presentation.UI;
+using Velloway.Scenes;
+using Velloway.Testing;
+
+namespace Velloway.Game.Tests.UI;
+
+/// <summary>
+/// A headless game for the window system: the persistent "Core" object with the window manager, the
+/// sound manager and the event system, in a small scene "UITest" (and its twin "UITest2" for scene changes) with
+/// the window canvas. The real window templates are registered; tests add their own probe windows.
+/// </summary>
+internal sealed class UiGame : IDisposable
+{
+    public const string Scene = "UITest";
+    public const string OtherScene = "UITest2";
+
+    public UiGame(int width = 1366, int height = 854, Action<World>? beforeLoad = null, string scene = Scene)
+    {
+        Host = new TestHost();
+        Host.World.SetScreenSize(width, height);
+        Host.Input.SetScreenSize(width, height);
+        GameSetup.Register(Host.World);
+        if (GameSettings.Current.Get("localSaveEncryptingKey").Length == 0) GameSettings.Current.Set("localSaveEncryptingKey", "UiGameKey");
+        Velloway.Presentation.Localization.Localization.InitLocalization();
+        World.Scenes.Register(Scene, BuildScene);
+        World.Scenes.Register(OtherScene, BuildScene);
+        beforeLoad?.Invoke(World);
+        World.Scenes.Load(scene);
+        Host.Step();
+    }
+
+    public TestHost Host { get; }
+
+    public World World => Host.World;
+
+    public UIManager UI => UIManager.Instance ?? throw new InvalidOperationException("No window manager.");
+
+    public EventSystem EventSystem => Velloway.Core.Core.Instance!.GetComponent<EventSystem>()!;
+
+    /// <summary>The clips played so far, in order.</summary>
+    public List<string> Sounds => Host.Audio.Played.ToList();
+
+    public IEnumerable<string> LogLines => Host.Log.Select(e => e.Message);
+
+    /// <summary>Registers a probe window template under a window id.</summary>
+    public void RegisterProbe<T>(UIManager.UIID id, bool withPers = false) where T : UIBase, new() =>
+        World.Templates.Register(WindowTemplates.Prefix + id, (w, parent) => ProbeWindows.Build<T>(w, parent, id, withPers));
+
+    public void Dispose() => Host.Dispose();
+
+    /// <summary>The core object of the load screen, as far as the window system needs it, and a window canvas.</summary>
+    public static void BuildScene(World world)
+    {
+        var core = world.CreateEntity("Core");
+        core.AddComponent<Velloway.Core.Core>();
+        core.AddComponent<SaveManager>();
+        core.AddComponent<ConfigManager>();
+        core.AddComponent<EventSystem>();
+        core.AddComponent<SoundManager>();
+        core.AddComponent<UIManager>();
+        UICanvasTemplate.Build(world, null);
+    }
+}
