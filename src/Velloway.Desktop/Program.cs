@@ -45,6 +45,7 @@ public static class Program
         world.SetScreenSize(options.Width, options.Height);
 
         GameSetup.Register(world);
+        Velloway.Engine.Gallery.WidgetGallery.Register(world);
         var first = options.Scene ?? GameSetup.FirstScene;
         if (!world.Scenes.IsRegistered(first))
         {
