@@ -16,6 +16,7 @@ public static class GameSetup
         PlaceholderScene.Register(world);
         KstrRRD_Setup.Register(world);
         LoadScreenScene.Register(world);
+        TextDemoScene.Register(world);
         WindowTemplates.Register(world);
         world.AddService<IRewardWindows>(new UIRewardWindows());
         WindowDemoScene.Register(world);
