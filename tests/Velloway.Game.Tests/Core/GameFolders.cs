@@ -1,3 +1,5 @@
+using Velloway.Engine;
+
 namespace Velloway.Game.Tests.Core;
 
 /// <summary>
@@ -15,6 +17,7 @@ internal sealed class GameFolders : IDisposable
         Directory.CreateDirectory(Path.Combine(Content, "package"));
         Directory.CreateDirectory(Path.Combine(Content, "resources", "Data"));
         File.WriteAllText(Path.Combine(Content, "package", "settings.json"), Settings);
+        LinkBuiltInResources(Path.Combine(Content, "resources"));
         if (builtInConfig is not null) File.WriteAllText(Path.Combine(Content, "resources", "Data", "ambergale_config_db.json"), builtInConfig);
     }
 
@@ -39,6 +42,21 @@ internal sealed class GameFolders : IDisposable
     {
         Directory.CreateDirectory(Path.GetDirectoryName(DownloadedConfig)!);
         File.WriteAllText(DownloadedConfig, text);
+    }
+
+    /// <summary>The game's own built-in resources (texts, fonts, sounds), all but the configuration copy, which is the test's.</summary>
+    private static void LinkBuiltInResources(string target)
+    {
+        var shipped = Path.Combine(DataPaths.FindContentDirectory(), "resources");
+        if (!Directory.Exists(shipped)) return;
+        foreach (var entry in Directory.EnumerateFileSystemEntries(shipped))
+        {
+            var name = Path.GetFileName(entry);
+            if (name == "Data") continue;
+            var link = Path.Combine(target, name);
+            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry);
+            else File.CreateSymbolicLink(link, entry);
+        }
     }
 
     public void Dispose()

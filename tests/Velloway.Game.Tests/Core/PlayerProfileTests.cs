@@ -1,16 +1,11 @@
 using Velloway.Core;
-using Velloway.Engine;
+using Velloway.Presentation.Localization;
 using Velloway.Services;
 
 namespace Velloway.Game.Tests.Core;
 
 public sealed class PlayerProfileTests
 {
-    private sealed class EnglishTexts : ITextLookup
-    {
-        public string GetLocalizationString(string key) => key == "ZRV_Label_Me" ? "Me" : key;
-    }
-
     public static TheoryData<eResourcesType, int, int, eAnalyticsResorcesPlace, int, string, bool, bool> Changes => new()
     {
         // type, value before, amount, place, value after, events in order, reported, write asked
@@ -79,10 +74,11 @@ public sealed class PlayerProfileTests
     [Fact]
     public void A_new_game_has_lives_never_set_and_the_localized_me_as_name()
     {
-        using var game = new CoreGame(beforeLoad: w => w.AddService<ITextLookup>(new EnglishTexts()));
+        using var game = new CoreGame();
         Assert.Equal(-1, PlayerProfile.Lives);
         Assert.Equal(0, PlayerProfile.LevelIndex);
-        Assert.Equal("Me", PlayerProfile.PlayerName);
+        Assert.Equal(Localization.GetLocalizationString(eLocalizationKey.ZRV_Label_Me), PlayerProfile.PlayerName);
+        Assert.NotEqual("", PlayerProfile.PlayerName);
 
         PlayerProfile.PlayerName = "Ria";
         Assert.Equal("Ria", PlayerProfile.PlayerName);

@@ -13,7 +13,7 @@ public sealed class SaveTableTests
         game.Host.Step(5);
 
         var id = game.Save.GetString(SaveKey.UNIQUE_DEVICE_ID, "");
-        Assert.Matches("^.+_.*_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", id);
+        Assert.Matches("^.+_[0-9a-f]{32}_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", id);
         Assert.False(game.SaveFileWritten());
         Assert.Equal(-1, game.Save.GetInt(SaveKey.PLAYER_LIVES_COUNT, -1));
         Assert.True(game.Save.GetBool(SaveKey.BACK_ACTION_MANAGER_STATUS, true));

@@ -1,5 +1,6 @@
 using System.Collections;
 using Velloway.Engine;
+using Velloway.Presentation.Localization;
 using Velloway.Services;
 
 namespace Velloway.Core;
@@ -8,7 +9,7 @@ namespace Velloway.Core;
 /// The persistent root manager: its object lives from the load screen to the end of the application and carries the
 /// other global managers. Offers the delayed action and the became-active event.
 ///
-/// Lifecycle: at creation it keeps its object across scene loads and initialises advertising;; on resume it raises
+/// Lifecycle: at creation it keeps its object across scene loads and initialises localization and advertising;; on resume it raises
 /// <see cref="OnAppBecomeActiveEvent"/>. A duplicate (a later visit of the load screen) destroys its whole object.
 /// </summary>
 public sealed class Core : ManagerSingleton<Core>
@@ -19,6 +20,7 @@ public sealed class Core : ManagerSingleton<Core>
     protected override void DoAwake()
     {
         World.KeepAcrossScenes(Entity);
+        Localization.InitLocalization();
         ManagerAdvertisement.Instance.Init();
     }
 

@@ -1,4 +1,5 @@
 using Velloway.Engine;
+using Velloway.Presentation.Localization;
 using Velloway.Services;
 
 namespace Velloway.Core;
@@ -75,7 +76,7 @@ public static class PlayerProfile
     /// <summary>The player's display name; the localized "me" text while none is saved.</summary>
     public static string PlayerName
     {
-        get => Save.GetString(SaveKey.PLAYER_NAME, World.Current.GetService<ITextLookup>()?.GetLocalizationString("ZRV_Label_Me") ?? "ZRV_Label_Me");
+        get => Save.GetString(SaveKey.PLAYER_NAME, Localization.GetLocalizationString(eLocalizationKey.ZRV_Label_Me));
         set
         {
             Save.SetString(SaveKey.PLAYER_NAME, value);

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Velloway.Engine;
 
 namespace Velloway.Core;
@@ -322,10 +321,8 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
 
     private string NewDeviceId()
     {
-        var device = World.GetService<IDeviceIdentity>();
-        var model = device?.Model ?? RuntimeInformation.OSDescription;
-        var unique = device?.UniqueId ?? "";
-        return model + "_" + unique + "_" + Guid.NewGuid().ToString("D");
+        var device = World.Device;
+        return device.Model + "_" + device.UniqueId + "_" + Guid.NewGuid().ToString("D");
     }
 
     private bool TryGetRaw(SaveKey key, out object? value)
