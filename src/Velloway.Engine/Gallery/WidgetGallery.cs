@@ -47,15 +47,20 @@ public static class WidgetGallery
             50, new Vector2(1180, 330), TextStylePresets.Main, Alignment.UpperLeft, new Vector2(0, -140), Alignment.UpperCenter);
         rich.LineSpacing = 1.05f;
 
-        var styles = w.CreateImage("Styles", new Vector2(1180, 330), new Color(0.55f, 0.6f, 0.75f), Load(world, "UI/Panels/Panel_Dark.png", 40), new Vector2(0, -490), Alignment.UpperCenter);
+        var styles = w.CreateRect("Styles", new Vector2(1180, 330), new Vector2(0, -490), Alignment.UpperCenter);
         var grid = styles.Entity.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(380, 100);
-        grid.Spacing = new Vector2(0, 5);
-        grid.Padding = new Padding(10, 10, 10, 10);
+        grid.CellSize = new Vector2(287, 104);
+        grid.Spacing = new Vector2(10, 9);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 4;
         grid.ChildAlignment = Alignment.MiddleCenter;
+        var light = Load(world, "UI/Panels/Panel_Light.png", 40);
+        var dark = Load(world, "UI/Panels/Panel_Dark.png", 40);
         foreach (var style in TextStylePresets.All)
         {
-            var l = styles.Entity.CreateLabel(style.Name, style.Name, 56, new Vector2(1, 1), style);
+            var onLight = style == TextStylePresets.Main || style == TextStylePresets.MainRed;
+            var chip = styles.Entity.CreateImage(style.Name, new Vector2(1, 1), Color.White, onLight ? light : dark);
+            var l = chip.Entity.CreateLabel("Text", style.Name, 48, new Vector2(280, 100), style);
             if (style == TextStylePresets.AnyColor) l.Color = new Color(1f, 0.85f, 0.3f);
         }
 
@@ -167,8 +172,7 @@ public static class WidgetGallery
 
     private static void BuildPicture(World world, Entity column)
     {
-        var picture = column.CreateRect("Picture", new Vector2(1300, 480), new Vector2(0, 800 - 200), Alignment.MiddleCenter);
-        picture.AnchoredPosition = new Vector2(0, -180);
+        var picture = column.CreateRect("Picture", new Vector2(1300, 480), new Vector2(0, -770), Alignment.UpperCenter);
         for (var k = 1; k <= 2; k++)
         {
             var half = picture.Entity.CreateImage($"Img{k}", new Vector2(630, 460), Color.White, Stripes(world, k), new Vector2(k == 1 ? -330 : 330, 0));
@@ -211,7 +215,7 @@ public static class WidgetGallery
 
     private static void BuildMotion(World world, Entity column)
     {
-        var strip = column.CreateRect("Motion", new Vector2(1300, 300), new Vector2(0, 0), Alignment.LowerCenter);
+        var strip = column.CreateRect("Motion", new Vector2(1300, 330), new Vector2(0, 0), Alignment.LowerCenter);
         var s = strip.Entity;
         var cooldown = s.CreateImage("Cooldown", new Vector2(200, 200), new Color(0.2f, 0.8f, 1f), Load(world, "UI/Icons/Icon_Cooldown.png"), new Vector2(150, 0), Alignment.MiddleLeft);
         cooldown.Type = ImageType.Filled;
