@@ -205,4 +205,54 @@ public sealed class DownloadStepTests
         Assert.Equal("", rig.LastCompleteVersion("KstrRRD_DownloadManager"));
         Assert.Same(second, manager.GetCurrentDownloadDataSettings());
     }
+
+    [Fact]
+    public void A_lost_connection_during_the_downloads_records_what_was_stored_and_the_retry_carries_on()
+    {
+        using var rig = new DownloadRig();
+        var manager = CopiedGame(rig);
+        rig.GameSet.SetFile("/Extra/quick.bin", new byte[10]);
+        rig.GameSet.SetFile("/Extra/slow.bin", new byte[20]);
+        rig.Network.Cdn.Route("/cdn/quillmead_handset/v29/Extra/slow.bin", _ =>
+        {
+            Thread.Sleep(rig.Probe.Behaviour == FakePingProbe.Mode.Hang ? 10_000 : 0);
+            return Testing.LoopbackResponse.Bytes(new byte[20], "application/octet-stream");
+        });
+        rig.Probe.Behaviour = FakePingProbe.Mode.Hang;
+
+        manager.LoadRemoteResources(new KstrRRD_DataSettings());
+        rig.RunUntil(() => rig.Errors.Count > 0);
+
+        Assert.Equal(eRemoteResourcesError.ERROR_NO_INTERNET, rig.Errors[0].Error);
+        Assert.Contains("/Extra/quick.bin", rig.UserMapPaths(rig.GameFolder));
+        Assert.DoesNotContain("/Extra/slow.bin", rig.UserMapPaths(rig.GameFolder));
+
+        rig.Probe.Behaviour = FakePingProbe.Mode.Answer;
+        rig.Network.ClearRequests();
+        rig.Errors[0].Retry!();
+        rig.RunUntil(manager, eRemoteResourcesDownloadState.COMPLETE);
+        Assert.Contains("/Extra/slow.bin", rig.UserMapPaths(rig.GameFolder));
+        Assert.Equal([(30, 10), (30, 30)], rig.Progress);
+    }
+
+    [Fact]
+    public void A_packaged_entry_for_a_finder_file_counts_as_copied_without_a_file()
+    {
+        using var rig = new DownloadRig();
+        var map = Path.Combine(rig.Host.DataDirectory, "map.json");
+        File.WriteAllText(map, """
+            {"status":1,"data":[{"version":1,"date":"","size":0,"path":"/Data/.DS_Store"},
+             {"version":1,"date":"","size":11996,"path":"/JsonDatas/Q7BotsSettings.json"}],"info":null,"msg":""}
+            """);
+        var settings = RemoteResourcesDownloader_Settings.GetAssetBundleDownloadManagerSettings() with { STREAMING_REMOTE_RESOURCES_MAP_PATH_FILE = map };
+        var manager = KstrRRD_DownloadManager.Instance;
+        rig.Follow(manager, settings);
+
+        manager.LoadRemoteResources(new KstrRRD_DataSettings());
+
+        Assert.Equal(eRemoteResourcesDownloadState.COMPLETE, manager.State);
+        Assert.Equal(["/Data/.DS_Store", "/JsonDatas/Q7BotsSettings.json"], rig.UserMapPaths(rig.GameFolder));
+        Assert.False(File.Exists(rig.GameFolder + "/Data/.DS_Store"));
+        Assert.True(File.Exists(rig.GameFolder + "/JsonDatas/Q7BotsSettings.json"));
+    }
 }
