@@ -17,6 +17,12 @@ public static class IAP_Data
         set => World.Current.Global<State>().Amazon = value;
     }
 
+    /// <summary>A coin pack the store reports as bought: its content is credited (the pack is not priced in coins).</summary>
+    public static void OnPurchaseSucceeded(ConfigPackageInfo package) => BuyManager.Instance?.ConsumePackage(package, eAnalyticsResorcesPlace.IAP);
+
+    /// <summary>Stores the store's display prices of the coin packs.</summary>
+    public static void StorePrices(Dictionary<ConfigPackageKey, string> prices) => SaveManager.Instance?.SetObject(SaveKey.IAP_PRICE, prices);
+
     private sealed class State
     {
         public bool Amazon;

@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 
 namespace Velloway.Services;
 
@@ -22,6 +23,18 @@ public sealed class SocialNetworkManager : ManagerSingleton<SocialNetworkManager
     public bool SignInWithAppleLoggedIn => false;
 
     public static bool IsSignInWithAppleSupport() => false;
+
+    /// <summary>Starts the Facebook log-in; with no social network on this device it fails at once.</summary>
+    public void FacebookLogin() => World.Log.Warning("FacebookLoginFailed. Reason: no social network on this device");
+
+    public void FacebookLogOut() { }
+
+    public void SignInWithAppleLogin() { }
+
+    public void SignInWithAppleLogOut() { }
+
+    /// <summary>Asks for a player's avatar; with no social network the callback gets no texture.</summary>
+    public void LoadAvatarById(string userId, Action<string, Texture?> onUserAvatarLoaded) => onUserAvatarLoaded(userId, null);
 
     /// <summary>"FB_" + the saved Facebook id, else "APPL_" + the saved Apple id, else empty text.</summary>
     public static string GetSocialIdByPriority()
