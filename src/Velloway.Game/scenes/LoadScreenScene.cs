@@ -22,6 +22,9 @@ public static class LoadScreenScene
         core.AddComponent<SaveManager>();
         core.AddComponent<ConfigManager>();
         core.AddComponent<EventManager>();
+        core.AddComponent<ServerManager>();
+        core.AddComponent<ServerTimeManager>();
+        core.AddComponent<ApplicationManager>();
         core.AddComponent<TimerManager>();
         core.AddComponent<BuyManager>();
         core.AddComponent<SocialNetworkManager>();

@@ -19,7 +19,7 @@ public abstract class DestroyableSingletone<T> : Behaviour where T : Destroyable
             var world = World.Current;
             var registry = world.Global<ManagerRegistry>();
             if (registry.TryGet(typeof(T), out var registered) && EngineObject.Exists((T)registered)) return (T)registered;
-            var found = world.FindFirst<T>(includeInactive: true);
+            var found = world.FindFirst<T>();
             if (found is null)
             {
                 var host = world.CreateEntity(typeof(T).FullName + " (Singleton)");

@@ -25,7 +25,7 @@ public abstract class ManagerSingleton<T> : Behaviour where T : ManagerSingleton
             if (world is null) return null;
             var registry = world.Global<ManagerRegistry>();
             if (registry.TryGet(typeof(T), out var registered)) return (T)registered;
-            var found = world.FindFirst<T>(includeInactive: true);
+            var found = world.FindFirst<T>();
             if (found is not null) registry.Set(typeof(T), found);
             return found;
         }
