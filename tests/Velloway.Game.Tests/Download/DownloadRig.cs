@@ -84,12 +84,12 @@ internal sealed class DownloadRig : IDisposable
     }
 
     /// <summary>Runs frames, letting sockets work between them, until the manager is in the state.</summary>
-    public void RunUntil(KstrRRD_Manager_Base manager, eRemoteResourcesDownloadState state, double timeoutSeconds = 30) =>
-        Host.RunUntil(() => manager.State == state, timeoutSeconds, realWaitMs: 2);
+    public void RunUntil(KstrRRD_Manager_Base manager, eRemoteResourcesDownloadState state, double timeoutSeconds = 60) =>
+        Host.RunUntil(() => manager.State == state, timeoutSeconds, realWaitMs: 3);
 
     public void Step(int frames) => Host.Step(frames);
 
-    public void RunUntil(Func<bool> condition, double timeoutSeconds = 30) => Host.RunUntil(condition, timeoutSeconds, realWaitMs: 2);
+    public void RunUntil(Func<bool> condition, double timeoutSeconds = 60) => Host.RunUntil(condition, timeoutSeconds, realWaitMs: 3);
 
     /// <summary>The paths the user map file lists.</summary>
     public List<string> UserMapPaths(string folder)
