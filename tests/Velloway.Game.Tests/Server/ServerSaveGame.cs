@@ -12,12 +12,12 @@ namespace Velloway.Game.Tests.Server;
 /// </summary>
 internal sealed class ServerSaveGame : IDisposable
 {
-    public ServerSaveGame()
+    public ServerSaveGame(IServerSaveAccount? account = null)
     {
         Host = new TestHost(dataDirectory: Folders.Data, contentDirectory: Folders.Content);
         GameSettings.Current.Set("serverURL", Server.PlayersBase);
         GameSettings.Current.Set("serverTournamentURL", Server.TournamentBase);
-        SaveManager.CreateServerStorage = () => new ServerSaveImplementation();
+        SaveManager.CreateServerStorage = () => new ServerSaveImplementation(account);
         Host.World.Build(() =>
         {
             var core = Host.World.CreateEntity("Core");

@@ -221,15 +221,37 @@ public sealed class ServerSaveSynchronisationTests : IDisposable
         _game.LogIn();
         _game.RunUntil(() => _game.Server.CountOf("load-data") == 1);
 
+        _game.Server.SyncAppInstanceId = _game.DeviceId; // the next sync finds this installation's copy
         _game.Host.Pause();
         _game.Host.Resume();
-        _game.Server.SyncAppInstanceId = _game.DeviceId;
         _game.RunUntil(() => _game.State == READY_SAVE_TO_SERVER);
         _game.Server.Release("load-data");
         _game.Advance(35);
         _game.Settle();
 
         Assert.Equal((2, 1, 0), (_game.Server.CountOf("sync"), _game.Server.CountOf("load-data"), _game.Conflicts));
+    }
+
+    [Fact]
+    public void A_log_in_under_a_new_account_during_an_upload_aborts_it_and_syncs_for_the_new_account()
+    {
+        var account = new SwitchableAccount { Id = "FB_1" };
+        using var game = new ServerSaveGame(account);
+        game.RunUntil(() => game.State == READY_SAVE_TO_SERVER);
+        game.Server.Hold("save-data");
+        game.Save.SaveLocalAndServer(true);
+        game.RunUntil(() => game.Server.CountOf("save-data") == 1);
+
+        account.Id = "FB_2";
+        account.RaiseLoginToNewAccount();
+
+        Assert.Null(game.Sync.saveDataForUploadingToServer);
+        game.RunUntil(() => game.Server.CountOf("sync") == 2 && game.State == READY_SAVE_TO_SERVER);
+        Assert.Equal("FB_2", game.Server.RequestsOf("sync")[1].Form["social_id"]);
+        game.Server.Release("save-data");
+        game.Advance(35);
+        game.Settle();
+        Assert.Equal(1, game.Server.CountOf("save-data"));
     }
 
     [Fact]
@@ -271,6 +293,19 @@ public sealed class ServerSaveSynchronisationTests : IDisposable
         }
         var message = Assert.Single(_game.CommandMessages);
         Assert.Equal((commands, timeStamp), ((string)message.GetParameter("commands")!, (string)message.GetParameter("commandsTimeStamp")!));
+    }
+
+    private sealed class SwitchableAccount : IServerSaveAccount
+    {
+        public string Id = "";
+
+        public event Action? OnUserLoginToNewAccount;
+
+        public string GetSocialIdByPriority() => Id;
+
+        public string GetAllSocialIds() => Id;
+
+        public void RaiseLoginToNewAccount() => OnUserLoginToNewAccount?.Invoke();
     }
 
     private void ResyncOnResume()

@@ -53,11 +53,11 @@ public sealed class ServerSaveImplementation : ISaveImplementation
     private readonly IServerSaveAccount _account;
     private readonly World _world;
 
-    /// <param name="account">Whose copy it is; by default the social ids kept in the save table.</param>
+    /// <param name="account">Whose copy it is; by default the social log-in's.</param>
     public ServerSaveImplementation(IServerSaveAccount? account = null)
     {
         _world = World.Current;
-        _account = account ?? new SaveTableServerSaveAccount();
+        _account = account ?? new SocialNetworkServerSaveAccount();
         ChangeState(State.SYNCRONIZATION);
 
         var core = Core.Instance;

@@ -67,6 +67,8 @@ public sealed class GoogleTime : ServerTimeManager.IGetTime
         RandomNumberGenerator.Fill(request.AsSpan(40, 8));
         var nonce = BinaryPrimitives.ReadUInt64BigEndian(request.AsSpan(40, 8));
 
+        // An empty name would resolve to this machine's own addresses; no NTP host set means no network time.
+        if (string.IsNullOrWhiteSpace(Host)) throw new InvalidOperationException("No NTP host is set");
         var address = Dns.GetHostAddresses(Host).FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork)
             ?? throw new SocketException((int)SocketError.HostNotFound);
 
