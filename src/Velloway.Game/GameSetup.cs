@@ -22,5 +22,8 @@ public static class GameSetup
         WindowTemplates.Register(world);
         world.AddService<IRewardWindows>(new UIRewardWindows());
         WindowDemoScene.Register(world);
+        StandInScenes.Register(world);
+        LocationScene.Register(world);
+        SceneLoaderTemplate.Register(world);
     }
 }

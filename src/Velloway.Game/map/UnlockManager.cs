@@ -23,8 +23,11 @@ public static class UnlockManager
         }
     }
 
-    /// <summary>True while a tutorial sequence runs.</summary>
-    public static bool HasActiveSequence() => false;
+    /// <summary>True while a tutorial sequence runs (none runs until the tutorial lands, unless marked with <see cref="SetSequenceRunning"/>).</summary>
+    public static bool HasActiveSequence() => ClassWideState.SequenceRunning;
+
+    /// <summary>Stand-in hook until the tutorial lands: marks a tutorial sequence as running or ended (the window queue waits meanwhile).</summary>
+    public static void SetSequenceRunning(bool running) => ClassWideState.SequenceRunning = running;
 
     /// <summary>True when the unlock table has an entry for the current level that is still to come.</summary>
     public static bool HasIncomingUnlockSequence() => false;
@@ -46,5 +49,6 @@ public static class UnlockManager
     private sealed class State
     {
         public List<string>? Done;
+        public bool SequenceRunning;
     }
 }

@@ -1,5 +1,6 @@
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Presentation.UI;
 using Velloway.Services;
 
 namespace Velloway.Scenes;
@@ -33,5 +34,8 @@ public static class LoadScreenScene
         core.AddComponent<SocialNetworkManager>();
         core.AddComponent<LocalNotificationsManager>();
         core.AddComponent<CommandsManager>();
+        core.AddComponent<EventSystem>();
+        core.AddComponent<UIManager>();
+        core.AddComponent<QueueManager>();
     }
 }

@@ -10,7 +10,8 @@ namespace Velloway.Scenes;
 /// A small scene to look at the window system: the core managers, a colourful backdrop and a window that pops in
 /// over the darkened background shortly after the start. The window is Window_Map_Quit unless the environment
 /// variable VELLOWAY_DEMO_WINDOW names another window id. VELLOWAY_DEMO_TIMESCALE slows the game's time (0.1 makes
-/// the 0.27 s pop-in last 2.7 s) so a screenshot can catch a transition halfway.
+/// the 0.27 s pop-in last 2.7 s) so a screenshot can catch a transition halfway; VELLOWAY_DEMO_FADER=1 starts a
+/// scene switch instead, so the fader's curtain shows mid-switch.
 /// </summary>
 public static class WindowDemoScene
 {
@@ -29,6 +30,7 @@ public static class WindowDemoScene
         core.AddComponent<EventSystem>();
         core.AddComponent<SoundManager>();
         core.AddComponent<UIManager>();
+        core.AddComponent<QueueManager>();
 
         var camera = world.CreateEntity("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.45f, 0.75f, 0.95f);
@@ -48,7 +50,7 @@ public static class WindowDemoScene
         world.CreateEntity("Demo").AddComponent<WindowDemo>();
     }
 
-    /// <summary>Opens the demo window a few frames after the scene started.</summary>
+    /// <summary>Opens the demo window (or starts the demo switch) a few frames after the scene started.</summary>
     private sealed class WindowDemo : Behaviour
     {
         private int _frames;
@@ -58,9 +60,20 @@ public static class WindowDemoScene
             if (++_frames != 3) return;
             if (float.TryParse(Environment.GetEnvironmentVariable("VELLOWAY_DEMO_TIMESCALE"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var scale) && scale > 0f)
                 World.Time.TimeScale = scale;
+            if (Environment.GetEnvironmentVariable("VELLOWAY_DEMO_FADER") == "1")
+            {
+                SceneLoaderManager.Instance.LoadScene(eSceneName.Location);
+                return;
+            }
             var name = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_WINDOW");
             var id = Enum.TryParse<UIManager.UIID>(name, out var parsed) ? parsed : UIManager.UIID.Window_Map_Quit;
-            UIManager.Instance?.OpenUI(id);
+            var input = id switch
+            {
+                UIManager.UIID.Window_Error => new System.Collections.Hashtable { [eInputData.DATA] = eWindowErrorType.ERROR_NO_INTERNET },
+                UIManager.UIID.Window_Toast => new System.Collections.Hashtable { [eInputData.DATA] = new Window_Toast_Param(Presentation.Localization.eLocalizationKey.ZRV_Label_ConnectionNeed, Presentation.Localization.FontType.White) },
+                _ => null,
+            };
+            UIManager.Instance?.OpenUI(id, input);
         }
     }
 }

@@ -9,7 +9,7 @@ using Velloway.Testing;
 namespace Velloway.Game.Tests.UI;
 
 /// <summary>
-/// A headless game for the window system: the persistent "Core" object with the window manager, the
+/// A headless game for the window system: the persistent "Core" object with the window manager, the queue, the
 /// sound manager and the event system, in a small scene "UITest" (and its twin "UITest2" for scene changes) with
 /// the window canvas. The real window templates are registered; tests add their own probe windows.
 /// </summary>
@@ -39,6 +39,8 @@ internal sealed class UiGame : IDisposable
 
     public UIManager UI => UIManager.Instance ?? throw new InvalidOperationException("No window manager.");
 
+    public QueueManager Queue => QueueManager.Instance ?? throw new InvalidOperationException("No queue.");
+
     public EventSystem EventSystem => Velloway.Core.Core.Instance!.GetComponent<EventSystem>()!;
 
     /// <summary>The clips played so far, in order.</summary>
@@ -62,6 +64,7 @@ internal sealed class UiGame : IDisposable
         core.AddComponent<EventSystem>();
         core.AddComponent<SoundManager>();
         core.AddComponent<UIManager>();
+        core.AddComponent<QueueManager>();
         UICanvasTemplate.Build(world, null);
     }
 }

@@ -9,7 +9,7 @@ namespace Velloway.Scenes;
 /// class and the children its animation strategy expects ("DarkBackground", "Content"); the m_ references are wired
 /// here, as a template file would hold them.
 /// </summary>
-public static class WindowTemplates
+public static partial class WindowTemplates
 {
     public const string Prefix = "UI/Window/";
 
@@ -17,6 +17,7 @@ public static class WindowTemplates
     {
         UICanvasTemplate.Register(world);
         Add(world, UIManager.UIID.Window_Map_Quit, BuildMapQuit);
+        RegisterSystemDialogs(world);
     }
 
     private static void Add(World world, UIManager.UIID id, Func<World, Entity?, Entity> build) => world.Templates.Register(Prefix + id, build);

@@ -1,0 +1,11 @@
+namespace Velloway.Core;
+
+/// <summary>The second sort key of the window queue, lower first (Part 1.105).</summary>
+public enum eQueueItemPriority
+{
+    VERY_HIGH = 0,
+    HIGH = 1,
+    NORMAL = 2,
+    LOW = 3,
+    VERY_LOW = 4,
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Velloway.Core;
+using Velloway.Engine;
+
+namespace Velloway.Scenes;
+
+/// <summary>
+/// The fader's template "UI/SceneLoaderManager" (Part 1.104): a canvas above everything with the bush curtain, the
+/// input blocker and the loading text, wired to <see cref="SceneLoaderManager"/>.
+/// </summary>
+public static class SceneLoaderTemplate
+{
+    public const string Path = "UI/SceneLoaderManager";
+
+    /// <summary>Sort order of the fader's canvas: above every window.</summary>
+    public const int SortOrder = 1000;
+
+    public static void Register(World world) => world.Templates.Register(Path, Build);
+
+    private static Entity Build(World world, Entity? parent)
+    {
+        var skin = UiSkin.Of(world);
+        var root = UiKit.Rect(world, "SceneLoaderManager", parent);
+        root.Entity.AddComponent<Canvas>().SortOrder = SortOrder;
+        root.Entity.AddComponent<CanvasScaler>();
+        var loader = root.Entity.AddComponent<SceneLoaderManager>();
+
+        var blocker = UiKit.Rect(world, "BlockButton", root.Entity);
+        blocker.Stretch();
+        var veil = blocker.Entity.AddComponent<Image>();
+        veil.Sprite = skin.White;
+        veil.Color = Color.Clear;
+        loader.m_BlockButtonGO = blocker.Entity;
+
+        var curtain = UiKit.Rect(world, "Curtain", root.Entity);
+        curtain.Stretch();
+        var graphic = curtain.Entity.AddComponent<FaderCurtainGraphic>();
+        graphic.LeftWall = Wall(world, curtain.Entity, "LeftWall", left: true);
+        graphic.RightWall = Wall(world, curtain.Entity, "RightWall", left: false);
+        loader.m_SkeletonGraphic = graphic;
+
+        var content = UiKit.Rect(world, "Content", root.Entity);
+        content.Place(Alignment.LowerCenter, new Vector2(0f, 120f), new Vector2(1400f, 220f));
+        loader.m_ContentTextCanvasGroup = content.Entity.AddComponent<CanvasGroup>();
+        loader.m_TextInfo = UiKit.Text(world, content.Entity, "TextInfo", Alignment.MiddleCenter, Vector2.Zero, new Vector2(1400f, 220f), 110f);
+        return root.Entity;
+    }
+
+    /// <summary>Half a bush wall: a dark green body and a ragged edge of leaves toward the middle of the screen.</summary>
+    private static RectTransform Wall(World world, Entity parent, string name, bool left)
+    {
+        var skin = UiSkin.Of(world);
+        var wall = UiKit.Rect(world, name, parent);
+        wall.AnchorMin = left ? Vector2.Zero : new Vector2(0.5f, 0f);
+        wall.AnchorMax = left ? new Vector2(0.5f, 1f) : Vector2.One;
+        wall.SizeDelta = new Vector2(200f, 0f);
+        wall.AnchoredPosition = Vector2.Zero;
+        var body = wall.Entity.AddComponent<Image>();
+        body.Sprite = skin.White;
+        body.Color = new Color(0.16f, 0.42f, 0.22f);
+        var edge = left ? Alignment.MiddleRight : Alignment.MiddleLeft;
+        var random = new System.Random(left ? 7 : 11);
+        for (var i = 0; i < 9; i++)
+        {
+            var y = -900f + i * 225f;
+            var size = 330f + (float)random.NextDouble() * 140f;
+            var x = (left ? 1f : -1f) * (60f + (float)random.NextDouble() * 80f);
+            var leaf = UiKit.Picture(world, wall.Entity, "Leaf" + i, skin.Leaf, edge, new Vector2(x, y), new Vector2(size, size));
+            leaf.Color = Color.Lerp(new Color(0.75f, 1f, 0.7f), Color.White, (float)random.NextDouble());
+            leaf.RectTransform.LocalEulerAngles = new Vector3(0f, 0f, (float)random.NextDouble() * 90f - 45f);
+            leaf.RaycastTarget = false;
+        }
+        for (var i = 0; i < 7; i++)
+        {
+            var size = 260f + (float)random.NextDouble() * 160f;
+            var position = new Vector2((left ? -1f : 1f) * (200f + (float)random.NextDouble() * 900f), -800f + (float)random.NextDouble() * 1600f);
+            var leaf = UiKit.Picture(world, wall.Entity, "Shade" + i, skin.Leaf, Alignment.MiddleCenter, position, new Vector2(size, size));
+            leaf.Color = new Color(0.55f, 0.75f, 0.55f, 0.8f);
+            leaf.RaycastTarget = false;
+        }
+        return wall;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Velloway.Story;
+
+/// <summary>Constants of the story graph files (Part 0.4).</summary>
+public static class ConstantGraph
+{
+    /// <summary>The story graph files' extension, appended to the graph address.</summary>
+    public const string GRAPH_FILE_EXTENSION = "json";
+}

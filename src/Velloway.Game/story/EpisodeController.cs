@@ -1,0 +1,19 @@
+using Velloway.Core;
+
+namespace Velloway.Story;
+
+/// <summary>Stand-in of the episode controller (Part 0.4): the smallest star price of the open quests, read by the victory window.</summary>
+public sealed class EpisodeController : ManagerSingleton<EpisodeController>
+{
+    private sealed class State
+    {
+        public int MinStarsPrice = -1;
+    }
+
+    /// <summary>The smallest star price among the open quests of the current episode, −1 when none is open (class-wide).</summary>
+    public static int MinStarsPriceForCurrentQuests
+    {
+        get => ClassWide.Of<State>().MinStarsPrice;
+        set => ClassWide.Of<State>().MinStarsPrice = value;
+    }
+}

@@ -1,0 +1,50 @@
+using Velloway.Core;
+
+namespace Velloway.Story;
+
+/// <summary>
+/// Stand-in of the story controller (Part 0.4) until subsystem 4 lands: only what subsystems 1 to 3 use of it.
+/// A manager of the map scene; the story counts as started once the map's entry starts it.
+/// </summary>
+public sealed class StoryController : ManagerSingleton<StoryController>
+{
+    private sealed class State
+    {
+        public bool Started;
+        public bool AutoStart = true;
+    }
+
+    /// <summary>
+    /// Whether this stand-in starts the story as soon as the map has started (true unless a test holds it back to
+    /// watch the fader wait); class-wide, per running world.
+    /// </summary>
+    public static bool StartStoryOnMapStart
+    {
+        get => ClassWide.Of<State>().AutoStart;
+        set => ClassWide.Of<State>().AutoStart = value;
+    }
+
+    /// <summary>True once the story has been started on the map (class-wide, per running world).</summary>
+    public static bool IsStoryStarted
+    {
+        get => ClassWide.Of<State>().Started;
+        set => ClassWide.Of<State>().Started = value;
+    }
+
+    protected override void Start()
+    {
+        if (StartStoryOnMapStart) IsStoryStarted = true;
+    }
+
+    protected override void DoDestroy() => IsStoryStarted = false;
+
+    /// <summary>
+    /// Saving the story: stores the story's own records (none in this stand-in), applies the profile's pending story
+    /// transaction, then asks for a local and server save, so the story's resource changes reach the save with it.
+    /// </summary>
+    public static void SaveStoryProgress(Action? applyStoryTransaction)
+    {
+        applyStoryTransaction?.Invoke();
+        SaveManager.Instance?.SaveLocalAndServer(false);
+    }
+}
