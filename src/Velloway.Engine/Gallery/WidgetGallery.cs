@@ -60,7 +60,11 @@ public static class WidgetGallery
         {
             var onLight = style == TextStylePresets.Main || style == TextStylePresets.MainRed;
             var chip = styles.Entity.CreateImage(style.Name, new Vector2(1, 1), Color.White, onLight ? light : dark);
-            var l = chip.Entity.CreateLabel("Text", style.Name, 48, new Vector2(280, 100), style);
+            var l = chip.Entity.CreateLabel("Text", style.Name, 48, new Vector2(262, 90), style);
+            l.WordWrap = false;
+            l.AutoSize = true;
+            l.FontSizeMin = 24;
+            l.FontSizeMax = 48;
             if (style == TextStylePresets.AnyColor) l.Color = new Color(1f, 0.85f, 0.3f);
         }
 
