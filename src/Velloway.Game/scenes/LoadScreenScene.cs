@@ -26,9 +26,6 @@ public static class LoadScreenScene
         core.AddComponent<ServerManager>();
         core.AddComponent<ServerTimeManager>();
         core.AddComponent<ApplicationManager>();
-        core.AddComponent<ServerManager>();
-        core.AddComponent<ServerTimeManager>();
-        core.AddComponent<ApplicationManager>();
         core.AddComponent<TimerManager>();
         core.AddComponent<BuyManager>();
         core.AddComponent<SocialNetworkManager>();
