@@ -17,16 +17,11 @@ public class SaveBenchmarks
 {
     private TestHost _host = null!;
     private SaveManager _save = null!;
-    private string _content = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _content = Path.Combine(Path.GetTempPath(), "velloway-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(_content, "package"));
-        Directory.CreateDirectory(Path.Combine(_content, "resources"));
-        File.WriteAllText(Path.Combine(_content, "package", "settings.json"), """{"localSaveEncryptingKey": "Quartzy"}""");
-        _host = new TestHost(contentDirectory: _content);
+        _host = new TestHost();
         LoadScreenScene.Register(_host.World);
         _host.World.Scenes.Load(LoadScreenScene.Name);
         _host.Step();
@@ -39,7 +34,6 @@ public class SaveBenchmarks
     {
         LocalSaveImplementation.WaitForWrites();
         _host.Dispose();
-        Directory.Delete(_content, recursive: true);
     }
 
     [Benchmark]
