@@ -11,7 +11,8 @@ namespace Velloway.Scenes;
 /// over the darkened background shortly after the start. The window is Window_Map_Quit unless the environment
 /// variable VELLOWAY_DEMO_WINDOW names another window id. VELLOWAY_DEMO_TIMESCALE slows the game's time (0.1 makes
 /// the 0.27 s pop-in last 2.7 s) so a screenshot can catch a transition halfway; VELLOWAY_DEMO_FADER=1 starts a
-/// scene switch instead, so the fader's curtain shows mid-switch.
+/// scene switch instead, so the fader's curtain shows mid-switch; VELLOWAY_DEMO_START_FRAME sets the frame it starts
+/// in (3 unless set), past the first slow frames of a new window.
 /// </summary>
 public static class WindowDemoScene
 {
@@ -57,7 +58,8 @@ public static class WindowDemoScene
 
         protected override void Update()
         {
-            if (++_frames != 3) return;
+            var start = int.TryParse(Environment.GetEnvironmentVariable("VELLOWAY_DEMO_START_FRAME"), out var frame) && frame > 0 ? frame : 3;
+            if (++_frames != start) return;
             if (float.TryParse(Environment.GetEnvironmentVariable("VELLOWAY_DEMO_TIMESCALE"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var scale) && scale > 0f)
                 World.Time.TimeScale = scale;
             if (Environment.GetEnvironmentVariable("VELLOWAY_DEMO_FADER") == "1")

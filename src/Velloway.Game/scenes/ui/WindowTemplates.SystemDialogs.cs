@@ -73,7 +73,7 @@ public static partial class WindowTemplates
         fitter.HorizontalFit = FitMode.PreferredSize;
         fitter.VerticalFit = FitMode.PreferredSize;
         var text = UiKit.Text(world, content.Entity, "TextInfo", Alignment.MiddleCenter, Vector2.Zero, new Vector2(600f, 100f), UiKit.BodySize);
-        text.Color = Color.White;
+        text.Entity.AddComponent<LayoutElement>();
         window.m_TextInfo = text;
         window.m_ContentRectTransform = content;
         window.m_ContentSizeFitter = fitter;
