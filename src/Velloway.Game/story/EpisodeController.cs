@@ -16,4 +16,8 @@ public sealed class EpisodeController : ManagerSingleton<EpisodeController>
         get => ClassWide.Of<State>().MinStarsPrice;
         set => ClassWide.Of<State>().MinStarsPrice = value;
     }
+
+    /// <summary>Opening a quest: its star price goes into the profile's story transaction, which the next story save applies.</summary>
+    public static void OpenQuest(int starsPrice) =>
+        PlayerProfile.StoryTransaction.Add(eResourcesType.STARS, -starsPrice, eAnalyticsResorcesPlace.IGNORE);
 }

@@ -39,12 +39,12 @@ public sealed class StoryController : ManagerSingleton<StoryController>
     protected override void DoDestroy() => IsStoryStarted = false;
 
     /// <summary>
-    /// Saving the story: stores the story's own records (none in this stand-in), applies the profile's pending story
-    /// transaction, then asks for a local and server save, so the story's resource changes reach the save with it.
+    /// Saving the story: stores the story's own records (none in this stand-in), then applies the profile's pending
+    /// story transaction and asks for a local and server save, so the story's resource changes reach the save with it.
     /// </summary>
-    public static void SaveStoryProgress(Action? applyStoryTransaction)
+    public static void SaveStoryProgress()
     {
-        applyStoryTransaction?.Invoke();
+        PlayerProfile.StoryTransaction.Success();
         SaveManager.Instance?.SaveLocalAndServer(false);
     }
 }

@@ -1,0 +1,118 @@
+using System.Collections;
+using Velloway.Competition;
+using Velloway.Core;
+using Velloway.Presentation.UI;
+using Velloway.Story;
+
+namespace Velloway.Game.Tests.UI;
+
+/// <summary>The stand-ins of Parts 0.4 and 0.6 keep exactly the contracts those Parts state.</summary>
+public sealed class StandInTests
+{
+    [Fact]
+    public void Reconstruction_is_needed_only_for_a_changed_map_version_with_story_progress()
+    {
+        using var game = new UiGame();
+        var save = SaveManager.Instance!;
+        ConfigManager.Instance!.intSettings[ConfigIntKey.TASK_MAP_VERSION] = 3;
+
+        save.SetInt(SaveKey.VERSION_TASK_MAP, 3);
+        Assert.False(ManagerReconstructLocation.IsReconstructionNeeded());
+
+        save.SetInt(SaveKey.VERSION_TASK_MAP, 1);
+        save.SetObject(SaveKey.STORY_PROGRESS, new StoryProgress { episodes = { new EpisodeProgress { episodeId = "episode_01" } } });
+        Assert.True(ManagerReconstructLocation.IsReconstructionNeeded());
+        Assert.Equal(1, save.GetInt(SaveKey.VERSION_TASK_MAP, 0));
+
+        save.SetObject(SaveKey.STORY_PROGRESS, new StoryProgress());
+        save.isNeedSaveLocalAndServerOnNextUpdate = false;
+        Assert.False(ManagerReconstructLocation.IsReconstructionNeeded());
+        Assert.Equal(3, save.GetInt(SaveKey.VERSION_TASK_MAP, 0));
+        Assert.True(save.isNeedSaveLocalAndServerOnNextUpdate);
+    }
+
+    [Fact]
+    public void Reconstruction_reports_each_episode_then_stores_the_new_map_version()
+    {
+        using var game = new UiGame();
+        var save = SaveManager.Instance!;
+        ConfigManager.Instance!.intSettings[ConfigIntKey.TASK_MAP_VERSION] = 2;
+        save.SetObject(SaveKey.STORY_PROGRESS, new StoryProgress { episodes = { new EpisodeProgress(), new EpisodeProgress(), new EpisodeProgress() } });
+        var reports = new List<(float, float)>();
+        ManagerReconstructLocation.OnProgressReconstructEvent += (done, total) => reports.Add((done, total));
+
+        // Awaited on the main thread, as the load screen does: its continuations run inside the frame loop.
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(game.World.SyncContext);
+        var task = ManagerReconstructLocation.ReconstructLocation();
+        SynchronizationContext.SetSynchronizationContext(previous);
+        game.Host.RunUntil(() => task.IsCompleted, 2d);
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal([(0f, 3f), (1f, 3f), (2f, 3f)], reports);
+        Assert.Equal(2, save.GetInt(SaveKey.VERSION_TASK_MAP, 0));
+    }
+
+    [Fact]
+    public void The_map_entry_queues_the_update_error_when_the_downloader_asks_and_lifts_the_curtain_once_the_story_started()
+    {
+        using var game = new UiGame();
+        // The downloader lives across scenes once the load screen initialised it.
+        game.World.KeepAcrossScenes(KstrRRD_DownloadManager.Instance.Entity);
+        KstrRRD_DownloadManager.Instance.IS_NEED_UPDATE_APP = true;
+        StoryController.StartStoryOnMapStart = false;
+        var lifted = 0;
+        SceneLoaderManager.ActionOnSceneLoaded += () => lifted++;
+        game.World.Scenes.Load(nameof(eSceneName.Location));
+        game.Host.Step(3);
+
+        var item = Assert.Single(game.Queue.GetQueueList().Concat(game.Queue.ActiveItems).OfType<QueueItemUI>());
+        Assert.Equal(UIManager.UIID.Window_Error, item.GetUIID());
+        Assert.Equal(eQueueItemType.NEED_UPDATE_APP, item.Type);
+        Assert.Equal(eScene.LOADSCREEN | eScene.MAP, item.EnabledScenes);
+        Assert.Equal(eWindowErrorType.ERROR_UPADATE_APP, item.inputData![eInputData.DATA]);
+        Assert.Equal(0, lifted);
+
+        StoryController.IsStoryStarted = true;
+        game.Host.Step(2);
+        Assert.Equal(1, lifted);
+
+        // The update window opens once the map is calm; its button opens the store page and keeps the window.
+        game.Host.Step(2);
+        game.Host.Advance(0.3);
+        game.Host.Click("UICanvas/SafeArea/Window_Error/Content/Button");
+        Assert.Equal([Constant.LINK_UPDATE_APP], game.Host.OpenedAddresses.Select(u => u.ToString()));
+        Assert.True(game.UI.IsUIActive(UIManager.UIID.Window_Error));
+    }
+
+    [Fact]
+    public void A_story_save_applies_the_quests_star_price_from_the_story_transaction_and_asks_for_a_save()
+    {
+        using var game = new UiGame();
+        PlayerProfile.ChangeResourceAmount(eResourcesType.STARS, 10, eAnalyticsResorcesPlace.IGNORE);
+        EpisodeController.OpenQuest(4);
+        Assert.Equal(10, PlayerProfile.GetResourceAmount(eResourcesType.STARS));
+        SaveManager.Instance!.isNeedSaveLocalAndServerOnNextUpdate = false;
+
+        StoryController.SaveStoryProgress();
+        Assert.Equal(6, PlayerProfile.GetResourceAmount(eResourcesType.STARS));
+        Assert.True(SaveManager.Instance.isNeedSaveLocalAndServerOnNextUpdate);
+        Assert.Empty(PlayerProfile.StoryTransaction.Operations);
+    }
+
+    [Fact]
+    public void The_tournament_stand_in_takes_the_reports_without_sending_and_the_goals_hear_each_fade()
+    {
+        using var game = new UiGame();
+        var goals = game.World.FindFirst<Velloway.Core.Core>()!.Entity.AddComponent<AchievementsManager>();
+        TournamentManager.DownloadCurrentTournamentDataFromServer(120);
+        TournamentManager.DownloadCurrentTournamentDataFromServer(0);
+        Assert.Equal([120, 0], TournamentManager.RequestedScores);
+
+        SceneLoaderManager.Instance.LoadScene(eSceneName.Q7LevelScene);
+        Assert.Equal(1, goals.FadesHeard);
+        game.World.Destroy(goals);
+        game.Host.RunUntil(() => SceneLoaderManager.Instance.CurrentState == SceneLoaderManager.State.SceneLoaded, 3d);
+        SceneLoaderManager.Instance.LoadScene(eSceneName.LoadScreen);
+        Assert.Equal(1, goals.FadesHeard);
+    }
+}
