@@ -1,0 +1,57 @@
+using Velloway.Engine;
+
+namespace Velloway.Core;
+
+/// <summary>
+/// The addressable asset store: assets of a type loaded by address and templates instantiated by address, each
+/// completing on the main thread in a later frame. Files and templates come from the world's resources (the content
+/// folder; an address that would leave it finds nothing); assets that are code, such as skeleton data, are
+/// registered here by address.
+///
+/// Lifecycle: one per world, created on first use; registered assets stay for the life of the world.
+/// </summary>
+public sealed class AddressableAssetStore
+{
+    private readonly World _world;
+    private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
+
+    private AddressableAssetStore(World world) => _world = world;
+
+    /// <summary>The running world's store.</summary>
+    public static AddressableAssetStore Current => For(World.Current);
+
+    public static AddressableAssetStore For(World world) => world.GetService<AddressableAssetStore>() ?? world.AddService(new AddressableAssetStore(world));
+
+    /// <summary>Makes a code-built asset loadable by address.</summary>
+    public void Register(string address, object asset) => _registered[address] = asset;
+
+    /// <summary>Loads the asset of type T at an address; completes with none when there is none (the store logs it).</summary>
+    public Task<T?> LoadAssetAsync<T>(string address) where T : class
+    {
+        if (_registered.TryGetValue(address, out var asset))
+        {
+            var done = new TaskCompletionSource<T?>();
+            _world.SyncContext.Post(_ => done.TrySetResult(asset as T), null);
+            return done.Task;
+        }
+        if (!IsResourceType(typeof(T)))
+        {
+            var missing = new TaskCompletionSource<T?>();
+            _world.SyncContext.Post(_ =>
+            {
+                _world.Log.Warning($"Addressable asset not found: {address} ({typeof(T).Name})");
+                missing.TrySetResult(null);
+            }, null);
+            return missing.Task;
+        }
+        return _world.Resources.LoadAsync<T>(address).Task;
+    }
+
+    /// <summary>Instantiates the template at an address under a parent, in the parent's space; completes with the instance or none.</summary>
+    public Task<Entity?> InstantiateAsync(string address, Entity? parent = null) =>
+        _world.Resources.InstantiateAsync(address, parent).Task;
+
+    private static bool IsResourceType(Type type) =>
+        type == typeof(Texture) || type == typeof(Sprite) || type == typeof(AudioClip) || type == typeof(TextAsset)
+        || type == typeof(Font) || type == typeof(SpriteAtlas) || type == typeof(TemplateAsset);
+}
