@@ -20,14 +20,23 @@ public sealed class ContentWriter
     /// <summary>Relative paths of the files written so far, in writing order.</summary>
     public IReadOnlyList<string> Written => _written;
 
-    /// <summary>Removes the generated trees so that files no longer produced do not linger.</summary>
+    /// <summary>Files of the content folder that are kept by hand, not generated: a clean leaves them alone.</summary>
+    public static readonly IReadOnlyList<string> HandKept = ["package/settings.json"];
+
+    /// <summary>Removes the generated trees so that files no longer produced do not linger; hand-kept files stay.</summary>
     public void Clean()
     {
         foreach (var dir in new[] { "resources", "package" })
         {
             string full = Path.Combine(ContentRoot, dir);
-            if (Directory.Exists(full))
-                Directory.Delete(full, recursive: true);
+            if (!Directory.Exists(full)) continue;
+            foreach (var entry in Directory.EnumerateFileSystemEntries(full))
+            {
+                var relative = Path.GetRelativePath(ContentRoot, entry).Replace(Path.DirectorySeparatorChar, '/');
+                if (HandKept.Contains(relative)) continue;
+                if (Directory.Exists(entry)) Directory.Delete(entry, recursive: true);
+                else File.Delete(entry);
+            }
         }
     }
 
