@@ -24,5 +24,6 @@ public static class GameSetup
         StandInScenes.Register(world);
         LocationScene.Register(world);
         SceneLoaderTemplate.Register(world);
+        RecycleScrollScene.Register(world);
     }
 }

@@ -1,0 +1,36 @@
+using Velloway.Engine;
+
+namespace Velloway.Presentation.UI;
+
+/// <summary>
+/// Shows a sample leaderboard in the recycled list on its own object, scrolls to the player's row and moves it down
+/// the list.
+///
+/// Lifecycle: the rows are made at creation; at start the list shows them from the top, scrolls to the player's row
+/// and, once there, moves it to the last place.
+/// </summary>
+public sealed class RecycleScrollTest : Behaviour
+{
+    public int playersNumber = 12;
+
+    public int myPosition = 1;
+
+    private readonly List<PlayerRatingData> _players = new();
+
+    /// <summary>The rows shown, in their current order.</summary>
+    public IReadOnlyList<PlayerRatingData> Players => _players;
+
+    protected override void Awake()
+    {
+        for (var i = 0; i < playersNumber; i++)
+            _players.Add(new PlayerRatingData { name = i == myPosition ? "Me" : "Player" + i, score = 10000 - 10 * i });
+    }
+
+    protected override void Start()
+    {
+        var list = GetComponent<RecycleScrollRect>();
+        if (list is null) return;
+        list.Init(_players, 0);
+        list.ShowItem(myPosition, () => list.MoveItem(myPosition, 11));
+    }
+}
