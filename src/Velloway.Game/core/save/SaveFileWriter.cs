@@ -80,9 +80,10 @@ internal static class SaveFileWriter
             }
             File.Move(temp, job.Path, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            job.Log.Error($"[LocalSaveImplementation] SaveToFile failed, the previous file is kept, file = {job.Path}: {e.Message}");
+            // Nothing may escape a pool thread: an unhandled exception there would end the process.
+            job.Log.Error($"[LocalSaveImplementation] SaveToFile failed, the previous file is kept, file = {job.Path}: {e.GetType().Name}: {e.Message}");
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
