@@ -263,4 +263,27 @@ public sealed class WindowLifecycleTests
         game.Host.Advance(0.2);
         Assert.Equal(eUIState.UI_STATE_CLOSED, panel.CurrentState);
     }
+
+    [Fact]
+    public void Without_the_persistent_core_a_destroyed_window_raises_nothing()
+    {
+        using var game = Game();
+        game.UI.OpenUI(Immediate);
+        var window = (ImmediateProbe)game.UI.GetActiveUI(Immediate)!;
+        game.World.DestroyImmediate(Velloway.Core.Core.Instance!.Entity);
+        game.World.DestroyImmediate(window.Entity);
+        Assert.Equal(["opening", "opened"], window.Events);
+    }
+
+    [Fact]
+    public void The_default_avatar_id_is_drawn_once_from_1_to_9_and_kept_in_the_save_table()
+    {
+        using var game = Game();
+        var id = game.UI.GetDefaultAvatarId();
+        Assert.InRange(id, 1, 9);
+        Assert.Equal(id, game.UI.GetDefaultAvatarId());
+        Assert.Equal(id, Velloway.Core.SaveManager.Instance!.GetInt(Velloway.Core.SaveKey.DEFAULT_AVATAR_ID, -1));
+        Assert.All(Enumerable.Range(0, 20).Select(_ => int.Parse(game.UI.GetRandomDefaultAvatarId(), System.Globalization.CultureInfo.InvariantCulture)), n => Assert.InRange(n, 1, 9));
+        Assert.NotNull(game.UI.GetDefaultAvatar());
+    }
 }
