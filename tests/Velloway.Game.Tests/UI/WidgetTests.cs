@@ -173,6 +173,21 @@ public sealed class WidgetTests
         Assert.Equal(pose, sec.Transform.LocalRotation);
     }
 
+    [Fact]
+    public void A_pressed_button_shrinks_to_95_percent_and_springs_back_when_released()
+    {
+        using var game = new UiGame();
+        game.UI.OpenUI(UIManager.UIID.Window_Map_Quit);
+        game.Host.Advance(0.3);
+        const string path = "UICanvas/SafeArea/Window_Map_Quit/Content/ButtonContinue";
+        var button = game.Host.FindEntity(path).Transform;
+        var centre = game.Host.ScreenCenterOf(path);
+        game.Host.PointerDown(centre);
+        Assert.Equal(0.95f, button.LocalScale.X, 3);
+        game.Host.PointerUp(centre);
+        Assert.Equal(1f, button.LocalScale.X, 3);
+    }
+
     private static ProgressBar Bar(UiGame game)
     {
         var rt = game.World.CreateEntity<RectTransform>("Fill", game.World.Find("UICanvas/SafeArea")).TransformAs<RectTransform>()!;

@@ -102,9 +102,11 @@ public static class UiKit
         var image = rt.Entity.AddComponent<Image>();
         image.Sprite = sprite;
         image.Type = ImageType.Sliced;
+        // The press feedback comes first: the engine hands a press to the first handler on the object (the original
+        // toolkit told every one), and the button still gets the click.
+        rt.Entity.AddComponent<UIButton>();
         var button = rt.Entity.AddComponent<Button>();
         button.TargetGraphic = image;
-        rt.Entity.AddComponent<UIButton>();
         text = Text(world, rt.Entity, textName, Alignment.MiddleCenter, new Vector2(0f, 6f), new Vector2(size.X - 60f, size.Y - 24f), ButtonTextSize);
         return button;
     }
@@ -116,9 +118,9 @@ public static class UiKit
         rt.Place(Alignment.UpperRight, new Vector2(50f, 50f), new Vector2(170f, 170f));
         var image = rt.Entity.AddComponent<Image>();
         image.Sprite = UiSkin.Of(world).CloseButton;
+        rt.Entity.AddComponent<UIButton>();
         var button = rt.Entity.AddComponent<Button>();
         button.TargetGraphic = image;
-        rt.Entity.AddComponent<UIButton>();
         return button;
     }
 }
