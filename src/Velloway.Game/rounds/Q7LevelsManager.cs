@@ -1,0 +1,442 @@
+using System.Globalization;
+using Newtonsoft.Json;
+using Velloway.Core;
+using Velloway.Engine;
+
+namespace Velloway.Rounds;
+
+/// <summary>
+/// The round content while the game runs: the level table, one picture list per difference count, the current
+/// level's chosen pictures with their tap areas, their download (while the pictures of earlier levels are deleted)
+/// and the memory, in the save table, of how far the player has come through every picture list.
+///
+/// Lifecycle: a persistent manager placed with the core; its data are class-wide and live for the whole run. When it
+/// starts it takes the picture-use maps, initialises the level-content downloader, follows its events and asks for the
+/// tables. The state starts at <see cref="State.WaitingForImagesSettings"/> and never returns there.
+/// </summary>
+public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
+{
+    /// <summary>The content folder under the persistent data directory.</summary>
+    public const string ContentFolder = "Q7AssetBundles";
+
+    public const string LevelsSettingsAndroidFileName = "Q7LevelsSettingsAndroid.json";
+
+    public const string LevelsSettingsIOSFileName = "Q7LevelsSettingsIOS.json";
+
+    public const string ImagesSequenceFileName = "images.json";
+
+    public const int MinDifferencesCount = 5;
+
+    public const int MaxDifferencesCount = 10;
+
+    private static readonly JsonSerializerSettings PlainJson = new()
+    {
+        TypeNameHandling = TypeNameHandling.None,
+        MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
+        MaxDepth = 32,
+    };
+
+    public enum State
+    {
+        WaitingForImagesSettings = 0,
+        WaitingForImagesPackDownload = 1,
+        HandleDownloadedImagesPack = 2,
+        ReadyToPlay = 3,
+        RequestError = 4,
+        EndOfContent = 5,
+    }
+
+    /// <summary>A download failed after the tables arrived: the error and the retry (none for an old version).</summary>
+    public static event OnErrorRemoteResorces? OnErrorEvent { add => S.OnError += value; remove => S.OnError -= value; }
+
+    /// <summary>Raised with downloaded / total bytes on each progress report of the picture download.</summary>
+    public static event Action<float>? OnImagesDownloadedProgress { add => S.OnProgress += value; remove => S.OnProgress -= value; }
+
+    private sealed class Data
+    {
+        public State State = State.WaitingForImagesSettings;
+        public List<Q7LevelSettings> LevelsSettings = new();
+        public Dictionary<int, string[]> ImagesSequences = new();
+        public List<string> CurrentLevelImageNames = new();
+        public List<Q7ImageSettings> CurrentLevelImageSettings = new();
+        public Dictionary<int, int> LastUsed = new();
+        public Dictionary<int, int> MaxUsed = new();
+        public Dictionary<int, int> MaxDownloaded = new();
+        public int DownloadedBytes;
+        public int TotalBytes;
+        public bool ErrorHandled;
+        public OnErrorRemoteResorces? OnError;
+        public Action<float>? OnProgress;
+    }
+
+    private static Data S => ClassWide.Of<Data>();
+
+    private KstrRRD_DownloadLevelManager? _downloader;
+
+    /// <summary>The manager's state.</summary>
+    public static State CurrentState => S.State;
+
+    protected override void Start()
+    {
+        var data = S;
+        data.MaxUsed = TakeMap(SaveKey.MAX_LAST_USED_LEVEL_IMAGE_INDEXES);
+        data.LastUsed = TakeMap(SaveKey.LAST_USED_LEVEL_IMAGE_INDEXES);
+        data.MaxDownloaded = TakeMap(SaveKey.MAX_DOWNLOADED_IMAGES_INDEX);
+
+        _downloader = KstrRRD_DownloadLevelManager.Instance;
+        _downloader.Init(RemoteResourcesDownloader_Settings.GetRemoteResourcesDownloadLevelManagerSettings());
+        _downloader.OnErrorRemoteResourcesEvent += OnDownloadError;
+        _downloader.OnRemoteResourcesDownloadCompletedEvent += OnDownloadCompleted;
+        _downloader.OnProgressLoadingEvent += OnDownloadProgress;
+        LoadSettingsFromServer();
+    }
+
+    protected override void DoDestroy()
+    {
+        if (_downloader is null || !_downloader.IsAlive) return;
+        _downloader.OnErrorRemoteResourcesEvent -= OnDownloadError;
+        _downloader.OnRemoteResourcesDownloadCompletedEvent -= OnDownloadCompleted;
+        _downloader.OnProgressLoadingEvent -= OnDownloadProgress;
+    }
+
+    // ---- requests ------------------------------------------------------------------------------------------
+
+    /// <summary>Requests the two level tables and the six picture lists, and nothing else.</summary>
+    public static void LoadSettingsFromServer()
+    {
+        var request = new KstrRRD_DataSettings();
+        request.IgnoreRemoteResources("/");
+        request.RequireRemoteResources(LevelsSettingsAndroidFileName);
+        request.RequireRemoteResources(LevelsSettingsIOSFileName);
+        for (var n = MinDifferencesCount; n <= MaxDifferencesCount; n++) request.RequireRemoteResources(GetImagesSequenceRelativeFilePath(n));
+        KstrRRD_DownloadLevelManager.Instance.LoadRemoteResources(request);
+    }
+
+    /// <summary>
+    /// Makes sure the current level's pictures are chosen and on disk: deletes the pictures of earlier levels, requests
+    /// the chosen ones and their rivals' records. Without <paramref name="forceNewRequest"/> a running picture download
+    /// is left alone. Before the tables arrived it does nothing: their arrival runs the check.
+    /// </summary>
+    public static void CheckAndIfNecessaryLoadImagesForCurrentLevel(bool forceNewRequest)
+    {
+        var data = S;
+        World.Current.Log.Info("CheckAndIfNecessaryLoadImagesForCurrentLevel, forceNewRequest: " + (forceNewRequest ? "True" : "False"));
+        // Choosing pictures without a table would wrongly find the end of content, and the tables would then never be read.
+        if (data.State == State.WaitingForImagesSettings) return;
+        if (!forceNewRequest && data.State == State.WaitingForImagesPackDownload) return;
+        UpdateImageNamesForCurrentLevel();
+        if (data.State == State.EndOfContent) return;
+
+        var downloader = KstrRRD_DownloadLevelManager.Instance;
+        var delete = new KstrRRD_DataSettings();
+        delete.DeleteRemoteResources("/image_");
+        foreach (var name in data.CurrentLevelImageNames) delete.IgnoreRemoteResources(name);
+        downloader.DeleteRemoteResources(delete);
+
+        var request = new KstrRRD_DataSettings();
+        request.IgnoreRemoteResources("/");
+        foreach (var name in data.CurrentLevelImageNames) request.RequireRemoteResources(name);
+
+        Q7LoadPlayerRecord.TryDownloadPlayersRecordsFromServer(GetCurrentLevelSettings()?.Difficulty ?? 0, new List<string>(data.CurrentLevelImageNames));
+
+        data.State = State.WaitingForImagesPackDownload;
+        downloader.LoadRemoteResources(request);
+    }
+
+    /// <summary>Lets a subscriber of <see cref="OnErrorEvent"/> take charge of the retry; call it during the event.</summary>
+    public static void HandleErrorEvent() => S.ErrorHandled = true;
+
+    // ---- queries -------------------------------------------------------------------------------------------
+
+    /// <summary>The tables have arrived.</summary>
+    public static bool IsImagesSettingDownloaded() => S.State != State.WaitingForImagesSettings;
+
+    public static bool IsAllImagesDownloadedForCurrentLevel() => S.State == State.ReadyToPlay;
+
+    /// <summary>Rows of the level table minus one.</summary>
+    public static int GetMaxLevelIndex() => S.LevelsSettings.Count - 1;
+
+    /// <summary>The table row of the saved level index (the row object itself), or none beyond the table.</summary>
+    public static Q7LevelSettings? GetCurrentLevelSettings()
+    {
+        var index = SaveManager.Instance?.GetInt(SaveKey.PLAYER_LEVEL_INDEX, 0) ?? 0;
+        var table = S.LevelsSettings;
+        return index >= 0 && index < table.Count ? table[index] : null;
+    }
+
+    /// <summary>−1 unless pictures are downloading; then downloaded / total bytes, 0 while the total is 0.</summary>
+    public static float GetCurrentDownloadedPercent()
+    {
+        var data = S;
+        if (data.State != State.WaitingForImagesPackDownload) return -1f;
+        return data.TotalBytes == 0 ? 0f : (float)data.DownloadedBytes / data.TotalBytes;
+    }
+
+    /// <summary>The current level's picture names, in order of use.</summary>
+    public static IReadOnlyList<string> GetCurrentLevelImageNames() => S.CurrentLevelImageNames;
+
+    /// <summary>A new list of the round's pictures (round numbers from 0), or none when the level holds too few.</summary>
+    public static List<Q7ImageSettings>? GetCurrentRoundImageSettings(int roundNumber)
+    {
+        var data = S;
+        var imagesCount = GetCurrentLevelSettings()?.ImagesCount ?? 0;
+        var result = new List<Q7ImageSettings>(imagesCount);
+        for (var i = roundNumber * imagesCount; i < roundNumber * imagesCount + imagesCount; i++)
+        {
+            if (i < 0 || i >= data.CurrentLevelImageSettings.Count)
+            {
+                World.Current.Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                    "Q7LevelsManager GetCurrentRoundImageSettings  roundNumber {0}, i {1}, imagesCount {2}, _currentLevelImageSettings Count {3}",
+                    roundNumber, i, imagesCount, data.CurrentLevelImageSettings.Count));
+                return null;
+            }
+            result.Add(data.CurrentLevelImageSettings[i]);
+        }
+        return result;
+    }
+
+    /// <summary>The picture's image decoded into a new texture, or none when the file is missing or unreadable.</summary>
+    public static Texture? LoadImage(Q7ImageSettings imageSettings)
+    {
+        var path = GetImageImageFullPath(imageSettings.tapAreas.Count, imageSettings.imageName);
+        if (path is null || !File.Exists(path)) return null;
+        return Texture.Decode(imageSettings.imageName, File.ReadAllBytes(path));
+    }
+
+    public static bool CheckDifferenceCountValue(int differencesCount) => differencesCount is >= MinDifferencesCount and <= MaxDifferencesCount;
+
+    public static int GetLastUsedImageIndex(int differencesCount) => S.LastUsed.GetValueOrDefault(differencesCount, -1);
+
+    public static int GetMaxUsedImageIndex(int differencesCount) => S.MaxUsed.GetValueOrDefault(differencesCount, -1);
+
+    public static int GetMaxDownloadedImageIndex(int differencesCount) => S.MaxDownloaded.GetValueOrDefault(differencesCount, -1);
+
+    /// <summary>The picture list of a difference count, or none before it was read.</summary>
+    public static IReadOnlyList<string>? GetImagesSequence(int differencesCount) => S.ImagesSequences.GetValueOrDefault(differencesCount);
+
+    // ---- paths ---------------------------------------------------------------------------------------------
+
+    /// <summary>The persistent data directory joined with "Q7AssetBundles/" and the relative path, normalised.</summary>
+    public static string GetImagesFileFullPath(string relativePath) =>
+        Path.GetFullPath(Path.Combine(World.Current.Options.DataDirectory, ContentFolder + "/" + relativePath));
+
+    /// <summary>"d{N}/images.json".</summary>
+    public static string GetImagesSequenceRelativeFilePath(int differencesCount) =>
+        string.Format(CultureInfo.InvariantCulture, "d{0}/{1}", differencesCount, ImagesSequenceFileName);
+
+    public static string GetImagesSequenceFullFilePath(int differencesCount) => GetImagesFileFullPath(GetImagesSequenceRelativeFilePath(differencesCount));
+
+    /// <summary>"Q7AssetBundles/d{N}/{name}" from the persistent data directory; none for a name that is not a plain file name.</summary>
+    public static string? GetImageRelativePathWithoutExtension(int differencesCount, string? imageName) =>
+        KstrRRD_Paths.IsFileNamePattern(imageName)
+            ? string.Format(CultureInfo.InvariantCulture, "{0}/d{1}/{2}", ContentFolder, differencesCount, imageName)
+            : null;
+
+    public static string? GetImageImageFullPath(int differencesCount, string? imageName) => FullPath(differencesCount, imageName, ".jpg");
+
+    public static string? GetImageJsonFullPath(int differencesCount, string? imageName) => FullPath(differencesCount, imageName, ".json");
+
+    /// <summary>Both the picture's image and its tap-area file exist.</summary>
+    public static bool AllImageDataExists(int differencesCount, string? imageName)
+    {
+        var image = GetImageImageFullPath(differencesCount, imageName);
+        var json = GetImageJsonFullPath(differencesCount, imageName);
+        return image is not null && json is not null && File.Exists(image) && File.Exists(json);
+    }
+
+    private static string? FullPath(int differencesCount, string? imageName, string extension)
+    {
+        var relative = GetImageRelativePathWithoutExtension(differencesCount, imageName);
+        return relative is null ? null : Path.GetFullPath(Path.Combine(World.Current.Options.DataDirectory, relative + extension));
+    }
+
+    // ---- picture-use memory --------------------------------------------------------------------------------
+
+    /// <summary>Marks the name's index in its list as used (−1 when the name is not in the list).</summary>
+    public static void MarkImageAsUsed(int differencesCount, string imageName, bool forceMax)
+    {
+        World.Current.Log.Info(string.Format(CultureInfo.InvariantCulture, " --> Mark image as used {0}, {1}", differencesCount, imageName));
+        var list = S.ImagesSequences.GetValueOrDefault(differencesCount);
+        var index = list is null ? -1 : Array.IndexOf(list, imageName);
+        MarkImageAsUsed(differencesCount, index, forceMax);
+    }
+
+    /// <summary>Last used := index; max used := index when forced, else the larger of index and the stored max.</summary>
+    public static void MarkImageAsUsed(int differencesCount, int sequenceIndex, bool forceMax)
+    {
+        var data = S;
+        data.LastUsed[differencesCount] = sequenceIndex;
+        data.MaxUsed[differencesCount] = forceMax ? sequenceIndex : Math.Max(sequenceIndex, data.MaxUsed.GetValueOrDefault(differencesCount, -1));
+    }
+
+    // ---- downloader events ---------------------------------------------------------------------------------
+
+    private static void OnDownloadCompleted()
+    {
+        var data = S;
+        switch (data.State)
+        {
+            case State.WaitingForImagesSettings:
+                data.State = State.HandleDownloadedImagesPack;
+                ReadSettings();
+                CheckAndIfNecessaryLoadImagesForCurrentLevel(false);
+                break;
+            case State.WaitingForImagesPackDownload:
+                if (ReadCurrentImages())
+                {
+                    data.State = State.ReadyToPlay;
+                    break;
+                }
+                SkipBrokenImage();
+                CheckAndIfNecessaryLoadImagesForCurrentLevel(true);
+                break;
+        }
+    }
+
+    private static void OnDownloadError(eRemoteResourcesError error, Action? retry)
+    {
+        var data = S;
+        data.ErrorHandled = false;
+        if (data.State == State.WaitingForImagesSettings)
+        {
+            retry?.Invoke();
+            return;
+        }
+        data.State = State.RequestError;
+        data.DownloadedBytes = 0;
+        data.TotalBytes = 0;
+        data.OnError?.Invoke(error, retry);
+        if (retry is not null && !data.ErrorHandled) retry();
+    }
+
+    private static void OnDownloadProgress(int total, int downloaded)
+    {
+        var data = S;
+        if (data.State != State.WaitingForImagesPackDownload) return;
+        data.TotalBytes = total;
+        data.DownloadedBytes = downloaded;
+        data.OnProgress?.Invoke(total == 0 ? 0f : (float)downloaded / total);
+    }
+
+    // ---- reading -------------------------------------------------------------------------------------------
+
+    private static Dictionary<int, int> TakeMap(SaveKey key)
+    {
+        var save = SaveManager.Instance;
+        if (save is null) return new Dictionary<int, int>();
+        if (save.saveData[key.ToString()] is Dictionary<int, int> map) return map;
+        map = new Dictionary<int, int>();
+        save.SetObject(key, map);
+        return map;
+    }
+
+    /// <summary>Reads the level table of the store and the six picture lists; logs the fatal errors and stops at the first missing file.</summary>
+    private static void ReadSettings()
+    {
+        var data = S;
+        var fileName = Constant.GetStorePlatform == eStorePlatform.APP_STORE ? LevelsSettingsIOSFileName : LevelsSettingsAndroidFileName;
+        var table = ReadJson<List<Q7LevelSettings?>>(GetImagesFileFullPath(fileName));
+        if (table is null || table.Any(r => r is null))
+        {
+            World.Current.Log.Error(" [[ Fatal error: can't load images settings. ]]");
+            return;
+        }
+        data.LevelsSettings = table!;
+        for (var n = MinDifferencesCount; n <= MaxDifferencesCount; n++)
+        {
+            var path = GetImagesSequenceFullFilePath(n);
+            var names = ReadJson<string[]>(path);
+            if (names is null)
+            {
+                World.Current.Log.Error(" [[ Fatal error: no images sequence file at path " + path + " ]]");
+                return;
+            }
+            data.ImagesSequences[n] = names;
+        }
+    }
+
+    private static T? ReadJson<T>(string path) where T : class
+    {
+        if (!File.Exists(path)) return null;
+        var text = File.ReadAllText(path);
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        try
+        {
+            return JsonConvert.DeserializeObject<T>(text, PlainJson);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Chooses the current level's pictures from the picture-use memory, wrapping at the end of the list.</summary>
+    private static void UpdateImageNamesForCurrentLevel()
+    {
+        var data = S;
+        var log = World.Current.Log;
+        log.Info(" --> UpdateImageNamesForCurrentLevel");
+        data.CurrentLevelImageNames.Clear();
+        if (PlayerProfile.LevelIndex >= data.LevelsSettings.Count)
+        {
+            log.Warning("End of content reached");
+            data.State = State.EndOfContent;
+            return;
+        }
+        var level = data.LevelsSettings[PlayerProfile.LevelIndex];
+        var list = data.ImagesSequences.GetValueOrDefault(level.DifferencesCount) ?? Array.Empty<string>();
+        var len = list.Length;
+        var n = level.ImagesCount * level.RivalsCount;
+        var last = GetLastUsedImageIndex(level.DifferencesCount);
+        var max = GetMaxUsedImageIndex(level.DifferencesCount);
+        var start = last != max && max + 1 < len ? max + 1 : last + 1;
+        if (len > 0)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var index = start + i;
+                if (index >= len) index %= len;
+                data.CurrentLevelImageNames.Add(list[index]);
+            }
+        }
+        log.Info("Current images names: " + string.Join(", ", data.CurrentLevelImageNames));
+    }
+
+    /// <summary>Reads every current picture's tap-area file in order; false at the first that cannot be read.</summary>
+    private static bool ReadCurrentImages()
+    {
+        var data = S;
+        data.CurrentLevelImageSettings.Clear();
+        var differences = GetCurrentLevelSettings()?.DifferencesCount ?? 0;
+        foreach (var name in data.CurrentLevelImageNames)
+        {
+            var settings = ReadImageSettings(differences, name);
+            if (settings is null) return false;
+            data.CurrentLevelImageSettings.Add(settings);
+        }
+        return true;
+    }
+
+    /// <summary>One picture's tap areas, sorted largest first; none when either file is missing, empty or unreadable.</summary>
+    internal static Q7ImageSettings? ReadImageSettings(int differencesCount, string name)
+    {
+        if (!AllImageDataExists(differencesCount, name)) return null;
+        var settings = ReadJson<Q7ImageSettings>(GetImageJsonFullPath(differencesCount, name)!);
+        if (settings is null) return null;
+        settings.tapAreas ??= new List<Q7LevelTapAreaSettings>();
+        if (settings.tapAreas.Any(a => a is null)) return null;
+        settings.imageName = name;
+        settings.tapAreas.Sort((a, b) => b.GetSquare().CompareTo(a.GetSquare()));
+        return settings;
+    }
+
+    /// <summary>Moves the level's window of pictures on by one place after a picture could not be read.</summary>
+    private static void SkipBrokenImage()
+    {
+        var level = GetCurrentLevelSettings();
+        if (level is null) return;
+        var len = S.ImagesSequences.GetValueOrDefault(level.DifferencesCount)?.Length ?? 0;
+        var next = GetLastUsedImageIndex(level.DifferencesCount) + 1;
+        MarkImageAsUsed(level.DifferencesCount, next < len ? next : -1, false);
+    }
+}
