@@ -62,6 +62,9 @@ public abstract class Q7TapAreaRendererBase : Behaviour
         }
     }
 
+    /// <summary>Sets the size before the renderer is added (a template's value), without applying it.</summary>
+    public void TapAreaSizeForBuild(Vector2 size) => tapAreaSize = size;
+
     public bool ShowEffectPlaying { get; private set; }
 
     public bool HintEffectRunning { get; private set; }
