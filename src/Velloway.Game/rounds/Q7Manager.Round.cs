@@ -1,25 +1,31 @@
-using Velloway.Core;
-
 namespace Velloway.Rounds;
 
 /// <summary>The parts of the mode manager that read the round engine, the level content and the players.</summary>
 public sealed partial class Q7Manager
 {
-    private static bool HasRoundEngine() => SceneLoaderManager.GetCurrenScene() == eScene.LEVEL;
+    /// <summary>A round engine exists only inside the round scene.</summary>
+    private static bool HasRoundEngine() => Q7Logic.Instance is not null;
 
-    private static bool IsLevelTableLoaded() => true;
+    private static bool IsLevelTableLoaded() => Q7LevelsManager.IsImagesSettingDownloaded();
 
-    private static void RequestLevelTable() { }
+    private static void RequestLevelTable() => Q7LevelsManager.LoadSettingsFromServer();
 
-    private static int GetMaxLevelIndex() => int.MaxValue;
+    private static int GetMaxLevelIndex() => Q7LevelsManager.GetMaxLevelIndex();
 
-    private static int GetLevelSeconds() => 0;
+    /// <summary>Whole seconds since the level started, by the round engine's clock; 0 without an engine.</summary>
+    private static int GetLevelSeconds() => Q7Logic.Instance is { } logic ? (int)logic.GetLevelTime().TotalSeconds : 0;
 
     private static int GetSelfPlayerLevelScore() => 0;
 
-    private static int GetStarsForCurrentLevelWin() => 0;
+    /// <summary>The stars a win of the current level grants: rivals × pictures per round.</summary>
+    private static int GetStarsForCurrentLevelWin() =>
+        Q7LevelsManager.GetCurrentLevelSettings() is { } level ? level.RivalsCount * level.ImagesCount : 0;
 
     private void OnManagerStarted() { }
 
-    private void OnSaveConflictResolved(bool useServerSave) { }
+    /// <summary>A server copy taken may have changed the level, so its pictures are prepared anew.</summary>
+    private void OnSaveConflictResolved(bool useServerSave)
+    {
+        if (useServerSave) Q7LevelsManager.CheckAndIfNecessaryLoadImagesForCurrentLevel(true);
+    }
 }
