@@ -1,37 +1,72 @@
+using System.Collections;
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Presentation.UI;
 
 namespace Velloway.Services;
 
 /// <summary>
 /// Social log-in state and the social ids sent to the game server ("FB_" or "APPL_" plus the network's user id, read
-/// from the save table). No social network is connected yet: nobody is logged in, sign-in with Apple is not supported
-/// and the log-in events are never raised (handlers are not kept).
+/// from the save table). No social network is connected yet: a log-in fails at once, sign-in with Apple is not supported,
+/// and the log-in state changes only when the network's answer is reported (<see cref="ReportFacebookLogin"/>).
 ///
 /// Lifecycle: a scene-placed manager (see <see cref="ManagerSingleton{T}"/>).
 /// </summary>
 public sealed class SocialNetworkManager : ManagerSingleton<SocialNetworkManager>
 {
     public event Action? OnUserLoginToNewAccount { add { } remove { } }
-    public event Action? OnFacebookLogin { add { } remove { } }
-    public event Action? OnFacebookLogOut { add { } remove { } }
-    public event Action? OnSignInWithAppleLogin { add { } remove { } }
-    public event Action? OnSignInWithAppleLogOut { add { } remove { } }
 
-    public bool FacebookLoggedIn => false;
+    /// <summary>Raised on the main thread after the Facebook log-in became active.</summary>
+    public event Action? OnFacebookLogin;
 
-    public bool SignInWithAppleLoggedIn => false;
+    public event Action? OnFacebookLogOut;
+
+    public event Action? OnSignInWithAppleLogin;
+
+    public event Action? OnSignInWithAppleLogOut;
+
+    public bool FacebookLoggedIn { get; private set; }
+
+    public bool SignInWithAppleLoggedIn { get; private set; }
 
     public static bool IsSignInWithAppleSupport() => false;
 
-    /// <summary>Starts the Facebook log-in; with no social network on this device it fails at once.</summary>
-    public void FacebookLogin() => World.Log.Warning("FacebookLoginFailed. Reason: no social network on this device");
+    /// <summary>
+    /// Starts the Facebook log-in; with no social network on this device it fails at once. Offline, the failure also
+    /// closes the options window and queues the no-internet error window on the map.
+    /// </summary>
+    public void FacebookLogin()
+    {
+        World.Log.Warning("FacebookLoginFailed. Reason: no social network on this device");
+        if (ServerManager.IsOnline) return;
+        UIManager.Instance?.CloseUI(UIManager.UIID.Window_Map_Settings);
+        QueueManager.Instance?.AddItemUI(eQueueItemType.AUTOMATICALLY_OPENING_WINDOWS, UIManager.UIID.Window_Error,
+            new Hashtable { [eInputData.DATA] = eWindowErrorType.ERROR_NO_INTERNET }, eScene.MAP, eQueueItemPriority.NORMAL);
+    }
 
-    public void FacebookLogOut() { }
+    /// <summary>Ends the Facebook log-in; the log-out event follows when one was active.</summary>
+    public void FacebookLogOut() => ReportFacebookLogin(false);
 
     public void SignInWithAppleLogin() { }
 
-    public void SignInWithAppleLogOut() { }
+    /// <summary>Ends the Sign in with Apple log-in; the log-out event follows when one was active.</summary>
+    public void SignInWithAppleLogOut() => ReportSignInWithApple(false);
+
+    /// <summary>The social network's answer (what its callback reports): sets the Facebook log-in state and raises its event on a change.</summary>
+    public void ReportFacebookLogin(bool loggedIn)
+    {
+        if (FacebookLoggedIn == loggedIn) return;
+        FacebookLoggedIn = loggedIn;
+        (loggedIn ? OnFacebookLogin : OnFacebookLogOut)?.Invoke();
+    }
+
+    /// <summary>The sign-in service's answer: sets the Sign in with Apple state and raises its event on a change.</summary>
+    public void ReportSignInWithApple(bool loggedIn)
+    {
+        if (SignInWithAppleLoggedIn == loggedIn) return;
+        SignInWithAppleLoggedIn = loggedIn;
+        (loggedIn ? OnSignInWithAppleLogin : OnSignInWithAppleLogOut)?.Invoke();
+    }
 
     /// <summary>Asks for a player's avatar; with no social network the callback gets no texture.</summary>
     public void LoadAvatarById(string userId, Action<string, Texture?> onUserAvatarLoaded) => onUserAvatarLoaded(userId, null);
