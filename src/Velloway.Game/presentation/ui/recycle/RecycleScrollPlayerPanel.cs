@@ -27,7 +27,12 @@ public sealed class RecycleScrollPlayerPanel : RecycleScrollItem, IPointerDownHa
     {
         SetPreferredHeight(NormalHeight);
         if (data is not PlayerRatingData player) return;
-        if (nameText is not null) nameText.Text = Label.NoParse(player.name);
+        if (nameText is not null)
+        {
+            // A player's name comes from outside: shown as it is, never read as markup.
+            nameText.RichText = false;
+            nameText.Text = player.name;
+        }
         if (scoreText is not null) scoreText.Text = NumberText.Of(player.score);
     }
 
