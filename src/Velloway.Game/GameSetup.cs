@@ -19,6 +19,7 @@ public static class GameSetup
         LoadScreenScene.Register(world);
         TextDemoScene.Register(world);
         WindowTemplates.Register(world);
+        RoundWindowTemplates.Register(world);
         world.AddService<IRewardWindows>(new UIRewardWindows());
         WindowDemoScene.Register(world);
         StandInScenes.Register(world);
