@@ -34,5 +34,7 @@ public static class LoadScreenScene
         core.AddComponent<EventSystem>();
         core.AddComponent<UIManager>();
         core.AddComponent<QueueManager>();
+        core.AddComponent<Velloway.Rounds.Q7LevelsManager>();
+        core.AddComponent<Velloway.Rounds.Q7PlayersManager>();
     }
 }

@@ -18,6 +18,7 @@ public static partial class WindowTemplates
         UICanvasTemplate.Register(world);
         Add(world, UIManager.UIID.Window_Map_Quit, BuildMapQuit);
         RegisterSystemDialogs(world);
+        RegisterPeripheryWindows(world);
     }
 
     private static void Add(World world, UIManager.UIID id, Func<World, Entity?, Entity> build) => world.Templates.Register(Prefix + id, build);
