@@ -1,5 +1,3 @@
-// The round steps that raise these events and use these fields are filled in step by step.
-#pragma warning disable CS0067, CS0169, CS0414, CS0649
 using System.Numerics;
 using Velloway.Engine;
 
@@ -183,5 +181,5 @@ public sealed partial class Q7Logic : Behaviour
     public void SetZoomTimer(float seconds) => currentZoomTimer = seconds;
 
     /// <summary>The field ignores presses while any window or the round settings panel is open.</summary>
-    public bool IsFieldInputBlocked() => false;
+    public bool IsFieldInputBlocked() => Q7Manager.Instance?.IsLevelFieldInputBlocked() ?? false;
 }
