@@ -73,7 +73,11 @@ internal sealed class PeripheryGame : IDisposable
     /// <summary>Clicks a child of an open window by its path below the window's root.</summary>
     public void Click(UIManager.UIID id, string child) => Host.Click(WindowPath(id) + "/" + child);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        LocalSaveImplementation.WaitForWrites();
+        Host.Dispose();
+    }
 
     private static void BuildScene(World world)
     {
