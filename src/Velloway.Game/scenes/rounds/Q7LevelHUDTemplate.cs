@@ -239,10 +239,16 @@ public static class Q7LevelHUDTemplate
         return group;
     }
 
+    // A half rests at local (0, 0) inside its slot, so that the slides move it from and back to there.
     private static RectTransform Holder(Entity parent, string name, Alignment anchor, Vector2 size)
     {
-        var rt = UiKit.Rect(parent.World, name, parent);
-        rt.Place(anchor, Vector2.Zero, size);
+        var slot = UiKit.Rect(parent.World, name + "Slot", parent);
+        slot.Place(anchor, Vector2.Zero, size);
+        var centre = slot.Rect.Center;
+        slot.Pivot = new Vector2(0.5f, 0.5f);
+        slot.LocalPosition = new Vector3(centre, 0f) + slot.LocalPosition - new Vector3(slot.Rect.Center, 0f);
+        var rt = UiKit.Rect(parent.World, name, slot.Entity);
+        rt.Place(Alignment.MiddleCenter, Vector2.Zero, size);
         return rt;
     }
 
