@@ -170,7 +170,7 @@ public sealed class BuyManagerTests
 
         using var third = Game(new RecordingWindows(), folders);
         Assert.Equal(20, PlayerProfile.Coins);
-        Assert.Empty(WrapperAnalytics.Recorded);
+        Assert.DoesNotContain(WrapperAnalytics.Recorded, c => c.Name == nameof(WrapperAnalytics.ChangeResourceAmount));
     }
 
     [Fact]

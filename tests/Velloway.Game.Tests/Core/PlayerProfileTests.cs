@@ -45,6 +45,7 @@ public sealed class PlayerProfileTests
     public void Chest_points_are_reported_before_they_are_added_and_coins_after()
     {
         using var game = new CoreGame();
+        WrapperAnalytics.ClearRecorded();
         var reportsWhenChanged = new List<int>();
         PlayerProfile.OnAmberChestScoreChanged += _ => reportsWhenChanged.Add(WrapperAnalytics.Recorded.Count);
         PlayerProfile.OnCoinsChanged += _ => reportsWhenChanged.Add(WrapperAnalytics.Recorded.Count);

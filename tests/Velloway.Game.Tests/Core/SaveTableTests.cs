@@ -30,7 +30,7 @@ public sealed class SaveTableTests
             var save = run1.Save;
             deviceId = save.GetString(SaveKey.UNIQUE_DEVICE_ID, "");
             save.SetInt(SaveKey.PLAYER_COINS_COUNT, 42);
-            save.SetBool(SaveKey.WINDOW_AGREEMENT, true);
+            save.SetBool(SaveKey.IS_FIRST_TIME_LOGIN_FACEBOOK, true);
             save.SetInt64(SaveKey.TIMER_LIFE_REFILL, date);
             save.SetFloat(SaveKey.AMBER_CHEST_OLD_AMOUNT, 1.5f);
             save.SetString(SaveKey.PLAYER_NAME, "Ниа 🐢");
@@ -55,7 +55,7 @@ public sealed class SaveTableTests
         var table = run2.Save;
         Assert.Equal(deviceId, table.GetString(SaveKey.UNIQUE_DEVICE_ID, ""));
         Assert.Equal(52, table.GetInt(SaveKey.PLAYER_COINS_COUNT, 0));
-        Assert.True(table.GetBool(SaveKey.WINDOW_AGREEMENT, false));
+        Assert.True(table.GetBool(SaveKey.IS_FIRST_TIME_LOGIN_FACEBOOK, false));
         Assert.Equal(DateTime.FromBinary(date), DateTime.FromBinary(table.GetInt64(SaveKey.TIMER_LIFE_REFILL, 0)));
         Assert.Equal(DateTimeKind.Utc, DateTime.FromBinary(table.GetInt64(SaveKey.TIMER_LIFE_REFILL, 0)).Kind);
         Assert.IsType<double>(table.saveData["AMBER_CHEST_OLD_AMOUNT"]);
