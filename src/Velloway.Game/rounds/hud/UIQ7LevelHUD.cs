@@ -106,10 +106,4 @@ public sealed partial class UIQ7LevelHUD : Behaviour
     public RectTransform? imagesBlockContainer;
 
     protected override void Awake() => Shared.Instance = this;
-
-    protected override void OnDestroy()
-    {
-        var shared = World.Global<Statics>();
-        if (ReferenceEquals(shared.Instance, this)) shared.Instance = null;
-    }
 }
