@@ -9,7 +9,7 @@ namespace Velloway;
 public static class GameSetup
 {
     /// <summary>The scene the game opens with.</summary>
-    public static string FirstScene => LoadScreenScene.Name;
+    public static string FirstScene => PlaceholderScene.Name;
 
     public static void Register(World world)
     {
@@ -23,6 +23,7 @@ public static class GameSetup
         world.AddService<IRewardWindows>(new UIRewardWindows());
         WindowDemoScene.Register(world);
         StandInScenes.Register(world);
+        Q7LevelScene.Register(world);
         LocationScene.Register(world);
         SceneLoaderTemplate.Register(world);
         RecycleScrollScene.Register(world);

@@ -15,6 +15,7 @@ public static partial class RoundWindowTemplates
     public static void Register(World world)
     {
         Add(world, UIManager.UIID.Window_Q7_Lose, BuildLose);
+        Add(world, UIManager.UIID.Window_Q7_QuitGame, BuildQuitGame);
     }
 
     private static void Add(World world, UIManager.UIID id, Func<World, Entity?, Entity> build) =>
@@ -60,6 +61,25 @@ public static partial class RoundWindowTemplates
         window.m_TextButtonPlay = play;
         window.m_ButtonAds = UiKit.Button(world, content.Entity, "ButtonAds", skin.ButtonBlue, Alignment.LowerCenter, new Vector2(0f, 320f), new Vector2(600f, 180f), out _);
         window.m_ButtonClose = PanelCloseButton(world, content.Entity);
+        return window.Entity;
+    }
+
+    private static Entity BuildQuitGame(World world, Entity? parent)
+    {
+        var skin = UiSkin.Of(world);
+        var art = RoundsArt.Of(world);
+        var window = UiKit.WindowRoot<Window_Q7_QuitGame>(world, parent, nameof(UIManager.UIID.Window_Q7_QuitGame));
+        UiKit.DarkBackground(world, window.Entity);
+        var content = UiKit.Content(world, window.Entity, new Vector2(1400f, 900f), new Vector2(0f, -40f));
+        UiKit.Panel(world, content.Entity, "Panel", skin.Panel);
+        window.m_TextHeader = UiKit.Header(world, content.Entity, "TextHeader", 1100f);
+        var lives = Icon(world, content.Entity, "LivesIcon", art.Icon("Life"), Alignment.MiddleLeft, new Vector2(110f, 60f), 230f);
+        window.m_LivesIcon = lives.Entity;
+        window.m_TextInfo = UiKit.Text(world, content.Entity, "TextInfo", Alignment.MiddleCenter, new Vector2(130f, 60f), new Vector2(900f, 340f), UiKit.BodySize);
+        window.m_ButtonContinue = UiKit.Button(world, content.Entity, "ButtonContinue", skin.ButtonGreen, Alignment.LowerCenter, new Vector2(-330f, 90f), new Vector2(560f, 190f), out var continueText);
+        window.m_TextButtonContinue = continueText;
+        window.m_ButtonQuit = UiKit.Button(world, content.Entity, "ButtonQuit", skin.ButtonRed, Alignment.LowerCenter, new Vector2(330f, 90f), new Vector2(560f, 190f), out var quitText);
+        window.m_TextButtonQuit = quitText;
         return window.Entity;
     }
 }

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Velloway.Core;
+using Velloway.Engine;
+using Velloway.Rounds;
+
+namespace Velloway.Scenes;
+
+/// <summary>
+/// The round scene "Q7LevelScene": a camera, the round canvas with the picture pair and its tap areas, the round
+/// engine, the round HUD, the round settings panel, the scene entry that starts the level, and the window canvas.
+/// Every start of a level loads it anew.
+/// </summary>
+public static class Q7LevelScene
+{
+    public const string Name = nameof(eSceneName.Q7LevelScene);
+
+    public static void Register(World world)
+    {
+        Q7LevelHUDTemplate.Register(world);
+        world.Scenes.Register(Name, Build);
+    }
+
+    private static void Build(World world)
+    {
+        var camera = world.CreateEntity("Main Camera").AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.99f, 0.86f, 0.6f);
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+
+        var canvasRect = UiKit.Rect(world, "Q7Canvas", null);
+        canvasRect.Entity.AddComponent<Canvas>();
+        canvasRect.Entity.AddComponent<CanvasScaler>();
+        var field = UiKit.Rect(world, "Field", canvasRect.Entity);
+        field.Stretch();
+
+        var logic = world.CreateEntity("Q7Logic").AddComponent<Q7Logic>();
+        Q7PictureField.Build(world, field.Entity, logic);
+
+        Q7LevelHUDTemplate.Build(world, canvasRect.Entity);
+        Q7SettingsPanelTemplate.Build(world, canvasRect.Entity);
+
+        world.CreateEntity("Q7SceneManager").AddComponent<Q7SceneManager>();
+        UICanvasTemplate.Build(world, null);
+    }
+}
