@@ -15,7 +15,8 @@ public sealed partial class Q7Manager
     /// <summary>Whole seconds since the level started, by the round engine's clock; 0 without an engine.</summary>
     private static int GetLevelSeconds() => Q7Logic.Instance is { } logic ? (int)logic.GetLevelTime().TotalSeconds : 0;
 
-    private static int GetSelfPlayerLevelScore() => 0;
+    /// <summary>The local player's score of the level: banked rounds plus the current round.</summary>
+    private static int GetSelfPlayerLevelScore() => Q7PlayersManager.Instance?.GetSelfPlayer().GetCurrentLevelScore() ?? 0;
 
     /// <summary>The stars a win of the current level grants: rivals × pictures per round.</summary>
     private static int GetStarsForCurrentLevelWin() =>
