@@ -27,5 +27,6 @@ public static class GameSetup
         LocationScene.Register(world);
         SceneLoaderTemplate.Register(world);
         RecycleScrollScene.Register(world);
+        PeripheryDemoScene.Register(world);
     }
 }

@@ -221,7 +221,7 @@ public static partial class WindowTemplates
         return window.Entity;
     }
 
-    /// <summary>The generic map pop-up with two looks: 0, the cream panel with a red ribbon; 1, the event look on a blue ribbon.</summary>
+    /// <summary>The generic map pop-up with two looks: 0, the cream panel with a green button; 1, the sky-blue event look with a blue button.</summary>
     private static Entity BuildMapPopup(World world, Entity? parent)
     {
         var window = UiKit.WindowRoot<Window_Map_Popup>(world, parent, nameof(UIManager.UIID.Window_Map_Popup));
@@ -242,9 +242,8 @@ public static partial class WindowTemplates
         root.Stretch();
         var look = root.Entity.AddComponent<MapPopupSkin>();
         var panel = UiKit.Panel(world, root.Entity, "Panel", skin.Panel);
-        if (event_) panel.Color = new Color(0.86f, 0.93f, 1f);
+        if (event_) panel.Color = new Color(0.88f, 0.96f, 1f);
         look.titleText = UiKit.Header(world, root.Entity, "TitleText", 1100f);
-        if (event_) look.titleText.Entity.Parent!.GetComponent<Image>()!.Color = new Color(0.55f, 0.75f, 1f);
         Localization.SetText(look.titleText, "", FontType.Title);
 
         var slot = UiKit.Rect(world, "ContentSlot", root.Entity);

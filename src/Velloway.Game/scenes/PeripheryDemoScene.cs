@@ -1,0 +1,96 @@
+using System.Collections;
+using System.Numerics;
+using Velloway.Core;
+using Velloway.Engine;
+using Velloway.Presentation.Audio;
+using Velloway.Presentation.Localization;
+using Velloway.Presentation.UI;
+using Velloway.Services;
+
+namespace Velloway.Scenes;
+
+/// <summary>
+/// A small scene to look at the options window and the map pop-up over the island backdrop: the options window opens
+/// shortly after the start, or the pop-up (with a sample content) when the environment variable VELLOWAY_DEMO_WINDOW
+/// is Window_Map_Popup; VELLOWAY_DEMO_SKIN picks the pop-up's look.
+/// </summary>
+public static class PeripheryDemoScene
+{
+    public const string Name = "PeripheryDemo";
+
+    /// <summary>The sample content placed in the pop-up.</summary>
+    public const string DemoContentPath = "UI/MapPopup/DemoContent";
+
+    public static void Register(World world)
+    {
+        world.Scenes.Register(Name, Build);
+        world.Templates.Register(DemoContentPath, BuildDemoContent);
+    }
+
+    private static void Build(World world)
+    {
+        var core = world.CreateEntity("Core");
+        core.AddComponent<Core.Core>();
+        core.AddComponent<SaveManager>();
+        core.AddComponent<ConfigManager>();
+        core.AddComponent<EventManager>();
+        core.AddComponent<EventSystem>();
+        core.AddComponent<SoundManager>();
+        core.AddComponent<UIManager>();
+        core.AddComponent<QueueManager>();
+        core.AddComponent<SocialNetworkManager>();
+
+        var camera = world.CreateEntity("Main Camera").AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.45f, 0.75f, 0.95f);
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var backdrop = world.CreateCanvas("Backdrop", sortOrder: -10);
+        if (world.Resources.Exists<Texture>("UI/LoadScreen/Background"))
+        {
+            var picture = UiKit.Rect(world, "Background", backdrop.Entity);
+            picture.Stretch();
+            picture.Entity.AddComponent<Image>().Sprite = world.Resources.LoadSprite("UI/LoadScreen/Background");
+        }
+        UICanvasTemplate.Build(world, null);
+        world.CreateEntity("Demo").AddComponent<PeripheryDemo>();
+    }
+
+    /// <summary>A picture of a paper plane over a short text, as the flight event's start pop-up shows it.</summary>
+    private static Entity BuildDemoContent(World world, Entity? parent)
+    {
+        var root = UiKit.Rect(world, "DemoContent", parent);
+        root.Stretch();
+        if (world.Resources.Exists<Texture>("UI/Icons/Icon_PaperPlane"))
+        {
+            var plane = UiKit.Picture(world, root.Entity, "Plane", world.Resources.LoadSprite("UI/Icons/Icon_PaperPlane")!, Alignment.UpperCenter, new Vector2(0f, -30f), new Vector2(380f, 380f));
+            plane.PreserveAspect = true;
+            plane.RaycastTarget = false;
+        }
+        var text = UiKit.Text(world, root.Entity, "Text", Alignment.LowerCenter, new Vector2(0f, 30f), new Vector2(1400f, 300f), UiKit.BodySize);
+        Localization.SetText(text, eLocalizationKey.ZRV_Label_EnoughPlanes, FontType.Main);
+        return root.Entity;
+    }
+
+    /// <summary>Opens the demo window a few frames after the scene started.</summary>
+    private sealed class PeripheryDemo : Behaviour
+    {
+        private int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames != 3) return;
+            if (Environment.GetEnvironmentVariable("VELLOWAY_DEMO_WINDOW") == nameof(UIManager.UIID.Window_Map_Popup))
+            {
+                var skin = int.TryParse(Environment.GetEnvironmentVariable("VELLOWAY_DEMO_SKIN"), out var s) ? s : 0;
+                UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_Popup, new Hashtable
+                {
+                    [Window_Map_Popup.SKIN_ID_HASH_KEY] = skin,
+                    [Window_Map_Popup.TITLE_HASH_KEY] = eLocalizationKey.ZRV_Header_WillYouFly,
+                    [Window_Map_Popup.MAIN_BUTTON_TEXT_HASH_KEY] = eLocalizationKey.ZRV_Button_Continue,
+                    [Window_Map_Popup.CONTENT_RESOURCE_PATH_HASH_KEY] = DemoContentPath,
+                });
+                return;
+            }
+            UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_Settings);
+        }
+    }
+}
