@@ -120,6 +120,7 @@ public sealed class HudWidgetsTests
     {
         using var host = new TestHost();
         var canvas = host.World.CreateCanvas();
+        host.World.CreateEntity("Save").AddComponent<SaveManager>();
         var hud = Q7LevelHUDTemplate.Build(host.World, canvas.Entity);
         var container = hud.Entity.GetComponent<UIQ7LevelImagesContainer>()!;
         host.Step();
