@@ -16,6 +16,7 @@ public static partial class RoundWindowTemplates
     {
         Add(world, UIManager.UIID.Window_Q7_Lose, BuildLose);
         Add(world, UIManager.UIID.Window_Q7_QuitGame, BuildQuitGame);
+        Add(world, UIManager.UIID.Window_Q7_StartLevel, BuildStartLevel);
     }
 
     private static void Add(World world, UIManager.UIID id, Func<World, Entity?, Entity> build) =>
@@ -81,5 +82,65 @@ public static partial class RoundWindowTemplates
         window.m_ButtonQuit = UiKit.Button(world, content.Entity, "ButtonQuit", skin.ButtonRed, Alignment.LowerCenter, new Vector2(330f, 90f), new Vector2(560f, 190f), out var quitText);
         window.m_TextButtonQuit = quitText;
         return window.Entity;
+    }
+
+    private static Entity BuildStartLevel(World world, Entity? parent)
+    {
+        var skin = UiSkin.Of(world);
+        var art = RoundsArt.Of(world);
+        var window = UiKit.WindowRoot<Window_StartLevel>(world, parent, nameof(UIManager.UIID.Window_Q7_StartLevel));
+        UiKit.DarkBackground(world, window.Entity);
+        var content = UiKit.Content(world, window.Entity, new Vector2(1900f, 1150f));
+        UiKit.Panel(world, content.Entity, "Panel", skin.Panel);
+        window.titleText = UiKit.Header(world, content.Entity, "TitleText", 1200f);
+
+        var info = UiKit.Picture(world, content.Entity, "Info", art.PanelLight, Alignment.UpperCenter, new Vector2(0f, -190f), new Vector2(1500f, 170f), sliced: true);
+        info.RaycastTarget = false;
+        Icon(world, info.Entity, "PicturesIcon", art.Icon("Level"), Alignment.MiddleLeft, new Vector2(60f, 0f), 120f);
+        window.picturesCountText = UiKit.Text(world, info.Entity, "PicturesCountText", Alignment.MiddleLeft, new Vector2(200f, 0f), new Vector2(100f, 130f), UiKit.TitleSize);
+        window.picturesText = UiKit.Text(world, info.Entity, "PicturesText", Alignment.MiddleLeft, new Vector2(300f, 0f), new Vector2(420f, 130f), UiKit.BodySize, Alignment.MiddleLeft);
+        Icon(world, info.Entity, "DifferencesIcon", art.Icon("Star"), Alignment.MiddleLeft, new Vector2(780f, 0f), 120f);
+        window.differencesCountText = UiKit.Text(world, info.Entity, "DifferencesCountText", Alignment.MiddleLeft, new Vector2(920f, 0f), new Vector2(110f, 130f), UiKit.TitleSize);
+        window.differencesText = UiKit.Text(world, info.Entity, "DifferencesText", Alignment.MiddleLeft, new Vector2(1030f, 0f), new Vector2(420f, 130f), UiKit.BodySize, Alignment.MiddleLeft);
+
+        for (var i = 0; i < 3; i++)
+            window._playerViewers[i] = PlayerSlot(world, content.Entity, art, i, new Vector2(-560f + 560f * i, -20f));
+
+        window.searchingOponentsText = UiKit.Text(world, content.Entity, "SearchingOponentsText", Alignment.LowerCenter, new Vector2(0f, 150f), new Vector2(1600f, 130f), UiKit.BodySize);
+        window.startLevelText = UiKit.Text(world, content.Entity, "StartLevelText", Alignment.LowerCenter, new Vector2(0f, 150f), new Vector2(1600f, 160f), UiKit.TitleSize);
+
+        var bar = UiKit.Rect(world, "ProgressBarContainer", content.Entity);
+        bar.Place(Alignment.LowerCenter, new Vector2(0f, 60f), new Vector2(1200f, 70f));
+        UiKit.Panel(world, bar.Entity, "Back", skin.BarBack);
+        var fill = UiKit.Rect(world, "Fill", bar.Entity);
+        fill.Stretch();
+        var fillImage = fill.Entity.AddComponent<Image>();
+        fillImage.Sprite = skin.Bar;
+        fillImage.Type = ImageType.Sliced;
+        window._progressBar = fill.Entity.AddComponent<ProgressBar>();
+        window._progressText = UiKit.Text(world, bar.Entity, "ProgressText", Alignment.MiddleCenter, Vector2.Zero, new Vector2(600f, 70f), 48f);
+        window._progressBarContainer = bar.Entity;
+
+        window._closeButton = UiKit.CloseButton(world, content.Entity);
+        return window.Entity;
+    }
+
+    /// <summary>A player slot: the avatar in its frame, the name below and a spinner that turns until the player is found.</summary>
+    private static StartLevelWindowPlayerViewer PlayerSlot(World world, Entity parent, RoundsArt art, int index, Vector2 position)
+    {
+        var slot = UiKit.Rect(world, "Player" + index, parent);
+        slot.Place(Alignment.MiddleCenter, position, new Vector2(420f, 520f));
+        var frame = UiKit.Picture(world, slot.Entity, "Frame", art.AvatarFrame, Alignment.UpperCenter, new Vector2(0f, 0f), new Vector2(360f, 360f));
+        frame.RaycastTarget = false;
+        var avatar = UiKit.Picture(world, frame.Entity, "Avatar", art.Avatar(index + 1), Alignment.MiddleCenter, Vector2.Zero, new Vector2(290f, 290f));
+        avatar.RaycastTarget = false;
+        var spinner = Icon(world, frame.Entity, "LoadingSpinner", art.Icon("Timer"), Alignment.MiddleCenter, Vector2.Zero, 180f);
+        var name = UiKit.Text(world, slot.Entity, "Name", Alignment.LowerCenter, new Vector2(0f, 20f), new Vector2(420f, 120f), UiKit.BodySize);
+        var viewer = slot.Entity.AddComponent<StartLevelWindowPlayerViewer>();
+        viewer.avatarImage = avatar;
+        viewer.nameText = name;
+        viewer.loadingSpinner = spinner.Entity;
+        viewer.ShowLoading();
+        return viewer;
     }
 }
