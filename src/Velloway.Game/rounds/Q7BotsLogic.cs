@@ -215,7 +215,7 @@ public sealed class Q7BotsLogic
 
         if (Q7LoadPlayerRecord.HasPlayerRecords() && PlayerProfile.LevelIndex >= settings.startSimulationMinLevel)
         {
-            var pictures = Q7LevelsManager.GetCurrentLevelSettings()?.imagesSettings ?? new List<Q7ImageSettings>();
+            var pictures = (Q7Logic.Instance?.GetCurrentLevelSettings() ?? Q7LevelsManager.GetCurrentLevelSettings())?.imagesSettings ?? new List<Q7ImageSettings>();
             for (var k = 1; k <= shared.Bots.Count; k++)
             {
                 var records = new List<Q7LoadPlayerRecord.RecordData>();

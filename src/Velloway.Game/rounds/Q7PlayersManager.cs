@@ -348,8 +348,8 @@ public sealed class Q7PlayersManager : ManagerSingleton<Q7PlayersManager>
         return d == pictures[imgIndex].GetIndexOfMostDifficultDifferenceOnImage();
     }
 
-    /// <summary>The level played: the row the round engine plays is the level content's current row.</summary>
-    private static Q7LevelSettings? CurrentLevelSettings() => Q7LevelsManager.GetCurrentLevelSettings();
+    /// <summary>The level the round engine plays; outside a round scene, the level content's current row.</summary>
+    private static Q7LevelSettings? CurrentLevelSettings() => Q7Logic.Instance?.GetCurrentLevelSettings() ?? Q7LevelsManager.GetCurrentLevelSettings();
 
     private static int ConfigInt(ConfigIntKey key, int defaultValue) => ConfigManager.Instance?.GetInt(key, defaultValue) ?? defaultValue;
 
