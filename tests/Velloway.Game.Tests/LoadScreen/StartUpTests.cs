@@ -78,6 +78,22 @@ public sealed class StartUpTests
         }
     }
 
+    [Fact]
+    public void A_later_download_that_reads_the_configuration_again_does_not_start_the_start_screen_a_second_time()
+    {
+        using var game = new LoadScreenGame();
+        game.Agree();
+        game.RunToStartScreen();
+
+        game.Downloads.LoadRemoteResources(RemoteResourcesDownloader_Settings.GetRemoteResourcesDataSettings());
+        game.RunUntil(() => game.Downloads.State == eRemoteResourcesDownloadState.COMPLETE);
+        game.Host.Step(90);
+
+        Assert.Single(game.FirstTimeUserSteps, "Window_StartScreen");
+        Assert.Equal(100, PlayerProfile.GetResourceAmount(eResourcesType.COINS));
+        Assert.True(game.PlayButtonSettled());
+    }
+
     internal static string NewDataDirectory() => Path.Combine(Path.GetTempPath(), "velloway-tests", "loadscreen-" + Guid.NewGuid().ToString("N"));
 
     internal static string StripTags(string text) => System.Text.RegularExpressions.Regex.Replace(text, "<[^>]+>", "");
