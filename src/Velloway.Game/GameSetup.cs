@@ -9,7 +9,7 @@ namespace Velloway;
 public static class GameSetup
 {
     /// <summary>The scene the game opens with.</summary>
-    public static string FirstScene => PlaceholderScene.Name;
+    public static string FirstScene => LoadScreenScene.Name;
 
     public static void Register(World world)
     {
