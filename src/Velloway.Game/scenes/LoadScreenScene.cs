@@ -165,6 +165,7 @@ public static class LoadScreenScene
 
         var facebook = UiKit.Button(world, screen.Entity, "ButtonFacebook", skin.ButtonBlue, Alignment.LowerCenter, new Vector2(0f, 150f), new Vector2(760f, 180f), out var facebookText);
         facebookText.FontSize = 64f;
+        SocialIcon(world, facebook.Entity, facebookText);
         app.m_ButtonFacebook = facebook;
         app.m_TextFacebook = facebookText;
         animation.m_ButtonFacebook = (RectTransform)facebook.Transform;
@@ -180,6 +181,16 @@ public static class LoadScreenScene
         var saveBadge = Badge(world, saveProgress.Entity, "CurrencyHolderSaveProgress", out var saveReward);
         app.m_TextSaveProgressReward = saveReward;
         animation.m_CurrencyHolderSaveProgress = saveBadge;
+    }
+
+    /// <summary>The social network's sign on the button's left, the text moved right of it.</summary>
+    private static void SocialIcon(World world, Entity button, Label text)
+    {
+        if (!world.Resources.Exists<Texture>("UI/Icons/Icon_Facebook")) return;
+        UiKit.Picture(world, button, "Icon", world.Resources.LoadSprite("UI/Icons/Icon_Facebook")!, Alignment.MiddleLeft, new Vector2(40f, 6f), new Vector2(120f, 120f)).RaycastTarget = false;
+        var rt = (RectTransform)text.Transform;
+        rt.AnchoredPosition += new Vector2(60f, 0f);
+        rt.SizeDelta -= new Vector2(120f, 0f);
     }
 
     /// <summary>The social log-in reward: a coin and its amount, on the button's upper-right corner.</summary>

@@ -32,22 +32,24 @@ public sealed class LoadScreen_ButtonsAnimation : Behaviour
     /// <summary>The reward badge of the save-progress button.</summary>
     public RectTransform? m_CurrencyHolderSaveProgress;
 
-    private readonly Dictionary<RectTransform, Vector3> _places = new();
-    private Vector3 _playButtonStartPosition;
-    private Vector3 _playButtonDestinationPosition;
+    // Places are kept as anchored positions: at creation the screen's layout has not run yet, and an element's local
+    // position depends on its parent's size, while its anchored position does not.
+    private readonly Dictionary<RectTransform, Vector2> _places = new();
+    private Vector2 _playButtonStartPosition;
+    private Vector2 _playButtonDestinationPosition;
     private bool _wasHided;
 
     protected override void Awake()
     {
         if (m_ButtonPlay is not null)
         {
-            _playButtonStartPosition = m_ButtonPlay.LocalPosition;
-            _playButtonDestinationPosition = _playButtonStartPosition + new Vector3(SideShift, 0f, 0f);
+            _playButtonStartPosition = m_ButtonPlay.AnchoredPosition;
+            _playButtonDestinationPosition = _playButtonStartPosition + new Vector2(SideShift, 0f);
         }
         foreach (var element in new[] { m_GameLogo, m_ButtonSaveProgress, m_ButtonFacebook, m_ButtonPlay, m_CurrencyHolder, m_CurrencyHolderSaveProgress })
         {
             if (element is null) continue;
-            _places[element] = element.LocalPosition;
+            _places[element] = element.AnchoredPosition;
             element.Entity.SetActive(false);
         }
     }
@@ -58,7 +60,7 @@ public sealed class LoadScreen_ButtonsAnimation : Behaviour
     /// <summary>Flies the Play button out to the right on every call; the first call also sends the logo up and the social row and badges away.</summary>
     public void HideButtonsAnimation()
     {
-        m_ButtonPlay?.TweenLocalMove(_playButtonDestinationPosition, FlyOutSeconds);
+        m_ButtonPlay?.TweenLocalMove(LocalOf(m_ButtonPlay, _playButtonDestinationPosition), FlyOutSeconds);
         if (_wasHided) return;
         _wasHided = true;
         Shift(m_GameLogo, new Vector3(0f, LogoRise, 0f));
@@ -73,7 +75,7 @@ public sealed class LoadScreen_ButtonsAnimation : Behaviour
     {
         if (m_ButtonPlay is null) return;
         m_ButtonPlay.TweenKill();
-        m_ButtonPlay.TweenLocalMove(_playButtonStartPosition, FlyInSeconds).SetEase(Ease.OutBack);
+        m_ButtonPlay.TweenLocalMove(LocalOf(m_ButtonPlay, _playButtonStartPosition), FlyInSeconds).SetEase(Ease.OutBack);
     }
 
     private IEnumerator ShowRoutine()
@@ -104,10 +106,18 @@ public sealed class LoadScreen_ButtonsAnimation : Behaviour
     private void FlyIn(RectTransform? element, Vector3 from)
     {
         if (element is null) return;
-        var place = _places[element];
         element.Entity.SetActive(true);
+        var place = LocalOf(element, _places[element]);
         element.LocalPosition = place + from;
         element.TweenLocalMove(place, FlyInSeconds).SetEase(Ease.OutBack);
+    }
+
+    /// <summary>The local position at which an element sits at an anchored position, in its parent's current layout.</summary>
+    private Vector3 LocalOf(RectTransform element, Vector2 anchored)
+    {
+        World.UI.UpdateLayout();
+        var offset = anchored - element.AnchoredPosition;
+        return element.LocalPosition + new Vector3(offset, 0f);
     }
 
     private static void Shift(RectTransform? element, Vector3 by) => element?.TweenLocalMove(element.LocalPosition + by, FlyOutSeconds);
