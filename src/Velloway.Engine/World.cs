@@ -294,10 +294,21 @@ public sealed partial class World : IDisposable
         Quitting?.Invoke();
     }
 
+    /// <summary>Raised when the world is disposed, before its services are: the last moment to finish pending work.</summary>
+    public event Action? Disposing;
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        try
+        {
+            Disposing?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "World.Disposing");
+        }
         foreach (var service in _services.Values)
             if (service is IDisposable d && service != this) d.Dispose();
         if (_current == this) _current = null;

@@ -62,6 +62,8 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
     {
         localSaveImplementation = new LocalSaveImplementation(Constant.saveFileName, Constant.saveBackupFileName);
         serverSaveImplementation = CreateServerStorage();
+        // A world that ends without quitting (a closed test host) still finishes its pending writes first.
+        World.Disposing += LocalSaveImplementation.WaitForWrites;
 
         localSaveImplementation.Load(table => saveData = table);
         if (string.IsNullOrEmpty(GetString(SaveKey.UNIQUE_DEVICE_ID, "")))
