@@ -3,7 +3,7 @@ using Velloway.Core;
 namespace Velloway.Competition;
 
 /// <summary>
-/// Stand-in of the goals manager (Part 0.6): it follows the fade start of the scene loader (and, once the application
+/// Stand-in of the goals manager: it follows the fade start of the scene loader (and, once the application
 /// manager lands, the first login of a day), subscribing at creation and removing at destruction.
 /// </summary>
 public sealed class AchievementsManager : ManagerSingleton<AchievementsManager>

@@ -3,7 +3,7 @@ using Velloway.Core;
 namespace Velloway.Competition;
 
 /// <summary>
-/// Stand-in of the tournament manager (Part 0.6) until subsystem 6 lands. The feature is locked for every player in
+/// Stand-in of the tournament manager until the tournaments are built. The feature is locked for every player in
 /// this stand-in, so <see cref="DownloadCurrentTournamentDataFromServer"/> does nothing, as the contract says of a
 /// locked feature; its calls are counted for tests.
 /// </summary>

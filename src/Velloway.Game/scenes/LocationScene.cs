@@ -5,7 +5,7 @@ using Velloway.Story;
 namespace Velloway.Scenes;
 
 /// <summary>
-/// The island map, as far as it exists before subsystems 4 and 5 land: the story, cut-scene and episode stand-ins and
+/// The island map, as far as it exists before the story and the map are built: the story, cut-scene and episode stand-ins and
 /// the map's wake-up entry, which lifts the fader's curtain once the story has started.
 /// </summary>
 public static class LocationScene

@@ -5,7 +5,7 @@ using Velloway.Engine;
 namespace Velloway.Scenes;
 
 /// <summary>
-/// The fader's template "UI/SceneLoaderManager" (Part 1.104): a canvas above everything with the bush curtain, the
+/// The fader's template "UI/SceneLoaderManager": a canvas above everything with the bush curtain, the
 /// input blocker and the loading text, wired to <see cref="SceneLoaderManager"/>.
 /// </summary>
 public static class SceneLoaderTemplate

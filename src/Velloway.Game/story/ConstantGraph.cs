@@ -1,6 +1,6 @@
 namespace Velloway.Story;
 
-/// <summary>Constants of the story graph files (Part 0.4).</summary>
+/// <summary>Constants of the story graph files.</summary>
 public static class ConstantGraph
 {
     /// <summary>The story graph files' extension, appended to the graph address.</summary>

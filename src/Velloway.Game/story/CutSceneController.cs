@@ -2,7 +2,7 @@ using Velloway.Core;
 
 namespace Velloway.Story;
 
-/// <summary>Stand-in of the cut-scene controller (Part 0.4): the map counts as unstable for the window queue while a cut scene is active.</summary>
+/// <summary>Stand-in of the cut-scene controller: the map counts as unstable for the window queue while a cut scene is active.</summary>
 public sealed class CutSceneController : ManagerSingleton<CutSceneController>
 {
     private sealed class State

@@ -2,7 +2,7 @@ using Velloway.Core;
 
 namespace Velloway.Story;
 
-/// <summary>Stand-in of the episode controller (Part 0.4): the smallest star price of the open quests, read by the victory window.</summary>
+/// <summary>Stand-in of the episode controller: the smallest star price of the open quests, read by the victory window.</summary>
 public sealed class EpisodeController : ManagerSingleton<EpisodeController>
 {
     private sealed class State

@@ -1,6 +1,6 @@
 namespace Velloway.Story;
 
-/// <summary>Stand-in of one episode's saved progress (subsystem 4, Part 4.120).</summary>
+/// <summary>Stand-in of one episode's saved progress.</summary>
 public sealed class EpisodeProgress
 {
     public string episodeId = "";

@@ -6,7 +6,7 @@ using Velloway.Presentation.UI;
 namespace Velloway.Story;
 
 /// <summary>
-/// Stand-in of the map's wake-up component (Part 0.4): when it starts it queues the update-the-application error when
+/// Stand-in of the map's wake-up component: when it starts it queues the update-the-application error when
 /// the game-resources downloader asks for it, raises <see cref="OnLocationWakeUP"/>, then waits frame by frame until
 /// the story has started and raises <see cref="SceneLoaderManager.ActionOnSceneLoaded"/>, which lifts the fader's
 /// curtain on the map.

@@ -4,8 +4,8 @@ using Velloway.Engine;
 namespace Velloway.Story;
 
 /// <summary>
-/// Stand-in of the location reconstruction (Part 0.4): decides whether the location must be rebuilt from the finished
-/// story graphs after a change of the map version, and "replays" them. Until subsystem 4 lands there is no location to
+/// Stand-in of the location reconstruction: decides whether the location must be rebuilt from the finished
+/// story graphs after a change of the map version, and "replays" them. Until the story engine is built there is no location to
 /// rebuild, so replaying reports each saved episode in turn and then stores the new map version.
 /// </summary>
 public sealed class ManagerReconstructLocation : ManagerSingleton<ManagerReconstructLocation>

@@ -1,6 +1,6 @@
 namespace Velloway.Story;
 
-/// <summary>The story characters (Part 0.4); the asset loader builds addresses from the names, so they are fixed.</summary>
+/// <summary>The story characters; the asset loader builds addresses from the names, so they are fixed.</summary>
 public enum Personage
 {
     /// <summary>No character; has no template.</summary>

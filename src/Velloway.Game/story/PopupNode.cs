@@ -1,6 +1,6 @@
 namespace Velloway.Story;
 
-/// <summary>Stand-in of the story's picture pop-up node (Part 0.4), given to <c>Window_Map_PopupImage</c> under DATA.</summary>
+/// <summary>Stand-in of the story's picture pop-up node, given to <c>Window_Map_PopupImage</c> under DATA.</summary>
 public sealed class PopupNode
 {
     /// <summary>The name of the picture's sprite, loaded by the address "IconTask/{0}.png[{1}]".</summary>

@@ -3,7 +3,7 @@ using Velloway.Core;
 namespace Velloway.Story;
 
 /// <summary>
-/// Stand-in of the story controller (Part 0.4) until subsystem 4 lands: only what subsystems 1 to 3 use of it.
+/// Stand-in of the story controller until the story engine is built: only what the core, the windows and the rounds use of it.
 /// A manager of the map scene; the story counts as started once the map's entry starts it.
 /// </summary>
 public sealed class StoryController : ManagerSingleton<StoryController>

@@ -1,7 +1,7 @@
 namespace Velloway.Story;
 
 /// <summary>
-/// Stand-in of the saved story state (subsystem 4, Part 4.120) as far as reconstruction needs it: the finished nodes
+/// Stand-in of the saved story state as far as reconstruction needs it: the finished nodes
 /// of the story graph and the progress of each episode.
 /// </summary>
 public sealed class StoryProgress

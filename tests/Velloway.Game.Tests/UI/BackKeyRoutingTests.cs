@@ -8,7 +8,7 @@ public sealed class BackKeyRoutingTests
     private const UIManager.UIID Animated = UIManager.UIID.Window_Map_Popup;
     private const UIManager.UIID Immediate = UIManager.UIID.Window_Map_Diary;
 
-    /// <summary>The routing table of Part 2.102: scene, level index, what is open, and which window the back key reaches.</summary>
+    /// <summary>The back key's routing table: scene, level index, what is open, and which window the back key reaches.</summary>
     public static TheoryData<string, int, string, string> Cases => new()
     {
         // scene, level index, top window ("none", "opened", "opening"), expected ("back" = the window's own handler)

@@ -6,7 +6,7 @@ using Velloway.Story;
 
 namespace Velloway.Game.Tests.UI;
 
-/// <summary>The stand-ins of Parts 0.4 and 0.6 keep exactly the contracts those Parts state.</summary>
+/// <summary>The story and tournament stand-ins keep exactly the contracts their callers rely on.</summary>
 public sealed class StandInTests
 {
     [Fact]

@@ -1,7 +1,7 @@
 namespace Velloway.Core;
 
 /// <summary>
-/// One queued action (Part 1.105). Lifecycle: waiting (in the sorted list or the click slot) → running (started by
+/// One queued action. Lifecycle: waiting (in the sorted list or the click slot) → running (started by
 /// the queue, its per-frame step called each frame) → completed (removed from the running list in the frame it
 /// completed).
 /// </summary>

@@ -3,7 +3,7 @@ using Velloway.Presentation.UI;
 
 namespace Velloway.Core;
 
-/// <summary>One window to open through the queue; it completes in the first frame its window is no longer open (Part 1.105).</summary>
+/// <summary>One window to open through the queue; it completes in the first frame its window is no longer open.</summary>
 public class QueueItemUI : QueueItemBase
 {
     public readonly UIManager.UIID uiThatMustBeOpened;

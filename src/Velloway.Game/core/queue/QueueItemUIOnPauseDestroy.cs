@@ -3,7 +3,7 @@ using Velloway.Presentation.UI;
 
 namespace Velloway.Core;
 
-/// <summary>A window item that must not survive a pause: its pause hook runs the callback and asks to be dropped (Part 1.105).</summary>
+/// <summary>A window item that must not survive a pause: its pause hook runs the callback and asks to be dropped.</summary>
 public sealed class QueueItemUIOnPauseDestroy : QueueItemUI
 {
     public Action<Hashtable?>? pauseCallback;

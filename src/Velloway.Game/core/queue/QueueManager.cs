@@ -6,7 +6,7 @@ using Velloway.Story;
 namespace Velloway.Core;
 
 /// <summary>
-/// The window and action queue (Part 1.105): windows the game opens on its own wait here and open one at a time, in
+/// The window and action queue: windows the game opens on its own wait here and open one at a time, in
 /// order of type then priority (ties in the order added), only in the scenes they are meant for and only when the
 /// scene is calm. A window item is done when its window has closed; until then the open window keeps the scene unstable.
 ///
@@ -123,7 +123,7 @@ public sealed class QueueManager : ManagerSingleton<QueueManager>
         if (paused) DropOnPause();
     }
 
-    /// <summary>Whether the current scene is calm enough for a queued window (Part 1.105's table).</summary>
+    /// <summary>Whether the current scene is calm enough for a queued window.</summary>
     public static bool IsCurrentSceneStable(eScene scene)
     {
         var noWindow = (UIManager.Instance?.GetActiveUICount() ?? 0) == 0;

@@ -1,6 +1,6 @@
 namespace Velloway.Core;
 
-/// <summary>The second sort key of the window queue, lower first (Part 1.105).</summary>
+/// <summary>The second sort key of the window queue, lower first.</summary>
 public enum eQueueItemPriority
 {
     VERY_HIGH = 0,

@@ -1,6 +1,6 @@
 namespace Velloway.Core;
 
-/// <summary>The first sort key of the window queue, lower first (Part 1.105).</summary>
+/// <summary>The first sort key of the window queue, lower first.</summary>
 public enum eQueueItemType
 {
     /// <summary>A single pending player action (a separate slot, not sorted).</summary>

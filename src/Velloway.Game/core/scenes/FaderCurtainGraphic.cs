@@ -5,7 +5,7 @@ namespace Velloway.Core;
 
 /// <summary>
 /// The scene fader's curtain: two walls of bushes that close from the sides over the screen and open again. It plays
-/// named animations once, like the skeletal-animation graphic the fader was made for (Part 1.104): "Close_Anim"
+/// named animations once, like the skeletal-animation graphic the fader was made for: "Close_Anim"
 /// covers the screen, "Open_Anim" reveals it. Time-stamped on the unscaled clock, so the curtain moves while the game's
 /// time scale is 0 and its pose at any instant is exact.
 ///

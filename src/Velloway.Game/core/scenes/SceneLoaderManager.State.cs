@@ -2,7 +2,7 @@ namespace Velloway.Core;
 
 public sealed partial class SceneLoaderManager
 {
-    /// <summary>Where the loader is in a scene change (Part 1.104).</summary>
+    /// <summary>Where the loader is in a scene change.</summary>
     public enum State
     {
         Unknown = 0,

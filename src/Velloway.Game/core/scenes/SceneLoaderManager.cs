@@ -9,7 +9,7 @@ namespace Velloway.Core;
 using Localization = Velloway.Presentation.Localization.Localization;
 
 /// <summary>
-/// Switches the six scenes behind an animated curtain (Part 1.104): the curtain closes, the music changes, the new
+/// Switches the six scenes behind an animated curtain: the curtain closes, the music changes, the new
 /// scene loads behind it and the curtain opens again when the scene is ready. The map is entered through
 /// <see cref="eSceneName.PreLoadLocation"/> once after each visit of the load screen; on the map (and the test scene)
 /// the curtain stays closed until the scene's entry raises <see cref="ActionOnSceneLoaded"/>.

@@ -1,6 +1,6 @@
 namespace Velloway.Core;
 
-/// <summary>Scene kinds as a bit set; masks combine kinds (3 = <see cref="LOADSCREEN"/> and <see cref="MAP"/>) (Part 1.104).</summary>
+/// <summary>Scene kinds as a bit set; masks combine kinds (3 = <see cref="LOADSCREEN"/> and <see cref="MAP"/>).</summary>
 [Flags]
 public enum eScene
 {

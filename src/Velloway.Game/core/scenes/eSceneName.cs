@@ -1,6 +1,6 @@
 namespace Velloway.Core;
 
-/// <summary>The scenes; the value's name is the scene's name, used to load it and to recognise it (Part 1.104).</summary>
+/// <summary>The scenes; the value's name is the scene's name, used to load it and to recognise it.</summary>
 public enum eSceneName
 {
     /// <summary>Start-up and load screen (the first scene).</summary>

@@ -4,7 +4,7 @@ using Velloway.Engine;
 namespace Velloway.Presentation.UI;
 
 /// <summary>
-/// Curved flights of small objects (stars, keys, paper planes) to a counter on the screen (Part 2.104). Each flight
+/// Curved flights of small objects (stars, keys, paper planes) to a counter on the screen. Each flight
 /// is a speed-based Catmull-Rom path tween of the object's world position (resolution 10), measured at once so that
 /// the returned duration is known; <c>onComplete</c> runs once when it arrives.
 /// </summary>

@@ -3,7 +3,7 @@ using Velloway.Engine;
 namespace Velloway.Presentation.UI;
 
 /// <summary>
-/// Plays a window's opening and closing animations and tells the window when each ends (Part 2.101). A plain object
+/// Plays a window's opening and closing animations and tells the window when each ends. A plain object
 /// owned by its window, not a component. Every strategy must call each completion exactly once, or the window stays
 /// opening or closing with the input blocked.
 /// </summary>

@@ -6,7 +6,7 @@ namespace Velloway.Presentation.UI;
 
 /// <summary>
 /// Base of every window and panel: its identity, its input table, its lifecycle state and four lifecycle events,
-/// with a pluggable open/close animation (Part 2.101). Only <see cref="UIManager"/> starts the transitions.
+/// with a pluggable open/close animation. Only <see cref="UIManager"/> starts the transitions.
 ///
 /// Lifecycle: at creation (while its template is instantiated, before <see cref="Initialize"/>) the window hands
 /// its root transform to its animator; <see cref="UIManager.OpenUI"/> then initialises it, subscribes the manager's
@@ -123,7 +123,7 @@ public abstract class UIBase : Behaviour
     {
         if (CurrentState == eUIState.UI_STATE_OPENED) return;
         OnOpenedEvent?.Invoke(this);
-        // Changed from Part 2.101: a window closed while it was still opening stays closing; only an opening window
+        // Changed: a window closed while it was still opening stays closing; only an opening window
         // becomes opened (otherwise a second back key would close it twice).
         if (CurrentState == eUIState.UI_STATE_OPENING) CurrentState = eUIState.UI_STATE_OPENED;
     }

@@ -3,7 +3,7 @@ namespace Velloway.Presentation.UI;
 public sealed partial class UIManager
 {
     /// <summary>
-    /// The identity of every window (Part 2.102); the value's name is the name of its template "UI/Window/{name}" and
+    /// The identity of every window; the value's name is the name of its template "UI/Window/{name}" and
     /// of the open window's object.
     /// </summary>
     public enum UIID

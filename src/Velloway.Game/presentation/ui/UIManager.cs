@@ -5,7 +5,7 @@ using Velloway.Engine;
 namespace Velloway.Presentation.UI;
 
 /// <summary>
-/// Opens, stacks, closes and destroys every window of the game (Part 2.102). The open windows are kept in opening
+/// Opens, stacks, closes and destroys every window of the game. The open windows are kept in opening
 /// order (the last is on top); all UI input is blocked while any window opens or closes; the device back key
 /// (Escape) goes to the top window or opens the scene's quit window; the opening and closing of windows is told to
 /// the rest of the game.

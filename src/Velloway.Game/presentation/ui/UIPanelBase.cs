@@ -1,6 +1,6 @@
 namespace Velloway.Presentation.UI;
 
-/// <summary>A slide-up panel (<see cref="PanelAnimationStrategy"/>, 0.5 s, dark background up to 0.62) (Part 2.101).</summary>
+/// <summary>A slide-up panel (<see cref="PanelAnimationStrategy"/>, 0.5 s, dark background up to 0.62).</summary>
 public abstract class UIPanelBase : UIWindowBase
 {
     public const float PanelAnimDuration = 0.5f;

@@ -3,7 +3,7 @@ using Velloway.Core;
 
 namespace Velloway.Presentation.UI;
 
-/// <summary>The windows the rewards and payments open (Part 1.118), opened through the window manager.</summary>
+/// <summary>The windows the rewards and payments open, opened through the window manager.</summary>
 public sealed class UIRewardWindows : IRewardWindows
 {
     public bool IsGainResourcesOpen => UIManager.Instance?.IsUIActive(UIManager.UIID.Window_Map_GainResources) ?? false;

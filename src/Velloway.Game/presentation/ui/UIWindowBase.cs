@@ -2,7 +2,7 @@ namespace Velloway.Presentation.UI;
 
 /// <summary>
 /// A window with the default pop-in animation (<see cref="WindowAnimationStrategy"/>, 0.27 s, dark background up to
-/// 0.62) (Part 2.101). A window class may replace or clear the strategy in its own constructor.
+/// 0.62). A window class may replace or clear the strategy in its own constructor.
 /// </summary>
 public abstract class UIWindowBase : UIBase
 {

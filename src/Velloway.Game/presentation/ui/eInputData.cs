@@ -1,6 +1,6 @@
 namespace Velloway.Presentation.UI;
 
-/// <summary>The keys of a window's input table (Part 2.101).</summary>
+/// <summary>The keys of a window's input table.</summary>
 public enum eInputData
 {
     /// <summary>The window's payload: an enumeration value or a record.</summary>

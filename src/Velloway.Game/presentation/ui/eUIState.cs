@@ -1,6 +1,6 @@
 namespace Velloway.Presentation.UI;
 
-/// <summary>The lifecycle state of a window (Part 2.101).</summary>
+/// <summary>The lifecycle state of a window.</summary>
 public enum eUIState
 {
     /// <summary>Created, not yet opened.</summary>

@@ -4,7 +4,7 @@ using Velloway.Presentation.UI;
 namespace Velloway.Scenes;
 
 /// <summary>
-/// The fallback canvas "UI/UICanvas" the window manager instantiates in a scene that has none (Part 2.102): a root
+/// The fallback canvas "UI/UICanvas" the window manager instantiates in a scene that has none: a root
 /// canvas with the reference-size scaler and its "SafeArea" child, under which every window is placed.
 /// </summary>
 public static class UICanvasTemplate

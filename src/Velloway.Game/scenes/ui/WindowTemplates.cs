@@ -5,7 +5,7 @@ using Velloway.Presentation.UI;
 namespace Velloway.Scenes;
 
 /// <summary>
-/// The code-built window templates, registered under "UI/Window/{UIID}" (Part 2.102). Each root carries its window
+/// The code-built window templates, registered under "UI/Window/{UIID}". Each root carries its window
 /// class and the children its animation strategy expects ("DarkBackground", "Content"); the m_ references are wired
 /// here, as a template file would hold them.
 /// </summary>

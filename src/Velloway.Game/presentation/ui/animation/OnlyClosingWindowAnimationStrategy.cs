@@ -1,7 +1,7 @@
 namespace Velloway.Presentation.UI;
 
 /// <summary>
-/// Opens at once (the completion runs without a tween) and closes like a window (Part 2.101); the story picture
+/// Opens at once (the completion runs without a tween) and closes like a window; the story picture
 /// pop-up uses it.
 /// </summary>
 public sealed class OnlyClosingWindowAnimationStrategy : WindowAnimationStrategy

@@ -3,7 +3,7 @@ using Velloway.Engine;
 namespace Velloway.Presentation.UI;
 
 /// <summary>
-/// The slide-up panel (Part 2.101): the "Content" child rises from below the screen with out-back easing while the
+/// The slide-up panel: the "Content" child rises from below the screen with out-back easing while the
 /// "DarkBackground" darkens and the close button fades in; closing drops it again. The closing completion rides on the
 /// dark background's fade, so a panel needs both children for its transitions to complete.
 /// </summary>

@@ -4,7 +4,7 @@ using Velloway.Engine;
 namespace Velloway.Presentation.UI;
 
 /// <summary>
-/// The default pop-in of a window (Part 2.101): the "Content" child scales in with out-back easing while it fades in,
+/// The default pop-in of a window: the "Content" child scales in with out-back easing while it fades in,
 /// the optional "DarkBackground" darkens to <see cref="darkBackgroundMaxAlpha"/>, and the optional "PersContainer"
 /// (a character) slides up from below; closing plays it backwards with in-back easing.
 /// </summary>

@@ -8,7 +8,7 @@ namespace Velloway.Presentation.UI;
 using Localization = Velloway.Presentation.Localization.Localization;
 
 /// <summary>
-/// The terms agreement of the first start (Part 2.106): the two legal pages open in the browser, agreeing closes
+/// The terms agreement of the first start: the two legal pages open in the browser, agreeing closes
 /// the window and the CALL_BACK (the rest of the start-up) runs after it has gone; the back key quits.
 ///
 /// Lifecycle: the start hook sets the texts and wires the buttons.

@@ -7,7 +7,7 @@ namespace Velloway.Presentation.UI;
 using Localization = Velloway.Presentation.Localization.Localization;
 
 /// <summary>
-/// The error window chosen by an <see cref="eWindowErrorType"/> under DATA (Part 2.106). Its button and the back key
+/// The error window chosen by an <see cref="eWindowErrorType"/> under DATA. Its button and the back key
 /// close it once and run the CALL_BACK after it has gone; for <see cref="eWindowErrorType.ERROR_UPADATE_APP"/> every
 /// press runs the CALL_BACK and the window stays.
 ///

@@ -8,7 +8,7 @@ namespace Velloway.Presentation.UI;
 using Localization = Velloway.Presentation.Localization.Localization;
 
 /// <summary>
-/// The request to enable notifications, queued by the application manager (Part 2.106): accepting opens the
+/// The request to enable notifications, queued by the application manager: accepting opens the
 /// system's settings page of this application, later, the cross and the back key just close.
 ///
 /// Lifecycle: the start hook sets the texts and wires the buttons.

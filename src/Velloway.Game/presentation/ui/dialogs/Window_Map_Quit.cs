@@ -7,7 +7,7 @@ namespace Velloway.Presentation.UI;
 using Localization = Velloway.Presentation.Localization.Localization;
 
 /// <summary>
-/// The quit confirmation opened by the back key outside the round scene (Part 2.106): continue closes it, quit and a
+/// The quit confirmation opened by the back key outside the round scene: continue closes it, quit and a
 /// second back key leave the game.
 ///
 /// Lifecycle: the start hook sets the texts and wires the buttons.

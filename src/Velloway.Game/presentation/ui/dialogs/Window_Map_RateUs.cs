@@ -9,7 +9,7 @@ namespace Velloway.Presentation.UI;
 using Localization = Velloway.Presentation.Localization.Localization;
 
 /// <summary>
-/// The request to rate the game, queued by the map (Part 2.106): accepting reports it, remembers it and opens the
+/// The request to rate the game, queued by the map: accepting reports it, remembers it and opens the
 /// store's rating page; later, the cross and the back key report the refusal.
 ///
 /// Lifecycle: the start hook sets the texts and wires the buttons.

@@ -7,7 +7,7 @@ namespace Velloway.Presentation.UI;
 using Localization = Velloway.Presentation.Localization.Localization;
 
 /// <summary>
-/// A self-closing message (Part 2.106): shows the <see cref="Window_Toast_Param"/> under DATA, wraps a text wider
+/// A self-closing message: shows the <see cref="Window_Toast_Param"/> under DATA, wraps a text wider
 /// than 95 % of the reference width onto more lines, and closes about <see cref="TIME_SHOW_TOAST"/> seconds after it
 /// opened. Silent, and deaf to the back key.
 ///

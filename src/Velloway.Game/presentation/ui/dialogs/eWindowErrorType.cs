@@ -1,6 +1,6 @@
 namespace Velloway.Presentation.UI;
 
-/// <summary>The payload of <see cref="Window_Error"/> under DATA (Part 2.106); the spellings are kept (stored and sent).</summary>
+/// <summary>The payload of <see cref="Window_Error"/> under DATA; the spellings are kept (stored and sent).</summary>
 public enum eWindowErrorType
 {
     NONE = 0,

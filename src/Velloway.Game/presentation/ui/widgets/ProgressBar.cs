@@ -4,7 +4,7 @@ using Velloway.Engine;
 namespace Velloway.Presentation.UI;
 
 /// <summary>
-/// The horizontal fill bar (Part 2.103): the fill is its rectangle's anchor maximum x. Any real progress shows at
+/// The horizontal fill bar: the fill is its rectangle's anchor maximum x. Any real progress shows at
 /// least the start sliver of 0.15.
 ///
 /// Lifecycle: at creation it takes its rectangle.

@@ -4,7 +4,7 @@ using Velloway.Engine;
 namespace Velloway.Presentation.UI;
 
 /// <summary>
-/// A marker that rides on the right end of a bar (Part 2.103): after each frame's updates its x becomes the target's
+/// A marker that rides on the right end of a bar: after each frame's updates its x becomes the target's
 /// anchored x plus its width; outside [<see cref="MinPosX"/>, <see cref="MaxPosX"/>] its image is hidden.
 /// </summary>
 public sealed class SliderAnchored : Behaviour

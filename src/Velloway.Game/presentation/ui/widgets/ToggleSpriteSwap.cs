@@ -3,7 +3,7 @@ using Velloway.Engine;
 namespace Velloway.Presentation.UI;
 
 /// <summary>
-/// The two-sprite switch of every on/off option (Part 2.103): its target image shows <see cref="m_OnSprite"/> while
+/// The two-sprite switch of every on/off option: its target image shows <see cref="m_OnSprite"/> while
 /// on and <see cref="m_OffSprite"/> while off, and it raises argument-less pointer-down and pointer-up events.
 ///
 /// Lifecycle: when enabled it shows its sprite after the toggle's own handling.

@@ -4,7 +4,7 @@ using Velloway.Engine;
 namespace Velloway.Presentation.UI;
 
 /// <summary>
-/// Press feedback: the object shrinks to 95 % while pressed (Part 2.103). It clicks nothing; a button beside it does.
+/// Press feedback: the object shrinks to 95 % while pressed. It clicks nothing; a button beside it does.
 ///
 /// Lifecycle: at start it takes its current local scale as the released scale.
 /// </summary>

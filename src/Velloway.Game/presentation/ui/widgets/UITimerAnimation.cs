@@ -5,7 +5,7 @@ namespace Velloway.Presentation.UI;
 
 /// <summary>
 /// The ticking clock icon: the second hand turns at <see cref="speedKoef"/> degrees per second, the minute hand at a
-/// quarter of that, and the icon pulses with a period of 1 s (Part 2.103). <see cref="FreezeTimer"/> stops it for good.
+/// quarter of that, and the icon pulses with a period of 1 s. <see cref="FreezeTimer"/> stops it for good.
 /// </summary>
 public sealed class UITimerAnimation : Behaviour
 {

@@ -3,7 +3,7 @@ using Velloway.Engine;
 namespace Velloway.Presentation.UI;
 
 /// <summary>
-/// Binds a canvas to the UI camera (Part 2.103). The engine's canvases are drawn in screen space and need no camera,
+/// Binds a canvas to the UI camera. The engine's canvases are drawn in screen space and need no camera,
 /// so the binding is kept here for the components that convert positions through it.
 ///
 /// Lifecycle: at creation, when its object has a canvas and no camera was bound yet, it binds <see cref="GetUICamera"/>.

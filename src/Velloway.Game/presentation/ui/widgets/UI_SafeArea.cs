@@ -5,7 +5,7 @@ namespace Velloway.Presentation.UI;
 
 /// <summary>
 /// Keeps its panel inside the screen's safe area and sets the canvas's reference size so the content inside keeps the
-/// 2732 × 1710 reference (Part 2.103). Every canvas's "SafeArea" child carries one; windows are placed under it.
+/// 2732 × 1710 reference. Every canvas's "SafeArea" child carries one; windows are placed under it.
 ///
 /// Lifecycle: at creation it takes its rectangle and the canvas scaler (on itself or a parent) and applies the safe
 /// area; each frame it re-applies it when the screen's safe area changed.

@@ -4,7 +4,7 @@ namespace Velloway.Presentation.UI;
 
 /// <summary>
 /// The opposite of <see cref="UI_SafeArea"/>: a panel inside a safe-area panel that reaches the screen's edges again
-/// (backgrounds); the canvas scaler is left alone (Part 2.103).
+/// (backgrounds); the canvas scaler is left alone.
 /// </summary>
 public sealed class UI_SafeArea_Ignore : UI_SafeArea
 {
