@@ -6,9 +6,9 @@ using Velloway.Rounds;
 namespace Velloway.Scenes;
 
 /// <summary>
-/// The round scene "Q7LevelScene": a camera, the round canvas with the picture pair and its tap areas, the round
-/// engine, the round HUD, the round settings panel, the scene entry that starts the level, and the window canvas.
-/// Every start of a level loads it anew.
+/// The round scene "Q7LevelScene": a camera, the round canvas with the picture pair and its tap areas, the input
+/// reader, the round engine, the round HUD, the round settings panel, the scene entry that starts the level, and the
+/// window canvas. Every start of a level loads it anew.
 /// </summary>
 public static class Q7LevelScene
 {
@@ -32,6 +32,7 @@ public static class Q7LevelScene
         var field = UiKit.Rect(world, "Field", canvasRect.Entity);
         field.Stretch();
 
+        world.CreateEntity("Q7InputManager").AddComponent<Q7InputManager>();
         var logic = world.CreateEntity("Q7Logic").AddComponent<Q7Logic>();
         Q7PictureField.Build(world, field.Entity, logic);
 
