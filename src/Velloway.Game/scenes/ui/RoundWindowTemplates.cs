@@ -17,6 +17,7 @@ public static partial class RoundWindowTemplates
         Add(world, UIManager.UIID.Window_Q7_Lose, BuildLose);
         Add(world, UIManager.UIID.Window_Q7_QuitGame, BuildQuitGame);
         Add(world, UIManager.UIID.Window_Q7_StartLevel, BuildStartLevel);
+        RegisterResults(world);
     }
 
     private static void Add(World world, UIManager.UIID id, Func<World, Entity?, Entity> build) =>
