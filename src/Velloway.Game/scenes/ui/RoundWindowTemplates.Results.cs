@@ -8,7 +8,7 @@ namespace Velloway.Scenes;
 
 using Localization = Velloway.Presentation.Localization.Localization;
 
-/// <summary>The templates of the windows that follow a round: the round result and the victory panel.</summary>
+/// <summary>The templates of the miss-click warning and penalty panels and of the windows that follow a round: the round result and the victory panel.</summary>
 public static partial class RoundWindowTemplates
 {
     private static readonly Color Gold = new(1f, 0.86f, 0.32f);
@@ -17,6 +17,8 @@ public static partial class RoundWindowTemplates
     {
         Add(world, UIManager.UIID.Window_Q7_Victory, BuildVictory);
         Add(world, UIManager.UIID.Window_Q7_RoundResult, BuildRoundResult);
+        Add(world, UIManager.UIID.Window_Q7_Warning, BuildWarning);
+        Add(world, UIManager.UIID.Window_Q7_Penalty, BuildPenalty);
     }
 
     /// <summary>A UI object with an alpha group.</summary>
@@ -208,5 +210,45 @@ public static partial class RoundWindowTemplates
             red.RaycastTarget = false;
             red.Entity.AddComponent<CanvasGroup>().Alpha = 0f;
         }
+    }
+
+    private static Entity BuildWarning(World world, Entity? parent)
+    {
+        var skin = UiSkin.Of(world);
+        var art = RoundsArt.Of(world);
+        var window = UiKit.WindowRoot<Window_Q7_Warning>(world, parent, nameof(UIManager.UIID.Window_Q7_Warning));
+        UiKit.DarkBackground(world, window.Entity);
+        var content = UiKit.Content(world, window.Entity, new Vector2(1400f, 900f), new Vector2(0f, -40f));
+        UiKit.Panel(world, content.Entity, "Panel", skin.Panel);
+        window.m_TextHeader = UiKit.Header(world, content.Entity, "TextHeader", 1100f);
+        var timer = Icon(world, content.Entity, "TimerPlate", art.RoundButtonLight, Alignment.UpperCenter, new Vector2(0f, -170f), 240f);
+        window.m_TextTimer = UiKit.Text(world, timer.Entity, "TextTimer", Alignment.MiddleCenter, new Vector2(0f, -16f), new Vector2(200f, 140f), UiKit.TitleSize);
+        window.m_TextTimer.Color = new Color(0.3f, 0.22f, 0.45f);
+        window.m_TextInfo = UiKit.Text(world, content.Entity, "TextInfo", Alignment.MiddleCenter, new Vector2(0f, -60f), new Vector2(1180f, 240f), UiKit.BodySize);
+        var plate = UiKit.Picture(world, content.Entity, "WarningPlate", art.PanelLight, Alignment.LowerCenter, new Vector2(0f, 80f), new Vector2(1180f, 150f), sliced: true);
+        plate.RaycastTarget = false;
+        Icon(world, plate.Entity, "Icon", art.Icon("Penalty"), Alignment.MiddleLeft, new Vector2(40f, 0f), 110f);
+        window.m_TextWarning = UiKit.Text(world, plate.Entity, "TextWarning", Alignment.MiddleCenter, new Vector2(60f, 0f), new Vector2(980f, 130f), UiKit.BodySize);
+        return window.Entity;
+    }
+
+    private static Entity BuildPenalty(World world, Entity? parent)
+    {
+        var skin = UiSkin.Of(world);
+        var art = RoundsArt.Of(world);
+        var window = UiKit.WindowRoot<Window_Q7_Penalty>(world, parent, nameof(UIManager.UIID.Window_Q7_Penalty));
+        UiKit.DarkBackground(world, window.Entity);
+        var content = UiKit.Content(world, window.Entity, new Vector2(1500f, 980f), new Vector2(0f, -40f));
+        UiKit.Panel(world, content.Entity, "Panel", skin.Panel);
+        window.m_TextHeader = UiKit.Header(world, content.Entity, "TextHeader", 1200f);
+        Icon(world, content.Entity, "PenaltyIcon", art.Icon("Penalty"), Alignment.MiddleLeft, new Vector2(110f, 60f), 250f);
+        var lives = Icon(world, content.Entity, "LivesIcon", art.Icon("Life"), Alignment.MiddleRight, new Vector2(-110f, 60f), 200f);
+        window.m_livesIcon = lives.Entity;
+        window.m_TextInfo = UiKit.Text(world, content.Entity, "TextInfo", Alignment.MiddleCenter, new Vector2(0f, 60f), new Vector2(840f, 380f), UiKit.BodySize);
+        window.m_ButtonEndGame = UiKit.Button(world, content.Entity, "ButtonEndGame", skin.ButtonRed, Alignment.LowerCenter, new Vector2(-360f, 90f), new Vector2(600f, 190f), out var endText);
+        window.m_TextEndGame = endText;
+        window.m_ButtonPlay = UiKit.Button(world, content.Entity, "ButtonPlay", skin.ButtonGreen, Alignment.LowerCenter, new Vector2(360f, 90f), new Vector2(600f, 190f), out var playText);
+        window.m_TextButtonPlay = playText;
+        return window.Entity;
     }
 }
