@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Xml;
-using System.Xml.Serialization;
 using Velloway.Core;
 using Velloway.Engine;
 
@@ -226,13 +225,26 @@ public static partial class Localization
 
     // ---- helpers ----------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Reads a language file: the root <c>XMLSerializableLanguage</c> with its <c>FontName</c>, one <c>key</c> element
+    /// holding <c>value</c> elements with <c>key</c> and <c>value</c> attributes. A streaming read, because building an
+    /// XML serializer costs about a tenth of a second of the game's start.
+    /// </summary>
     private static XMLSerializableLanguage Deserialize(byte[] bytes)
     {
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true, IgnoreWhitespace = true };
         using var stream = new MemoryStream(bytes);
         using var reader = XmlReader.Create(stream, settings);
-        var serializer = new XmlSerializer(typeof(XMLSerializableLanguage));
-        return serializer.Deserialize(reader) as XMLSerializableLanguage ?? throw new InvalidDataException("The language file is empty.");
+        if (reader.MoveToContent() != XmlNodeType.Element || reader.LocalName != nameof(XMLSerializableLanguage))
+            throw new InvalidDataException("The language file has no " + nameof(XMLSerializableLanguage) + " root.");
+        var file = new XMLSerializableLanguage { FontName = reader.GetAttribute("FontName") };
+        var rootDepth = reader.Depth;
+        while (reader.Read() && reader.Depth > rootDepth)
+        {
+            if (reader.NodeType != XmlNodeType.Element || reader.Depth != rootDepth + 2 || reader.LocalName != "value") continue;
+            file.language.Add(new Language(reader.GetAttribute("key") ?? "", reader.GetAttribute("value") ?? ""));
+        }
+        return file;
     }
 
     /// <summary>Composite formatting that never throws: a text that does not fit its arguments is logged with its key and kept as it is.</summary>
