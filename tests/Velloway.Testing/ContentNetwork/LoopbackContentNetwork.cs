@@ -31,6 +31,30 @@ public sealed class LoopbackContentNetwork : IDisposable
         Cdn.Route(CdnPrefix, AnswerFile);
     }
 
+    /// <summary>
+    /// A network on given ports. The delivery server may share a mirror's port (then that one server answers both
+    /// the maps and the files). A port in use throws a <see cref="System.Net.Sockets.SocketException"/> after the
+    /// servers already started are closed.
+    /// </summary>
+    public LoopbackContentNetwork(int mirror1Port, int mirror2Port, int cdnPort)
+    {
+        try
+        {
+            Mirror1 = new LoopbackHttpServer(mirror1Port);
+            Mirror2 = mirror2Port == mirror1Port ? Mirror1 : new LoopbackHttpServer(mirror2Port);
+            Cdn = cdnPort == mirror1Port ? Mirror1 : cdnPort == mirror2Port ? Mirror2 : new LoopbackHttpServer(cdnPort);
+        }
+        catch
+        {
+            Mirror1?.Dispose();
+            Mirror2?.Dispose();
+            throw;
+        }
+        Mirror1.Route(MapPrefix, r => AnswerMap(r, "1"));
+        Mirror2.Route(MapPrefix, r => AnswerMap(r, "2"));
+        Cdn.Route(CdnPrefix, AnswerFile);
+    }
+
     public LoopbackHttpServer Mirror1 { get; }
 
     public LoopbackHttpServer Mirror2 { get; }

@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace Velloway.Testing.GameServer;
 
 /// <summary>
-/// A loopback game server for tests on 127.0.0.1 and a random free port. It answers the players requests "sync",
+/// A loopback game server for tests on 127.0.0.1 and a random free port (or a given one). It answers the players requests "sync",
 /// "load-data", "save-data" and "cmd-done" under "/players/", "update" under "/tournament/", and the time at
 /// "/server-time/", keeping the uploaded copies per social id. Each route can be switched to a fault
 /// (<see cref="SetFault"/>) or held until released (<see cref="Hold"/>), so a test decides when a reply arrives.
@@ -20,9 +20,10 @@ public sealed class GameServerDouble : IDisposable
     private readonly ConcurrentDictionary<string, TaskCompletionSource> _holds = new();
     private readonly ConcurrentDictionary<string, StoredCopy> _copies = new();
 
-    public GameServerDouble()
+    /// <param name="port">The port to listen on; 0 picks a free one. A port in use throws a <see cref="System.Net.Sockets.SocketException"/>.</param>
+    public GameServerDouble(int port = 0)
     {
-        _http = new LoopbackHttpListener(Answer);
+        _http = new LoopbackHttpListener(Answer, port);
         BaseAddress = $"http://127.0.0.1:{_http.Port}";
     }
 
@@ -57,6 +58,12 @@ public sealed class GameServerDouble : IDisposable
 
     /// <summary>The time the "/server-time/" route answers with, in Unix seconds.</summary>
     public double UnixSeconds { get; set; } = 1_773_489_600; // 2026-03-14 12:00 UTC
+
+    /// <summary>Where the "/server-time/" route reads the time (Unix seconds) at each request instead of <see cref="UnixSeconds"/>.</summary>
+    public Func<double>? TimeSource { get; set; }
+
+    /// <summary>Raised on a connection's thread for each request received, before it is answered.</summary>
+    public event Action<ServerRequest>? RequestReceived;
 
     /// <summary>Extra response headers on every reply (to test what the client logs of them).</summary>
     public List<KeyValuePair<string, string>> ExtraHeaders { get; } = new();
@@ -96,7 +103,9 @@ public sealed class GameServerDouble : IDisposable
         var path = exchange.Path.Split('?')[0];
         var route = RouteOf(path);
         var form = ParseForm(exchange.Body);
-        _requests.Enqueue(new ServerRequest(exchange.Method, path, route, form, exchange.Headers));
+        var request = new ServerRequest(exchange.Method, path, route, form, exchange.Headers);
+        _requests.Enqueue(request);
+        RequestReceived?.Invoke(request);
 
         if (_holds.TryGetValue(route, out var gate))
         {
@@ -149,7 +158,7 @@ public sealed class GameServerDouble : IDisposable
                     _copies[id] = new StoredCopy(form.GetValueOrDefault("data", ""), form.GetValueOrDefault("app_instance_id", ""));
                 return Reply(1, "", "");
             case "server-time":
-                return "{\"status\":1,\"data\":" + UnixSeconds.ToString("R", CultureInfo.InvariantCulture) + "}";
+                return "{\"status\":1,\"data\":" + (TimeSource?.Invoke() ?? UnixSeconds).ToString("R", CultureInfo.InvariantCulture) + "}";
             default:
                 return Reply(1, new Dictionary<string, object>(), "");
         }

@@ -5,7 +5,7 @@ using System.Text;
 namespace Velloway.Testing.GameServer;
 
 /// <summary>
-/// A minimal HTTP/1.1 server on 127.0.0.1 and a random free port: one request per connection, answered by a handler
+/// A minimal HTTP/1.1 server on 127.0.0.1 and a random free port (or a given one): one request per connection, answered by a handler
 /// that may delay or drop it. Enough for the game's GET and form POST requests; nothing leaves the machine.
 ///
 /// Lifecycle: listens from construction until disposed; disposing closes every open connection.
@@ -16,10 +16,10 @@ internal sealed class LoopbackHttpListener : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Func<HttpExchange, CancellationToken, Task<HttpAnswer?>> _handler;
 
-    public LoopbackHttpListener(Func<HttpExchange, CancellationToken, Task<HttpAnswer?>> handler)
+    public LoopbackHttpListener(Func<HttpExchange, CancellationToken, Task<HttpAnswer?>> handler, int port = 0)
     {
         _handler = handler;
-        _listener = new TcpListener(IPAddress.Loopback, 0);
+        _listener = new TcpListener(IPAddress.Loopback, port);
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _ = AcceptLoop();

@@ -5,7 +5,7 @@ using System.Net.Sockets;
 namespace Velloway.Testing.GameServer;
 
 /// <summary>
-/// A loopback NTP server for tests, on 127.0.0.1 and a random free UDP port. It answers each 48-byte query with a
+/// A loopback NTP server for tests, on 127.0.0.1 and a random free UDP port (or a given one). It answers each 48-byte query with a
 /// server reply whose fields the test sets (time, stratum, leap indicator, mode, whether it echoes the query's transmit
 /// timestamp), or stays silent when <see cref="Drop"/> is set.
 ///
@@ -18,9 +18,10 @@ public sealed class NtpServerDouble : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private int _queries;
 
-    public NtpServerDouble()
+    /// <param name="port">The UDP port to listen on; 0 picks a free one. A port in use throws a <see cref="SocketException"/>.</param>
+    public NtpServerDouble(int port = 0)
     {
-        _socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        _socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, port));
         Port = ((IPEndPoint)_socket.Client.LocalEndPoint!).Port;
         _ = Serve();
     }
@@ -36,6 +37,12 @@ public sealed class NtpServerDouble : IDisposable
     public uint Seconds { get; set; }
 
     public uint Fraction { get; set; }
+
+    /// <summary>Where each reply reads its time (UTC) instead of <see cref="Seconds"/> and <see cref="Fraction"/>.</summary>
+    public Func<DateTime>? TimeSource { get; set; }
+
+    /// <summary>Raised for each query received, with the address it came from.</summary>
+    public event Action<IPEndPoint>? QueryReceived;
 
     public byte Stratum { get; set; } = 2;
 
@@ -82,6 +89,8 @@ public sealed class NtpServerDouble : IDisposable
                 return;
             }
             Interlocked.Increment(ref _queries);
+            QueryReceived?.Invoke(query.RemoteEndPoint);
+            if (TimeSource is { } now) SetTime(now());
             if (Drop || query.Buffer.Length < 48) continue;
             var reply = new byte[48];
             reply[0] = (byte)((LeapIndicator << 6) | (((query.Buffer[0] >> 3) & 0x7) << 3) | (Mode & 0x7));

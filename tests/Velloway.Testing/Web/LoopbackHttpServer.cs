@@ -6,7 +6,7 @@ using System.Text;
 namespace Velloway.Testing;
 
 /// <summary>
-/// A small HTTP/1.1 server on 127.0.0.1 at a free port, for tests of everything that talks to a web server (the
+/// A small HTTP/1.1 server on 127.0.0.1 at a free port (or a given one), for tests of everything that talks to a web server (the
 /// game server, the content network, time servers). Routes answer by path (exact, or the longest matching prefix
 /// ending in '/'); unrouted paths get the game server's success reply. <see cref="Faults"/> switch failures on.
 /// Each connection serves one request and closes. Received requests are kept in <see cref="Requests"/>.
@@ -22,9 +22,10 @@ public sealed class LoopbackHttpServer : IDisposable
     private readonly Task _accepting;
     private bool _disposed;
 
-    public LoopbackHttpServer()
+    /// <param name="port">The port to listen on; 0 picks a free one. A port in use throws a <see cref="SocketException"/>.</param>
+    public LoopbackHttpServer(int port = 0)
     {
-        _listener = new TcpListener(IPAddress.Loopback, 0);
+        _listener = new TcpListener(IPAddress.Loopback, port);
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _accepting = Task.Run(AcceptLoop);
@@ -38,6 +39,9 @@ public sealed class LoopbackHttpServer : IDisposable
     public LoopbackFaults Faults { get; } = new();
 
     public IReadOnlyCollection<LoopbackRequest> Requests => _requests;
+
+    /// <summary>Raised on a connection's thread for each request read, before it is answered.</summary>
+    public event Action<LoopbackRequest>? RequestReceived;
 
     /// <summary>The full address of a path on this server.</summary>
     public string Url(string path) => BaseAddress + (path.StartsWith('/') ? path : "/" + path);
@@ -95,6 +99,7 @@ public sealed class LoopbackHttpServer : IDisposable
                 var request = await ReadRequest(stream);
                 if (request is null) return;
                 _requests.Enqueue(request);
+                RequestReceived?.Invoke(request);
                 if (Faults.DelayMs > 0) await Task.Delay(Faults.DelayMs, _stop.Token);
                 if (Faults.DropConnection)
                 {
