@@ -204,6 +204,7 @@ public sealed partial class Q7Logic
     private static void PrepareNextLevel()
     {
         Q7LevelsManager.CheckAndIfNecessaryLoadImagesForCurrentLevel(false);
+        Q7Manager.Instance?.CheckAndIfNecessaryLoadRealPlayersDataFromServer();
     }
 
     private IEnumerator DelayedAction(float seconds, Action action)

@@ -22,7 +22,7 @@ public sealed partial class Q7Manager
     private static int GetStarsForCurrentLevelWin() =>
         Q7LevelsManager.GetCurrentLevelSettings() is { } level ? level.RivalsCount * level.ImagesCount : 0;
 
-    private void OnManagerStarted() { }
+    private void OnManagerStarted() => CheckAndIfNecessaryLoadRealPlayersDataFromServer();
 
     /// <summary>A server copy taken may have changed the level, so its pictures are prepared anew.</summary>
     private void OnSaveConflictResolved(bool useServerSave)

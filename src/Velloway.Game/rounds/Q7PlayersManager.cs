@@ -355,18 +355,9 @@ public sealed class Q7PlayersManager : ManagerSingleton<Q7PlayersManager>
 
     private string RandomDefaultAvatarId() => UIManager.Instance?.GetRandomDefaultAvatarId() ?? World.Random.Range(1, 10).ToString(CultureInfo.InvariantCulture);
 
-    private static List<Q7PlayerData> GetRealPlayersData()
-    {
-        var save = SaveManager.Instance;
-        return save?.saveData[SaveKey.SERVER_REAL_PLAYERS_DATA.ToString()] as List<Q7PlayerData> ?? new List<Q7PlayerData>();
-    }
+    private static List<Q7PlayerData> GetRealPlayersData() => Q7Manager.GetRealPlayersData();
 
-    private static void SaveRealPlayersData(List<Q7PlayerData> list) => SaveManager.Instance?.SetObject(SaveKey.SERVER_REAL_PLAYERS_DATA, list);
+    private static void SaveRealPlayersData(List<Q7PlayerData> list) => Q7Manager.SaveRealPlayersData(list);
 
-    private static void DeleteFakePlayerAvatarById(string avatarId)
-    {
-        // A social-network id (digits only) has no downloaded picture.
-        if (avatarId.All(char.IsAsciiDigit)) return;
-        KstrRRD_DownloadLevelManager.Instance.DeleteRemoteResources(RemoteResourcesDownloader_Settings.GetDeleteFakePlayerAvatarConfig(avatarId));
-    }
+    private static void DeleteFakePlayerAvatarById(string avatarId) => Q7Manager.Instance?.DeleteFakePlayerAvatarById(avatarId);
 }

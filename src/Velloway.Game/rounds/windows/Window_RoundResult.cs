@@ -149,7 +149,12 @@ public sealed class Window_RoundResult : UIWindowBase
 
     private void SetPlayerData(int slot, Q7Player player)
     {
-        SetText(SlotPart(slot, "TopPart.Name"), player.PlayerData.Name);
+        // Names may come from the server: shown as typed, never as markup.
+        if (SlotPart(slot, "TopPart.Name")?.GetComponent<Label>() is { } name)
+        {
+            name.RichText = false;
+            name.Text = player.PlayerData.Name;
+        }
         SetText(SlotPart(slot, "CenterPart.DifferenceText"), Number(player.DifferenceScore));
         SetText(SlotPart(slot, "CenterPart.PicturesText"), Number(player.PictureScore));
         SetText(SlotPart(slot, "CenterPart.QuicknesText"), Number(player.QuicknesScore));
