@@ -28,6 +28,7 @@ public static class GameSetup
         SceneLoaderTemplate.Register(world);
         RecycleScrollScene.Register(world);
         PeripheryDemoScene.Register(world);
+        RoundDemoScene.Register(world);
         RoundWindowsDemoScene.Register(world);
     }
 }

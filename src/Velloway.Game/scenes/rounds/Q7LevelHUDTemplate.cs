@@ -31,6 +31,8 @@ public static class Q7LevelHUDTemplate
         var skin = UiSkin.Of(world);
         var canvas = world.CreateCanvas("Q7LevelHUD", 10, parent);
         var root = canvas.Entity;
+        // Under the round canvas the HUD covers it whole, so its corner anchors are the screen's.
+        if (parent is not null) ((RectTransform)root.Transform).Stretch();
         var body = UiKit.Rect(world, "Body", root);
         body.Stretch();
 

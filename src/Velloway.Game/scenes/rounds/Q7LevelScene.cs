@@ -14,6 +14,10 @@ public static class Q7LevelScene
 {
     public const string Name = nameof(eSceneName.Q7LevelScene);
 
+    private const float FieldInsetLeft = 230f;
+    private const float FieldInsetTop = 120f;
+    private const float FieldScale = 0.9f;
+
     public static void Register(World world)
     {
         Q7LevelHUDTemplate.Register(world);
@@ -29,8 +33,10 @@ public static class Q7LevelScene
         var canvasRect = UiKit.Rect(world, "Q7Canvas", null);
         canvasRect.Entity.AddComponent<Canvas>();
         canvasRect.Entity.AddComponent<CanvasScaler>();
+        // The pictures sit between the player rows on the left and the boosters on the right, under the header.
         var field = UiKit.Rect(world, "Field", canvasRect.Entity);
-        field.Stretch();
+        field.Stretch(FieldInsetLeft, 0f, 0f, FieldInsetTop);
+        field.LocalScale = new Vector3(FieldScale, FieldScale, 1f);
 
         world.CreateEntity("Q7InputManager").AddComponent<Q7InputManager>();
         var logic = world.CreateEntity("Q7Logic").AddComponent<Q7Logic>();

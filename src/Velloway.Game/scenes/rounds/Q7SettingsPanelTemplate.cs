@@ -29,11 +29,12 @@ public static class Q7SettingsPanelTemplate
         catcher.Entity.SetActive(false);
         panel.m_ClosePanelSettingButton = catcherButton;
 
-        var gear = RoundButton(world, root.Entity, "SettingsButton", art.RoundButtonBlue, art.Icon("Settings"), Alignment.LowerLeft, new Vector2(120f, 120f), 170f);
+        // Above the HUD's differences-left panel, below its player rows.
+        var gear = RoundButton(world, root.Entity, "SettingsButton", art.RoundButtonBlue, art.Icon("Settings"), Alignment.LowerLeft, new Vector2(60f, 410f), 170f);
         panel.m_SettingsButton = gear;
 
         var content = UiKit.Rect(world, "ContentSettings", root.Entity);
-        content.Place(Alignment.LowerLeft, new Vector2(120f, 230f), new Vector2(520f, 560f));
+        content.Place(Alignment.LowerLeft, new Vector2(60f, 600f), new Vector2(520f, 560f));
         content.Pivot = new Vector2(0f, 0f);
         content.Entity.AddComponent<CanvasGroup>();
         UiKit.Panel(world, content.Entity, "Background", skin.Panel);
