@@ -19,7 +19,7 @@ public sealed partial class UIQ7LevelHUD
     private (Q7TapArea? First, Q7TapArea? Second) hintTapAreas;
     private readonly List<Q7TapArea> targetedHintTapAreas = new();
     private readonly List<Entity> _q7HintObjects = new();
-    private readonly Dictionary<Q7TapArea, Entity> _tapAreaHintArrows = new();
+    private readonly Dictionary<Q7TapArea, Q7HintArrow> _tapAreaHintArrows = new();
     private bool isTutorialLevel;
     private bool isTutorialArrowActive;
     private float tutorialArrowTimer;
@@ -51,9 +51,9 @@ public sealed partial class UIQ7LevelHUD
             return;
         }
         var canvas = Entity.GetComponentInChildren<Canvas>(true);
-        var arrow = hintArrowPrefab?.Instantiate(canvas?.Entity ?? Entity);
+        var arrow = hintArrowPrefab?.Instantiate(canvas?.Entity ?? Entity)?.GetComponent<Q7HintArrow>();
         if (arrow is null) return;
-        StartRoutine(FollowTapArea(arrow, tapArea));
+        arrow.ShowHint(tapArea);
         tapArea.TapAreaRenderer?.StartHintEffect();
         _tapAreaHintArrows[tapArea] = arrow;
     }
@@ -61,24 +61,8 @@ public sealed partial class UIQ7LevelHUD
     /// <summary>Hides the arrow of <paramref name="tapArea"/>, if any, and stops its hint trail.</summary>
     public void StopHintForTapArea(Q7TapArea tapArea)
     {
-        if (_tapAreaHintArrows.Remove(tapArea, out var arrow) && arrow.IsAlive) HideArrow(arrow);
+        if (_tapAreaHintArrows.Remove(tapArea, out var arrow) && arrow.IsAlive) arrow.HideHint();
         tapArea.TapAreaRenderer?.TryStopHintEffect();
-    }
-
-    private IEnumerator FollowTapArea(Entity arrow, Q7TapArea tapArea)
-    {
-        while (arrow.IsAlive && tapArea.IsAlive)
-        {
-            arrow.Transform.Position = tapArea.Transform.Position;
-            yield return null;
-        }
-    }
-
-    private void HideArrow(Entity arrow)
-    {
-        if (arrow.GetComponent<CanvasGroup>() is { } group)
-            group.TweenFade(0f, 0.3f).OnComplete(() => World.Destroy(arrow));
-        else World.Destroy(arrow);
     }
 
     // ---- hint ----------------------------------------------------------------------------------------------
@@ -133,8 +117,8 @@ public sealed partial class UIQ7LevelHUD
         var hint = hintButterflyTemplate?.Instantiate(Entity) ?? World.CreateEntity<RectTransform>("Q7Hint", Entity);
         _q7HintObjects.Add(hint);
         targetedHintTapAreas.Add(first);
-        hint.Transform.Position = startPos;
-        hint.Transform.TweenMove(endPos, duration).OnComplete(() => { if (IsAlive) StartRoutine(OnHintLanded(hint, tapAreas)); });
+        var butterfly = hint.GetComponent<Q7Hint>() ?? hint.AddComponent<Q7Hint>();
+        butterfly.ShowHint(startPos, endPos, duration, () => { if (IsAlive) StartRoutine(OnHintLanded(hint, tapAreas)); });
     }
 
     private IEnumerator OnHintLanded(Entity hint, (Q7TapArea? First, Q7TapArea? Second) tapAreas)

@@ -15,6 +15,12 @@ public static class Q7LevelHUDTemplate
 {
     public const string PlayerItemPath = "UI/Q7/UIQ7LevelHUDPlayerItem";
 
+    /// <summary>The flying hint (butterfly) the hint button sends.</summary>
+    public const string HintPath = "UI/Q7/Q7Hint";
+
+    /// <summary>The arrow shown over a tap area.</summary>
+    public const string HintArrowPath = "UI/Q7/Q7HintArrow";
+
     /// <summary>Marker rows per player row (the largest pictures-per-round count).</summary>
     public const int MarkerRows = 3;
 
@@ -22,7 +28,12 @@ public static class Q7LevelHUDTemplate
 
     private static readonly Color Gold = new(1f, 0.82f, 0.25f);
 
-    public static void Register(World world) => world.Templates.Register(PlayerItemPath, BuildPlayerItem);
+    public static void Register(World world)
+    {
+        world.Templates.Register(PlayerItemPath, BuildPlayerItem);
+        world.Templates.Register(HintPath, BuildHint);
+        world.Templates.Register(HintArrowPath, BuildHintArrow);
+    }
 
     /// <summary>Builds the HUD under <paramref name="parent"/> (a root canvas when none); the engine's picture halves go under the "Image*" holders.</summary>
     public static UIQ7LevelHUD Build(World world, Entity? parent = null)
@@ -135,6 +146,8 @@ public static class Q7LevelHUDTemplate
         hud.zoomTimerObj = timer.Transform;
         hud.imageLoadingSpinner = spinner.Transform;
         hud.playerItemTemplate = world.Resources.Load<TemplateAsset>(PlayerItemPath);
+        hud.hintButterflyTemplate = world.Resources.Load<TemplateAsset>(HintPath);
+        hud.hintArrowPrefab = world.Resources.Load<TemplateAsset>(HintArrowPath);
         hud.tutorialArrowContainer = arrowGroup;
         hud.ImageCompletedEffectContainer = effectGroup;
         hud.btnHint = btnHint;
@@ -196,6 +209,47 @@ public static class Q7LevelHUDTemplate
     }
 
 
+
+    /// <summary>The butterfly: a fading group around the animated icon and three sparkle trails.</summary>
+    private static Entity BuildHint(World world, Entity? parent)
+    {
+        var root = UiKit.Rect(world, "Q7Hint", parent);
+        root.SizeDelta = new Vector2(160f, 160f);
+        var hint = root.Entity.AddComponent<Q7Hint>();
+        hint.hintCanvasGroup = root.Entity.AddComponent<CanvasGroup>();
+        hint.hintCanvasGroup.BlocksRaycasts = false;
+        var animation = Icon(world, root.Entity, "HintAnimation", "UI/Icons/Icon_Hint", Alignment.MiddleCenter, Vector2.Zero, new Vector2(150f, 150f));
+        hint.hintAnimation = animation.Transform;
+        var particles = new ParticleEmitter[3];
+        for (var i = 0; i < particles.Length; i++)
+        {
+            var emitter = world.CreateEntity("Particle" + i, root.Entity).AddComponent<ParticleEmitter>();
+            emitter.EmissionRate = 25f;
+            emitter.SizeMin = 6f;
+            emitter.SizeMax = 14f;
+            emitter.SpeedMin = 10f;
+            emitter.SpeedMax = 40f;
+            emitter.StartColor = i switch { 0 => new Color(1f, 0.4f, 0.8f), 1 => new Color(0.4f, 0.8f, 1f), _ => new Color(1f, 0.95f, 0.4f) };
+            emitter.Emitting = false;
+            particles[i] = emitter;
+        }
+        hint.particle0 = particles[0];
+        hint.particle1 = particles[1];
+        hint.particle2 = particles[2];
+        return root.Entity;
+    }
+
+    /// <summary>The arrow over a tap area: its image rests above the anchor and bobs down to it.</summary>
+    private static Entity BuildHintArrow(World world, Entity? parent)
+    {
+        var root = UiKit.Rect(world, "Q7HintArrow", parent);
+        root.SizeDelta = new Vector2(160f, 160f);
+        var arrow = root.Entity.AddComponent<Q7HintArrow>();
+        var image = Icon(world, root.Entity, "ArrowImage", "UI/Icons/Icon_Hint", Alignment.MiddleCenter, new Vector2(0f, 110f), new Vector2(140f, 140f));
+        image.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
+        arrow.arrowImage = image;
+        return root.Entity;
+    }
 
     private static Entity Booster(World world, Entity parent, string name, Vector2 position, string icon, out Button button, out Label caption,
         out Entity priceObj, out Label priceText)
