@@ -25,9 +25,9 @@ public sealed class HintVisualsTests
 
         Assert.True(Vector3.Distance(new Vector3(500f, 100f, 10f), hint.Transform.Position) < 0.01f);
         Assert.Equal(0, finished);
-        host.Advance(0.4);
+        host.Advance(0.25);
         Assert.Equal(0, finished);
-        host.Advance(0.2);
+        host.Advance(0.15);
         Assert.Equal(1, finished);
         Assert.Equal(0f, hint.hintCanvasGroup!.Alpha);
         Assert.False(hint.particle0!.Emitting);
