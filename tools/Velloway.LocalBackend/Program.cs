@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Velloway.Engine;
 using Velloway.LocalBackend;
 
@@ -20,7 +21,11 @@ Console.CancelKeyPress += (_, e) =>
     e.Cancel = true;
     stop.Set();
 };
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+{
+    context.Cancel = true;
+    stop.Set();
+});
 
 LocalBackend backend;
 try
