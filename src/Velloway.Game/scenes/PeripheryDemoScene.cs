@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Velloway.Core;
 using Velloway.Engine;
-using Velloway.Presentation.Audio;
 using Velloway.Presentation.Localization;
 using Velloway.Presentation.UI;
 using Velloway.Services;
@@ -29,28 +28,7 @@ public static class PeripheryDemoScene
 
     private static void Build(World world)
     {
-        var core = world.CreateEntity("Core");
-        core.AddComponent<Core.Core>();
-        core.AddComponent<SaveManager>();
-        core.AddComponent<ConfigManager>();
-        core.AddComponent<EventManager>();
-        core.AddComponent<EventSystem>();
-        core.AddComponent<SoundManager>();
-        core.AddComponent<UIManager>();
-        core.AddComponent<QueueManager>();
-        core.AddComponent<SocialNetworkManager>();
-
-        var camera = world.CreateEntity("Main Camera").AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.45f, 0.75f, 0.95f);
-        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var backdrop = world.CreateCanvas("Backdrop", sortOrder: -10);
-        if (world.Resources.Exists<Texture>("UI/LoadScreen/Background"))
-        {
-            var picture = UiKit.Rect(world, "Background", backdrop.Entity);
-            picture.Stretch();
-            picture.Entity.AddComponent<Image>().Sprite = world.Resources.LoadSprite("UI/LoadScreen/Background");
-        }
-        UICanvasTemplate.Build(world, null);
+        DemoStage.Build(world).AddComponent<SocialNetworkManager>();
         world.CreateEntity("Demo").AddComponent<PeripheryDemo>();
     }
 

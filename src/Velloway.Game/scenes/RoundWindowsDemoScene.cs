@@ -1,7 +1,4 @@
-using System.Numerics;
-using Velloway.Core;
 using Velloway.Engine;
-using Velloway.Presentation.Audio;
 using Velloway.Presentation.UI;
 using Velloway.Rounds;
 
@@ -20,30 +17,7 @@ public static class RoundWindowsDemoScene
 
     private static void Build(World world)
     {
-        Presentation.Localization.Localization.InitLocalization();
-        var core = world.CreateEntity("Core");
-        core.AddComponent<Core.Core>();
-        core.AddComponent<SaveManager>();
-        core.AddComponent<ConfigManager>();
-        core.AddComponent<EventSystem>();
-        core.AddComponent<SoundManager>();
-        core.AddComponent<UIManager>();
-        core.AddComponent<QueueManager>();
-        core.AddComponent<Q7PlayersManager>();
-
-        var camera = world.CreateEntity("Main Camera").AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.45f, 0.75f, 0.95f);
-        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var backdrop = UiKit.Rect(world, "Backdrop", null);
-        backdrop.Entity.AddComponent<Canvas>();
-        backdrop.Entity.AddComponent<CanvasScaler>();
-        if (world.Resources.Exists<Texture>("UI/LoadScreen/Background"))
-        {
-            var picture = UiKit.Rect(world, "Background", backdrop.Entity);
-            picture.Stretch();
-            picture.Entity.AddComponent<Image>().Sprite = world.Resources.LoadSprite("UI/LoadScreen/Background");
-        }
-        UICanvasTemplate.Build(world, null);
+        DemoStage.Build(world).AddComponent<Q7PlayersManager>();
         world.CreateEntity("Demo").AddComponent<RoundWindowsDemo>();
     }
 

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Velloway.Core;
 using Velloway.Engine;
-using Velloway.Presentation.Audio;
 using Velloway.Presentation.UI;
 
 namespace Velloway.Scenes;
@@ -22,32 +20,7 @@ public static class WindowDemoScene
 
     private static void Build(World world)
     {
-        // The persistent core will initialise the texts once it does so at creation; until then the demo does.
-        Presentation.Localization.Localization.InitLocalization();
-        var core = world.CreateEntity("Core");
-        core.AddComponent<Core.Core>();
-        core.AddComponent<SaveManager>();
-        core.AddComponent<ConfigManager>();
-        core.AddComponent<EventSystem>();
-        core.AddComponent<SoundManager>();
-        core.AddComponent<UIManager>();
-        core.AddComponent<QueueManager>();
-
-        var camera = world.CreateEntity("Main Camera").AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.45f, 0.75f, 0.95f);
-        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var backdrop = UiKit.Rect(world, "Backdrop", null);
-        backdrop.Entity.AddComponent<Canvas>();
-        backdrop.Entity.AddComponent<CanvasScaler>();
-        if (world.Resources.Exists<Texture>("UI/LoadScreen/Background"))
-        {
-            var picture = UiKit.Rect(world, "Background", backdrop.Entity);
-            picture.Stretch();
-            picture.Entity.AddComponent<Image>().Sprite = world.Resources.LoadSprite("UI/LoadScreen/Background");
-        }
-        if (world.Resources.Exists<Texture>("UI/LoadScreen/Logo_Velloway"))
-            UiKit.Picture(world, backdrop.Entity, "Logo", world.Resources.LoadSprite("UI/LoadScreen/Logo_Velloway")!, Alignment.UpperCenter, new Vector2(0f, -60f), new Vector2(1100f, 360f));
-        UICanvasTemplate.Build(world, null);
+        DemoStage.Build(world, withLogo: true);
         world.CreateEntity("Demo").AddComponent<WindowDemo>();
     }
 

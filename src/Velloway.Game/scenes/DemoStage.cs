@@ -1,0 +1,44 @@
+using System.Numerics;
+using Velloway.Core;
+using Velloway.Engine;
+using Velloway.Presentation.Audio;
+using Velloway.Presentation.UI;
+
+namespace Velloway.Scenes;
+
+/// <summary>What the scenes for looking at windows share: the core managers a window needs and the island backdrop.</summary>
+internal static class DemoStage
+{
+    /// <summary>
+    /// Builds the core object with the managers every window needs (returned, so a scene can add its own), a camera,
+    /// the island backdrop on a canvas below the windows, and the window canvas.
+    /// </summary>
+    public static Entity Build(World world, bool withLogo = false)
+    {
+        Presentation.Localization.Localization.InitLocalization();
+        var core = world.CreateEntity("Core");
+        core.AddComponent<Core.Core>();
+        core.AddComponent<SaveManager>();
+        core.AddComponent<ConfigManager>();
+        core.AddComponent<EventManager>();
+        core.AddComponent<EventSystem>();
+        core.AddComponent<SoundManager>();
+        core.AddComponent<UIManager>();
+        core.AddComponent<QueueManager>();
+
+        var camera = world.CreateEntity("Main Camera").AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.45f, 0.75f, 0.95f);
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var backdrop = world.CreateCanvas("Backdrop", sortOrder: -10);
+        if (world.Resources.Exists<Texture>("UI/LoadScreen/Background"))
+        {
+            var picture = UiKit.Rect(world, "Background", backdrop.Entity);
+            picture.Stretch();
+            picture.Entity.AddComponent<Image>().Sprite = world.Resources.LoadSprite("UI/LoadScreen/Background");
+        }
+        if (withLogo && world.Resources.Exists<Texture>("UI/LoadScreen/Logo_Velloway"))
+            UiKit.Picture(world, backdrop.Entity, "Logo", world.Resources.LoadSprite("UI/LoadScreen/Logo_Velloway")!, Alignment.UpperCenter, new Vector2(0f, -60f), new Vector2(1100f, 360f));
+        UICanvasTemplate.Build(world, null);
+        return core;
+    }
+}
