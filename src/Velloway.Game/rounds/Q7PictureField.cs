@@ -31,6 +31,10 @@ public static class Q7PictureField
         logic.tapAreaElipseTemplate = world.Resources.Load<TemplateAsset>(EllipseTemplatePath);
     }
 
+    /// <summary>The scroll view of half 1 or 2 of a layout: the object the round HUD slides between pictures.</summary>
+    public static RectTransform? Half(Entity? layout, int k) =>
+        layout is null ? null : Velloway.Core.CommonUtils.FindChild(layout, "ScrollImg" + k)?.TransformAs<RectTransform>();
+
     private static Entity BuildLayout(World world, Entity parent, string name, Vector2 halfSize, Vector2 pos1, Vector2 pos2)
     {
         var layout = parent.CreateStretched(name).Entity;

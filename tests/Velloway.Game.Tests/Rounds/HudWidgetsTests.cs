@@ -123,11 +123,16 @@ public sealed class HudWidgetsTests
         host.World.CreateEntity("Save").AddComponent<SaveManager>();
         var hud = Q7LevelHUDTemplate.Build(host.World, canvas.Entity);
         var container = hud.Entity.GetComponent<UIQ7LevelImagesContainer>()!;
+        // The halves live in a field of their own, scaled down as the round scene's is, away from its centre.
+        var field = canvas.Entity.CreateRect("Field", new Vector2(1800f, 1300f));
+        field.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+        var rest = isHorizontal ? new Vector3(0f, -345f, 0f) : new Vector3(468f, -40f, 0f);
+        var moving = field.Entity.CreateRect("Half", new Vector2(900f, 650f), new Vector2(rest.X, rest.Y));
+        if (isHorizontal) container.SetHalves(null, moving, null, null);
+        else container.SetHalves(null, null, null, moving);
         host.Step();
-        var moving = isHorizontal ? container.imageBottom! : container.imageRight!;
         var strip = isHorizontal ? container.shadowBottom! : container.shadowRight!;
-        Assert.True(moving.LocalPosition.Length() < 0.01f, moving.LocalPosition.ToString());
-        var size = strip.SizeDelta;
+        var size = strip.SizeDelta / 0.9f;
 
         var outDone = 0;
         container.StartHideImagesEffect(isHorizontal, () => outDone++);
@@ -135,15 +140,15 @@ public sealed class HudWidgetsTests
         Assert.Equal(0, outDone);
         host.Advance(0.45);
         Assert.Equal(1, outDone);
-        if (isHorizontal) Assert.Equal(-size.Y, moving.LocalPosition.Y, 1);
-        else Assert.Equal(size.X, moving.LocalPosition.X, 1);
+        if (isHorizontal) Assert.Equal(rest.Y - size.Y, moving.LocalPosition.Y, 1);
+        else Assert.Equal(rest.X + size.X, moving.LocalPosition.X, 1);
 
         var inDone = 0;
         container.StartShowImagesEffect(isHorizontal, () => inDone++);
         host.Advance(0.85);
         Assert.Equal(1, inDone);
-        Assert.Equal(0f, isHorizontal ? moving.LocalPosition.Y : moving.LocalPosition.X, 1);
-        Assert.Equal(size, strip.SizeDelta);
+        Assert.True((moving.LocalPosition - rest).Length() < 0.1f, moving.LocalPosition.ToString());
+        Assert.Equal(size * 0.9f, strip.SizeDelta);
     }
 
     [Theory]

@@ -53,6 +53,44 @@ public sealed class PlayThroughTests
         Assert.True(game.Save.GetBool(SaveKey.FIRST_LEVEL_FINISHED, false));
     }
 
+    [Fact]
+    public void A_completed_picture_slides_the_field_halves_out_and_back_into_place_where_taps_still_find_the_differences()
+    {
+        using var game = new LoadScreenGame(beforeLoad: StandInMissingRoundWindows);
+        game.Agree();
+        game.RunToStartScreen();
+        game.Host.Click(LoadScreenGame.PlayButton);
+        game.RunUntil(() => game.World.Scenes.ActiveScene.Name == Q7LevelScene.Name && Q7Logic.Instance is { } l && l.IsRoundInProgress());
+        var logic = Q7Logic.Instance!;
+        var hud = UIQ7LevelHUD.Instance!;
+        var top = (RectTransform)logic.GetImageTransform(1)!.Parent!.Parent!.Parent!.Transform;
+        var bottom = (RectTransform)logic.GetImageTransform(2)!.Parent!.Parent!.Parent!.Transform;
+        Assert.Equal("ScrollImg1", top.Entity.Name);
+        var topRest = top.Position;
+        var bottomRest = bottom.Position;
+        var height = top.SizeDelta.Y * top.LossyScale.Y;
+
+        // The HUD's part of a completed picture, as the engine raises it, with the round left running so the halves come back.
+        hud.OnImageCompletedHandler(null, null);
+        game.RunUntil(() => hud.IsImagesMoveingEffectActive, 5);
+        game.RunUntil(() => !hud.IsImagesMoveingEffectActive, 5);
+        Assert.True(top.Position.Y - topRest.Y > height, $"the upper half moved up by {top.Position.Y - topRest.Y}");
+        Assert.True(bottomRest.Y - bottom.Position.Y > height, $"the lower half moved down by {bottomRest.Y - bottom.Position.Y}");
+
+        game.RunUntil(() => hud.IsImagesMoveingEffectActive, 5);
+        game.RunUntil(() => !hud.IsImagesMoveingEffectActive, 5);
+        Assert.Equal(topRest, top.Position);
+        Assert.Equal(bottomRest, bottom.Position);
+
+        var self = Q7PlayersManager.Instance!.GetSelfPlayer();
+        var found = self.GetFoundDifferencesCount();
+        game.Host.Advance(1.5);
+        var area = logic.currentImageTapAreas![0, Enumerable.Range(0, logic.currentImageTapAreas.GetLength(1)).First(i => !logic.currentImageTapAreas[0, i]!.IsActivated())]!;
+        game.Host.Tap(area.Transform.Position.X, area.Transform.Position.Y);
+        Assert.True(area.IsActivated());
+        Assert.Equal(found + 1, self.GetFoundDifferencesCount());
+    }
+
     /// <summary>Taps, in screen pixels, the centre of each unfound difference of the shown picture until the round ends.</summary>
     private static void PlayAllPictures(LoadScreenGame game, Q7Logic logic)
     {

@@ -5,10 +5,13 @@ namespace Velloway.Rounds;
 
 /// <summary>
 /// Slides the two halves of a picture out of view and back in between pictures (0.8 s): halves one above the other
-/// for a horizontal picture, side by side otherwise, each half moving by the size of its shadow strip while the strip
-/// closes or opens.
+/// for a horizontal picture, side by side otherwise, each half moving away from its resting place by the size of its
+/// shadow strip while the strip closes or opens. The halves are the round field's own scroll views, handed over by
+/// the scene through <see cref="SetHalves"/>; they may live under another canvas or scale than the strips, so a
+/// strip's size is carried over into the half's parent space.
 ///
-/// Lifecycle: at start it measures the four shadow strips; the slides use those sizes from then on.
+/// Lifecycle: at start it measures the four shadow strips and the halves' resting places; the slides use those from
+/// then on (halves handed over later are measured when handed over).
 /// </summary>
 public sealed class UIQ7LevelImagesContainer : Behaviour
 {
@@ -30,8 +33,35 @@ public sealed class UIQ7LevelImagesContainer : Behaviour
     private Vector2 _shadowBottomSize;
     private Vector2 _shadowLeftSize;
     private Vector2 _shadowRightSize;
+    private Vector3 _restTop;
+    private Vector3 _restBottom;
+    private Vector3 _restLeft;
+    private Vector3 _restRight;
 
-    protected override void Start() => MeasureShadows();
+    protected override void Start()
+    {
+        MeasureShadows();
+        MeasureRests();
+    }
+
+    /// <summary>Takes the halves to slide: the upper and lower half of the horizontal layout, the left and right half of the vertical one.</summary>
+    public void SetHalves(RectTransform? top, RectTransform? bottom, RectTransform? left, RectTransform? right)
+    {
+        imageTop = top;
+        imageBottom = bottom;
+        imageLeft = left;
+        imageRight = right;
+        MeasureRests();
+    }
+
+    /// <summary>Stores where each half rests; the slides leave from and come back to there.</summary>
+    public void MeasureRests()
+    {
+        _restTop = imageTop?.LocalPosition ?? Vector3.Zero;
+        _restBottom = imageBottom?.LocalPosition ?? Vector3.Zero;
+        _restLeft = imageLeft?.LocalPosition ?? Vector3.Zero;
+        _restRight = imageRight?.LocalPosition ?? Vector3.Zero;
+    }
 
     /// <summary>Stores the current size of each shadow strip.</summary>
     public void MeasureShadows()
@@ -65,15 +95,15 @@ public sealed class UIQ7LevelImagesContainer : Behaviour
         {
             Size(shadowTop, new Vector2(_shadowTopSize.X, 0f));
             Size(shadowBottom, new Vector2(_shadowBottomSize.X, 0f));
-            MoveY(imageTop, _shadowTopSize.Y, null);
-            Last(MoveY(imageBottom, -_shadowBottomSize.Y, null), onComplete);
+            MoveY(imageTop, _restTop.Y + Along(imageTop, shadowTop, _shadowTopSize).Y, null);
+            Last(MoveY(imageBottom, _restBottom.Y - Along(imageBottom, shadowBottom, _shadowBottomSize).Y, null), onComplete);
         }
         else
         {
             Size(shadowLeft, new Vector2(0f, _shadowLeftSize.Y));
             Size(shadowRight, new Vector2(0f, _shadowRightSize.Y));
-            MoveX(imageLeft, -_shadowLeftSize.X, null);
-            Last(MoveX(imageRight, _shadowRightSize.X, null), onComplete);
+            MoveX(imageLeft, _restLeft.X - Along(imageLeft, shadowLeft, _shadowLeftSize).X, null);
+            Last(MoveX(imageRight, _restRight.X + Along(imageRight, shadowRight, _shadowRightSize).X, null), onComplete);
         }
 
         Tween? Size(RectTransform? rt, Vector2 to) => rt is null ? null : rt.TweenSizeDelta(to, d).SetEase(_moveEase);
@@ -85,15 +115,15 @@ public sealed class UIQ7LevelImagesContainer : Behaviour
         const float d = _SHOW_IMAGES_EFFECT_DURATION;
         if (isHorizontal)
         {
-            MoveY(imageTop, 0f, _shadowTopSize.Y);
-            MoveY(imageBottom, 0f, -_shadowBottomSize.Y);
+            MoveY(imageTop, _restTop.Y, _restTop.Y + Along(imageTop, shadowTop, _shadowTopSize).Y);
+            MoveY(imageBottom, _restBottom.Y, _restBottom.Y - Along(imageBottom, shadowBottom, _shadowBottomSize).Y);
             Size(shadowTop, new Vector2(_shadowTopSize.X, 0f), _shadowTopSize);
             Last(Size(shadowBottom, new Vector2(_shadowBottomSize.X, 0f), _shadowBottomSize), onComplete);
         }
         else
         {
-            MoveX(imageLeft, 0f, -_shadowLeftSize.X);
-            MoveX(imageRight, 0f, _shadowRightSize.X);
+            MoveX(imageLeft, _restLeft.X, _restLeft.X - Along(imageLeft, shadowLeft, _shadowLeftSize).X);
+            MoveX(imageRight, _restRight.X, _restRight.X + Along(imageRight, shadowRight, _shadowRightSize).X);
             Size(shadowLeft, new Vector2(0f, _shadowLeftSize.Y), _shadowLeftSize);
             Last(Size(shadowRight, new Vector2(0f, _shadowRightSize.Y), _shadowRightSize), onComplete);
         }
@@ -104,6 +134,15 @@ public sealed class UIQ7LevelImagesContainer : Behaviour
             rt.SizeDelta = from;
             return rt.TweenSizeDelta(to, d).SetEase(_moveEase);
         }
+    }
+
+    // A strip's size in the half's parent space: the same distance on screen whatever canvas or scale each sits under.
+    private static Vector2 Along(RectTransform? half, RectTransform? shadow, Vector2 size)
+    {
+        if (half?.Parent is not { } parent || shadow is null) return size;
+        var from = shadow.LossyScale;
+        var to = parent.LossyScale;
+        return new Vector2(to.X == 0f ? size.X : size.X * from.X / to.X, to.Y == 0f ? size.Y : size.Y * from.Y / to.Y);
     }
 
     private Tween? MoveY(RectTransform? rt, float to, float? from)

@@ -35,7 +35,10 @@ public static class Q7LevelHUDTemplate
         world.Templates.Register(HintArrowPath, BuildHintArrow);
     }
 
-    /// <summary>Builds the HUD under <paramref name="parent"/> (a root canvas when none); the engine's picture halves go under the "Image*" holders.</summary>
+    /// <summary>
+    /// Builds the HUD under <paramref name="parent"/> (a root canvas when none). The picture halves its slide container
+    /// moves are the round field's; the scene hands them over with <see cref="UIQ7LevelImagesContainer.SetHalves"/>.
+    /// </summary>
     public static UIQ7LevelHUD Build(World world, Entity? parent = null)
     {
         if (!world.Templates.Contains(PlayerItemPath)) Register(world);
@@ -47,16 +50,12 @@ public static class Q7LevelHUDTemplate
         var body = UiKit.Rect(world, "Body", root);
         body.Stretch();
 
-        // Picture area with the slide holders, shadow strips, background pattern and completion effect.
+        // Picture area with the slide container's shadow strips, background pattern and completion effect.
         var block = UiKit.Rect(world, "ImagesBlock", body.Entity);
         block.Place(Alignment.MiddleCenter, new Vector2(260f, -60f), new Vector2(2060f, 1420f));
         var pattern = UiKit.Panel(world, block.Entity, "BackgroundPattern", skin.Toast);
         pattern.Color = new Color(0.55f, 0.45f, 0.75f, 0.9f);
         var container = root.AddComponent<UIQ7LevelImagesContainer>();
-        container.imageTop = Holder(block.Entity, "ImageTop", Alignment.UpperCenter, new Vector2(2060f, 700f));
-        container.imageBottom = Holder(block.Entity, "ImageBottom", Alignment.LowerCenter, new Vector2(2060f, 700f));
-        container.imageLeft = Holder(block.Entity, "ImageLeft", Alignment.MiddleLeft, new Vector2(1020f, 1420f));
-        container.imageRight = Holder(block.Entity, "ImageRight", Alignment.MiddleRight, new Vector2(1020f, 1420f));
         container.shadowTop = Shadow(block.Entity, "ShadowTop", Alignment.UpperCenter, new Vector2(2060f, 760f));
         container.shadowBottom = Shadow(block.Entity, "ShadowBottom", Alignment.LowerCenter, new Vector2(2060f, 760f));
         container.shadowLeft = Shadow(block.Entity, "ShadowLeft", Alignment.MiddleLeft, new Vector2(1080f, 1420f));
@@ -293,19 +292,6 @@ public static class Q7LevelHUDTemplate
         group.BlocksRaycasts = false;
         image.Entity.SetActive(false);
         return group;
-    }
-
-    // A half rests at local (0, 0) inside its slot, so that the slides move it from and back to there.
-    private static RectTransform Holder(Entity parent, string name, Alignment anchor, Vector2 size)
-    {
-        var slot = UiKit.Rect(parent.World, name + "Slot", parent);
-        slot.Place(anchor, Vector2.Zero, size);
-        var centre = slot.Rect.Center;
-        slot.Pivot = new Vector2(0.5f, 0.5f);
-        slot.LocalPosition = new Vector3(centre, 0f) + slot.LocalPosition - new Vector3(slot.Rect.Center, 0f);
-        var rt = UiKit.Rect(parent.World, name, slot.Entity);
-        rt.Place(Alignment.MiddleCenter, Vector2.Zero, size);
-        return rt;
     }
 
     private static RectTransform Shadow(Entity parent, string name, Alignment anchor, Vector2 size)

@@ -7,7 +7,7 @@ namespace Velloway.Scenes;
 
 /// <summary>
 /// The round scene "Q7LevelScene": a camera, the round canvas with the picture pair and its tap areas, the input
-/// reader, the round engine, the round HUD, the round settings panel, the scene entry that starts the level, and the
+/// reader, the round engine, the round HUD (whose slides move the picture pair's halves), the round settings panel, the scene entry that starts the level, and the
 /// window canvas. Every start of a level loads it anew.
 /// </summary>
 public static class Q7LevelScene
@@ -42,7 +42,10 @@ public static class Q7LevelScene
         var logic = world.CreateEntity("Q7Logic").AddComponent<Q7Logic>();
         Q7PictureField.Build(world, field.Entity, logic);
 
-        Q7LevelHUDTemplate.Build(world, canvasRect.Entity);
+        var hud = Q7LevelHUDTemplate.Build(world, canvasRect.Entity);
+        hud.Entity.GetComponent<UIQ7LevelImagesContainer>()?.SetHalves(
+            Q7PictureField.Half(logic.horizontalLayoutImages, 1), Q7PictureField.Half(logic.horizontalLayoutImages, 2),
+            Q7PictureField.Half(logic.verticalLayoutImages, 1), Q7PictureField.Half(logic.verticalLayoutImages, 2));
         Q7SettingsPanelTemplate.Build(world, canvasRect.Entity);
 
         world.CreateEntity("Q7SceneManager").AddComponent<Q7SceneManager>();
