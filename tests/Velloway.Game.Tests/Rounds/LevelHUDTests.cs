@@ -43,6 +43,22 @@ public sealed class LevelHUDTests
     }
 
     [Fact]
+    public void The_booster_prices_are_drawn_light_on_their_dark_coin_badges()
+    {
+        using var host = new TestHost();
+        host.World.CreateEntity("Save").AddComponent<Velloway.Core.SaveManager>();
+        var hud = Q7LevelHUDTemplate.Build(host.World);
+        host.Step();
+        host.ExpectErrors(); // this bare host loads no language file, so the captions report their missing texts
+        hud.Initialize();
+        foreach (var price in new[] { hud.hintPriceText!, hud.zoomPriceText! })
+        {
+            var face = price.Style?.FaceColor ?? price.Color;
+            Assert.True(face.R + face.G + face.B > 2.4f, $"{price.Entity.Name} is drawn in {face}");
+        }
+    }
+
+    [Fact]
     public void The_instance_is_cleared_when_the_hud_goes()
     {
         using var host = new TestHost();

@@ -93,8 +93,9 @@ public sealed partial class UIQ7LevelHUD
         Localization.SetText(zoomText, eLocalizationKey.ZRV_Button_Zoom, FontType.Main);
         var levelIndex = SaveManager.Instance?.GetInt(SaveKey.PLAYER_LEVEL_INDEX, 0) ?? 0;
         Localization.SetText(levelText, eLocalizationKey.ZRV_Label_Level, FontType.Title, levelIndex + 1);
-        Localization.SetText(hintPriceText, PriceText(config, ConfigPackageKey.HINT_PACK), FontType.Main);
-        Localization.SetText(zoomPriceText, PriceText(config, ConfigPackageKey.ZOOM_PACK), FontType.Main);
+        // The prices sit on the dark coin badges, so they are drawn light, as the stars counter on its badge.
+        Localization.SetText(hintPriceText, PriceText(config, ConfigPackageKey.HINT_PACK), FontType.White);
+        Localization.SetText(zoomPriceText, PriceText(config, ConfigPackageKey.ZOOM_PACK), FontType.White);
         if (starsAmountText is not null) starsAmountText.Text = _starsAmountCollected.ToString(CultureInfo.InvariantCulture);
         RefreshRoundText();
         RefreshZoomTimer();
