@@ -128,6 +128,9 @@ public sealed class RoundWindowsTests
         game.Host.Advance(3.3);
         Assert.Equal(next, window.m_ButtonNextLevelContainer!.ActiveSelf);
         Assert.Equal(toStory, window.m_ButtonToStoryContainer!.ActiveSelf);
+        var lone = next ? window.m_ButtonNextLevel! : window.m_ButtonToStory!;
+        var panel = window.m_TextHeader!.Transform.Parent!.Parent!;
+        Assert.Equal(panel.Position.X, lone.Transform.Position.X, 1);
         Assert.Equal("70", window.m_TextLevelScoreCount!.Text);
         Assert.Equal("120", CommonUtils.FindChild(window.Entity, "Content.PanelInfo.PanelTotalScore.Counter")!.GetComponent<Label>()!.Text);
         Assert.Contains("ZRV_Sound_Game7Q_Victory", game.Sounds);

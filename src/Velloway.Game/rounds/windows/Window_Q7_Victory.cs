@@ -217,12 +217,14 @@ public sealed class Window_Q7_Victory : UIPanelBase
         if (levelIndex < 2)
         {
             m_ButtonNextLevelContainer?.SetActive(true);
+            CentreLoneButton();
             Pulse(m_ButtonNextLevel);
             return;
         }
         if (levelIndex < 7)
         {
             m_ButtonToStoryContainer?.SetActive(true);
+            CentreLoneButton();
             Pulse(m_ButtonToStory);
             return;
         }
@@ -231,9 +233,20 @@ public sealed class Window_Q7_Victory : UIPanelBase
             && !UnlockManager.HasIncomingUnlockSequence();
         m_ButtonNextLevelContainer?.SetActive(next);
         m_ButtonToStoryContainer?.SetActive(true);
+        CentreLoneButton();
         var questPrice = EpisodeController.MinStarsPriceForCurrentQuests;
         var stars = BuyManager.Instance?.GetTotalResourceAmount(eResourcesType.STARS) ?? PlayerProfile.GetResourceAmount(eResourcesType.STARS);
         Pulse(next && (questPrice <= 0 || stars < questPrice) ? m_ButtonNextLevel : m_ButtonToStory);
+    }
+
+    // The panel lays the two buttons out side by side; when only one of them shows, it moves to the middle.
+    private void CentreLoneButton()
+    {
+        var next = m_ButtonNextLevelContainer?.ActiveSelf ?? false;
+        var toStory = m_ButtonToStoryContainer?.ActiveSelf ?? false;
+        if (next == toStory) return;
+        if ((next ? m_ButtonNextLevel : m_ButtonToStory)?.Transform is RectTransform lone)
+            lone.AnchoredPosition = lone.AnchoredPosition with { X = 0f };
     }
 
     private static void Pulse(Button? button) =>
