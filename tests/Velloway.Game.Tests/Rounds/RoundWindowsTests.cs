@@ -155,6 +155,21 @@ public sealed class RoundWindowsTests
         Assert.False(game.UI.IsUIActive(UIManager.UIID.Window_Q7_Victory));
     }
 
+    [Theory]
+    [InlineData(UIManager.UIID.Window_Q7_Warning)]
+    [InlineData(UIManager.UIID.Window_Q7_Penalty)]
+    [InlineData(UIManager.UIID.Window_Q7_Lose)]
+    public void The_red_ribbon_header_is_written_in_the_light_title_style_of_the_other_windows(UIManager.UIID id)
+    {
+        using var game = new UiGame();
+        game.UI.OpenUI(id);
+        game.Host.Step(2);
+        var window = game.UI.GetActiveUI(id)!;
+        var header = CommonUtils.FindChild(window.Entity, "Content.Header.TextHeader")!.GetComponent<Label>()!;
+        Assert.NotNull(header.Style);
+        Assert.Same(Loc.GetFontStyleMaterial(FontType.Title), header.Style);
+    }
+
     [Fact]
     public void The_warning_counts_down_from_15_and_closes_itself()
     {

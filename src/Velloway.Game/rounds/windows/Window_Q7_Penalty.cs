@@ -37,7 +37,7 @@ public sealed class Window_Q7_Penalty : UIPanelBase
         var config = ConfigManager.Instance;
         _package = config is null ? null : _passedFirstPenalty ? config.GetBuyDataPenulty() : config.GetBuyDataFirstPenalty();
 
-        Localization.SetText(m_TextHeader, eLocalizationKey.ZRV_Header_PenaltyForMistakes, FontType.MainRed);
+        Localization.SetText(m_TextHeader, eLocalizationKey.ZRV_Header_PenaltyForMistakes, FontType.Title);
         Localization.SetText(m_TextInfo, eLocalizationKey.ZRV_Label_PenaltyForMistakesDescription, FontType.Main);
         Localization.SetText(m_TextEndGame, eLocalizationKey.ZRV_Button_EndGameSurrender, FontType.ButtonRed);
         Localization.SetText(m_TextButtonPlay, eLocalizationKey.ZRV_Button_EndGameContinuePlay, FontType.ButtonGreen,

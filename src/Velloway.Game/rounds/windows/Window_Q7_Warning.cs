@@ -27,7 +27,7 @@ public sealed class Window_Q7_Warning : UIPanelBase
     protected override void Start()
     {
         var misses = ConfigManager.Instance?.GetInt(ConfigIntKey.Q7_LVL_MISSCLICK_COUNT_FOR_SHOW_WARNING, 3) ?? 3;
-        Localization.SetText(m_TextHeader, eLocalizationKey.ZRV_Header_Warning, FontType.MainRed);
+        Localization.SetText(m_TextHeader, eLocalizationKey.ZRV_Header_Warning, FontType.Title);
         Localization.SetText(m_TextInfo, eLocalizationKey.ZRV_Label_ThreeMistakes, FontType.Main, misses);
         Localization.SetText(m_TextWarning, eLocalizationKey.ZRV_Label_WarningsLeft, FontType.Main, Q7Logic.Instance?.GetWarningsCountRemainingTillPenalty() ?? 0);
         StartRoutine(Countdown());
