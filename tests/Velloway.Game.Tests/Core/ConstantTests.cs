@@ -42,7 +42,7 @@ public sealed class ConstantTests
     {
         using var game = new CoreGame();
         Assert.Equal("Quartzy", Constant.localSaveEncryptingKey);
-        Assert.Equal("http://127.0.0.1:8090/players/", Constant.serverURL);
+        Assert.Equal("http://127.0.0.1:9/players/", Constant.serverURL);
         Assert.EndsWith("/tournament/", Constant.serverTournamentURL);
     }
 }
