@@ -149,15 +149,14 @@ public sealed partial class World : IDisposable
     /// </summary>
     public T Build<T>(Func<T> build)
     {
-        _buildDepth++;
+        BeginBuild();
         try
         {
             return build();
         }
         finally
         {
-            _buildDepth--;
-            if (_buildDepth == 0) FlushAwakeQueue();
+            EndBuild();
         }
     }
 
@@ -316,7 +315,7 @@ public sealed partial class World : IDisposable
 
     // ---- lifecycle plumbing ---------------------------------------------------------------------------
 
-    internal bool IsBuilding => _buildDepth > 0;
+    private bool IsBuilding => _buildDepth > 0;
 
     internal void BeginBuild() => _buildDepth++;
 
@@ -330,7 +329,7 @@ public sealed partial class World : IDisposable
     {
         component.OnAttached();
         if (component is not Behaviour b || !component.Entity.ActiveInHierarchy) return;
-        if (_buildDepth > 0) _awakeQueue.Add(b);
+        if (IsBuilding) _awakeQueue.Add(b);
         else WakeUp(b);
     }
 
@@ -344,7 +343,7 @@ public sealed partial class World : IDisposable
             {
                 if (!b.Awoken)
                 {
-                    if (_buildDepth > 0) { if (!_awakeQueue.Contains(b)) _awakeQueue.Add(b); }
+                    if (IsBuilding) { if (!_awakeQueue.Contains(b)) _awakeQueue.Add(b); }
                     else WakeUp(b);
                 }
                 else if (b.Enabled) Enable(b);

@@ -119,7 +119,7 @@ public class Transform : Component
     /// <summary>Marks this transform and its subtree as moved.</summary>
     protected internal void MarkDirty()
     {
-        if (!_dirty) _dirty = true;
+        _dirty = true;
         Version++;
         var children = Entity.Children;
         for (var i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
