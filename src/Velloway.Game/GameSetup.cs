@@ -14,7 +14,6 @@ public static class GameSetup
     public static void Register(World world)
     {
         SaveManager.CreateServerStorage = () => new ServerSaveImplementation();
-        PlaceholderScene.Register(world);
         KstrRRD_Setup.Register(world);
         LoadScreenScene.Register(world);
         TextDemoScene.Register(world);
