@@ -1,0 +1,58 @@
+using Velloway.Engine.MonoGame;
+using Velloway.Testing;
+
+namespace Velloway.Engine.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public class WindowInputTests
+{
+    private const int EscapeScanCode = 41;
+    private const int EscapeKeyCode = 27;
+
+    [Fact]
+    public void A_press_and_release_inside_one_frame_still_click_a_button_and_press_a_key()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        SdlQueue.UseOffscreenDriver();
+        using var host = new TestHost();
+        var canvas = host.World.CreateCanvas("Canvas", 0);
+        var clicks = 0;
+        canvas.Entity.CreateButton("Play", "Play", new System.Numerics.Vector2(300, 120), Color.White).OnClick.AddListener(() => clicks++);
+        var backPresses = 0;
+        var escapeDownFrames = 0;
+        var escapeUpFrames = 0;
+        host.World.Input.BackPressed += () => backPresses++;
+
+        var frame = 0;
+        using var window = new MonoGameHost(host.World, new WindowOptions { Width = 800, Height = 600, Frames = 16 });
+        window.DeviceReady += _ => host.World.Input.Device = new MonoGameInputDevice(window);
+        window.BeforeFrame += _ =>
+        {
+            host.RealClock.Seconds += 1d / 60d;
+            var input = host.World.Input;
+            if (input.GetKeyDown(KeyCode.Escape)) escapeDownFrames++;
+            if (input.GetKeyUp(KeyCode.Escape)) escapeUpFrames++;
+            frame++;
+            if (frame == 4)
+            {
+                var center = host.ScreenCenterOf("Canvas/Play");
+                var (x, y) = ((int)center.X, host.World.ScreenHeight - (int)center.Y);
+                SdlQueue.MouseMove(x, y);
+                SdlQueue.LeftButton(true, x, y);
+                SdlQueue.LeftButton(false, x, y);
+            }
+            if (frame == 8)
+            {
+                SdlQueue.Key(true, EscapeScanCode, EscapeKeyCode);
+                SdlQueue.Key(false, EscapeScanCode, EscapeKeyCode);
+            }
+        };
+        window.Run();
+        (host.World.Input.Device as IDisposable)?.Dispose();
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(1, backPresses);
+        Assert.Equal(1, escapeDownFrames);
+        Assert.Equal(1, escapeUpFrames);
+    }
+}
