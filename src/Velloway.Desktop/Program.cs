@@ -15,6 +15,11 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 64;
         }
+        if (GameSetup.WhyNotFirstScene(first) is { } reason)
+        {
+            Console.Error.WriteLine("Velloway: " + reason);
+            return 64;
+        }
         if (options.ShowHelp)
         {
             Console.WriteLine(CommandLine.Usage);

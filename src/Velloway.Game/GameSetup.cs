@@ -11,6 +11,10 @@ public static class GameSetup
     /// <summary>The scene the game opens with.</summary>
     public static string FirstScene => LoadScreenScene.Name;
 
+    /// <summary>Why the named scene cannot open a run on its own, or none when it can.</summary>
+    public static string? WhyNotFirstScene(string sceneName) =>
+        sceneName == Q7LevelScene.Name ? Q7LevelScene.NeedsCoreMessage : null;
+
     public static void Register(World world)
     {
         SaveManager.CreateServerStorage = () => new ServerSaveImplementation();

@@ -279,9 +279,11 @@ public sealed class Q7BotsLogic
         foreach (var bot in S.Bots.ToList())
         {
             var remaining = pauseTime;
-            while (remaining > 0f)
+            // A rival whose plan is done has nothing left to find; it makes no move and takes no time.
+            while (remaining > 0f && !IsSequenceDone(bot))
             {
-                var step = MathF.Ceiling(Math.Min(bot.BotTimeToNextMove, remaining));
+                // A countdown already run out costs no time: the move is due now.
+                var step = MathF.Max(0f, MathF.Ceiling(Math.Min(bot.BotTimeToNextMove, remaining)));
                 remaining -= step;
                 bot.BotTimeToNextMove -= step;
                 if (bot.BotTimeToNextMove > 0f) continue;

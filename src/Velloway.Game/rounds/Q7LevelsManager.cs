@@ -65,6 +65,7 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
         public int DownloadedBytes;
         public int TotalBytes;
         public bool ErrorHandled;
+        public int BrokenSkips;
         public OnErrorRemoteResorces? OnError;
         public Action<float>? OnProgress;
     }
@@ -83,6 +84,13 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
         data.LastUsed = TakeMap(SaveKey.LAST_USED_LEVEL_IMAGE_INDEXES);
         data.MaxDownloaded = TakeMap(SaveKey.MAX_DOWNLOADED_IMAGES_INDEX);
 
+        // Like the game content, the level content is fetched only once the player has accepted the agreement.
+        UserAgreement.WhenAccepted(StartDownloader);
+    }
+
+    private void StartDownloader()
+    {
+        if (!IsAlive || _downloader is not null) return;
         _downloader = KstrRRD_DownloadLevelManager.Instance;
         _downloader.Init(RemoteResourcesDownloader_Settings.GetRemoteResourcesDownloadLevelManagerSettings());
         _downloader.OnErrorRemoteResourcesEvent += OnDownloadError;
@@ -284,7 +292,19 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
             case State.WaitingForImagesPackDownload:
                 if (ReadCurrentImages())
                 {
+                    data.BrokenSkips = 0;
                     data.State = State.ReadyToPlay;
+                    break;
+                }
+                // Each skip moves the level's window of pictures on by one; once a whole list has been passed over
+                // without a readable set, asking again cannot help: report it, so the start window shows its error.
+                var listLength = GetCurrentLevelSettings() is { } level ? S.ImagesSequences.GetValueOrDefault(level.DifferencesCount)?.Length ?? 0 : 0;
+                if (++data.BrokenSkips > listLength)
+                {
+                    World.Current.Log.Error(string.Format(CultureInfo.InvariantCulture,
+                        "Q7LevelsManager: no readable set of pictures after {0} skips over a list of {1}", data.BrokenSkips - 1, listLength));
+                    data.BrokenSkips = 0;
+                    ReportError(eRemoteResourcesError.ERROR_SERVER, () => CheckAndIfNecessaryLoadImagesForCurrentLevel(true));
                     break;
                 }
                 SkipBrokenImage();
@@ -307,6 +327,17 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
         data.TotalBytes = 0;
         data.OnError?.Invoke(error, retry);
         if (retry is not null && !data.ErrorHandled) retry();
+    }
+
+    /// <summary>Enters the error state and tells the subscribers; the retry is only offered, never run unasked.</summary>
+    private static void ReportError(eRemoteResourcesError error, Action retry)
+    {
+        var data = S;
+        data.ErrorHandled = false;
+        data.State = State.RequestError;
+        data.DownloadedBytes = 0;
+        data.TotalBytes = 0;
+        data.OnError?.Invoke(error, retry);
     }
 
     private static void OnDownloadProgress(int total, int downloaded)

@@ -111,7 +111,22 @@ public static class Q7LoadPlayerRecord
         if (entry is null) return null;
         var record = playerIndex switch { 1 => entry.rec1, 2 => entry.rec2, _ => null };
         if (record is null || record.checkDatas.Count != differencesCount) return null;
-        return record;
+        return IsPlayable(record, differencesCount) ? record : null;
+    }
+
+    /// <summary>
+    /// A record can be replayed only when it finds every difference once: its ids are distinct and each names a
+    /// difference of the picture. Anything else counts as no record, and that rival plays as a bot.
+    /// </summary>
+    internal static bool IsPlayable(RecordData record, int differencesCount)
+    {
+        var seen = new bool[Math.Max(0, differencesCount)];
+        foreach (var find in record.checkDatas)
+        {
+            if (find.id < 0 || find.id >= seen.Length || seen[find.id]) return false;
+            seen[find.id] = true;
+        }
+        return true;
     }
 
     /// <summary>The same, with the count and id read from the picture's name.</summary>
@@ -135,6 +150,13 @@ public static class Q7LoadPlayerRecord
         var status = reply?["status"] is { } s ? Convert.ToInt64(s, CultureInfo.InvariantCulture) : 0;
         if (reply is null || status != 1) return;
         var dataText = JsonConvert.SerializeObject(reply["data"]);
+        // A server without records for these pictures answers with empty data: no records, and nothing wrong.
+        if (IsEmptyData(reply["data"]))
+        {
+            state.ReceivedRecords = new List<Q7PlayerRecords>();
+            World.Current.Log.Info(string.Format(CultureInfo.InvariantCulture, "Got real players data. Reply time: {0}. No records.", replyTime));
+            return;
+        }
         var parsed = Parse(dataText, state.LastDifferenceCountRequest);
         if (parsed is not null) state.ReceivedRecords = parsed;
         if (state.ReceivedRecords is not null)
@@ -142,6 +164,14 @@ public static class Q7LoadPlayerRecord
         else
             World.Current.Log.Warning(string.Format(CultureInfo.InvariantCulture, "Got real players data, but reply is bad. Reply time: {0}. Data: {1}", replyTime, dataText));
     }
+
+    private static bool IsEmptyData(object? data) => data switch
+    {
+        null => true,
+        string text => text.Length == 0,
+        ICollection collection => collection.Count == 0,
+        _ => false,
+    };
 
     private static void OnGetRecordsFailHandler(string error) =>
         World.Current.Log.Warning("[Q7LoadPlayerRecord] OnGetRecordsFailHandler: error = " + error);

@@ -15,6 +15,10 @@ public sealed partial class Q7Logic
     private Q7LevelSettings? currentLevelSettings;
     private Q7ImageSettings? currentImageSettings;
 
+    // The round's lowest scorer as the decision saw it. The result window sorts the shared players list in place, so
+    // asking again after it closed could name another player among equal lowest scores.
+    private Q7Player? _roundLowestPlayer;
+
     protected override void Start()
     {
         if (Q7Manager.Instance is { } manager)
@@ -126,6 +130,7 @@ public sealed partial class Q7Logic
         {
             var count = players.GetCurrentLevelPlayers().Count;
             var lowest = players.GetMinScoredPlayer();
+            _roundLowestPlayer = lowest;
             if (count == 2)
             {
                 if (ReferenceEquals(lowest, selfPlayer)) FailLevel();
@@ -170,7 +175,9 @@ public sealed partial class Q7Logic
         else
         {
             var players = Q7PlayersManager.Instance;
-            if (players?.GetMinScoredPlayer() is { } lowest) players.DeleteCurrentLevelPlayer(lowest);
+            var lowest = _roundLowestPlayer ?? players?.GetMinScoredPlayer();
+            _roundLowestPlayer = null;
+            if (players is not null && lowest is not null) players.DeleteCurrentLevelPlayer(lowest);
             StartPlayRound();
         }
     }

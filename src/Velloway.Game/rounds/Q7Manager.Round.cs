@@ -18,11 +18,15 @@ public sealed partial class Q7Manager
     /// <summary>The local player's score of the level: banked rounds plus the current round.</summary>
     private static int GetSelfPlayerLevelScore() => Q7PlayersManager.Instance?.GetSelfPlayer().GetCurrentLevelScore() ?? 0;
 
-    /// <summary>The stars a win of the current level grants: rivals × pictures per round.</summary>
+    /// <summary>The stars a win of the played level grants: rivals × pictures per round.</summary>
     private static int GetStarsForCurrentLevelWin() =>
-        Q7LevelsManager.GetCurrentLevelSettings() is { } level ? level.RivalsCount * level.ImagesCount : 0;
+        (Q7Logic.Instance?.GetCurrentLevelSettings() ?? Q7LevelsManager.GetCurrentLevelSettings()) is { } level ? level.RivalsCount * level.ImagesCount : 0;
 
-    private void OnManagerStarted() => CheckAndIfNecessaryLoadRealPlayersDataFromServer();
+    // The real-player list is asked for only once the player has accepted the agreement.
+    private void OnManagerStarted() => Velloway.Core.UserAgreement.WhenAccepted(() =>
+    {
+        if (IsAlive) CheckAndIfNecessaryLoadRealPlayersDataFromServer();
+    });
 
     /// <summary>A server copy taken may have changed the level, so its pictures are prepared anew.</summary>
     private void OnSaveConflictResolved(bool useServerSave)

@@ -95,9 +95,10 @@ public sealed partial class Q7Manager : ManagerSingleton<Q7Manager>
 
         var amount = GetSelfPlayerLevelScore() + GetConfig(ConfigIntKey.Q7_LVL_POINTS_LEVEL_WIN, 50);
         PlayerProfile.ChangeResourceAmount(eResourcesType.SCORE, amount, eAnalyticsResorcesPlace.IGNORE);
+        // The stars belong to the level just won: read its row before the index moves on to the next one.
+        var stars = GetStarsForCurrentLevelWin();
         PlayerProfile.LevelIndex = levelIndex + 1;
 
-        var stars = GetStarsForCurrentLevelWin();
         if (UnlockManager.ShowStarsGainAnimation()) BuyManager.GainResource(eResourcesType.STARS, stars, eAnalyticsResorcesPlace.IGNORE, false);
         else PlayerProfile.ChangeResourceAmount(eResourcesType.STARS, stars, eAnalyticsResorcesPlace.IGNORE);
 
@@ -117,20 +118,13 @@ public sealed partial class Q7Manager : ManagerSingleton<Q7Manager>
     }
 
     /// <summary>
-    /// Reward-chest points of a win: granted while the chest score is below the current chest's price. A saved chest
-    /// index past the configured packages (a newer configuration with fewer chests) skips the step with a warning.
+    /// Reward-chest points of a win: granted while the chest score is below the current chest's price. The current
+    /// chest is read through <see cref="AmberChestIndex"/>, which keeps a saved index inside the configured chests.
     /// </summary>
-    private void GainChestPoints(int amount)
+    private static void GainChestPoints(int amount)
     {
-        var packages = ConfigManager.Instance?.GetAmberChestsPackages();
-        if (packages is null || packages.Count == 0) return;
-        var index = SaveManager.Instance?.GetInt(SaveKey.AMBER_CHEST_INDEX, 0) ?? 0;
-        if (index < 0 || index >= packages.Count)
-        {
-            World.Log.Warning("[Q7Manager] chest index " + index + " is outside the " + packages.Count + " configured chests; no chest points added");
-            return;
-        }
-        if (PlayerProfile.GetResourceAmount(eResourcesType.AMBERCHESTSCORE) < (int)packages[index].Price)
+        if (AmberChestIndex.GetCurrentPackage() is not { } package) return;
+        if (PlayerProfile.GetResourceAmount(eResourcesType.AMBERCHESTSCORE) < (int)package.Price)
             BuyManager.GainResource(eResourcesType.AMBERCHESTSCORE, amount, eAnalyticsResorcesPlace.IGNORE, false);
     }
 

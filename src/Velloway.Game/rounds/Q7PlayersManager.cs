@@ -35,6 +35,8 @@ public sealed class Q7PlayersManager : ManagerSingleton<Q7PlayersManager>
 
     private readonly List<Q7Player> _currentLevelPlayers = new();
 
+    private const int MaxBuiltInAvatars = 9;
+
     /// <summary>The current round has ended (polled by the round engine).</summary>
     public bool isRoundCompleted;
 
@@ -103,7 +105,10 @@ public sealed class Q7PlayersManager : ManagerSingleton<Q7PlayersManager>
         return selfPlayer;
     }
 
-    /// <summary>Makes the level's players: the local player, then the rivals (real-player identities when enough are saved).</summary>
+    /// <summary>
+    /// Makes the level's players: the local player, then the rivals (real-player identities when enough are saved).
+    /// No rival shows the local player's avatar or another rival's.
+    /// </summary>
     public List<Q7Player> CreatePlayersForLevel(Q7LevelSettings levelSettings)
     {
         DeleteAllCurrentLevelPlayers();
@@ -113,11 +118,12 @@ public sealed class Q7PlayersManager : ManagerSingleton<Q7PlayersManager>
         {
             identities = new List<Q7PlayerData>();
             var names = new List<string>();
+            var avatars = TakenAvatarIds();
             for (var i = 0; i < levelSettings.RivalsCount; i++)
             {
                 var name = GetRandomName(names);
                 names.Add(name);
-                identities.Add(new Q7PlayerData(name, "") { BuiltInAvatarId = RandomDefaultAvatarId() });
+                identities.Add(new Q7PlayerData(name, "") { BuiltInAvatarId = RandomDefaultAvatarId(avatars) });
             }
         }
         var self = GetSelfPlayer();
@@ -150,27 +156,34 @@ public sealed class Q7PlayersManager : ManagerSingleton<Q7PlayersManager>
 
     /// <summary>
     /// Identities for <paramref name="rivalsCount"/> rivals taken at random out of the saved real-player list (which is
-    /// stored shortened), or none when it holds fewer.
+    /// stored shortened), or none when it holds fewer. Entries whose avatar is the local player's or one already taken
+    /// are passed over while others are left.
     /// </summary>
     public List<Q7PlayerData>? GetRealPlayesDataForLevel(int rivalsCount)
     {
         var saved = GetRealPlayersData();
         if (saved.Count < rivalsCount) return null;
         var result = new List<Q7PlayerData>();
+        var builtIn = TakenAvatarIds();
+        var own = SaveManager.Instance?.GetString(SaveKey.SOCIAL_NETWORK_USER_ID, "") ?? "";
+        var downloaded = new HashSet<string>(StringComparer.Ordinal);
+        if (own.Length > 0) downloaded.Add(own);
+        var candidates = new List<int>();
         for (var i = 0; i < rivalsCount; i++)
         {
-            var index = World.Random.Range(0, saved.Count);
+            candidates.Clear();
+            for (var k = 0; k < saved.Count; k++)
+                if (string.IsNullOrEmpty(saved[k].AvatarId) || !downloaded.Contains(saved[k].AvatarId)) candidates.Add(k);
+            var index = candidates.Count > 0 ? candidates[World.Random.Range(0, candidates.Count)] : World.Random.Range(0, saved.Count);
             var picked = saved[index];
             saved.RemoveAt(index);
-            picked.BuiltInAvatarId = RandomDefaultAvatarId();
+            if (!string.IsNullOrEmpty(picked.AvatarId)) downloaded.Add(picked.AvatarId);
+            picked.BuiltInAvatarId = RandomDefaultAvatarId(builtIn);
             result.Add(picked);
         }
         SaveRealPlayersData(saved);
         return result;
     }
-
-    /// <summary>The same for the current level's rivals count.</summary>
-    public List<Q7PlayerData>? GetRealPlayesDataForLevel() => GetRealPlayesDataForLevel(Q7LevelsManager.GetCurrentLevelSettings()?.RivalsCount ?? 0);
 
     /// <summary>A built-in name not in <paramref name="excludedNames"/>, drawn uniformly.</summary>
     public static string GetRandomName(ICollection<string>? excludedNames)
@@ -353,7 +366,28 @@ public sealed class Q7PlayersManager : ManagerSingleton<Q7PlayersManager>
 
     private static int ConfigInt(ConfigIntKey key, int defaultValue) => ConfigManager.Instance?.GetInt(key, defaultValue) ?? defaultValue;
 
-    private string RandomDefaultAvatarId() => UIManager.Instance?.GetRandomDefaultAvatarId() ?? World.Random.Range(1, 10).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The built-in avatars rivals must not take: the local player's own.</summary>
+    private static List<string> TakenAvatarIds()
+    {
+        var taken = new List<string>();
+        if (UIManager.Instance is { } ui) taken.Add(ui.GetDefaultAvatarId().ToString(CultureInfo.InvariantCulture));
+        return taken;
+    }
+
+    /// <summary>A built-in avatar number "1" to "9" drawn uniformly among those not yet taken, then marked as taken.</summary>
+    private static string RandomDefaultAvatarId(List<string> taken)
+    {
+        var free = new List<string>(MaxBuiltInAvatars);
+        for (var n = 1; n <= MaxBuiltInAvatars; n++)
+        {
+            var id = n.ToString(CultureInfo.InvariantCulture);
+            if (!taken.Contains(id)) free.Add(id);
+        }
+        // More rivals than avatars cannot happen with three players; should it, any avatar is better than none.
+        var pick = free.Count > 0 ? free[World.Current.Random.Range(0, free.Count)] : World.Current.Random.Range(1, MaxBuiltInAvatars + 1).ToString(CultureInfo.InvariantCulture);
+        taken.Add(pick);
+        return pick;
+    }
 
     private static List<Q7PlayerData> GetRealPlayersData() => Q7Manager.GetRealPlayersData();
 

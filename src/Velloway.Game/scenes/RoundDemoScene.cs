@@ -50,7 +50,7 @@ public static class RoundDemoScene
         {
             if (scene.Name != LoadScreenScene.Name) return;
             World.Scenes.SceneLoaded -= OnSceneLoaded;
-            SaveManager.Instance?.SetBool(SaveKey.WINDOW_AGREEMENT, true);
+            UserAgreement.Accept();
             PlayerProfile.LevelIndex = DemoLevelIndex;
         }
 

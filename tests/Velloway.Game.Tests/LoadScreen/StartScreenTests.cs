@@ -156,7 +156,7 @@ public sealed class StartScreenTests
     private static void OnLoaded(Scene scene)
     {
         if (scene.Name != LoadScreenScene.Name) return;
-        SaveManager.Instance!.SetBool(SaveKey.WINDOW_AGREEMENT, true);
+        UserAgreement.Accept();
         World.Current.Scenes.SceneLoaded -= OnLoaded;
     }
 

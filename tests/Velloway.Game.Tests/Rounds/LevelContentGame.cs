@@ -15,12 +15,14 @@ internal sealed class LevelContentGame : IDisposable
 {
     private readonly DownloadRig _rig = new();
 
-    public LevelContentGame(Action<World>? beforeLoad = null)
+    public LevelContentGame(Action<World>? beforeLoad = null, Action<LoopbackContentSet>? levelContent = null, bool waitForPictures = true)
     {
         GameSetup.Register(World);
         beforeLoad?.Invoke(World);
+        levelContent?.Invoke(_rig.LevelSet);
+        World.Scenes.SceneLoaded += AcceptAgreement;
         World.Scenes.Load(LoadScreenScene.Name);
-        RunUntil(Q7LevelsManager.IsAllImagesDownloadedForCurrentLevel);
+        if (waitForPictures) RunUntil(Q7LevelsManager.IsAllImagesDownloadedForCurrentLevel);
     }
 
     public TestHost Host => _rig.Host;
@@ -34,6 +36,14 @@ internal sealed class LevelContentGame : IDisposable
     public string LevelFolder => _rig.LevelFolder;
 
     public void RunUntil(Func<bool> condition, double timeoutSeconds = 60) => _rig.RunUntil(condition, timeoutSeconds);
+
+    /// <summary>A player who accepted the agreement earlier: the level content may be fetched at once.</summary>
+    private void AcceptAgreement(Scene scene)
+    {
+        if (scene.Name != LoadScreenScene.Name) return;
+        World.Scenes.SceneLoaded -= AcceptAgreement;
+        UserAgreement.Accept();
+    }
 
     public void Dispose()
     {

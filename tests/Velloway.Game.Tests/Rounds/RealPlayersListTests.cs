@@ -29,6 +29,7 @@ public sealed class RealPlayersListTests
 
     private static Q7Manager Manager(UiGame game)
     {
+        UserAgreement.Accept();
         var manager = Velloway.Core.Core.Instance!.Entity.AddComponent<Q7Manager>();
         game.Host.Step();
         return manager;

@@ -122,12 +122,9 @@ public sealed class LoadApplication : Behaviour
 
     private void OnAgreementAccepted()
     {
-        if (SaveManager.Instance is { } save)
-        {
-            save.SetBool(SaveKey.WINDOW_AGREEMENT, true);
-            // Written at once, so an acceptance is never asked for again after the game is closed early.
-            save.SaveLocal(false);
-        }
+        UserAgreement.Accept();
+        // Written at once, so an acceptance is never asked for again after the game is closed early.
+        SaveManager.Instance?.SaveLocal(false);
         if (IsAlive) StartLoading();
     }
 

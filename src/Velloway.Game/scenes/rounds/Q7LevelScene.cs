@@ -18,6 +18,10 @@ public static class Q7LevelScene
     private const float FieldInsetTop = 120f;
     private const float FieldScale = 0.9f;
 
+    /// <summary>Why the scene cannot be the first one of a run: it plays the saved level with the game's core managers.</summary>
+    public const string NeedsCoreMessage =
+        "The round scene Q7LevelScene plays the saved level and needs the game's core; start on the load screen (no --scene) or use --scene RoundDemo.";
+
     public static void Register(World world)
     {
         Q7LevelHUDTemplate.Register(world);
@@ -29,6 +33,11 @@ public static class Q7LevelScene
         var camera = world.CreateEntity("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.99f, 0.86f, 0.6f);
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        if (SaveManager.Instance is null)
+        {
+            world.Log.Error(NeedsCoreMessage);
+            return;
+        }
 
         var canvasRect = UiKit.Rect(world, "Q7Canvas", null);
         canvasRect.Entity.AddComponent<Canvas>();
