@@ -15,11 +15,6 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 64;
         }
-        if (GameSetup.WhyNotFirstScene(first) is { } reason)
-        {
-            Console.Error.WriteLine("Velloway: " + reason);
-            return 64;
-        }
         if (options.ShowHelp)
         {
             Console.WriteLine(CommandLine.Usage);
@@ -55,6 +50,11 @@ public static class Program
         if (!world.Scenes.IsRegistered(first))
         {
             Console.Error.WriteLine($"Velloway: no scene named '{first}'. Scenes: {string.Join(", ", world.Scenes.RegisteredNames)}");
+            return 64;
+        }
+        if (GameSetup.WhyNotFirstScene(first) is { } reason)
+        {
+            Console.Error.WriteLine("Velloway: " + reason);
             return 64;
         }
 
