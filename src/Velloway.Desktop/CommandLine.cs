@@ -12,6 +12,7 @@ internal sealed class CommandLine
     public int Width { get; private set; } = 1366;
     public int Height { get; private set; } = 854;
     public bool ShowHelp { get; private set; }
+    public bool Verbose { get; private set; }
 
     public const string Usage = """
         Usage: Velloway [options]
@@ -20,6 +21,8 @@ internal sealed class CommandLine
           --data-dir DIR      keep saves, downloads and the log in DIR (default: $VELLOWAY_DATA_DIR, else the XDG data folder)
           --scene NAME        start in the named scene
           --width W --height H  window size in pixels (default 1366 × 854)
+          --verbose           show every log line on the console, not only warnings and errors
+          -h, --help          show this help and the scene names, then exit
         """;
 
     /// <summary>Parses the arguments; null with an error text on anything it does not know.</summary>
@@ -42,9 +45,10 @@ internal sealed class CommandLine
                 case "--scene": result.Scene = Next(); if (result.Scene is null) return Fail("--scene needs a name", out error); break;
                 case "--width": if (!TryInt(Next(), out var w) || w < 320) return Fail("--width needs a number of at least 320", out error); result.Width = w; break;
                 case "--height": if (!TryInt(Next(), out var h) || h < 240) return Fail("--height needs a number of at least 240", out error); result.Height = h; break;
+                case "--verbose": result.Verbose = true; break;
                 case "-h":
                 case "--help": result.ShowHelp = true; break;
-                default: return Fail($"unknown option '{args[i]}'", out error);
+                default: return Fail($"unknown option '{args[i]}' (--help lists the options)", out error);
             }
         }
         if (result.ScreenshotPath is not null && result.Frames == 0) result.Frames = 60;

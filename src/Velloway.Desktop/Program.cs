@@ -6,18 +6,21 @@ namespace Velloway.Desktop;
 /// <summary>Starts the game in a window.</summary>
 public static class Program
 {
+    /// <summary>The exit code of a command line the program does not understand.</summary>
+    private const int UsageError = 2;
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
             Console.Error.WriteLine($"Velloway: {error}");
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 64;
+            return UsageError;
         }
         if (options.ShowHelp)
         {
             Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine($"Scenes: {string.Join(", ", SceneNames())}");
             return 0;
         }
         if (!DisplayCheck.HasDisplay(out var why))
@@ -39,7 +42,7 @@ public static class Program
             PackageDirectory = Path.Combine(content, "package"),
             ResourcesDirectory = Path.Combine(content, "resources"),
         });
-        world.Log.AddSink(new ConsoleLogSink());
+        world.Log.AddSink(new ConsoleLogSink { MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning });
         using var fileLog = new FileLogSink(Path.Combine(dataDirectory, "velloway.log"));
         world.Log.AddSink(fileLog);
         world.SetScreenSize(options.Width, options.Height);
@@ -49,8 +52,8 @@ public static class Program
         var first = options.Scene ?? GameSetup.FirstScene;
         if (!world.Scenes.IsRegistered(first))
         {
-            Console.Error.WriteLine($"Velloway: no scene named '{first}'. Scenes: {string.Join(", ", world.Scenes.RegisteredNames)}");
-            return 64;
+            Console.Error.WriteLine($"Velloway: no scene named '{first}' (scenes: {string.Join(", ", SceneNames(world))})");
+            return UsageError;
         }
         if (GameSetup.WhyNotFirstScene(first) is { } reason)
         {
@@ -79,4 +82,15 @@ public static class Program
         }
         return 0;
     }
+
+    /// <summary>The scenes the game registers, by name.</summary>
+    private static IEnumerable<string> SceneNames()
+    {
+        using var world = new World(new WorldOptions { RealClock = new SystemClock(), DeviceClock = new SystemDeviceClock(), DataDirectory = "" });
+        GameSetup.Register(world);
+        Velloway.Engine.Gallery.WidgetGallery.Register(world);
+        return SceneNames(world).ToList();
+    }
+
+    private static IEnumerable<string> SceneNames(World world) => world.Scenes.RegisteredNames.Order(StringComparer.Ordinal);
 }

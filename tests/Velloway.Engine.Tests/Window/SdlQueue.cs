@@ -8,6 +8,7 @@ internal static class SdlQueue
     private const int MouseMotion = 0x400;
     private const int MouseButtonDown = 0x401;
     private const int MouseButtonUp = 0x402;
+    private const int Quit = 0x100;
     private const int KeyDown = 0x300;
     private const int KeyUp = 0x301;
 
@@ -45,6 +46,9 @@ internal static class SdlQueue
         Marshal.WriteInt32(e, 16, scanCode);
         Marshal.WriteInt32(e, 20, keyCode);
     });
+
+    /// <summary>Asks the application to end, as the window's close button does.</summary>
+    public static void CloseButton() => Push(e => Marshal.WriteInt32(e, 0, Quit));
 
     private static void Push(Action<IntPtr> fill)
     {
