@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velloway.Engine;
 using Velloway.Presentation.UI;
+using Velloway.Scenes.UI.Kit;
 
 namespace Velloway.Scenes;
 
@@ -18,103 +19,114 @@ public static partial class WindowTemplates
     private static Entity BuildAgreement(World world, Entity? parent)
     {
         var skin = UiSkin.Of(world);
-        var window = UiKit.WindowRoot<Window_Agreement>(world, parent, nameof(UIManager.UIID.Window_Agreement));
-        UiKit.DarkBackground(world, window.Entity);
-        var content = UiKit.Content(world, window.Entity, new Vector2(1800f, 1180f));
-        UiKit.Panel(world, content.Entity, "Panel", skin.Panel);
-        window.m_Text_Header = UiKit.Header(world, content.Entity, "TextHeader", 1300f);
-        window.m_Text_Agreement = UiKit.Text(world, content.Entity, "TextAgreement", Alignment.MiddleCenter, new Vector2(0f, 150f), new Vector2(1560f, 440f), UiKit.BodySize);
-        window.m_Button_TermOfUse = UiKit.Button(world, content.Entity, "ButtonTermOfUse", skin.ButtonBlue, Alignment.LowerCenter, new Vector2(-400f, 330f), new Vector2(700f, 170f), out var terms);
-        window.m_Text_TermOfUse = terms;
-        window.m_Button_PrivacyPolicy = UiKit.Button(world, content.Entity, "ButtonPrivacyPolicy", skin.ButtonBlue, Alignment.LowerCenter, new Vector2(400f, 330f), new Vector2(700f, 170f), out var privacy);
-        window.m_Text_PrivacyPolicy = privacy;
-        window.m_Button_Agree = UiKit.Button(world, content.Entity, "ButtonAgree", skin.ButtonGreen, Alignment.LowerCenter, new Vector2(0f, 90f), new Vector2(760f, 200f), out var agree);
-        window.m_Text_Agree = agree;
-        return window.Entity;
+        return Template.Window<Window_Agreement>(world, parent, UIManager.UIID.Window_Agreement, w => new TitledWindow(1800f, 1180f)
+        {
+            Title = new Header("TextHeader", 1300f) { Bind = l => w.m_Text_Header = l },
+            Children =
+            {
+                new Text("TextAgreement") { At = Place.At(Alignment.MiddleCenter, 0f, 150f, 1560f, 440f), Bind = l => w.m_Text_Agreement = l },
+                new ButtonRow(y: 330f, gap: 100f)
+                {
+                    Children =
+                    {
+                        new PushButton("ButtonTermOfUse", skin.ButtonBlue) { At = Place.Sized(700f, 170f), Bind = b => w.m_Button_TermOfUse = b, BindText = l => w.m_Text_TermOfUse = l },
+                        new PushButton("ButtonPrivacyPolicy", skin.ButtonBlue) { At = Place.Sized(700f, 170f), Bind = b => w.m_Button_PrivacyPolicy = b, BindText = l => w.m_Text_PrivacyPolicy = l },
+                    },
+                },
+                new PushButton("ButtonAgree", skin.ButtonGreen) { At = Place.At(Alignment.LowerCenter, 0f, 90f, 760f, 200f), Bind = b => w.m_Button_Agree = b, BindText = l => w.m_Text_Agree = l },
+            },
+        });
     }
 
     private static Entity BuildError(World world, Entity? parent)
     {
         var skin = UiSkin.Of(world);
-        var window = UiKit.WindowRoot<Window_Error>(world, parent, nameof(UIManager.UIID.Window_Error));
-        UiKit.DarkBackground(world, window.Entity);
-        var content = UiKit.Content(world, window.Entity, new Vector2(1700f, 900f));
-        UiKit.Panel(world, content.Entity, "Panel", skin.Panel);
-        var sad = UiKit.Picture(world, content.Entity, "CharacterSad", skin.FaceSad, Alignment.MiddleLeft, new Vector2(110f, 40f), new Vector2(430f, 430f));
-        var happy = UiKit.Picture(world, content.Entity, "CharacterHappy", skin.FaceHappy, Alignment.MiddleLeft, new Vector2(110f, 40f), new Vector2(430f, 430f));
-        var cloud = UiKit.Picture(world, content.Entity, "Cloud", skin.Cloud, Alignment.UpperLeft, new Vector2(-60f, 120f), new Vector2(520f, 250f));
-        sad.RaycastTarget = happy.RaycastTarget = cloud.RaycastTarget = false;
-        window.m_SkeletonGraphicSad = sad.Entity;
-        window.m_SkeletonGraphicHappy = happy.Entity;
-        window.m_CloudGO = cloud.Entity;
-        window.m_Text = UiKit.Text(world, content.Entity, "Text", Alignment.MiddleRight, new Vector2(-90f, 90f), new Vector2(1040f, 520f), UiKit.BodySize);
-        window.m_Button = UiKit.Button(world, content.Entity, "Button", skin.ButtonGreen, Alignment.LowerRight, new Vector2(-300f, 80f), new Vector2(640f, 190f), out var buttonText);
-        window.m_Text_Button = buttonText;
-        return window.Entity;
+        return Template.Window<Window_Error>(world, parent, UIManager.UIID.Window_Error, w => new TitledWindow(1700f, 900f)
+        {
+            Children =
+            {
+                new Picture("CharacterSad", skin.FaceSad) { At = Place.Square(Alignment.MiddleLeft, 110f, 40f, 430f), Taps = false, Bind = i => w.m_SkeletonGraphicSad = i.Entity },
+                new Picture("CharacterHappy", skin.FaceHappy) { At = Place.Square(Alignment.MiddleLeft, 110f, 40f, 430f), Taps = false, Bind = i => w.m_SkeletonGraphicHappy = i.Entity },
+                new Picture("Cloud", skin.Cloud) { At = Place.At(Alignment.UpperLeft, -60f, 120f, 520f, 250f), Taps = false, Bind = i => w.m_CloudGO = i.Entity },
+                new Text("Text") { At = Place.At(Alignment.MiddleRight, -90f, 90f, 1040f, 520f), Bind = l => w.m_Text = l },
+                new PushButton("Button", skin.ButtonGreen) { At = Place.At(Alignment.LowerRight, -300f, 80f, 640f, 190f), Bind = b => w.m_Button = b, BindText = l => w.m_Text_Button = l },
+            },
+        });
     }
 
+    /// <summary>The toast: a dark plate under the top edge that fits its one line of text, no veil.</summary>
     private static Entity BuildToast(World world, Entity? parent)
     {
         var skin = UiSkin.Of(world);
-        var window = UiKit.WindowRoot<Window_Toast>(world, parent, nameof(UIManager.UIID.Window_Toast));
-        var content = UiKit.Rect(world, "Content", window.Entity);
-        content.Place(Alignment.UpperCenter, new Vector2(0f, -160f), new Vector2(800f, 200f));
-        content.Entity.AddComponent<CanvasGroup>();
-        var background = content.Entity.AddComponent<Image>();
-        background.Sprite = skin.Toast;
-        background.Type = ImageType.Sliced;
-        background.RaycastTarget = false;
-        var layout = content.Entity.AddComponent<HorizontalLayoutGroup>();
-        layout.Padding = new Padding(90f, 90f, 50f, 50f);
-        layout.ChildAlignment = Alignment.MiddleCenter;
-        layout.ControlChildWidth = true;
-        layout.ControlChildHeight = true;
-        var fitter = content.Entity.AddComponent<ContentSizeFitter>();
-        fitter.HorizontalFit = FitMode.PreferredSize;
-        fitter.VerticalFit = FitMode.PreferredSize;
-        var text = UiKit.Text(world, content.Entity, "TextInfo", Alignment.MiddleCenter, Vector2.Zero, new Vector2(600f, 100f), UiKit.BodySize);
-        text.Entity.AddComponent<LayoutElement>();
-        window.m_TextInfo = text;
-        window.m_ContentRectTransform = content;
-        window.m_ContentSizeFitter = fitter;
-        return window.Entity;
+        return Template.Window<Window_Toast>(world, parent, UIManager.UIID.Window_Toast, w => new Row("Content")
+        {
+            At = Place.At(Alignment.UpperCenter, 0f, -160f, 800f, 200f),
+            Group = true,
+            Backdrop = skin.Toast,
+            Padding = new Padding(90f, 90f, 50f, 50f),
+            Align = Alignment.MiddleCenter,
+            ControlWidth = true,
+            ControlHeight = true,
+            Fit = true,
+            Then = rt =>
+            {
+                w.m_ContentRectTransform = rt;
+                w.m_ContentSizeFitter = rt.Entity.GetComponent<ContentSizeFitter>();
+            },
+            Children =
+            {
+                new Text("TextInfo") { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 600f, 100f), Then = rt => rt.Entity.AddComponent<LayoutElement>(), Bind = l => w.m_TextInfo = l },
+            },
+        });
     }
 
     private static Entity BuildRateUs(World world, Entity? parent)
     {
         var skin = UiSkin.Of(world);
-        var window = UiKit.WindowRoot<Window_Map_RateUs>(world, parent, nameof(UIManager.UIID.Window_Map_RateUs));
-        UiKit.DarkBackground(world, window.Entity);
-        var content = UiKit.Content(world, window.Entity, new Vector2(1500f, 820f));
-        UiKit.Panel(world, content.Entity, "Panel", skin.Panel);
-        window.m_TextHeader = UiKit.Header(world, content.Entity, "TextHeader", 1100f);
-        var stars = UiKit.Rect(world, "Stars", content.Entity);
-        stars.Place(Alignment.MiddleCenter, new Vector2(0f, 60f), new Vector2(900f, 220f));
         var star = world.Resources.Exists<Texture>("UI/Icons/Icon_Star") ? world.Resources.LoadSprite("UI/Icons/Icon_Star") : null;
-        for (var i = 0; i < 5 && star is not null; i++)
-            UiKit.Picture(world, stars.Entity, "Star" + i, star, Alignment.MiddleCenter, new Vector2((i - 2) * 180f, i % 2 == 0 ? 0f : 30f), new Vector2(170f, 170f)).RaycastTarget = false;
-        window.m_ButtonOk = UiKit.Button(world, content.Entity, "ButtonOk", skin.ButtonGreen, Alignment.LowerCenter, new Vector2(330f, 90f), new Vector2(560f, 190f), out var ok);
-        window.m_TextButtonOk = ok;
-        window.m_ButtonCancel = UiKit.Button(world, content.Entity, "ButtonCancel", skin.ButtonBlue, Alignment.LowerCenter, new Vector2(-330f, 90f), new Vector2(560f, 190f), out var later);
-        window.m_TextButtonCancel = later;
-        window.m_ButtonClose = UiKit.CloseButton(world, content.Entity);
-        return window.Entity;
+        return Template.Window<Window_Map_RateUs>(world, parent, UIManager.UIID.Window_Map_RateUs, w => new TitledWindow(1500f, 820f)
+        {
+            Title = new Header("TextHeader", 1100f) { Bind = l => w.m_TextHeader = l },
+            Close = b => w.m_ButtonClose = b,
+            Children =
+            {
+                new Box("Stars")
+                {
+                    At = Place.At(Alignment.MiddleCenter, 0f, 60f, 900f, 220f),
+                    // Five stars in a gentle wave.
+                    Children = { Enumerable.Range(0, star is null ? 0 : 5).Select(i => new Picture("Star" + i, star!) { At = Place.Square(Alignment.MiddleCenter, (i - 2) * 180f, i % 2 == 0 ? 0f : 30f, 170f), Taps = false }) },
+                },
+                new ButtonRow(y: 90f, gap: 100f)
+                {
+                    Children =
+                    {
+                        new PushButton("ButtonCancel", skin.ButtonBlue) { At = Place.Sized(560f, 190f), Bind = b => w.m_ButtonCancel = b, BindText = l => w.m_TextButtonCancel = l },
+                        new PushButton("ButtonOk", skin.ButtonGreen) { At = Place.Sized(560f, 190f), Bind = b => w.m_ButtonOk = b, BindText = l => w.m_TextButtonOk = l },
+                    },
+                },
+            },
+        });
     }
 
     private static Entity BuildNotification(World world, Entity? parent)
     {
         var skin = UiSkin.Of(world);
-        var window = UiKit.WindowRoot<Window_Map_Notification>(world, parent, nameof(UIManager.UIID.Window_Map_Notification));
-        UiKit.DarkBackground(world, window.Entity);
-        var content = UiKit.Content(world, window.Entity, new Vector2(1500f, 860f));
-        UiKit.Panel(world, content.Entity, "Panel", skin.Panel);
-        window.m_TextHeader = UiKit.Header(world, content.Entity, "TextHeader", 1100f);
-        window.m_TextInfo = UiKit.Text(world, content.Entity, "TextInfo", Alignment.MiddleCenter, new Vector2(0f, 60f), new Vector2(1280f, 380f), UiKit.BodySize);
-        window.m_ButtonOk = UiKit.Button(world, content.Entity, "ButtonOk", skin.ButtonGreen, Alignment.LowerCenter, new Vector2(330f, 90f), new Vector2(560f, 190f), out var ok);
-        window.m_TextButtonOk = ok;
-        window.m_ButtonLater = UiKit.Button(world, content.Entity, "ButtonLater", skin.ButtonBlue, Alignment.LowerCenter, new Vector2(-330f, 90f), new Vector2(560f, 190f), out var later);
-        window.m_TextButtonLater = later;
-        window.m_ButtonClose = UiKit.CloseButton(world, content.Entity);
-        return window.Entity;
+        return Template.Window<Window_Map_Notification>(world, parent, UIManager.UIID.Window_Map_Notification, w => new TitledWindow(1500f, 860f)
+        {
+            Title = new Header("TextHeader", 1100f) { Bind = l => w.m_TextHeader = l },
+            Close = b => w.m_ButtonClose = b,
+            Children =
+            {
+                new Text("TextInfo") { At = Place.At(Alignment.MiddleCenter, 0f, 60f, 1280f, 380f), Bind = l => w.m_TextInfo = l },
+                new ButtonRow(y: 90f, gap: 100f)
+                {
+                    Children =
+                    {
+                        new PushButton("ButtonLater", skin.ButtonBlue) { At = Place.Sized(560f, 190f), Bind = b => w.m_ButtonLater = b, BindText = l => w.m_TextButtonLater = l },
+                        new PushButton("ButtonOk", skin.ButtonGreen) { At = Place.Sized(560f, 190f), Bind = b => w.m_ButtonOk = b, BindText = l => w.m_TextButtonOk = l },
+                    },
+                },
+            },
+        });
     }
 }

@@ -1,13 +1,13 @@
-using System.Numerics;
 using Velloway.Engine;
 using Velloway.Presentation.UI;
+using Velloway.Scenes.UI.Kit;
 
 namespace Velloway.Scenes;
 
 /// <summary>
-/// The code-built window templates, registered under "UI/Window/{UIID}". Each root carries its window
-/// class and the children its animation strategy expects ("DarkBackground", "Content"); the m_ references are wired
-/// here, as a template file would hold them.
+/// The code-built window templates, registered under "UI/Window/{UIID}", written in the declarative form of
+/// <see cref="Template"/>: each root carries its window class and the children its animation strategy expects
+/// ("DarkBackground", "Content"); the m_ references are bound here, as a template file would hold them.
 /// </summary>
 public static partial class WindowTemplates
 {
@@ -26,17 +26,21 @@ public static partial class WindowTemplates
     private static Entity BuildMapQuit(World world, Entity? parent)
     {
         var skin = UiSkin.Of(world);
-        var window = UiKit.WindowRoot<Window_Map_Quit>(world, parent, nameof(UIManager.UIID.Window_Map_Quit));
-        var root = window.Entity;
-        UiKit.DarkBackground(world, root);
-        var content = UiKit.Content(world, root, new Vector2(1500f, 860f));
-        UiKit.Panel(world, content.Entity, "Panel", skin.Panel);
-        window.m_TextHeader = UiKit.Header(world, content.Entity, "TextHeader", 1100f);
-        window.m_TextInfo = UiKit.Text(world, content.Entity, "TextInfo", Alignment.MiddleCenter, new Vector2(0f, 60f), new Vector2(1280f, 380f), UiKit.BodySize);
-        window.m_ButtonContinue = UiKit.Button(world, content.Entity, "ButtonContinue", skin.ButtonGreen, Alignment.LowerCenter, new Vector2(-330f, 90f), new Vector2(560f, 190f), out var continueText);
-        window.m_TextButtonContinue = continueText;
-        window.m_ButtonEndGame = UiKit.Button(world, content.Entity, "ButtonEndGame", skin.ButtonRed, Alignment.LowerCenter, new Vector2(330f, 90f), new Vector2(560f, 190f), out var quitText);
-        window.m_TextButtonEndGame = quitText;
-        return root;
+        return Template.Window<Window_Map_Quit>(world, parent, UIManager.UIID.Window_Map_Quit, w => new TitledWindow(1500f, 860f)
+        {
+            Title = new Header("TextHeader", 1100f) { Bind = l => w.m_TextHeader = l },
+            Children =
+            {
+                new Text("TextInfo") { At = Place.At(Alignment.MiddleCenter, 0f, 60f, 1280f, 380f), Bind = l => w.m_TextInfo = l },
+                new ButtonRow(y: 90f, gap: 100f)
+                {
+                    Children =
+                    {
+                        new PushButton("ButtonContinue", skin.ButtonGreen) { At = Place.Sized(560f, 190f), Bind = b => w.m_ButtonContinue = b, BindText = l => w.m_TextButtonContinue = l },
+                        new PushButton("ButtonEndGame", skin.ButtonRed) { At = Place.Sized(560f, 190f), Bind = b => w.m_ButtonEndGame = b, BindText = l => w.m_TextButtonEndGame = l },
+                    },
+                },
+            },
+        });
     }
 }
