@@ -13,7 +13,12 @@ namespace Velloway.Rounds;
 /// </summary>
 public sealed partial class Q7Manager
 {
-    private static readonly JsonSerializerSettings PlainJson = new() { TypeNameHandling = TypeNameHandling.None };
+    private static readonly JsonSerializerSettings PlainJson = new()
+    {
+        TypeNameHandling = TypeNameHandling.None,
+        MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
+        MaxDepth = 32,
+    };
 
     /// <summary>The saved real-player identities; an empty list when none are saved.</summary>
     public static List<Q7PlayerData> GetRealPlayersData()
@@ -82,8 +87,9 @@ public sealed partial class Q7Manager
         {
             entries = JsonConvert.DeserializeObject<List<string?[]?>>(dataText, PlainJson);
         }
-        catch (JsonException)
+        catch (Exception e) when (OutsideData.IsReadFault(e))
         {
+            Velloway.Engine.World.CurrentOrNull?.Log.Warning("[Q7Manager] the \"get\" reply's players can't be read: " + OutsideData.Describe(e));
             return result;
         }
         if (entries is null) return result;

@@ -49,6 +49,10 @@ public sealed class SaveFileTests
         { "check record not base64", "decription keys NOT matched" },
         { "foreign type tag", "System.IO.FileInfo" },
         { "not a table", "unreadable" },
+        { "type tag null", "unreadable" },
+        { "type tag an object", "unreadable" },
+        { "type tag a list", "unreadable" },
+        { "inner type tag null", "unreadable" },
     };
 
     [Theory]
@@ -175,6 +179,12 @@ public sealed class SaveFileTests
                 """, Key)),
             "check record not base64" => SaveFile("%%% not base64 %%%"),
             "not a table" => SaveFile(Encrypt(Key, Key), Encrypt("[1, 2, 3]", Key)),
+            "type tag null" => SaveFile(Encrypt(Key, Key), Encrypt("""{"$type": null, "PLAYER_COINS_COUNT": 10}""", Key)),
+            "type tag an object" => SaveFile(Encrypt(Key, Key), Encrypt("""{"$type": {}, "PLAYER_COINS_COUNT": 10}""", Key)),
+            "type tag a list" => SaveFile(Encrypt(Key, Key), Encrypt("""{"$type": [], "PLAYER_COINS_COUNT": 10}""", Key)),
+            "inner type tag null" => SaveFile(Encrypt(Key, Key), Encrypt("""
+                {"$type": "Hashtable", "PLAYER_COINS_COUNT": 10, "TEMPORARY_RESOURCES_STORAGE": {"$type": null, "$values": []}}
+                """, Key)),
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),
         };
     }

@@ -118,7 +118,10 @@ public sealed class SaveTableTests
         var levels = new List<int> { 10 };
         game.Save.SetObject(SaveKey.RATE_US_WINDOW_SHOWED_LEVELS, levels);
         Assert.Same(levels, game.Save.GetObject<List<int>>(SaveKey.RATE_US_WINDOW_SHOWED_LEVELS, null!));
-        Assert.Throws<InvalidCastException>(() => game.Save.GetObject<List<string>>(SaveKey.RATE_US_WINDOW_SHOWED_LEVELS, null!));
+        // A value of another type than the key's own came from a damaged or foreign file: the default serves.
+        var other = new List<string>();
+        Assert.Same(other, game.Save.GetObject(SaveKey.RATE_US_WINDOW_SHOWED_LEVELS, other));
+        Assert.Contains(game.LogLines, l => l.Contains("GetObject, the value of RATE_US_WINDOW_SHOWED_LEVELS", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -14,6 +14,11 @@ public sealed class RealPlayersListTests
     [InlineData("[[\"NOPREFIX\",\"Solo\"]]", null, null)]
     [InlineData("[[\"FB_1\"]]", null, null)]
     [InlineData("{\"not\":\"a list\"}", null, null)]
+    [InlineData("{\"$type\":null,\"$values\":[]}", null, null)]
+    [InlineData("{\"$type\":{},\"$values\":[]}", null, null)]
+    [InlineData("{\"$type\":[],\"$values\":[]}", null, null)]
+    [InlineData("[{\"$type\":null}]", null, null)]
+    [InlineData("[[\"FB_1\",{\"$type\":[]}]]", null, null)]
     public void A_get_reply_entry_gives_the_first_word_and_the_avatar_id_or_nothing(string data, string? name, string? avatarId)
     {
         var players = Q7Manager.ParseRealPlayers(data);

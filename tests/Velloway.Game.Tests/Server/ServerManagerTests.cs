@@ -100,6 +100,20 @@ public sealed class ServerManagerTests : IDisposable
         Assert.Contains(_host.Errors, e => e.Message.StartsWith("[[ ParseRequestResponse : can't parse text (") && e.Message.EndsWith(") ]]"));
     }
 
+    [Fact]
+    public void A_reply_its_handler_cannot_make_sense_of_ends_as_a_failed_request_naming_it()
+    {
+        _host.ExpectErrors();
+        var form = new WWWFormWrapper();
+        _client.SendRequestPOST("sync", form, r => _ = (string)r!["data"]!, e => { _error = e; _done = true; });
+        Wait();
+
+        Assert.Equal(ServerManager.UnreadableReplyError, _error);
+        var error = Assert.Single(_host.Errors);
+        Assert.Contains(_server.PlayersBase + "sync/", error.Message);
+        Assert.Contains("InvalidCastException", error.Message);
+    }
+
     [Theory]
     [InlineData(ServerFault.Http500, "HTTP/1.1 500 Error")]
     [InlineData(ServerFault.Drop, null)]

@@ -93,6 +93,26 @@ public sealed class ServerSaveSynchronisationTests : IDisposable
         Assert.Equal(12, otherLevel);
     }
 
+    [Theory]
+    [InlineData("null", false)]
+    [InlineData("{}", false)]
+    [InlineData("[]", false)]
+    [InlineData("null", true)]
+    [InlineData("{}", true)]
+    [InlineData("[]", true)]
+    public void A_copy_whose_type_tag_is_not_a_text_is_logged_as_unreadable_and_the_machine_goes_on_to_ready(string tag, bool asObject)
+    {
+        _game.Host.ExpectErrors();
+        _game.Server.StoreCopy("FB_42", "{\"$type\": " + tag + ", \"PLAYER_LEVEL_INDEX\": 30, \"UNIQUE_DEVICE_ID\": \"other-device\"}", "other-device");
+        _game.Server.CopyAsObject = asObject;
+
+        _game.LogInAndBecomeReady();
+
+        Assert.Equal(1, _game.Server.CountOf("load-data"));
+        Assert.Equal(0, _game.Conflicts);
+        Assert.Contains(_game.Host.Errors, e => e.Message.Contains("the server copy couldn't be read", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_save_while_not_ready_sends_nothing_and_the_next_save_after_ready_sends_that_moments_table()
     {

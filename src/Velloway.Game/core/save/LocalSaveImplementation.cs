@@ -61,7 +61,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         {
             return SaveTableSerializer.Deserialize(File.ReadAllText(jsonPath));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SaveFormatException)
+        catch (Exception e) when (OutsideData.IsReadFault(e))
         {
             _world.Log.Warning(LogPrefix + $"LoadJsonFile failed, file = {jsonPath}: {e.Message}");
             return new Hashtable();
@@ -111,8 +111,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
             _world.Log.Info(LogPrefix + "LoadFromFile, decription keys matched, file = " + path);
             return SaveTableSerializer.Deserialize(CryptoUtils.Decrypt(reader.ReadString(), _key));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or CryptographicException
-                                      or DecoderFallbackException or SaveFormatException)
+        catch (Exception e) when (OutsideData.IsReadFault(e))
         {
             _world.Log.Warning(LogPrefix + $"LoadFromFile, the file is unreadable ({e.GetType().Name}: {e.Message}), file = {path}");
             MarkUnreadable(path);

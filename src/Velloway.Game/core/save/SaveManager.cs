@@ -181,12 +181,15 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
 
     /// <summary>
     /// The stored object itself (not a copy: changing it in place changes the table); the default when the key is
-    /// absent or empty. A stored value of another type throws <see cref="InvalidCastException"/>.
+    /// absent or empty. The game stores one type per key, so a value of another type came from a damaged or foreign
+    /// file: it is logged and read as the default.
     /// </summary>
     public T GetObject<T>(SaveKey key, T defaultValue)
     {
         if (!TryGetRaw(key, out var value) || value is null) return defaultValue;
-        return (T)value;
+        if (value is T typed) return typed;
+        World.Log.Warning($"[SaveManager] GetObject, the value of {key} is a {value.GetType().Name}, not a {typeof(T).Name}; the default is used");
+        return defaultValue;
     }
 
     /// <summary>Stores the object itself, by reference: later changes to it are part of the next write.</summary>

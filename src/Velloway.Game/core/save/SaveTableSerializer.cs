@@ -35,7 +35,7 @@ public static class SaveTableSerializer
         return writer.ToString();
     }
 
-    /// <summary>The table read back; throws <see cref="SaveFormatException"/> for anything that is not a tagged table.</summary>
+    /// <summary>The table read back; throws <see cref="SaveFormatException"/>, and only that, for anything that is not a tagged table.</summary>
     public static Hashtable Deserialize(string json)
     {
         try
@@ -45,9 +45,14 @@ public static class SaveTableSerializer
             if (reader.Read() && reader.TokenType != JsonToken.Comment) throw new SaveFormatException("text after the save table");
             return table;
         }
-        catch (JsonException e)
+        catch (SaveFormatException)
         {
-            throw new SaveFormatException(e.Message);
+            throw;
+        }
+        catch (Exception e) when (OutsideData.IsReadFault(e))
+        {
+            // The reader throws more than its own exception on some shapes (a "$type" that is no text, for one).
+            throw new SaveFormatException(e is JsonException ? e.Message : OutsideData.Describe(e));
         }
     }
 }

@@ -9,8 +9,10 @@ namespace Velloway.Core;
 /// <summary>
 /// The game's only client of its own game server: form-encoded POSTs to the players base or the tournament base
 /// followed by the request's name and "/", each waited for in a routine on this manager's object; the reply's JSON is
-/// decoded and handed to the caller's success or failure callback on the main thread. Every request ends within
-/// <see cref="RequestTimeout"/> through the failure path; the client never retries: the callers decide.
+/// decoded and handed to the caller's success or failure callback on the main thread; a reply its success callback
+/// cannot make sense of (the callback throws) ends through the failure path as <see cref="UnreadableReplyError"/>.
+/// Every request ends within <see cref="RequestTimeout"/> through the failure path; the client never retries: the
+/// callers decide.
 ///
 /// Lifecycle: a scene-placed manager without state between requests; a request lives from its call to the end of its
 /// routine. A request aborted by its caller ends through the failure path with "User Aborted". Destroying the
@@ -20,6 +22,9 @@ public sealed class ServerManager : ManagerSingleton<ServerManager>
 {
     /// <summary>Seconds of real time a request may take before it fails with "Request timeout".</summary>
     public const float RequestTimeout = 60f;
+
+    /// <summary>The failure a request ends with when its reply's handler could not make sense of the reply.</summary>
+    public const string UnreadableReplyError = "Unreadable reply";
 
     /// <summary>The text a masked header value is replaced with in the log.</summary>
     public const string MaskedValue = "***";
@@ -94,7 +99,17 @@ public sealed class ServerManager : ManagerSingleton<ServerManager>
             }
             else
             {
-                onSuccess?.Invoke(ParseRequestResponse(body));
+                var reply = ParseRequestResponse(body);
+                try
+                {
+                    onSuccess?.Invoke(reply);
+                }
+                catch (Exception e) when (OutsideData.IsReadFault(e))
+                {
+                    // A reply of a shape its handler did not foresee is a failed request, never a fault of the frame.
+                    World.Log.Error("[ServerManager] the reply from " + request.Url + " couldn't be handled: " + OutsideData.Describe(e));
+                    onFail?.Invoke(UnreadableReplyError);
+                }
             }
         }
         else
@@ -120,12 +135,23 @@ public sealed class ServerManager : ManagerSingleton<ServerManager>
             {
                 reply = JsonConvert.DeserializeObject<ServerTournamentRespoonse>(request.Text, PlainJson);
             }
-            catch (JsonException e)
+            catch (Exception e) when (OutsideData.IsReadFault(e))
             {
                 decoded = false;
                 World.Log.Error("[[ ParseRequestResponse : can't parse text (" + request.Text + ") ]] " + e.Message);
             }
-            if (decoded) onSuccess?.Invoke(reply);
+            if (decoded)
+            {
+                try
+                {
+                    onSuccess?.Invoke(reply);
+                }
+                catch (Exception e) when (OutsideData.IsReadFault(e))
+                {
+                    World.Log.Error("[ServerManager] the reply from " + request.Url + " couldn't be handled: " + OutsideData.Describe(e));
+                    onFail?.Invoke(UnreadableReplyError);
+                }
+            }
         }
         else
         {
@@ -143,8 +169,9 @@ public sealed class ServerManager : ManagerSingleton<ServerManager>
             using var reader = new JsonTextReader(new StringReader(body)) { DateParseHandling = DateParseHandling.None, MaxDepth = PlainJson.MaxDepth };
             if (JToken.ReadFrom(reader) is JObject json && !reader.Read()) return (Hashtable)ToPlain(json)!;
         }
-        catch (JsonException)
+        catch (Exception e) when (OutsideData.IsReadFault(e))
         {
+            // Logged below, once, after the success line that names the request.
         }
         World.Log.Error("[[ ParseRequestResponse : can't parse text (" + body + ") ]]");
         return null;

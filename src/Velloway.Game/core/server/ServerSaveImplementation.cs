@@ -254,18 +254,17 @@ public sealed class ServerSaveImplementation : ISaveImplementation
     /// <summary>The stored copy as a table: empty text gives an empty table; a copy that cannot be read gives none.</summary>
     private Hashtable? ReadServerCopy(object? data)
     {
-        var text = data switch
-        {
-            null => "",
-            string s => s,
-            _ => TaggedJson(data),
-        };
-        if (text.Length == 0) return new Hashtable();
         try
         {
-            return SaveTableSerializer.Deserialize(text);
+            var text = data switch
+            {
+                null => "",
+                string s => s,
+                _ => TaggedJson(data),
+            };
+            return text.Length == 0 ? new Hashtable() : SaveTableSerializer.Deserialize(text);
         }
-        catch (SaveFormatException e)
+        catch (Exception e) when (OutsideData.IsReadFault(e))
         {
             _world.Log.Error("[[ ServerSaveImplementation: the server copy couldn't be read: " + e.Message + " ]]");
             return null;
