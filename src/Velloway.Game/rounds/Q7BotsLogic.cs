@@ -159,7 +159,7 @@ public sealed class Q7BotsLogic
         {
             if (File.Exists(path)) settings = JsonConvert.DeserializeObject<Q7BotsSettings>(File.ReadAllText(path), PlainJson);
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (OutsideData.IsReadFault(e))
         {
             settings = null;
         }

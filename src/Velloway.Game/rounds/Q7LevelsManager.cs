@@ -366,13 +366,14 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
     {
         var data = S;
         var fileName = Constant.GetStorePlatform == eStorePlatform.APP_STORE ? LevelsSettingsIOSFileName : LevelsSettingsAndroidFileName;
-        var table = ReadJson<List<Q7LevelSettings?>>(GetImagesFileFullPath(fileName));
+        var tablePath = GetImagesFileFullPath(fileName);
+        var table = ReadJson<List<Q7LevelSettings?>>(tablePath);
         if (table is null || table.Any(r => r is null))
         {
             World.Current.Log.Error(" [[ Fatal error: can't load images settings. ]]");
             return;
         }
-        data.LevelsSettings = table!;
+        data.LevelsSettings = AcceptedLevelRows(table!, tablePath);
         for (var n = MinDifferencesCount; n <= MaxDifferencesCount; n++)
         {
             var path = GetImagesSequenceFullFilePath(n);
@@ -386,19 +387,42 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
         }
     }
 
+    /// <summary>The file parsed; none when it is missing or empty, and none, logged once, when it cannot be read.</summary>
     private static T? ReadJson<T>(string path) where T : class
     {
-        if (!File.Exists(path)) return null;
-        var text = File.ReadAllText(path);
-        if (string.IsNullOrWhiteSpace(text)) return null;
         try
         {
+            if (!File.Exists(path)) return null;
+            var text = File.ReadAllText(path);
+            if (string.IsNullOrWhiteSpace(text)) return null;
             return JsonConvert.DeserializeObject<T>(text, PlainJson);
         }
-        catch (JsonException)
+        catch (Exception e) when (OutsideData.IsReadFault(e))
         {
+            World.Current.Log.Warning("Q7LevelsManager can't read " + path + ": " + OutsideData.Describe(e));
             return null;
         }
+    }
+
+    /// <summary>
+    /// The rows of a level table up to the first row whose counts lie outside the content's ranges
+    /// (<see cref="Q7LevelSettings.OutOfRangeReason"/>), and at most <see cref="Q7LevelSettings.MaxLevelsCount"/> rows;
+    /// the refused rows are logged once. Cutting the table there keeps every accepted level at its own index: the
+    /// player who reaches a refused row meets the end of content, and nothing is ever sized from a refused number.
+    /// </summary>
+    internal static List<Q7LevelSettings> AcceptedLevelRows(List<Q7LevelSettings> rows, string path)
+    {
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var reason = i >= Q7LevelSettings.MaxLevelsCount
+                ? string.Format(CultureInfo.InvariantCulture, "more than {0} levels", Q7LevelSettings.MaxLevelsCount)
+                : rows[i].OutOfRangeReason();
+            if (reason is null) continue;
+            World.Current.Log.Error(string.Format(CultureInfo.InvariantCulture,
+                " [[ Level table {0}: row {1} is refused ({2}); the table ends before it ({3} rows refused). ]]", path, i, reason, rows.Count - i));
+            return rows.GetRange(0, i);
+        }
+        return rows;
     }
 
     /// <summary>Chooses the current level's pictures from the picture-use memory, wrapping at the end of the list.</summary>

@@ -187,7 +187,7 @@ public static class Q7LoadPlayerRecord
         {
             raw = JsonConvert.DeserializeObject<List<Q7LoadPlayerRecordServerRawReply?>>(dataText, PlainJson);
         }
-        catch (JsonException)
+        catch (Exception e) when (OutsideData.IsReadFault(e))
         {
             return null;
         }
@@ -214,7 +214,7 @@ public static class Q7LoadPlayerRecord
         {
             finds = JsonConvert.DeserializeObject<List<CheckData?>>(text, PlainJson);
         }
-        catch (JsonException)
+        catch (Exception e) when (OutsideData.IsReadFault(e))
         {
             return null;
         }
