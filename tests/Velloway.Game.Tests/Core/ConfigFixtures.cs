@@ -20,9 +20,24 @@ internal static class ConfigFixtures
         ]}
         """;
 
-    public const string Downloaded = """
-        {"objects":[
-          {"name":"int_settings","rows":[["REWARD_START_GAME_COINS",250],["MAX_LIVES",7]]}
-        ]}
-        """;
+    /// <summary>A complete downloaded file: two integer settings and every package at the price of its number + 1.</summary>
+    public static readonly string Downloaded = Complete("""["REWARD_START_GAME_COINS",250],["MAX_LIVES",7]""");
+
+    /// <summary>
+    /// A downloaded file with every table and a package row, with one content line of coins, for every package key:
+    /// the given integer rows, extra rows put before the generated ones, and the given episode rows.
+    /// </summary>
+    public static string Complete(string intRows, string extraContentRows = "", string extraInfoRows = "", string episodeRows = """[1,"COINS",1]""")
+    {
+        var keys = Enum.GetValues<Velloway.Core.ConfigPackageKey>();
+        var content = string.Join(",", keys.Select(k => $"[\"{k}\",\"COINS\",1]"));
+        var info = string.Join(",", keys.Select(k => $"[\"{k}\",{(int)k + 1},\"COINS\",\"NONE\",0]"));
+        return "{\"objects\":["
+               + "{\"name\":\"int_settings\",\"rows\":[" + intRows + "]},"
+               + "{\"name\":\"package_content\",\"rows\":[" + Joined(extraContentRows, content) + "]},"
+               + "{\"name\":\"package_info\",\"rows\":[" + Joined(extraInfoRows, info) + "]},"
+               + "{\"name\":\"episode_content\",\"rows\":[" + episodeRows + "]}]}";
+    }
+
+    private static string Joined(string first, string second) => first.Length == 0 ? second : first + "," + second;
 }

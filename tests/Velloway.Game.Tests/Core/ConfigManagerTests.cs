@@ -31,7 +31,7 @@ public sealed class ConfigManagerTests
         Assert.Equal(250, game.Config.GetInt(ConfigIntKey.REWARD_START_GAME_COINS, 0));
         Assert.Equal(7, game.Config.GetInt(ConfigIntKey.MAX_LIVES, 0));
         Assert.Equal(-4, game.Config.GetInt(ConfigIntKey.LIFE_REFILL_TIME, -4));
-        Assert.Equal(30f, game.Config.GetBuyDataLevelHint().Price);
+        Assert.Equal(1f, game.Config.GetBuyDataLevelHint().Price);
     }
 
     [Fact]
@@ -78,22 +78,19 @@ public sealed class ConfigManagerTests
     public void Rows_with_unknown_names_are_skipped_with_the_error_line_except_integer_settings()
     {
         using var folders = new GameFolders();
-        folders.WriteDownloadedConfig("""
-            {"objects":[
-              {"name":"int_settings","rows":[["max_lives",3],["MAX_LIVES",4],["42",9]]},
-              {"name":"package_content","rows":[["HINT_PACK","GEMS",1],["HINT_PACK","HINT",1],["BOGUS_PACK","COINS",1],["ZOOM_PACK","coins",1],["ZOOM_PACK","ZOOM",1]]},
-              {"name":"package_info","rows":[["HINT_PACK",5,"COINS","NONE",0],["ZOOM_PACK",5,"DOLLARS","NONE",0],["ZOOM_PACK",5,"COINS","CHEAP",0]]},
-              {"name":"episode_content","rows":[[3,"GOLD",1]]}
-            ]}
-            """);
+        folders.WriteDownloadedConfig(ConfigFixtures.Complete(
+            """["max_lives",3],["MAX_LIVES",4],["42",9]""",
+            extraContentRows: """["HINT_PACK","GEMS",1],["BOGUS_PACK","COINS",1],["ZOOM_PACK","coins",1]""",
+            extraInfoRows: """["BOGUS_PACK",5,"COINS","NONE",0],["ZOOM_PACK",5,"DOLLARS","NONE",0],["ZOOM_PACK",5,"COINS","CHEAP",0]""",
+            episodeRows: """[3,"GOLD",1]"""));
         using var game = new CoreGame(folders);
         game.Host.ExpectErrors();
 
         Assert.Equal(4, game.Config.GetInt(ConfigIntKey.MAX_LIVES, 0));
-        Assert.Equal(new[] { "GEMS", "BOGUS_PACK", "coins", "DOLLARS", "CHEAP", "GOLD" },
+        Assert.Equal(new[] { "GEMS", "BOGUS_PACK", "coins", "BOGUS_PACK", "DOLLARS", "CHEAP", "GOLD" },
             game.Host.Errors.Select(e => e.Message.Replace("[ConfigManager] unsupported product type - ", "")));
         Assert.Single(game.Config.GetBuyDataLevelHint().Content);
-        Assert.False(game.Config.m_PackageInfo.ContainsKey(ConfigPackageKey.ZOOM_PACK));
+        Assert.Equal(2f, game.Config.GetBuyDataLevelZoom().Price);
         Assert.Empty(game.Config.m_EpisodeContent);
     }
 
@@ -105,8 +102,20 @@ public sealed class ConfigManagerTests
     [InlineData("""{"objects":[{"name":"package_info","rows":[["HINT_PACK",5,"COINS","NONE",0]]}]}""")]
     [InlineData("""{"objects":[{"name":"int_settings","rows":[["MAX_LIVES","many"]]}]}""")]
     [InlineData("""{"objects":[{"name":"int_settings","rows":[["MAX_LIVES",1],["MAX_LIVES",2]]}]}""")]
+    [InlineData("""{"objects":[{"name":"int_settings","rows":[["MAX_LIVES",1]]}]}""")]
+    [InlineData("""{"objects":[{"name":"int_settings","rows":[["MAX_LIVES",123456789012345678901234567890]]}]}""")]
+    [InlineData("""{"objects":[{"name":{"$type":null},"rows":[]}]}""")]
+    [InlineData("""{"objects":[{"name":"episode_content","rows":[[1e40,"COINS",1]]}]}""")]
+    [InlineData("without a package")]
+    [InlineData("without episodes")]
     public void A_downloaded_file_that_is_empty_or_breaks_the_format_gives_way_to_the_built_in_copy_and_start_up_goes_on(string downloaded)
     {
+        downloaded = downloaded switch
+        {
+            "without a package" => ConfigFixtures.Complete("""["MAX_LIVES",1]""").Replace("""["PENALTY_PACK",3,"COINS","NONE",0],""", ""),
+            "without episodes" => ConfigFixtures.Complete("""["MAX_LIVES",1]""").Replace(""",{"name":"episode_content","rows":[[1,"COINS",1]]}""", ""),
+            _ => downloaded,
+        };
         using var folders = new GameFolders();
         folders.WriteDownloadedConfig(downloaded);
         var loaded = 0;
@@ -119,6 +128,20 @@ public sealed class ConfigManagerTests
         downloads.Complete();
         Assert.Equal(1, loaded);
         Assert.Contains(game.LogLines, l => l.StartsWith("[ConfigManager] ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void With_the_shipped_copy_behind_a_download_that_lacks_a_package_every_shop_getter_answers()
+    {
+        using var folders = new GameFolders(File.ReadAllText(Path.Combine(Velloway.Tests.Content.ContentFiles.Resources, "Data", "ambergale_config_db.json")));
+        folders.WriteDownloadedConfig(ConfigFixtures.Complete("""["MAX_LIVES",1]""").Replace("""["HINT_PACK",1,"COINS","NONE",0],""", ""));
+        using var game = new CoreGame(folders);
+
+        Assert.Contains(game.LogLines, l => l.Contains("is incomplete: no package HINT_PACK", StringComparison.Ordinal));
+        var getters = typeof(ConfigManager).GetMethods().Where(m => m.Name.StartsWith("GetBuyData", StringComparison.Ordinal)).ToList();
+        Assert.Equal(7, getters.Count);
+        foreach (var getter in getters) Assert.NotNull(getter.Invoke(game.Config, null));
+        foreach (var key in Enum.GetValues<ConfigPackageKey>()) Assert.NotNull(game.Config.GetConfigPackageInfoByKey(key));
     }
 
     [Fact]

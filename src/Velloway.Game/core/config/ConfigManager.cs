@@ -11,8 +11,8 @@ namespace Velloway.Core;
 ///
 /// Lifecycle: at creation it reads the configuration and subscribes to the completion of the content download, after
 /// which it reads it again. <see cref="OnRemoteConfigDBLoadedEvent"/> follows every completed read of a downloaded
-/// file. A downloaded file that is empty or does not read is replaced by the built-in copy, and the event still
-/// follows, so the start-up goes on.
+/// file. A downloaded file that is empty, does not read, or lacks a table or a package the game reads is replaced by
+/// the built-in copy, and the event still follows, so the start-up goes on.
 /// </summary>
 public sealed class ConfigManager : ManagerSingleton<ConfigManager>
 {
@@ -116,7 +116,7 @@ public sealed class ConfigManager : ManagerSingleton<ConfigManager>
         if (File.Exists(remotePath))
         {
             var text = ReadText(remotePath);
-            if (!string.IsNullOrWhiteSpace(text) && TryApply(text, remotePath))
+            if (!string.IsNullOrWhiteSpace(text) && TryApply(text, remotePath, requireComplete: true))
             {
                 OnRemoteConfigDBLoadedEvent?.Invoke();
                 return;
@@ -139,7 +139,7 @@ public sealed class ConfigManager : ManagerSingleton<ConfigManager>
             World.Log.Warning(NotFound);
             return false;
         }
-        return TryApply(text, path!);
+        return TryApply(text, path!, requireComplete: false);
     }
 
     /// <summary>The file of the built-in resource "Data/ambergale_config_db" (any extension), or none.</summary>
@@ -169,9 +169,11 @@ public sealed class ConfigManager : ManagerSingleton<ConfigManager>
 
     /// <summary>
     /// Reads every known table of the file into new tables and puts them in place only when the whole file read;
-    /// a file that breaks the format changes nothing.
+    /// a file that breaks the format changes nothing. With <paramref name="requireComplete"/> (a downloaded file)
+    /// the file must also hold every table the game reads and a package row for every <see cref="ConfigPackageKey"/>,
+    /// or it changes nothing either: the game never runs on half a configuration.
     /// </summary>
-    private bool TryApply(string text, string path)
+    private bool TryApply(string text, string path, bool requireComplete)
     {
         var tables = new Tables(this);
         try
@@ -187,9 +189,14 @@ public sealed class ConfigManager : ManagerSingleton<ConfigManager>
                 read(rows, tables);
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or OverflowException or ArgumentException)
+        catch (Exception e) when (OutsideData.IsReadFault(e))
         {
             World.Log.Warning($"[ConfigManager] the configuration {path} breaks the format: {e.Message}");
+            return false;
+        }
+        if (requireComplete && tables.MissingPart() is { } missing)
+        {
+            World.Log.Warning($"[ConfigManager] the configuration {path} is incomplete: {missing}");
             return false;
         }
         tables.Commit();
@@ -287,6 +294,18 @@ public sealed class ConfigManager : ManagerSingleton<ConfigManager>
         public Dictionary<ConfigPackageKey, List<ConfigPackageContent>>? Contents;
         public Dictionary<ConfigPackageKey, ConfigPackageInfo>? Infos;
         public Dictionary<int, List<ConfigPackageContent>>? Episodes;
+
+        /// <summary>The first table or package the game reads that these tables lack, or none when they are complete.</summary>
+        internal string? MissingPart()
+        {
+            if (Ints is null) return "no \"int_settings\" table";
+            if (Contents is null) return "no \"package_content\" table";
+            if (Infos is null) return "no \"package_info\" table";
+            if (Episodes is null) return "no \"episode_content\" table";
+            foreach (var key in Enum.GetValues<ConfigPackageKey>())
+                if (!Infos.ContainsKey(key)) return "no package " + key;
+            return null;
+        }
 
         internal void Commit()
         {
