@@ -50,6 +50,26 @@ public sealed class DownloadStepTests
     }
 
     [Fact]
+    public void A_listed_file_gone_from_the_disk_or_of_another_size_is_fetched_again()
+    {
+        using var rig = new DownloadRig();
+        var manager = CopiedGame(rig);
+        var gone = rig.GameSet.Paths[0];
+        var cut = rig.GameSet.Paths[1];
+        var original = File.ReadAllBytes(rig.GameFolder + cut);
+        File.Delete(rig.GameFolder + gone);
+        File.WriteAllBytes(rig.GameFolder + cut, original[..(original.Length / 2)]);
+
+        manager.LoadRemoteResources(new KstrRRD_DataSettings());
+        rig.RunUntil(manager, eRemoteResourcesDownloadState.COMPLETE);
+
+        Assert.Equal(new[] { gone, cut }.Order(StringComparer.Ordinal), rig.Network.FileRequests.Order(StringComparer.Ordinal));
+        Assert.True(File.Exists(rig.GameFolder + gone));
+        Assert.Equal(original, File.ReadAllBytes(rig.GameFolder + cut));
+        Assert.Equal(rig.GameSet.Paths.Count, rig.UserMapPaths(rig.GameFolder).Count);
+    }
+
+    [Fact]
     public void A_request_made_with_a_map_in_force_skips_the_map_fetch()
     {
         using var rig = new DownloadRig();

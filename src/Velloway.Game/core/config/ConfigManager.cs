@@ -160,7 +160,7 @@ public sealed class ConfigManager : ManagerSingleton<ConfigManager>
         {
             return File.ReadAllText(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (OutsideData.IsReadFault(e))
         {
             World.Log.Warning($"[ConfigManager] {path} can't be read: {e.Message}");
             return null;

@@ -58,7 +58,7 @@ public sealed class GameSettings
                 if (property.Value.Type is JTokenType.String or JTokenType.Integer or JTokenType.Float or JTokenType.Boolean)
                     settings._values[property.Name] = property.Value.ToString();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (OutsideData.IsReadFault(e))
         {
             world.Log.Warning($"[GameSettings] the settings file couldn't be read: {e.Message}");
         }

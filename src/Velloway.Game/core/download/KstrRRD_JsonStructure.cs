@@ -41,7 +41,7 @@ public static class KstrRRD_JsonStructure
             if (record is null) error = "the text holds no record";
             return record;
         }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidCastException or FormatException or OverflowException)
+        catch (Exception e) when (OutsideData.IsReadFault(e))
         {
             error = e.Message;
             return null;

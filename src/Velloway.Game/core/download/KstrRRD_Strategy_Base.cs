@@ -146,7 +146,7 @@ public abstract class KstrRRD_Strategy_Base
         {
             return File.Exists(path) ? KstrRRD_JsonStructure.Parse<T>(File.ReadAllText(path, KstrRRD_JsonStructure.FileEncoding)) : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (OutsideData.IsReadFault(e))
         {
             Log.Warning("[KstrRRD_Strategy_Base] can't read " + path + ": " + e.Message);
             return null;

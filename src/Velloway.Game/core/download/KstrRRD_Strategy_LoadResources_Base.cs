@@ -2,7 +2,8 @@ namespace Velloway.Core;
 
 /// <summary>
 /// Planning and bookkeeping of a pass that fills the download folder (the download step and the first-run copy):
-/// which files of the step's map are missing or outdated on disk, which the request takes, how many bytes that is,
+/// which files of the step's map are missing or outdated on disk (a file the user map lists at the map's version but
+/// that is gone from the disk or has another size than the map gives counts as outdated), which the request takes, how many bytes that is,
 /// and the user map being built from the files found up to date and those stored in this pass.
 ///
 /// Lifecycle: <see cref="Init"/> plans the pass (or, without a map, sends the manager to LOAD_MAP); <see cref="Load"/>
@@ -62,6 +63,12 @@ public abstract class KstrRRD_Strategy_LoadResources_Base : KstrRRD_Strategy_Fil
             pending.RemoveAll(f =>
             {
                 if (f.path is null || !firstByPath.TryGetValue(f.path, out var stored) || stored.version != f.version) return false;
+                // The user map only says what was stored once: a file removed or cut short since then is outdated.
+                if (!IsStoredIntact(manager.DownloadFolder, f))
+                {
+                    Log.Info("==== KstrRemoteResources_Strategy_LoadRemoteResources_Base file missing or of the wrong size, fetched again: " + f.path);
+                    return false;
+                }
                 m_BundlesDowloadedByUser.Files.Add(f);
                 m_PathsUpToDate.Add(f.path);
                 return true;
@@ -155,6 +162,23 @@ public abstract class KstrRRD_Strategy_LoadResources_Base : KstrRRD_Strategy_Fil
         SaveUserMapFile();
         manager.SetLastCompleteVersion(manager.RemoteResourcesSettings.VERSION_BUNDLE_FILE);
         manager.SetState(eRemoteResourcesDownloadState.FINISH_LOAD_REMOTE_RESOURCES);
+    }
+
+    /// <summary>The listed file is on disk, with the listed size unless the map gives none (0); a Finder file is never stored.</summary>
+    private static bool IsStoredIntact(string folder, RemoteResourcesData file)
+    {
+        if (file.path!.Contains("/.DS_Store", StringComparison.Ordinal)) return true;
+        var path = KstrRRD_Paths.Resolve(folder, file.path);
+        if (path is null) return false;
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists && (file.size <= 0 || info.Length == file.size);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static bool ContainsAny(string? path, List<string> patterns)

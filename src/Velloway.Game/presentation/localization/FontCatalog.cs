@@ -43,7 +43,7 @@ internal sealed class FontCatalog
                 foreach (var item in styles.OfType<JObject>())
                     if (Read(item) is { } style) catalog._styles[style.Name] = style;
         }
-        catch (Exception e) when (e is JsonException or InvalidCastException or FormatException)
+        catch (Exception e) when (Velloway.Core.OutsideData.IsReadFault(e))
         {
             world.Log.Warning($"[Localization] {ResourcePath} couldn't be read ({e.Message}); the built-in text styles stand in.");
         }

@@ -35,7 +35,7 @@ internal static class InlineIconSheetReader
             }
             return sprites;
         }
-        catch (Exception e) when (e is JsonException or InvalidCastException or FormatException)
+        catch (Exception e) when (Velloway.Core.OutsideData.IsReadFault(e))
         {
             world.Log.Warning($"[Localization] The inline-icon list {path} couldn't be read ({e.Message}).");
             return null;
