@@ -50,6 +50,7 @@ public static class Q7LevelScene
         world.CreateEntity("Q7InputManager").AddComponent<Q7InputManager>();
         var logic = world.CreateEntity("Q7Logic").AddComponent<Q7Logic>();
         Q7PictureField.Build(world, field.Entity, logic);
+        Q7FieldEffectTemplates.Attach(world, logic);
 
         var hud = Q7LevelHUDTemplate.Build(world, canvasRect.Entity);
         hud.Entity.GetComponent<UIQ7LevelImagesContainer>()?.SetHalves(
