@@ -2,8 +2,21 @@ using BenchmarkDotNet.Running;
 
 namespace Velloway.Benchmarks;
 
-/// <summary>Runs the benchmarks: <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --filter '*'</c>.</summary>
+/// <summary>
+/// Runs the benchmarks: <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --filter '*'</c>;
+/// <c>-- --allocations round|map</c> prints what each steady frame allocates. Exits with 1 when a benchmark that
+/// aims at no allocation allocated.
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args is ["--allocations", var what])
+        {
+            AllocationProbe.Run(what);
+            return 0;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return ZeroAllocationConfig.AnyAllocated ? 1 : 0;
+    }
 }

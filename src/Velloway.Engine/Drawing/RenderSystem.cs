@@ -6,7 +6,8 @@ public sealed class RenderSystem : IFrameSystem
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
     private readonly List<Renderer> _sorted = new();
-    private readonly RendererComparer _comparer = new();
+    // A comparison, not an IComparer: List.Sort wraps a comparer in a new delegate at every call.
+    private static readonly Comparison<Renderer> PaintOrder = Compare;
     private int _sequence;
 
     internal RenderSystem() { }
@@ -53,20 +54,17 @@ public sealed class RenderSystem : IFrameSystem
             r.SortDepth = camera.WorldToScreenPoint(r.Transform.Position).Z;
             _sorted.Add(r);
         }
-        _sorted.Sort(_comparer);
+        _sorted.Sort(PaintOrder);
         for (var i = 0; i < _sorted.Count; i++) _sorted[i].Draw(drawList, camera);
     }
 
-    private sealed class RendererComparer : IComparer<Renderer>
+    private static int Compare(Renderer a, Renderer b)
     {
-        public int Compare(Renderer? a, Renderer? b)
-        {
-            var c = a!.SortingLayer.CompareTo(b!.SortingLayer);
-            if (c != 0) return c;
-            c = a.SortingOrder.CompareTo(b.SortingOrder);
-            if (c != 0) return c;
-            c = b.SortDepth.CompareTo(a.SortDepth);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        }
+        var c = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0) return c;
+        c = b.SortDepth.CompareTo(a.SortDepth);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 }

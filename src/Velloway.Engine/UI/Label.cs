@@ -615,7 +615,7 @@ public sealed class Label : Graphic, ILayoutElement
         var hasGradient = style?.GradientTop is not null && style.GradientBottom is not null;
         _runs.Add(new TextRun
         {
-            Text = new string(buf.Chars, start, end - start),
+            Text = RunText(buf, start, end),
             TopLeft = new Vector2(_originX + xPx / k, baseline + ascent / k),
             Size = new Vector2(width / k, face.LineHeightPx(px) / k),
             Baseline = baseline,
@@ -633,6 +633,10 @@ public sealed class Label : Graphic, ILayoutElement
             Line = line,
         });
     }
+
+    /// <summary>A run's characters; a run that is the whole plain text reuses it, so a changed label allocates no copy.</summary>
+    private string RunText(TextBuffer buf, int start, int end) =>
+        buf.Chars.AsSpan(start, end - start).SequenceEqual(_text) ? _text : new string(buf.Chars, start, end - start);
 
     private void AddLine(int start, int end) => _lines.Add(new Line { Start = start, End = end });
 }

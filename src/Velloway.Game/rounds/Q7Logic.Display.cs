@@ -286,8 +286,15 @@ public sealed partial class Q7Logic
     public void UpdateScrollsContentPosition()
     {
         if (ActiveLayout is not { } layout) return;
-        var c1 = ContentOf(layout, 1)?.TransformAs<RectTransform>();
-        var c2 = ContentOf(layout, 2)?.TransformAs<RectTransform>();
+        // Both halves' contents are found by a formatted path: once per layout, not every frame.
+        if (!ReferenceEquals(layout, _scrollContentsLayout) || _scrollContent1 is not { IsAlive: true } || _scrollContent2 is not { IsAlive: true })
+        {
+            _scrollContentsLayout = layout;
+            _scrollContent1 = ContentOf(layout, 1)?.TransformAs<RectTransform>();
+            _scrollContent2 = ContentOf(layout, 2)?.TransformAs<RectTransform>();
+        }
+        var c1 = _scrollContent1;
+        var c2 = _scrollContent2;
         if (c1 is null || c2 is null) return;
         var a = c1.AnchoredPosition;
         var b = c2.AnchoredPosition;
@@ -302,6 +309,10 @@ public sealed partial class Q7Logic
             prevScrollContentPosition = b;
         }
     }
+
+    private Entity? _scrollContentsLayout;
+    private RectTransform? _scrollContent1;
+    private RectTransform? _scrollContent2;
 
     private static bool SamePosition(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) <= 0.00001f;
 }

@@ -101,7 +101,7 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
 
     // ---- typed access ----------------------------------------------------------------------------------
 
-    public bool HasKey(SaveKey key) => saveData.ContainsKey(key.ToString());
+    public bool HasKey(SaveKey key) => saveData.ContainsKey(NameOf(key));
 
     /// <summary>The value as a 32-bit integer (64-bit and real numbers converted, text parsed); empty or unreadable reads as 0.</summary>
     public int GetInt(SaveKey key, int defaultValue)
@@ -118,7 +118,7 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
         }
     }
 
-    public void SetInt(SaveKey key, int value) => saveData[key.ToString()] = value;
+    public void SetInt(SaveKey key, int value) => saveData[NameOf(key)] = value;
 
     /// <summary>The value as a boolean; empty or unreadable reads as false.</summary>
     public bool GetBool(SaveKey key, bool defaultValue)
@@ -135,7 +135,7 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
         }
     }
 
-    public void SetBool(SaveKey key, bool value) => saveData[key.ToString()] = value;
+    public void SetBool(SaveKey key, bool value) => saveData[NameOf(key)] = value;
 
     /// <summary>The value's text parsed as a 64-bit integer; text that does not parse (an empty value included) gives 0, not the default.</summary>
     public long GetInt64(SaveKey key, long defaultValue)
@@ -145,12 +145,12 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
         return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0L;
     }
 
-    public void SetInt64(SaveKey key, long value) => saveData[key.ToString()] = value;
+    public void SetInt64(SaveKey key, long value) => saveData[NameOf(key)] = value;
 
     /// <summary>The value as a float; empty or unreadable reads as 0.</summary>
     public float GetFloat(SaveKey key, float defaultValue) => (float)GetDouble(key, defaultValue);
 
-    public void SetFloat(SaveKey key, float value) => saveData[key.ToString()] = value;
+    public void SetFloat(SaveKey key, float value) => saveData[NameOf(key)] = value;
 
     /// <summary>The value as a double; empty or unreadable reads as 0.</summary>
     public double GetDouble(SaveKey key, double defaultValue)
@@ -167,7 +167,7 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
         }
     }
 
-    public void SetDouble(SaveKey key, double value) => saveData[key.ToString()] = value;
+    public void SetDouble(SaveKey key, double value) => saveData[NameOf(key)] = value;
 
     /// <summary>The value's text; an empty value gives empty text.</summary>
     public string GetString(SaveKey key, string defaultValue)
@@ -177,7 +177,7 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
     }
 
     /// <summary>Stores the text (none allowed, read back as empty text).</summary>
-    public void SetString(SaveKey key, string? value) => saveData[key.ToString()] = value;
+    public void SetString(SaveKey key, string? value) => saveData[NameOf(key)] = value;
 
     /// <summary>
     /// The stored object itself (not a copy: changing it in place changes the table); the default when the key is
@@ -193,7 +193,7 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
     }
 
     /// <summary>Stores the object itself, by reference: later changes to it are part of the next write.</summary>
-    public void SetObject(SaveKey key, object? value) => saveData[key.ToString()] = value;
+    public void SetObject(SaveKey key, object? value) => saveData[NameOf(key)] = value;
 
     // ---- writes ----------------------------------------------------------------------------------------
 
@@ -332,7 +332,7 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
 
     private bool TryGetRaw(SaveKey key, out object? value)
     {
-        var name = key.ToString();
+        var name = NameOf(key);
         if (!saveData.ContainsKey(name))
         {
             value = null;
@@ -342,11 +342,24 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
         return true;
     }
 
+    /// <summary>The table's name of a key; an enum's own ToString boxes it, and the frame asks every frame.</summary>
+    private static string NameOf(SaveKey key)
+    {
+        if (!TableNames.TryGetValue(key, out var name))
+        {
+            name = key.ToString();
+            TableNames.TryAdd(key, name);
+        }
+        return name;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<SaveKey, string> TableNames = new();
+
     private static bool IsEmpty(object? value) => value is null || value is string { Length: 0 };
 
     private static int ReadInt(Hashtable? table, SaveKey key)
     {
-        if (table?[key.ToString()] is not { } value) return 0;
+        if (table?[NameOf(key)] is not { } value) return 0;
         try
         {
             return Convert.ToInt32(value, CultureInfo.InvariantCulture);

@@ -1,0 +1,39 @@
+namespace Velloway.Benchmarks;
+
+/// <summary>
+/// Bytes allocated by each of a run of steady frames of a frame benchmark, to find what allocates:
+/// <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --allocations round|map|recycle</c>.
+/// </summary>
+public static class AllocationProbe
+{
+    public static void Run(string what)
+    {
+        (Action Setup, Action Frame, Action Cleanup) bench = what switch
+        {
+            "map" => From(new MapFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
+            "recycle" => From(new RecycleScrollBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
+            _ => From(new RoundFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
+        };
+        bench.Setup();
+        try
+        {
+            const int frames = 600;
+            var perFrame = new long[frames];
+            for (var i = 0; i < frames; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                bench.Frame();
+                perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Console.WriteLine($"{what}: {perFrame.Sum() / (double)frames:F1} B per frame over {frames} frames; frames that allocated: "
+                + string.Join(" ", perFrame.Select((b, i) => (b, i)).Where(x => x.b > 0).Take(40).Select(x => $"#{x.i}:{x.b}")));
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
+    private static (Action, Action, Action) From<T>(T b, Action<T> setup, Action<T> frame, Action<T> cleanup) =>
+        (() => setup(b), () => frame(b), () => cleanup(b));
+}

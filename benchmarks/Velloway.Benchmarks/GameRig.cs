@@ -1,0 +1,87 @@
+using Velloway.Core;
+using Velloway.Engine;
+using Velloway.Rounds;
+using Velloway.Scenes;
+using Velloway.Testing;
+
+namespace Velloway.Benchmarks;
+
+/// <summary>
+/// The whole game headless on a fresh data folder, its content mirrors pointed at a loopback content network serving
+/// the packaged sets, run to a steady round or a steady map.
+/// </summary>
+public sealed class GameRig : IDisposable
+{
+    private readonly LoopbackContentNetwork _network = new();
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "velloway-bench", Guid.NewGuid().ToString("N"));
+
+    public GameRig()
+    {
+        Host = new TestHost(dataDirectory: _data);
+        Host.World.SetScreenSize(1920, 1080);
+        Host.Input.SetScreenSize(1920, 1080);
+        GameSetup.Register(Host.World);
+        var remote = Path.Combine(Host.World.Options.PackageDirectory, "RemoteResources");
+        _network.Serve("quillmead_handset", "v29", "2.9", Path.Combine(remote, "RemoteResources_Map_GooglePlay.json"), Path.Combine(remote, "Android"));
+        _network.Serve("quillmead_shared", "v5", "0.5", Path.Combine(remote, "RemoteResources_Map_Common.json"), Path.Combine(remote, "Q7AssetBundles"));
+        var settings = GameSettings.Current;
+        settings.Set("URL_GAME_MAP_1", _network.MapBase1);
+        settings.Set("URL_GAME_MAP_2", _network.MapBase2);
+        settings.Set(RemoteResourcesDownloader_Settings.DeliveryBasesSetting, _network.CdnBase);
+        KstrRRD_Strategy_Base.PingProbe = new InstantPing();
+    }
+
+    public TestHost Host { get; }
+
+    public World World => Host.World;
+
+    /// <summary>Plays the round demo up to the middle of its first picture, where nothing but the round runs.</summary>
+    public void RunToRound()
+    {
+        World.Scenes.Load(RoundDemoScene.Name);
+        RunUntil(() => Q7Logic.Instance is { } l && l.IsRoundInProgress() && !l.IsFieldInputBlocked(), 120);
+        RunUntil(() => World.Find("RoundDemo") is null, 30);
+        Host.Advance(1);
+    }
+
+    /// <summary>Starts as a returning player and goes on to the island map.</summary>
+    public void RunToMap()
+    {
+        World.Scenes.SceneLoaded += AcceptAgreement;
+        World.Scenes.Load(LoadScreenScene.Name);
+        RunUntil(() => World.FindFirst<LoadApplication>() is { IsStartGameCalled: true }, 120);
+        var loader = SceneLoaderManager.Instance;
+        loader.LoadMapScene();
+        RunUntil(() => loader.CurrentState == SceneLoaderManager.State.SceneLoaded && World.Scenes.ActiveScene.Name == LocationScene.Name, 60);
+        Host.Advance(3);
+    }
+
+    public void RunUntil(Func<bool> condition, double seconds) => Host.RunUntil(condition, seconds, realWaitMs: 1);
+
+    public void Dispose()
+    {
+        LocalSaveImplementation.WaitForWrites();
+        Host.Dispose();
+        _network.Dispose();
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private void AcceptAgreement(Scene scene)
+    {
+        if (scene.Name != LoadScreenScene.Name) return;
+        World.Scenes.SceneLoaded -= AcceptAgreement;
+        UserAgreement.Accept();
+    }
+
+    private sealed class InstantPing : IKstrRRD_PingProbe
+    {
+        public KstrRRD_Ping Send(string address) => new Answered();
+
+        private sealed class Answered : KstrRRD_Ping
+        {
+            public override bool isDone => true;
+
+            public override int time => 1;
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using BenchmarkDotNet.Attributes;
+using Velloway.Rounds;
+
+namespace Velloway.Benchmarks;
+
+/// <summary>
+/// One steady frame of a round in the middle of its first picture (the round demo's level, its rival holding its
+/// next move so every measured frame is the same plain round frame). The aim is no allocation at all.
+/// </summary>
+[Config(typeof(ZeroAllocationConfig))]
+public class RoundFrameBenchmarks
+{
+    private GameRig _rig = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _rig = new GameRig();
+        _rig.RunToRound();
+        HoldRivals();
+        _rig.Host.Step(120);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _rig.Dispose();
+
+    [Benchmark]
+    public void Frame()
+    {
+        _rig.Host.Step();
+        HoldRivals();
+    }
+
+    private static void HoldRivals()
+    {
+        foreach (var player in Q7PlayersManager.Instance!.GetCurrentLevelPlayers())
+            if (player.IsBot) player.BotTimeToNextMove = 1e6f;
+    }
+}
