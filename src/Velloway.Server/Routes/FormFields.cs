@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Microsoft.AspNetCore.Http;
+
+namespace Velloway.Server.Routes;
+
+/// <summary>
+/// The fields of one players or tournament request, read and checked: each getter either returns a value of the
+/// form the game's client sends or throws <see cref="BadFieldException"/> naming the field.
+/// </summary>
+public sealed partial class FormFields
+{
+    /// <summary>Social ids as the client writes them: a network prefix, "_" and the network's user id.</summary>
+    [GeneratedRegex(@"^(FB|APPL)_[A-Za-z0-9.\-]{1,128}$", RegexOptions.CultureInvariant)]
+    private static partial Regex SocialIdPattern();
+
+    [GeneratedRegex(@"^[A-Za-z0-9._:\-]{0,200}$", RegexOptions.CultureInvariant)]
+    private static partial Regex InstanceIdPattern();
+
+    [GeneratedRegex(@"^[0-9]{1,20}$", RegexOptions.CultureInvariant)]
+    private static partial Regex TimestampPattern();
+
+    /// <summary>At most this many ids in one field (a player logged in with each network).</summary>
+    public const int MaxSocialIds = 4;
+
+    public const int MaxNameLength = 100;
+
+    private readonly IFormCollection _form;
+
+    public FormFields(IFormCollection form) => _form = form;
+
+    /// <summary>The field's text; missing gives empty text.</summary>
+    public string Text(string name) => _form.TryGetValue(name, out var values) ? values.ToString() : "";
+
+    /// <summary>One social id.</summary>
+    public string SocialId(string name = "social_id")
+    {
+        var text = Text(name);
+        if (!SocialIdPattern().IsMatch(text)) throw new BadFieldException(name);
+        return text;
+    }
+
+    /// <summary>The ids of a blank-separated list; empty text gives none when <paramref name="allowNone"/>.</summary>
+    public IReadOnlyList<string> SocialIds(bool allowNone = false, string name = "social_id")
+    {
+        var ids = Text(name).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (ids.Length == 0 && allowNone) return ids;
+        if (ids.Length is 0 or > MaxSocialIds || !ids.All(SocialIdPattern().IsMatch)) throw new BadFieldException(name);
+        return ids.Distinct(StringComparer.Ordinal).ToList();
+    }
+
+    public string InstanceId(string name = "app_instance_id")
+    {
+        var text = Text(name);
+        if (!InstanceIdPattern().IsMatch(text)) throw new BadFieldException(name);
+        return text;
+    }
+
+    public string Timestamp(string name = "cmd_timestamp")
+    {
+        var text = Text(name);
+        if (!TimestampPattern().IsMatch(text)) throw new BadFieldException(name);
+        return text;
+    }
+
+    /// <summary>A player's display name: printable, at most <see cref="MaxNameLength"/> characters; may be empty.</summary>
+    public string Name(string name = "name")
+    {
+        var text = Text(name);
+        if (text.Length > MaxNameLength || text.Any(char.IsControl)) throw new BadFieldException(name);
+        return text;
+    }
+
+    public int Integer(string name, int min, int max)
+    {
+        if (!int.TryParse(Text(name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
+            throw new BadFieldException(name);
+        return value;
+    }
+
+    /// <summary>A comma-separated list of 1 to <paramref name="maxCount"/> integers in range.</summary>
+    public IReadOnlyList<int> Integers(string name, int min, int max, int maxCount)
+    {
+        var parts = Text(name).Split(',');
+        if (parts.Length > maxCount) throw new BadFieldException(name);
+        var result = new List<int>(parts.Length);
+        foreach (var part in parts)
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
+                throw new BadFieldException(name);
+            result.Add(value);
+        }
+        return result;
+    }
+}

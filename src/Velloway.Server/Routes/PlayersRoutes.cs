@@ -1,0 +1,196 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Velloway.Server.Store;
+
+namespace Velloway.Server.Routes;
+
+/// <summary>
+/// The players base ("/players/{request}/") and the tournament base ("/tournament/update/"): form-encoded POSTs
+/// answered {status, data, msg}. A request whose form or fields are not what the game's client sends is answered
+/// with status 0 and a message naming the fault.
+/// </summary>
+public static class PlayersRoutes
+{
+    /// <summary>Identities in one "get" reply.</summary>
+    public const int RealPlayersPerReply = 30;
+
+    /// <summary>The largest save table's text a player may store (its JSON text, in characters).</summary>
+    public const int MaxSaveDataLength = 1 << 20;
+
+    /// <summary>Pictures in one "load-record" request.</summary>
+    public const int MaxPicturesPerRequest = 50;
+
+    /// <summary>Differences on one picture (the game has 5 to 10).</summary>
+    public const int MaxDifferences = 50;
+
+    /// <summary>Seconds one find may take at most.</summary>
+    public const double MaxFindSeconds = 24 * 3600;
+
+    private static readonly JsonDocumentOptions PlainJson = new() { MaxDepth = 128 };
+
+    public static void Map(IEndpointRouteBuilder routes, IGameStore store, TimeProvider time)
+    {
+        routes.MapPost("/players/{request}/", (HttpContext context, string request) => Handle(context, request, store, time));
+        routes.MapPost("/tournament/update/", (Delegate)((HttpContext context) => WithForm(context, _ => Reply.Ok(new Dictionary<string, object>()))));
+        routes.MapMethods("/players/{request}/", ["GET", "PUT", "DELETE", "PATCH"], () => Reply.Refuse("players requests are form POSTs", StatusCodes.Status405MethodNotAllowed));
+    }
+
+    private static Task<IResult> Handle(HttpContext context, string request, IGameStore store, TimeProvider time)
+    {
+        Func<FormFields, IResult>? action = request switch
+        {
+            "sync" => f => Sync(f, store),
+            "load-data" => f => Reply.Ok(store.LoadCopy(f.SocialId()) ?? ""),
+            "save-data" => f => SaveData(f, store, time),
+            "cmd-done" => f => Reply.Ok("", store.CompleteCommands(f.SocialIds(), f.Timestamp()) ? "ok" : "nothing pending"),
+            "get" => f => RealPlayers(f, store),
+            "load-record" => f => LoadRecords(f, store),
+            "save-record" => f => SaveRecord(f, store, time),
+            _ => null,
+        };
+        if (action is null) return Task.FromResult(Reply.Refuse("unknown request", StatusCodes.Status404NotFound));
+        return WithForm(context, action);
+    }
+
+    /// <summary>Reads the form and runs the action on it; a form that cannot be read or a bad field is a refusal.</summary>
+    private static async Task<IResult> WithForm(HttpContext context, Func<FormFields, IResult> action)
+    {
+        if (!context.Request.HasFormContentType) return Reply.Refuse("expected a form-encoded body");
+        IFormCollection form;
+        try
+        {
+            form = await context.Request.ReadFormAsync(context.RequestAborted);
+        }
+        catch (InvalidDataException)
+        {
+            return Reply.Refuse("form too large", StatusCodes.Status413PayloadTooLarge);
+        }
+        catch (BadHttpRequestException e)
+        {
+            return Reply.Refuse("request not read", e.StatusCode);
+        }
+        try
+        {
+            return action(new FormFields(form));
+        }
+        catch (BadFieldException e)
+        {
+            return Reply.Refuse("bad field: " + e.Field);
+        }
+    }
+
+    private static IResult Sync(FormFields form, IGameStore store)
+    {
+        var sync = store.Sync(form.SocialId());
+        return Reply.Ok(new Dictionary<string, object>
+        {
+            ["is_tester"] = sync.IsTester,
+            ["cmd"] = sync.Commands,
+            ["cmd_timestamp"] = sync.CommandsTimestamp,
+            ["app_instance_id"] = sync.AppInstanceId,
+        });
+    }
+
+    private static IResult SaveData(FormFields form, IGameStore store, TimeProvider time)
+    {
+        var ids = form.SocialIds();
+        var name = form.Name();
+        var instance = form.InstanceId();
+        var data = form.Text("data");
+        if (data.Length is 0 or > MaxSaveDataLength || !IsJsonObject(data)) throw new BadFieldException("data");
+        store.SaveCopy(ids, name, instance, data, time.GetUtcNow().ToUnixTimeSeconds());
+        return Reply.Ok("");
+    }
+
+    private static IResult RealPlayers(FormFields form, IGameStore store)
+    {
+        var own = form.SocialIds(allowNone: true);
+        var players = store.RealPlayers(own, RealPlayersPerReply);
+        return Reply.Ok(players.Select(p => new[] { p.SocialId, p.Name }).ToList());
+    }
+
+    private static IResult LoadRecords(FormFields form, IGameStore store)
+    {
+        var pictures = form.Integers("pic_ids", 0, int.MaxValue, MaxPicturesPerRequest);
+        form.Integer("difficulty", 0, 1000);
+        var differences = form.Integer("diffs", 1, MaxDifferences);
+        var records = store.LoadRecords(differences, pictures);
+        return Reply.Ok(records.Select(r => new Dictionary<string, object>
+        {
+            ["pic_id"] = r.PictureId,
+            ["rec1"] = new[] { r.First.Finds, r.First.SocialId },
+            ["rec2"] = new[] { r.Second.Finds, r.Second.SocialId },
+        }).ToList());
+    }
+
+    /// <summary>
+    /// Keeps the finds of each picture in the upload that the player completed: as many distinct finds as the picture
+    /// has differences, each in range. The finds are stored in the client's own form, rewritten from the parsed values.
+    /// </summary>
+    private static IResult SaveRecord(FormFields form, IGameStore store, TimeProvider time)
+    {
+        var socialId = form.SocialId();
+        var differences = form.Integer("diffs", 1, MaxDifferences);
+        var pictures = ReadRecords(form.Text("records"), differences) ?? throw new BadFieldException("records");
+        var now = time.GetUtcNow().ToUnixTimeSeconds();
+        var kept = 0;
+        foreach (var (pictureId, finds) in pictures)
+        {
+            if (finds.Count != differences) continue;
+            store.SaveRecord(socialId, differences, pictureId, finds.ToJsonString(), now);
+            kept++;
+        }
+        return Reply.Ok("", kept > 0 ? "ok" : "no completed picture");
+    }
+
+    /// <summary>The pictures of a "save-record" upload, each with its finds rewritten; none when anything is out of form.</summary>
+    internal static List<(int PictureId, JsonArray Finds)>? ReadRecords(string text, int differences)
+    {
+        if (text.Length is 0 or > 64 * 1024) return null;
+        try
+        {
+            using var document = JsonDocument.Parse(text, PlainJson);
+            if (document.RootElement.ValueKind != JsonValueKind.Array || document.RootElement.GetArrayLength() is 0 or > MaxPicturesPerRequest) return null;
+            var result = new List<(int, JsonArray)>();
+            foreach (var picture in document.RootElement.EnumerateArray())
+            {
+                if (picture.ValueKind != JsonValueKind.Object
+                    || !picture.TryGetProperty("pic_id", out var id) || !id.TryGetInt32(out var pictureId) || pictureId < 0
+                    || !picture.TryGetProperty("record", out var record) || record.ValueKind != JsonValueKind.Array
+                    || record.GetArrayLength() > differences) return null;
+                var finds = new JsonArray();
+                var seen = new HashSet<int>();
+                foreach (var find in record.EnumerateArray())
+                {
+                    if (find.ValueKind != JsonValueKind.Object
+                        || !find.TryGetProperty("id", out var fid) || !fid.TryGetInt32(out var findId) || findId < 0 || findId >= MaxDifferences || !seen.Add(findId)
+                        || !find.TryGetProperty("time", out var ft) || !ft.TryGetDouble(out var seconds) || !(seconds >= 0 && seconds <= MaxFindSeconds)
+                        || !find.TryGetProperty("hintUsed", out var fh) || fh.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return null;
+                    finds.Add(new JsonObject { ["id"] = findId, ["time"] = seconds, ["hintUsed"] = fh.GetBoolean() });
+                }
+                result.Add((pictureId, finds));
+            }
+            return result;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static bool IsJsonObject(string text)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(text, PlainJson);
+            return document.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+}

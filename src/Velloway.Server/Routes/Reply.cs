@@ -1,0 +1,13 @@
+using Microsoft.AspNetCore.Http;
+
+namespace Velloway.Server.Routes;
+
+/// <summary>The game server's reply: a JSON object {status (1 = success), data, msg}.</summary>
+public static class Reply
+{
+    public static IResult Ok(object? data, string msg = "") => Results.Json(new { status = 1, data = data ?? "", msg });
+
+    /// <summary>A refusal: status 0 and why, with HTTP 200 as the client reads the status, or another HTTP status where one fits.</summary>
+    public static IResult Refuse(string msg, int httpStatus = StatusCodes.Status200OK) =>
+        Results.Json(new { status = 0, data = "", msg }, statusCode: httpStatus);
+}

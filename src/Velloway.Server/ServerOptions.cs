@@ -1,0 +1,30 @@
+using System.Net;
+
+namespace Velloway.Server;
+
+/// <summary>How the back end runs: where it keeps its data, what it serves, and where it listens.</summary>
+public sealed class ServerOptions
+{
+    /// <summary>The folder of the store's database file (created when missing).</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>The game's content folder (the one holding "package").</summary>
+    public required string ContentDirectory { get; init; }
+
+    /// <summary>The address every service listens on; loopback unless <see cref="AllowRemote"/>.</summary>
+    public IPAddress Address { get; init; } = IPAddress.Loopback;
+
+    /// <summary>Whether an address beyond loopback may be used (the players protocol carries no proof of log-in).</summary>
+    public bool AllowRemote { get; init; }
+
+    public ServerPorts Ports { get; init; } = ServerPorts.Shipped;
+
+    /// <summary>A PostgreSQL connection string to keep the store there instead of the SQLite file; none for the file.</summary>
+    public string? PostgresConnectionString { get; init; }
+
+    /// <summary>Receives one line per request and per event, from any thread.</summary>
+    public Action<string> Log { get; init; } = _ => { };
+
+    /// <summary>The clock the time servers and the store's time stamps read.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+}

@@ -1,0 +1,38 @@
+namespace Velloway.Server.Store;
+
+/// <summary>
+/// Everything the back end keeps: per player the server copy of the save table, its installation id, the tester flag
+/// and the tester command sets an operator added; and per picture the finds players recorded. Every write is one
+/// transaction. Calls may come from any thread at once.
+///
+/// Lifecycle: the schema is created or migrated when the store is opened; disposing closes it.
+/// </summary>
+public interface IGameStore : IDisposable
+{
+    /// <summary>What a "sync" reply tells a player: the tester flag, the oldest command set not yet done, the last uploader's installation.</summary>
+    PlayerSync Sync(string socialId);
+
+    /// <summary>The save table's text last uploaded under the id, or none.</summary>
+    string? LoadCopy(string socialId);
+
+    /// <summary>Stores one uploaded copy under each of the ids (a player logged in with two networks sends both).</summary>
+    void SaveCopy(IReadOnlyList<string> socialIds, string name, string appInstanceId, string data, long unixSeconds);
+
+    /// <summary>Marks the command set with the time stamp, and every older one, done for these ids; whether one was pending.</summary>
+    bool CompleteCommands(IReadOnlyList<string> socialIds, string timestamp);
+
+    /// <summary>Adds a command set for a player (an operator's tool).</summary>
+    void AddCommands(string socialId, string commands, string timestamp);
+
+    /// <summary>Sets a player's tester flag (an operator's tool); a player not seen yet is created.</summary>
+    void SetTester(string socialId, bool isTester);
+
+    /// <summary>Up to <paramref name="count"/> named players, picked at random, none of <paramref name="except"/>.</summary>
+    IReadOnlyList<RealPlayer> RealPlayers(IReadOnlyCollection<string> except, int count);
+
+    /// <summary>Keeps a player's finds on one picture, replacing that player's earlier finds on it.</summary>
+    void SaveRecord(string socialId, int differences, int pictureId, string finds, long unixSeconds);
+
+    /// <summary>For each picture with finds of at least two players, two of them picked at random.</summary>
+    IReadOnlyList<PictureRecords> LoadRecords(int differences, IReadOnlyList<int> pictureIds);
+}

@@ -1,0 +1,223 @@
+using System.Data;
+using System.Data.Common;
+
+namespace Velloway.Server.Store;
+
+/// <summary>
+/// The store in an SQL database through ADO.NET: the statements are shared, each provider gives its connections and
+/// the schema's steps. A table "schema_version" holds how many steps ran; opening the store runs the missing ones,
+/// each in its own transaction. Every value reaches the database as a parameter.
+/// </summary>
+public abstract class SqlGameStore : IGameStore
+{
+    /// <summary>Opens a new connection (providers pool them).</summary>
+    protected abstract DbConnection Open();
+
+    /// <summary>The schema's steps in order; a step once shipped never changes, a change is a new step.</summary>
+    protected abstract IReadOnlyList<string> SchemaSteps { get; }
+
+    /// <summary>Creates or migrates the schema; call once from the provider's constructor.</summary>
+    protected void Migrate()
+    {
+        using var connection = Open();
+        Execute(connection, null, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
+        using (var transaction = connection.BeginTransaction(IsolationLevel.Serializable))
+        {
+            var rows = Scalar(connection, transaction, "SELECT COUNT(*) FROM schema_version");
+            if (Convert.ToInt64(rows, System.Globalization.CultureInfo.InvariantCulture) == 0)
+                Execute(connection, transaction, "INSERT INTO schema_version (version) VALUES (0)");
+            transaction.Commit();
+        }
+        var steps = SchemaSteps;
+        while (true)
+        {
+            using var transaction = connection.BeginTransaction(IsolationLevel.Serializable);
+            var version = Convert.ToInt32(Scalar(connection, transaction, "SELECT version FROM schema_version"), System.Globalization.CultureInfo.InvariantCulture);
+            if (version >= steps.Count) return;
+            Execute(connection, transaction, steps[version]);
+            Execute(connection, transaction, "UPDATE schema_version SET version = @v", ("@v", version + 1));
+            transaction.Commit();
+        }
+    }
+
+    /// <summary>The schema steps both providers share, with the provider's type for an auto-numbered key.</summary>
+    protected static IReadOnlyList<string> CommonSteps(string autoKey) =>
+    [
+        """
+        CREATE TABLE players (
+            social_id TEXT PRIMARY KEY,
+            name TEXT NOT NULL DEFAULT '',
+            app_instance_id TEXT NOT NULL DEFAULT '',
+            is_tester INTEGER NOT NULL DEFAULT 0,
+            data TEXT NULL,
+            saved_at BIGINT NOT NULL DEFAULT 0
+        );
+        CREATE TABLE commands (
+            id {autoKey},
+            social_id TEXT NOT NULL,
+            commands TEXT NOT NULL,
+            cmd_timestamp TEXT NOT NULL,
+            done INTEGER NOT NULL DEFAULT 0
+        );
+        CREATE INDEX commands_by_player ON commands (social_id, done);
+        CREATE TABLE records (
+            differences INTEGER NOT NULL,
+            picture_id INTEGER NOT NULL,
+            social_id TEXT NOT NULL,
+            finds TEXT NOT NULL,
+            recorded_at BIGINT NOT NULL,
+            PRIMARY KEY (differences, picture_id, social_id)
+        );
+        """.Replace("{autoKey}", autoKey, StringComparison.Ordinal),
+    ];
+
+    public PlayerSync Sync(string socialId)
+    {
+        using var connection = Open();
+        string appInstanceId = "";
+        var isTester = false;
+        using (var command = Command(connection, null, "SELECT is_tester, app_instance_id FROM players WHERE social_id = @id", ("@id", socialId)))
+        using (var reader = command.ExecuteReader())
+        {
+            if (reader.Read())
+            {
+                isTester = Convert.ToInt64(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture) != 0;
+                appInstanceId = reader.GetString(1);
+            }
+        }
+        using (var command = Command(connection, null,
+                   "SELECT commands, cmd_timestamp FROM commands WHERE social_id = @id AND done = 0 ORDER BY id LIMIT 1", ("@id", socialId)))
+        using (var reader = command.ExecuteReader())
+        {
+            if (reader.Read()) return new PlayerSync(isTester, reader.GetString(0), reader.GetString(1), appInstanceId);
+        }
+        return new PlayerSync(isTester, "", "", appInstanceId);
+    }
+
+    public string? LoadCopy(string socialId)
+    {
+        using var connection = Open();
+        return Scalar(connection, null, "SELECT data FROM players WHERE social_id = @id", ("@id", socialId)) as string;
+    }
+
+    public void SaveCopy(IReadOnlyList<string> socialIds, string name, string appInstanceId, string data, long unixSeconds)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction();
+        foreach (var id in socialIds)
+            Execute(connection, transaction, """
+                INSERT INTO players (social_id, name, app_instance_id, data, saved_at) VALUES (@id, @name, @app, @data, @at)
+                ON CONFLICT (social_id) DO UPDATE SET name = excluded.name, app_instance_id = excluded.app_instance_id,
+                    data = excluded.data, saved_at = excluded.saved_at
+                """, ("@id", id), ("@name", name), ("@app", appInstanceId), ("@data", data), ("@at", unixSeconds));
+        transaction.Commit();
+    }
+
+    public bool CompleteCommands(IReadOnlyList<string> socialIds, string timestamp)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction();
+        var done = 0;
+        foreach (var id in socialIds)
+            done += Execute(connection, transaction, """
+                UPDATE commands SET done = 1 WHERE social_id = @id AND done = 0 AND id <= (
+                    SELECT MAX(id) FROM commands WHERE social_id = @id AND cmd_timestamp = @ts)
+                """, ("@id", id), ("@ts", timestamp));
+        transaction.Commit();
+        return done > 0;
+    }
+
+    public void AddCommands(string socialId, string commands, string timestamp)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, transaction, "INSERT INTO players (social_id) VALUES (@id) ON CONFLICT (social_id) DO NOTHING", ("@id", socialId));
+        Execute(connection, transaction, "INSERT INTO commands (social_id, commands, cmd_timestamp) VALUES (@id, @cmd, @ts)",
+            ("@id", socialId), ("@cmd", commands), ("@ts", timestamp));
+        transaction.Commit();
+    }
+
+    public void SetTester(string socialId, bool isTester)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, transaction, """
+            INSERT INTO players (social_id, is_tester) VALUES (@id, @t)
+            ON CONFLICT (social_id) DO UPDATE SET is_tester = excluded.is_tester
+            """, ("@id", socialId), ("@t", isTester ? 1 : 0));
+        transaction.Commit();
+    }
+
+    public IReadOnlyList<RealPlayer> RealPlayers(IReadOnlyCollection<string> except, int count)
+    {
+        using var connection = Open();
+        // The exclusions are few (a player's own ids): one parameter each.
+        var names = except.Select((_, i) => "@x" + i).ToList();
+        var filter = names.Count == 0 ? "" : " AND social_id NOT IN (" + string.Join(", ", names) + ")";
+        var parameters = except.Select((id, i) => ("@x" + i, (object)id)).Append(("@n", (object)count)).ToArray();
+        using var command = Command(connection, null,
+            "SELECT social_id, name FROM players WHERE name <> '' AND data IS NOT NULL" + filter + " ORDER BY random() LIMIT @n", parameters);
+        using var reader = command.ExecuteReader();
+        var result = new List<RealPlayer>();
+        while (reader.Read()) result.Add(new RealPlayer(reader.GetString(0), reader.GetString(1)));
+        return result;
+    }
+
+    public void SaveRecord(string socialId, int differences, int pictureId, string finds, long unixSeconds)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, transaction, """
+            INSERT INTO records (differences, picture_id, social_id, finds, recorded_at) VALUES (@d, @p, @id, @f, @at)
+            ON CONFLICT (differences, picture_id, social_id) DO UPDATE SET finds = excluded.finds, recorded_at = excluded.recorded_at
+            """, ("@d", differences), ("@p", pictureId), ("@id", socialId), ("@f", finds), ("@at", unixSeconds));
+        transaction.Commit();
+    }
+
+    public IReadOnlyList<PictureRecords> LoadRecords(int differences, IReadOnlyList<int> pictureIds)
+    {
+        using var connection = Open();
+        var result = new List<PictureRecords>();
+        foreach (var pictureId in pictureIds.Distinct())
+        {
+            using var command = Command(connection, null,
+                "SELECT social_id, finds FROM records WHERE differences = @d AND picture_id = @p ORDER BY random() LIMIT 2",
+                ("@d", differences), ("@p", pictureId));
+            using var reader = command.ExecuteReader();
+            var two = new List<RecordedFinds>(2);
+            while (reader.Read()) two.Add(new RecordedFinds(reader.GetString(0), reader.GetString(1)));
+            if (two.Count == 2) result.Add(new PictureRecords(pictureId, two[0], two[1]));
+        }
+        return result;
+    }
+
+    public virtual void Dispose() => GC.SuppressFinalize(this);
+
+    private static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
+
+    private static int Execute(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(connection, transaction, sql, parameters);
+        return command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(connection, transaction, sql, parameters);
+        var value = command.ExecuteScalar();
+        return value is DBNull ? null : value;
+    }
+}

@@ -1,0 +1,113 @@
+using Npgsql;
+using Velloway.Server.Store;
+
+namespace Velloway.Server.Tests;
+
+/// <summary>The store's contract, the same for the SQLite file and PostgreSQL: each check opens the store as often as it needs.</summary>
+public static class StoreContract
+{
+    public static void Copies_commands_and_records_survive_reopening(Func<IGameStore> Open)
+    {
+        using (var store = Open())
+        {
+            store.SaveCopy(["FB_1", "APPL_1"], "Anna", "inst-1", "{\"a\":1}", 100);
+            store.SaveCopy(["FB_1"], "Anna", "inst-2", "{\"a\":2}", 200);
+            store.AddCommands("FB_1", "addcoins 5,", "10");
+            store.SetTester("FB_1", true);
+            store.SaveRecord("FB_1", 5, 7, "[1]", 100);
+            store.SaveRecord("FB_1", 5, 7, "[2]", 200);
+            store.SaveRecord("FB_2", 5, 7, "[3]", 200);
+        }
+        using (var store = Open())
+        {
+            Assert.Equal("{\"a\":2}", store.LoadCopy("FB_1"));
+            Assert.Equal("{\"a\":1}", store.LoadCopy("APPL_1"));
+            Assert.Null(store.LoadCopy("FB_404"));
+            Assert.Equal(new PlayerSync(true, "addcoins 5,", "10", "inst-2"), store.Sync("FB_1"));
+            Assert.Equal(new PlayerSync(false, "", "", ""), store.Sync("FB_404"));
+            var record = Assert.Single(store.LoadRecords(5, [7, 7, 8]));
+            Assert.Equal(["[2]", "[3]"], new[] { record.First, record.Second }.OrderBy(r => r.SocialId).Select(r => r.Finds));
+            Assert.Equal([new RealPlayer("APPL_1", "Anna")], store.RealPlayers(["FB_1"], 10));
+            Assert.False(store.CompleteCommands(["FB_1"], "9"));
+            Assert.True(store.CompleteCommands(["FB_1"], "10"));
+            Assert.Equal("", store.Sync("FB_1").Commands);
+        }
+    }
+
+    public static void Text_that_looks_like_sql_is_kept_as_text(Func<IGameStore> Open)
+    {
+        using var store = Open();
+        const string id = "FB_1'); DROP TABLE players; --";
+        store.SaveCopy([id], "Robert'); DROP TABLE players;--", "x", "{\"'\":\"\\\"\"}", 1);
+        Assert.Equal("{\"'\":\"\\\"\"}", store.LoadCopy(id));
+        Assert.Single(store.RealPlayers([], 10));
+    }
+}
+
+public sealed class SqliteStoreTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "velloway-store-tests", Guid.NewGuid().ToString("N"));
+
+    private IGameStore Open() => new SqliteGameStore(Path.Combine(_folder, SqliteGameStore.FileName));
+
+    [Fact]
+    public void Copies_commands_and_records_survive_reopening() => StoreContract.Copies_commands_and_records_survive_reopening(Open);
+
+    [Fact]
+    public void Text_that_looks_like_sql_is_kept_as_text() => StoreContract.Text_that_looks_like_sql_is_kept_as_text(Open);
+
+    [Fact]
+    public void The_file_is_in_wal_mode()
+    {
+        using (Open()) { }
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(_folder, SqliteGameStore.FileName));
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode";
+        Assert.Equal("wal", command.ExecuteScalar());
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>
+/// Against a real PostgreSQL server: the one <c>VELLOWAY_TEST_POSTGRES</c> names (a connection string), else a local
+/// server at 127.0.0.1:5432 as user postgres. Each run works in a schema of its own, dropped afterwards.
+/// </summary>
+public sealed class PostgresStoreTests : IDisposable
+{
+    private readonly string _schema = "velloway_test_" + Guid.NewGuid().ToString("N");
+    private readonly bool _created;
+
+    public PostgresStoreTests()
+    {
+        if (PostgresFactAttribute.SkipReason is not null) return;
+        _created = true;
+        using var connection = new NpgsqlConnection(PostgresFactAttribute.ConnectionString);
+        connection.Open();
+        using var command = new NpgsqlCommand($"CREATE SCHEMA {_schema}", connection);
+        command.ExecuteNonQuery();
+    }
+
+    private IGameStore Open() =>
+        new PostgresGameStore(new NpgsqlConnectionStringBuilder(PostgresFactAttribute.ConnectionString) { SearchPath = _schema }.ToString());
+
+    [PostgresFact]
+    public void Copies_commands_and_records_survive_reopening() => StoreContract.Copies_commands_and_records_survive_reopening(Open);
+
+    [PostgresFact]
+    public void Text_that_looks_like_sql_is_kept_as_text() => StoreContract.Text_that_looks_like_sql_is_kept_as_text(Open);
+
+    public void Dispose()
+    {
+        if (!_created) return;
+        NpgsqlConnection.ClearAllPools();
+        using var connection = new NpgsqlConnection(PostgresFactAttribute.ConnectionString);
+        connection.Open();
+        using var command = new NpgsqlCommand($"DROP SCHEMA {_schema} CASCADE", connection);
+        command.ExecuteNonQuery();
+    }
+}
