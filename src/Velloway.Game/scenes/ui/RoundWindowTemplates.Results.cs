@@ -3,6 +3,7 @@ using Velloway.Engine;
 using Velloway.Presentation.Localization;
 using Velloway.Presentation.UI;
 using Velloway.Rounds;
+using Velloway.Scenes.UI.Kit;
 
 namespace Velloway.Scenes;
 
@@ -13,6 +14,9 @@ public static partial class RoundWindowTemplates
 {
     private static readonly Color Gold = new(1f, 0.86f, 0.32f);
 
+    /// <summary>The ink of texts on the light slot plates.</summary>
+    private static readonly Color Ink = new(0.3f, 0.22f, 0.45f);
+
     private static void RegisterResults(World world)
     {
         Add(world, UIManager.UIID.Window_Q7_Victory, BuildVictory);
@@ -21,34 +25,74 @@ public static partial class RoundWindowTemplates
         Add(world, UIManager.UIID.Window_Q7_Penalty, BuildPenalty);
     }
 
-    /// <summary>A UI object with an alpha group.</summary>
-    private static T WithGroup<T>(T component) where T : Component
-    {
-        component.Entity.AddComponent<CanvasGroup>();
-        return component;
-    }
-
     private static Entity BuildVictory(World world, Entity? parent)
     {
         var skin = UiSkin.Of(world);
         var art = RoundsArt.Of(world);
-        var window = UiKit.WindowRoot<Window_Q7_Victory>(world, parent, nameof(UIManager.UIID.Window_Q7_Victory));
-        UiKit.DarkBackground(world, window.Entity);
-        var content = UiKit.Content(world, window.Entity, new Vector2(1500f, 1240f), new Vector2(0f, -30f));
-        UiKit.Panel(world, content.Entity, "Panel", skin.Panel);
-        window.m_TextHeader = UiKit.Header(world, content.Entity, "TextHeader", 1150f);
-        WithGroup(window.m_TextHeader.Transform.Parent!.Entity.GetComponent<Image>()!);
+        return Template.Window<Window_Q7_Victory>(world, parent, UIManager.UIID.Window_Q7_Victory, w => new SlideUpPanel(1500f, 1240f)
+        {
+            Offset = new Vector2(0f, -30f),
+            Title = new Header("TextHeader", 1150f) { Group = true, Bind = l => w.m_TextHeader = l },
+            Children =
+            {
+                // The star that flies in, with its tail and the stars counter on it.
+                new Box("PanelWin")
+                {
+                    At = Place.At(Alignment.UpperCenter, 0f, -150f, 400f, 300f),
+                    Children =
+                    {
+                        new Box("StarHolder")
+                        {
+                            At = Place.Square(Alignment.MiddleCenter, 0f, 0f, 300f),
+                            Children =
+                            {
+                                new Box("Content")
+                                {
+                                    At = Place.Fill,
+                                    Children =
+                                    {
+                                        new Box("Fx_UI_Star_Tail") { At = Place.Square(Alignment.MiddleCenter, 0f, 0f, 10f), Then = rt => StarTail(rt.Entity, art) },
+                                        new Picture("Star", art.Icon("Star")) { At = Place.Square(Alignment.MiddleCenter, 0f, 0f, 300f), Taps = false },
+                                        new Text("StarsCounterText", UiKit.TitleSize) { At = Place.At(Alignment.MiddleCenter, 0f, -14f, 260f, 140f), Bind = l => w.starsCounterText = l },
+                                    },
+                                },
+                            },
+                        },
+                    },
+                },
+                // The three score rows.
+                new Column("PanelInfo")
+                {
+                    At = Place.At(Alignment.MiddleCenter, 0f, -40f, 1200f, 420f),
+                    Spacing = 6f,
+                    Align = Alignment.MiddleCenter,
+                    Children =
+                    {
+                        ScoreRow("PanelLevelScore", art, art.Icon("Level"), l => w.m_TextLevelScore = l, l => w.m_TextLevelScoreCount = l),
+                        ScoreRow("PanelWinBonus", art, art.Icon("Star"), l => w.m_TextWinBonus = l, l => w.m_TextWinBonusCount = l),
+                        ScoreRow("PanelTotalScore", art, art.Icon("Chest"), l => w.m_TextTotal = l, l => w.m_TextTotalCount = l),
+                    },
+                },
+                new Text("TapText") { At = Place.At(Alignment.LowerCenter, 0f, 270f, 1300f, 110f), Group = true, Bind = l => w.m_TextTap = l },
+                // Each button in a container of its own, which the sequence shows when the button's step comes.
+                new Box("ButtonToStoryContainer")
+                {
+                    At = Place.Fill, Bind = rt => w.m_ButtonToStoryContainer = rt.Entity,
+                    Children = { new PushButton("ButtonToStory", skin.ButtonBlue) { At = Place.At(Alignment.LowerCenter, -330f, 80f, 560f, 190f), Bind = b => w.m_ButtonToStory = b, BindText = l => w.m_TextButtonToStory = l } },
+                },
+                new Box("ButtonNextLevelContainer")
+                {
+                    At = Place.Fill, Bind = rt => w.m_ButtonNextLevelContainer = rt.Entity,
+                    Children = { new PushButton("ButtonNextLevel", skin.ButtonGreen) { At = Place.At(Alignment.LowerCenter, 330f, 80f, 560f, 190f), Bind = b => w.m_ButtonNextLevel = b, BindText = l => w.m_TextButtonPlay = l } },
+                },
+            },
+        });
+    }
 
-        // The star that flies in, with its tail and the stars counter on it.
-        var win = UiKit.Rect(world, "PanelWin", content.Entity);
-        win.Place(Alignment.UpperCenter, new Vector2(0f, -150f), new Vector2(400f, 300f));
-        var holder = UiKit.Rect(world, "StarHolder", win.Entity);
-        holder.Place(Alignment.MiddleCenter, Vector2.Zero, new Vector2(300f, 300f));
-        var holderContent = UiKit.Rect(world, "Content", holder.Entity);
-        holderContent.Stretch();
-        var tail = UiKit.Rect(world, "Fx_UI_Star_Tail", holderContent.Entity);
-        tail.Place(Alignment.MiddleCenter, Vector2.Zero, new Vector2(10f, 10f));
-        var emitter = tail.Entity.AddComponent<ParticleEmitter>();
+    /// <summary>The sparkles behind the flying star.</summary>
+    private static void StarTail(Entity tail, RoundsArt art)
+    {
+        var emitter = tail.AddComponent<ParticleEmitter>();
         emitter.Sprite = art.Icon("Star");
         emitter.EmissionRate = 40f;
         emitter.LifetimeMin = 0.3f;
@@ -60,41 +104,26 @@ public static partial class RoundWindowTemplates
         emitter.EndSizeFactor = 0.2f;
         emitter.SpreadAngle = 360f;
         emitter.StartColor = Gold;
-        Icon(world, holderContent.Entity, "Star", art.Icon("Star"), Alignment.MiddleCenter, Vector2.Zero, 300f);
-        window.starsCounterText = UiKit.Text(world, holderContent.Entity, "StarsCounterText", Alignment.MiddleCenter, new Vector2(0f, -14f), new Vector2(260f, 140f), UiKit.TitleSize);
-
-        // The three score rows.
-        var info = UiKit.Rect(world, "PanelInfo", content.Entity);
-        info.Place(Alignment.MiddleCenter, new Vector2(0f, -40f), new Vector2(1200f, 420f));
-        window.m_TextLevelScoreCount = ScoreRow(world, info.Entity, art, "PanelLevelScore", art.Icon("Level"), 130f, out window.m_TextLevelScore);
-        window.m_TextWinBonusCount = ScoreRow(world, info.Entity, art, "PanelWinBonus", art.Icon("Star"), 0f, out window.m_TextWinBonus);
-        window.m_TextTotalCount = ScoreRow(world, info.Entity, art, "PanelTotalScore", art.Icon("Chest"), -130f, out window.m_TextTotal);
-
-        window.m_TextTap = WithGroup(UiKit.Text(world, content.Entity, "TapText", Alignment.LowerCenter, new Vector2(0f, 270f), new Vector2(1300f, 110f), UiKit.BodySize));
-
-        var toStory = UiKit.Rect(world, "ButtonToStoryContainer", content.Entity);
-        toStory.Stretch();
-        window.m_ButtonToStory = UiKit.Button(world, toStory.Entity, "ButtonToStory", skin.ButtonBlue, Alignment.LowerCenter, new Vector2(-330f, 80f), new Vector2(560f, 190f), out var toStoryText);
-        window.m_TextButtonToStory = toStoryText;
-        window.m_ButtonToStoryContainer = toStory.Entity;
-        var next = UiKit.Rect(world, "ButtonNextLevelContainer", content.Entity);
-        next.Stretch();
-        window.m_ButtonNextLevel = UiKit.Button(world, next.Entity, "ButtonNextLevel", skin.ButtonGreen, Alignment.LowerCenter, new Vector2(330f, 80f), new Vector2(560f, 190f), out var nextText);
-        window.m_TextButtonPlay = nextText;
-        window.m_ButtonNextLevelContainer = next.Entity;
-        return window.Entity;
     }
 
-    /// <summary>A score row on a light plate: "Icon", "Text" (with an alpha group) and "Counter", which is returned.</summary>
-    private static Label ScoreRow(World world, Entity parent, RoundsArt art, string name, Sprite icon, float y, out Label? text)
+    /// <summary>A score row on a light plate: "Icon", "Text" (with an alpha group) and "Counter".</summary>
+    private static ValueRow ScoreRow(string name, RoundsArt art, Sprite icon, Action<Label> text, Action<Label> counter) => new(name, "Text", "Counter")
     {
-        var row = UiKit.Picture(world, parent, name, art.PanelLight, Alignment.MiddleCenter, new Vector2(0f, y), new Vector2(1200f, 124f), sliced: true);
-        row.RaycastTarget = false;
-        Icon(world, row.Entity, "Icon", icon, Alignment.MiddleLeft, new Vector2(90f, 0f), 100f);
-        text = WithGroup(UiKit.Text(world, row.Entity, "Text", Alignment.MiddleLeft, new Vector2(230f, 0f), new Vector2(620f, 110f), UiKit.BodySize, Alignment.MiddleLeft));
-        var counter = UiKit.Text(world, row.Entity, "Counter", Alignment.MiddleRight, new Vector2(-70f, 0f), new Vector2(300f, 110f), UiKit.TitleSize * 0.8f, Alignment.MiddleRight);
-        return counter;
-    }
+        At = Place.At(Alignment.MiddleCenter, 0f, 0f, 1200f, 124f),
+        Plate = art.PanelLight,
+        Icon = icon,
+        LabelInset = 230f,
+        LabelWidth = 620f,
+        LabelHeight = 110f,
+        LabelSize = UiKit.BodySize,
+        FadeLabel = true,
+        ValueInset = 70f,
+        ValueWidth = 300f,
+        ValueHeight = 110f,
+        ValueSize = UiKit.TitleSize * 0.8f,
+        BindLabel = text,
+        Bind = counter,
+    };
 
     // The round result's geometry: slots of 460 × 340 whose score column grows down from under the top part.
     private const float SlotWidth = 460f;
@@ -114,141 +143,170 @@ public static partial class RoundWindowTemplates
 
     private static Entity BuildRoundResult(World world, Entity? parent)
     {
-        var skin = UiSkin.Of(world);
         var art = RoundsArt.Of(world);
-        var window = UiKit.WindowRoot<Window_RoundResult>(world, parent, nameof(UIManager.UIID.Window_Q7_RoundResult));
-        window.topPartMoveingUpFromPosY = -(SlotTopHeight / 2f + SlotCenterHeight + SlotBottomHeight / 2f);
-        window.centerPartStretchFromSize = new Vector2(SlotWidth - 40f, 28f);
-        window.centerPartStretchToSize = new Vector2(SlotWidth - 40f, SlotCenterHeight);
-        UiKit.DarkBackground(world, window.Entity);
-        var content = UiKit.Content(world, window.Entity, new Vector2(2300f, 1400f));
-        UiKit.Panel(world, content.Entity, "Panel", skin.Panel);
-        window.titleText = UiKit.Header(world, content.Entity, "TitleText", 1200f);
-        window.roundText = UiKit.Text(world, content.Entity, "RoundText", Alignment.MiddleCenter, new Vector2(0f, 545f), new Vector2(900f, 110f), UiKit.BodySize);
-
-        // The score names down the left, level with the score rows of the slots.
         var top = SlotsY - SlotTopHeight / 2f;
-        window.bonusesText = HeaderLabel(world, content.Entity, "BonusesText", top + 35f);
-        window.differenceText = HeaderLabel(world, content.Entity, "DifferenceText", top - 75f);
-        window.pictureText = HeaderLabel(world, content.Entity, "PictureText", top - 190f);
-        window.quicknesText = HeaderLabel(world, content.Entity, "QuicknesText", top - 305f);
-        window.victoryText = HeaderLabel(world, content.Entity, "VictoryText", top - 420f);
-        window.totalScoreText = HeaderLabel(world, content.Entity, "TotalScoreText", top - SlotCenterHeight - SlotBottomHeight / 2f - 10f);
-
-        var players = UiKit.Rect(world, "Players", content.Entity);
-        players.Stretch();
-        var scroll = UiKit.Rect(world, "PlayersScroll", players.Entity);
-        scroll.Stretch();
-        var viewport = UiKit.Rect(world, "Viewport", scroll.Entity);
-        viewport.Stretch();
-        var slots = UiKit.Rect(world, "Content", viewport.Entity);
-        slots.Stretch();
-        for (var i = 0; i < Window_RoundResult.SlotsCount; i++)
-            ResultSlot(world, slots.Entity, art, i, new Vector2(-230f + 540f * i, SlotsY));
-
-        var timer = UiKit.Rect(world, "TimerContainer", content.Entity);
-        timer.Place(Alignment.LowerCenter, new Vector2(0f, 40f), new Vector2(1100f, 130f));
-        timer.Entity.AddComponent<CanvasGroup>();
-        Icon(world, timer.Entity, "Icon", art.Icon("Timer"), Alignment.MiddleLeft, new Vector2(40f, 0f), 110f);
-        window.startRoundTimerText = UiKit.Text(world, timer.Entity, "StartRoundTimerText", Alignment.MiddleCenter, new Vector2(60f, 0f), new Vector2(900f, 130f), UiKit.BodySize);
-
-        window._skipButton = UiKit.Button(world, content.Entity, "SkipButton", art.ButtonLight, Alignment.LowerRight, new Vector2(-60f, 40f), new Vector2(380f, 140f), out var skipText);
-        Localization.SetText(skipText, eLocalizationKey.ZRV_Button_Skip, FontType.ButtonLight);
-        return window.Entity;
+        return Template.Window<Window_RoundResult>(world, parent, UIManager.UIID.Window_Q7_RoundResult, w =>
+        {
+            w.topPartMoveingUpFromPosY = -(SlotTopHeight / 2f + SlotCenterHeight + SlotBottomHeight / 2f);
+            w.centerPartStretchFromSize = new Vector2(SlotWidth - 40f, 28f);
+            w.centerPartStretchToSize = new Vector2(SlotWidth - 40f, SlotCenterHeight);
+            return new TitledWindow(2300f, 1400f)
+            {
+                Title = new Header("TitleText", 1200f) { Bind = l => w.titleText = l },
+                Children =
+                {
+                    new Text("RoundText") { At = Place.At(Alignment.MiddleCenter, 0f, 545f, 900f, 110f), Bind = l => w.roundText = l },
+                    // The score names down the left, level with the score rows of the slots.
+                    ScoreName("BonusesText", top + 35f, l => w.bonusesText = l),
+                    ScoreName("DifferenceText", top - 75f, l => w.differenceText = l),
+                    ScoreName("PictureText", top - 190f, l => w.pictureText = l),
+                    ScoreName("QuicknesText", top - 305f, l => w.quicknesText = l),
+                    ScoreName("VictoryText", top - 420f, l => w.victoryText = l),
+                    ScoreName("TotalScoreText", top - SlotCenterHeight - SlotBottomHeight / 2f - 10f, l => w.totalScoreText = l),
+                    new Box("Players")
+                    {
+                        At = Place.Fill,
+                        Children =
+                        {
+                            new Box("PlayersScroll")
+                            {
+                                At = Place.Fill,
+                                Children =
+                                {
+                                    new Box("Viewport")
+                                    {
+                                        At = Place.Fill,
+                                        Children = { new Box("Content") { At = Place.Fill, Children = { Enumerable.Range(0, Window_RoundResult.SlotsCount).Select(i => ResultSlot(art, i, new Vector2(-230f + 540f * i, SlotsY))) } } },
+                                    },
+                                },
+                            },
+                        },
+                    },
+                    new IconBadge("TimerContainer", null, "Icon", art.Icon("Timer"), "StartRoundTimerText")
+                    {
+                        At = Place.At(Alignment.LowerCenter, 0f, 40f, 1100f, 130f), Group = true,
+                        IconSize = 110f, IconInset = 40f, IconAspect = false,
+                        CountAt = Place.At(Alignment.MiddleCenter, 60f, 0f, 900f, 130f), CountSize = UiKit.BodySize,
+                        Bind = l => w.startRoundTimerText = l,
+                    },
+                    new PushButton("SkipButton", art.ButtonLight)
+                    {
+                        At = Place.At(Alignment.LowerRight, -60f, 40f, 380f, 140f), Bind = b => w._skipButton = b,
+                        BindText = l => Localization.SetText(l, eLocalizationKey.ZRV_Button_Skip, FontType.ButtonLight),
+                    },
+                },
+            };
+        });
     }
 
-    private static Label HeaderLabel(World world, Entity content, string name, float y) =>
-        WithGroup(UiKit.Text(world, content, name, Alignment.MiddleRight, new Vector2(-1700f, y), new Vector2(560f, 110f), UiKit.BodySize * 0.9f, Alignment.MiddleRight));
+    private static Text ScoreName(string name, float y, Action<Label> bind) =>
+        new(name, UiKit.BodySize * 0.9f, Alignment.MiddleRight) { At = Place.At(Alignment.MiddleRight, -1700f, y, 560f, 110f), Group = true, Bind = bind };
 
     /// <summary>
     /// A player slot: "TopPart" (name, avatar, three skins), "CenterPart" (the four score parts, three skins) and
     /// "BottomPart" (the total, three skins); skin 2 of each part has a red overlay "Red" with an alpha group.
     /// </summary>
-    private static void ResultSlot(World world, Entity parent, RoundsArt art, int index, Vector2 position)
+    private static Box ResultSlot(RoundsArt art, int index, Vector2 position)
     {
-        var slot = UiKit.Rect(world, "Player" + index, parent);
-        slot.Place(Alignment.MiddleCenter, position, new Vector2(SlotWidth, SlotTopHeight));
-        slot.Entity.AddComponent<CanvasGroup>();
-
-        var bottom = UiKit.Rect(world, "BottomPart", slot.Entity);
-        bottom.Place(Alignment.MiddleCenter, new Vector2(0f, -(SlotTopHeight / 2f + SlotCenterHeight + SlotBottomHeight / 2f)), new Vector2(SlotWidth, SlotBottomHeight));
-        Skins(world, bottom.Entity, art, "BottomBackground");
-        UiKit.Text(world, bottom.Entity, "TotalScoreText", Alignment.MiddleCenter, new Vector2(0f, 4f), new Vector2(SlotWidth - 40f, SlotBottomHeight), UiKit.TitleSize * 0.85f).Color = new Color(0.3f, 0.22f, 0.45f);
-
-        var center = UiKit.Rect(world, "CenterPart", slot.Entity);
-        center.AnchorMin = new Vector2(0.5f);
-        center.AnchorMax = new Vector2(0.5f);
-        center.Pivot = new Vector2(0.5f, 1f);
-        center.SizeDelta = new Vector2(SlotWidth - 40f, SlotCenterHeight);
-        center.AnchoredPosition = new Vector2(0f, -SlotTopHeight / 2f);
-        Skins(world, center.Entity, art, "CenterBackground");
-        var names = new[] { "DifferenceText", "PicturesText", "QuicknesText", "VictoryText" };
-        for (var s = 0; s < names.Length; s++)
-            UiKit.Text(world, center.Entity, names[s], Alignment.UpperCenter, new Vector2(0f, -25f - 115f * s), new Vector2(SlotWidth - 80f, 100f), UiKit.BodySize).Color = new Color(0.3f, 0.22f, 0.45f);
-
-        var topPart = UiKit.Rect(world, "TopPart", slot.Entity);
-        topPart.Place(Alignment.MiddleCenter, Vector2.Zero, new Vector2(SlotWidth, SlotTopHeight));
-        Skins(world, topPart.Entity, art, "TopBackground");
-        var avatarContainer = UiKit.Picture(world, topPart.Entity, "AvatarContainer", art.AvatarFrame, Alignment.UpperCenter, new Vector2(0f, -20f), new Vector2(210f, 210f));
-        avatarContainer.RaycastTarget = false;
-        var avatar = UiKit.Picture(world, avatarContainer.Entity, "Avatar", art.Avatar(index + 1), Alignment.MiddleCenter, Vector2.Zero, new Vector2(168f, 168f));
-        avatar.RaycastTarget = false;
-        UiKit.Text(world, topPart.Entity, "Name", Alignment.LowerCenter, new Vector2(0f, 14f), new Vector2(SlotWidth - 40f, 90f), UiKit.BodySize * 0.85f).Color = new Color(0.3f, 0.22f, 0.45f);
+        string[] scores = ["DifferenceText", "PicturesText", "QuicknesText", "VictoryText"];
+        return new Box("Player" + index)
+        {
+            At = Place.At(Alignment.MiddleCenter, position, new Vector2(SlotWidth, SlotTopHeight)),
+            Group = true,
+            Children =
+            {
+                new Box("BottomPart")
+                {
+                    At = Place.At(Alignment.MiddleCenter, 0f, -(SlotTopHeight / 2f + SlotCenterHeight + SlotBottomHeight / 2f), SlotWidth, SlotBottomHeight),
+                    Children =
+                    {
+                        Skins(art, "BottomBackground"),
+                        new Text("TotalScoreText", UiKit.TitleSize * 0.85f) { At = Place.At(Alignment.MiddleCenter, 0f, 4f, SlotWidth - 40f, SlotBottomHeight), Tint = Ink },
+                    },
+                },
+                new Box("CenterPart")
+                {
+                    // Pivoted at its top edge, so the stretch grows it downwards.
+                    At = Place.At(Alignment.MiddleCenter, 0f, -SlotTopHeight / 2f, SlotWidth - 40f, SlotCenterHeight).Pivot(0.5f, 1f),
+                    Children =
+                    {
+                        Skins(art, "CenterBackground"),
+                        { scores.Select((name, s) => new Text(name) { At = Place.At(Alignment.UpperCenter, 0f, -25f - 115f * s, SlotWidth - 80f, 100f), Tint = Ink }) },
+                    },
+                },
+                new Box("TopPart")
+                {
+                    At = Place.At(Alignment.MiddleCenter, 0f, 0f, SlotWidth, SlotTopHeight),
+                    Children =
+                    {
+                        Skins(art, "TopBackground"),
+                        new Picture("AvatarContainer", art.AvatarFrame)
+                        {
+                            At = Place.Square(Alignment.UpperCenter, 0f, -20f, 210f), Taps = false,
+                            Children = { new Picture("Avatar", art.Avatar(index + 1)) { At = Place.Square(Alignment.MiddleCenter, 0f, 0f, 168f), Taps = false } },
+                        },
+                        new Text("Name", UiKit.BodySize * 0.85f) { At = Place.At(Alignment.LowerCenter, 0f, 14f, SlotWidth - 40f, 90f), Tint = Ink },
+                    },
+                },
+            },
+        };
     }
 
     /// <summary>The three backgrounds of a slot part, "{name}0" to "{name}2", stretched over it; the last with its red overlay.</summary>
-    private static void Skins(World world, Entity part, RoundsArt art, string name)
+    private static IEnumerable<Node> Skins(RoundsArt art, string name) => Enumerable.Range(0, 3).Select(k => new Picture(name + k, art.PanelLight)
     {
-        for (var k = 0; k < 3; k++)
-        {
-            var back = UiKit.Panel(world, part, name + k, art.PanelLight);
-            back.Color = SkinColors[k];
-            back.RaycastTarget = false;
-            if (k != 2) continue;
-            var red = UiKit.Panel(world, back.Entity, "Red", art.PanelLight);
-            red.Color = LoserRed;
-            red.RaycastTarget = false;
-            red.Entity.AddComponent<CanvasGroup>().Alpha = 0f;
-        }
-    }
+        At = Place.Fill, Sliced = true, Taps = false, Tint = SkinColors[k],
+        Children = { k == 2 ? [new Picture("Red", art.PanelLight) { At = Place.Fill, Sliced = true, Taps = false, Tint = LoserRed, Then = rt => rt.Entity.AddComponent<CanvasGroup>().Alpha = 0f }] : Array.Empty<Node>() },
+    });
 
     private static Entity BuildWarning(World world, Entity? parent)
     {
-        var skin = UiSkin.Of(world);
         var art = RoundsArt.Of(world);
-        var window = UiKit.WindowRoot<Window_Q7_Warning>(world, parent, nameof(UIManager.UIID.Window_Q7_Warning));
-        UiKit.DarkBackground(world, window.Entity);
-        var content = UiKit.Content(world, window.Entity, new Vector2(1400f, 900f), new Vector2(0f, -40f));
-        UiKit.Panel(world, content.Entity, "Panel", skin.Panel);
-        window.m_TextHeader = UiKit.Header(world, content.Entity, "TextHeader", 1100f);
-        var timer = Icon(world, content.Entity, "TimerPlate", art.RoundButtonLight, Alignment.UpperCenter, new Vector2(0f, -170f), 240f);
-        window.m_TextTimer = UiKit.Text(world, timer.Entity, "TextTimer", Alignment.MiddleCenter, new Vector2(0f, -16f), new Vector2(200f, 140f), UiKit.TitleSize);
-        window.m_TextTimer.Color = new Color(0.3f, 0.22f, 0.45f);
-        window.m_TextInfo = UiKit.Text(world, content.Entity, "TextInfo", Alignment.MiddleCenter, new Vector2(0f, -60f), new Vector2(1180f, 240f), UiKit.BodySize);
-        var plate = UiKit.Picture(world, content.Entity, "WarningPlate", art.PanelLight, Alignment.LowerCenter, new Vector2(0f, 80f), new Vector2(1180f, 150f), sliced: true);
-        plate.RaycastTarget = false;
-        Icon(world, plate.Entity, "Icon", art.Icon("Penalty"), Alignment.MiddleLeft, new Vector2(40f, 0f), 110f);
-        window.m_TextWarning = UiKit.Text(world, plate.Entity, "TextWarning", Alignment.MiddleCenter, new Vector2(60f, 0f), new Vector2(980f, 130f), UiKit.BodySize);
-        return window.Entity;
+        return Template.Window<Window_Q7_Warning>(world, parent, UIManager.UIID.Window_Q7_Warning, w => new SlideUpPanel(1400f, 900f)
+        {
+            Offset = new Vector2(0f, -40f),
+            Title = new Header("TextHeader", 1100f) { Bind = l => w.m_TextHeader = l },
+            Children =
+            {
+                new Picture("TimerPlate", art.RoundButtonLight)
+                {
+                    At = Place.Square(Alignment.UpperCenter, 0f, -170f, 240f), Taps = false,
+                    Children = { new Text("TextTimer", UiKit.TitleSize) { At = Place.At(Alignment.MiddleCenter, 0f, -16f, 200f, 140f), Tint = Ink, Bind = l => w.m_TextTimer = l } },
+                },
+                new Text("TextInfo") { At = Place.At(Alignment.MiddleCenter, 0f, -60f, 1180f, 240f), Bind = l => w.m_TextInfo = l },
+                new IconBadge("WarningPlate", art.PanelLight, "Icon", art.Icon("Penalty"), "TextWarning")
+                {
+                    At = Place.At(Alignment.LowerCenter, 0f, 80f, 1180f, 150f),
+                    IconSize = 110f, IconInset = 40f, IconAspect = false,
+                    CountAt = Place.At(Alignment.MiddleCenter, 60f, 0f, 980f, 130f), CountSize = UiKit.BodySize,
+                    Bind = l => w.m_TextWarning = l,
+                },
+            },
+        });
     }
 
     private static Entity BuildPenalty(World world, Entity? parent)
     {
         var skin = UiSkin.Of(world);
         var art = RoundsArt.Of(world);
-        var window = UiKit.WindowRoot<Window_Q7_Penalty>(world, parent, nameof(UIManager.UIID.Window_Q7_Penalty));
-        UiKit.DarkBackground(world, window.Entity);
-        var content = UiKit.Content(world, window.Entity, new Vector2(1500f, 980f), new Vector2(0f, -40f));
-        UiKit.Panel(world, content.Entity, "Panel", skin.Panel);
-        window.m_TextHeader = UiKit.Header(world, content.Entity, "TextHeader", 1200f);
-        Icon(world, content.Entity, "PenaltyIcon", art.Icon("Penalty"), Alignment.MiddleLeft, new Vector2(110f, 60f), 250f);
-        var lives = Icon(world, content.Entity, "LivesIcon", art.Icon("Life"), Alignment.MiddleRight, new Vector2(-110f, 60f), 200f);
-        window.m_livesIcon = lives.Entity;
-        window.m_TextInfo = UiKit.Text(world, content.Entity, "TextInfo", Alignment.MiddleCenter, new Vector2(0f, 60f), new Vector2(840f, 380f), UiKit.BodySize);
-        window.m_ButtonEndGame = UiKit.Button(world, content.Entity, "ButtonEndGame", skin.ButtonRed, Alignment.LowerCenter, new Vector2(-360f, 90f), new Vector2(600f, 190f), out var endText);
-        window.m_TextEndGame = endText;
-        window.m_ButtonPlay = UiKit.Button(world, content.Entity, "ButtonPlay", skin.ButtonGreen, Alignment.LowerCenter, new Vector2(360f, 90f), new Vector2(600f, 190f), out var playText);
-        window.m_TextButtonPlay = playText;
-        return window.Entity;
+        return Template.Window<Window_Q7_Penalty>(world, parent, UIManager.UIID.Window_Q7_Penalty, w => new SlideUpPanel(1500f, 980f)
+        {
+            Offset = new Vector2(0f, -40f),
+            Title = new Header("TextHeader", 1200f) { Bind = l => w.m_TextHeader = l },
+            Children =
+            {
+                new Picture("PenaltyIcon", art.Icon("Penalty")) { At = Place.Square(Alignment.MiddleLeft, 110f, 60f, 250f), Taps = false },
+                new Picture("LivesIcon", art.Icon("Life")) { At = Place.Square(Alignment.MiddleRight, -110f, 60f, 200f), Taps = false, Bind = i => w.m_livesIcon = i.Entity },
+                new Text("TextInfo") { At = Place.At(Alignment.MiddleCenter, 0f, 60f, 840f, 380f), Bind = l => w.m_TextInfo = l },
+                new ButtonRow(y: 90f, gap: 120f)
+                {
+                    Children =
+                    {
+                        new PushButton("ButtonEndGame", skin.ButtonRed) { At = Place.Sized(600f, 190f), Bind = b => w.m_ButtonEndGame = b, BindText = l => w.m_TextEndGame = l },
+                        new PushButton("ButtonPlay", skin.ButtonGreen) { At = Place.Sized(600f, 190f), Bind = b => w.m_ButtonPlay = b, BindText = l => w.m_TextButtonPlay = l },
+                    },
+                },
+            },
+        });
     }
 }

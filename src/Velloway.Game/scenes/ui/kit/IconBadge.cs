@@ -3,13 +3,13 @@ using Velloway.Engine;
 namespace Velloway.Scenes.UI.Kit;
 
 /// <summary>
-/// An icon and a count on a plate (a price, the stars counter): the plate "<c>Name</c>" catches no taps, the square
+/// An icon and a count on a plate (a price, the stars counter, a timer): the plate "<c>Name</c>" catches no taps, the square
 /// icon sits <see cref="IconInset"/> in from its left edge, the count right-aligned in its place on the right;
 /// <see cref="Node{T}.Bind"/> gets the count's label.
 /// </summary>
 public sealed class IconBadge : Node<Label>
 {
-    public IconBadge(string name, Sprite plate, string iconName, Sprite icon, string countName) : base(name)
+    public IconBadge(string name, Sprite? plate, string iconName, Sprite icon, string countName) : base(name)
     {
         Plate = plate;
         IconName = iconName;
@@ -17,7 +17,8 @@ public sealed class IconBadge : Node<Label>
         CountName = countName;
     }
 
-    public Sprite Plate { get; }
+    /// <summary>The plate's nine-slice sprite; none leaves the badge bare.</summary>
+    public Sprite? Plate { get; }
 
     public string IconName { get; }
 
@@ -28,6 +29,9 @@ public sealed class IconBadge : Node<Label>
     public float IconSize { get; init; } = 100f;
 
     public float IconInset { get; init; } = 20f;
+
+    /// <summary>Whether the icon keeps its sprite's proportions.</summary>
+    public bool IconAspect { get; init; } = true;
 
     /// <summary>The count's place (right of the icon unless told).</summary>
     public Place CountAt { get; init; }
@@ -41,11 +45,14 @@ public sealed class IconBadge : Node<Label>
 
     protected override Label Make(World world, RectTransform rt)
     {
-        var plate = rt.Entity.AddComponent<Image>();
-        plate.Sprite = Plate;
-        plate.Type = ImageType.Sliced;
-        plate.RaycastTarget = false;
-        var icon = new Picture(IconName, IconSprite) { At = Place.Square(Alignment.MiddleLeft, IconInset, 0f, IconSize), Taps = false, PreserveAspect = true, Bind = BindIcon };
+        if (Plate is not null)
+        {
+            var plate = rt.Entity.AddComponent<Image>();
+            plate.Sprite = Plate;
+            plate.Type = ImageType.Sliced;
+            plate.RaycastTarget = false;
+        }
+        var icon = new Picture(IconName, IconSprite) { At = Place.Square(Alignment.MiddleLeft, IconInset, 0f, IconSize), Taps = false, PreserveAspect = IconAspect, Bind = BindIcon };
         icon.Build(world, rt.Entity);
         var count = new Text(CountName, CountSize, CountAlign) { At = CountAt };
         return count.Build(world, rt.Entity).Entity.GetComponent<Label>()!;
