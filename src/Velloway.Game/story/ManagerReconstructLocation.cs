@@ -1,5 +1,7 @@
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Story.Graph;
+using Velloway.Story.Nodes;
 
 namespace Velloway.Story;
 
@@ -21,6 +23,30 @@ public sealed class ManagerReconstructLocation : ManagerSingleton<ManagerReconst
     {
         public bool DebugReconstruct;
         public Action<float, float>? Progress;
+        public HashSet<int> CompletedEpisodeNodes = new();
+        public Dictionary<int, GraphModel> CutScenes = new();
+    }
+
+    /// <summary>
+    /// Sets the episode being rebuilt: the ids of its completed nodes and its cut-scene graphs by cut-scene number
+    /// (class-wide, per running world).
+    /// </summary>
+    public static void SetEpisodeForRebuild(IEnumerable<int> completedNodes, IReadOnlyDictionary<int, GraphModel> cutScenes)
+    {
+        var state = ClassWide.Of<State>();
+        state.CompletedEpisodeNodes = new HashSet<int>(completedNodes);
+        state.CutScenes = new Dictionary<int, GraphModel>(cutScenes);
+    }
+
+    /// <summary>Whether the episode being rebuilt counts the node of that id as completed.</summary>
+    public static bool IsCompletedNode(int id) => ClassWide.Of<State>().CompletedEpisodeNodes.Contains(id);
+
+    /// <summary>Rebuilds one cut scene of the episode: initialises its graph and walks it with the rebuild walk from its first begin node.</summary>
+    public static void ReconstructCutScene(int nodeId)
+    {
+        if (!ClassWide.Of<State>().CutScenes.TryGetValue(nodeId, out var graph) || graph.GetListNodesModel().Count == 0) return;
+        foreach (var node in graph.GetListNodesModel()) node.Init(graph);
+        graph.GetListNodesModel().OfType<BeginNode>().FirstOrDefault()?.DoSkip(true);
     }
 
     /// <summary>Raised as episodes are replayed: (episodes replayed so far, total episodes); class-wide, per running world.</summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 using Velloway.Engine;
 using Velloway.Presentation.Localization;
 using Velloway.Presentation.UI;
-using Velloway.Story;
+using Velloway.Story.Nodes;
 using Velloway.Testing;
 
 namespace Velloway.Game.Tests.Periphery;

@@ -12,6 +12,9 @@ namespace Velloway.Core;
 /// </summary>
 public sealed class AddressableAssetStore
 {
+    /// <summary>The folder of the data directory that holds the downloaded game content.</summary>
+    public const string DownloadedContentFolder = "AssetBundles";
+
     private readonly World _world;
     private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
 
@@ -45,6 +48,31 @@ public sealed class AddressableAssetStore
             return missing.Task;
         }
         return _world.Resources.LoadAsync<T>(address).Task;
+    }
+
+    /// <summary>
+    /// Reads a downloaded content file, "AssetBundles/{relativePath}" in the data directory, as a text asset; completes
+    /// in a later frame with none when the file is missing or the path would leave that folder.
+    /// </summary>
+    public Task<TextAsset?> LoadDownloadedTextAsync(string relativePath)
+    {
+        var done = new TaskCompletionSource<TextAsset?>();
+        TextAsset? asset = null;
+        var full = SafePath.Resolve(Path.Combine(_world.Options.DataDirectory, DownloadedContentFolder), relativePath);
+        try
+        {
+            if (full is not null && File.Exists(full)) asset = new TextAsset(relativePath, File.ReadAllBytes(full));
+        }
+        catch (IOException e)
+        {
+            _world.Log.Warning($"Downloaded asset unreadable: {relativePath} ({e.Message})");
+        }
+        _world.SyncContext.Post(_ =>
+        {
+            if (asset is null) _world.Log.Warning($"Downloaded asset not found: {relativePath}");
+            done.TrySetResult(asset);
+        }, null);
+        return done.Task;
     }
 
     /// <summary>Instantiates the template at an address under a parent, in the parent's space; completes with the instance or none.</summary>

@@ -1,5 +1,6 @@
 using Velloway.Engine;
 using Velloway.Story;
+using Velloway.Story.Graph;
 
 namespace Velloway.Core;
 
@@ -73,12 +74,12 @@ public static class AddressableAssetsDataManager
         return AddressableAssetStore.For(world).InstantiateAsync(location + ".prefab");
     }
 
-    /// <summary>The story graph's text at "GraphModels/{name}.json", or none.</summary>
+    /// <summary>The story graph's text at "GraphModels/{name}.json" of the downloaded content, or none.</summary>
     public static Task<TextAsset?> LoadGraph(string name)
     {
         var world = World.Current;
         if (!IsPlainName(world, name)) return Task.FromResult<TextAsset?>(null);
-        return AddressableAssetStore.For(world).LoadAssetAsync<TextAsset>(string.Format("GraphModels/{0}.{1}", name, ConstantGraph.GRAPH_FILE_EXTENSION));
+        return AddressableAssetStore.For(world).LoadDownloadedTextAsync(string.Format("GraphModels/{0}.{1}", name, ConstantGraph.GRAPH_FILE_EXTENSION));
     }
 
     /// <summary>The skeleton data at "Spine/{name}", or none.</summary>

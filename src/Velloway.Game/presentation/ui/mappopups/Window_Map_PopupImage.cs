@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Velloway.Core;
 using Velloway.Engine;
-using Velloway.Story;
+using Velloway.Story.Nodes;
 
 namespace Velloway.Presentation.UI;
 

@@ -1,0 +1,32 @@
+using Velloway.Core;
+using Velloway.Story.Graph;
+
+namespace Velloway.Story.Nodes;
+
+/// <summary>Zooms the map camera; the camera finishes it when the zoom ends.</summary>
+public sealed class CameraScaleNode : DelayNodeBase
+{
+    private sealed class Events
+    {
+        public Action<CameraScaleNode, Action>? OnStart;
+    }
+
+    /// <summary>Target orthographic size.</summary>
+    public float scale;
+
+    /// <summary>Seconds of the zoom.</summary>
+    public float duration = 1f;
+
+    /// <summary>Raised with the node and its finish (class-wide, per running world).</summary>
+    public static event Action<CameraScaleNode, Action>? OnStart
+    {
+        add => ClassWide.Of<Events>().OnStart += value;
+        remove => ClassWide.Of<Events>().OnStart -= value;
+    }
+
+    public override int GetInputSignalListCount() => 0;
+
+    public override int GetOutputSignalListCount() => 0;
+
+    public override void StartNode() => ClassWide.Of<Events>().OnStart?.Invoke(this, FinishNode);
+}

@@ -1,0 +1,36 @@
+using Velloway.Core;
+using Velloway.Story.Graph;
+
+namespace Velloway.Story.Nodes;
+
+/// <summary>Lets a group of characters run one background-action graph during the cut scene; finishes itself.</summary>
+public sealed class CutSceneBackActionNode : NodeModel
+{
+    private sealed class Events
+    {
+        public Action<CutSceneBackActionNode>? OnStart;
+    }
+
+    /// <summary>The characters that act during the cut scene.</summary>
+    public Personage[]? pers;
+
+    /// <summary>Name of the background-action graph they run.</summary>
+    public string? graphPath = "";
+
+    /// <summary>Raised with the node (class-wide, per running world).</summary>
+    public static event Action<CutSceneBackActionNode>? OnStart
+    {
+        add => ClassWide.Of<Events>().OnStart += value;
+        remove => ClassWide.Of<Events>().OnStart -= value;
+    }
+
+    public override int GetInputSignalListCount() => 2;
+
+    public override int GetOutputSignalListCount() => 1;
+
+    public override void StartNode()
+    {
+        ClassWide.Of<Events>().OnStart?.Invoke(this);
+        FinishNode();
+    }
+}

@@ -1,0 +1,41 @@
+using Velloway.Core;
+using Velloway.Story.Graph;
+
+namespace Velloway.Story.Nodes;
+
+/// <summary>One episode of the story graph; its id is the episode number. The story controller records it as the current episode and finishes it when it moves on.</summary>
+public sealed class EpisodeNode : NodeModel
+{
+    private sealed class Events
+    {
+        public Action<EpisodeNode>? OnStart;
+    }
+
+    /// <summary>Not read by the game.</summary>
+    public string? name;
+
+    /// <summary>Not read by the game.</summary>
+    public string? icon;
+
+    /// <summary>Not read by the game.</summary>
+    public string? prize;
+
+    /// <summary>The characters the episode needs on the map.</summary>
+    public Personage[]? personages = [Personage.Riro, Personage.Zeziv, Personage.Vovad];
+
+    /// <summary>An editor note.</summary>
+    public string? comment;
+
+    /// <summary>Raised when the episode starts (class-wide, per running world).</summary>
+    public static event Action<EpisodeNode>? OnStart
+    {
+        add => ClassWide.Of<Events>().OnStart += value;
+        remove => ClassWide.Of<Events>().OnStart -= value;
+    }
+
+    public override int GetInputSignalListCount() => 2;
+
+    public override int GetOutputSignalListCount() => 1;
+
+    public override void StartNode() => ClassWide.Of<Events>().OnStart?.Invoke(this);
+}

@@ -1,0 +1,40 @@
+using Velloway.Presentation.Audio;
+using Velloway.Core;
+using Velloway.Story.Graph;
+
+namespace Velloway.Story.Nodes;
+
+/// <summary>Plays a one-shot sound, starts or stops a loop; finishes itself, listened to or not.</summary>
+public sealed class SoundNode : DelayNodeBase
+{
+    private sealed class Events
+    {
+        public Action<eSound, bool, bool>? OnStart;
+    }
+
+    /// <summary>The sound.</summary>
+    public eSound sound;
+
+    /// <summary>A looped sound.</summary>
+    public bool isCycle;
+
+    /// <summary>For a loop: true starts it, false stops it.</summary>
+    public bool startOrEnd;
+
+    /// <summary>Raised with the sound, the loop flag and the start-or-end flag (class-wide, per running world).</summary>
+    public static event Action<eSound, bool, bool>? OnStart
+    {
+        add => ClassWide.Of<Events>().OnStart += value;
+        remove => ClassWide.Of<Events>().OnStart -= value;
+    }
+
+    public override int GetInputSignalListCount() => 2;
+
+    public override int GetOutputSignalListCount() => 1;
+
+    public override void StartNode()
+    {
+        ClassWide.Of<Events>().OnStart?.Invoke(sound, isCycle, startOrEnd);
+        FinishNode();
+    }
+}

@@ -1,0 +1,58 @@
+using Velloway.Core;
+using Velloway.Story.Graph;
+
+namespace Velloway.Story.Nodes;
+
+/// <summary>Moves a map object to its next state, or (the last upgrade of a quest) lets the player choose its skin; the cut-scene controller finishes it.</summary>
+public sealed class UpgradeNode : MapObjectNode
+{
+    private sealed class Events
+    {
+        public Action<UpgradeNode, string?, int>? OnStart;
+    }
+
+    /// <summary>The other map objects of the group; they take the same skin.</summary>
+    public string[]? groupMapObjectsName;
+
+    /// <summary>The state to move the object to.</summary>
+    public int NextState = -1;
+
+    /// <summary>Instead of a state, the player chooses the object's skin.</summary>
+    public bool FinishState;
+
+    /// <summary>Raised with the node, the object id and the next state (class-wide, per running world).</summary>
+    public static event Action<UpgradeNode, string?, int>? OnStart
+    {
+        add => ClassWide.Of<Events>().OnStart += value;
+        remove => ClassWide.Of<Events>().OnStart -= value;
+    }
+
+    public override int GetInputSignalListCount() => 0;
+
+    public override int GetOutputSignalListCount() => 0;
+
+    public override void StartNode()
+    {
+        if (!IsComplete) ClassWide.Of<Events>().OnStart?.Invoke(this, MapUpgradeableObjectInstanceID, NextState);
+    }
+
+    /// <summary>
+    /// Rebuilding records the next state (or, for a skin choice, one random custom skin on the object and its group)
+    /// and leaves the node unfinished; a skip runs the start again and, unless the player chooses a skin, finishes.
+    /// </summary>
+    public override void OnSkip(bool isReconstruct)
+    {
+        if (isReconstruct)
+        {
+            if (!HasId) return;
+            if (FinishState) RecordRandomCustomSkin(MapUpgradeableObjectInstanceID!, groupMapObjectsName);
+            else RecordState(MapUpgradeableObjectInstanceID!, NextState);
+            return;
+        }
+        StartNode();
+        if (!FinishState) FinishNode();
+    }
+
+    /// <summary>A skip stops here while the player chooses the skin.</summary>
+    public override bool AllowOutputSkipSignal(bool isReconstruct) => isReconstruct || !FinishState || IsComplete;
+}
