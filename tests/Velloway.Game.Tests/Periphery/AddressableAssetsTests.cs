@@ -15,12 +15,13 @@ public sealed class AddressableAssetsTests : IDisposable
     {
         var resources = Path.Combine(_content, "resources");
         var icon = TestFiles.Png(8, 8, (_, _) => (200, 120, 40, 255));
-        TestFiles.Write(Path.Combine(resources, "GraphModels", "a_story.json"), "{\"nodes\":[]}");
         TestFiles.Write(Path.Combine(resources, "IconTask", "task_fence.png"), icon);
         TestFiles.Write(Path.Combine(resources, "IconMapObjectSkin", "1042_2.png"), icon);
         TestFiles.Write(Path.Combine(resources, "PhoneBack_Night.png"), icon);
         TestFiles.Write(Path.Combine(_content, "package", "secret.json"), "{}");
         _host = new TestHost(contentDirectory: _content);
+        // Graph files are downloaded content: they live in the data directory, not among the built-in resources.
+        TestFiles.Write(Path.Combine(_host.DataDirectory, "AssetBundles", "GraphModels", "a_story.json"), "{\"nodes\":[]}");
         _host.World.Templates.Register("ZRV_Ch_Riro.prefab", (world, parent) =>
         {
             var riro = world.CreateEntity("ZRV_Ch_Riro", parent);

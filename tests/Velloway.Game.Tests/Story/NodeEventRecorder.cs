@@ -46,10 +46,18 @@ internal sealed class NodeEventRecorder : IDisposable
         foreach (var (info, handler) in _subscriptions) info.RemoveEventHandler(null, handler);
     }
 
+    /// <summary>An argument as text; a custom skin id (101 to 103, drawn at random) reads "skin".</summary>
+    private static string Render(object? arg) => arg switch
+    {
+        int skin when MapObjectNode.ARRAY_CUSTOM_SKIN_ID.Contains(skin) => "skin",
+        System.Numerics.Vector2 v => v.X.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + v.Y.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => arg?.ToString() ?? "null",
+    };
+
     private void Record(string name, object?[] args)
     {
         var node = args.OfType<NodeModel>().FirstOrDefault();
-        Events.Add(node is null ? name : name + "#" + node.m_Id);
+        Events.Add(node is null ? name + "(" + string.Join(",", args.Select(Render)) + ")" : name + "#" + node.m_Id);
         if (AnswerFinish) args.OfType<Action>().FirstOrDefault()?.Invoke();
     }
 }
