@@ -10,7 +10,7 @@ namespace Velloway.Engine.MonoGame;
 /// <summary>
 /// Renders a world's draw list: quads through the batcher, text runs through FontStashSharp. Converts the engine's
 /// y-up screen pixels into the back buffer's y-down pixels, uploads textures on first use (premultiplied) and
-/// again when they change.
+/// again when they change. Under a texture limit of 1 each texture is uploaded at half its size (2 × 2 pixels averaged).
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -18,12 +18,14 @@ public sealed class DrawListRenderer : IDisposable
     private readonly ConditionalWeakTable<Texture, Uploaded> _textures = new();
     private readonly Dictionary<Font, FontSystem> _fonts = new();
     private int _height;
+    private int _textureLimit;
 
     public DrawListRenderer(GraphicsDevice device) => _batcher = new QuadBatcher(device);
 
-    public void Render(DrawList list, int width, int height)
+    public void Render(DrawList list, int width, int height, int textureLimit = 0)
     {
         _height = height;
+        _textureLimit = textureLimit;
         var device = _batcher.GraphicsDevice;
         device.Clear(ToXna(list.ClearColor));
         _batcher.Begin(width, height);
@@ -83,15 +85,18 @@ public sealed class DrawListRenderer : IDisposable
 
     private Texture2D Upload(Texture texture)
     {
-        if (_textures.TryGetValue(texture, out var up) && up.Version == texture.Version) return up.Texture;
+        if (_textures.TryGetValue(texture, out var up) && up.Version == texture.Version && up.Limit == _textureLimit) return up.Texture;
         var device = _batcher.GraphicsDevice;
-        if (up is null || up.Texture.Width != texture.Width || up.Texture.Height != texture.Height)
+        var half = _textureLimit > 0 && texture.Width > 1 && texture.Height > 1;
+        int w = half ? texture.Width / 2 : texture.Width, h = half ? texture.Height / 2 : texture.Height;
+        if (up is null || up.Texture.Width != w || up.Texture.Height != h)
         {
             up?.Texture.Dispose();
-            up = new Uploaded { Texture = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color) };
+            up = new Uploaded { Texture = new Texture2D(device, w, h, false, SurfaceFormat.Color) };
             _textures.AddOrUpdate(texture, up);
         }
-        var src = texture.Pixels;
+        up.Limit = _textureLimit;
+        var src = half ? Halve(texture) : texture.Pixels;
         var premultiplied = new byte[src.Length];
         for (var i = 0; i < src.Length; i += 4)
         {
@@ -104,6 +109,23 @@ public sealed class DrawListRenderer : IDisposable
         up.Texture.SetData(premultiplied);
         up.Version = texture.Version;
         return up.Texture;
+    }
+
+    /// <summary>The texture at half its size, each pixel the average of a 2 × 2 block.</summary>
+    private static byte[] Halve(Texture texture)
+    {
+        int w = texture.Width / 2, h = texture.Height / 2, stride = texture.Width * 4;
+        var src = texture.Pixels;
+        var dst = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var s = y * 2 * stride + x * 8;
+                var d = (y * w + x) * 4;
+                for (var c = 0; c < 4; c++)
+                    dst[d + c] = (byte)((src[s + c] + src[s + 4 + c] + src[s + stride + c] + src[s + stride + 4 + c] + 2) / 4);
+            }
+        return dst;
     }
 
     private VertexPositionColorTexture Vertex(System.Numerics.Vector2 p, System.Numerics.Vector2 uv, XnaColor color) =>
@@ -133,5 +155,6 @@ public sealed class DrawListRenderer : IDisposable
     {
         public required Texture2D Texture;
         public int Version;
+        public int Limit;
     }
 }

@@ -76,10 +76,10 @@ public sealed class MonoGameHost : Game
         {
             // Drawn into a target of its own: some drivers (the offscreen one) keep the window's first surface size.
             ScreenshotWriter.Write(GraphicsDevice, path, _world.ScreenWidth, _world.ScreenHeight,
-                () => _renderer!.Render(_world.DrawList, _world.ScreenWidth, _world.ScreenHeight));
+                () => _renderer!.Render(_world.DrawList, _world.ScreenWidth, _world.ScreenHeight, _world.Rendering.MasterTextureLimit));
             _world.Log.Info($"Screenshot written: {path}");
         }
-        _renderer!.Render(_world.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
+        _renderer!.Render(_world.DrawList, pp.BackBufferWidth, pp.BackBufferHeight, _world.Rendering.MasterTextureLimit);
         base.Draw(gameTime);
         if (last) Exit();
     }

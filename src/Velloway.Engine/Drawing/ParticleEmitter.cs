@@ -15,6 +15,7 @@ public sealed class ParticleEmitter : Renderer, ICanvasRenderer
     private Particle[] _particles = new Particle[64];
     private int _count;
     private float _toEmit;
+    private float _playedFor;
     private CanvasPlacement _placement;
 
     private struct Particle
@@ -65,6 +66,30 @@ public sealed class ParticleEmitter : Renderer, ICanvasRenderer
 
     public int AliveCount => _count;
 
+    /// <summary>Particles emitted at once by <see cref="Play"/>.</summary>
+    public int PlayBurst { get; set; }
+
+    /// <summary>Seconds a <see cref="Play"/> keeps emitting at <see cref="EmissionRate"/>; 0 keeps emitting until stopped.</summary>
+    public float Duration { get; set; }
+
+    /// <summary>True while the system emits or any of its particles lives (a particle system's "alive" test).</summary>
+    public bool IsPlaying => _count > 0 || Emitting && EmissionRate > 0f;
+
+    /// <summary>Starts emitting: a burst of <see cref="PlayBurst"/> particles, then the rate for <see cref="Duration"/>.</summary>
+    public void Play()
+    {
+        Emitting = true;
+        _playedFor = 0f;
+        Burst(PlayBurst);
+    }
+
+    /// <summary>Stops emitting and clears the particles that live.</summary>
+    public void Stop()
+    {
+        Emitting = false;
+        Clear();
+    }
+
     /// <summary>Emits a number of particles at once.</summary>
     public void Burst(int count)
     {
@@ -95,6 +120,11 @@ public sealed class ParticleEmitter : Renderer, ICanvasRenderer
             p.Angle += p.Spin * dt;
         }
         if (!Emitting || EmissionRate <= 0f) return;
+        if (Duration > 0f && (_playedFor += dt) >= Duration)
+        {
+            Emitting = false;
+            return;
+        }
         _toEmit += EmissionRate * dt;
         while (_toEmit >= 1f)
         {

@@ -14,6 +14,18 @@ public sealed class RenderSystem : IFrameSystem
 
     public int Order => 0;
 
+    /// <summary>
+    /// The global texture limit: 0 draws textures at full resolution, 1 at half (each side halved). The window
+    /// backend applies it when it uploads a texture; headless, it is only recorded here. Values are clamped to 0..1.
+    /// </summary>
+    public int MasterTextureLimit
+    {
+        get => _masterTextureLimit;
+        set => _masterTextureLimit = Math.Clamp(value, 0, 1);
+    }
+
+    private int _masterTextureLimit;
+
     /// <summary>The enabled camera with the highest depth, or null.</summary>
     public Camera? MainCamera
     {

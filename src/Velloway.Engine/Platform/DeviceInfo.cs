@@ -33,6 +33,9 @@ public sealed class DeviceInfo
 
     public int ScreenHeight => _world.ScreenHeight;
 
+    /// <summary>The machine's memory in megabytes, as the runtime sees it; tests set their own.</summary>
+    public int SystemMemorySize { get; set; } = ReadMemorySize();
+
     /// <summary>Dots per inch of the screen; the window backend sets it.</summary>
     public float ScreenDpi { get; set; } = 96f;
 
@@ -148,5 +151,11 @@ public sealed class DeviceInfo
             // Fall through to the operating system's name.
         }
         return RuntimeInformation.OSDescription;
+    }
+
+    private static int ReadMemorySize()
+    {
+        var bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
+        return bytes > 0 ? (int)Math.Min(int.MaxValue, bytes / (1024 * 1024)) : 0;
     }
 }

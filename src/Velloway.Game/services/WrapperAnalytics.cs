@@ -39,6 +39,9 @@ public static class WrapperAnalytics
     /// <summary>A booster use, sent as the design event "UsingHint7QGame_" + the resource's name.</summary>
     public static void UsingHint7QGame(eResourcesType resourcesType, int levelId) => Record("UsingHint7QGame_" + resourcesType, levelId);
 
+    /// <summary>The first social log-in was rewarded, at the player's one-based level.</summary>
+    public static void FirstSocialLogin(int level) => Record(nameof(FirstSocialLogin), level);
+
     public static void RateUsComplete() => Record("RateUs_Complete");
 
     public static void RateUsFail() => Record("RateUs_Fail");

@@ -28,6 +28,9 @@ public sealed class SaveTypes : ISerializationBinder
         Register("ConfigPackageContent", typeof(ConfigPackageContent));
         Register("ConfigPackageContentList", typeof(List<ConfigPackageContent>));
         Register("ConfigPackageKeyTextMap", typeof(Dictionary<ConfigPackageKey, string>));
+        Register("MapObjectData", typeof(Map.Objects.MapObjectManager.MapObjectData));
+        Register("MapObjectDataMap", typeof(Dictionary<string, Map.Objects.MapObjectManager.MapObjectData>));
+        Register("TextIntListMap", typeof(Dictionary<string, List<int>>));
     }
 
     private SaveTypes() { }
