@@ -15,30 +15,39 @@ namespace Velloway.Game.Tests.Rounds;
 /// </summary>
 internal sealed class ScriptedRound : IDisposable
 {
-    private readonly LevelContentGame _game;
+    private readonly Velloway.Testing.TestHost _host;
+    private readonly Action<Func<bool>, double> _runUntil;
+    private readonly IDisposable _owner;
     private readonly bool _liveRivals;
+    private double _roundStartedAt;
 
-    public ScriptedRound(int levelIndex, bool liveRivals = false, Action<World>? beforeLoad = null, LevelContentGame? game = null)
+    public ScriptedRound(int levelIndex, bool liveRivals = false, Action<World>? beforeLoad = null, Action<SaveManager>? beforeEnter = null)
     {
-        _liveRivals = liveRivals;
-        _game = game ?? new LevelContentGame(beforeLoad);
+        var game = new LevelContentGame(beforeLoad);
+        (_host, _runUntil, _owner, _liveRivals) = (game.Host, game.RunUntil, game, liveRivals);
         // A player with full lives, as the start screen's first resources leave a new player.
         if (PlayerProfile.Lives < 0) PlayerProfile.Lives = ConfigManager.Instance!.GetInt(ConfigIntKey.MAX_LIVES, 5);
+        beforeEnter?.Invoke(game.Save);
         Q7Logic.OnInstanceCreated += Follow;
         EnterLevel(levelIndex);
     }
 
-    public LevelContentGame Game => _game;
+    /// <summary>Follows the rounds of a game that is already running (a fresh install on its start screen); levels are entered with <see cref="Play"/>.</summary>
+    public ScriptedRound(LoadScreen.LoadScreenGame game)
+    {
+        (_host, _runUntil, _owner, _liveRivals) = (game.Host, (c, t) => game.RunUntil(c, t), game, false);
+        Q7Logic.OnInstanceCreated += Follow;
+    }
 
-    public World World => _game.World;
+    public World World => _host.World;
 
-    public Velloway.Testing.TestHost Host => _game.Host;
+    public Velloway.Testing.TestHost Host => _host;
 
-    public SaveManager Save => _game.Save;
+    public SaveManager Save => SaveManager.Instance!;
 
     public Q7Logic Logic => Q7Logic.Instance ?? throw new InvalidOperationException("No round engine.");
 
-    public Q7PlayersManager Players => _game.Players;
+    public Q7PlayersManager Players => Q7PlayersManager.Instance!;
 
     public UIManager UI => UIManager.Instance!;
 
@@ -53,20 +62,26 @@ internal sealed class ScriptedRound : IDisposable
     /// <summary>The rivals in the order they were made (1 = first rival).</summary>
     public List<Q7Player> Rivals { get; } = new();
 
-    public void RunUntil(Func<bool> condition, double timeoutSeconds = 60) => _game.RunUntil(condition, timeoutSeconds);
+    public void RunUntil(Func<bool> condition, double timeoutSeconds = 60) => _runUntil(condition, timeoutSeconds);
 
-    /// <summary>Opens the current level's start window and runs until its first round is being played.</summary>
+    /// <summary>Sets the level index, opens the level's start window and runs until its first round is being played.</summary>
     public void EnterLevel(int levelIndex)
     {
         PlayerProfile.LevelIndex = levelIndex;
         Q7LevelsManager.CheckAndIfNecessaryLoadImagesForCurrentLevel(true);
         RunUntil(Q7LevelsManager.IsAllImagesDownloadedForCurrentLevel);
+        Play(() => Assert.True(Q7Manager.Instance!.TryOpenStartLevelWindow(), "the start window did not open"));
+    }
+
+    /// <summary>Does what leads into the current level (a button, a call) and runs until its first round is being played.</summary>
+    public void Play(Action open)
+    {
         UI.OnOpeningUIEvent -= Opened.Add;
         UI.OnOpeningUIEvent += Opened.Add;
         Opened.Clear();
         Events.Clear();
         var before = Q7Logic.Instance;
-        Assert.True(Q7Manager.Instance!.TryOpenStartLevelWindow(), "the start window did not open: " + string.Join(", ", Opened) + $" lives {PlayerProfile.Lives} online {ServerManager.IsOnline}");
+        open();
         RunUntil(() => Q7Logic.Instance is { } l && !ReferenceEquals(l, before) && l.IsRoundInProgress() && !l.IsFieldInputBlocked());
         Rivals.Clear();
         Rivals.AddRange(Players.GetCurrentLevelPlayers().Where(p => p.IsBot));
@@ -80,6 +95,7 @@ internal sealed class ScriptedRound : IDisposable
         logic.OnRoundStartedEvent += () =>
         {
             Events.Add("RoundStarted");
+            _roundStartedAt = World.Time.TimeSinceStart;
             if (!_liveRivals) HoldRivals();
         };
         logic.OnLevelLoadedEvent += () => Events.Add("LevelLoaded");
@@ -146,6 +162,42 @@ internal sealed class ScriptedRound : IDisposable
         while (!player.IsAllImagesCompleted()) RivalFinds(rival, 1);
     }
 
+    /// <summary>The local player taps its way through every round until the level is decided (rivals held still: a win).</summary>
+    public void WinLevel() => RunUntil(() =>
+    {
+        if (Q7Logic.Instance is not { } l) return false;
+        if (l.IsLevelFinished()) return true;
+        if (!IsFieldReady(l) || World.Time.TimeSinceStart - _roundStartedAt < 2.5) return false;
+        var grid = l.currentImageTapAreas!;
+        for (var i = 0; i < grid.GetLength(1); i++)
+        {
+            if (grid[0, i] is not { } area || area.IsActivated()) continue;
+            var centre = area.Transform.Position;
+            Host.Tap(centre.X, centre.Y);
+            break;
+        }
+        return false;
+    }, 240);
+
+    /// <summary>In every round a rival completes everything while the local player finds nothing, until the level is decided (a loss).</summary>
+    public void LoseLevel() => RunUntil(() =>
+    {
+        if (Q7Logic.Instance is not { } l) return false;
+        if (l.IsLevelFinished()) return true;
+        if (!l.IsRoundInProgress()) return false;
+        var rival = Players.GetCurrentLevelPlayers().First(p => p.IsBot);
+        while (!rival.IsAllImagesCompleted())
+        {
+            var picture = rival.CurrentImageIndex;
+            rival.FindDifference(picture, Enumerable.Range(0, rival.CurrentProgress.GetLength(1)).First(d => !rival.CurrentProgress[picture, d]));
+        }
+        return false;
+    }, 240);
+
+    private static bool IsFieldReady(Q7Logic l) =>
+        l.IsRoundInProgress() && !l.IsFieldInputBlocked() && !l.IsImageCompletEffectActive()
+        && UIQ7LevelHUD.Instance is { IsImagesMoveingEffectActive: false } && l.currentImageTapAreas is not null;
+
     /// <summary>Runs until the field takes taps: no window, no picture slide, no picture-complete effect, a round running.</summary>
     public void WaitForField() => RunUntil(() =>
         Q7Logic.Instance is { } l && l.IsRoundInProgress() && !l.IsFieldInputBlocked() && !l.IsImageCompletEffectActive()
@@ -177,6 +229,6 @@ internal sealed class ScriptedRound : IDisposable
     public void Dispose()
     {
         Q7Logic.OnInstanceCreated -= Follow;
-        _game.Dispose();
+        _owner.Dispose();
     }
 }

@@ -68,6 +68,9 @@ public sealed class GameServerDouble : IDisposable
     /// <summary>Extra response headers on every reply (to test what the client logs of them).</summary>
     public List<KeyValuePair<string, string>> ExtraHeaders { get; } = new();
 
+    /// <summary>Answers a route with the body it returns; none leaves the route to the built-in replies.</summary>
+    public Func<string, IReadOnlyDictionary<string, string>, string?>? Responder { get; set; }
+
     /// <summary>Makes a route ("sync", "load-data", "save-data", "server-time", …) misbehave; <see cref="ServerFault.None"/> heals it.</summary>
     public void SetFault(string route, ServerFault fault) => _faults[route] = fault;
 
@@ -124,7 +127,7 @@ public sealed class GameServerDouble : IDisposable
             ServerFault.NotJson => new HttpAnswer(200, "<html>maintenance</html>", "text/html"),
             ServerFault.NotTable => new HttpAnswer(200, "[1,2,3]"),
             ServerFault.StatusZero => new HttpAnswer(200, Reply(0, "", "refused")),
-            _ => new HttpAnswer(200, Handle(route, form)),
+            _ => new HttpAnswer(200, Responder?.Invoke(route, form) ?? Handle(route, form)),
         };
         if (answer is null) return null;
         return answer with { Headers = new List<KeyValuePair<string, string>>(ExtraHeaders) };

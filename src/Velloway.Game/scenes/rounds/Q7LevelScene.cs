@@ -51,6 +51,7 @@ public static class Q7LevelScene
         var logic = world.CreateEntity("Q7Logic").AddComponent<Q7Logic>();
         Q7PictureField.Build(world, field.Entity, logic);
         Q7FieldEffectTemplates.Attach(world, logic);
+        logic.Entity.AddComponent<Q7SavePlayerHistory>();
 
         var hud = Q7LevelHUDTemplate.Build(world, canvasRect.Entity);
         hud.Entity.GetComponent<UIQ7LevelImagesContainer>()?.SetHalves(
