@@ -362,7 +362,7 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
     }
 
     /// <summary>Reads the level table of the store and the six picture lists; logs the fatal errors and stops at the first missing file.</summary>
-    private static void ReadSettings()
+    internal static void ReadSettings()
     {
         var data = S;
         var fileName = Constant.GetStorePlatform == eStorePlatform.APP_STORE ? LevelsSettingsIOSFileName : LevelsSettingsAndroidFileName;

@@ -8,10 +8,12 @@ namespace Velloway.Game.Tests.Core;
 /// </summary>
 internal sealed class GameFolders : IDisposable
 {
-    public GameFolders(string? builtInConfig = ConfigFixtures.BuiltIn)
+    /// <param name="builtInConfig">The built-in configuration copy's text, or none for no copy.</param>
+    /// <param name="dataBelowRoot">The data folder's path under the root (deeper for tests that watch for writes above it).</param>
+    public GameFolders(string? builtInConfig = ConfigFixtures.BuiltIn, string dataBelowRoot = "user/data")
     {
         Root = Path.Combine(Path.GetTempPath(), "velloway-core-tests", Guid.NewGuid().ToString("N"));
-        Data = Path.Combine(Root, "user", "data");
+        Data = Path.Combine(Root, dataBelowRoot);
         Content = Path.Combine(Root, "content");
         Directory.CreateDirectory(Data);
         Directory.CreateDirectory(Path.Combine(Content, "package"));

@@ -162,7 +162,7 @@ public sealed class ServerManager : ManagerSingleton<ServerManager>
     }
 
     /// <summary>The body as a table of the reply object's members, or none (with an error in the log) when it is not one.</summary>
-    private Hashtable? ParseRequestResponse(string body)
+    internal Hashtable? ParseRequestResponse(string body)
     {
         try
         {

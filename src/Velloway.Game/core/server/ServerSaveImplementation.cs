@@ -252,7 +252,7 @@ public sealed class ServerSaveImplementation : ISaveImplementation
     });
 
     /// <summary>The stored copy as a table: empty text gives an empty table; a copy that cannot be read gives none.</summary>
-    private Hashtable? ReadServerCopy(object? data)
+    internal Hashtable? ReadServerCopy(object? data)
     {
         try
         {
