@@ -194,9 +194,10 @@ public sealed class SaveFileTests
         public int Value = 1;
     }
 
-    private static string Encrypt(string text, string key) => CryptoUtils.Encrypt(text, key);
+    internal static string Encrypt(string text, string key) => CryptoUtils.Encrypt(text, key);
 
-    private static byte[] SaveFile(params string[] records)
+    /// <summary>A save file of the given records, each a length-prefixed string.</summary>
+    internal static byte[] SaveFile(params string[] records)
     {
         var stream = new MemoryStream();
         using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using Velloway.Core;
 using Velloway.Game.Tests.Core;
+using static Velloway.Game.Tests.Core.SaveFileTests;
 
 namespace Velloway.Game.Tests.Fuzz;
 
@@ -114,14 +115,4 @@ public sealed class SaveFuzzTests
         r => "{\"$type\":\"Hashtable\",\"PLAYER_NAME\":\"" + new string('x', r.Next(1, 200_000)) + "\"}",
         r => "{\"$type\":\"Hashtable\"" + string.Concat(Enumerable.Range(0, r.Next(1, 5000)).Select(i => ",\"k" + i + "\":" + i)) + "}",
     ];
-
-    private static string Encrypt(string text, string key) => CryptoUtils.Encrypt(text, key);
-
-    private static byte[] SaveFile(params string[] records)
-    {
-        var stream = new MemoryStream();
-        using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
-            foreach (var record in records) writer.Write(record);
-        return stream.ToArray();
-    }
 }
