@@ -2,6 +2,7 @@ using System.Numerics;
 using Velloway.Engine;
 using Velloway.Presentation.Localization;
 using Velloway.Presentation.UI;
+using Velloway.Scenes.UI.Kit;
 
 namespace Velloway.Scenes;
 
@@ -34,252 +35,305 @@ public static partial class WindowTemplates
     }
 
     /// <summary>A round on/off switch: green while on, light while off, its icon on top.</summary>
-    private static ToggleSpriteSwap Switch(World world, Entity parent, string name, string iconPath, Vector2 position)
+    private static Picture Switch(World world, string name, string iconPath, Action<ToggleSpriteSwap> bind)
     {
-        var rt = UiKit.Rect(world, name, parent);
-        rt.Place(Alignment.UpperCenter, position, new Vector2(260f, 260f));
-        var image = rt.Entity.AddComponent<Image>();
-        var toggle = rt.Entity.AddComponent<ToggleSpriteSwap>();
-        toggle.TargetGraphic = image;
-        toggle.m_OnSprite = Art(world, "UI/Buttons/Button_Round_Green") ?? UiSkin.Of(world).ButtonGreen;
-        toggle.m_OffSprite = Art(world, "UI/Buttons/Button_Round_Light") ?? UiSkin.Of(world).ButtonBlue;
-        image.Sprite = toggle.m_OnSprite;
-        if (Art(world, iconPath) is { } icon)
-            UiKit.Picture(world, rt.Entity, "Icon", icon, Alignment.MiddleCenter, new Vector2(0f, 8f), new Vector2(150f, 150f)).RaycastTarget = false;
-        return toggle;
+        var on = Art(world, "UI/Buttons/Button_Round_Green") ?? UiSkin.Of(world).ButtonGreen;
+        var off = Art(world, "UI/Buttons/Button_Round_Light") ?? UiSkin.Of(world).ButtonBlue;
+        var icon = Art(world, iconPath);
+        return new Picture(name, on)
+        {
+            At = Place.Sized(260f, 260f),
+            Then = rt =>
+            {
+                var toggle = rt.Entity.AddComponent<ToggleSpriteSwap>();
+                toggle.TargetGraphic = rt.Entity.GetComponent<Image>();
+                toggle.m_OnSprite = on;
+                toggle.m_OffSprite = off;
+                bind(toggle);
+            },
+            Children = { icon is null ? [] : [new Picture("Icon", icon) { At = Place.Square(Alignment.MiddleCenter, 0f, 8f, 150f), Taps = false }] },
+        };
     }
+
+    /// <summary>The small icon at the left end of a social button, when the content set has it.</summary>
+    private static Node[] ButtonIcon(Sprite? icon) =>
+        icon is null ? [] : [new Picture("Icon", icon) { At = Place.Square(Alignment.MiddleLeft, 40f, 6f, 110f), Taps = false }];
 
     private static Entity BuildSettings(World world, Entity? parent)
     {
         var skin = UiSkin.Of(world);
-        var window = UiKit.WindowRoot<Window_Map_Settings>(world, parent, nameof(UIManager.UIID.Window_Map_Settings));
-        UiKit.DarkBackground(world, window.Entity);
-        var content = UiKit.Content(world, window.Entity, new Vector2(1500f, 1480f), new Vector2(0f, -30f));
-        UiKit.Panel(world, content.Entity, "Panel", skin.Panel);
-        window.m_TextHeader = UiKit.Header(world, content.Entity, "TextHeader", 1000f);
-        window.m_ButtonClose = UiKit.CloseButton(world, content.Entity);
-
-        window.m_ButtonMusic = Switch(world, content.Entity, "ButtonMusic", "UI/Icons/Icon_Music", new Vector2(-170f, -190f));
-        window.m_ButtonSound = Switch(world, content.Entity, "ButtonSound", "UI/Icons/Icon_Sound", new Vector2(170f, -190f));
-
-        var size = new Vector2(1060f, 160f);
-        window.m_ButtonName = UiKit.Button(world, content.Entity, "ButtonName", skin.ButtonGreen, Alignment.UpperCenter, new Vector2(0f, -500f), size, out var name);
-        window.m_TextButtonName = name;
-        window.m_ButtonLanguage = UiKit.Button(world, content.Entity, "ButtonLanguage", skin.ButtonGreen, Alignment.UpperCenter, new Vector2(0f, -680f), size, out var language);
-        window.m_TextButtonLanguage = language;
-        window.m_ButtonHelp = UiKit.Button(world, content.Entity, "ButtonHelp", skin.ButtonGreen, Alignment.UpperCenter, new Vector2(-275f, -860f), new Vector2(510f, 160f), out var help);
-        window.m_TextButtonHelp = help;
-        window.m_ButtonRateUs = UiKit.Button(world, content.Entity, "ButtonRateUs", skin.ButtonGreen, Alignment.UpperCenter, new Vector2(275f, -860f), new Vector2(510f, 160f), out var rate);
-        window.m_TextButtonRateUs = rate;
-
-        var social = UiKit.Picture(world, content.Entity, "SocialPanel", skin.PanelInner, Alignment.LowerCenter, new Vector2(0f, 70f), new Vector2(1240f, 400f), sliced: true);
-        social.RaycastTarget = false;
-        window.m_Text_Facebook = UiKit.Text(world, social.Entity, "Text_Facebook", Alignment.UpperCenter, new Vector2(0f, -20f), new Vector2(1140f, 170f), 58f);
-        window.m_ButtonFBDisconnected = UiKit.Button(world, social.Entity, "ButtonFBDisconnected", skin.ButtonBlue, Alignment.LowerCenter, new Vector2(0f, 40f), size, out var disconnected);
-        window.m_TextButtonFBDisconnected = disconnected;
-        window.m_ButtonFBConnected = UiKit.Button(world, social.Entity, "ButtonFBConnected", skin.ButtonBlue, Alignment.LowerCenter, new Vector2(0f, 40f), size, out var connected);
-        window.m_TextButtonFBConnected = connected;
-        window.m_ButtonSaveProgress = UiKit.Button(world, social.Entity, "ButtonSaveProgress", skin.ButtonBlue, Alignment.LowerCenter, new Vector2(0f, 40f), size, out var save);
-        window.m_TextButtonSaveProgress = save;
-        if (Art(world, "UI/Icons/Icon_Facebook") is { } facebook)
+        var facebook = Art(world, "UI/Icons/Icon_Facebook");
+        var lower = Place.At(Alignment.LowerCenter, 0f, 40f, 1060f, 160f);
+        return Template.Window<Window_Map_Settings>(world, parent, UIManager.UIID.Window_Map_Settings, w => new TitledWindow(1500f, 1480f)
         {
-            UiKit.Picture(world, window.m_ButtonFBDisconnected.Entity, "Icon", facebook, Alignment.MiddleLeft, new Vector2(40f, 6f), new Vector2(110f, 110f)).RaycastTarget = false;
-            UiKit.Picture(world, window.m_ButtonFBConnected.Entity, "Icon", facebook, Alignment.MiddleLeft, new Vector2(40f, 6f), new Vector2(110f, 110f)).RaycastTarget = false;
-        }
-        return window.Entity;
+            Offset = new Vector2(0f, -30f),
+            Title = new Header("TextHeader", 1000f) { Bind = l => w.m_TextHeader = l },
+            Close = b => w.m_ButtonClose = b,
+            Children =
+            {
+                new ButtonRow(y: -190f, gap: 80f)
+                {
+                    Anchor = Alignment.UpperCenter,
+                    Children =
+                    {
+                        Switch(world, "ButtonMusic", "UI/Icons/Icon_Music", t => w.m_ButtonMusic = t),
+                        Switch(world, "ButtonSound", "UI/Icons/Icon_Sound", t => w.m_ButtonSound = t),
+                    },
+                },
+                new PushButton("ButtonName", skin.ButtonGreen) { At = Place.At(Alignment.UpperCenter, 0f, -500f, 1060f, 160f), Bind = b => w.m_ButtonName = b, BindText = l => w.m_TextButtonName = l },
+                new PushButton("ButtonLanguage", skin.ButtonGreen) { At = Place.At(Alignment.UpperCenter, 0f, -680f, 1060f, 160f), Bind = b => w.m_ButtonLanguage = b, BindText = l => w.m_TextButtonLanguage = l },
+                new ButtonRow(y: -860f, gap: 40f)
+                {
+                    Anchor = Alignment.UpperCenter,
+                    Children =
+                    {
+                        new PushButton("ButtonHelp", skin.ButtonGreen) { At = Place.Sized(510f, 160f), Bind = b => w.m_ButtonHelp = b, BindText = l => w.m_TextButtonHelp = l },
+                        new PushButton("ButtonRateUs", skin.ButtonGreen) { At = Place.Sized(510f, 160f), Bind = b => w.m_ButtonRateUs = b, BindText = l => w.m_TextButtonRateUs = l },
+                    },
+                },
+                // The social block: one of its three buttons shows, by the log-in state.
+                new Picture("SocialPanel", skin.PanelInner)
+                {
+                    At = Place.At(Alignment.LowerCenter, 0f, 70f, 1240f, 400f), Sliced = true, Taps = false,
+                    Children =
+                    {
+                        new Text("Text_Facebook", 58f) { At = Place.At(Alignment.UpperCenter, 0f, -20f, 1140f, 170f), Bind = l => w.m_Text_Facebook = l },
+                        new PushButton("ButtonFBDisconnected", skin.ButtonBlue) { At = lower, Bind = b => w.m_ButtonFBDisconnected = b, BindText = l => w.m_TextButtonFBDisconnected = l, Children = { ButtonIcon(facebook) } },
+                        new PushButton("ButtonFBConnected", skin.ButtonBlue) { At = lower, Bind = b => w.m_ButtonFBConnected = b, BindText = l => w.m_TextButtonFBConnected = l, Children = { ButtonIcon(facebook) } },
+                        new PushButton("ButtonSaveProgress", skin.ButtonBlue) { At = lower, Bind = b => w.m_ButtonSaveProgress = b, BindText = l => w.m_TextButtonSaveProgress = l },
+                    },
+                },
+            },
+        });
     }
 
     private static Entity BuildLanguage(World world, Entity? parent)
     {
         var skin = UiSkin.Of(world);
-        var window = UiKit.WindowRoot<Window_Map_Language>(world, parent, nameof(UIManager.UIID.Window_Map_Language));
-        UiKit.DarkBackground(world, window.Entity);
-        var content = UiKit.Content(world, window.Entity, new Vector2(1800f, 1240f), new Vector2(0f, -30f));
-        UiKit.Panel(world, content.Entity, "Panel", skin.Panel);
-        window.m_TextHeader = UiKit.Header(world, content.Entity, "TextHeader", 1000f);
-        window.m_ButtonClose = UiKit.CloseButton(world, content.Entity);
-
-        var grid = UiKit.Rect(world, "Toggles", content.Entity);
-        grid.Place(Alignment.MiddleCenter, new Vector2(0f, -50f), new Vector2(1590f, 870f));
-        window.m_ToggleGroup = grid.Entity.AddComponent<ToggleGroup>();
         var check = Art(world, "UI/Icons/Icon_Check");
-        for (var i = 0; i < LanguageOrder.Length; i++)
+        return Template.Window<Window_Map_Language>(world, parent, UIManager.UIID.Window_Map_Language, w => new TitledWindow(1800f, 1240f)
         {
-            var language = LanguageOrder[i];
-            var column = i % 3;
-            var row = i / 3;
-            var cell = UiKit.Rect(world, language.ToString(), grid.Entity);
-            cell.Place(Alignment.UpperLeft, new Vector2(column * 540f, -row * 300f), new Vector2(510f, 260f));
-            var background = cell.Entity.AddComponent<Image>();
-            background.Sprite = skin.PanelInner;
-            background.Type = ImageType.Sliced;
-            var toggle = cell.Entity.AddComponent<Toggle>();
-            toggle.TargetGraphic = background;
-            toggle.Group = window.m_ToggleGroup;
-            if (check is not null)
+            Offset = new Vector2(0f, -30f),
+            Title = new Header("TextHeader", 1000f) { Bind = l => w.m_TextHeader = l },
+            Close = b => w.m_ButtonClose = b,
+            Children =
             {
-                var mark = UiKit.Picture(world, cell.Entity, "Checkmark", check, Alignment.MiddleRight, new Vector2(-30f, 0f), new Vector2(110f, 110f));
-                mark.RaycastTarget = false;
-                toggle.Graphic = mark;
-            }
-            var label = UiKit.Text(world, cell.Entity, "Text_Language" + language, Alignment.MiddleLeft, new Vector2(40f, 0f), new Vector2(330f, 200f), 64f, Alignment.MiddleLeft);
-            switch (language)
+                // Three columns of language toggles, one of them on.
+                new Grid("Toggles", columns: 3, cell: new Vector2(510f, 260f))
+                {
+                    At = Place.At(Alignment.MiddleCenter, 0f, -50f, 1590f, 870f),
+                    Spacing = new Vector2(30f, 40f),
+                    First = rt => w.m_ToggleGroup = rt.Entity.AddComponent<ToggleGroup>(),
+                    Children = { LanguageOrder.Select(language => LanguageToggle(skin, check, language, () => w.m_ToggleGroup!, label => SetLanguageLabel(w, language, label))) },
+                },
+            },
+        });
+    }
+
+    /// <summary>One cell of the language grid: a light plate that toggles, the language's name and its check mark.</summary>
+    private static Picture LanguageToggle(UiSkin skin, Sprite? check, eLanguage language, Func<ToggleGroup> group, Action<Label> bindLabel)
+    {
+        Toggle toggle = null!;
+        return new Picture(language.ToString(), skin.PanelInner)
+        {
+            At = Place.Sized(510f, 260f),
+            Sliced = true,
+            First = rt =>
             {
-                case eLanguage.EN: window.Text_LanguageEN = label; break;
-                case eLanguage.RU: window.Text_LanguageRU = label; break;
-                case eLanguage.ES: window.Text_LanguageES = label; break;
-                case eLanguage.DE: window.Text_LanguageDE = label; break;
-                case eLanguage.FR: window.Text_LanguageFR = label; break;
-                case eLanguage.PT: window.Text_LanguagePT = label; break;
-                case eLanguage.IT: window.Text_LanguageIT = label; break;
-                case eLanguage.CN: window.Text_LanguageCN = label; break;
-                case eLanguage.JP: window.Text_LanguageJP = label; break;
-            }
+                toggle = rt.Entity.AddComponent<Toggle>();
+                toggle.TargetGraphic = rt.Entity.GetComponent<Image>();
+                toggle.Group = group();
+            },
+            Children =
+            {
+                check is null ? [] : [new Picture("Checkmark", check) { At = Place.Square(Alignment.MiddleRight, -30f, 0f, 110f), Taps = false, Bind = mark => toggle.Graphic = mark }],
+                new Text("Text_Language" + language, 64f, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 40f, 0f, 330f, 200f), Bind = bindLabel },
+            },
+        };
+    }
+
+    private static void SetLanguageLabel(Window_Map_Language window, eLanguage language, Label label)
+    {
+        switch (language)
+        {
+            case eLanguage.EN: window.Text_LanguageEN = label; break;
+            case eLanguage.RU: window.Text_LanguageRU = label; break;
+            case eLanguage.ES: window.Text_LanguageES = label; break;
+            case eLanguage.DE: window.Text_LanguageDE = label; break;
+            case eLanguage.FR: window.Text_LanguageFR = label; break;
+            case eLanguage.PT: window.Text_LanguagePT = label; break;
+            case eLanguage.IT: window.Text_LanguageIT = label; break;
+            case eLanguage.CN: window.Text_LanguageCN = label; break;
+            case eLanguage.JP: window.Text_LanguageJP = label; break;
         }
-        return window.Entity;
     }
 
     private static Entity BuildSynchronization(World world, Entity? parent)
     {
         var skin = UiSkin.Of(world);
-        var window = UiKit.WindowRoot<Window_Map_Synchronization>(world, parent, nameof(UIManager.UIID.Window_Map_Synchronization));
-        UiKit.DarkBackground(world, window.Entity);
-        var content = UiKit.Content(world, window.Entity, new Vector2(1900f, 1300f), new Vector2(0f, -30f));
-        UiKit.Panel(world, content.Entity, "Panel", skin.Panel);
-        window.m_TextHeader = UiKit.Header(world, content.Entity, "TextHeader", 1100f);
-        var bubble = UiKit.Picture(world, content.Entity, "Bubble", skin.PanelInner, Alignment.UpperCenter, new Vector2(0f, -170f), new Vector2(1660f, 230f), sliced: true);
-        bubble.RaycastTarget = false;
-        window.m_TextBubble = UiKit.Text(world, bubble.Entity, "TextBubble", Alignment.MiddleCenter, Vector2.Zero, new Vector2(1580f, 210f), 58f);
-
-        var box = UiKit.Picture(world, content.Entity, "SaveBox", skin.PanelInner, Alignment.MiddleCenter, new Vector2(0f, 40f), new Vector2(1100f, 250f), sliced: true);
-        box.RaycastTarget = false;
-        window.m_TextLevel = UiKit.Text(world, box.Entity, "TextLevel", Alignment.MiddleLeft, new Vector2(40f, 50f), new Vector2(500f, 90f), 58f, Alignment.MiddleLeft);
-        window.m_TextLevelNumber = UiKit.Text(world, box.Entity, "TextLevelNumber", Alignment.MiddleRight, new Vector2(-40f, 50f), new Vector2(460f, 100f), 76f, Alignment.MiddleRight);
-        window.m_TextCoins = UiKit.Text(world, box.Entity, "TextCoins", Alignment.MiddleLeft, new Vector2(40f, -55f), new Vector2(500f, 90f), 58f, Alignment.MiddleLeft);
-        window.m_TextCoinsCount = UiKit.Text(world, box.Entity, "TextCoinsCount", Alignment.MiddleRight, new Vector2(-40f, -55f), new Vector2(460f, 100f), 76f, Alignment.MiddleRight);
-
-        window.m_TextProgressLost = UiKit.Text(world, content.Entity, "TextProgressLost", Alignment.LowerCenter, new Vector2(0f, 290f), new Vector2(1700f, 200f), 56f);
-        window.m_ButtonKeepProgress = UiKit.Button(world, content.Entity, "ButtonKeepProgress", skin.ButtonGreen, Alignment.LowerCenter, new Vector2(-420f, 80f), new Vector2(760f, 180f), out var keep);
-        window.m_TextKeepProgress = keep;
-        window.m_ButtonLoadProgress = UiKit.Button(world, content.Entity, "ButtonLoadProgress", skin.ButtonGreen, Alignment.LowerCenter, new Vector2(420f, 80f), new Vector2(760f, 180f), out var load);
-        window.m_TextLoadProgress = load;
-        return window.Entity;
+        return Template.Window<Window_Map_Synchronization>(world, parent, UIManager.UIID.Window_Map_Synchronization, w => new TitledWindow(1900f, 1300f)
+        {
+            Offset = new Vector2(0f, -30f),
+            Title = new Header("TextHeader", 1100f) { Bind = l => w.m_TextHeader = l },
+            Children =
+            {
+                new Picture("Bubble", skin.PanelInner)
+                {
+                    At = Place.At(Alignment.UpperCenter, 0f, -170f, 1660f, 230f), Sliced = true, Taps = false,
+                    Children = { new Text("TextBubble", 58f) { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 1580f, 210f), Bind = l => w.m_TextBubble = l } },
+                },
+                // The server copy's level and coins.
+                new Picture("SaveBox", skin.PanelInner)
+                {
+                    At = Place.At(Alignment.MiddleCenter, 0f, 40f, 1100f, 250f), Sliced = true, Taps = false,
+                    Children =
+                    {
+                        new ValueRow("Level", "TextLevel", "TextLevelNumber") { Y = 50f, BindLabel = l => w.m_TextLevel = l, Bind = l => w.m_TextLevelNumber = l },
+                        new ValueRow("Coins", "TextCoins", "TextCoinsCount") { Y = -55f, BindLabel = l => w.m_TextCoins = l, Bind = l => w.m_TextCoinsCount = l },
+                    },
+                },
+                new Text("TextProgressLost", 56f) { At = Place.At(Alignment.LowerCenter, 0f, 290f, 1700f, 200f), Bind = l => w.m_TextProgressLost = l },
+                new ButtonRow(y: 80f, gap: 80f)
+                {
+                    Children =
+                    {
+                        new PushButton("ButtonKeepProgress", skin.ButtonGreen) { At = Place.Sized(760f, 180f), Bind = b => w.m_ButtonKeepProgress = b, BindText = l => w.m_TextKeepProgress = l },
+                        new PushButton("ButtonLoadProgress", skin.ButtonGreen) { At = Place.Sized(760f, 180f), Bind = b => w.m_ButtonLoadProgress = b, BindText = l => w.m_TextLoadProgress = l },
+                    },
+                },
+            },
+        });
     }
 
     private static Entity BuildSynchronizationAgree(World world, Entity? parent)
     {
         var skin = UiSkin.Of(world);
-        var window = UiKit.WindowRoot<Window_Map_SynchronizationAgree>(world, parent, nameof(UIManager.UIID.Window_Map_SynchronizationAgree));
-        UiKit.DarkBackground(world, window.Entity);
-        var content = UiKit.Content(world, window.Entity, new Vector2(1800f, 1200f), new Vector2(0f, -30f));
-        UiKit.Panel(world, content.Entity, "Panel", skin.Panel);
-        window.m_TextHeader = UiKit.Header(world, content.Entity, "TextHeader", 1100f);
-        window.m_TextInfo = UiKit.Text(world, content.Entity, "TextInfo", Alignment.UpperCenter, new Vector2(0f, -170f), new Vector2(1620f, 360f), 58f);
+        return Template.Window<Window_Map_SynchronizationAgree>(world, parent, UIManager.UIID.Window_Map_SynchronizationAgree, w => new TitledWindow(1800f, 1200f)
+        {
+            Offset = new Vector2(0f, -30f),
+            Title = new Header("TextHeader", 1100f) { Bind = l => w.m_TextHeader = l },
+            Children =
+            {
+                new Text("TextInfo", 58f) { At = Place.At(Alignment.UpperCenter, 0f, -170f, 1620f, 360f), Bind = l => w.m_TextInfo = l },
+                NameField(skin, field => w.m_InputField = field, placeholder => w.m_Placeholder = placeholder),
+                new ButtonRow(y: 80f, gap: 100f)
+                {
+                    Children =
+                    {
+                        new PushButton("ButtonContinue", skin.ButtonGreen) { At = Place.Sized(700f, 180f), DisabledTint = new Color(0.62f, 0.62f, 0.66f), Bind = b => w.m_ButtonContinue = b, BindText = l => w.m_TextContinue = l },
+                        new PushButton("ButtonCancel", skin.ButtonRed) { At = Place.Sized(700f, 180f), Bind = b => w.m_ButtonCancel = b, BindText = l => w.m_TextCancel = l },
+                    },
+                },
+            },
+        });
+    }
 
-        var fieldRect = UiKit.Rect(world, "InputField", content.Entity);
-        fieldRect.Place(Alignment.MiddleCenter, new Vector2(0f, -110f), new Vector2(1200f, 170f));
-        var fieldBack = fieldRect.Entity.AddComponent<Image>();
-        fieldBack.Sprite = skin.PanelInner;
-        fieldBack.Type = ImageType.Sliced;
-        var field = fieldRect.Entity.AddComponent<InputField>();
-        field.TargetGraphic = fieldBack;
-        field.CharacterLimit = 32;
-        var text = UiKit.Text(world, fieldRect.Entity, "Text", Alignment.MiddleCenter, Vector2.Zero, new Vector2(1120f, 140f), 72f);
-        text.WordWrap = false;
-        text.Color = new Color(0.36f, 0.24f, 0.5f);
-        var placeholder = UiKit.Text(world, fieldRect.Entity, "Placeholder", Alignment.MiddleCenter, Vector2.Zero, new Vector2(1120f, 140f), 56f);
-        placeholder.Color = new Color(1f, 1f, 1f, 0.6f);
-        field.TextComponent = text;
-        field.Placeholder = placeholder;
-        window.m_InputField = field;
-        window.m_Placeholder = placeholder;
-
-        window.m_ButtonContinue = UiKit.Button(world, content.Entity, "ButtonContinue", skin.ButtonGreen, Alignment.LowerCenter, new Vector2(-400f, 80f), new Vector2(700f, 180f), out var go);
-        window.m_TextContinue = go;
-        window.m_ButtonContinue.DisabledColor = new Color(0.62f, 0.62f, 0.66f);
-        window.m_ButtonCancel = UiKit.Button(world, content.Entity, "ButtonCancel", skin.ButtonRed, Alignment.LowerCenter, new Vector2(400f, 80f), new Vector2(700f, 180f), out var cancel);
-        window.m_TextCancel = cancel;
-        return window.Entity;
+    /// <summary>The name field: a light plate with the typed text and a faint placeholder, at most 32 characters.</summary>
+    private static Picture NameField(UiSkin skin, Action<InputField> bind, Action<Label> bindPlaceholder)
+    {
+        InputField field = null!;
+        return new Picture("InputField", skin.PanelInner)
+        {
+            At = Place.At(Alignment.MiddleCenter, 0f, -110f, 1200f, 170f),
+            Sliced = true,
+            First = rt =>
+            {
+                field = rt.Entity.AddComponent<InputField>();
+                field.TargetGraphic = rt.Entity.GetComponent<Image>();
+                field.CharacterLimit = 32;
+            },
+            Children =
+            {
+                new Text("Text", 72f) { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 1120f, 140f), Wrap = false, Tint = new Color(0.36f, 0.24f, 0.5f), Bind = l => field.TextComponent = l },
+                new Text("Placeholder", 56f) { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 1120f, 140f), Tint = new Color(1f, 1f, 1f, 0.6f), Bind = l =>
+                {
+                    field.Placeholder = l;
+                    bindPlaceholder(l);
+                } },
+            },
+            Then = _ => bind(field),
+        };
     }
 
     private static Entity BuildSaveProgress(World world, Entity? parent)
     {
         var skin = UiSkin.Of(world);
-        var window = UiKit.WindowRoot<Window_SaveProgress>(world, parent, nameof(UIManager.UIID.Window_SaveProgress));
-        UiKit.DarkBackground(world, window.Entity);
-        var content = UiKit.Content(world, window.Entity, new Vector2(1500f, 900f), new Vector2(0f, -30f));
-        UiKit.Panel(world, content.Entity, "Panel", skin.Panel);
-        window._TextsaveProgress = UiKit.Header(world, content.Entity, "TextSaveProgress", 1100f);
-        Localization.SetText(window._TextsaveProgress, "", FontType.Title);
-        window._ButtonClose = UiKit.CloseButton(world, content.Entity);
-        window._ButtonFacebook = UiKit.Button(world, content.Entity, "ButtonFacebook", skin.ButtonBlue, Alignment.MiddleCenter, new Vector2(0f, 60f), new Vector2(1000f, 190f), out var facebook);
-        window._TextFacebook = facebook;
-        Localization.SetText(facebook, "", FontType.ButtonBlue);
-        window._ButtonAppleSignIn = UiKit.Button(world, content.Entity, "ButtonAppleSignIn", GreyButton(world), Alignment.MiddleCenter, new Vector2(0f, -190f), new Vector2(1000f, 190f), out var apple);
-        window._TextAppleSignIn = apple;
-        Localization.SetText(apple, "", FontType.ButtonGrey);
-        return window.Entity;
+        return Template.Window<Window_SaveProgress>(world, parent, UIManager.UIID.Window_SaveProgress, w => new TitledWindow(1500f, 900f)
+        {
+            Offset = new Vector2(0f, -30f),
+            Title = new Header("TextSaveProgress", 1100f) { Bind = l => Localization.SetText(w._TextsaveProgress = l, "", FontType.Title) },
+            Close = b => w._ButtonClose = b,
+            Children =
+            {
+                new PushButton("ButtonFacebook", skin.ButtonBlue) { At = Place.At(Alignment.MiddleCenter, 0f, 60f, 1000f, 190f), Bind = b => w._ButtonFacebook = b, BindText = l => Localization.SetText(w._TextFacebook = l, "", FontType.ButtonBlue) },
+                new PushButton("ButtonAppleSignIn", GreyButton(world)) { At = Place.At(Alignment.MiddleCenter, 0f, -190f, 1000f, 190f), Bind = b => w._ButtonAppleSignIn = b, BindText = l => Localization.SetText(w._TextAppleSignIn = l, "", FontType.ButtonGrey) },
+            },
+        });
     }
 
     /// <summary>The generic map pop-up with two looks: 0, the cream panel with a green button; 1, the sky-blue event look with a blue button.</summary>
     private static Entity BuildMapPopup(World world, Entity? parent)
     {
-        var window = UiKit.WindowRoot<Window_Map_Popup>(world, parent, nameof(UIManager.UIID.Window_Map_Popup));
-        UiKit.DarkBackground(world, window.Entity);
-        var content = UiKit.Content(world, window.Entity, new Vector2(1700f, 1300f), new Vector2(0f, -30f));
-        window.mapPopupSkins =
+        var looks = new MapPopupSkin[2];
+        return Template.Window<Window_Map_Popup>(world, parent, UIManager.UIID.Window_Map_Popup, w =>
         [
-            PopupSkin(world, content.Entity, "SkinDefault", event_: false),
-            PopupSkin(world, content.Entity, "SkinEvent", event_: true),
-        ];
-        return window.Entity;
+            new Veil(),
+            new Box("Content")
+            {
+                At = Place.At(Alignment.MiddleCenter, 0f, -30f, 1700f, 1300f), Group = true,
+                Children =
+                {
+                    PopupSkin(world, "SkinDefault", event_: false, look => looks[0] = look),
+                    PopupSkin(world, "SkinEvent", event_: true, look => looks[1] = look),
+                },
+                Then = _ => w.mapPopupSkins = looks,
+            },
+        ]);
     }
 
-    private static MapPopupSkin PopupSkin(World world, Entity content, string name, bool event_)
+    private static PanelFrame PopupSkin(World world, string name, bool event_, Action<MapPopupSkin> bind)
     {
         var skin = UiSkin.Of(world);
-        var root = UiKit.Rect(world, name, content);
-        root.Stretch();
-        var look = root.Entity.AddComponent<MapPopupSkin>();
-        var panel = UiKit.Panel(world, root.Entity, "Panel", skin.Panel);
-        if (event_) panel.Color = new Color(0.88f, 0.96f, 1f);
-        look.titleText = UiKit.Header(world, root.Entity, "TitleText", 1100f);
-        Localization.SetText(look.titleText, "", FontType.Title);
-
-        var slot = UiKit.Rect(world, "ContentSlot", root.Entity);
-        slot.Stretch(80f, 300f, 80f, 200f);
-        look.contentTransform = slot;
-
-        var buttonSprite = event_ ? skin.ButtonBlue : skin.ButtonGreen;
-        look.mainButton = UiKit.Button(world, root.Entity, "MainButton", buttonSprite, Alignment.LowerCenter, new Vector2(0f, 80f), new Vector2(760f, 190f), out var mainText);
-        look.mainButtonText = mainText;
-        Localization.SetText(mainText, "", event_ ? FontType.ButtonBlue : FontType.ButtonGreen);
-        var inactive = UiKit.Picture(world, root.Entity, "MainButtonInActive", GreyButton(world), Alignment.LowerCenter, new Vector2(0f, 80f), new Vector2(760f, 190f), sliced: true);
-        look.mainInActiveButton = inactive.Entity;
-        look.mainButtonInActiveText = UiKit.Text(world, inactive.Entity, "Text", Alignment.MiddleCenter, new Vector2(0f, 6f), new Vector2(700f, 166f), UiKit.ButtonTextSize);
-        Localization.SetText(look.mainButtonInActiveText, "", FontType.ButtonGrey);
-        inactive.Entity.SetActive(false);
-        look.closeButton = UiKit.CloseButton(world, root.Entity);
-        return look;
+        MapPopupSkin look = null!;
+        return new PanelFrame(name)
+        {
+            PanelTint = event_ ? new Color(0.88f, 0.96f, 1f) : null,
+            Title = new Header("TitleText", 1100f) { Bind = l => Localization.SetText(look.titleText = l, "", FontType.Title) },
+            Close = b => look.closeButton = b,
+            First = rt => look = rt.Entity.AddComponent<MapPopupSkin>(),
+            Children =
+            {
+                new Box("ContentSlot") { At = Place.Inset(80f, 300f, 80f, 200f), Bind = rt => look.contentTransform = rt },
+                new PushButton("MainButton", event_ ? skin.ButtonBlue : skin.ButtonGreen)
+                {
+                    At = Place.At(Alignment.LowerCenter, 0f, 80f, 760f, 190f), Bind = b => look.mainButton = b,
+                    BindText = l => Localization.SetText(look.mainButtonText = l, "", event_ ? FontType.ButtonBlue : FontType.ButtonGreen),
+                },
+                new Picture("MainButtonInActive", GreyButton(world))
+                {
+                    At = Place.At(Alignment.LowerCenter, 0f, 80f, 760f, 190f), Sliced = true, Active = false, Bind = i => look.mainInActiveButton = i.Entity,
+                    Children = { new Text("Text", UiKit.ButtonTextSize) { At = Place.At(Alignment.MiddleCenter, 0f, 6f, 700f, 166f), Bind = l => Localization.SetText(look.mainButtonInActiveText = l, "", FontType.ButtonGrey) } },
+                },
+            },
+            Then = _ => bind(look),
+        };
     }
 
-    private static Entity BuildMapPopupImage(World world, Entity? parent)
-    {
-        var skin = UiSkin.Of(world);
-        var window = UiKit.WindowRoot<Window_Map_PopupImage>(world, parent, nameof(UIManager.UIID.Window_Map_PopupImage));
-        UiKit.DarkBackground(world, window.Entity, 0.4f);
-        var area = UiKit.Rect(world, "Content", window.Entity);
-        area.Stretch();
-        area.Entity.AddComponent<CanvasGroup>();
-        var frame = UiKit.Rect(world, "Frame", area.Entity);
-        frame.Place(Alignment.MiddleCenter, Vector2.Zero, new Vector2(1300f, 1000f));
-        frame.Entity.AddComponent<CanvasGroup>();
-        UiKit.Panel(world, frame.Entity, "Panel", skin.Panel);
-        var icon = UiKit.Rect(world, "Icon", frame.Entity);
-        icon.Place(Alignment.MiddleCenter, Vector2.Zero, new Vector2(1100f, 800f));
-        window.icon = icon.Entity.AddComponent<Image>();
-        window.icon.RaycastTarget = false;
-        window.content = frame;
-        return window.Entity;
-    }
+    private static Entity BuildMapPopupImage(World world, Entity? parent) =>
+        Template.Window<Window_Map_PopupImage>(world, parent, UIManager.UIID.Window_Map_PopupImage, w =>
+        [
+            new Veil(0.4f),
+            new Box("Content")
+            {
+                At = Place.Fill, Group = true,
+                Children =
+                {
+                    new PanelFrame("Frame")
+                    {
+                        At = Place.At(Alignment.MiddleCenter, 0f, 0f, 1300f, 1000f), Group = true, Bind = rt => w.content = rt,
+                        Children = { new Picture("Icon", null) { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 1100f, 800f), Taps = false, Bind = i => w.icon = i } },
+                    },
+                },
+            },
+        ]);
 }

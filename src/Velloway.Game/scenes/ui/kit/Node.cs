@@ -23,6 +23,9 @@ public abstract class Node
     /// <summary>Adds a <see cref="CanvasGroup"/> after the node's own components, for fades.</summary>
     public bool Group { get; init; }
 
+    /// <summary>Runs on the new object before its children are built: a component they refer to (a toggle group).</summary>
+    public Action<RectTransform>? First { get; init; }
+
     /// <summary>Runs on the built object after its children, for what no property says.</summary>
     public Action<RectTransform>? Then { get; init; }
 
@@ -39,6 +42,8 @@ public abstract class Node
         place.Apply(rt);
         Compose(world, rt);
         if (Group) rt.Entity.AddComponent<CanvasGroup>();
+        First?.Invoke(rt);
+        Lead(world, rt);
         BuildChildren(world, rt.Entity, Children);
         Finish(rt);
         Then?.Invoke(rt);
@@ -57,6 +62,11 @@ public abstract class Node
 
     /// <summary>Adds the node's components to its new object.</summary>
     protected virtual void Compose(World world, RectTransform rt)
+    {
+    }
+
+    /// <summary>Builds the objects a block puts before the declared children (a panel, a ribbon).</summary>
+    protected virtual void Lead(World world, RectTransform rt)
     {
     }
 

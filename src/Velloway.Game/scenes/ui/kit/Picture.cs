@@ -5,9 +5,10 @@ namespace Velloway.Scenes.UI.Kit;
 /// <summary>An image: a sprite, nine-sliced or whole, tinted, catching taps unless told not to.</summary>
 public sealed class Picture : Node<Image>
 {
-    public Picture(string name, Sprite sprite) : base(name) => Sprite = sprite;
+    public Picture(string name, Sprite? sprite) : base(name) => Sprite = sprite;
 
-    public Sprite Sprite { get; }
+    /// <summary>The sprite, or none (a window sets it later).</summary>
+    public Sprite? Sprite { get; }
 
     public bool Sliced { get; init; }
 

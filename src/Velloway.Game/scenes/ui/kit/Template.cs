@@ -52,6 +52,14 @@ public static class Template
         return window.Entity;
     }
 
+    /// <summary>Builds a window whose root holds several top-level nodes (a veil and a content of its own).</summary>
+    public static Entity Window<T>(World world, Entity? parent, UIManager.UIID id, Func<T, IEnumerable<Node>> body) where T : UIBase, new()
+    {
+        var window = UiKit.WindowRoot<T>(world, parent, id.ToString());
+        foreach (var node in body(window)) node.BuildInto(world, window.Entity);
+        return window.Entity;
+    }
+
     /// <summary>Builds a tree of nodes under a parent (a HUD part, a list item) and returns its root.</summary>
     public static RectTransform Build(World world, Entity? parent, Node root) => root.Build(world, parent);
 }

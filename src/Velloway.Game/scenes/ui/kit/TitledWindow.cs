@@ -4,10 +4,10 @@ using Velloway.Engine;
 namespace Velloway.Scenes.UI.Kit;
 
 /// <summary>
-/// The frame of a titled window, built straight under the window's root: the veil "DarkBackground" over the whole
-/// screen, then "Content" (centred, with its canvas group, which the animation strategies scale, slide and fade)
-/// holding the nine-slice "Panel", the ribbon <see cref="Title"/>, the body (<see cref="Node.Children"/>) and, when
-/// <see cref="Close"/> is set, the close cross at the upper-right corner.
+/// The frame of a titled window, built straight under the window's root: the <see cref="Veil"/> "DarkBackground"
+/// over the whole screen, then "Content" (centred, with its canvas group, which the animation strategies scale, slide
+/// and fade), a <see cref="PanelFrame"/> holding the "Panel", the ribbon <see cref="Title"/>, the body
+/// (<see cref="Node.Children"/>) and, when <see cref="Close"/> is set, the close cross at the upper-right corner.
 /// </summary>
 public class TitledWindow : Node
 {
@@ -22,7 +22,7 @@ public class TitledWindow : Node
     public Vector2 Offset { get; init; }
 
     /// <summary>The veil's opacity.</summary>
-    public float Veil { get; init; } = 0.62f;
+    public float VeilAlpha { get; init; } = 0.62f;
 
     /// <summary>The panel's sprite (the skin's window panel unless told).</summary>
     public Sprite? PanelSprite { get; init; }
@@ -37,15 +37,17 @@ public class TitledWindow : Node
 
     protected internal override void BuildInto(World world, Entity parent)
     {
-        UiKit.DarkBackground(world, parent, Veil);
-        var content = UiKit.Content(world, parent, Size, Offset);
-        new Picture("Panel", PanelSprite ?? UiSkin.Of(world).Panel) { At = Place.Fill, Sliced = true }.Build(world, content.Entity);
-        Title?.Build(world, content.Entity);
-        BuildChildren(world, content.Entity, Children);
-        if (Close is null) return;
-        var holder = content.Entity;
-        if (CloseInContainer) holder = new Box("ButtonCloseContainer") { At = Place.Fill }.Build(world, holder).Entity;
-        var cross = new CloseCross { Bind = Close };
-        cross.Build(world, holder);
+        new Veil(VeilAlpha).Build(world, parent);
+        var content = new PanelFrame("Content")
+        {
+            At = Place.At(Alignment.MiddleCenter, Offset, Size),
+            Group = true,
+            PanelSprite = PanelSprite,
+            Title = Title,
+            Close = Close,
+            CloseInContainer = CloseInContainer,
+        };
+        content.Children.AddRange(Children);
+        content.Build(world, parent);
     }
 }
