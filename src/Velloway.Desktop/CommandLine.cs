@@ -9,6 +9,7 @@ internal sealed class CommandLine
     public int Frames { get; private set; }
     public string? DataDirectory { get; private set; }
     public string? Scene { get; private set; }
+    public string? WorkDirectory { get; private set; }
     public int Width { get; private set; } = 1366;
     public int Height { get; private set; } = 854;
     public bool ShowHelp { get; private set; }
@@ -20,6 +21,7 @@ internal sealed class CommandLine
           --frames N          run N frames, then exit (default with --screenshot: 60)
           --data-dir DIR      keep saves, downloads and the log in DIR (default: $VELLOWAY_DATA_DIR, else the XDG data folder)
           --scene NAME        start in the named scene
+          --work-dir DIR      the level editor's working folder (default: Pictures under the data folder)
           --width W --height H  window size in pixels (default 1366 × 854)
           --verbose           show every log line on the console, not only warnings and errors
           -h, --help          show this help and the scene names, then exit
@@ -43,6 +45,7 @@ internal sealed class CommandLine
                 case "--frames": if (!TryInt(Next(), out var frames) || frames < 1) return Fail("--frames needs a positive number", out error); result.Frames = frames; break;
                 case "--data-dir": result.DataDirectory = Next(); if (result.DataDirectory is null) return Fail("--data-dir needs a folder", out error); break;
                 case "--scene": result.Scene = Next(); if (result.Scene is null) return Fail("--scene needs a name", out error); break;
+                case "--work-dir": result.WorkDirectory = Next(); if (result.WorkDirectory is null) return Fail("--work-dir needs a folder", out error); break;
                 case "--width": if (!TryInt(Next(), out var w) || w < 320) return Fail("--width needs a number of at least 320", out error); result.Width = w; break;
                 case "--height": if (!TryInt(Next(), out var h) || h < 240) return Fail("--height needs a number of at least 240", out error); result.Height = h; break;
                 case "--verbose": result.Verbose = true; break;

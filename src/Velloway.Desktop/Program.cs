@@ -48,6 +48,7 @@ public static class Program
         world.SetScreenSize(options.Width, options.Height);
 
         GameSetup.Register(world);
+        if (options.WorkDirectory is { } work) Velloway.Rounds.Q7LevelEditor.SetWorkDirectory(world, work);
         Velloway.Engine.Gallery.WidgetGallery.Register(world);
         var first = options.Scene ?? GameSetup.FirstScene;
         if (!world.Scenes.IsRegistered(first))

@@ -33,5 +33,7 @@ public static class GameSetup
         PeripheryDemoScene.Register(world);
         RoundDemoScene.Register(world);
         RoundWindowsDemoScene.Register(world);
+        Q7LevelEditorScene.Register(world);
+        Q7LevelEditorDemoScene.Register(world);
     }
 }

@@ -59,6 +59,9 @@ public sealed class InputSystem : IFrameSystem
     /// <summary>Real seconds without a wheel turn after which a pinch ends.</summary>
     public float PinchIdleSeconds { get; set; } = 0.3f;
 
+    /// <summary>Whether Ctrl + wheel makes a pinch (the default); when off, the wheel reports as the wheel with Ctrl held too.</summary>
+    public bool EmulatePinch { get; set; } = true;
+
     /// <summary>Wheel units per notch in <see cref="ScrollWheelAxis"/>.</summary>
     public float ScrollAxisPerNotch { get; set; } = 0.1f;
 
@@ -185,7 +188,7 @@ public sealed class InputSystem : IFrameSystem
     private bool SamplePinch()
     {
         var wheel = _current.WheelDelta;
-        if (IsControlHeld && wheel != 0f)
+        if (EmulatePinch && IsControlHeld && wheel != 0f)
         {
             ScrollDelta = Vector2.Zero;
             var began = !_pinchActive;

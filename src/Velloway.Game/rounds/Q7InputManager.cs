@@ -94,10 +94,14 @@ public sealed class Q7InputManager : Behaviour
         return World.Input.GetMouseButtonUp(0) && World.Input.TouchCount == 1;
     }
 
+    /// <summary>
+    /// Secondary button pressed in this frame with one touch at most: the mouse is one touch, and the engine reports a
+    /// touch for it only while its primary button is held.
+    /// </summary>
     public bool IsMouseRightDown()
     {
         Sample();
-        return World.Input.GetMouseButtonDown(1) && World.Input.TouchCount == 1;
+        return World.Input.GetMouseButtonDown(1) && World.Input.TouchCount < 2;
     }
 
     public bool IsMouseRightUp()

@@ -476,14 +476,37 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
     internal static Q7ImageSettings? ReadImageSettings(int differencesCount, string name)
     {
         if (!AllImageDataExists(differencesCount, name)) return null;
-        var settings = ReadJson<Q7ImageSettings>(GetImageJsonFullPath(differencesCount, name)!);
+        var settings = ParseImageSettings(File.ReadAllText(GetImageJsonFullPath(differencesCount, name)!));
         if (settings is null) return null;
-        settings.tapAreas ??= new List<Q7LevelTapAreaSettings>();
-        if (settings.tapAreas.Any(a => a is null)) return null;
         settings.imageName = name;
         settings.tapAreas.Sort((a, b) => b.GetSquare().CompareTo(a.GetSquare()));
         return settings;
     }
+
+    /// <summary>
+    /// A tap-area file's text as the game reads it, the areas in the file's order; none when the text is empty, is not
+    /// JSON of the file's shape or holds an empty area. The level editor opens its files with it.
+    /// </summary>
+    internal static Q7ImageSettings? ParseImageSettings(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        Q7ImageSettings? settings;
+        try
+        {
+            settings = JsonConvert.DeserializeObject<Q7ImageSettings>(text, PlainJson);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        if (settings is null) return null;
+        settings.tapAreas ??= new List<Q7LevelTapAreaSettings>();
+        return settings.tapAreas.Any(a => a is null) ? null : settings;
+    }
+
+    /// <summary>A picture's tap-area file as the level editor writes it: indented, its layout and areas only, in list order.</summary>
+    internal static string WriteImageSettings(Q7ImageSettings settings) =>
+        JsonConvert.SerializeObject(settings, Formatting.Indented, PlainJson);
 
     /// <summary>Moves the level's window of pictures on by one place after a picture could not be read.</summary>
     private static void SkipBrokenImage()

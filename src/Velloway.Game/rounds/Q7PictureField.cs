@@ -58,7 +58,8 @@ public static class Q7PictureField
         view.Inertia = false;
     }
 
-    private static void RegisterTemplates(World world)
+    /// <summary>Registers the rectangle and ellipse tap-area templates once per world (the level editor places the same areas).</summary>
+    internal static void RegisterTemplates(World world)
     {
         if (!world.Templates.Contains(RectangleTemplatePath)) world.Templates.Register(RectangleTemplatePath, (w, p) => BuildArea(w, p, true));
         if (!world.Templates.Contains(EllipseTemplatePath)) world.Templates.Register(EllipseTemplatePath, (w, p) => BuildArea(w, p, false));
