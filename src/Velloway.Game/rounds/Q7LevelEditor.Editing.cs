@@ -53,9 +53,12 @@ public sealed partial class Q7LevelEditor
         if (control && wheel != 0f) TurnByWheel(wheel);
         if (input.IsMouseMove())
         {
-            if (control) TurnByPointer(pointer);
-            else if (keys.GetKey(KeyCode.LeftShift)) Resize(pointer, keys.GetKey(KeyCode.LeftAlt));
-            else Move(pointer);
+            // Where this frame's movement began: an operation that starts now starts there.
+            var delta = input.GetMouseMoveDelta();
+            var previous = pointer + new Vector2(delta.X, delta.Y);
+            if (control) TurnByPointer(pointer, previous);
+            else if (keys.GetKey(KeyCode.LeftShift)) Resize(pointer, previous, keys.GetKey(KeyCode.LeftAlt));
+            else Move(pointer, previous);
         }
         if (keys.GetKeyDown(KeyCode.Delete)) DeleteSelected();
         else if (keys.GetKeyDown(KeyCode.R)) ResetRotation();
@@ -117,13 +120,14 @@ public sealed partial class Q7LevelEditor
     }
 
     /// <summary>
-    /// Starts an operation: a change from one operation to another takes the pointer, the area's position and size
-    /// as the new starting point; the first one after selection keeps the point of the press.
+    /// Starts an operation: a change from one operation to another takes the pointer where this frame's movement
+    /// began, the area's position and its size as the new starting point; the first one after selection keeps the
+    /// point of the press.
     /// </summary>
-    private void BeginOperation(TapAreaOperation operation, Vector2 screen)
+    private void BeginOperation(TapAreaOperation operation, Vector2 previous)
     {
         if (_operation == operation) return;
-        if (_operation is not null) TakeStartingPoint(screen);
+        if (_operation is not null) TakeStartingPoint(previous);
         _operation = operation;
     }
 
@@ -145,9 +149,9 @@ public sealed partial class Q7LevelEditor
     }
 
     /// <summary>The starting position plus the pointer's travel, each coordinate kept inside the half; z stays.</summary>
-    private void Move(Vector2 screen)
+    private void Move(Vector2 screen, Vector2 previous)
     {
-        BeginOperation(TapAreaOperation.Move, screen);
+        BeginOperation(TapAreaOperation.Move, previous);
         var area = _selected!;
         var travel = LocalPointer(area, screen) - _startPointer;
         var extents = TapAreaSpace.FieldHalfExtents(_imageSettings!.isHorizontal);
@@ -162,9 +166,9 @@ public sealed partial class Q7LevelEditor
     /// The starting size plus the pointer's travel counted outward from the centre (doubled for a rectangle, whose
     /// size is its full width and height); with <paramref name="uniform"/> both sides scale by one factor.
     /// </summary>
-    private void Resize(Vector2 screen, bool uniform)
+    private void Resize(Vector2 screen, Vector2 previous, bool uniform)
     {
-        BeginOperation(TapAreaOperation.Scale, screen);
+        BeginOperation(TapAreaOperation.Scale, previous);
         var area = _selected!;
         var size = ResizedSize(_startSize, _startPointer, new Vector2(_startPosition.X, _startPosition.Y),
             LocalPointer(area, screen), area.IsRectangleShape(), uniform);
@@ -216,9 +220,9 @@ public sealed partial class Q7LevelEditor
     }
 
     /// <summary>Turns the area by the angle the pointer swept around the area's centre on screen since the last turn.</summary>
-    private void TurnByPointer(Vector2 screen)
+    private void TurnByPointer(Vector2 screen, Vector2 previous)
     {
-        BeginOperation(TapAreaOperation.Rotate, screen);
+        BeginOperation(TapAreaOperation.Rotate, previous);
         var area = _selected!;
         var position = area.Transform.Position;
         var centre = new Vector2(position.X, position.Y);
