@@ -476,7 +476,7 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
     internal static Q7ImageSettings? ReadImageSettings(int differencesCount, string name)
     {
         if (!AllImageDataExists(differencesCount, name)) return null;
-        var settings = ParseImageSettings(File.ReadAllText(GetImageJsonFullPath(differencesCount, name)!));
+        var settings = CheckedImageSettings(ReadJson<Q7ImageSettings>(GetImageJsonFullPath(differencesCount, name)!));
         if (settings is null) return null;
         settings.imageName = name;
         settings.tapAreas.Sort((a, b) => b.GetSquare().CompareTo(a.GetSquare()));
@@ -484,21 +484,25 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
     }
 
     /// <summary>
-    /// A tap-area file's text as the game reads it, the areas in the file's order; none when the text is empty, is not
-    /// JSON of the file's shape or holds an empty area. The level editor opens its files with it.
+    /// A tap-area file's text read as the game reads its files, the areas in the file's order; none when the text is
+    /// empty, cannot be read or holds an empty area. The level editor opens its files with it.
     /// </summary>
     internal static Q7ImageSettings? ParseImageSettings(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
-        Q7ImageSettings? settings;
         try
         {
-            settings = JsonConvert.DeserializeObject<Q7ImageSettings>(text, PlainJson);
+            return CheckedImageSettings(JsonConvert.DeserializeObject<Q7ImageSettings>(text, PlainJson));
         }
-        catch (JsonException)
+        catch (Exception e) when (OutsideData.IsReadFault(e))
         {
             return null;
         }
+    }
+
+    /// <summary>A parsed tap-area file with its list in place; none when it holds an empty area.</summary>
+    private static Q7ImageSettings? CheckedImageSettings(Q7ImageSettings? settings)
+    {
         if (settings is null) return null;
         settings.tapAreas ??= new List<Q7LevelTapAreaSettings>();
         return settings.tapAreas.Any(a => a is null) ? null : settings;
