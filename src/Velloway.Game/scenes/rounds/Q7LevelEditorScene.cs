@@ -213,32 +213,27 @@ public static class Q7LevelEditorScene
         back.RaycastTarget = false;
         editor.readMeContainer = rect.Entity;
 
-        var mouse = UiKit.Rect(world, "Mouse", rect.Entity);
-        mouse.AnchorMin = new Vector2(0f, 0f);
-        mouse.AnchorMax = new Vector2(0.58f, 1f);
-        mouse.SizeDelta = new Vector2(-60f, -40f);
-        var mouseText = mouse.Entity.AddComponent<Label>();
-        MakeReadMeText(mouseText,
+        ReadMeColumn(world, rect.Entity, "Mouse", 0f, 0.58f,
             "Mouse, on either half:\n"
             + "press on an area and drag: move it;\n"
             + "with left Shift: resize it; with left Shift and left Alt: resize it evenly;\n"
             + "with left Ctrl: turn it with the pointer; left Ctrl and the wheel: turn it (up to ±90°);\n"
             + "hold the right button: every area's index in the game's order (largest first, from 0).");
-
-        var keys = UiKit.Rect(world, "Keys", rect.Entity);
-        keys.AnchorMin = new Vector2(0.58f, 0f);
-        keys.AnchorMax = new Vector2(1f, 1f);
-        keys.SizeDelta = new Vector2(-60f, -40f);
-        var keysText = keys.Entity.AddComponent<Label>();
-        MakeReadMeText(keysText,
+        ReadMeColumn(world, rect.Entity, "Keys", 0.58f, 1f,
             "Keys, while an area is held:\n"
             + "Delete removes it; R takes its turn away.\n"
             + "The other half copies every change.\n"
             + "Save works once every difference is marked; the layout toggle only while there are no areas.");
     }
 
-    private static void MakeReadMeText(Label label, string text)
+    /// <summary>A column of the read-me between two fractions of its width.</summary>
+    private static void ReadMeColumn(World world, Entity parent, string name, float from, float to, string text)
     {
+        var rect = UiKit.Rect(world, name, parent);
+        rect.AnchorMin = new Vector2(from, 0f);
+        rect.AnchorMax = new Vector2(to, 1f);
+        rect.SizeDelta = new Vector2(-60f, -40f);
+        var label = rect.Entity.AddComponent<Label>();
         label.FontSize = 36f;
         label.WordWrap = true;
         label.Alignment = Alignment.MiddleLeft;
