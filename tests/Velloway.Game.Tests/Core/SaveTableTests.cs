@@ -7,6 +7,40 @@ namespace Velloway.Game.Tests.Core;
 public sealed class SaveTableTests
 {
     [Fact]
+    public void The_save_text_is_the_serializers_own_text_for_every_kind_of_value()
+    {
+        var table = new Hashtable
+        {
+            ["int"] = 42, ["long"] = 1L << 40, ["double"] = 1.5, ["whole double"] = 2.0, ["float"] = 0.25f, ["bool"] = true,
+            ["text"] = "Ниа \"🐢\" <b>\n", ["null"] = null, ["byte"] = (byte)7,
+            ["ints"] = new List<int> { 1, 2, 3 }, ["texts"] = new List<string> { "a" },
+            ["map"] = new Dictionary<int, int> { [5] = 3 }, ["prices"] = new Dictionary<ConfigPackageKey, string> { [default] = "1,99 €" },
+            ["contents"] = new List<ConfigPackageContent> { new(eResourcesType.COINS, 10) },
+            ["record"] = new Hashtable { ["nested"] = new Hashtable { ["nodes"] = new List<int> { 4 } }, [7] = "seven" },
+        };
+        var plainSettings = new Newtonsoft.Json.JsonSerializerSettings
+        {
+            TypeNameHandling = Newtonsoft.Json.TypeNameHandling.All,
+            SerializationBinder = SaveTypes.Binder,
+            Formatting = Newtonsoft.Json.Formatting.Indented,
+        };
+
+        var text = SaveTableSerializer.Serialize(table);
+
+        Assert.Equal(Newtonsoft.Json.JsonConvert.SerializeObject(table, typeof(Hashtable), plainSettings), text);
+        var back = SaveTableSerializer.Deserialize(text);
+        Assert.Equal([4], (List<int>)((Hashtable)((Hashtable)back["record"]!)["nested"]!)["nodes"]!);
+    }
+
+    [Fact]
+    public void A_table_that_holds_itself_is_refused_not_written()
+    {
+        var table = new Hashtable();
+        table["self"] = table;
+        Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => SaveTableSerializer.Serialize(table));
+    }
+
+    [Fact]
     public void A_first_run_names_the_installation_and_writes_nothing_until_asked()
     {
         using var game = new CoreGame();

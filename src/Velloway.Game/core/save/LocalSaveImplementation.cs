@@ -74,18 +74,33 @@ public sealed class LocalSaveImplementation : ISaveImplementation
     private void SaveToFile(Hashtable saveData, string path)
     {
         if (_key.Length == 0) return;
-        string json;
+        // The text is taken now, on the caller's thread: the game keeps changing its records in place. It is written
+        // into a builder kept for the next save and copied into a reused buffer, so the frame allocates no text.
+        var text = t_text ??= new TextBuilder();
+        text.Builder.Clear();
         try
         {
-            // The text is taken now, on the caller's thread: the game keeps changing its records in place.
-            json = SaveTableSerializer.Serialize(saveData);
+            SaveTableSerializer.Serialize(saveData, text.Writer);
         }
         catch (Exception e) when (e is SaveFormatException or JsonException)
         {
             _world.Log.Error(LogPrefix + $"SaveToFile, the table can't be written ({e.Message}), file = {path}");
             return;
         }
-        SaveFileWriter.Enqueue(path, json, _key, _world.Log, () => TakeUnreadable(path));
+        var length = text.Builder.Length;
+        var buffer = SaveFileWriter.RentBuffer(length);
+        text.Builder.CopyTo(0, buffer, 0, length);
+        SaveFileWriter.Enqueue(path, buffer, length, _key, _world.Log, () => TakeUnreadable(path));
+    }
+
+    [ThreadStatic] private static TextBuilder? t_text;
+
+    private sealed class TextBuilder
+    {
+        public readonly StringBuilder Builder = new(64 * 1024);
+        public readonly StringWriter Writer;
+
+        public TextBuilder() => Writer = new StringWriter(Builder, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private bool TakeUnreadable(string path)

@@ -12,18 +12,49 @@ internal static class SaveFileWriter
 {
     private static readonly object Gate = new();
     private static readonly List<Job> Pending = new();
+    private static readonly List<char[]> FreeBuffers = new();
+    private const int MaxFreeBuffers = 4;
     private static bool _running;
     private static string? _writing;
 
-    /// <summary>Queues the text of a table for a file; a waiting job for the same file takes the new text instead.</summary>
-    public static void Enqueue(string path, string json, string key, Log log, Func<bool> setAsideFirst)
+    /// <summary>A text buffer of at least <paramref name="length"/> characters, reused from an earlier write where one is free.</summary>
+    public static char[] RentBuffer(int length)
     {
         lock (Gate)
         {
-            var index = Pending.FindIndex(j => j.Path == path);
-            var job = new Job(path, json, key, log, setAsideFirst);
-            if (index >= 0) Pending[index] = job;
-            else Pending.Add(job);
+            for (var i = FreeBuffers.Count - 1; i >= 0; i--)
+            {
+                var buffer = FreeBuffers[i];
+                if (buffer.Length < length) continue;
+                FreeBuffers.RemoveAt(i);
+                return buffer;
+            }
+        }
+        return new char[Math.Max(length, 1024) * 5 / 4];
+    }
+
+    /// <summary>
+    /// Queues the text of a table (the first <paramref name="length"/> characters of a buffer from
+    /// <see cref="RentBuffer"/>, which the writer owns from now on) for a file; a waiting job for the same file takes
+    /// the new text instead.
+    /// </summary>
+    public static void Enqueue(string path, char[] text, int length, string key, Log log, Func<bool> setAsideFirst)
+    {
+        lock (Gate)
+        {
+            var index = -1;
+            for (var i = 0; i < Pending.Count; i++)
+                if (Pending[i].Path == path) index = i;
+            var job = new Job(path, text, length, key, log, setAsideFirst);
+            if (index >= 0)
+            {
+                ReturnBuffer(Pending[index].Text);
+                Pending[index] = job;
+            }
+            else
+            {
+                Pending.Add(job);
+            }
             if (_running) return;
             _running = true;
         }
@@ -66,7 +97,13 @@ internal static class SaveFileWriter
         var temp = job.Path + ".tmp";
         try
         {
-            var data = CryptoUtils.Encrypt(job.Json, job.Key);
+            string json;
+            lock (Gate)
+            {
+                json = new string(job.Text, 0, job.Length);
+                ReturnBuffer(job.Text);
+            }
+            var data = CryptoUtils.Encrypt(json, job.Key);
             Directory.CreateDirectory(Path.GetDirectoryName(job.Path)!);
             if (job.SetAsideFirst() && File.Exists(job.Path)) SetAside(job.Path, job.Log);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -97,5 +134,11 @@ internal static class SaveFileWriter
         log.Warning($"[LocalSaveImplementation] the unreadable file {path} was kept as {target}");
     }
 
-    private sealed record Job(string Path, string Json, string Key, Log Log, Func<bool> SetAsideFirst);
+    /// <summary>Keeps a buffer for the next write (a few at most; called under the gate).</summary>
+    private static void ReturnBuffer(char[] buffer)
+    {
+        if (FreeBuffers.Count < MaxFreeBuffers) FreeBuffers.Add(buffer);
+    }
+
+    private sealed record Job(string Path, char[] Text, int Length, string Key, Log Log, Func<bool> SetAsideFirst);
 }

@@ -22,6 +22,7 @@ public static class SaveTableSerializer
         MetadataPropertyHandling = MetadataPropertyHandling.Default,
         DateParseHandling = DateParseHandling.None,
         FloatParseHandling = FloatParseHandling.Double,
+        Converters = { new TableWriter() },
     };
 
     private static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
@@ -30,9 +31,15 @@ public static class SaveTableSerializer
     public static string Serialize(Hashtable table)
     {
         var writer = new StringWriter(new System.Text.StringBuilder(16 * 1024), System.Globalization.CultureInfo.InvariantCulture);
-        using (var json = new JsonTextWriter(writer) { Formatting = Formatting.Indented })
-            Serializer.Serialize(json, table, typeof(Hashtable));
+        Serialize(table, writer);
         return writer.ToString();
+    }
+
+    /// <summary>Writes the table's tagged JSON to <paramref name="output"/>, which stays open.</summary>
+    public static void Serialize(Hashtable table, TextWriter output)
+    {
+        using var json = new JsonTextWriter(output) { Formatting = Formatting.Indented, CloseOutput = false };
+        Serializer.Serialize(json, table, typeof(Hashtable));
     }
 
     /// <summary>The table read back; throws <see cref="SaveFormatException"/>, and only that, for anything that is not a tagged table.</summary>
@@ -53,6 +60,72 @@ public static class SaveTableSerializer
         {
             // The reader throws more than its own exception on some shapes (a "$type" that is no text, for one).
             throw new SaveFormatException(e is JsonException ? e.Message : OutsideData.Describe(e));
+        }
+    }
+
+    /// <summary>
+    /// Writes tables and whole-number lists as the serializer itself would (the same tags, order and text), without
+    /// its per-entry boxing: a save is written while the frame waits. Reading stays the serializer's own.
+    /// </summary>
+    private sealed class TableWriter : JsonConverter
+    {
+        public override bool CanRead => false;
+
+        public override bool CanConvert(Type objectType) => objectType == typeof(Hashtable) || objectType == typeof(List<int>);
+
+        public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer) =>
+            throw new NotSupportedException();
+
+        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => Write(writer, value, serializer, 0);
+
+        private static void Write(JsonWriter writer, object? value, JsonSerializer serializer, int depth)
+        {
+            switch (value)
+            {
+                case null: writer.WriteNull(); break;
+                case string text: writer.WriteValue(text); break;
+                case int number: writer.WriteValue(number); break;
+                case long number: writer.WriteValue(number); break;
+                case bool flag: writer.WriteValue(flag); break;
+                case double number: writer.WriteValue(number); break;
+                case Hashtable table: WriteTable(writer, table, serializer, depth); break;
+                case List<int> list: WriteList(writer, list); break;
+                default: serializer.Serialize(writer, value); break;
+            }
+        }
+
+        private static void WriteTable(JsonWriter writer, Hashtable table, JsonSerializer serializer, int depth)
+        {
+            // A table that holds itself would recurse for ever; the serializer refuses one the same way.
+            if (depth >= MaxDepth) throw new JsonSerializationException("the save table nests deeper than " + MaxDepth + " levels or holds itself");
+            writer.WriteStartObject();
+            writer.WritePropertyName("$type");
+            writer.WriteValue(TagOf(typeof(Hashtable)));
+            var entries = table.GetEnumerator();
+            while (entries.MoveNext())
+            {
+                writer.WritePropertyName(entries.Key as string ?? Convert.ToString(entries.Key, System.Globalization.CultureInfo.InvariantCulture) ?? "");
+                Write(writer, entries.Value, serializer, depth + 1);
+            }
+            writer.WriteEndObject();
+        }
+
+        private static void WriteList(JsonWriter writer, List<int> list)
+        {
+            writer.WriteStartObject();
+            writer.WritePropertyName("$type");
+            writer.WriteValue(TagOf(typeof(List<int>)));
+            writer.WritePropertyName("$values");
+            writer.WriteStartArray();
+            foreach (var n in list) writer.WriteValue(n);
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+
+        private static string TagOf(Type type)
+        {
+            ((Newtonsoft.Json.Serialization.ISerializationBinder)SaveTypes.Binder).BindToName(type, out _, out var tag);
+            return tag!;
         }
     }
 }
