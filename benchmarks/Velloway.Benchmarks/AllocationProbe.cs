@@ -18,15 +18,18 @@ public static class AllocationProbe
         bench.Setup();
         try
         {
-            const int frames = 600;
+            var frames = int.TryParse(Environment.GetEnvironmentVariable("PROBE_FRAMES"), out var n) ? n : 600;
             var perFrame = new long[frames];
+            var allThreads = GC.GetTotalAllocatedBytes(precise: true);
             for (var i = 0; i < frames; i++)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 bench.Frame();
                 perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             }
-            Console.WriteLine($"{what}: {perFrame.Sum() / (double)frames:F1} B per frame over {frames} frames; frames that allocated: "
+            allThreads = GC.GetTotalAllocatedBytes(precise: true) - allThreads;
+            Console.WriteLine($"{what}: {perFrame.Sum() / (double)frames:F1} B per frame over {frames} frames on the frame thread, "
+                + $"{allThreads / (double)frames:F1} B with every thread; frames that allocated: "
                 + string.Join(" ", perFrame.Select((b, i) => (b, i)).Where(x => x.b > 0).Take(40).Select(x => $"#{x.i}:{x.b}")));
         }
         finally

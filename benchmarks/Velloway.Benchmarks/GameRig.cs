@@ -3,16 +3,18 @@ using Velloway.Engine;
 using Velloway.Rounds;
 using Velloway.Scenes;
 using Velloway.Testing;
+using Velloway.Testing.GameServer;
 
 namespace Velloway.Benchmarks;
 
 /// <summary>
 /// The whole game headless on a fresh data folder, its content mirrors pointed at a loopback content network serving
-/// the packaged sets, run to a steady round or a steady map.
+/// the packaged sets and its game server at a loopback double, run to a steady round or a steady map.
 /// </summary>
 public sealed class GameRig : IDisposable
 {
     private readonly LoopbackContentNetwork _network = new();
+    private readonly GameServerDouble _server = new();
     private readonly string _data = Path.Combine(Path.GetTempPath(), "velloway-bench", Guid.NewGuid().ToString("N"));
 
     public GameRig()
@@ -25,6 +27,9 @@ public sealed class GameRig : IDisposable
         _network.Serve("quillmead_handset", "v29", "2.9", Path.Combine(remote, "RemoteResources_Map_GooglePlay.json"), Path.Combine(remote, "Android"));
         _network.Serve("quillmead_shared", "v5", "0.5", Path.Combine(remote, "RemoteResources_Map_Common.json"), Path.Combine(remote, "Q7AssetBundles"));
         var settings = GameSettings.Current;
+        // A game server that answers, so no failed request is retried every half minute beside the measured frames.
+        settings.Set("serverURL", _server.PlayersBase);
+        settings.Set("serverTournamentURL", _server.TournamentBase);
         settings.Set("URL_GAME_MAP_1", _network.MapBase1);
         settings.Set("URL_GAME_MAP_2", _network.MapBase2);
         settings.Set(RemoteResourcesDownloader_Settings.DeliveryBasesSetting, _network.CdnBase);
@@ -63,6 +68,7 @@ public sealed class GameRig : IDisposable
         LocalSaveImplementation.WaitForWrites();
         Host.Dispose();
         _network.Dispose();
+        _server.Dispose();
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

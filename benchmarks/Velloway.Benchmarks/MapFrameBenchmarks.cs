@@ -6,7 +6,9 @@ namespace Velloway.Benchmarks;
 [Config(typeof(ZeroAllocationConfig))]
 public class MapFrameBenchmarks
 {
+    private readonly FrameThreadAllocations _frameThread = new();
     private GameRig _rig = null!;
+    private Action _step = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -14,11 +16,16 @@ public class MapFrameBenchmarks
         _rig = new GameRig();
         _rig.RunToMap();
         _rig.Host.Step(120);
+        _step = () => _rig.Host.Step();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _rig.Dispose();
+    public void Cleanup()
+    {
+        _rig.Dispose();
+        _frameThread.AssertNone("a steady map frame");
+    }
 
     [Benchmark]
-    public void Frame() => _rig.Host.Step();
+    public void Frame() => _frameThread.Measure(_step);
 }

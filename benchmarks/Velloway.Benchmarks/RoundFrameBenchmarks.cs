@@ -10,7 +10,9 @@ namespace Velloway.Benchmarks;
 [Config(typeof(ZeroAllocationConfig))]
 public class RoundFrameBenchmarks
 {
+    private readonly FrameThreadAllocations _frameThread = new();
     private GameRig _rig = null!;
+    private Action _step = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -19,17 +21,22 @@ public class RoundFrameBenchmarks
         _rig.RunToRound();
         HoldRivals();
         _rig.Host.Step(120);
+        _step = () =>
+        {
+            _rig.Host.Step();
+            HoldRivals();
+        };
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _rig.Dispose();
+    public void Cleanup()
+    {
+        _rig.Dispose();
+        _frameThread.AssertNone("a steady round frame");
+    }
 
     [Benchmark]
-    public void Frame()
-    {
-        _rig.Host.Step();
-        HoldRivals();
-    }
+    public void Frame() => _frameThread.Measure(_step);
 
     private static void HoldRivals()
     {

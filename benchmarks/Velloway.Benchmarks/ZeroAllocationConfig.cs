@@ -6,7 +6,8 @@ using BenchmarkDotNet.Reports;
 namespace Velloway.Benchmarks;
 
 /// <summary>
-/// For benchmarks whose aim is no allocation: measures memory and turns any byte allocated per operation into an
+/// For benchmarks whose aim is no allocation: measures memory (every thread) and turns any byte allocated per
+/// operation, or a benchmark that failed its own frame-thread check (<see cref="FrameThreadAllocations"/>), into an
 /// error of the summary, which fails the run (<see cref="Program"/> exits with 1).
 /// </summary>
 public sealed class ZeroAllocationConfig : ManualConfig
@@ -26,6 +27,11 @@ public sealed class ZeroAllocationConfig : ManualConfig
 
         protected override IEnumerable<Conclusion> AnalyseReport(BenchmarkReport report, Summary summary)
         {
+            if (!report.Success)
+            {
+                AnyAllocated = true;
+                yield return CreateError($"{report.BenchmarkCase.DisplayInfo} failed (its frame thread allocated, see its log).", report);
+            }
             var bytes = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase);
             if (bytes is > 0)
             {

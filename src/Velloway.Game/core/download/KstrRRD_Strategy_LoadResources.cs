@@ -5,8 +5,9 @@ namespace Velloway.Core;
 
 /// <summary>
 /// The download step: fetches every planned file of the map in force from the map's delivery base, up to
-/// <c>MAX_COUNT_DOWNLOAD_THREAD</c> at once, each stored file starting the next pending one, with a connectivity
-/// watchdog beside them. Every stored file is recorded in the user map file before an error state is entered.
+/// <c>MAX_COUNT_DOWNLOAD_THREAD</c> at once, each written to disk off the frame thread and, once stored, starting the
+/// next pending one, with a connectivity watchdog beside them. Every stored file is recorded in the user map file
+/// before an error state is entered.
 /// </summary>
 public sealed class KstrRRD_Strategy_LoadResources : KstrRRD_Strategy_LoadResources_Base
 {
@@ -52,7 +53,15 @@ public sealed class KstrRRD_Strategy_LoadResources : KstrRRD_Strategy_LoadResour
         if (result.status == eKstrRemoteResourcesResponseStatus.SUCCESS)
         {
             var target = KstrRRD_Paths.Resolve(manager.DownloadFolder, file.path);
-            if (target is not null && CreateDirectory(file.path!) && CreateFile(target, result.data!))
+            var stored = false;
+            if (target is not null && CreateDirectory(file.path!))
+            {
+                // The file is written off the frame thread; each download writes its own, so as many write at once as download.
+                var write = WriteFileInBackground(target, result.data!);
+                yield return write;
+                stored = ReportWrite(write.GetAwaiter().GetResult());
+            }
+            if (stored)
             {
                 CountStored(file);
                 manager.UpdateOnProgressLoading(m_TotalSizeRemoteResourcesToDownloadBytes, m_TotalSizeRemoteResourcesDownloadedBytes);

@@ -142,6 +142,35 @@ public abstract class KstrRRD_Strategy_LoadResources_Base : KstrRRD_Strategy_Fil
         }
     }
 
+    /// <summary>
+    /// Creates or truncates a file and writes all bytes on a pool thread; the task gives the error text of a failed
+    /// write (null when written), for <see cref="ReportWrite"/> to log on the frame thread.
+    /// </summary>
+    protected static Task<string?> WriteFileInBackground(string path, byte[] bytes) => Task.Run(async () =>
+    {
+        try
+        {
+            await File.WriteAllBytesAsync(path, bytes).ConfigureAwait(false);
+            return (string?)null;
+        }
+        catch (IOException e)
+        {
+            return "IOException in try-catch block: " + e.Message;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "Error in try-catch block: " + e.Message;
+        }
+    });
+
+    /// <summary>Logs a failed background write as <see cref="CreateFile"/> does; true when the file was written.</summary>
+    protected bool ReportWrite(string? error)
+    {
+        if (error is null) return true;
+        Log.Error("==== KstrRemoteResourcesStrategy_LoadRemoteResources CreateFile " + error);
+        return false;
+    }
+
     /// <summary>The error count is above the manager's tolerance.</summary>
     public bool IsToManyError() => m_CounterError > m_KstrRemoteResources_Manager_Base.RemoteResourcesSettings.MAX_COUNT_ERROR_WHEN_DOWNLOAD_REMOTE_RESOURCES;
 
