@@ -13,6 +13,8 @@ internal sealed class CommandLine
     public int Width { get; private set; } = 1366;
     public int Height { get; private set; } = 854;
     public bool ShowHelp { get; private set; }
+    public bool NoServer { get; private set; }
+    public int? ServerPort { get; private set; }
     public bool Verbose { get; private set; }
 
     public const string Usage = """
@@ -23,6 +25,8 @@ internal sealed class CommandLine
           --scene NAME        start in the named scene
           --work-dir DIR      the level editor's working folder (default: Pictures under the data folder)
           --width W --height H  window size in pixels (default 1366 × 854)
+          --no-server         start no back end in this process (the game plays offline unless one runs already)
+          --server-port N     the back end's game-server port, the others counted from it (default: the settings' ports)
           --verbose           show every log line on the console, not only warnings and errors
           -h, --help          show this help and the scene names, then exit
         """;
@@ -49,6 +53,8 @@ internal sealed class CommandLine
                 case "--width": if (!TryInt(Next(), out var w) || w < 320) return Fail("--width needs a number of at least 320", out error); result.Width = w; break;
                 case "--height": if (!TryInt(Next(), out var h) || h < 240) return Fail("--height needs a number of at least 240", out error); result.Height = h; break;
                 case "--verbose": result.Verbose = true; break;
+                case "--no-server": result.NoServer = true; break;
+                case "--server-port": if (!TryInt(Next(), out var port) || port is < 1 or > 65535 - 33) return Fail("--server-port needs a port from 1 to 65502", out error); result.ServerPort = port; break;
                 case "-h":
                 case "--help": result.ShowHelp = true; break;
                 default: return Fail($"unknown option '{args[i]}' (--help lists the options)", out error);

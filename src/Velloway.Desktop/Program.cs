@@ -1,5 +1,7 @@
+using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Engine.MonoGame;
+using Velloway.Server;
 
 namespace Velloway.Desktop;
 
@@ -46,6 +48,7 @@ public static class Program
         using var fileLog = new FileLogSink(Path.Combine(dataDirectory, "velloway.log"));
         world.Log.AddSink(fileLog);
         world.SetScreenSize(options.Width, options.Height);
+        var backend = StartBackend(world, options, dataDirectory, content);
 
         GameSetup.Register(world);
         if (options.WorkDirectory is { } work) Velloway.Rounds.Q7LevelEditor.SetWorkDirectory(world, work);
@@ -72,6 +75,7 @@ public static class Program
                 Frames = options.Frames,
             });
             MonoGameServices.Install(host);
+            using var server = AwaitBackend(world, backend);
             host.DeviceReady += _ => world.Scenes.Load(first);
             host.Run();
         }
@@ -82,6 +86,36 @@ public static class Program
             return 3;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Starts the game's own back end (or finds one running) while the window opens: the game's settings decide where
+    /// it listens, <c>--server-port</c> moves them, <c>--no-server</c> turns it off.
+    /// </summary>
+    private static Task<(EmbeddedServer Server, List<string> Lines)> StartBackend(World world, CommandLine options, string dataDirectory, string content)
+    {
+        if (options.ServerPort is { } port)
+            foreach (var (name, value) in ServerPorts.FromBase(port).GameSettings())
+                Environment.SetEnvironmentVariable(GameSettings.EnvironmentPrefix + name, value);
+        var settings = GameSettings.Read(world);
+        return Task.Run(async () =>
+        {
+            var lines = new List<string>();
+            var server = await EmbeddedServer.StartAsync(settings.Get, dataDirectory, content, options.NoServer, lines.Add);
+            return (server, lines);
+        });
+    }
+
+    /// <summary>Waits for the back end before the first scene talks to it, and logs what became of it on the main thread.</summary>
+    private static EmbeddedServer AwaitBackend(World world, Task<(EmbeddedServer Server, List<string> Lines)> backend)
+    {
+        var (server, lines) = backend.GetAwaiter().GetResult();
+        foreach (var line in lines)
+        {
+            if (server.State == EmbeddedServerState.Offline) world.Log.Warning(line);
+            else world.Log.Info(line);
+        }
+        return server;
     }
 
     /// <summary>The scenes the game registers, by name.</summary>

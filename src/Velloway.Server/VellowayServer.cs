@@ -275,8 +275,9 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
             var ms = time.GetElapsedTime(start).TotalMilliseconds;
             var path = context.Request.Path.Value ?? "";
             if (path.Length > 200) path = path[..200] + "…";
-            log(string.Format(CultureInfo.InvariantCulture, ":{0} {1} {2} {3} {4:0.0} ms{5}",
-                context.Connection.LocalPort, context.Request.Method, path, context.Response.StatusCode, ms,
+            var refused = context.Items.TryGetValue(Reply.RefusedKey, out var why) ? " refused: " + why : "";
+            log(string.Format(CultureInfo.InvariantCulture, ":{0} {1} {2} {3} {4:0.0} ms{5}{6}",
+                context.Connection.LocalPort, context.Request.Method, path, context.Response.StatusCode, ms, refused,
                 failure is null ? "" : " failed: " + failure));
         }
     };

@@ -27,7 +27,7 @@ public sealed class PlayersRoutesTests : IAsyncLifetime
     public async Task A_save_uploaded_before_a_restart_is_downloaded_after_it_with_its_installation_in_the_sync_reply()
     {
         var table = "{\"$type\":\"table\",\"LEVEL_INDEX\":12,\"name\":\"Ä ö & = + %\"}";
-        await OkAsync("save-data", ("social_id", "FB_1001 APPL_001.abc"), ("name", "Anna Maria"), ("app_instance_id", "Desktop_abc-1"), ("data", table));
+        await OkAsync("save-data", ("social_id", "FB_1001 APPL_001.abc"), ("name", "Anna Maria"), ("app_instance_id", "Linux Desktop_abc_3f2504e0-4f89"), ("data", table));
 
         await _server.RestartAsync();
 
@@ -35,7 +35,7 @@ public sealed class PlayersRoutesTests : IAsyncLifetime
         {
             Assert.Equal(table, (await OkAsync("load-data", ("social_id", id))).GetProperty("data").GetString());
             var sync = (await OkAsync("sync", ("social_id", id))).GetProperty("data");
-            Assert.Equal("Desktop_abc-1", sync.GetProperty("app_instance_id").GetString());
+            Assert.Equal("Linux Desktop_abc_3f2504e0-4f89", sync.GetProperty("app_instance_id").GetString());
             Assert.False(sync.GetProperty("is_tester").GetBoolean());
         }
         Assert.Equal("", (await OkAsync("load-data", ("social_id", "FB_2002"))).GetProperty("data").GetString());
@@ -117,7 +117,7 @@ public sealed class PlayersRoutesTests : IAsyncLifetime
         { "save-data", ["social_id", "FB_1", "app_instance_id", "i", "data", "[1,2]"], 200, "bad field: data" },
         { "save-data", ["social_id", "FB_1", "app_instance_id", "i", "data", ""], 200, "bad field: data" },
         { "save-data", ["social_id", "FB_1 FB_2 FB_3 FB_4 FB_5", "app_instance_id", "i", "data", "{}"], 200, "bad field: social_id" },
-        { "save-data", ["social_id", "FB_1", "app_instance_id", "i d", "data", "{}"], 200, "bad field: app_instance_id" },
+        { "save-data", ["social_id", "FB_1", "app_instance_id", "i\u0001d", "data", "{}"], 200, "bad field: app_instance_id" },
         { "save-data", ["social_id", "FB_1", "name", "a\nb", "app_instance_id", "i", "data", "{}"], 200, "bad field: name" },
         { "cmd-done", ["social_id", "FB_1", "cmd_timestamp", "soon"], 200, "bad field: cmd_timestamp" },
         { "load-record", ["pic_ids", "1,x", "difficulty", "1", "diffs", "5"], 200, "bad field: pic_ids" },

@@ -14,9 +14,6 @@ public sealed partial class FormFields
     [GeneratedRegex(@"^(FB|APPL)_[A-Za-z0-9.\-]{1,128}$", RegexOptions.CultureInvariant)]
     private static partial Regex SocialIdPattern();
 
-    [GeneratedRegex(@"^[A-Za-z0-9._:\-]{0,200}$", RegexOptions.CultureInvariant)]
-    private static partial Regex InstanceIdPattern();
-
     [GeneratedRegex(@"^[0-9]{1,20}$", RegexOptions.CultureInvariant)]
     private static partial Regex TimestampPattern();
 
@@ -49,10 +46,11 @@ public sealed partial class FormFields
         return ids.Distinct(StringComparer.Ordinal).ToList();
     }
 
+    /// <summary>An installation's id (device model, device id and a unique part): printable, at most 200 characters.</summary>
     public string InstanceId(string name = "app_instance_id")
     {
         var text = Text(name);
-        if (!InstanceIdPattern().IsMatch(text)) throw new BadFieldException(name);
+        if (text.Length > 200 || text.Any(char.IsControl)) throw new BadFieldException(name);
         return text;
     }
 

@@ -8,6 +8,17 @@ public static class Reply
     public static IResult Ok(object? data, string msg = "") => Results.Json(new { status = 1, data = data ?? "", msg });
 
     /// <summary>A refusal: status 0 and why, with HTTP 200 as the client reads the status, or another HTTP status where one fits.</summary>
-    public static IResult Refuse(string msg, int httpStatus = StatusCodes.Status200OK) =>
-        Results.Json(new { status = 0, data = "", msg }, statusCode: httpStatus);
+    public static IResult Refuse(string msg, int httpStatus = StatusCodes.Status200OK) => new Refusal(msg, httpStatus);
+
+    /// <summary>The key under which a refusal leaves its message for the request's log line.</summary>
+    public const string RefusedKey = "velloway.refused";
+
+    private sealed class Refusal(string msg, int httpStatus) : IResult
+    {
+        public Task ExecuteAsync(HttpContext context)
+        {
+            context.Items[RefusedKey] = msg;
+            return Results.Json(new { status = 0, data = "", msg }, statusCode: httpStatus).ExecuteAsync(context);
+        }
+    }
 }

@@ -92,7 +92,7 @@ public sealed class PlayThroughTests
     }
 
     /// <summary>Taps, in screen pixels, the centre of each unfound difference of the shown picture until the round ends.</summary>
-    private static void PlayAllPictures(LoadScreenGame game, Q7Logic logic)
+    internal static void PlayAllPictures(LoadScreenGame game, Q7Logic logic)
     {
         var self = Q7PlayersManager.Instance!.GetSelfPlayer();
         game.RunUntil(() =>
@@ -131,7 +131,7 @@ public sealed class PlayThroughTests
     }
 
     /// <summary>Waits for the round result and closes it as its continue button would, running the round's callback.</summary>
-    private static void CloseRoundResult(LoadScreenGame game)
+    internal static void CloseRoundResult(LoadScreenGame game)
     {
         game.RunUntil(() => game.UI.GetActiveUI(UIManager.UIID.Window_Q7_RoundResult) is not null, 10);
         var result = game.UI.GetActiveUI(UIManager.UIID.Window_Q7_RoundResult)!;
@@ -142,7 +142,7 @@ public sealed class PlayThroughTests
     }
 
     /// <summary>Stands in for the round-result and victory windows where they are not built yet: the result closes itself and runs its callback.</summary>
-    private static void StandInMissingRoundWindows(LoadScreenGame game)
+    internal static void StandInMissingRoundWindows(LoadScreenGame game)
     {
         var templates = game.World.Templates;
         foreach (var id in new[] { UIManager.UIID.Window_Q7_RoundResult, UIManager.UIID.Window_Q7_Victory })
