@@ -106,6 +106,18 @@ public class InputTests
     }
 
     [Fact]
+    public void With_pinch_emulation_off_ctrl_and_the_wheel_stay_the_wheel()
+    {
+        using var host = new TestHost();
+        host.World.Input.EmulatePinch = false;
+        host.Pinch(-3);
+        Assert.False(host.World.Input.IsPinching);
+        Assert.Equal(0, host.World.Input.TouchCount);
+        Assert.Equal(-0.3f, host.World.Input.ScrollWheelAxis, 5);
+        Assert.True(host.World.Input.IsControlHeld);
+    }
+
+    [Fact]
     public void Escape_is_the_back_key_for_exactly_one_frame()
     {
         using var host = new TestHost();

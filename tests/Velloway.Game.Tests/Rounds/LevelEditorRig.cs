@@ -15,14 +15,14 @@ namespace Velloway.Game.Tests.Rounds;
 internal sealed class LevelEditorRig : IDisposable
 {
     public const string Panel = Q7LevelEditorScene.CanvasName + "/ToolPanel";
-    public const string OpenButton = Panel + "/ButtonOpen";
-    public const string CloseButton = Panel + "/ButtonClose";
+    public const string OpenButton = Panel + "/OpenClose/ButtonOpen";
+    public const string CloseButton = Panel + "/OpenClose/ButtonClose";
     public const string SaveButton = Panel + "/ButtonSave";
     public const string AddRectangleButton = Panel + "/Tools/ButtonAddRectangle";
     public const string AddEllipseButton = Panel + "/Tools/ButtonAddEllipse";
     public const string HorizontalToggle = Panel + "/Tools/HorizontalToggle";
-    public const string CountField = Panel + "/DifferenceCountField";
-    public const string NumberField = Panel + "/ImageNumberField";
+    public const string CountField = Panel + "/DifferenceCountRow/DifferenceCountField";
+    public const string NumberField = Panel + "/ImageNumberRow/ImageNumberField";
 
     private static readonly Lazy<byte[]> VerticalJpeg = new(() => Jpeg(1510, 1110));
     private static readonly Lazy<byte[]> HorizontalJpeg = new(() => Jpeg(1530, 1090));

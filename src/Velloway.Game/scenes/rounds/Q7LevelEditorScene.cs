@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velloway.Engine;
 using Velloway.Rounds;
+using Velloway.Scenes.UI.Kit;
 
 namespace Velloway.Scenes;
 
@@ -99,102 +100,128 @@ public static class Q7LevelEditorScene
 
     // ---- the tool panel ---------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// The tool panel: a column under the left edge, top to bottom the title, the working folder, the two fields,
+    /// Open and Close, the tools (the add buttons, the layout toggle, the count), Save and the message. Hidden rows
+    /// leave no gap, so with no picture open the message sits under Open.
+    /// </summary>
     private static void BuildToolPanel(World world, UiSkin skin, Entity canvas, Q7LevelEditor editor)
     {
-        var panelRect = UiKit.Rect(world, "ToolPanel", canvas);
-        panelRect.AnchorMin = new Vector2(0f, 0f);
-        panelRect.AnchorMax = new Vector2(0f, 1f);
-        panelRect.Pivot = new Vector2(0f, 0.5f);
-        panelRect.SizeDelta = new Vector2(PanelWidth, -2f * Margin);
-        panelRect.AnchoredPosition = new Vector2(Margin, 0f);
-        var back = panelRect.Entity.AddComponent<Image>();
-        back.Sprite = skin.Panel;
-        back.Type = ImageType.Sliced;
-        var panel = panelRect.Entity;
         const float inner = PanelWidth - 100f;
-
-        Text(world, panel, "Title", "Level editor", new Vector2(0f, -85f), new Vector2(inner, 100f), 72f, Alignment.MiddleCenter);
-        var folder = Text(world, panel, "WorkFolder", "Working folder: " + Q7LevelEditor.WorkDirectoryOf(world), new Vector2(0f, -180f),
-            new Vector2(inner, 100f), 32f, Alignment.MiddleLeft);
-        folder.Color = new Color(0.4f, 0.32f, 0.26f);
-
-        Text(world, panel, "DifferenceCountLabel", "Difference count (5–10)", new Vector2(-120f, -285f), new Vector2(inner - 240f, 110f), 44f, Alignment.MiddleLeft);
-        editor.differenceCountField = Field(world, skin, panel, "DifferenceCountField", new Vector2(240f, -285f), 2);
-        Text(world, panel, "ImageNumberLabel", "Picture number", new Vector2(-120f, -405f), new Vector2(inner - 240f, 110f), 44f, Alignment.MiddleLeft);
-        editor.imageNumberField = Field(world, skin, panel, "ImageNumberField", new Vector2(240f, -405f), 9);
-
-        editor.openButton = Button(world, panel, "ButtonOpen", "Open", skin.ButtonGreen, new Vector2(-180f, -540f), new Vector2(340f, 120f));
-        editor.closeButton = Button(world, panel, "ButtonClose", "Close", skin.ButtonRed, new Vector2(180f, -540f), new Vector2(340f, 120f));
-
-        var tools = UiKit.Rect(world, "Tools", panel);
-        tools.Stretch();
-        editor.toolsContainer = tools.Entity;
-        editor.addRectangleButton = Button(world, tools.Entity, "ButtonAddRectangle", "Add rectangle", skin.ButtonBlue, new Vector2(0f, -680f), new Vector2(inner, 110f));
-        editor.addEllipseButton = Button(world, tools.Entity, "ButtonAddEllipse", "Add ellipse", skin.ButtonBlue, new Vector2(0f, -805f), new Vector2(inner, 110f));
-        editor.horizontalToggle = Toggle(world, skin, tools.Entity, "HorizontalToggle", "Horizontal: halves one above the other", new Vector2(0f, -925f), new Vector2(inner, 100f));
-        editor.differenceCountText = Text(world, tools.Entity, "DifferenceCountText", "", new Vector2(0f, -1035f), new Vector2(inner, 90f), 56f, Alignment.MiddleCenter);
-
-        editor.saveButton = Button(world, panel, "ButtonSave", "Save", skin.ButtonGreen, new Vector2(0f, -1150f), new Vector2(inner, 120f));
-        editor.messageText = Text(world, panel, "Message", "", new Vector2(0f, -1300f), new Vector2(inner, 170f), 44f, Alignment.MiddleCenter);
+        var disabled = new Color(0.62f, 0.62f, 0.66f, 0.7f);
+        Template.Build(world, canvas, new Column("ToolPanel")
+        {
+            Then = LeftColumn,
+            Backdrop = skin.Panel,
+            Padding = new Padding(50f, 50f, 50f, 50f),
+            Spacing = 24f,
+            Align = Alignment.UpperCenter,
+            Children =
+            {
+                new Text("Title", 72f) { At = Place.Sized(inner, 110f), Tint = Ink, Value = "Level editor" },
+                new Text("WorkFolder", 32f, Alignment.MiddleLeft)
+                {
+                    At = Place.Sized(inner, 90f), Tint = Ink with { A = 0.75f }, Value = "Working folder: " + Q7LevelEditor.WorkDirectoryOf(world),
+                },
+                FieldRow("DifferenceCount", "Difference count (5–10)", 2, inner, f => editor.differenceCountField = f),
+                FieldRow("ImageNumber", "Picture number", 9, inner, f => editor.imageNumberField = f),
+                new Row("OpenClose")
+                {
+                    At = Place.Sized(inner, 120f),
+                    Spacing = 20f,
+                    Align = Alignment.MiddleCenter,
+                    Children =
+                    {
+                        new PushButton("ButtonOpen", skin.ButtonGreen) { At = Place.Sized(340f, 120f), DisabledTint = disabled, Bind = b => editor.openButton = b, BindText = l => l.Text = "Open" },
+                        new PushButton("ButtonClose", skin.ButtonRed) { At = Place.Sized(340f, 120f), DisabledTint = disabled, Bind = b => editor.closeButton = b, BindText = l => l.Text = "Close" },
+                    },
+                },
+                new Column("Tools")
+                {
+                    At = Place.Sized(inner, 110f + 110f + 100f + 90f + 3f * 20f),
+                    Spacing = 20f,
+                    Align = Alignment.UpperCenter,
+                    Then = rt => editor.toolsContainer = rt.Entity,
+                    Children =
+                    {
+                        new PushButton("ButtonAddRectangle", skin.ButtonBlue) { At = Place.Sized(inner, 110f), Bind = b => editor.addRectangleButton = b, BindText = l => l.Text = "Add rectangle" },
+                        new PushButton("ButtonAddEllipse", skin.ButtonBlue) { At = Place.Sized(inner, 110f), Bind = b => editor.addEllipseButton = b, BindText = l => l.Text = "Add ellipse" },
+                        new CheckBox("HorizontalToggle", "Horizontal: halves one above the other") { At = Place.Sized(inner, 100f), Bind = t => editor.horizontalToggle = t },
+                        new Text("DifferenceCountText", 56f) { At = Place.Sized(inner, 90f), Tint = Ink, Bind = l => editor.differenceCountText = l },
+                    },
+                },
+                new PushButton("ButtonSave", skin.ButtonGreen) { At = Place.Sized(inner, 120f), DisabledTint = disabled, Bind = b => editor.saveButton = b, BindText = l => l.Text = "Save" },
+                new Text("Message", 44f) { At = Place.Sized(inner, 170f), Tint = Ink, Bind = l => editor.messageText = l },
+            },
+        });
     }
 
-    private static Label Text(World world, Entity parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Alignment alignment)
+    /// <summary>Pins a rectangle to the left edge at the panel's width, stretched over the height with the margins.</summary>
+    private static void LeftColumn(RectTransform rt)
     {
-        var label = UiKit.Text(world, parent, name, Alignment.UpperCenter, position + new Vector2(0f, size.Y / 2f), size, fontSize, alignment);
-        label.Color = Ink;
-        label.Text = text;
-        return label;
+        rt.AnchorMin = new Vector2(0f, 0f);
+        rt.AnchorMax = new Vector2(0f, 1f);
+        rt.Pivot = new Vector2(0f, 0.5f);
+        rt.SizeDelta = new Vector2(PanelWidth, -2f * Margin);
+        rt.AnchoredPosition = new Vector2(Margin, 0f);
     }
 
-    private static Button Button(World world, Entity parent, string name, string caption, Sprite sprite, Vector2 position, Vector2 size)
+    /// <summary>A caption on the left and a number field on the right.</summary>
+    private static Row FieldRow(string name, string caption, int limit, float width, Action<InputField> bind) => new(name + "Row")
     {
-        var button = UiKit.Button(world, parent, name, sprite, Alignment.UpperCenter, position, size, out var text);
-        ((RectTransform)button.Transform).Pivot = new Vector2(0.5f, 0.5f);
-        button.DisabledColor = new Color(0.62f, 0.62f, 0.66f, 0.7f);
-        text.FontSize = 56f;
-        text.Text = caption;
-        return button;
+        At = Place.Sized(width, 110f),
+        Align = Alignment.MiddleLeft,
+        Children =
+        {
+            new Text(name + "Label", 44f, Alignment.MiddleLeft) { At = Place.Sized(width - 240f, 110f), Tint = Ink, Value = caption },
+            new NumberField(name + "Field", limit) { At = Place.Sized(240f, 110f), Bind = bind },
+        },
+    };
+
+    /// <summary>A field for a whole number on a light plate, its text in "Text".</summary>
+    private sealed class NumberField : Node<InputField>
+    {
+        private readonly int _limit;
+
+        public NumberField(string name, int limit) : base(name) => _limit = limit;
+
+        protected override InputField Make(World world, RectTransform rt)
+        {
+            var back = rt.Entity.AddComponent<Image>();
+            back.Sprite = UiSkin.Of(world).PanelInner;
+            back.Type = ImageType.Sliced;
+            var field = rt.Entity.AddComponent<InputField>();
+            field.TargetGraphic = back;
+            field.ContentType = InputContentType.IntegerNumber;
+            field.CharacterLimit = _limit;
+            field.DisabledColor = new Color(0.8f, 0.8f, 0.8f, 0.8f);
+            var size = rt.SizeDelta;
+            var text = new Text("Text", 56f) { At = Place.At(Alignment.MiddleCenter, 0f, 0f, size.X - 40f, size.Y - 20f), Tint = Ink, Wrap = false }.Build(world, rt.Entity);
+            field.TextComponent = text.Entity.GetComponent<Label>();
+            return field;
+        }
     }
 
-    private static InputField Field(World world, UiSkin skin, Entity parent, string name, Vector2 position, int limit)
+    /// <summary>A toggle: a box with its check mark on the left, the caption beside it; the whole row takes the click.</summary>
+    private sealed class CheckBox : Node<Toggle>
     {
-        var rect = UiKit.Rect(world, name, parent);
-        rect.Place(Alignment.UpperCenter, position, new Vector2(240f, 110f));
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        var back = rect.Entity.AddComponent<Image>();
-        back.Sprite = skin.PanelInner;
-        back.Type = ImageType.Sliced;
-        var field = rect.Entity.AddComponent<InputField>();
-        field.TargetGraphic = back;
-        field.ContentType = InputContentType.IntegerNumber;
-        field.CharacterLimit = limit;
-        field.DisabledColor = new Color(0.8f, 0.8f, 0.8f, 0.8f);
-        var text = UiKit.Text(world, rect.Entity, "Text", Alignment.MiddleCenter, Vector2.Zero, new Vector2(200f, 90f), 56f);
-        text.WordWrap = false;
-        text.Color = Ink;
-        field.TextComponent = text;
-        return field;
-    }
+        private readonly string _caption;
 
-    private static Toggle Toggle(World world, UiSkin skin, Entity parent, string name, string caption, Vector2 position, Vector2 size)
-    {
-        var rect = UiKit.Rect(world, name, parent);
-        rect.Place(Alignment.UpperCenter, position, size);
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        var hit = rect.Entity.AddComponent<Image>();
-        hit.Color = Color.Clear;
-        var toggle = rect.Entity.AddComponent<Toggle>();
-        var box = UiKit.Picture(world, rect.Entity, "Box", skin.PanelInner, Alignment.MiddleLeft, new Vector2(0f, 0f), new Vector2(84f, 84f), sliced: true);
-        box.RaycastTarget = false;
-        var check = UiKit.Picture(world, box.Entity, "Checkmark", skin.White, Alignment.MiddleCenter, Vector2.Zero, new Vector2(48f, 48f));
-        check.Color = new Color(0.18f, 0.55f, 0.2f);
-        check.RaycastTarget = false;
-        toggle.TargetGraphic = box;
-        toggle.Graphic = check;
-        var label = UiKit.Text(world, rect.Entity, "Label", Alignment.MiddleLeft, new Vector2(110f, 0f), new Vector2(size.X - 110f, size.Y), 40f, Alignment.MiddleLeft);
-        label.Color = Ink;
-        label.Text = caption;
-        return toggle;
+        public CheckBox(string name, string caption) : base(name) => _caption = caption;
+
+        protected override Toggle Make(World world, RectTransform rt)
+        {
+            var skin = UiSkin.Of(world);
+            rt.Entity.AddComponent<Image>().Color = Color.Clear;
+            var toggle = rt.Entity.AddComponent<Toggle>();
+            var box = new Picture("Box", skin.PanelInner) { At = Place.Square(Alignment.MiddleLeft, 0f, 0f, 84f), Sliced = true, Taps = false }.Build(world, rt.Entity);
+            var check = new Picture("Checkmark", skin.White) { At = Place.Square(Alignment.MiddleCenter, 0f, 0f, 48f), Taps = false, Tint = new Color(0.18f, 0.55f, 0.2f) }.Build(world, box.Entity);
+            toggle.TargetGraphic = box.Entity.GetComponent<Image>();
+            toggle.Graphic = check.Entity.GetComponent<Image>();
+            var size = rt.SizeDelta;
+            new Text("Label", 40f, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 110f, 0f, size.X - 110f, size.Y), Tint = Ink, Value = _caption }.Build(world, rt.Entity);
+            return toggle;
+        }
     }
 
     // ---- the read-me ------------------------------------------------------------------------------------------
