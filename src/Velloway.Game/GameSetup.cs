@@ -35,5 +35,6 @@ public static class GameSetup
         RoundWindowsDemoScene.Register(world);
         Q7LevelEditorScene.Register(world);
         Q7LevelEditorDemoScene.Register(world);
+        GraphExampleScene.Register(world);
     }
 }

@@ -71,6 +71,8 @@ public static class ContentBuild
             gameFiles.Add($"/Localization/{code}.xml");
         }
 
+        Story.StoryContent.Write(writer, Resources, [GameFolder, GameFolderIos], gameFiles, keys);
+
         foreach (var file in new[] { "Comfortaa-Bold.ttf", "OFL.txt" })
             writer.WriteBytes($"{Resources}/Fonts/{file}", File.ReadAllBytes(Path.Combine(assets, "Fonts", file)));
         writer.WriteJson($"{Resources}/Fonts/FontStyles.json", FontStyles.Build());

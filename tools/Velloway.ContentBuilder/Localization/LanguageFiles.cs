@@ -19,6 +19,7 @@ public static partial class LanguageFiles
     public static byte[] Build(IReadOnlyList<string> keys, bool russian)
     {
         var written = Texts.Interface.ToDictionary(t => t.Key, t => russian ? t.Ru : t.En, StringComparer.Ordinal);
+        foreach (var (key, en, ru) in Story.StoryTexts.Lines) written[key] = russian ? ru : en;
         var sb = new StringBuilder();
         var settings = new XmlWriterSettings
         {

@@ -1,0 +1,142 @@
+using System.Xml.Linq;
+using Newtonsoft.Json.Linq;
+using Velloway.Engine;
+using Velloway.Story.Graph;
+using Velloway.Story.Nodes;
+using Velloway.Testing;
+
+namespace Velloway.Game.Tests.Story;
+
+/// <summary>The sample story as the content builder writes it, loaded through the game's own graph loader.</summary>
+public sealed class SampleStoryTests
+{
+    private static readonly string Content = DataPaths.FindContentDirectory();
+    private static readonly string GraphFolder = Path.Combine(Content, "package", "RemoteResources", "Android", "GraphModels");
+
+    [Fact]
+    public void Every_sample_graph_loads_and_keeps_the_authoring_rules()
+    {
+        var graphs = LoadAll(GraphFolder);
+        Assert.Equal(Directory.GetFiles(GraphFolder, "*.json").Length, graphs.Count);
+        Assert.Empty(Validator(graphs).Check());
+    }
+
+    [Fact]
+    public void Both_platforms_ship_the_same_graphs_and_their_maps_list_them()
+    {
+        var ios = Path.Combine(Content, "package", "RemoteResources", "iOS", "GraphModels");
+        foreach (var file in Directory.GetFiles(GraphFolder))
+            Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(Path.Combine(ios, Path.GetFileName(file))));
+        foreach (var map in new[] { "GooglePlay", "Amazon", "AppStore" })
+        {
+            var listed = JObject.Parse(File.ReadAllText(Path.Combine(Content, "package", "RemoteResources", $"RemoteResources_Map_{map}.json")))["data"]!
+                .Select(e => (string)e["path"]!).Where(p => p.StartsWith("/GraphModels/", StringComparison.Ordinal)).Order();
+            Assert.Equal(Directory.GetFiles(GraphFolder).Select(f => "/GraphModels/" + Path.GetFileName(f)).Order(), listed);
+        }
+    }
+
+    [Fact]
+    public void The_played_graphs_hold_every_node_class_the_game_runs_and_every_pop_up_type()
+    {
+        var nodes = LoadAll(GraphFolder).Values.SelectMany(g => g.GetListNodesModel()).ToList();
+        var used = nodes.Select(n => n.GetType()).ToHashSet();
+        var story = GraphTypeRegistry.Types.Values.Where(t => t.Namespace == typeof(BeginNode).Namespace).ToList();
+        Assert.Equal(story.Except([typeof(EpisodeStartNode), typeof(BackActionNodeFirst)]).Select(t => t.Name).Order(), used.Select(t => t.Name).Order());
+        Assert.Equal(Enum.GetValues<ePopupType>().Skip(1), nodes.OfType<PopupNode>().Select(p => p.popupType).Distinct().Order());
+        var lines = nodes.OfType<DialogNode>().SelectMany(d => d.replicas!).Select(r => r.replica!).ToList();
+        foreach (var language in new[] { "EN", "RU" })
+            Assert.Contains(lines, key => Texts(language)[key].Contains("$PLAYER_NAME$", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_validator_flags_faults_seeded_into_a_copy_of_the_sample()
+    {
+        var fixture = Path.Combine(Path.GetTempPath(), "velloway-tests", "story-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(fixture);
+        try
+        {
+            foreach (var file in Directory.GetFiles(GraphFolder)) File.Copy(file, Path.Combine(fixture, Path.GetFileName(file)));
+            Edit(fixture, "episode_01", g => Node(g, 1)["DisableSkip"] = false);
+            Edit(fixture, "episode_02", g => Node(g, 2)["totalMultitasks"] = 4);
+            Edit(fixture, "episode_02", g => Node(g, 32)["nodePath"] = "../VellowaySave/save");
+            Edit(fixture, "episode_03", g => Node(g, 8)["mapUpgradeableObjectInstanceId"] = "Pier");
+            Edit(fixture, "episode_01_cutScene_03", g => Node(g, 2).Remove("m_InputNodesId"));
+            Edit(fixture, "episode_01_cutScene_01", g => ((JArray)Node(g, 4)["replicas"]!)[0]["replica"] = "Ep_01_Text_999");
+            Edit(fixture, "episode_02_backAction_03", g => Node(g, 4)["personage"] = 1);
+            Edit(fixture, "a_story", g =>
+            {
+                var list = (JArray)g["m_NodesModelList"]!;
+                var begin = list[0];
+                begin.Remove();
+                list.Add(begin);
+            });
+            File.Delete(Path.Combine(fixture, "episode_02_cutScene_07.json"));
+
+            var findings = Validator(LoadAll(fixture)).Check();
+            string[] expected =
+            [
+                "skip: episode_01: cut scene 1 asks a name",
+                "parts: episode_02: quest 2 has 3 parts but counts 4",
+                "names: episode_02: node 32 names \"../VellowaySave/save\"",
+                "skins: episode_03: quest 8 opens the skin choice for \"Pier\"",
+                "ids: episode_01_cutScene_03: 1 → 2 is not mirrored",
+                "text: episode_01_cutScene_01: node 4 names the text key \"Ep_01_Text_999\"",
+                "background: episode_02_backAction_03: has no finish node for Vovad",
+                "begin: a_story: needs exactly one begin node, first",
+                "story: a_story: the begin node must have id 0",
+                "cut scene: episode_02: cut scene 7 has no graph episode_02_cutScene_07",
+            ];
+            foreach (var finding in expected) Assert.Contains(findings, f => f.StartsWith(finding, StringComparison.Ordinal));
+            Assert.Equal(expected.Length, findings.Count);
+        }
+        finally
+        {
+            Directory.Delete(fixture, recursive: true);
+        }
+    }
+
+    /// <summary>Every graph file of a folder, loaded by name through the game's loader from a host's downloaded content.</summary>
+    private static Dictionary<string, GraphModel> LoadAll(string folder)
+    {
+        using var host = new TestHost();
+        var target = Path.Combine(host.DataDirectory, "AssetBundles", "GraphModels");
+        Directory.CreateDirectory(target);
+        var graphs = new Dictionary<string, GraphModel>();
+        foreach (var file in Directory.GetFiles(folder, "*.json"))
+        {
+            File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
+            var name = Path.GetFileNameWithoutExtension(file);
+            var load = GraphLoader.LoadAsync(name);
+            host.RunUntil(() => load.IsCompleted, timeoutSeconds: 5, realWaitMs: 1);
+            graphs[name] = load.GetAwaiter().GetResult() ?? throw new InvalidOperationException(name + " did not load");
+        }
+        return graphs;
+    }
+
+    private static StoryGraphValidator Validator(IReadOnlyDictionary<string, GraphModel> graphs)
+    {
+        var en = Texts("EN");
+        var ru = Texts("RU");
+        return new StoryGraphValidator(graphs,
+            key => en.TryGetValue(key, out var e) && e.Length > 0 && ru.TryGetValue(key, out var r) && r.Length > 0,
+            icon => File.Exists(Path.Combine(Content, "resources", "IconTask", icon + ".png")));
+    }
+
+    private static Dictionary<string, string> Texts(string language) =>
+        XDocument.Load(Path.Combine(Content, "resources", "Localization", language + ".xml")).Descendants("value")
+            .ToDictionary(v => (string)v.Attribute("key")!, v => (string)v.Attribute("value")!);
+
+    private static void Edit(string folder, string name, Action<JObject> change)
+    {
+        var path = Path.Combine(folder, name + ".json");
+        var graph = JObject.Parse(File.ReadAllText(path));
+        change(graph);
+        File.WriteAllText(path, graph.ToString());
+    }
+
+    private static JObject Node(JObject graph, int id)
+    {
+        var list = graph["m_NodesModelList"] is JObject wrapper ? (JArray)wrapper["$values"]! : (JArray)graph["m_NodesModelList"]!;
+        return (JObject)list.First(n => (int)n["m_Id"]! == id);
+    }
+}
