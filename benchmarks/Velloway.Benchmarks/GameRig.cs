@@ -49,6 +49,21 @@ public sealed class GameRig : IDisposable
         Host.Advance(1);
     }
 
+    /// <summary>Starts as a returning player with full lives at the given level and plays into its first round through the start window.</summary>
+    public void RunToLevel(int levelIndex)
+    {
+        World.Scenes.SceneLoaded += AcceptAgreement;
+        World.Scenes.Load(LoadScreenScene.Name);
+        RunUntil(() => World.FindFirst<LoadApplication>() is { IsStartGameCalled: true }, 120);
+        PlayerProfile.LevelIndex = levelIndex;
+        PlayerProfile.Lives = ConfigManager.Instance!.GetInt(ConfigIntKey.MAX_LIVES, 5);
+        Q7LevelsManager.CheckAndIfNecessaryLoadImagesForCurrentLevel(true);
+        RunUntil(Q7LevelsManager.IsAllImagesDownloadedForCurrentLevel, 60);
+        Q7Manager.Instance!.TryOpenStartLevelWindow();
+        RunUntil(() => Q7Logic.Instance is { } l && l.IsRoundInProgress() && !l.IsFieldInputBlocked(), 60);
+        Host.Advance(1);
+    }
+
     /// <summary>Starts as a returning player and goes on to the island map.</summary>
     public void RunToMap()
     {

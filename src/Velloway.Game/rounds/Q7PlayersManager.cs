@@ -250,10 +250,18 @@ public sealed class Q7PlayersManager : ManagerSingleton<Q7PlayersManager>
     /// <summary>The scoring rules of one find, in their order; the finder's grid already holds the find.</summary>
     public void ApplyScoreEarnedForCompleteDifference(Q7Player player, int imgIndex, int completedDifferenceIndex)
     {
+        // Walked with plain loops: a rival's find runs inside a round frame, which allocates nothing.
         var before = player.GetCurrentRoundScore();
-        var others = _currentLevelPlayers.Where(p => !ReferenceEquals(p, player)).ToList();
         var d = completedDifferenceIndex;
-        var nobodyFoundD = others.All(o => !Found(o, imgIndex, d));
+        bool nobodyFoundD = true, nobodyCompletedP = true, nobodyTouchedP = true, nobodyCompletedAll = true;
+        foreach (var other in _currentLevelPlayers)
+        {
+            if (ReferenceEquals(other, player)) continue;
+            if (Found(other, imgIndex, d)) nobodyFoundD = false;
+            if (other.IsImageCompleted(imgIndex)) nobodyCompletedP = false;
+            if (other.GetImageProgress(imgIndex) != 0) nobodyTouchedP = false;
+            if (other.IsAllImagesCompleted()) nobodyCompletedAll = false;
+        }
 
         player.DifferenceScore += ConfigInt(ConfigIntKey.Q7_LVL_POINTS_DIFFERENCE, 1);
         if (nobodyFoundD)
@@ -263,14 +271,11 @@ public sealed class Q7PlayersManager : ManagerSingleton<Q7PlayersManager>
         }
         var completed = player.IsImageCompleted(imgIndex);
         if (completed) player.PictureScore += ConfigInt(ConfigIntKey.Q7_LVL_POINTS_COMPLETED_IMAGE, 5);
-        if (completed && others.All(o => !o.IsImageCompleted(imgIndex)))
-            player.PictureScore += ConfigInt(ConfigIntKey.Q7_LVL_POINTS_COMPLETED_IMAGE_FIRST, 5);
-        if (player.GetImageProgress(imgIndex) == 1 && others.All(o => o.GetImageProgress(imgIndex) == 0))
-            player.QuicknesScore += ConfigInt(ConfigIntKey.Q7_LVL_POINTS_FIRST_DIFFERENCE, 3);
+        if (completed && nobodyCompletedP) player.PictureScore += ConfigInt(ConfigIntKey.Q7_LVL_POINTS_COMPLETED_IMAGE_FIRST, 5);
+        if (player.GetImageProgress(imgIndex) == 1 && nobodyTouchedP) player.QuicknesScore += ConfigInt(ConfigIntKey.Q7_LVL_POINTS_FIRST_DIFFERENCE, 3);
         if (IsMostDifficultDifference(imgIndex, d) && nobodyFoundD)
             player.QuicknesScore += ConfigInt(ConfigIntKey.Q7_LVL_POINTS_DIFFICULT_DIFFERENCE_FIRST, 3);
-        if (player.IsAllImagesCompleted() && others.All(o => !o.IsAllImagesCompleted()))
-            player.VictoryScore += ConfigInt(ConfigIntKey.Q7_LVL_POINTS_ROUND_WIN, 50);
+        if (player.IsAllImagesCompleted() && nobodyCompletedAll) player.VictoryScore += ConfigInt(ConfigIntKey.Q7_LVL_POINTS_ROUND_WIN, 50);
         player.ScoreEarnedOnLastMove = player.GetCurrentRoundScore() - before;
     }
 
@@ -307,11 +312,17 @@ public sealed class Q7PlayersManager : ManagerSingleton<Q7PlayersManager>
             ExchangeIfHigher(list, 0, 2);
             ExchangeIfHigher(list, 1, 2);
         }
-        else if (list.Count > 1)
+        else
         {
-            var sorted = list.OrderByDescending(p => p.GetCurrentRoundScore()).ToList();
-            list.Clear();
-            list.AddRange(sorted);
+            // A stable insertion sort in place: equal scores keep their order, and nothing is allocated.
+            for (var i = 1; i < list.Count; i++)
+            {
+                var player = list[i];
+                var score = player.GetCurrentRoundScore();
+                var j = i - 1;
+                for (; j >= 0 && list[j].GetCurrentRoundScore() < score; j--) list[j + 1] = list[j];
+                list[j + 1] = player;
+            }
         }
         return list;
     }

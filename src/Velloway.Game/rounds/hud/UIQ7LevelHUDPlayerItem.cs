@@ -88,8 +88,16 @@ public sealed class UIQ7LevelHUDPlayerItem : Behaviour
             if (IsSelf()) WrapperAudio.PlayGame7Q_DifferenceFind();
             else WrapperAudio.PlayGame7Q_OpponentFind();
         }
-        if (scoreText is not null && _player is not null)
-            scoreText.Text = _player.GetCurrentRoundScore().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (scoreText is not null && _player is not null) scoreText.Text = ScoreText(_player.GetCurrentRoundScore());
+    }
+
+    // Round scores stay small; their texts are made once, so a find inside a round frame does not build a string.
+    private static readonly string?[] ScoreTexts = new string?[1000];
+
+    private static string ScoreText(int score)
+    {
+        if (score < 0 || score >= ScoreTexts.Length) return score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return ScoreTexts[score] ??= score.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Shows (always animated) or hides the leader crown.</summary>
