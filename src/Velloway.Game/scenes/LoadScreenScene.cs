@@ -4,6 +4,7 @@ using Velloway.Engine;
 using Velloway.Presentation.Audio;
 using Velloway.Presentation.UI;
 using Velloway.Rounds;
+using Velloway.Scenes.UI.Kit;
 using Velloway.Services;
 
 namespace Velloway.Scenes;
@@ -63,147 +64,148 @@ public static class LoadScreenScene
     private static void BuildScreen(World world)
     {
         var skin = UiSkin.Of(world);
-        var canvas = UiKit.Rect(world, CanvasName, null);
-        canvas.Entity.AddComponent<Canvas>();
-        canvas.Entity.AddComponent<CanvasScaler>();
-        var app = canvas.Entity.AddComponent<LoadApplication>();
-
-        // The island fills the screen; a little overscan keeps its edges off screen on wider windows.
-        var background = UiKit.Rect(world, "Background", canvas.Entity);
-        background.Stretch(-40f, -25f, -40f, -25f);
-        var backgroundImage = background.Entity.AddComponent<Image>();
-        backgroundImage.Sprite = Sprite(world, "Background") ?? skin.White;
-        backgroundImage.RaycastTarget = false;
-
-        BuildClouds(world, canvas.Entity);
-        var (bar, barGroup) = BuildProgressBar(world, canvas.Entity, app);
-        BuildStartScreen(world, canvas.Entity, app, barGroup);
-        bar.SetAsLastSibling();
+        LoadApplication app = null!;
+        LoadScreen_ButtonsAnimation animation = null!;
+        Animator animator = null!;
+        CanvasGroup barGroup = null!;
+        RectTransform bar = null!;
+        Template.Build(world, null, new Box(CanvasName)
+        {
+            Then = _ => bar.SetAsLastSibling(),
+            First = rt =>
+            {
+                rt.Entity.AddComponent<Canvas>();
+                rt.Entity.AddComponent<CanvasScaler>();
+                app = rt.Entity.AddComponent<LoadApplication>();
+            },
+            Children =
+            {
+                // The island fills the screen; a little overscan keeps its edges off screen on wider windows.
+                new Picture("Background", Sprite(world, "Background") ?? skin.White) { At = Place.Inset(-40f, -25f, -40f, -25f), Taps = false },
+                // Three clouds crossing the sky at their own heights and speeds, each pass from off screen left to off screen right.
+                new Box("Clouds")
+                {
+                    At = Place.Fill,
+                    Children =
+                    {
+                        Cloud(world, "Cloud_1", 640f, 1.25f, speed: 60f, delayRandom: 4f),
+                        Cloud(world, "Cloud_2", 300f, 0.9f, speed: 42f, delayRandom: 6f),
+                        Cloud(world, "Cloud_3", 500f, 0.7f, speed: 34f, delayRandom: 8f),
+                    },
+                },
+                // The progress bar at the bottom: a dark groove, the golden fill under its mask and the text on top. It
+                // is made before the start screen, whose animator fades it, and drawn over it.
+                new Box("ProgressBar")
+                {
+                    At = Place.At(Alignment.LowerCenter, 0f, 150f, 1500f, 120f),
+                    First = rt =>
+                    {
+                        (barGroup = rt.Entity.AddComponent<CanvasGroup>()).BlocksRaycasts = false;
+                        app.m_ProgressBarLoadingGameGO = rt.Entity;
+                    },
+                    Bind = rt => bar = rt,
+                    Children =
+                    {
+                        new Picture("Back", skin.BarBack) { At = Place.Fill, Sliced = true, Taps = false },
+                        new Box("Mask")
+                        {
+                            At = Place.Span(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(0f, -20f), new Vector2(10f, 0f)),
+                            First = rt => rt.Entity.AddComponent<RectMask>(),
+                            Children = { new Picture("Fill", skin.Bar) { At = Place.At(Alignment.MiddleLeft, 0f, 0f, 1480f, 100f), Sliced = true, Taps = false, Bind = i => app.m_ProgressBarLoadingFill = i } },
+                        },
+                        new Text("Text", 64f) { At = Place.At(Alignment.MiddleCenter, 0f, 4f, 1400f, 110f), Wrap = false, Bind = l => app.m_ProgressBarLoadingText = l },
+                        new Text("TextReconstructLocation", 64f) { At = Place.At(Alignment.UpperCenter, 0f, 120f, 2200f, 110f), Bind = l => app._TextReconstructLocation = l },
+                    },
+                },
+                // The start screen: logo at the top, the Play button in the middle, the social button with its reward badge below.
+                new Box("StartScreen")
+                {
+                    At = Place.Fill,
+                    First = rt =>
+                    {
+                        animation = rt.Entity.AddComponent<LoadScreen_ButtonsAnimation>();
+                        animator = rt.Entity.AddComponent<Animator>();
+                        animator.Controller = StartScreenController(barGroup);
+                        app.m_Animator = animator;
+                    },
+                    Children =
+                    {
+                        new Picture("Logo", Sprite(world, "Logo_Velloway") ?? skin.White) { At = Place.At(Alignment.UpperCenter, 0f, -40f, 1350f, 442f), Taps = false, Bind = i => animation.m_GameLogo = i.RectTransform },
+                        new PushButton("ButtonPlay", skin.ButtonGreen)
+                        {
+                            At = Place.At(Alignment.MiddleCenter, 0f, -250f, 860f, 270f),
+                            Bind = b => (app.m_ButtonPlay, animation.m_ButtonPlay) = (b, (RectTransform)b.Transform),
+                            BindText = l => (app.m_TextPlay = l).FontSize = 120f,
+                            Children = { new Text("TextAsGuest", 52f) { At = Place.At(Alignment.LowerCenter, 0f, -90f, 900f, 80f), Bind = l => app.m_TextAsGuest = l } },
+                        },
+                        new PushButton("ButtonFacebook", skin.ButtonBlue)
+                        {
+                            At = Place.At(Alignment.LowerCenter, 0f, 150f, 760f, 180f),
+                            Bind = b => (app.m_ButtonFacebook, animation.m_ButtonFacebook) = (b, (RectTransform)b.Transform),
+                            BindText = l => SocialText(world, app.m_TextFacebook = l),
+                            Children =
+                            {
+                                SocialIcon(world),
+                                RewardBadge(world, "CurrencyHolder", l => app.m_TextFacebookReward = l, rt => animation.m_CurrencyHolder = rt),
+                            },
+                        },
+                        new PushButton("ButtonSaveProgress", skin.ButtonBlue)
+                        {
+                            At = Place.At(Alignment.LowerCenter, 0f, 150f, 760f, 180f),
+                            Bind = b => (app.m_ButtonSaveProgress, animation.m_ButtonSaveProgress) = (b, (RectTransform)b.Transform),
+                            BindText = l => (app.m_TextSaveProgress = l).FontSize = 64f,
+                            Children = { RewardBadge(world, "CurrencyHolderSaveProgress", l => app.m_TextSaveProgressReward = l, rt => animation.m_CurrencyHolderSaveProgress = rt) },
+                        },
+                    },
+                },
+            },
+        });
     }
 
-    /// <summary>Three clouds crossing the sky at their own heights and speeds, each pass from off screen left to off screen right.</summary>
-    private static void BuildClouds(World world, Entity parent)
+    private static Picture Cloud(World world, string name, float y, float scale, float speed, float delayRandom) =>
+        new(name, Sprite(world, name) ?? UiSkin.Of(world).Cloud)
+        {
+            At = Place.At(Alignment.MiddleCenter, new Vector2(-1700f, y), new Vector2(420f, 200f) * scale * 1.4f),
+            Taps = false,
+            Tint = new Color(1f, 1f, 1f, 0.92f),
+            Then = rt =>
+            {
+                var move = rt.Entity.AddComponent<LoadScreen_CloudsMove>();
+                move.Move = new Vector3(3400f, 0f, 0f);
+                move.StartPositionRandom = new Vector3(0f, 120f, 0f);
+                move.Speed = speed;
+                move.Delay = 0.5f;
+                move.DelayRandom = delayRandom;
+            },
+        };
+
+    /// <summary>The social network's sign on the button's left, when the content set has it.</summary>
+    private static Node[] SocialIcon(World world) => world.Resources.Exists<Texture>("UI/Icons/Icon_Facebook")
+        ? [new Picture("Icon", world.Resources.LoadSprite("UI/Icons/Icon_Facebook")) { At = Place.Square(Alignment.MiddleLeft, 40f, 6f, 120f), Taps = false }]
+        : [];
+
+    /// <summary>The social button's text, moved right of the sign when there is one.</summary>
+    private static void SocialText(World world, Label text)
     {
-        var clouds = UiKit.Rect(world, "Clouds", parent);
-        clouds.Stretch();
-        Cloud(world, clouds.Entity, "Cloud_1", new Vector2(-1700f, 640f), 1.25f, speed: 60f, delayRandom: 4f);
-        Cloud(world, clouds.Entity, "Cloud_2", new Vector2(-1700f, 300f), 0.9f, speed: 42f, delayRandom: 6f);
-        Cloud(world, clouds.Entity, "Cloud_3", new Vector2(-1700f, 500f), 0.7f, speed: 34f, delayRandom: 8f);
-    }
-
-    private static void Cloud(World world, Entity parent, string name, Vector2 position, float scale, float speed, float delayRandom)
-    {
-        var sprite = Sprite(world, name) ?? UiSkin.Of(world).Cloud;
-        var image = UiKit.Picture(world, parent, name, sprite, Alignment.MiddleCenter, position, new Vector2(420f, 200f) * scale * 1.4f);
-        image.RaycastTarget = false;
-        image.Color = new Color(1f, 1f, 1f, 0.92f);
-        var move = image.Entity.AddComponent<LoadScreen_CloudsMove>();
-        move.Move = new Vector3(3400f, 0f, 0f);
-        move.StartPositionRandom = new Vector3(0f, 120f, 0f);
-        move.Speed = speed;
-        move.Delay = 0.5f;
-        move.DelayRandom = delayRandom;
-    }
-
-    /// <summary>The progress bar at the bottom: a dark groove, the golden fill under its mask and the text on top.</summary>
-    private static (RectTransform Bar, CanvasGroup Group) BuildProgressBar(World world, Entity parent, LoadApplication app)
-    {
-        var skin = UiSkin.Of(world);
-        var bar = UiKit.Rect(world, "ProgressBar", parent);
-        bar.Place(Alignment.LowerCenter, new Vector2(0f, 150f), new Vector2(1500f, 120f));
-        var group = bar.Entity.AddComponent<CanvasGroup>();
-        group.BlocksRaycasts = false;
-        app.m_ProgressBarLoadingGameGO = bar.Entity;
-
-        var back = UiKit.Panel(world, bar.Entity, "Back", skin.BarBack);
-        back.RaycastTarget = false;
-
-        var mask = UiKit.Rect(world, "Mask", bar.Entity);
-        mask.AnchorMin = new Vector2(0f, 0f);
-        mask.AnchorMax = new Vector2(0f, 1f);
-        mask.Pivot = new Vector2(0f, 0.5f);
-        mask.SizeDelta = new Vector2(0f, -20f);
-        mask.AnchoredPosition = new Vector2(10f, 0f);
-        mask.Entity.AddComponent<RectMask>();
-
-        var fill = UiKit.Picture(world, mask.Entity, "Fill", skin.Bar, Alignment.MiddleLeft, Vector2.Zero, new Vector2(1480f, 100f), sliced: true);
-        fill.RaycastTarget = false;
-        app.m_ProgressBarLoadingFill = fill;
-
-        var text = UiKit.Text(world, bar.Entity, "Text", Alignment.MiddleCenter, new Vector2(0f, 4f), new Vector2(1400f, 110f), 64f);
-        text.WordWrap = false;
-        app.m_ProgressBarLoadingText = text;
-
-        var reconstruct = UiKit.Text(world, bar.Entity, "TextReconstructLocation", Alignment.UpperCenter, new Vector2(0f, 120f), new Vector2(2200f, 110f), 64f);
-        app._TextReconstructLocation = reconstruct;
-        return (bar, group);
-    }
-
-    /// <summary>The start screen: logo at the top, the Play button in the middle, the social button with its reward badge below.</summary>
-    private static void BuildStartScreen(World world, Entity parent, LoadApplication app, CanvasGroup progressBar)
-    {
-        var skin = UiSkin.Of(world);
-        var screen = UiKit.Rect(world, "StartScreen", parent);
-        screen.Stretch();
-        var animation = screen.Entity.AddComponent<LoadScreen_ButtonsAnimation>();
-        var animator = screen.Entity.AddComponent<Animator>();
-        animator.Controller = StartScreenController(progressBar);
-        app.m_Animator = animator;
-
-        var logoSprite = Sprite(world, "Logo_Velloway");
-        var logo = UiKit.Picture(world, screen.Entity, "Logo", logoSprite ?? skin.White, Alignment.UpperCenter, new Vector2(0f, -40f), new Vector2(1350f, 442f));
-        logo.RaycastTarget = false;
-        animation.m_GameLogo = (RectTransform)logo.Transform;
-
-        var play = UiKit.Button(world, screen.Entity, "ButtonPlay", skin.ButtonGreen, Alignment.MiddleCenter, new Vector2(0f, -250f), new Vector2(860f, 270f), out var playText);
-        playText.FontSize = 120f;
-        app.m_ButtonPlay = play;
-        app.m_TextPlay = playText;
-        animation.m_ButtonPlay = (RectTransform)play.Transform;
-        var asGuest = UiKit.Text(world, play.Entity, "TextAsGuest", Alignment.LowerCenter, new Vector2(0f, -90f), new Vector2(900f, 80f), 52f);
-        app.m_TextAsGuest = asGuest;
-
-        var facebook = UiKit.Button(world, screen.Entity, "ButtonFacebook", skin.ButtonBlue, Alignment.LowerCenter, new Vector2(0f, 150f), new Vector2(760f, 180f), out var facebookText);
-        facebookText.FontSize = 64f;
-        SocialIcon(world, facebook.Entity, facebookText);
-        app.m_ButtonFacebook = facebook;
-        app.m_TextFacebook = facebookText;
-        animation.m_ButtonFacebook = (RectTransform)facebook.Transform;
-        var badge = Badge(world, facebook.Entity, "CurrencyHolder", out var reward);
-        app.m_TextFacebookReward = reward;
-        animation.m_CurrencyHolder = badge;
-
-        var saveProgress = UiKit.Button(world, screen.Entity, "ButtonSaveProgress", skin.ButtonBlue, Alignment.LowerCenter, new Vector2(0f, 150f), new Vector2(760f, 180f), out var saveText);
-        saveText.FontSize = 64f;
-        app.m_ButtonSaveProgress = saveProgress;
-        app.m_TextSaveProgress = saveText;
-        animation.m_ButtonSaveProgress = (RectTransform)saveProgress.Transform;
-        var saveBadge = Badge(world, saveProgress.Entity, "CurrencyHolderSaveProgress", out var saveReward);
-        app.m_TextSaveProgressReward = saveReward;
-        animation.m_CurrencyHolderSaveProgress = saveBadge;
-    }
-
-    /// <summary>The social network's sign on the button's left, the text moved right of it.</summary>
-    private static void SocialIcon(World world, Entity button, Label text)
-    {
+        text.FontSize = 64f;
         if (!world.Resources.Exists<Texture>("UI/Icons/Icon_Facebook")) return;
-        UiKit.Picture(world, button, "Icon", world.Resources.LoadSprite("UI/Icons/Icon_Facebook")!, Alignment.MiddleLeft, new Vector2(40f, 6f), new Vector2(120f, 120f)).RaycastTarget = false;
         var rt = (RectTransform)text.Transform;
         rt.AnchoredPosition += new Vector2(60f, 0f);
         rt.SizeDelta -= new Vector2(120f, 0f);
     }
 
     /// <summary>The social log-in reward: a coin and its amount, on the button's upper-right corner.</summary>
-    private static RectTransform Badge(World world, Entity button, string name, out Label amount)
+    private static IconBadge RewardBadge(World world, string name, Action<Label> amount, Action<RectTransform> badge)
     {
-        var skin = UiSkin.Of(world);
-        var badge = UiKit.Picture(world, button, name, skin.Toast, Alignment.UpperRight, new Vector2(90f, 70f), new Vector2(300f, 120f), sliced: true);
-        badge.RaycastTarget = false;
-        var coinSprite = world.Resources.Exists<Texture>("UI/Icons/Icon_Coin") ? world.Resources.LoadSprite("UI/Icons/Icon_Coin") : null;
-        if (coinSprite is not null) UiKit.Picture(world, badge.Entity, "Coin", coinSprite, Alignment.MiddleLeft, new Vector2(14f, 0f), new Vector2(100f, 100f)).RaycastTarget = false;
-        amount = UiKit.Text(world, badge.Entity, "TextReward", Alignment.MiddleRight, new Vector2(-20f, 2f), new Vector2(170f, 110f), 64f);
-        amount.WordWrap = false;
-        return (RectTransform)badge.Transform;
+        var coin = world.Resources.Exists<Texture>("UI/Icons/Icon_Coin") ? world.Resources.LoadSprite("UI/Icons/Icon_Coin") : null;
+        return new IconBadge(name, UiSkin.Of(world).Toast, "Coin", coin, "TextReward")
+        {
+            At = Place.At(Alignment.UpperRight, 90f, 70f, 300f, 120f),
+            IconSize = 100f, IconInset = 14f, IconAspect = false,
+            CountAt = Place.At(Alignment.MiddleRight, -20f, 2f, 170f, 110f), CountSize = 64f, CountWrap = false,
+            Bind = amount,
+            Then = badge,
+        };
     }
 
     /// <summary>"Idle" while loading; "StartGame" fades the progress bar out while its entry flies the start screen in.</summary>

@@ -4,6 +4,7 @@ using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Presentation.Localization;
 using Velloway.Presentation.UI;
+using Velloway.Scenes.UI.Kit;
 using Velloway.Services;
 
 namespace Velloway.Scenes;
@@ -35,17 +36,16 @@ public static class PeripheryDemoScene
     /// <summary>A picture of a paper plane over a short text, as the flight event's start pop-up shows it.</summary>
     private static Entity BuildDemoContent(World world, Entity? parent)
     {
-        var root = UiKit.Rect(world, "DemoContent", parent);
-        root.Stretch();
-        if (world.Resources.Exists<Texture>("UI/Icons/Icon_PaperPlane"))
+        var plane = world.Resources.Exists<Texture>("UI/Icons/Icon_PaperPlane") ? world.Resources.LoadSprite("UI/Icons/Icon_PaperPlane") : null;
+        return Template.Build(world, parent, new Box("DemoContent")
         {
-            var plane = UiKit.Picture(world, root.Entity, "Plane", world.Resources.LoadSprite("UI/Icons/Icon_PaperPlane")!, Alignment.UpperCenter, new Vector2(0f, -30f), new Vector2(380f, 380f));
-            plane.PreserveAspect = true;
-            plane.RaycastTarget = false;
-        }
-        var text = UiKit.Text(world, root.Entity, "Text", Alignment.LowerCenter, new Vector2(0f, 30f), new Vector2(1400f, 300f), UiKit.BodySize);
-        Localization.SetText(text, eLocalizationKey.ZRV_Label_EnoughPlanes, FontType.Main);
-        return root.Entity;
+            At = Place.Fill,
+            Children =
+            {
+                plane is null ? [] : [new Picture("Plane", plane) { At = Place.Square(Alignment.UpperCenter, 0f, -30f, 380f), PreserveAspect = true, Taps = false }],
+                new Text("Text") { At = Place.At(Alignment.LowerCenter, 0f, 30f, 1400f, 300f), Bind = l => Localization.SetText(l, eLocalizationKey.ZRV_Label_EnoughPlanes, FontType.Main) },
+            },
+        }).Entity;
     }
 
     /// <summary>Opens the demo window a few frames after the scene started.</summary>

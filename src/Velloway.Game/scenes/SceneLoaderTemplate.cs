@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Scenes.UI.Kit;
 
 namespace Velloway.Scenes;
 
@@ -20,30 +21,38 @@ public static class SceneLoaderTemplate
     private static Entity Build(World world, Entity? parent)
     {
         var skin = UiSkin.Of(world);
-        var root = UiKit.Rect(world, "SceneLoaderManager", parent);
-        root.Entity.AddComponent<Canvas>().SortOrder = SortOrder;
-        root.Entity.AddComponent<CanvasScaler>();
-        var loader = root.Entity.AddComponent<SceneLoaderManager>();
-
-        var blocker = UiKit.Rect(world, "BlockButton", root.Entity);
-        blocker.Stretch();
-        var veil = blocker.Entity.AddComponent<Image>();
-        veil.Sprite = skin.White;
-        veil.Color = Color.Clear;
-        loader.m_BlockButtonGO = blocker.Entity;
-
-        var curtain = UiKit.Rect(world, "Curtain", root.Entity);
-        curtain.Stretch();
-        var graphic = curtain.Entity.AddComponent<FaderCurtainGraphic>();
-        graphic.LeftWall = Wall(world, curtain.Entity, "LeftWall", left: true);
-        graphic.RightWall = Wall(world, curtain.Entity, "RightWall", left: false);
-        loader.m_SkeletonGraphic = graphic;
-
-        var content = UiKit.Rect(world, "Content", root.Entity);
-        content.Place(Alignment.LowerCenter, new Vector2(0f, 120f), new Vector2(1400f, 220f));
-        loader.m_ContentTextCanvasGroup = content.Entity.AddComponent<CanvasGroup>();
-        loader.m_TextInfo = UiKit.Text(world, content.Entity, "TextInfo", Alignment.MiddleCenter, Vector2.Zero, new Vector2(1400f, 220f), 110f);
-        return root.Entity;
+        SceneLoaderManager loader = null!;
+        return Template.Build(world, parent, new Box("SceneLoaderManager")
+        {
+            First = rt =>
+            {
+                rt.Entity.AddComponent<Canvas>().SortOrder = SortOrder;
+                rt.Entity.AddComponent<CanvasScaler>();
+                loader = rt.Entity.AddComponent<SceneLoaderManager>();
+            },
+            Children =
+            {
+                // A clear veil that swallows taps while the scenes switch.
+                new Picture("BlockButton", skin.White) { At = Place.Fill, Tint = Color.Clear, Bind = i => loader.m_BlockButtonGO = i.Entity },
+                new Box("Curtain")
+                {
+                    At = Place.Fill,
+                    Then = rt =>
+                    {
+                        var graphic = rt.Entity.AddComponent<FaderCurtainGraphic>();
+                        graphic.LeftWall = Wall(world, rt.Entity, "LeftWall", left: true);
+                        graphic.RightWall = Wall(world, rt.Entity, "RightWall", left: false);
+                        loader.m_SkeletonGraphic = graphic;
+                    },
+                },
+                new Box("Content")
+                {
+                    At = Place.At(Alignment.LowerCenter, 0f, 120f, 1400f, 220f),
+                    First = rt => loader.m_ContentTextCanvasGroup = rt.Entity.AddComponent<CanvasGroup>(),
+                    Children = { new Text("TextInfo", 110f) { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 1400f, 220f), Bind = l => loader.m_TextInfo = l } },
+                },
+            },
+        }).Entity;
     }
 
     /// <summary>Half a bush wall: a dark green body and a ragged edge of leaves toward the middle of the screen.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velloway.Engine;
 using Velloway.Rounds;
+using Velloway.Scenes.UI.Kit;
 
 namespace Velloway.Scenes;
 
@@ -27,30 +28,28 @@ public static class Q7FieldEffectTemplates
         logic.earnedScoreItemPrefab = world.Resources.Load<TemplateAsset>(EarnedScoreItemPath);
     }
 
-    private static Entity BuildMissClickItem(World world, Entity? parent)
+    private static Entity BuildMissClickItem(World world, Entity? parent) => Template.Build(world, parent, new Box("MissClickItem")
     {
-        var root = UiKit.Rect(world, "MissClickItem", parent);
-        root.Place(Alignment.MiddleCenter, Vector2.Zero, MissSize);
-        root.Entity.AddComponent<CanvasGroup>();
-        var icon = UiKit.Picture(world, root.Entity, "Icon", Sprite(world, "UI/Round/Miss_Cross"), Alignment.MiddleCenter, Vector2.Zero, MissSize);
-        icon.RaycastTarget = false;
-        return root.Entity;
-    }
+        At = Place.At(Alignment.MiddleCenter, Vector2.Zero, MissSize), Group = true,
+        Children = { new Picture("Icon", Sprite(world, "UI/Round/Miss_Cross")) { At = Place.At(Alignment.MiddleCenter, Vector2.Zero, MissSize), Taps = false } },
+    }).Entity;
 
-    private static Entity BuildEarnedScoreItem(World world, Entity? parent)
+    private static Entity BuildEarnedScoreItem(World world, Entity? parent) => Template.Build(world, parent, new Box("EarnedScoreItem")
     {
-        var root = UiKit.Rect(world, "EarnedScoreItem", parent);
-        root.Place(Alignment.MiddleCenter, Vector2.Zero, ScoreSize);
-        root.Entity.AddComponent<CanvasGroup>();
-        var content = UiKit.Rect(world, "Content", root.Entity);
-        content.Place(Alignment.MiddleCenter, Vector2.Zero, ScoreSize);
-        var background = UiKit.Picture(world, content.Entity, "Background", RoundsArt.Of(world).PanelDark, Alignment.MiddleCenter, Vector2.Zero, ScoreSize, sliced: true);
-        background.Color = new Color(0.16f, 0.55f, 0.22f, 0.92f);
-        background.RaycastTarget = false;
-        var text = UiKit.Text(world, content.Entity, "Text", Alignment.MiddleCenter, Vector2.Zero, ScoreSize, 46f);
-        text.WordWrap = false;
-        return root.Entity;
-    }
+        At = Place.At(Alignment.MiddleCenter, Vector2.Zero, ScoreSize), Group = true,
+        Children =
+        {
+            new Box("Content")
+            {
+                At = Place.At(Alignment.MiddleCenter, Vector2.Zero, ScoreSize),
+                Children =
+                {
+                    new Picture("Background", RoundsArt.Of(world).PanelDark) { At = Place.At(Alignment.MiddleCenter, Vector2.Zero, ScoreSize), Sliced = true, Taps = false, Tint = new Color(0.16f, 0.55f, 0.22f, 0.92f) },
+                    new Text("Text", 46f) { At = Place.At(Alignment.MiddleCenter, Vector2.Zero, ScoreSize), Wrap = false },
+                },
+            },
+        },
+    }).Entity;
 
     private static Sprite Sprite(World world, string path) =>
         world.Resources.Exists<Texture>(path) ? world.Resources.LoadSprite(path)! : UiSkin.Of(world).White;

@@ -1,5 +1,6 @@
 using Velloway.Engine;
 using Velloway.Presentation.UI;
+using Velloway.Scenes.UI.Kit;
 
 namespace Velloway.Scenes;
 
@@ -17,15 +18,13 @@ public static class UICanvasTemplate
     public static void Register(World world) => world.Templates.Register(Path, Build);
 
     /// <summary>Builds a window canvas named "UICanvas" (scene builders call this to place their own).</summary>
-    public static Entity Build(World world, Entity? parent)
+    public static Entity Build(World world, Entity? parent) => Template.Build(world, parent, new Box("UICanvas")
     {
-        var root = UiKit.Rect(world, "UICanvas", parent);
-        var canvas = root.Entity.AddComponent<Canvas>();
-        canvas.SortOrder = SortOrder;
-        root.Entity.AddComponent<CanvasScaler>();
-        var safeArea = UiKit.Rect(world, "SafeArea", root.Entity);
-        safeArea.Stretch();
-        safeArea.Entity.AddComponent<UI_SafeArea>();
-        return root.Entity;
-    }
+        First = rt =>
+        {
+            rt.Entity.AddComponent<Canvas>().SortOrder = SortOrder;
+            rt.Entity.AddComponent<CanvasScaler>();
+        },
+        Children = { new Box("SafeArea") { At = Place.Fill, First = rt => rt.Entity.AddComponent<UI_SafeArea>() } },
+    }).Entity;
 }

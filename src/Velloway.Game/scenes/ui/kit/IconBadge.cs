@@ -9,7 +9,7 @@ namespace Velloway.Scenes.UI.Kit;
 /// </summary>
 public sealed class IconBadge : Node<Label>
 {
-    public IconBadge(string name, Sprite? plate, string iconName, Sprite icon, string countName) : base(name)
+    public IconBadge(string name, Sprite? plate, string iconName, Sprite? icon, string countName) : base(name)
     {
         Plate = plate;
         IconName = iconName;
@@ -22,7 +22,8 @@ public sealed class IconBadge : Node<Label>
 
     public string IconName { get; }
 
-    public Sprite IconSprite { get; }
+    /// <summary>The icon's sprite; none leaves the icon out.</summary>
+    public Sprite? IconSprite { get; }
 
     public string CountName { get; }
 
@@ -40,6 +41,8 @@ public sealed class IconBadge : Node<Label>
 
     public Alignment CountAlign { get; init; } = Alignment.MiddleCenter;
 
+    public bool CountWrap { get; init; } = true;
+
     /// <summary>Receives the icon.</summary>
     public Action<Image>? BindIcon { get; init; }
 
@@ -52,9 +55,9 @@ public sealed class IconBadge : Node<Label>
             plate.Type = ImageType.Sliced;
             plate.RaycastTarget = false;
         }
-        var icon = new Picture(IconName, IconSprite) { At = Place.Square(Alignment.MiddleLeft, IconInset, 0f, IconSize), Taps = false, PreserveAspect = IconAspect, Bind = BindIcon };
-        icon.Build(world, rt.Entity);
-        var count = new Text(CountName, CountSize, CountAlign) { At = CountAt };
+        if (IconSprite is not null)
+            new Picture(IconName, IconSprite) { At = Place.Square(Alignment.MiddleLeft, IconInset, 0f, IconSize), Taps = false, PreserveAspect = IconAspect, Bind = BindIcon }.Build(world, rt.Entity);
+        var count = new Text(CountName, CountSize, CountAlign) { At = CountAt, Wrap = CountWrap };
         return count.Build(world, rt.Entity).Entity.GetComponent<Label>()!;
     }
 }

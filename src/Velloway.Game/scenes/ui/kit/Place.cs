@@ -9,7 +9,7 @@ namespace Velloway.Scenes.UI.Kit;
 /// </summary>
 public readonly record struct Place
 {
-    private enum Kind { Free, Anchored, Stretched }
+    private enum Kind { Free, Anchored, Stretched, Spanned }
 
     private Kind How { get; init; }
 
@@ -23,6 +23,10 @@ public readonly record struct Place
     private Vector4 Insets { get; init; }
 
     private Vector2? PivotPoint { get; init; }
+
+    private Vector2 AnchorMin { get; init; }
+
+    private Vector2 AnchorMax { get; init; }
 
     /// <summary>Left to the layout group of the parent; only the size is set, when one is given.</summary>
     public static Place Free => default;
@@ -51,6 +55,13 @@ public readonly record struct Place
     /// <summary>Stretched over the parent with the same inset on every side (negative to overhang).</summary>
     public static Place Inset(float all) => Inset(all, all, all, all);
 
+    /// <summary>
+    /// Spanned between two anchor points of the parent (a bar's fill along one edge), with a pivot, the size beyond the
+    /// anchors' span and an offset.
+    /// </summary>
+    public static Place Span(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Vector2 position) =>
+        new() { How = Kind.Spanned, AnchorMin = anchorMin, AnchorMax = anchorMax, PivotPoint = pivot, Size = sizeDelta, Position = position };
+
     /// <summary>The same place with another pivot, the anchored offset kept.</summary>
     public Place Pivot(float x, float y) => this with { PivotPoint = new Vector2(x, y) };
 
@@ -61,6 +72,13 @@ public readonly record struct Place
         {
             case Kind.Anchored: rt.Place(Anchor, Position, Size); break;
             case Kind.Stretched: rt.Stretch(Insets.X, Insets.Y, Insets.Z, Insets.W); break;
+            case Kind.Spanned:
+                rt.AnchorMin = AnchorMin;
+                rt.AnchorMax = AnchorMax;
+                rt.Pivot = PivotPoint!.Value;
+                rt.SizeDelta = Size;
+                rt.AnchoredPosition = Position;
+                return;
             default:
                 if (Size != Vector2.Zero) rt.SizeDelta = Size;
                 break;
