@@ -98,6 +98,45 @@ public sealed class LevelEditorTests
     }
 
     [Fact]
+    public void A_file_that_is_no_image_is_refused_and_naming_it()
+    {
+        using var rig = new LevelEditorRig();
+        rig.Host.ExpectErrors();
+        rig.WritePicture(5, 5, [1, 2, 3, 4]);
+        rig.Open(5, 5);
+        Assert.Null(rig.Editor.ImageSettings);
+        Assert.Equal("Can't read image d5" + Path.DirectorySeparatorChar + "image_5_0005.jpg", rig.Message);
+        Assert.Equal(Q7LevelEditor.ErrorColor, rig.Editor.messageText!.Color);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_says_so_and_leaves_no_temporary_file()
+    {
+        using var rig = new LevelEditorRig();
+        rig.Host.ExpectErrors();
+        rig.Open(5, 3);
+        for (var i = 0; i < 5; i++) rig.Host.Click(LevelEditorRig.AddEllipseButton);
+        // A folder where the file should go: the rename onto it fails.
+        Directory.CreateDirectory(rig.JsonPath(5, 3));
+        rig.Host.Click(LevelEditorRig.SaveButton);
+        Assert.StartsWith("Can't save d5" + Path.DirectorySeparatorChar + "image_5_0003.json", rig.Message);
+        Assert.Equal(Q7LevelEditor.ErrorColor, rig.Editor.messageText!.Color);
+        Assert.False(File.Exists(rig.JsonPath(5, 3) + ".tmp"));
+        Assert.NotNull(rig.Editor.ImageSettings);
+    }
+
+    [Fact]
+    public void Leaving_the_editor_gives_the_wheel_back_its_pinch()
+    {
+        using var rig = new LevelEditorRig();
+        Assert.False(rig.World.Input.EmulatePinch);
+        rig.World.Scenes.Register("Empty", _ => { });
+        rig.World.Scenes.Load("Empty");
+        rig.Host.Step(2);
+        Assert.True(rig.World.Input.EmulatePinch);
+    }
+
+    [Fact]
     public void A_new_picture_opens_empty_and_a_marked_one_with_its_areas_in_file_order()
     {
         using var rig = new LevelEditorRig();

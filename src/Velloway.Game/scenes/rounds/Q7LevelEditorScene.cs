@@ -226,48 +226,51 @@ public static class Q7LevelEditorScene
 
     // ---- the read-me ------------------------------------------------------------------------------------------
 
+    /// <summary>The read-me under the picture: what the mouse does on the left, what the keys do on the right.</summary>
     private static void BuildReadMe(World world, UiSkin skin, Entity canvas, Q7LevelEditor editor)
     {
-        var rect = UiKit.Rect(world, "ReadMe", canvas);
-        rect.AnchorMin = new Vector2(0f, 0f);
-        rect.AnchorMax = new Vector2(1f, 0f);
-        rect.Pivot = new Vector2(0.5f, 0f);
-        rect.SizeDelta = new Vector2(-(PanelWidth + 3f * Margin), ReadMeHeight);
-        rect.AnchoredPosition = new Vector2((PanelWidth + Margin) / 2f, Margin);
-        var back = rect.Entity.AddComponent<Image>();
-        back.Sprite = skin.PanelInner;
-        back.Type = ImageType.Sliced;
-        back.RaycastTarget = false;
-        editor.readMeContainer = rect.Entity;
-
-        ReadMeColumn(world, rect.Entity, "Mouse", 0f, 0.58f,
-            "Mouse, on either half:\n"
-            + "press on an area and drag: move it;\n"
-            + "with left Shift: resize it; with left Shift and left Alt: resize it evenly;\n"
-            + "with left Ctrl: turn it with the pointer; left Ctrl and the wheel: turn it (up to ±90°);\n"
-            + "hold the right button: every area's index in the game's order (largest first, from 0).");
-        ReadMeColumn(world, rect.Entity, "Keys", 0.58f, 1f,
-            "Keys, while an area is held:\n"
-            + "Delete removes it; R takes its turn away.\n"
-            + "The other half copies every change.\n"
-            + "Save works once every difference is marked; the layout toggle only while there are no areas.");
+        Template.Build(world, canvas, new Box("ReadMe")
+        {
+            Then = rt =>
+            {
+                rt.AnchorMin = new Vector2(0f, 0f);
+                rt.AnchorMax = new Vector2(1f, 0f);
+                rt.Pivot = new Vector2(0.5f, 0f);
+                rt.SizeDelta = new Vector2(-(PanelWidth + 3f * Margin), ReadMeHeight);
+                rt.AnchoredPosition = new Vector2((PanelWidth + Margin) / 2f, Margin);
+                editor.readMeContainer = rt.Entity;
+            },
+            Children =
+            {
+                new Picture("Backdrop", skin.PanelInner) { At = Place.Fill, Sliced = true, Taps = false },
+                ReadMeColumn("Mouse", 0f, 0.58f,
+                    "Mouse, on either half:\n"
+                    + "press on an area and drag: move it;\n"
+                    + "with left Shift: resize it; with left Shift and left Alt: resize it evenly;\n"
+                    + "with left Ctrl: turn it with the pointer; left Ctrl and the wheel: turn it (up to ±90°);\n"
+                    + "hold the right button: every area's index in the game's order (largest first, from 0)."),
+                ReadMeColumn("Keys", 0.58f, 1f,
+                    "Keys, while an area is held:\n"
+                    + "Delete removes it; R takes its turn away.\n"
+                    + "The other half copies every change.\n"
+                    + "Save works once every difference is marked; the layout toggle only while there are no areas."),
+            },
+        });
     }
 
     /// <summary>A column of the read-me between two fractions of its width.</summary>
-    private static void ReadMeColumn(World world, Entity parent, string name, float from, float to, string text)
+    private static Text ReadMeColumn(string name, float from, float to, string text) => new(name, 36f, Alignment.MiddleLeft)
     {
-        var rect = UiKit.Rect(world, name, parent);
-        rect.AnchorMin = new Vector2(from, 0f);
-        rect.AnchorMax = new Vector2(to, 1f);
-        rect.SizeDelta = new Vector2(-60f, -40f);
-        var label = rect.Entity.AddComponent<Label>();
-        label.FontSize = 36f;
-        label.WordWrap = true;
-        label.Alignment = Alignment.MiddleLeft;
-        label.RaycastTarget = false;
-        label.Color = Ink;
-        label.Text = text;
-    }
+        Tint = Ink,
+        Value = text,
+        Then = rt =>
+        {
+            rt.AnchorMin = new Vector2(from, 0f);
+            rt.AnchorMax = new Vector2(to, 1f);
+            rt.SizeDelta = new Vector2(-60f, -40f);
+            rt.AnchoredPosition = Vector2.Zero;
+        },
+    };
 
     /// <summary>An index label: a white number on a dark rounded badge.</summary>
     private static void RegisterIndexLabel(World world, UiSkin skin)
