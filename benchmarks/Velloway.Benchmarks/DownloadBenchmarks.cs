@@ -86,12 +86,14 @@ public class DownloadBenchmarks
     }
 
     [Benchmark(Description = "level downloader pass over loopback")]
-    public void DownloaderPass()
+    public void DownloaderPass() => RunLevelDownloaderPass(_host!);
+
+    /// <summary>One pass of the level downloader over every file of the level content, frames stepped until it completes.</summary>
+    internal static void RunLevelDownloaderPass(TestHost host)
     {
         var manager = KstrRRD_DownloadLevelManager.Instance;
         manager.Init(RemoteResourcesDownloader_Settings.GetRemoteResourcesDownloadLevelManagerSettings());
         manager.LoadRemoteResources(RemoteResourcesDownloader_Settings.GetRemoteResourcesDataSettings());
-        var host = _host!;
         var frames = 0;
         while (manager.State != eRemoteResourcesDownloadState.COMPLETE)
         {
@@ -101,7 +103,7 @@ public class DownloadBenchmarks
         }
     }
 
-    private sealed class InstantPing : IKstrRRD_PingProbe
+    internal sealed class InstantPing : IKstrRRD_PingProbe
     {
         public KstrRRD_Ping Send(string address) => new Answered();
 

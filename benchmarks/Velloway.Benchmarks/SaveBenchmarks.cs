@@ -47,7 +47,7 @@ public class SaveBenchmarks
     }
 
     /// <summary>Every key with a value of its kind; records at the size a long-played game reaches.</summary>
-    private static void Fill(SaveManager save)
+    internal static void Fill(SaveManager save)
     {
         var date = new DateTime(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc).ToBinary();
         foreach (var key in Enum.GetValues<SaveKey>()) save.SetInt(key, 123456);

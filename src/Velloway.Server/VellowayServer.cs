@@ -99,7 +99,7 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
             }
             catch (SocketException e)
             {
-                throw new ServerStartException($"udp port {options.Ports.Ntp} (network time) is taken or not allowed: {e.Message}", options.Ports.Ntp, e);
+                throw new ServerStartException($"udp port {options.Ports.Ntp} (network time) is taken by another program or not allowed", options.Ports.Ntp, e);
             }
 
             var listeners = new List<(ServiceRole Roles, int Port, ListenOptions? Bound)>();
@@ -126,7 +126,7 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
             {
                 var taken = listeners.Select(l => l.Port).FirstOrDefault(p => p != 0 && IsTcpPortTaken(options.Address, p));
                 throw new ServerStartException(taken != 0
-                    ? $"tcp port {taken} is taken or not allowed: {e.Message}"
+                    ? $"tcp port {taken} is taken by another program or not allowed"
                     : $"a tcp port could not be bound: {e.Message}", taken == 0 ? null : taken, e);
             }
 

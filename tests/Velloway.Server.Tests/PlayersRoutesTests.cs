@@ -43,6 +43,22 @@ public sealed class PlayersRoutesTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_table_of_the_largest_size_taken_is_stored_whole_and_one_character_more_is_refused()
+    {
+        // The largest real table is about 115 KiB of JSON; the cap leaves it nine times that, even with every
+        // character of the text escaped in the form.
+        static string Table(int length) => "{\"k\":\"" + new string('&', length - 8) + "\"}";
+        var largest = Table(Routes.PlayersRoutes.MaxSaveDataLength);
+        Assert.Equal(Routes.PlayersRoutes.MaxSaveDataLength, largest.Length);
+
+        await OkAsync("save-data", ("social_id", "FB_5"), ("app_instance_id", "i"), ("data", largest));
+        Assert.Equal(largest, (await OkAsync("load-data", ("social_id", "FB_5"))).GetProperty("data").GetString());
+
+        var (_, body) = await _server.PostAsync("save-data", ("social_id", "FB_5"), ("app_instance_id", "i"), ("data", Table(largest.Length + 1)));
+        Assert.Equal("bad field: data", Json(body).GetProperty("msg").GetString());
+    }
+
+    [Fact]
     public async Task Tester_commands_come_one_set_at_a_time_until_each_is_done()
     {
         _server.Server.Store.SetTester("FB_7", true);
