@@ -55,6 +55,8 @@ public sealed class MonoGameHost : Game
         _renderer = new DrawListRenderer(GraphicsDevice);
         OnResized();
         DeviceReady?.Invoke(GraphicsDevice);
+        // Building the first scene is no time the world should catch up on: draw its first frame at once.
+        ResetElapsedTime();
     }
 
     protected override void Update(GameTime gameTime)
@@ -62,10 +64,17 @@ public sealed class MonoGameHost : Game
         var target = Math.Max(1, _world.Time.TargetFrameRate);
         if (TargetElapsedTime.Ticks != TimeSpan.TicksPerSecond / target) TargetElapsedTime = TimeSpan.FromSeconds(1d / target);
         BeforeFrame?.Invoke(gameTime);
+        var started = Environment.TickCount64;
         _world.Frame();
         if (_world.QuitRequested) Exit();
         base.Update(gameTime);
+        // A frame that stalled (a scene built, files read) is not caught up with a burst of world frames before the
+        // next draw: the world caps a long frame's delta itself.
+        if (Environment.TickCount64 - started > StallMilliseconds) ResetElapsedTime();
     }
+
+    /// <summary>A world frame longer than this is a stall the fixed time step does not catch up on.</summary>
+    private const long StallMilliseconds = 100;
 
     protected override void Draw(GameTime gameTime)
     {
