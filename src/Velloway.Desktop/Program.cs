@@ -32,8 +32,9 @@ public static class Program
             return 3;
         }
 
-        var dataDirectory = options.DataDirectory is { } d ? Path.GetFullPath(d) : DataPaths.DefaultDataDirectory();
         var content = DataPaths.FindContentDirectory();
+        StartupWarmUp.Start(Path.Combine(content, "resources"));
+        var dataDirectory = options.DataDirectory is { } d ? Path.GetFullPath(d) : DataPaths.DefaultDataDirectory();
         Directory.CreateDirectory(dataDirectory);
         using var world = new World(new WorldOptions
         {

@@ -97,21 +97,42 @@ public sealed class DrawListRenderer : IDisposable
         }
         up.Limit = _textureLimit;
         var src = half ? Halve(texture) : texture.Pixels;
-        var premultiplied = new byte[src.Length];
-        for (var i = 0; i < src.Length; i += 4)
-        {
-            var a = src[i + 3];
-            premultiplied[i] = (byte)(src[i] * a / 255);
-            premultiplied[i + 1] = (byte)(src[i + 1] * a / 255);
-            premultiplied[i + 2] = (byte)(src[i + 2] * a / 255);
-            premultiplied[i + 3] = a;
-        }
-        up.Texture.SetData(premultiplied);
+        up.Texture.SetData(Premultiplied(src));
         up.Version = texture.Version;
         return up.Texture;
     }
 
+    /// <summary>
+    /// The pixels with their colour multiplied by their alpha (rounded down, as c × a / 255). Compiled fully at its
+    /// first call: it runs over every texture of the first frame, before the JIT would have optimised it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static byte[] Premultiplied(byte[] src)
+    {
+        var dst = new byte[src.Length];
+        for (var i = 0; i + 3 < src.Length; i += 4)
+        {
+            int a = src[i + 3];
+            if (a == 255)
+            {
+                dst[i] = src[i];
+                dst[i + 1] = src[i + 1];
+                dst[i + 2] = src[i + 2];
+                dst[i + 3] = 255;
+                continue;
+            }
+            if (a == 0) continue;
+            // v / 255 for v up to 65 025, without a division.
+            dst[i] = (byte)((src[i] * a * 0x8081) >> 23);
+            dst[i + 1] = (byte)((src[i + 1] * a * 0x8081) >> 23);
+            dst[i + 2] = (byte)((src[i + 2] * a * 0x8081) >> 23);
+            dst[i + 3] = (byte)a;
+        }
+        return dst;
+    }
+
     /// <summary>The texture at half its size, each pixel the average of a 2 × 2 block.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] Halve(Texture texture)
     {
         int w = texture.Width / 2, h = texture.Height / 2, stride = texture.Width * 4;

@@ -74,7 +74,7 @@ public sealed class MonoGameHost : Game
     }
 
     /// <summary>A world frame longer than this is a stall the fixed time step does not catch up on.</summary>
-    private const long StallMilliseconds = 100;
+    private const long StallMilliseconds = 50;
 
     protected override void Draw(GameTime gameTime)
     {
