@@ -230,8 +230,8 @@ public sealed class LoadApplication : Behaviour
             {
                 Localization.SetText(_TextReconstructLocation, eLocalizationKey.ZRV_Label_ItTakeAWhile, FontType.White);
                 _TextReconstructLocation?.Entity.SetActive(true);
-                SetReconstructionProgress(0f, 0f);
-                ManagerReconstructLocation.OnProgressReconstructEvent += SetReconstructionProgress;
+                OnProgressReconstruct(0f, 0f);
+                ManagerReconstructLocation.OnProgressReconstructEvent += OnProgressReconstruct;
                 try
                 {
                     await Task.Yield();
@@ -240,7 +240,7 @@ public sealed class LoadApplication : Behaviour
                 finally
                 {
                     if (IsAlive) _TextReconstructLocation?.Entity.SetActive(false);
-                    ManagerReconstructLocation.OnProgressReconstructEvent -= SetReconstructionProgress;
+                    ManagerReconstructLocation.OnProgressReconstructEvent -= OnProgressReconstruct;
                 }
             }
         }
@@ -287,8 +287,10 @@ public sealed class LoadApplication : Behaviour
         SetMaskWidth(m_ProgressLoadingWidth * value);
     }
 
-    private void SetReconstructionProgress(float completed, float total)
+    /// <summary>The rebuild's progress: the text and " {completed}/{total}", the bar at their ratio (bare text and an empty bar for no ratio).</summary>
+    public void OnProgressReconstruct(float completedReconstructEpisodes, float totalReconstructEpisodes)
     {
+        var (completed, total) = (completedReconstructEpisodes, totalReconstructEpisodes);
         var ratio = completed / total;
         var title = Localization.GetLocalizationString(eLocalizationKey.ZRV_Label_LocReconstruction);
         if (!float.IsNaN(ratio))

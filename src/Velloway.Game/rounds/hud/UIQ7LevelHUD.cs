@@ -85,6 +85,9 @@ public sealed partial class UIQ7LevelHUD : Behaviour
     /// <summary>The visible body of the HUD; parent of items that timed events fly over the HUD.</summary>
     public Entity? _hudObj;
 
+    /// <summary>The HUD's top object, under the name the map, goals and events use.</summary>
+    public Entity? hudObj => _hudObj;
+
     /// <summary>The header's star, tinted by the level's difficulty for tester accounts.</summary>
     public Image? _headerScoreStar;
 
