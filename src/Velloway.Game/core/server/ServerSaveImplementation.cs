@@ -266,7 +266,7 @@ public sealed class ServerSaveImplementation : ISaveImplementation
         }
         catch (Exception e) when (OutsideData.IsReadFault(e))
         {
-            _world.Log.Error("[[ ServerSaveImplementation: the server copy couldn't be read: " + e.Message + " ]]");
+            _world.Log.Error("[[ ServerSaveImplementation: the server copy couldn't be read (reply to \"load-data\"): " + OutsideData.Describe(e) + " ]]");
             return null;
         }
     }
