@@ -26,6 +26,8 @@ public static class GameSetup
         world.AddService<IRewardWindows>(new UIRewardWindows());
         WindowDemoScene.Register(world);
         StandInScenes.Register(world);
+        PreLoadLocationScene.Register(world);
+        LocationDemoScene.Register(world);
         Q7LevelScene.Register(world);
         LocationScene.Register(world);
         SceneLoaderTemplate.Register(world);

@@ -1,12 +1,15 @@
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Map;
+using Velloway.Map.Objects;
 using Velloway.Story;
 
 namespace Velloway.Scenes;
 
 /// <summary>
-/// The island map, as far as it exists before the story and the map are built: the story, cut-scene and episode stand-ins and
-/// the map's wake-up entry, which lifts the fader's curtain once the story has started.
+/// The island map: its fixed tilted camera over the location (built by the pre-load scene and kept across scenes),
+/// the map-object manager, the scene entry, the story, cut-scene and episode stand-ins and the map's wake-up entry,
+/// which lifts the fader's curtain once the story has started.
 /// </summary>
 public static class LocationScene
 {
@@ -16,12 +19,17 @@ public static class LocationScene
 
     private static void Build(World world)
     {
-        SceneBackdrop.Build(world, "Island map", new Color(0.36f, 0.68f, 0.86f));
+        SampleLocation.CreateCamera(world, System.Numerics.Vector3.Zero);
         UICanvasTemplate.Build(world, null);
+        var map = world.CreateEntity("Map");
+        map.AddComponent<MapObjectManager>();
+        map.AddComponent<LocationSceneManager>();
         var story = world.CreateEntity("Story");
         story.AddComponent<StoryController>();
         story.AddComponent<CutSceneController>();
         story.AddComponent<EpisodeController>();
         world.CreateEntity("LocationWakeUP").AddComponent<LocationWakeUP>();
+        // Started straight in the map (a developer's --scene Location), the location the pre-load scene builds is built here.
+        if (PreLoadLocationManager.m_Instance is null) PreLoadLocationScene.BuildHolder(world);
     }
 }
