@@ -15,17 +15,7 @@ internal static class DemoStage
     /// </summary>
     public static Entity Build(World world, bool withLogo = false)
     {
-        Presentation.Localization.Localization.InitLocalization();
-        var core = world.CreateEntity("Core");
-        core.AddComponent<Core.Core>();
-        core.AddComponent<SaveManager>();
-        core.AddComponent<ConfigManager>();
-        core.AddComponent<EventManager>();
-        core.AddComponent<EventSystem>();
-        core.AddComponent<SoundManager>();
-        core.AddComponent<UIManager>();
-        core.AddComponent<QueueManager>();
-
+        var core = BuildCore(world);
         var camera = world.CreateEntity("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.45f, 0.75f, 0.95f);
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
@@ -39,6 +29,22 @@ internal static class DemoStage
         if (withLogo && world.Resources.Exists<Texture>("UI/LoadScreen/Logo_Velloway"))
             UiKit.Picture(world, backdrop.Entity, "Logo", world.Resources.LoadSprite("UI/LoadScreen/Logo_Velloway")!, Alignment.UpperCenter, new Vector2(0f, -60f), new Vector2(1100f, 360f));
         UICanvasTemplate.Build(world, null);
+        return core;
+    }
+
+    /// <summary>The texts and the core object with the managers every window needs (returned, so a scene can add its own).</summary>
+    public static Entity BuildCore(World world)
+    {
+        Presentation.Localization.Localization.InitLocalization();
+        var core = world.CreateEntity("Core");
+        core.AddComponent<Core.Core>();
+        core.AddComponent<SaveManager>();
+        core.AddComponent<ConfigManager>();
+        core.AddComponent<EventManager>();
+        core.AddComponent<EventSystem>();
+        core.AddComponent<SoundManager>();
+        core.AddComponent<UIManager>();
+        core.AddComponent<QueueManager>();
         return core;
     }
 }

@@ -1,8 +1,5 @@
-using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Map.Objects;
-using Velloway.Presentation.Audio;
-using Velloway.Presentation.UI;
 
 namespace Velloway.Scenes;
 
@@ -20,16 +17,7 @@ public static class LocationDemoScene
 
     private static void Build(World world)
     {
-        Presentation.Localization.Localization.InitLocalization();
-        var core = world.CreateEntity("Core");
-        core.AddComponent<Core.Core>();
-        core.AddComponent<SaveManager>();
-        core.AddComponent<ConfigManager>();
-        core.AddComponent<EventManager>();
-        core.AddComponent<EventSystem>();
-        core.AddComponent<SoundManager>();
-        core.AddComponent<UIManager>();
-        core.AddComponent<QueueManager>();
+        DemoStage.BuildCore(world);
         SampleLocation.CreateCamera(world, System.Numerics.Vector3.Zero);
         UICanvasTemplate.Build(world, null);
         var map = world.CreateEntity("Map");

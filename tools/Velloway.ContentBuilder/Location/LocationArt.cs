@@ -1,6 +1,7 @@
 using SkiaSharp;
 using Velloway.ContentBuilder.Output;
 using static Velloway.ContentBuilder.Location.LocationPaint;
+using static Velloway.ContentBuilder.Ui.UiArt;
 
 namespace Velloway.ContentBuilder.Location;
 
@@ -91,18 +92,6 @@ public static class LocationArt
             var skin = name["Garden_Flowers_".Length..];
             Png(w, icons + "Garden_" + skin + ".png", 256, 256, c => Icon(c, a, () => { c.Save(); c.Translate(18, 80); c.Scale(0.55f); FlowerRow(c, a, b); c.Restore(); }));
         }
-    }
-
-    private static void Png(ContentWriter w, string path, int width, int height, Action<SKCanvas> draw)
-    {
-        using var bmp = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var c = new SKCanvas(bmp))
-        {
-            c.Clear(SKColors.Transparent);
-            draw(c);
-        }
-        using var data = bmp.Encode(SKEncodedImageFormat.Png, 9);
-        w.WriteBytes(path, data.ToArray());
     }
 
     // ---- ground and sea (seen from above) -----------------------------------------------------------

@@ -78,7 +78,8 @@ public static class UiArt
         }
     }
 
-    private static void Png(ContentWriter w, string path, int width, int height, Action<SKCanvas> draw)
+    /// <summary>Draws one transparent PNG and writes it.</summary>
+    internal static void Png(ContentWriter w, string path, int width, int height, Action<SKCanvas> draw)
     {
         using var bmp = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var c = new SKCanvas(bmp))
