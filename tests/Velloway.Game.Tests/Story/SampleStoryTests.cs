@@ -49,6 +49,59 @@ public sealed class SampleStoryTests
     }
 
     [Fact]
+    public void The_story_keeps_the_sample_location_contract_for_map_objects_and_characters()
+    {
+        var graphs = LoadAll(GraphFolder);
+        var states = new Dictionary<string, int>();
+        var subStates = new Dictionary<string, int>();
+        var skinChoices = new List<string>();
+        foreach (var (_, graph) in graphs.OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            foreach (var node in graph.GetListNodesModel())
+            {
+                switch (node)
+                {
+                    case UpgradeNode { FinishState: true } u: skinChoices.Add(u.MapUpgradeableObjectInstanceID!); break;
+                    case UpgradeNode u: Raise(states, u.MapUpgradeableObjectInstanceID!, u.NextState); break;
+                    case AnimationNode a: Raise(states, a.MapUpgradeableObjectInstanceID!, a.NextState); break;
+                    case NodeUpgradeSubState s: Raise(subStates, s.MapUpgradeableObjectInstanceID!, s.NextSubState); break;
+                    case QuestNode { HasMapObject: true } q: skinChoices.Add(q.mapUpgradeableObjectInstanceId!); break;
+                }
+            }
+        }
+        Assert.Equal(new Dictionary<string, int> { ["House"] = 3, ["Garden"] = 2, ["Pier"] = 2, ["Lighthouse"] = 2 }, states);
+        Assert.Equal(new Dictionary<string, int> { ["Garden"] = 1, ["House"] = 1 }, subStates);
+        Assert.Equal(["Garden", "House"], skinChoices.Order());
+
+        var story = graphs["a_story"].GetListNodesModel().OfType<EpisodeNode>().ToList();
+        Assert.Equal([1, 2, 3], story.Select(e => e.m_Id));
+        Assert.All(story, e => Assert.Superset(new HashSet<Velloway.Story.Personage> { Velloway.Story.Personage.Riro, Velloway.Story.Personage.Zeziv, Velloway.Story.Personage.Vovad }, e.personages!.ToHashSet()));
+        Assert.DoesNotContain(Velloway.Story.Personage.Sparky, story[0].personages!);
+        Assert.Contains(Velloway.Story.Personage.Turtle, story[1].personages!);
+        var figures = graphs.Values.SelectMany(g => g.GetListNodesModel()).SelectMany(Figures).ToHashSet();
+        Assert.DoesNotContain(Velloway.Story.Personage.Mayor, figures);
+        Assert.Contains(graphs.Values.SelectMany(g => g.GetListNodesModel()).OfType<DialogNode>(), d => d.personages!.Contains(Velloway.Story.Personage.Mayor));
+        Assert.Contains(graphs["episode_02_cutScene_09"].GetListNodesModel().OfType<PersonageTakeNode>(),
+            t => t is { personage: Velloway.Story.Personage.Riro, take: Velloway.Story.Personage.Turtle, isTake: true });
+    }
+
+    private static void Raise(Dictionary<string, int> states, string id, int state) => states[id] = Math.Max(states.GetValueOrDefault(id), state);
+
+    /// <summary>The characters a node moves, animates or shows on the map.</summary>
+    private static IEnumerable<Velloway.Story.Personage> Figures(NodeModel node) => node switch
+    {
+        PersonageMoveNode n => [n.personage],
+        PersonageAnimationNode n => [n.personage],
+        PersonageRotationNode n => [n.personage],
+        PersonageEnableNode n => [n.personage],
+        PersonageSkinNode n => [n.personage],
+        PersonageTakeNode n => [n.personage, n.take],
+        BubbleNode n => [n.personage],
+        BubbleImageNode n => [n.personage],
+        _ => [],
+    };
+
+    [Fact]
     public void The_validator_flags_faults_seeded_into_a_copy_of_the_sample()
     {
         var fixture = Path.Combine(Path.GetTempPath(), "velloway-tests", "story-" + Guid.NewGuid().ToString("N"));
