@@ -1,3 +1,4 @@
+using Velloway.Map.Objects;
 using Velloway.Story;
 using Velloway.Story.Graph;
 using Velloway.Story.Nodes;
@@ -14,6 +15,9 @@ public sealed class NodeBehaviourTests : IDisposable
 {
     private readonly TestHost _host = new();
     private readonly NodeEventRecorder _events = new();
+    private readonly MapObjectManager _mapObjects;
+
+    public NodeBehaviourTests() => _mapObjects = _host.World.CreateEntity("Managers").AddComponent<MapObjectManager>();
 
     public void Dispose()
     {
@@ -21,7 +25,10 @@ public sealed class NodeBehaviourTests : IDisposable
         _host.Dispose();
     }
 
-    /// <summary>A row: the class and its members; start events, self-finished; skip events, finished, walked on; rebuild the same.</summary>
+    /// <summary>
+    /// A row: the class and its members; start events, self-finished; skip events, finished, walked on; rebuild the
+    /// same, where "state X=v" and "sub X=v" are map-object records the rebuild leaves ("skin" for a random custom skin).
+    /// </summary>
     public sealed record Row(
         string Cls, string Members,
         string[] Start, bool StartFinishes,
@@ -45,7 +52,7 @@ public sealed class NodeBehaviourTests : IDisposable
         new Row("QuestNode", "", ["QuestNode.OnStart#1"], false, ["QuestNode.OnStart#1"], true, true, ["QuestNode.OnStart#1"], true, true),
         new Row("QuestNode", "\"mapUpgradeableObjectInstanceId\": \"House\", \"groupMapObjectsName\": [\"GardenA\", \"\"]",
             ["QuestNode.OnStart#1"], false, ["QuestNode.OnStart#1"], true, true,
-            ["MapObjectNode.OnRecordState(House,skin)", "MapObjectNode.OnRecordState(GardenA,skin)"], false, true),
+            ["state House=skin", "state GardenA=skin"], false, true),
         new Row("QuestNode", "", ["QuestNode.OnStart#1"], false, ["QuestNode.OnStart#1"], true, true, [], false, false, CountedByRebuild: false),
         Plain("SubQuestNode", "OnStart", false),
         Plain("EpisodeEndNode", "OnStart", false),
@@ -80,16 +87,16 @@ public sealed class NodeBehaviourTests : IDisposable
         new Row("BubbleImageNode", "", ["BubbleImageNode.OnStart#1"], false, ["BubbleImageNode.OnBubbleImageSkip#1"], true, true,
             ["BubbleImageNode.OnBubbleImageSkip#1"], true, true),
         new Row("UpgradeNode", "\"MapUpgradeableObjectInstanceID\": \"House\", \"NextState\": 2", ["UpgradeNode.OnStart#1"], false,
-            ["UpgradeNode.OnStart#1"], true, true, ["MapObjectNode.OnRecordState(House,2)"], false, true),
+            ["UpgradeNode.OnStart#1"], true, true, ["state House=2"], false, true),
         new Row("UpgradeNode", "\"MapUpgradeableObjectInstanceID\": \"House\", \"FinishState\": true, \"groupMapObjectsName\": [\"GardenA\"]",
             ["UpgradeNode.OnStart#1"], false, ["UpgradeNode.OnStart#1"], false, false,
-            ["MapObjectNode.OnRecordState(House,skin)", "MapObjectNode.OnRecordState(GardenA,skin)"], false, true),
+            ["state House=skin", "state GardenA=skin"], false, true),
         new Row("UpgradeNode", "\"NextState\": 2", ["UpgradeNode.OnStart#1"], false, ["UpgradeNode.OnStart#1"], true, true, [], false, true),
         new Row("AnimationNode", "\"MapUpgradeableObjectInstanceID\": \"Pier\", \"NextState\": 2", ["AnimationNode.OnStart#1"], false,
-            ["AnimationNode.OnStart#1"], true, true, ["MapObjectNode.OnRecordState(Pier,2)"], false, true),
+            ["AnimationNode.OnStart#1"], true, true, ["state Pier=2"], false, true),
         new Row("AnimationNode", "", ["AnimationNode.OnStart#1"], false, ["AnimationNode.OnStart#1"], true, true, ["AnimationNode.OnStart#1"], true, true),
         new Row("NodeUpgradeSubState", "\"MapUpgradeableObjectInstanceID\": \"Garden\"", ["NodeUpgradeSubState.OnStart#1"], false,
-            ["NodeUpgradeSubState.OnStart#1"], true, true, ["MapObjectNode.OnRecordSubState(Garden,1)"], false, true),
+            ["NodeUpgradeSubState.OnStart#1"], true, true, ["sub Garden=1"], false, true),
         Plain("BackActionNode", "OnStart", true),
         Plain("BackActionNodeFirst", "OnStart", false),
         new Row("MultipleBackActionNode", "", ["MultipleBackActionNode.OnStart#1"], false, [], true, true, [], false, false),
@@ -124,7 +131,9 @@ public sealed class NodeBehaviourTests : IDisposable
             CutSceneController.IsSkip = true;
             walked.GetListNodesModel()[0].DoSkip(reconstruct);
             CutSceneController.IsSkip = false;
-            Assert.Equal(events, OwnEvents());
+            Assert.Equal(events.Where(e => !IsRecord(e)), OwnEvents());
+            Assert.Equal(events.Where(IsRecord).Order(), Records().Order());
+            Assert.True(StoryGraphValidator.MapObjects.Select(_mapObjects.GetStateFromDatabase).Where(MapObject.IsCustomSkin).Distinct().Count() <= 1, "one skin for the whole group");
             Assert.Equal(finishes, walked.GetNodeModelByNodeId(1)!.IsComplete);
             Assert.Equal(walksOn, walked.GetNodeModelByNodeId(2)!.IsComplete);
         }
@@ -164,8 +173,40 @@ public sealed class NodeBehaviourTests : IDisposable
             "PersonageAnimationNode.OnSkipNode#4", "PersonageAnimationNode.OnSkipNode#1", "PersonageRotationNode.OnSkipNode#6"], _events.Events);
     }
 
+    [Fact]
+    public void The_rebuild_walk_rebuilds_a_completed_cut_scene_inside_the_episode_and_stops_at_a_join()
+    {
+        var episode = GraphReader.Parse(Graph(Episode, Node("BeginNode", 0, outputs: [1]), Node("CutSceneNode", 1, [0], [2]),
+            Node("NetNode", 2, [1], [3]), Node("QuestNode", 3, [2], [4], "\"mapUpgradeableObjectInstanceId\": \"Garden\""), Node("EpisodeEndNode", 4, [3])));
+        var cutScene = GraphReader.Parse(Graph(CutScene, Node("BeginNode", 0, outputs: [1]),
+            Node("UpgradeNode", 1, [0], [2], "\"MapUpgradeableObjectInstanceID\": \"House\", \"NextState\": 1"), Node("FinishNode", 2, [1])));
+        ManagerReconstructLocation.SetEpisodeForRebuild([1, 3], new Dictionary<int, GraphModel> { [1] = cutScene });
+        foreach (var node in episode.GetListNodesModel()) node.Init(episode);
+        CutSceneController.IsSkip = true;
+        episode.GetListNodesModel()[0].DoSkip(true);
+        CutSceneController.IsSkip = false;
+        Assert.Equal(1, _mapObjects.GetStateFromDatabase("House"));
+        Assert.True(cutScene.GetNodeModelByNodeId(2)!.IsComplete);
+        Assert.Equal(0, _mapObjects.GetStateFromDatabase("Garden"));
+        Assert.False(episode.GetNodeModelByNodeId(4)!.IsComplete);
+        Assert.Empty(_events.Events);
+    }
+
     private static GraphModel NewGraph(Row row) => GraphReader.Parse(Graph(CutScene,
         Node("BeginNode", 0, outputs: [1]), Node(row.Cls, 1, [0], [2], row.Members), Node("EpisodeEndNode", 2, [1])));
+
+    private static bool IsRecord(string e) => e.StartsWith("state ", StringComparison.Ordinal) || e.StartsWith("sub ", StringComparison.Ordinal);
+
+    /// <summary>The map-object records left so far, as "state X=v" and "sub X=v".</summary>
+    private IEnumerable<string> Records()
+    {
+        string Value(int v) => MapObject.IsCustomSkin(v) ? "skin" : v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var id in StoryGraphValidator.MapObjects)
+        {
+            if (_mapObjects.GetStateFromDatabase(id) is var state and not 0) yield return "state " + id + "=" + Value(state);
+            if (_mapObjects.GetSubStateFromDatabase(id) is var sub and not 0) yield return "sub " + id + "=" + Value(sub);
+        }
+    }
 
     /// <summary>The events of the node under test, without those of the follower.</summary>
     private List<string> OwnEvents() => _events.Events.Where(e => !e.EndsWith("#2", StringComparison.Ordinal)).ToList();

@@ -6,7 +6,7 @@ using Velloway.Story.Nodes;
 namespace Velloway.Game.Tests.Story;
 
 /// <summary>
-/// Listens to every static event of every node class (and the map-object record events) and writes down
+/// Listens to every static event of every node class and writes down
 /// "Class.Event" with the node id when the first argument is a node. Optionally answers node events by calling the
 /// finish callback they carry. Remove it with <see cref="Dispose"/>.
 /// </summary>
@@ -16,7 +16,7 @@ internal sealed class NodeEventRecorder : IDisposable
 
     public NodeEventRecorder()
     {
-        var types = GraphTypeRegistry.Types.Values.Append(typeof(MapObjectNode)).Distinct();
+        var types = GraphTypeRegistry.Types.Values;
         foreach (var type in types)
         {
             foreach (var info in type.GetEvents(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly))
@@ -49,7 +49,7 @@ internal sealed class NodeEventRecorder : IDisposable
     /// <summary>An argument as text; a custom skin id (101 to 103, drawn at random) reads "skin".</summary>
     private static string Render(object? arg) => arg switch
     {
-        int skin when MapObjectNode.ARRAY_CUSTOM_SKIN_ID.Contains(skin) => "skin",
+        int skin when Velloway.Map.Objects.MapObject.IsCustomSkin(skin) => "skin",
         System.Numerics.Vector2 v => v.X.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + v.Y.ToString(System.Globalization.CultureInfo.InvariantCulture),
         _ => arg?.ToString() ?? "null",
     };

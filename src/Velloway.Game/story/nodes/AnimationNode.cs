@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Map.Objects;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -34,7 +35,7 @@ public sealed class AnimationNode : MapObjectNode
     {
         if (isReconstruct && HasId)
         {
-            RecordState(MapUpgradeableObjectInstanceID!, NextState);
+            MapObjectManager.OnUpgradeState(MapUpgradeableObjectInstanceID!, NextState);
             return;
         }
         ClassWide.Of<Events>().OnStart?.Invoke(this, FinishNode, true);

@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Map.Objects;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -34,7 +35,7 @@ public sealed class NodeUpgradeSubState : MapObjectNode
     {
         if (isReconstruct && HasId)
         {
-            RecordSubState(MapUpgradeableObjectInstanceID!, NextSubState);
+            MapObjectManager.OnUpgradeSubState(MapUpgradeableObjectInstanceID!, NextSubState);
             return;
         }
         ClassWide.Of<Events>().OnStart?.Invoke(this, FinishNode, true);

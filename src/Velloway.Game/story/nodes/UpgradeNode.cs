@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Map.Objects;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -46,7 +47,7 @@ public sealed class UpgradeNode : MapObjectNode
         {
             if (!HasId) return;
             if (FinishState) RecordRandomCustomSkin(MapUpgradeableObjectInstanceID!, groupMapObjectsName);
-            else RecordState(MapUpgradeableObjectInstanceID!, NextState);
+            else MapObjectManager.OnUpgradeState(MapUpgradeableObjectInstanceID!, NextState);
             return;
         }
         StartNode();
