@@ -3,7 +3,7 @@ using System.Net;
 namespace Velloway.Server;
 
 /// <summary>How the back end runs: where it keeps its data, what it serves, and where it listens.</summary>
-public sealed class ServerOptions
+public sealed record ServerOptions
 {
     /// <summary>The folder of the store's database file (created when missing).</summary>
     public required string DataDirectory { get; init; }
@@ -24,6 +24,9 @@ public sealed class ServerOptions
 
     /// <summary>Receives one line per request and per event, from any thread.</summary>
     public Action<string> Log { get; init; } = _ => { };
+
+    /// <summary>How long a players or tournament request may take to arrive and be answered.</summary>
+    public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(30);
 
     /// <summary>The clock the time servers and the store's time stamps read.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;

@@ -29,9 +29,6 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
     /// <summary>The largest request body: a form holding the largest save table, with room to spare.</summary>
     public const long MaxRequestBodyBytes = 4L << 20;
 
-    /// <summary>How long a players request may take to arrive and be answered.</summary>
-    public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(30);
-
     private readonly WebApplication _app;
     private readonly NtpResponder _ntp;
     private readonly Action<string> _log;
@@ -229,7 +226,7 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
             form.ValueLengthLimit = (int)MaxRequestBodyBytes;
             form.MultipartBodyLengthLimit = MaxRequestBodyBytes;
         });
-        builder.Services.AddRequestTimeouts(timeouts => timeouts.AddPolicy("players", RequestTimeout));
+        builder.Services.AddRequestTimeouts(timeouts => timeouts.AddPolicy("players", new RequestTimeoutPolicy { Timeout = options.RequestTimeout, TimeoutStatusCode = StatusCodes.Status408RequestTimeout }));
 
         var app = builder.Build();
         app.Use(RequestLog(options.Log, options.Time));
@@ -277,7 +274,8 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
             if (path.Length > 200) path = path[..200] + "…";
             var refused = context.Items.TryGetValue(Reply.RefusedKey, out var why) ? " refused: " + why : "";
             log(string.Format(CultureInfo.InvariantCulture, ":{0} {1} {2} {3} {4:0.0} ms{5}{6}",
-                context.Connection.LocalPort, context.Request.Method, path, context.Response.StatusCode, ms, refused,
+                context.Connection.LocalPort, context.Request.Method, path,
+                context.RequestAborted.IsCancellationRequested ? "cut off" : context.Response.StatusCode.ToString(CultureInfo.InvariantCulture), ms, refused,
                 failure is null ? "" : " failed: " + failure));
         }
     };

@@ -78,9 +78,9 @@ public sealed class PlayersRoutesTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Get_lists_other_named_players_in_the_form_the_client_turns_into_rivals()
+    public async Task Get_lists_other_named_players_with_facebook_ids_in_the_form_the_client_turns_into_rivals()
     {
-        foreach (var (id, name) in new[] { ("FB_111", "Anna Maria Smith"), ("FB_222", "Bob Jones"), ("FB_333", "") })
+        foreach (var (id, name) in new[] { ("FB_111", "Anna Maria Smith"), ("FB_222", "Bob Jones"), ("FB_333", ""), ("FB_d5", "Deleter"), ("APPL_001.a", "Apple") })
             await OkAsync("save-data", ("social_id", id), ("name", name), ("app_instance_id", "i"), ("data", "{}"));
 
         var data = (await OkAsync("get", ("social_id", "FB_222"))).GetProperty("data");
@@ -193,6 +193,33 @@ public sealed class PlayersRoutesTests : IAsyncLifetime
         Assert.Contains(_server.Log, l => l.Contains("POST /players/save-data/ 200", StringComparison.Ordinal));
         Assert.DoesNotContain(_server.Log, l => l.Contains("s3cr3t", StringComparison.Ordinal) || l.Contains("c00kie", StringComparison.Ordinal) || l.Contains("FB_9", StringComparison.Ordinal));
         Assert.DoesNotContain(_server.Log, l => l.Contains(" 500 ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_claimed_body_that_never_comes_is_cut_off_at_the_request_timeout()
+    {
+        await using var quick = await RunningServer.StartAsync(options => options with { RequestTimeout = TimeSpan.FromSeconds(1) });
+        using var tcp = new System.Net.Sockets.TcpClient();
+        await tcp.ConnectAsync(System.Net.IPAddress.Loopback, quick.Server.Ports.Game);
+        var stream = tcp.GetStream();
+        await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(
+            "POST /players/sync/ HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: 1000\r\n\r\nsocial_id=FB_1"));
+        using var reader = new StreamReader(stream, System.Text.Encoding.ASCII);
+
+        string? status;
+        try
+        {
+            status = await reader.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
+        }
+        catch (IOException)
+        {
+            status = null; // cut off without a reply
+        }
+
+        Assert.DoesNotContain(" 200", status ?? "");
+        for (var i = 0; i < 100 && !quick.Log.Any(l => l.Contains("POST /players/sync/", StringComparison.Ordinal)); i++) await Task.Delay(50);
+        var line = Assert.Single(quick.Log, l => l.Contains("POST /players/sync/", StringComparison.Ordinal));
+        Assert.DoesNotContain("/sync/ 200", line);
     }
 
     [Fact]

@@ -13,8 +13,11 @@ public sealed class RunningServer : IAsyncDisposable
     private readonly ConcurrentQueue<string> _log = new();
     private readonly bool _ownsData;
 
-    private RunningServer(string dataDirectory, bool ownsData)
+    private readonly Func<ServerOptions, ServerOptions> _adjust;
+
+    private RunningServer(string dataDirectory, bool ownsData, Func<ServerOptions, ServerOptions>? adjust)
     {
+        _adjust = adjust ?? (o => o);
         DataDirectory = dataDirectory;
         _ownsData = ownsData;
     }
@@ -29,9 +32,9 @@ public sealed class RunningServer : IAsyncDisposable
 
     public static string ContentDirectory => DataPaths.FindContentDirectory();
 
-    public static async Task<RunningServer> StartAsync(string? dataDirectory = null)
+    public static async Task<RunningServer> StartAsync(Func<ServerOptions, ServerOptions>? adjust = null)
     {
-        var running = new RunningServer(dataDirectory ?? Path.Combine(Path.GetTempPath(), "velloway-server-tests", Guid.NewGuid().ToString("N")), dataDirectory is null);
+        var running = new RunningServer(Path.Combine(Path.GetTempPath(), "velloway-server-tests", Guid.NewGuid().ToString("N")), true, adjust);
         await running.RestartAsync();
         return running;
     }
@@ -40,7 +43,7 @@ public sealed class RunningServer : IAsyncDisposable
     public async Task RestartAsync()
     {
         if (Server is not null) await Server.StopAsync();
-        Server = await VellowayServer.StartAsync(Options());
+        Server = await VellowayServer.StartAsync(_adjust(Options()));
     }
 
     public ServerOptions Options() => new()

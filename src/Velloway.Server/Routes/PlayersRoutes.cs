@@ -105,12 +105,18 @@ public static class PlayersRoutes
         return Reply.Ok("");
     }
 
+    /// <summary>
+    /// Other players' identities. The client turns the part of an id after its "_" into an avatar id, and uses an id
+    /// that is not all digits as a content file name, so only Facebook ids (digits) are handed out.
+    /// </summary>
     private static IResult RealPlayers(FormFields form, IGameStore store)
     {
         var own = form.SocialIds(allowNone: true);
-        var players = store.RealPlayers(own, RealPlayersPerReply);
+        var players = store.RealPlayers(own, RealPlayersPerReply * 4).Where(p => IsFacebookId(p.SocialId)).Take(RealPlayersPerReply);
         return Reply.Ok(players.Select(p => new[] { p.SocialId, p.Name }).ToList());
     }
+
+    private static bool IsFacebookId(string id) => id.StartsWith("FB_", StringComparison.Ordinal) && id.Length > 3 && id.AsSpan(3).IndexOfAnyExceptInRange('0', '9') < 0;
 
     private static IResult LoadRecords(FormFields form, IGameStore store)
     {
