@@ -25,6 +25,7 @@ public class ServerBenchmarks
     private HttpClient _client = null!;
     private IReadOnlyList<string> _paths = [];
     private string _table = "";
+    private readonly System.Collections.Concurrent.ConcurrentBag<double> _saveMs = new();
     private string _target = "";
     private TestHost? _host;
 
@@ -32,7 +33,7 @@ public class ServerBenchmarks
     public void Setup()
     {
         var content = DataPaths.FindContentDirectory();
-        _server = VellowayServer.StartAsync(new ServerOptions { DataDirectory = _serverData, ContentDirectory = content, Ports = ServerPorts.Random })
+        _server = VellowayServer.StartAsync(new ServerOptions { DataDirectory = _serverData, ContentDirectory = content, Ports = ServerPorts.Random, Log = Note })
             .GetAwaiter().GetResult();
         _client = new HttpClient();
         var set = ContentCatalog.ReadPackaged(content).ForDelivery(ContentCatalog.SharedToken, "v5")!;
@@ -52,9 +53,20 @@ public class ServerBenchmarks
             + $"(the server takes up to {Velloway.Server.Routes.PlayersRoutes.MaxSaveDataLength / 1024} KiB)");
     }
 
+    /// <summary>Keeps the server's own time of each "save-data" (the number before " ms" in its log line).</summary>
+    private void Note(string line)
+    {
+        var at = line.IndexOf("/players/save-data/ 200 ", StringComparison.Ordinal);
+        if (at < 0) return;
+        var text = line[(at + "/players/save-data/ 200 ".Length)..].Split(' ')[0];
+        if (double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var ms)) _saveMs.Add(ms);
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
+        if (!_saveMs.IsEmpty)
+            Console.WriteLine($"// save-data inside the server: median {_saveMs.Order().ElementAt(_saveMs.Count / 2):F2} ms over {_saveMs.Count} requests");
         _client.Dispose();
         _server.Dispose();
         try { Directory.Delete(_serverData, recursive: true); } catch (IOException) { }
