@@ -5,8 +5,9 @@ using System.Text.Json;
 namespace Velloway.Testing.GameServer;
 
 /// <summary>
-/// A loopback game server for tests on 127.0.0.1 and a random free port (or a given one). It answers the players requests "sync",
-/// "load-data", "save-data" and "cmd-done" under "/players/", "update" under "/tournament/", and the time at
+/// A loopback game server for tests on 127.0.0.1 and a random free port (or a given one), on the general
+/// <see cref="LoopbackHttpServer"/> with routes named by their last path segment. It answers the players requests
+/// "sync", "load-data", "save-data" and "cmd-done" under "/players/", "update" under "/tournament/", and the time at
 /// "/server-time/", keeping the uploaded copies per social id. Each route can be switched to a fault
 /// (<see cref="SetFault"/>) or held until released (<see cref="Hold"/>), so a test decides when a reply arrives.
 ///
@@ -14,17 +15,17 @@ namespace Velloway.Testing.GameServer;
 /// </summary>
 public sealed class GameServerDouble : IDisposable
 {
-    private readonly LoopbackHttpListener _http;
+    private readonly LoopbackHttpServer _http;
     private readonly ConcurrentQueue<ServerRequest> _requests = new();
-    private readonly ConcurrentDictionary<string, ServerFault> _faults = new();
-    private readonly ConcurrentDictionary<string, TaskCompletionSource> _holds = new();
     private readonly ConcurrentDictionary<string, StoredCopy> _copies = new();
 
     /// <param name="port">The port to listen on; 0 picks a free one. A port in use throws a <see cref="System.Net.Sockets.SocketException"/>.</param>
     public GameServerDouble(int port = 0)
     {
-        _http = new LoopbackHttpListener(Answer, port);
-        BaseAddress = $"http://127.0.0.1:{_http.Port}";
+        _http = new LoopbackHttpServer(port, RouteOf);
+        _http.RequestReceived += OnRequest;
+        _http.Fallback = Answer;
+        BaseAddress = _http.BaseAddress;
     }
 
     /// <summary>The server's address without a path, such as "http://127.0.0.1:41234".</summary>
@@ -66,22 +67,32 @@ public sealed class GameServerDouble : IDisposable
     public event Action<ServerRequest>? RequestReceived;
 
     /// <summary>Extra response headers on every reply (to test what the client logs of them).</summary>
-    public List<KeyValuePair<string, string>> ExtraHeaders { get; } = new();
+    public List<KeyValuePair<string, string>> ExtraHeaders => _http.ExtraHeaders;
 
     /// <summary>Answers a route with the body it returns; none leaves the route to the built-in replies.</summary>
     public Func<string, IReadOnlyDictionary<string, string>, string?>? Responder { get; set; }
 
     /// <summary>Makes a route ("sync", "load-data", "save-data", "server-time", …) misbehave; <see cref="ServerFault.None"/> heals it.</summary>
-    public void SetFault(string route, ServerFault fault) => _faults[route] = fault;
+    public void SetFault(string route, ServerFault fault)
+    {
+        var faults = _http.FaultsOf(route);
+        faults.Reset();
+        switch (fault)
+        {
+            case ServerFault.Drop: faults.DropConnection = true; break;
+            case ServerFault.EmptyBody: faults.EmptyBody = true; break;
+            case ServerFault.Http500: (faults.StatusCode, faults.StatusReason, faults.BodyText, faults.BodyContentType) = (500, "Error", "Internal Server Error", "text/plain"); break;
+            case ServerFault.NotJson: (faults.BodyText, faults.BodyContentType) = ("<html>maintenance</html>", "text/html"); break;
+            case ServerFault.NotTable: faults.BodyText = "[1,2,3]"; break;
+            case ServerFault.StatusZero: faults.BodyText = Reply(0, "", "refused"); break;
+        }
+    }
 
     /// <summary>Holds the replies of a route until <see cref="Release"/>.</summary>
-    public void Hold(string route) => _holds.TryAdd(route, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+    public void Hold(string route) => _http.Hold(route);
 
     /// <summary>Lets the held replies of a route go.</summary>
-    public void Release(string route)
-    {
-        if (_holds.TryRemove(route, out var gate)) gate.TrySetResult();
-    }
+    public void Release(string route) => _http.Release(route);
 
     /// <summary>Requests received on a route.</summary>
     public int CountOf(string route) => _requests.Count(r => r.Route == route);
@@ -95,42 +106,20 @@ public sealed class GameServerDouble : IDisposable
     /// <summary>The copy stored under a social id, or none.</summary>
     public string? StoredData(string socialId) => _copies.TryGetValue(socialId, out var c) ? c.Data : null;
 
-    public void Dispose()
-    {
-        foreach (var gate in _holds.Values) gate.TrySetCanceled();
-        _http.Dispose();
-    }
+    public void Dispose() => _http.Dispose();
 
-    private async Task<HttpAnswer?> Answer(HttpExchange exchange, CancellationToken stop)
+    private void OnRequest(LoopbackRequest received)
     {
-        var path = exchange.Path.Split('?')[0];
-        var route = RouteOf(path);
-        var form = ParseForm(exchange.Body);
-        var request = new ServerRequest(exchange.Method, path, route, form, exchange.Headers);
+        var request = new ServerRequest(received.Method, received.Path, received.Route, ParseForm(received.BodyText), received.Headers);
         _requests.Enqueue(request);
         RequestReceived?.Invoke(request);
+    }
 
-        if (_holds.TryGetValue(route, out var gate))
-        {
-            await gate.Task.WaitAsync(stop);
-            // A request its client gave up on while it was held is not carried out, as a server would see the
-            // connection gone before it reads the whole request.
-            if (exchange.ClientGone()) return null;
-        }
-
-        var fault = _faults.GetValueOrDefault(route);
-        HttpAnswer answer = fault switch
-        {
-            ServerFault.Drop => null!,
-            ServerFault.Http500 => new HttpAnswer(500, "Internal Server Error", "text/plain"),
-            ServerFault.EmptyBody => new HttpAnswer(200, ""),
-            ServerFault.NotJson => new HttpAnswer(200, "<html>maintenance</html>", "text/html"),
-            ServerFault.NotTable => new HttpAnswer(200, "[1,2,3]"),
-            ServerFault.StatusZero => new HttpAnswer(200, Reply(0, "", "refused")),
-            _ => new HttpAnswer(200, Responder?.Invoke(route, form) ?? Handle(route, form)),
-        };
-        if (answer is null) return null;
-        return answer with { Headers = new List<KeyValuePair<string, string>>(ExtraHeaders) };
+    private Task<LoopbackResponse?> Answer(LoopbackRequest request, CancellationToken stop)
+    {
+        var form = ParseForm(request.BodyText);
+        var body = Responder?.Invoke(request.Route, form) ?? Handle(request.Route, form);
+        return Task.FromResult<LoopbackResponse?>(LoopbackResponse.Json(body));
     }
 
     private string Handle(string route, IReadOnlyDictionary<string, string> form)

@@ -2,7 +2,10 @@ using System.Text;
 
 namespace Velloway.Testing;
 
-/// <summary>A request the loopback server received: method, path, query, headers and body (with its form fields).</summary>
+/// <summary>
+/// A request the loopback server received: method, path, query, headers and body (with its form fields), the route
+/// the server filed it under, and whether its client has gone.
+/// </summary>
 public sealed class LoopbackRequest
 {
     internal LoopbackRequest(string method, string target, Dictionary<string, string> headers, byte[] body)
@@ -18,6 +21,14 @@ public sealed class LoopbackRequest
     }
 
     public string Method { get; }
+
+    /// <summary>The name the server keeps faults and holds under (the path unless the server names routes otherwise).</summary>
+    public string Route { get; internal set; } = "";
+
+    /// <summary>Whether the client has closed the connection (an aborted request).</summary>
+    public bool ClientGone => GoneProbe?.Invoke() ?? false;
+
+    internal Func<bool>? GoneProbe { get; set; }
 
     /// <summary>The path without the query, unescaped ("/players/sync/").</summary>
     public string Path { get; }

@@ -7,6 +7,9 @@ public sealed record LoopbackResponse(int Status, byte[] Body, string ContentTyp
 {
     public Dictionary<string, string> Headers { get; init; } = new(StringComparer.OrdinalIgnoreCase);
 
+    /// <summary>The status line's reason phrase; none gives the standard one.</summary>
+    public string? Reason { get; init; }
+
     public static LoopbackResponse Json(string json, int status = 200) => new(status, Encoding.UTF8.GetBytes(json));
 
     public static LoopbackResponse Text(string text, int status = 200) => new(status, Encoding.UTF8.GetBytes(text), "text/plain; charset=utf-8");
