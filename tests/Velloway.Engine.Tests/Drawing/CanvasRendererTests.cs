@@ -63,4 +63,25 @@ public class CanvasRendererTests
         Assert.InRange(alive, 1, 49);
         Assert.Equal(alive, Run());
     }
+
+    [Fact]
+    public void A_played_system_bursts_emits_for_its_duration_and_stays_alive_until_its_last_particle_dies()
+    {
+        using var host = new Velloway.Testing.TestHost();
+        var p = host.World.CreateEntity("Sparks").AddComponent<ParticleEmitter>();
+        (p.Emitting, p.EmissionRate, p.PlayBurst, p.Duration, p.LifetimeMin, p.LifetimeMax) = (false, 20f, 5, 0.5f, 0.3f, 0.3f);
+        Assert.False(p.IsPlaying);
+        p.Play();
+        Assert.Equal(5, p.AliveCount);
+        host.Advance(0.45);
+        Assert.True(p.Emitting && p.IsPlaying);
+        host.Advance(0.1);
+        Assert.False(p.Emitting);
+        Assert.True(p.IsPlaying);
+        host.Advance(0.35);
+        Assert.False(p.IsPlaying);
+        p.Play();
+        p.Stop();
+        Assert.False(p.IsPlaying);
+    }
 }

@@ -74,6 +74,29 @@ public sealed class LocationEntryTests
     }
 
     [Fact]
+    public void The_island_lies_flat_under_the_tilted_camera_and_is_larger_than_the_starting_view()
+    {
+        using var game = FromLoadScreen();
+        game.EnterMap();
+        game.Host.Step();
+        var holder = Holder(game)!;
+        var ground = holder.Find("Scenery/Island_Ground")!.GetComponent<SpriteRenderer>()!;
+        var drawn = game.Host.DrawList.Items.ToArray().First(c => ReferenceEquals(c.Source, ground)).Bounds;
+        Assert.True(drawn.Width > 1366 && drawn.X < 0 && drawn.XMax > 1366, $"ground drawn at {drawn}");
+        Assert.Equal(new System.Numerics.Vector3(90f, 0f, 0f), ground.Transform.LocalEulerAngles, new VectorNear());
+        var house = game.Manager.GetMapObject(SampleLocation.House)!.Entity.Find("Skin/State_0/House_0")!;
+        Assert.Equal(new System.Numerics.Vector3(30f, 0f, 0f), house.Transform.LocalEulerAngles, new VectorNear());
+        Assert.True(holder.GetComponentsInChildren<SpriteRenderer>(true).Count > 150);
+    }
+
+    private sealed class VectorNear : IEqualityComparer<System.Numerics.Vector3>
+    {
+        public bool Equals(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b) < 0.01f;
+
+        public int GetHashCode(System.Numerics.Vector3 v) => 0;
+    }
+
+    [Fact]
     public void Upgrading_the_whole_sample_location_plays_every_transition_and_ends_with_every_object_at_its_last_state()
     {
         using var game = FromLoadScreen();
