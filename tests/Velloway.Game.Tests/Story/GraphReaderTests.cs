@@ -62,6 +62,13 @@ public sealed class GraphReaderTests
         { "null for an id", Graph(Episode, "{ \"$type\": \"Zorvale.Graph.BeginNode, Story\", \"m_Id\": null }"), null },
         { "a text where a number belongs", Graph(Episode, Node("QuestNode", 1, members: "\"stars\": \"many\"")), null },
         { "a null node", Graph(Episode, Begin, "null"), null },
+        { "a null dialog line", Graph(CutScene, Node("DialogNode", 1, members: "\"replicas\": [null]")), null },
+        { "a reference in place of a node", Graph(CutScene, "{ \"$ref\": \"1\" }"), null },
+        { "an enumeration value written as its name", Graph(CutScene, Node("SoundNode", 1, members: "\"sound\": \"ZRV_Sound_Map_Hammer\"")), null },
+        { "a number too large for an id", Graph(CutScene, "{ \"$type\": \"Zorvale.Graph.BeginNode, Story\", \"m_Id\": 99999999999 }"), null },
+        { "an object as a tag at a fixed position", Graph(CutScene, Node("PersonageMoveNode", 1, members: "\"position\": [{ \"$type\": {}, \"x\": 1 }]")), null },
+        { "a null root tag", "{ \"$type\": null, \"m_NodesModelList\": [] }", null },
+        { "an array for the graph", "[]", null },
         {
             "unknown members and editor members are ignored",
             Graph(Episode, Node("QuestNode", 1, members: "\"shine\": { \"$type\": \"System.IO.FileInfo, System.IO\", \"x\": 1 }, \"e_color\": 7, \"IsComplete\": true"))

@@ -27,18 +27,56 @@ public static class GraphReader
         DateParseHandling = DateParseHandling.None,
         CheckAdditionalContent = true,
         MaxDepth = MaxDepth,
+        Converters = { new IntegerEnumConverter() },
     };
 
     /// <summary>The graph a file's text holds; throws <see cref="JsonException"/> for a malformed file.</summary>
     public static GraphModel Parse(string text)
     {
-        var serializer = JsonSerializer.Create(Settings);
-        using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, MaxDepth = MaxDepth };
-        var graph = serializer.Deserialize<GraphModel>(reader) ?? throw new JsonSerializationException("The graph file holds no graph object.");
-        if (graph.m_NodesModelList is { } nodes)
-            for (var i = 0; i < nodes.Count; i++)
-                if (nodes[i] is null) throw new JsonSerializationException($"The node list holds null at position {i}.");
+        GraphModel graph;
+        try
+        {
+            var serializer = JsonSerializer.Create(Settings);
+            using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, MaxDepth = MaxDepth };
+            graph = serializer.Deserialize<GraphModel>(reader) ?? throw new JsonSerializationException("The graph file holds no graph object.");
+        }
+        catch (Exception e) when (e is not JsonException)
+        {
+            throw new JsonSerializationException("The graph file is malformed: " + e.Message, e);
+        }
+        CheckNoNullElements(graph);
         return graph;
+    }
+
+    /// <summary>Null is a valid list, never a valid node, signal slot or dialog line inside one.</summary>
+    private static void CheckNoNullElements(GraphModel graph)
+    {
+        if (graph.m_NodesModelList is not { } nodes) return;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var node = nodes[i] ?? throw new JsonSerializationException($"The node list holds null at position {i}.");
+            if (node.m_InputSignal?.Contains(null!) == true || node.m_OutputSignal?.Contains(null!) == true
+                || node is Nodes.DialogNode { replicas: { } lines } && lines.Contains(null!))
+                throw new JsonSerializationException($"Node {node.m_Id} holds null in a list of slots or lines.");
+        }
+    }
+
+    /// <summary>Enumeration values are integers in graph files; a name or any other kind of value is refused.</summary>
+    private sealed class IntegerEnumConverter : JsonConverter
+    {
+        public override bool CanConvert(Type objectType) => (Nullable.GetUnderlyingType(objectType) ?? objectType).IsEnum;
+
+        public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+        {
+            var type = Nullable.GetUnderlyingType(objectType) ?? objectType;
+            if (reader.TokenType == JsonToken.Null && type != objectType) return null;
+            if (reader.TokenType != JsonToken.Integer)
+                throw new JsonSerializationException($"{type.Name} must be written as an integer, not {reader.TokenType} (path {reader.Path}).");
+            return Enum.ToObject(type, Convert.ToInt64(reader.Value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>
+            writer.WriteValue(value is null ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Binds tags to registered classes only; any other tag fails the file.</summary>
