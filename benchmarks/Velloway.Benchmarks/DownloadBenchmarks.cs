@@ -23,6 +23,9 @@ public class DownloadBenchmarks
     private string _target = "";
     private TestHost? _host;
 
+    /// <summary>The host of the current iteration (for probes).</summary>
+    internal TestHost? Host => _host;
+
     [GlobalSetup]
     public void Setup()
     {

@@ -16,6 +16,11 @@ public static class Program
             AllocationProbe.Run(what);
             return 0;
         }
+        if (args is ["--download-probe", var runs])
+        {
+            DownloadProbe.Run(int.Parse(runs, System.Globalization.CultureInfo.InvariantCulture));
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return ZeroAllocationConfig.AnyAllocated ? 1 : 0;
     }

@@ -22,6 +22,9 @@ public sealed class DrawListRenderer : IDisposable
 
     public DrawListRenderer(GraphicsDevice device) => _batcher = new QuadBatcher(device);
 
+    /// <summary>Draw calls the last <see cref="Render"/> sent.</summary>
+    public int LastDrawCalls => _batcher.DrawCalls;
+
     public void Render(DrawList list, int width, int height, int textureLimit = 0)
     {
         _height = height;
@@ -59,17 +62,11 @@ public sealed class DrawListRenderer : IDisposable
         var position = new XnaVector2(c.P0.X, _height - c.P0.Y);
         if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
         {
-            // The rasteriser's own stroke is always black under the tint, so the outline is the glyphs drawn in the
-            // outline colour around the text: a ring at the full width and, for thick outlines, one at half of it.
-            var amount = MathF.Max(1f, c.OutlineWidth);
-            var outline = Premultiply(c.OutlineColor);
-            var steps = amount < 3f ? 8 : 16;
-            for (var ring = amount; ring >= 1f; ring = ring >= 4f ? ring / 2f : 0f)
-                for (var i = 0; i < steps; i++)
-                {
-                    var angle = i * MathF.Tau / steps;
-                    font.DrawText(_batcher, c.Text, position + new XnaVector2(MathF.Cos(angle) * ring, MathF.Sin(angle) * ring), outline);
-                }
+            // The outline is the text drawn once in its outline glyphs (each glyph grown by the width, white, see
+            // OutlineGlyphs) tinted in the outline colour, under the text itself.
+            var width = Math.Clamp((int)MathF.Round(c.OutlineWidth), 1, OutlineGlyphs.MaxWidth);
+            // The atlas keeps a grown glyph's top-left where the plain glyph's is: draw it back by the width.
+            font.DrawText(_batcher, c.Text, position - new XnaVector2(width, width), Premultiply(c.OutlineColor), effect: FontSystemEffect.Stroked, effectAmount: width);
         }
         font.DrawText(_batcher, c.Text, position, Premultiply(c.Color));
     }
@@ -77,7 +74,10 @@ public sealed class DrawListRenderer : IDisposable
     private FontSystem FontFor(Font font)
     {
         if (_fonts.TryGetValue(font, out var system)) return system;
-        system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+        system = new FontSystem(new FontSystemSettings
+        {
+            TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true, GlyphRenderer = OutlineGlyphs.Render,
+        });
         system.AddFont(font.Data);
         _fonts[font] = system;
         return system;

@@ -86,7 +86,7 @@ public sealed class MonoGameHost : Game
             // Drawn into a target of its own: some drivers (the offscreen one) keep the window's first surface size.
             ScreenshotWriter.Write(GraphicsDevice, path, _world.ScreenWidth, _world.ScreenHeight,
                 () => _renderer!.Render(_world.DrawList, _world.ScreenWidth, _world.ScreenHeight, _world.Rendering.MasterTextureLimit));
-            _world.Log.Info($"Screenshot written: {path}");
+            _world.Log.Info($"Screenshot written: {path} ({_renderer!.LastDrawCalls} draw calls for {_world.DrawList.Items.Length} draw commands)");
         }
         _renderer!.Render(_world.DrawList, pp.BackBufferWidth, pp.BackBufferHeight, _world.Rendering.MasterTextureLimit);
         base.Draw(gameTime);

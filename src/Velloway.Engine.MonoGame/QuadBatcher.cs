@@ -44,8 +44,12 @@ internal sealed class QuadBatcher : IFontStashRenderer2, IDisposable
     /// <summary>A 1×1 white texture for untextured quads.</summary>
     public Texture2D White { get; }
 
+    /// <summary>Draw calls sent since the last <see cref="Begin"/>.</summary>
+    public int DrawCalls { get; private set; }
+
     public void Begin(int width, int height)
     {
+        DrawCalls = 0;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
         _effect.View = Matrix.Identity;
         _effect.World = Matrix.Identity;
@@ -104,6 +108,7 @@ internal sealed class QuadBatcher : IFontStashRenderer2, IDisposable
         {
             pass.Apply();
             device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
+            DrawCalls++;
         }
         _quads = 0;
     }

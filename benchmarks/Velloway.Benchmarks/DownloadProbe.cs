@@ -1,0 +1,60 @@
+using System.Diagnostics;
+
+namespace Velloway.Benchmarks;
+
+/// <summary>
+/// The level downloader's pass against a plain parallel fetch, alternated run by run, with the pass's frame count and
+/// when it had planned, when its last transfer ended and when it completed:
+/// <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --download-probe N</c>.
+/// </summary>
+public static class DownloadProbe
+{
+    public static void Run(int runs)
+    {
+        var bench = new DownloadBenchmarks();
+        bench.Setup();
+        var fetch = new List<double>();
+        var pass = new List<double>();
+        var frames = new List<long>();
+        try
+        {
+            for (var i = 0; i < runs + 1; i++)
+            {
+                bench.FreshFolder();
+                var watch = Stopwatch.StartNew();
+                bench.PlainParallelFetch().GetAwaiter().GetResult();
+                if (i > 0) fetch.Add(watch.Elapsed.TotalMilliseconds);
+                bench.RemoveFolder();
+
+                bench.FreshFolder();
+                var host = bench.Host!;
+                var before = host.World.Time.FrameCount;
+                watch.Restart();
+                var manager = Velloway.Core.KstrRRD_DownloadLevelManager.Instance;
+                manager.Init(Velloway.Core.RemoteResourcesDownloader_Settings.GetRemoteResourcesDownloadLevelManagerSettings());
+                manager.LoadRemoteResources(Velloway.Core.RemoteResourcesDownloader_Settings.GetRemoteResourcesDataSettings());
+                double loading = -1, lastStored = -1;
+                while (manager.State != Velloway.Core.eRemoteResourcesDownloadState.COMPLETE)
+                {
+                    host.Step();
+                    if (loading < 0 && manager.State == Velloway.Core.eRemoteResourcesDownloadState.LOAD_REMOTE_RESOURCES) loading = watch.Elapsed.TotalMilliseconds;
+                    if (lastStored < 0 && manager.m_CurrentStrategy is Velloway.Core.KstrRRD_Strategy_LoadResources s && s.PendingFiles.Count == 0 && host.World.Web.InFlight == 0 && loading >= 0) lastStored = watch.Elapsed.TotalMilliseconds;
+                }
+                if (i > 0) Console.WriteLine($"// to planned {loading:F1} ms, to last transfer {lastStored:F1} ms, complete {watch.Elapsed.TotalMilliseconds:F1} ms");
+                if (i > 0)
+                {
+                    pass.Add(watch.Elapsed.TotalMilliseconds);
+                    frames.Add(host.World.Time.FrameCount - before);
+                }
+                bench.RemoveFolder();
+            }
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+        double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
+        Console.WriteLine($"plain fetch {Median(fetch):F1} ms, downloader pass {Median(pass):F1} ms ({Median(pass) / Median(fetch):F2}x), "
+            + $"{frames.Order().ElementAt(frames.Count / 2)} frames a pass (medians of {runs})");
+    }
+}
