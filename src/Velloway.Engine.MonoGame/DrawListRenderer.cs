@@ -9,18 +9,25 @@ namespace Velloway.Engine.MonoGame;
 
 /// <summary>
 /// Renders a world's draw list: quads through the batcher, text runs through FontStashSharp. Converts the engine's
-/// y-up screen pixels into the back buffer's y-down pixels, uploads textures on first use (premultiplied) and
-/// again when they change. Under a texture limit of 1 each texture is uploaded at half its size (2 × 2 pixels averaged).
+/// y-up screen pixels into the back buffer's y-down pixels and uploads images on first use (premultiplied) and again
+/// when they change: small ones into one shared atlas texture, whose lower half holds the font's glyphs too, so a
+/// window of sprites and text draws in one or a few batches; large ones (pictures, backgrounds) as textures of their
+/// own. Under a texture limit of 1 each image is uploaded at half its size (2 × 2 pixels averaged).
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
     private readonly QuadBatcher _batcher;
+    private readonly TextureAtlas _atlas;
     private readonly ConditionalWeakTable<Texture, Uploaded> _textures = new();
     private readonly Dictionary<Font, FontSystem> _fonts = new();
     private int _height;
     private int _textureLimit;
 
-    public DrawListRenderer(GraphicsDevice device) => _batcher = new QuadBatcher(device);
+    public DrawListRenderer(GraphicsDevice device)
+    {
+        _batcher = new QuadBatcher(device);
+        _atlas = new TextureAtlas(device);
+    }
 
     /// <summary>Draw calls the last <see cref="Render"/> sent.</summary>
     public int LastDrawCalls => _batcher.DrawCalls;
@@ -46,14 +53,49 @@ public sealed class DrawListRenderer : IDisposable
 
     private void DrawQuad(in DrawCommand c)
     {
-        var texture = c.Texture is null ? _batcher.White : Upload(c.Texture);
         var color = Premultiply(c.Color);
-        var tl = Vertex(c.P3, c.Uv3, color);
-        var tr = Vertex(c.P2, c.Uv2, color);
-        var bl = Vertex(c.P0, c.Uv0, color);
-        var br = Vertex(c.P1, c.Uv1, color);
+        VertexPositionColorTexture tl, tr, bl, br;
+        Texture2D texture;
+        if (c.Texture is null)
+        {
+            // The atlas's white pixel, sampled at its centre: untextured quads batch with the sprites.
+            var white = _atlas.Map(_atlas.White, new System.Numerics.Vector2(0.5f, 0.5f));
+            texture = _atlas.Texture;
+            tl = new(Position(c.P3), color, white);
+            tr = new(Position(c.P2), color, white);
+            bl = new(Position(c.P0), color, white);
+            br = new(Position(c.P1), color, white);
+        }
+        else
+        {
+            var up = Upload(c.Texture);
+            if (up.Place is { } place && InUnitSquare(c))
+            {
+                texture = _atlas.Texture;
+                tl = new(Position(c.P3), color, _atlas.Map(place, c.Uv3));
+                tr = new(Position(c.P2), color, _atlas.Map(place, c.Uv2));
+                bl = new(Position(c.P0), color, _atlas.Map(place, c.Uv0));
+                br = new(Position(c.P1), color, _atlas.Map(place, c.Uv1));
+            }
+            else
+            {
+                texture = OwnTexture(c.Texture, up);
+                tl = Vertex(c.P3, c.Uv3, color);
+                tr = Vertex(c.P2, c.Uv2, color);
+                bl = Vertex(c.P0, c.Uv0, color);
+                br = Vertex(c.P1, c.Uv1, color);
+            }
+        }
         _batcher.DrawQuad(texture, ref tl, ref tr, ref bl, ref br);
     }
+
+    /// <summary>Texture coordinates inside the image (an atlas place clamps nothing beyond its border).</summary>
+    private static bool InUnitSquare(in DrawCommand c) =>
+        Inside(c.Uv0) && Inside(c.Uv1) && Inside(c.Uv2) && Inside(c.Uv3);
+
+    private static bool Inside(System.Numerics.Vector2 uv) => uv.X >= -1e-4f && uv.X <= 1.0001f && uv.Y >= -1e-4f && uv.Y <= 1.0001f;
+
+    private Vector3 Position(System.Numerics.Vector2 p) => new(p.X, _height - p.Y, 0f);
 
     private void DrawText(in DrawCommand c)
     {
@@ -74,32 +116,69 @@ public sealed class DrawListRenderer : IDisposable
     private FontSystem FontFor(Font font)
     {
         if (_fonts.TryGetValue(font, out var system)) return system;
-        system = new FontSystem(new FontSystemSettings
+        var settings = new FontSystemSettings
         {
             TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true, GlyphRenderer = OutlineGlyphs.Render,
-        });
+        };
+        if (_fonts.Count == 0)
+        {
+            // The first font lays its glyphs into the atlas below the sprites, so text and sprites share batches.
+            settings.ExistingTexture = _atlas.Texture;
+            settings.ExistingTextureUsedSpace = new Rectangle(0, 0, _atlas.Size, _atlas.SpriteRows);
+        }
+        system = new FontSystem(settings);
         system.AddFont(font.Data);
         _fonts[font] = system;
         return system;
     }
 
-    private Texture2D Upload(Texture texture)
+    /// <summary>
+    /// The image's upload, made or refreshed when first drawn, when its pixels changed or when the texture limit
+    /// changed: packed into the atlas where it fits, else kept for a texture of its own (made on first need).
+    /// </summary>
+    private Uploaded Upload(Texture texture)
     {
-        if (_textures.TryGetValue(texture, out var up) && up.Version == texture.Version && up.Limit == _textureLimit) return up.Texture;
-        var device = _batcher.GraphicsDevice;
-        var half = _textureLimit > 0 && texture.Width > 1 && texture.Height > 1;
-        int w = half ? texture.Width / 2 : texture.Width, h = half ? texture.Height / 2 : texture.Height;
-        if (up is null || up.Texture.Width != w || up.Texture.Height != h)
+        if (_textures.TryGetValue(texture, out var up) && up.Version == texture.Version && up.Limit == _textureLimit) return up;
+        if (up is null)
         {
-            up?.Texture.Dispose();
-            up = new Uploaded { Texture = new Texture2D(device, w, h, false, SurfaceFormat.Color) };
-            _textures.AddOrUpdate(texture, up);
+            up = new Uploaded();
+            _textures.Add(texture, up);
         }
-        up.Limit = _textureLimit;
-        var src = half ? Halve(texture) : texture.Pixels;
-        up.Texture.SetData(Premultiplied(src));
         up.Version = texture.Version;
-        return up.Texture;
+        up.Limit = _textureLimit;
+        var pixels = PixelsOf(texture, out up.Width, out up.Height);
+        if (up.Place is { } place && place.Width == up.Width && place.Height == up.Height) _atlas.Write(place, pixels);
+        else up.Place = _atlas.Pack(up.Width, up.Height, pixels);
+        up.Pixels = up.Place is null ? pixels : null;
+        up.OwnStale = true;
+        return up;
+    }
+
+    /// <summary>The image in a texture of its own: for images outside the atlas and for coordinates beyond the image.</summary>
+    private Texture2D OwnTexture(Texture texture, Uploaded up)
+    {
+        if (up.Own is null || up.Own.Width != up.Width || up.Own.Height != up.Height)
+        {
+            up.Own?.Dispose();
+            up.Own = new Texture2D(_batcher.GraphicsDevice, up.Width, up.Height, false, SurfaceFormat.Color);
+            up.OwnStale = true;
+        }
+        if (up.OwnStale)
+        {
+            up.Own.SetData(up.Pixels ?? PixelsOf(texture, out _, out _));
+            up.Pixels = null;
+            up.OwnStale = false;
+        }
+        return up.Own;
+    }
+
+    /// <summary>The premultiplied pixels to upload: the image, or under a texture limit its half-size copy.</summary>
+    private byte[] PixelsOf(Texture texture, out int width, out int height)
+    {
+        var half = _textureLimit > 0 && texture.Width > 1 && texture.Height > 1;
+        width = half ? texture.Width / 2 : texture.Width;
+        height = half ? texture.Height / 2 : texture.Height;
+        return Premultiplied(half ? Halve(texture) : texture.Pixels);
     }
 
     /// <summary>
@@ -168,14 +247,27 @@ public sealed class DrawListRenderer : IDisposable
     public void Dispose()
     {
         foreach (var f in _fonts.Values) f.Dispose();
-        foreach (var (_, up) in _textures) up.Texture.Dispose();
+        foreach (var (_, up) in _textures) up.Own?.Dispose();
+        _atlas.Dispose();
         _batcher.Dispose();
     }
 
     private sealed class Uploaded
     {
-        public required Texture2D Texture;
         public int Version;
         public int Limit;
+        public int Width;
+        public int Height;
+
+        /// <summary>The image's place in the atlas, or null when it has none.</summary>
+        public Rectangle? Place;
+
+        /// <summary>The image's own texture, made only when it is drawn outside the atlas.</summary>
+        public Texture2D? Own;
+
+        public bool OwnStale;
+
+        /// <summary>Pixels waiting for the own texture (an image outside the atlas).</summary>
+        public byte[]? Pixels;
     }
 }

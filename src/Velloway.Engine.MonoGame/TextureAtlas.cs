@@ -1,0 +1,85 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Velloway.Engine.MonoGame;
+
+/// <summary>
+/// One large texture that small images share, so quads of different sprites draw in one batch. Images are packed
+/// on shelves in the upper <see cref="SpriteRows"/> rows, each with a border of its own edge pixels (so linear
+/// filtering never reads a neighbour); the rows below are left to the font atlas, which lays its glyphs into the same
+/// texture. An image that is too large, or that no longer fits, is not packed and keeps a texture of its own.
+///
+/// Lifecycle: made with the renderer's device; space is never given back (the UI's sprites are few and live long).
+/// </summary>
+internal sealed class TextureAtlas : IDisposable
+{
+    /// <summary>The longest side of an image packed here, in pixels.</summary>
+    public const int MaxSide = 512;
+
+    private const int Border = 2;
+    private int _shelfX;
+    private int _shelfY;
+    private int _shelfHeight;
+
+    public TextureAtlas(GraphicsDevice device, int size = 2048)
+    {
+        Size = size;
+        SpriteRows = size / 2;
+        Texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
+        White = Pack(1, 1, [255, 255, 255, 255]) ?? throw new InvalidOperationException("The atlas has no room for its white pixel.");
+    }
+
+    public Texture2D Texture { get; }
+
+    public int Size { get; }
+
+    /// <summary>The rows images are packed in; the rest belongs to the font atlas.</summary>
+    public int SpriteRows { get; }
+
+    /// <summary>A white pixel's place, for quads without an image.</summary>
+    public Rectangle White { get; }
+
+    /// <summary>
+    /// Packs premultiplied pixels (width × height, top row first) and gives their place, or null when they do not fit.
+    /// </summary>
+    public Rectangle? Pack(int width, int height, byte[] pixels)
+    {
+        if (width > MaxSide || height > MaxSide) return null;
+        int w = width + 2 * Border, h = height + 2 * Border;
+        if (_shelfX + w > Size)
+        {
+            _shelfX = 0;
+            _shelfY += _shelfHeight;
+            _shelfHeight = 0;
+        }
+        if (_shelfY + h > SpriteRows) return null;
+        var place = new Rectangle(_shelfX + Border, _shelfY + Border, width, height);
+        _shelfX += w;
+        _shelfHeight = Math.Max(_shelfHeight, h);
+        Write(place, pixels);
+        return place;
+    }
+
+    /// <summary>Writes new pixels of the same size into an image's place.</summary>
+    public void Write(Rectangle place, byte[] pixels)
+    {
+        int w = place.Width + 2 * Border, h = place.Height + 2 * Border;
+        var bordered = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            var sy = Math.Clamp(y - Border, 0, place.Height - 1);
+            for (var x = 0; x < w; x++)
+            {
+                var sx = Math.Clamp(x - Border, 0, place.Width - 1);
+                Buffer.BlockCopy(pixels, (sy * place.Width + sx) * 4, bordered, (y * w + x) * 4, 4);
+            }
+        }
+        Texture.SetData(0, new Rectangle(place.X - Border, place.Y - Border, w, h), bordered, 0, bordered.Length);
+    }
+
+    /// <summary>Maps an image's own texture coordinate (0 to 1) into the atlas.</summary>
+    public Vector2 Map(Rectangle place, System.Numerics.Vector2 uv) =>
+        new((place.X + uv.X * place.Width) / Size, (place.Y + uv.Y * place.Height) / Size);
+
+    public void Dispose() => Texture.Dispose();
+}
