@@ -116,7 +116,7 @@ public sealed class HudWidgetsTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_slide_out_moves_each_half_by_its_strip_and_the_slide_in_brings_it_back(bool isHorizontal)
+    public void The_slide_out_moves_each_half_off_the_screen_and_the_slide_in_brings_it_back(bool isHorizontal)
     {
         using var host = new TestHost();
         var canvas = host.World.CreateCanvas();
@@ -140,8 +140,13 @@ public sealed class HudWidgetsTests
         Assert.Equal(0, outDone);
         host.Advance(0.45);
         Assert.Equal(1, outDone);
-        if (isHorizontal) Assert.Equal(rest.Y - size.Y, moving.LocalPosition.Y, 1);
-        else Assert.Equal(rest.X + size.X, moving.LocalPosition.X, 1);
+        // At least by its strip, and far enough that nothing of the finished picture stays on the screen.
+        if (isHorizontal) Assert.True(rest.Y - moving.LocalPosition.Y >= size.Y - 0.1f);
+        else Assert.True(moving.LocalPosition.X - rest.X >= size.X - 0.1f);
+        var corners = new Vector3[4];
+        moving.GetWorldCorners(corners);
+        if (isHorizontal) Assert.True(corners[2].Y < 0f, $"the half's top is still on the screen at {corners[2].Y}");
+        else Assert.True(corners[0].X > host.World.ScreenWidth, $"the half's left edge is still on the screen at {corners[0].X}");
 
         var inDone = 0;
         container.StartShowImagesEffect(isHorizontal, () => inDone++);

@@ -95,15 +95,15 @@ public sealed class UIQ7LevelImagesContainer : Behaviour
         {
             Size(shadowTop, new Vector2(_shadowTopSize.X, 0f));
             Size(shadowBottom, new Vector2(_shadowBottomSize.X, 0f));
-            MoveY(imageTop, _restTop.Y + Along(imageTop, shadowTop, _shadowTopSize).Y, null);
-            Last(MoveY(imageBottom, _restBottom.Y - Along(imageBottom, shadowBottom, _shadowBottomSize).Y, null), onComplete);
+            MoveY(imageTop, _restTop.Y + Away(imageTop, shadowTop, _shadowTopSize, 0).Y, null);
+            Last(MoveY(imageBottom, _restBottom.Y - Away(imageBottom, shadowBottom, _shadowBottomSize, 1).Y, null), onComplete);
         }
         else
         {
             Size(shadowLeft, new Vector2(0f, _shadowLeftSize.Y));
             Size(shadowRight, new Vector2(0f, _shadowRightSize.Y));
-            MoveX(imageLeft, _restLeft.X - Along(imageLeft, shadowLeft, _shadowLeftSize).X, null);
-            Last(MoveX(imageRight, _restRight.X + Along(imageRight, shadowRight, _shadowRightSize).X, null), onComplete);
+            MoveX(imageLeft, _restLeft.X - Away(imageLeft, shadowLeft, _shadowLeftSize, 2).X, null);
+            Last(MoveX(imageRight, _restRight.X + Away(imageRight, shadowRight, _shadowRightSize, 3).X, null), onComplete);
         }
 
         Tween? Size(RectTransform? rt, Vector2 to) => rt is null ? null : rt.TweenSizeDelta(to, d).SetEase(_moveEase);
@@ -115,15 +115,15 @@ public sealed class UIQ7LevelImagesContainer : Behaviour
         const float d = _SHOW_IMAGES_EFFECT_DURATION;
         if (isHorizontal)
         {
-            MoveY(imageTop, _restTop.Y, _restTop.Y + Along(imageTop, shadowTop, _shadowTopSize).Y);
-            MoveY(imageBottom, _restBottom.Y, _restBottom.Y - Along(imageBottom, shadowBottom, _shadowBottomSize).Y);
+            MoveY(imageTop, _restTop.Y, _restTop.Y + Away(imageTop, shadowTop, _shadowTopSize, 0).Y);
+            MoveY(imageBottom, _restBottom.Y, _restBottom.Y - Away(imageBottom, shadowBottom, _shadowBottomSize, 1).Y);
             Size(shadowTop, new Vector2(_shadowTopSize.X, 0f), _shadowTopSize);
             Last(Size(shadowBottom, new Vector2(_shadowBottomSize.X, 0f), _shadowBottomSize), onComplete);
         }
         else
         {
-            MoveX(imageLeft, _restLeft.X, _restLeft.X - Along(imageLeft, shadowLeft, _shadowLeftSize).X);
-            MoveX(imageRight, _restRight.X, _restRight.X + Along(imageRight, shadowRight, _shadowRightSize).X);
+            MoveX(imageLeft, _restLeft.X, _restLeft.X - Away(imageLeft, shadowLeft, _shadowLeftSize, 2).X);
+            MoveX(imageRight, _restRight.X, _restRight.X + Away(imageRight, shadowRight, _shadowRightSize, 3).X);
             Size(shadowLeft, new Vector2(0f, _shadowLeftSize.Y), _shadowLeftSize);
             Last(Size(shadowRight, new Vector2(0f, _shadowRightSize.Y), _shadowRightSize), onComplete);
         }
@@ -134,6 +134,39 @@ public sealed class UIQ7LevelImagesContainer : Behaviour
             rt.SizeDelta = from;
             return rt.TweenSizeDelta(to, d).SetEase(_moveEase);
         }
+    }
+
+    private readonly Vector2[] _away = new Vector2[4];
+    private readonly Vector3[] _corners = new Vector3[4];
+
+    /// <summary>
+    /// How far a half moves out: its strip's size, or more when that would leave part of the finished picture on
+    /// the screen behind the windows and the curtain; measured while the half rests, then kept.
+    /// </summary>
+    private Vector2 Away(RectTransform? half, RectTransform? shadow, Vector2 size, int side)
+    {
+        var along = Along(half, shadow, size);
+        if (half?.Parent is not { } parent || !IsAtRest(half, side)) return _away[side] == Vector2.Zero ? along : _away[side];
+        half.GetWorldCorners(_corners);
+        const float margin = 40f;
+        var scale = parent.LossyScale;
+        var needed = side switch
+        {
+            0 => World.ScreenHeight - _corners[0].Y + margin,
+            1 => _corners[2].Y + margin,
+            2 => _corners[2].X + margin,
+            _ => World.ScreenWidth - _corners[0].X + margin,
+        };
+        var vertical = side < 2;
+        var inParent = vertical ? (scale.Y == 0f ? needed : needed / scale.Y) : (scale.X == 0f ? needed : needed / scale.X);
+        _away[side] = vertical ? along with { Y = MathF.Max(along.Y, inParent) } : along with { X = MathF.Max(along.X, inParent) };
+        return _away[side];
+    }
+
+    private bool IsAtRest(RectTransform half, int side)
+    {
+        var rest = side switch { 0 => _restTop, 1 => _restBottom, 2 => _restLeft, _ => _restRight };
+        return Vector3.DistanceSquared(half.LocalPosition, rest) < 1f;
     }
 
     // A strip's size in the half's parent space: the same distance on screen whatever canvas or scale each sits under.

@@ -237,7 +237,9 @@ public sealed class Window_StartLevel : UIWindowBase
     private void SetCountdownText(int value)
     {
         var material = Localization.GetFontStyleMaterial(FontType.Title)?.Name ?? string.Empty;
-        var number = string.Format(CultureInfo.InvariantCulture, "<material={0}><size=140%><mspace=48>{1}", material, value);
+        // The digit keeps a fixed width as it counts down; the width is given in ems, so it grows with the enlarged
+        // digit and the word before it keeps its space.
+        var number = string.Format(CultureInfo.InvariantCulture, "<material={0}><size=140%><mspace=0.7em>{1}", material, value);
         Localization.SetText(startLevelText, eLocalizationKey.ZRV_Label_StartGameTimer, FontType.Main, number);
     }
 

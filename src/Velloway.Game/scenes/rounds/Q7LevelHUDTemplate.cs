@@ -79,7 +79,7 @@ public static class Q7LevelHUDTemplate
                     },
                     Children =
                     {
-                        new Picture("BackgroundPattern", skin.Toast) { At = Place.Fill, Sliced = true, Tint = new Color(0.55f, 0.45f, 0.75f, 0.9f), Bind = i => pattern = i.Entity },
+                        new Picture("BackgroundPattern", RoundsArt.Of(world).PanelLight) { At = Place.Fill, Sliced = true, Taps = false, Tint = new Color(1f, 0.97f, 0.9f, 0.55f), Bind = i => pattern = i.Entity },
                         Shadow(skin, "ShadowTop", Alignment.UpperCenter, 2060f, 760f, rt => shadows[0] = rt),
                         Shadow(skin, "ShadowBottom", Alignment.LowerCenter, 2060f, 760f, rt => shadows[1] = rt),
                         Shadow(skin, "ShadowLeft", Alignment.MiddleLeft, 1080f, 1420f, rt => shadows[2] = rt),
@@ -90,7 +90,18 @@ public static class Q7LevelHUDTemplate
                             Then = rt => (effectGroup = rt.Entity.AddComponent<CanvasGroup>()).BlocksRaycasts = false,
                             Children =
                             {
-                                new Picture("Glow", skin.White) { At = Place.Fill, Sliced = true, Taps = false, Tint = new Color(1f, 0.95f, 0.7f, 0.25f) },
+                                // The picture-complete moment: a warm glow, slowly turning rays and twinkles around the star.
+                                new Picture("Glow", RoundEffectArt.Of(world).Glow) { At = Place.Square(Alignment.MiddleCenter, 0f, 0f, 1400f), Taps = false },
+                                new Picture("Rays", RoundEffectArt.Of(world).Rays)
+                                {
+                                    At = Place.Square(Alignment.MiddleCenter, 0f, 0f, 1500f), Taps = false,
+                                    Then = rt => rt.TweenLocalRotate(new Vector3(0f, 0f, -360f), 14f, beyond360: true).SetEase(Ease.Linear).SetLoops(-1),
+                                },
+                                Sparkle(world, -330f, 170f, 110f, 0f),
+                                Sparkle(world, 360f, 220f, 80f, 0.35f),
+                                Sparkle(world, 300f, -200f, 120f, 0.7f),
+                                Sparkle(world, -380f, -160f, 90f, 1.05f),
+                                Sparkle(world, 40f, 330f, 70f, 0.5f),
                                 Icon(world, "CompleteStar", "UI/Icons/Icon_Star", Place.Square(Alignment.MiddleCenter, 0f, 0f, 420f), i => star = i),
                             },
                         },
@@ -407,6 +418,14 @@ public static class Q7LevelHUDTemplate
     };
 
     /// <summary>An icon of the content set (a white square when the set lacks it), keeping its proportions, not catching taps.</summary>
+    /// <summary>A twinkle of the picture-complete moment, pulsing on its own beat.</summary>
+    private static Picture Sparkle(World world, float x, float y, float size, float delay) =>
+        new("Sparkle", RoundEffectArt.Of(world).Sparkle)
+        {
+            At = Place.Square(Alignment.MiddleCenter, x, y, size), Taps = false,
+            Then = rt => rt.TweenScale(0.45f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetDelay(delay),
+        };
+
     private static Picture Icon(World world, string name, string path, Place at, Action<Image>? bind = null, bool active = true, Color? tint = null, Node[]? children = null) =>
         new(name, Sprite(world, path) ?? UiSkin.Of(world).White)
         {

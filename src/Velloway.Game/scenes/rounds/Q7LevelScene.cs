@@ -28,6 +28,28 @@ public static class Q7LevelScene
         world.Scenes.Register(Name, Build);
     }
 
+    /// <summary>The round's backdrop: the island, softened under a warm veil so the pictures stand out in front of it.</summary>
+    private static void BuildBackdrop(World world)
+    {
+        var backdrop = world.CreateCanvas("RoundBackdrop", sortOrder: -10);
+        if (world.Resources.Exists<Texture>(IslandPicture))
+        {
+            var island = UiKit.Rect(world, "Island", backdrop.Entity);
+            island.Stretch();
+            var image = island.Entity.AddComponent<Image>();
+            image.Sprite = world.Resources.LoadSprite(IslandPicture);
+            image.RaycastTarget = false;
+        }
+        var veil = UiKit.Rect(world, "Veil", backdrop.Entity);
+        veil.Stretch();
+        var tint = veil.Entity.AddComponent<Image>();
+        tint.Sprite = UiSkin.Of(world).White;
+        tint.Color = new Color(1f, 0.93f, 0.78f, 0.62f);
+        tint.RaycastTarget = false;
+    }
+
+    private const string IslandPicture = "UI/LoadScreen/Background";
+
     private static void Build(World world)
     {
         var camera = world.CreateEntity("Main Camera").AddComponent<Camera>();
@@ -38,6 +60,8 @@ public static class Q7LevelScene
             world.Log.Error(NeedsCoreMessage);
             return;
         }
+
+        BuildBackdrop(world);
 
         var canvasRect = UiKit.Rect(world, "Q7Canvas", null);
         canvasRect.Entity.AddComponent<Canvas>();
@@ -57,7 +81,10 @@ public static class Q7LevelScene
         hud.Entity.GetComponent<UIQ7LevelImagesContainer>()?.SetHalves(
             Q7PictureField.Half(logic.horizontalLayoutImages, 1), Q7PictureField.Half(logic.horizontalLayoutImages, 2),
             Q7PictureField.Half(logic.verticalLayoutImages, 1), Q7PictureField.Half(logic.verticalLayoutImages, 2));
-        Q7SettingsPanelTemplate.Build(world, canvasRect.Entity);
+        // Above the HUD's own canvas: the open panel covers the player rows it slides over.
+        var settingsCanvas = world.CreateCanvas("Q7SettingsCanvas", 20, canvasRect.Entity);
+        ((RectTransform)settingsCanvas.Entity.Transform).Stretch();
+        Q7SettingsPanelTemplate.Build(world, settingsCanvas.Entity);
 
         world.CreateEntity("Q7SceneManager").AddComponent<Q7SceneManager>();
         UICanvasTemplate.Build(world, null);

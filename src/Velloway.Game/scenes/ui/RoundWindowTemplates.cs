@@ -92,15 +92,16 @@ public static partial class RoundWindowTemplates
                 // What the level holds: pictures and differences, each an icon, a count and a word.
                 new Picture("Info", art.PanelLight)
                 {
-                    At = Place.At(Alignment.UpperCenter, 0f, -190f, 1500f, 170f), Sliced = true, Taps = false,
+                    At = Place.At(Alignment.UpperCenter, 0f, -190f, 1640f, 170f), Sliced = true, Taps = false,
                     Children =
                     {
-                        new Picture("PicturesIcon", art.Icon("Level")) { At = Place.Square(Alignment.MiddleLeft, 60f, 0f, 120f), Taps = false },
-                        new Text("PicturesCountText", UiKit.TitleSize) { At = Place.At(Alignment.MiddleLeft, 200f, 0f, 100f, 130f), Bind = l => w.picturesCountText = l },
-                        new Text("PicturesText", UiKit.BodySize, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 300f, 0f, 420f, 130f), Bind = l => w.picturesText = l },
-                        new Picture("DifferencesIcon", art.Icon("Star")) { At = Place.Square(Alignment.MiddleLeft, 780f, 0f, 120f), Taps = false },
-                        new Text("DifferencesCountText", UiKit.TitleSize) { At = Place.At(Alignment.MiddleLeft, 920f, 0f, 110f, 130f), Bind = l => w.differencesCountText = l },
-                        new Text("DifferencesText", UiKit.BodySize, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 1030f, 0f, 420f, 130f), Bind = l => w.differencesText = l },
+                        // Each reads as its word and then its number: "Pictures per round: 2", "Differences: 5".
+                        new Picture("PicturesIcon", art.Icon("Level")) { At = Place.Square(Alignment.MiddleLeft, 40f, 0f, 110f), Taps = false },
+                        new Text("PicturesText", UiKit.BodySize, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 170f, 0f, 620f, 130f), Wrap = false, Bind = l => w.picturesText = l },
+                        new Text("PicturesCountText", UiKit.TitleSize, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 800f, 0f, 100f, 130f), Bind = l => w.picturesCountText = l },
+                        new Picture("DifferencesIcon", art.Icon("Star")) { At = Place.Square(Alignment.MiddleLeft, 960f, 0f, 110f), Taps = false },
+                        new Text("DifferencesText", UiKit.BodySize, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 1090f, 0f, 400f, 130f), Wrap = false, Bind = l => w.differencesText = l },
+                        new Text("DifferencesCountText", UiKit.TitleSize, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 1500f, 0f, 110f, 130f), Bind = l => w.differencesCountText = l },
                     },
                 },
                 { Enumerable.Range(0, 3).Select(i => PlayerSlot(art, i, new Vector2(-560f + 560f * i, -20f), v => w._playerViewers[i] = v)) },
@@ -140,7 +141,8 @@ public static partial class RoundWindowTemplates
                         new Picture("LoadingSpinner", art.Icon("Timer")) { At = Place.Square(Alignment.MiddleCenter, 0f, 0f, 180f), Taps = false, Bind = i => spinner = i.Entity },
                     },
                 },
-                new Text("Name") { At = Place.At(Alignment.LowerCenter, 0f, 20f, 420f, 120f), Bind = l => name = l },
+                // Names come from outside as plain text, so the slot gives them the panel's dark text colour itself.
+                new Text("Name") { At = Place.At(Alignment.LowerCenter, 0f, 20f, 420f, 120f), Tint = new Color(0.29f, 0.231f, 0.388f), Wrap = false, Bind = l => name = l },
             },
             Then = rt =>
             {
