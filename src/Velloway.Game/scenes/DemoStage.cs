@@ -3,6 +3,7 @@ using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Presentation.Audio;
 using Velloway.Presentation.UI;
+using Velloway.Scenes.UI.Kit;
 
 namespace Velloway.Scenes;
 
@@ -20,14 +21,13 @@ internal static class DemoStage
         camera.BackgroundColor = new Color(0.45f, 0.75f, 0.95f);
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         var backdrop = world.CreateCanvas("Backdrop", sortOrder: -10);
-        if (world.Resources.Exists<Texture>("UI/LoadScreen/Background"))
+        var background = Art(world, "UI/LoadScreen/Background");
+        var logo = withLogo ? Art(world, "UI/LoadScreen/Logo_Velloway") : null;
+        Node.BuildChildren(world, backdrop.Entity, new NodeList
         {
-            var picture = UiKit.Rect(world, "Background", backdrop.Entity);
-            picture.Stretch();
-            picture.Entity.AddComponent<Image>().Sprite = world.Resources.LoadSprite("UI/LoadScreen/Background");
-        }
-        if (withLogo && world.Resources.Exists<Texture>("UI/LoadScreen/Logo_Velloway"))
-            UiKit.Picture(world, backdrop.Entity, "Logo", world.Resources.LoadSprite("UI/LoadScreen/Logo_Velloway")!, Alignment.UpperCenter, new Vector2(0f, -60f), new Vector2(1100f, 360f));
+            background is null ? [] : [new Picture("Background", background) { At = Place.Fill }],
+            logo is null ? [] : [new Picture("Logo", logo) { At = Place.At(Alignment.UpperCenter, 0f, -60f, 1100f, 360f) }],
+        });
         UICanvasTemplate.Build(world, null);
         return core;
     }
@@ -47,4 +47,6 @@ internal static class DemoStage
         core.AddComponent<QueueManager>();
         return core;
     }
+
+    private static Sprite? Art(World world, string path) => world.Resources.Exists<Texture>(path) ? world.Resources.LoadSprite(path) : null;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velloway.Engine;
 using Velloway.Presentation.Localization;
 using Velloway.Presentation.UI;
+using Velloway.Scenes.UI.Kit;
 
 namespace Velloway.Scenes;
 
@@ -35,21 +36,18 @@ public static class RecycleScrollScene
         camera.BackgroundColor = new Color(0.45f, 0.75f, 0.95f);
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         var canvas = world.CreateCanvas();
-        var skin = UiSkin.Of(world);
         if (world.Resources.Exists<Texture>("UI/LoadScreen/Background"))
         {
             var picture = UiKit.Rect(world, "Background", canvas.Entity);
             picture.Stretch();
             picture.Entity.AddComponent<Image>().Sprite = world.Resources.LoadSprite("UI/LoadScreen/Background");
         }
-        var board = UiKit.Rect(world, "Leaderboard", canvas.Entity);
-        board.Place(Alignment.MiddleCenter, new Vector2(0f, -40f), new Vector2(1300f, 1420f));
-        UiKit.Panel(world, board.Entity, "Panel", skin.Panel);
-        var title = UiKit.Header(world, board.Entity, "Title", 900f);
-        Localization.SetText(title, eLocalizationKey.ZRV_Header_AmbergaleTournament, FontType.Title);
-
-        var list = CreateList(world, board.Entity, "RecycleScroll", new Vector2(1140f, 1150f), new Vector2(0f, -70f), vertical: true, isLoop: false);
-        list.Entity.AddComponent<RecycleScrollTest>();
+        Template.Build(world, canvas.Entity, new PanelFrame("Leaderboard")
+        {
+            At = Place.At(Alignment.MiddleCenter, 0f, -40f, 1300f, 1420f),
+            Title = new Header("Title", 900f) { Bind = l => Localization.SetText(l, eLocalizationKey.ZRV_Header_AmbergaleTournament, FontType.Title) },
+            Then = rt => CreateList(world, rt.Entity, "RecycleScroll", new Vector2(1140f, 1150f), new Vector2(0f, -70f), vertical: true, isLoop: false).Entity.AddComponent<RecycleScrollTest>(),
+        });
     }
 
     /// <summary>
@@ -116,31 +114,29 @@ public static class RecycleScrollScene
     private static Entity BuildPlayerPanel(World world, Entity? parent)
     {
         var skin = UiSkin.Of(world);
-        var root = UiKit.Rect(world, "RecycleScrollPlayerPanel", parent);
-        root.SizeDelta = new Vector2(1000f, RowSize);
-        var background = root.Entity.AddComponent<Image>();
-        background.Sprite = skin.PanelInner;
-        background.Type = ImageType.Sliced;
-        root.Entity.AddComponent<LayoutElement>();
-        var panel = root.Entity.AddComponent<RecycleScrollPlayerPanel>();
-        panel.image = background;
-
-        var badge = UiKit.Picture(world, root.Entity, "Badge", skin.ButtonBlue, Alignment.MiddleLeft, new Vector2(30f, 0f), new Vector2(170f, 140f), sliced: true);
-        badge.RaycastTarget = false;
-        panel.positionText = UiKit.Text(world, badge.Entity, "TextPosition", Alignment.MiddleCenter, new Vector2(0f, 4f), new Vector2(150f, 120f), 72f);
-        Localization.SetText(panel.positionText, "0", FontType.ButtonBlue);
-        panel.nameText = UiKit.Text(world, root.Entity, "TextName", Alignment.MiddleLeft, new Vector2(240f, 0f), new Vector2(460f, 150f), 72f, Alignment.MiddleLeft);
-        Localization.SetText(panel.nameText, "", FontType.Main);
-        panel.nameText.WordWrap = false;
-        var coin = world.Resources.Exists<Texture>("UI/Icons/Icon_Star") ? world.Resources.LoadSprite("UI/Icons/Icon_Star") : null;
-        if (coin is not null)
+        var star = world.Resources.Exists<Texture>("UI/Icons/Icon_Star") ? world.Resources.LoadSprite("UI/Icons/Icon_Star") : null;
+        RecycleScrollPlayerPanel panel = null!;
+        return Template.Build(world, parent, new Picture("RecycleScrollPlayerPanel", skin.PanelInner)
         {
-            var icon = UiKit.Picture(world, root.Entity, "IconScore", coin, Alignment.MiddleRight, new Vector2(-300f, 0f), new Vector2(110f, 110f));
-            icon.RaycastTarget = false;
-            icon.PreserveAspect = true;
-        }
-        panel.scoreText = UiKit.Text(world, root.Entity, "TextScore", Alignment.MiddleRight, new Vector2(-40f, 0f), new Vector2(250f, 150f), 72f, Alignment.MiddleRight);
-        Localization.SetText(panel.scoreText, "", FontType.Gold);
-        return root.Entity;
+            At = Place.Sized(1000f, RowSize),
+            Sliced = true,
+            First = rt =>
+            {
+                rt.Entity.AddComponent<LayoutElement>();
+                panel = rt.Entity.AddComponent<RecycleScrollPlayerPanel>();
+                panel.image = rt.Entity.GetComponent<Image>();
+            },
+            Children =
+            {
+                new Picture("Badge", skin.ButtonBlue)
+                {
+                    At = Place.At(Alignment.MiddleLeft, 30f, 0f, 170f, 140f), Sliced = true, Taps = false,
+                    Children = { new Text("TextPosition", 72f) { At = Place.At(Alignment.MiddleCenter, 0f, 4f, 150f, 120f), Bind = l => Localization.SetText(panel.positionText = l, "0", FontType.ButtonBlue) } },
+                },
+                new Text("TextName", 72f, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 240f, 0f, 460f, 150f), Wrap = false, Bind = l => Localization.SetText(panel.nameText = l, "", FontType.Main) },
+                star is null ? [] : [new Picture("IconScore", star) { At = Place.Square(Alignment.MiddleRight, -300f, 0f, 110f), Taps = false, PreserveAspect = true }],
+                new Text("TextScore", 72f, Alignment.MiddleRight) { At = Place.At(Alignment.MiddleRight, -40f, 0f, 250f, 150f), Bind = l => Localization.SetText(panel.scoreText = l, "", FontType.Gold) },
+            },
+        }).Entity;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velloway.Engine;
+using Velloway.Scenes.UI.Kit;
 
 namespace Velloway.Scenes;
 
@@ -15,11 +16,14 @@ public static class SceneBackdrop
         camera.BackgroundColor = background;
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
 
-        var canvasRect = UiKit.Rect(world, "SceneCanvas", null);
-        canvasRect.Entity.AddComponent<Canvas>();
-        canvasRect.Entity.AddComponent<CanvasScaler>();
-        var label = UiKit.Text(world, canvasRect.Entity, "Title", Alignment.MiddleCenter, Vector2.Zero, new Vector2(2400f, 400f), 150f);
-        label.Text = title;
-        label.SetStyle("Title");
+        Template.Build(world, null, new Box("SceneCanvas")
+        {
+            First = rt =>
+            {
+                rt.Entity.AddComponent<Canvas>();
+                rt.Entity.AddComponent<CanvasScaler>();
+            },
+            Children = { new Text("Title", 150f) { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 2400f, 400f), Value = title, Bind = l => l.SetStyle("Title") } },
+        });
     }
 }

@@ -37,12 +37,11 @@ public static class SceneLoaderTemplate
                 new Box("Curtain")
                 {
                     At = Place.Fill,
-                    Then = rt =>
+                    First = rt => loader.m_SkeletonGraphic = rt.Entity.AddComponent<FaderCurtainGraphic>(),
+                    Children =
                     {
-                        var graphic = rt.Entity.AddComponent<FaderCurtainGraphic>();
-                        graphic.LeftWall = Wall(world, rt.Entity, "LeftWall", left: true);
-                        graphic.RightWall = Wall(world, rt.Entity, "RightWall", left: false);
-                        loader.m_SkeletonGraphic = graphic;
+                        Wall(skin, "LeftWall", left: true, rt => loader.m_SkeletonGraphic!.LeftWall = rt),
+                        Wall(skin, "RightWall", left: false, rt => loader.m_SkeletonGraphic!.RightWall = rt),
                     },
                 },
                 new Box("Content")
@@ -56,36 +55,34 @@ public static class SceneLoaderTemplate
     }
 
     /// <summary>Half a bush wall: a dark green body and a ragged edge of leaves toward the middle of the screen.</summary>
-    private static RectTransform Wall(World world, Entity parent, string name, bool left)
+    private static Picture Wall(UiSkin skin, string name, bool left, Action<RectTransform> bind)
     {
-        var skin = UiSkin.Of(world);
-        var wall = UiKit.Rect(world, name, parent);
-        wall.AnchorMin = left ? Vector2.Zero : new Vector2(0.5f, 0f);
-        wall.AnchorMax = left ? new Vector2(0.5f, 1f) : Vector2.One;
-        wall.SizeDelta = new Vector2(200f, 0f);
-        wall.AnchoredPosition = Vector2.Zero;
-        var body = wall.Entity.AddComponent<Image>();
-        body.Sprite = skin.White;
-        body.Color = new Color(0.16f, 0.42f, 0.22f);
         var edge = left ? Alignment.MiddleRight : Alignment.MiddleLeft;
         var random = new System.Random(left ? 7 : 11);
+        var wall = new Picture(name, skin.White)
+        {
+            At = Place.Span(left ? Vector2.Zero : new Vector2(0.5f, 0f), left ? new Vector2(0.5f, 1f) : Vector2.One, new Vector2(0.5f), new Vector2(200f, 0f), Vector2.Zero),
+            Tint = new Color(0.16f, 0.42f, 0.22f),
+            Bind = image => bind(image.RectTransform),
+        };
         for (var i = 0; i < 9; i++)
         {
             var y = -900f + i * 225f;
             var size = 330f + (float)random.NextDouble() * 140f;
             var x = (left ? 1f : -1f) * (60f + (float)random.NextDouble() * 80f);
-            var leaf = UiKit.Picture(world, wall.Entity, "Leaf" + i, skin.Leaf, edge, new Vector2(x, y), new Vector2(size, size));
-            leaf.Color = Color.Lerp(new Color(0.75f, 1f, 0.7f), Color.White, (float)random.NextDouble());
-            leaf.RectTransform.LocalEulerAngles = new Vector3(0f, 0f, (float)random.NextDouble() * 90f - 45f);
-            leaf.RaycastTarget = false;
+            var tint = Color.Lerp(new Color(0.75f, 1f, 0.7f), Color.White, (float)random.NextDouble());
+            var angle = (float)random.NextDouble() * 90f - 45f;
+            wall.Children.Add(new Picture("Leaf" + i, skin.Leaf)
+            {
+                At = Place.Square(edge, x, y, size), Tint = tint, Taps = false,
+                Then = rt => rt.LocalEulerAngles = new Vector3(0f, 0f, angle),
+            });
         }
         for (var i = 0; i < 7; i++)
         {
             var size = 260f + (float)random.NextDouble() * 160f;
             var position = new Vector2((left ? -1f : 1f) * (200f + (float)random.NextDouble() * 900f), -800f + (float)random.NextDouble() * 1600f);
-            var leaf = UiKit.Picture(world, wall.Entity, "Shade" + i, skin.Leaf, Alignment.MiddleCenter, position, new Vector2(size, size));
-            leaf.Color = new Color(0.55f, 0.75f, 0.55f, 0.8f);
-            leaf.RaycastTarget = false;
+            wall.Children.Add(new Picture("Shade" + i, skin.Leaf) { At = Place.At(Alignment.MiddleCenter, position, new Vector2(size, size)), Tint = new Color(0.55f, 0.75f, 0.55f, 0.8f), Taps = false });
         }
         return wall;
     }
