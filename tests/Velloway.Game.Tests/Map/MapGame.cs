@@ -21,7 +21,7 @@ internal sealed class MapGame : IDisposable
     public const string Scene = "MapTest";
     public const string LoadScreen = nameof(eSceneName.LoadScreen);
 
-    public MapGame(GameFolders? folders = null, string scene = Scene, Action<SaveManager>? beforeStart = null, int width = 1366, int height = 854)
+    public MapGame(GameFolders? folders = null, string scene = Scene, int width = 1366, int height = 854)
     {
         Folders = folders ?? new GameFolders();
         OwnsFolders = folders is null;
@@ -31,12 +31,9 @@ internal sealed class MapGame : IDisposable
         GameSetup.Register(Host.World);
         World.Scenes.Register(Scene, w => BuildScene(w, withMap: true));
         World.Scenes.Register(LoadScreen, w => BuildScene(w, withMap: false));
-        _beforeStart = beforeStart;
         World.Scenes.Load(scene);
         Host.Step();
     }
-
-    private readonly Action<SaveManager>? _beforeStart;
 
     public TestHost Host { get; }
 
@@ -84,7 +81,7 @@ internal sealed class MapGame : IDisposable
     {
         var core = world.CreateEntity("Core");
         core.AddComponent<Velloway.Core.Core>();
-        var save = core.AddComponent<SaveManager>();
+        core.AddComponent<SaveManager>();
         core.AddComponent<ConfigManager>();
         core.AddComponent<EventManager>();
         core.AddComponent<EventSystem>();
@@ -98,6 +95,5 @@ internal sealed class MapGame : IDisposable
             world.CreateEntity("Managers").AddComponent<MapObjectManager>();
             world.CreateEntity("Location");
         }
-        _beforeStart?.Invoke(save);
     }
 }
