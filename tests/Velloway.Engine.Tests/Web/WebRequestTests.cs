@@ -170,4 +170,57 @@ public sealed class WebRequestTests : IDisposable
             Text = request.Text;
         }
     }
+
+    /// <summary>A server naming its routes by the path without slashes, as the game-server double names them by a segment.</summary>
+    private static LoopbackHttpServer RoutedServer() => new(routeOf: path => path.Trim('/'));
+
+    [Fact]
+    public void A_routes_own_fault_answers_in_its_place_while_other_routes_and_theserver_faults_work_as_before()
+    {
+        using var host = new TestHost();
+        using var server = RoutedServer();
+        var ran = 0;
+        server.Route("/save/", _ =>
+        {
+            ran++;
+            return LoopbackResponse.Ok("\"saved\"");
+        });
+        var refusal = server.FaultsOf("save");
+        (refusal.StatusCode, refusal.StatusReason, refusal.BodyText, refusal.BodyContentType) = (500, "Error", "down", "text/plain");
+
+        var faulty = host.World.Web.Get(server.Url("/save/")).Send();
+        var other = host.World.Web.Get(server.Url("/load/")).Send();
+        WaitDone(host, faulty);
+        WaitDone(host, other);
+        refusal.Reset();
+        server.Faults.EmptyBody = true;
+        var emptied = host.World.Web.Get(server.Url("/save/")).Send();
+        WaitDone(host, emptied);
+
+        Assert.Equal(("HTTP/1.1 500 Error", 500, "down"), (faulty.Error, faulty.ResponseCode, faulty.Text));
+        Assert.Equal(WebRequestResult.Success, other.Result);
+        // The route did not run for its own fault, and ran under the server's, which only emptied its answer.
+        Assert.Equal(1, ran);
+        Assert.Equal((200, ""), (emptied.ResponseCode, emptied.Text));
+        Assert.Equal(["load", "save", "save"], server.Requests.Select(r => r.Route).Order());
+    }
+
+    [Fact]
+    public void A_held_route_answers_once_released()
+    {
+        using var host = new TestHost();
+        using var server = RoutedServer();
+        server.Hold("sync");
+        var held = host.World.Web.Get(server.Url("/sync/")).Send();
+        var free = host.World.Web.Get(server.Url("/time/")).Send();
+        WaitDone(host, free);
+        host.RunUntil(() => server.Requests.Any(r => r.Route == "sync"), timeoutSeconds: 120, realWaitMs: 5);
+        host.Step(5);
+        Assert.False(held.IsDone);
+
+        server.Release("sync");
+        WaitDone(host, held);
+
+        Assert.Equal(WebRequestResult.Success, held.Result);
+    }
 }
