@@ -203,7 +203,8 @@ public sealed partial class UIQ7LevelHUD
         var label = zoomTimerObj?.Entity.FindChild("Text")?.GetComponent<Label>();
         var minutes = (int)(t / 60f);
         var seconds = (int)(t % 60f);
-        Localization.SetText(label, string.Format(CultureInfo.InvariantCulture, "<mspace=25>{0:00}:{1:00}", minutes, seconds), FontType.Main);
+        // On the dark timer badge, drawn light like the prices.
+        Localization.SetText(label, string.Format(CultureInfo.InvariantCulture, "<mspace=25>{0:00}:{1:00}", minutes, seconds), FontType.White);
         var fill = btnZoom?.Entity.Parent?.FindChild("TimerProgressImage")?.GetComponent<Image>();
         if (fill is not null && zoomTimerDuration > 0f) fill.FillAmount = 1f - t / zoomTimerDuration;
     }
