@@ -7,13 +7,13 @@ namespace Velloway.Engine.Tests.Window;
 public class TextureLimitWindowTests
 {
     /// <summary>
-    /// One screenshot window per test process: two in a row crashed the test host under the offscreen driver.
     /// At full resolution the same picture shows a dark left and a bright right side.
     /// </summary>
     [Fact]
-    public void The_window_draws_textures_at_half_resolution_under_a_texture_limit_of_1()
+    public void The_window_draws_textures_at_half_resolution_under_a_texture_limit_of_1() => WindowProcess.Run(Scenario);
+
+    private static void Scenario()
     {
-        if (!OperatingSystem.IsLinux()) return;
         SdlQueue.UseOffscreenDriver();
         using var host = new TestHost();
         var camera = host.World.CreateEntity("Camera").AddComponent<Camera>();

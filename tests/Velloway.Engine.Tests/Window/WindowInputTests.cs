@@ -10,9 +10,10 @@ public class WindowInputTests
     private const int EscapeKeyCode = 27;
 
     [Fact]
-    public void A_press_and_release_inside_one_frame_still_click_a_button_and_press_a_key()
+    public void A_press_and_release_inside_one_frame_still_click_a_button_and_press_a_key() => WindowProcess.Run(Scenario);
+
+    private static void Scenario()
     {
-        if (!OperatingSystem.IsLinux()) return;
         SdlQueue.UseOffscreenDriver();
         using var host = new TestHost();
         var canvas = host.World.CreateCanvas("Canvas", 0);
