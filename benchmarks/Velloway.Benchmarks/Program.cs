@@ -16,6 +16,11 @@ public static class Program
             AllocationProbe.Run(what);
             return 0;
         }
+        if (args is ["--startup-probe", ..])
+        {
+            StartupProbe.Run(args);
+            return 0;
+        }
         if (args is ["--download-probe", var runs])
         {
             DownloadProbe.Run(int.Parse(runs, System.Globalization.CultureInfo.InvariantCulture));

@@ -78,6 +78,12 @@ public static class Program
             MonoGameServices.Install(host);
             using var server = AwaitBackend(world, backend);
             host.DeviceReady += _ => world.Scenes.Load(first);
+            host.FrameDrawn += ReportFirstFrame;
+            void ReportFirstFrame()
+            {
+                host.FrameDrawn -= ReportFirstFrame;
+                world.Log.Info($"First frame drawn {StartupTime.MillisecondsSinceProcessStart():F0} ms after the process started");
+            }
             host.Run();
         }
         catch (Exception e) when (DisplayCheck.IsDisplayFailure(e))

@@ -44,6 +44,9 @@ public sealed class MonoGameHost : Game
     /// <summary>Runs before each world frame (backend modules feed input and sound here).</summary>
     public event Action<GameTime>? BeforeFrame;
 
+    /// <summary>Runs after each drawn frame (start-up probes time the first).</summary>
+    public event Action? FrameDrawn;
+
     /// <summary>Runs once the graphics device exists.</summary>
     public event Action<GraphicsDevice>? DeviceReady;
 
@@ -90,6 +93,7 @@ public sealed class MonoGameHost : Game
         }
         _renderer!.Render(_world.DrawList, pp.BackBufferWidth, pp.BackBufferHeight, _world.Rendering.MasterTextureLimit);
         base.Draw(gameTime);
+        FrameDrawn?.Invoke();
         if (last) Exit();
     }
 

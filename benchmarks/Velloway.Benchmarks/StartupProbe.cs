@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Velloway.Core;
+using Velloway.Engine;
+using Velloway.Engine.MonoGame;
+using Velloway.Scenes;
+using Velloway.Testing;
+using Velloway.Testing.GameServer;
+
+namespace Velloway.Benchmarks;
+
+/// <summary>
+/// The game started in a real window as the desktop program starts it (real clocks, the load screen first), its
+/// content mirrors and game server on loopback doubles, for a returning player: prints when the first frame was
+/// drawn and when the Play button became clickable, counted from the process start, and how much of the latter is
+/// the start screen's own fly-in (from the start of the game to the button resting, clickable):
+/// <c>SDL_VIDEODRIVER=offscreen ALSOFT_DRIVERS=null dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --startup-probe</c>.
+/// A first run on a fresh folder accepts the agreement and stores the content; the run measured starts on that folder.
+/// </summary>
+public static class StartupProbe
+{
+    public static void Run(string[] args)
+    {
+        if (args is [_, "--child", var folder])
+        {
+            Child(folder);
+            return;
+        }
+        var data = Path.Combine(Path.GetTempPath(), "velloway-startup", Guid.NewGuid().ToString("N"));
+        var self = Environment.ProcessPath!;
+        var dll = typeof(StartupProbe).Assembly.Location;
+        for (var run = 0; run < 6; run++)
+        {
+            var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(dll);
+            foreach (var a in new[] { "--startup-probe", "--child", data }) start.ArgumentList.Add(a);
+            using var child = Process.Start(start)!;
+            var line = child.StandardOutput.ReadToEnd().Trim();
+            child.WaitForExit();
+            Console.WriteLine(run == 0 ? $"// first start (agreement, content download): {line}" : line);
+        }
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+    }
+
+    private static void Child(string data)
+    {
+        var sinceStart = () => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        var content = DataPaths.FindContentDirectory();
+        Directory.CreateDirectory(data);
+        using var network = new LoopbackContentNetwork();
+        using var server = new GameServerDouble();
+        using var world = new World(new WorldOptions
+        {
+            RealClock = new SystemClock(),
+            DeviceClock = new SystemDeviceClock(),
+            RandomSeed = 1,
+            DataDirectory = data,
+            PackageDirectory = Path.Combine(content, "package"),
+            ResourcesDirectory = Path.Combine(content, "resources"),
+        });
+        GameSetup.Register(world);
+        var remote = Path.Combine(world.Options.PackageDirectory, "RemoteResources");
+        network.Serve("quillmead_handset", "v29", "2.9", Path.Combine(remote, "RemoteResources_Map_GooglePlay.json"), Path.Combine(remote, "Android"));
+        network.Serve("quillmead_shared", "v5", "0.5", Path.Combine(remote, "RemoteResources_Map_Common.json"), Path.Combine(remote, "Q7AssetBundles"));
+        var settings = GameSettings.Current;
+        settings.Set("URL_GAME_MAP_1", network.MapBase1);
+        settings.Set("URL_GAME_MAP_2", network.MapBase2);
+        settings.Set(RemoteResourcesDownloader_Settings.DeliveryBasesSetting, network.CdnBase);
+        settings.Set("serverURL", server.PlayersBase);
+        settings.Set("serverTournamentURL", server.TournamentBase);
+        world.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == LoadScreenScene.Name) UserAgreement.Accept();
+        };
+
+        double firstFrame = -1, gameStarted = -1, playClickable = -1;
+        using var window = new MonoGameHost(world, new WindowOptions { Width = 1366, Height = 854, Frames = 3600 });
+        MonoGameServices.Install(window);
+        window.DeviceReady += _ => world.Scenes.Load(LoadScreenScene.Name);
+        window.FrameDrawn += () =>
+        {
+            if (firstFrame < 0) firstFrame = sinceStart();
+        };
+        window.BeforeFrame += _ =>
+        {
+            if (world.FindFirst<LoadApplication>() is not { } app) return;
+            if (gameStarted < 0 && app.IsStartGameCalled) gameStarted = sinceStart();
+            if (playClickable < 0 && app.m_ButtonPlay is { } play && play.IsInteractable() && !world.Tweens.IsTweening(play.Transform))
+            {
+                playClickable = sinceStart();
+                world.Quit();
+            }
+        };
+        window.Run();
+        LocalSaveImplementation.WaitForWrites();
+        Console.WriteLine($"first frame drawn {firstFrame:F0} ms, Play clickable {playClickable:F0} ms, of which the start screen's fly-in {playClickable - gameStarted:F0} ms (start of the game at {gameStarted:F0} ms)");
+    }
+}
