@@ -1,4 +1,4 @@
 namespace Velloway.Engine;
 
-/// <summary>A local notification the game asked for: shown by the system at <see cref="FireTimeUtc"/>.</summary>
-public sealed record LocalNotification(int Id, string ChannelId, string Title, string Text, DateTime FireTimeUtc);
+/// <summary>A local notification the game asked for: shown by the system at <see cref="FireTime"/> (device local time).</summary>
+public sealed record LocalNotification(int Id, string ChannelId, string Title, string Text, string SmallIcon, DateTime FireTime);

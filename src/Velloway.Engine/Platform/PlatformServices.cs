@@ -2,7 +2,7 @@ namespace Velloway.Engine;
 
 /// <summary>
 /// The platform around the game: its folders (persistent data, read-only package files), opening web pages,
-/// network reachability, local notifications and vendor service stand-ins. The host may replace the address
+/// network reachability, local notifications, the ad network and other vendor service stand-ins. The host may replace the address
 /// opener and the reachability probe at any time; tests put recording stand-ins there.
 /// </summary>
 public sealed class PlatformServices
@@ -10,11 +10,12 @@ public sealed class PlatformServices
     private readonly World _world;
     private IAddressOpener? _opener;
     private IReachabilityProbe? _probe;
+    private AdNetworks? _ads;
 
     internal PlatformServices(World world)
     {
         _world = world;
-        Notifications = new LocalNotifications(world.Log);
+        Notifications = world.AddService(new LocalNotifications(world));
         Vendors = new VendorServices(world);
     }
 
@@ -39,6 +40,9 @@ public sealed class PlatformServices
     public LocalNotifications Notifications { get; }
 
     public VendorServices Vendors { get; }
+
+    /// <summary>The two rewarded-video ad network stand-ins, made on first use.</summary>
+    public AdNetworks Ads => _ads ??= _world.AddService(new AdNetworks(_world));
 
     /// <summary>
     /// Opens an http or https address with the system's opener. Anything else (another scheme, a relative or

@@ -88,14 +88,33 @@ public class PlatformTests
     }
 
     [Fact]
-    public void Notifications_are_recorded_and_cancelled()
+    public void Notifications_are_shown_at_their_local_time_on_enabled_channels_and_cancelled_in_two_steps()
     {
-        using var host = new TestHost();
+        using var host = new TestHost(utcStart: new DateTime(2026, 5, 1, 10, 0, 0, DateTimeKind.Utc));
+        host.DeviceClock.LocalOffset = TimeSpan.FromHours(2);
         var notifications = host.World.Platform.Notifications;
-        notifications.RegisterChannel("Velloway_Channel_1", "Reminders");
-        var id = notifications.Schedule("Velloway_Channel_1", "Come back", "Your lives are full", host.DeviceClock.UtcNow.AddHours(3));
-        notifications.Schedule("Velloway_Channel_1", "Timer", "Ready", host.DeviceClock.UtcNow.AddHours(1));
+        notifications.RegisterChannel(new NotificationChannel("Velloway_Channel_1", "Default Channel", "Generic notifications", NotificationImportance.High));
+        notifications.RegisterChannel(new NotificationChannel("Other", "Other", "", NotificationImportance.Default));
+        var local = host.DeviceClock.Now;
+        var id = notifications.Schedule("Velloway_Channel_1", "Come back", "Your lives are full", "icon_0", local.AddHours(3));
+        notifications.Schedule("Velloway_Channel_1", "Timer", "Ready", "icon_0", local.AddHours(1));
+        notifications.Schedule("Other", "Muted", "", "icon_0", local.AddHours(1));
+        notifications.Schedule("Velloway_Channel_1", "Later", "", "icon_0", local.AddHours(5));
         notifications.Cancel(id);
-        Assert.Equal("Timer", Assert.Single(host.Notifications).Title);
+        notifications.SetChannelEnabledByUser("Other", false);
+        notifications.RegisterChannel(new NotificationChannel("Other", "Other", "", NotificationImportance.Default));
+        Assert.False(notifications.GetChannel("Other")!.Enabled);
+        Assert.Equal(NotificationImportance.High, notifications.GetChannel("Velloway_Channel_1")!.Importance);
+
+        host.MoveDeviceClock(TimeSpan.FromHours(1));
+        host.Step();
+        Assert.Equal("Timer", Assert.Single(notifications.Displayed).Title);
+        Assert.Equal("Later", Assert.Single(host.Notifications).Title);
+
+        notifications.CancelAllDisplayed();
+        Assert.Empty(notifications.Displayed);
+        Assert.Single(notifications.Scheduled);
+        notifications.CancelAllScheduled();
+        Assert.Empty(notifications.Scheduled);
     }
 }

@@ -108,9 +108,12 @@ public static partial class LanguageFiles
                 "Возвращайтесь за звёздами и монетами!", "Спарки виляет хвостом — заходите поиграть!", "Соперники вырываются вперёд!",
                 "На острове появилась новая загадка!", "Быстрый раунд перед ужином?", "Новые уровни, новые отличия!", "Мы приберегли для вас уровень!"],
         };
-        string[] emojis = ["⏰", "🔍", "🌴", "⭐", "🎁", "🐶", "💛"];
-        string text = (ru ? rus : en)[(n - 1) % en.Length];
-        return emoji ? emojis[(n - 1) % emojis.Length] + " " + text : text;
+        // An emoji text is written as code points, "&#" + hexadecimal digits + ";" each; the game turns it into
+        // characters and puts it before the text, so it ends with a space (20).
+        string[] emojis = ["23F0", "1F50D", "1F334", "2B50", "1F381", "1F436", "1F49B"];
+        if (emoji)
+            return "&#" + emojis[(n - 1) % emojis.Length] + ";&#20;";
+        return (ru ? rus : en)[(n - 1) % en.Length];
     }
 
     private static readonly Dictionary<string, string> Verbs = new(StringComparer.Ordinal)

@@ -128,7 +128,7 @@ public sealed class ApplicationManager : ManagerSingleton<ApplicationManager>
     /// </summary>
     public void TryShowTurnOnLocalNotificationsWindow(string place)
     {
-        if (LocalNotificationsManager.IsNotificationsEnabled()) return;
+        if (LocalNotificationsManager.Instance?.IsNotificationsEnabled() == true) return;
         var save = SaveManager.Instance;
         if (save is null) return;
         var lastShown = DateTime.FromBinary(save.GetInt64(SaveKey.LOCAL_NOTIFICATIONS_WINDOW_SHOW_LAST_TIME, 0));
