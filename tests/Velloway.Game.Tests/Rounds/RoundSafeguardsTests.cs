@@ -106,4 +106,23 @@ public sealed class RoundSafeguardsTests
         Assert.Equal([Q7LevelScene.NeedsCoreMessage], host.Errors.Select(e => e.Message));
         Assert.Null(Q7Logic.Instance);
     }
+
+    [Fact]
+    public void A_level_whose_first_picture_cannot_be_read_sends_the_player_back_without_taking_a_life()
+    {
+        using var game = new LevelContentGame();
+        PlayerProfile.LevelIndex = 4;
+        PlayerProfile.Lives = 5;
+        Q7LevelsManager.CheckAndIfNecessaryLoadImagesForCurrentLevel(true);
+        game.RunUntil(Q7LevelsManager.IsAllImagesDownloadedForCurrentLevel);
+        var first = Q7LevelsManager.GetCurrentLevelImageNames()[0];
+        File.Delete(Q7LevelsManager.GetImageImageFullPath(Q7LevelsManager.GetCurrentLevelSettings()!.DifferencesCount, first)!);
+        game.Host.ExpectErrors();
+
+        Assert.True(Q7Manager.Instance!.TryOpenStartLevelWindow());
+        game.RunUntil(() => Q7Logic.Instance is { } l && l.IsLevelFinished());
+        game.RunUntil(() => game.World.Scenes.ActiveScene.Name == LoadScreenScene.Name && Q7Logic.Instance is null);
+        Assert.Equal(5, PlayerProfile.Lives);
+        Assert.Contains(game.Host.Errors, e => e.Message == "[[ Crash case - can't load level image!]]");
+    }
 }

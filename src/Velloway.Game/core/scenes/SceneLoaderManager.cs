@@ -199,6 +199,9 @@ public sealed partial class SceneLoaderManager : Behaviour
 
         var operation = World.Scenes.LoadAsync(m_LoadingScene.ToString());
         while (!operation.IsDone) yield return null;
+        // The new scene's entry asked for another scene at once (a level that cannot start goes back to the load
+        // screen): that load owns the curtain now, and opening it here would cut its closing short for good.
+        if (CurrentState != State.SceneLoading) yield break;
 
         var kind = GetSceneTypeByCurrentSceneName();
         if (kind == eScene.MAP) WrapperAnalytics.FistTimeUserExprience("Loading_Map_Finish");
