@@ -46,6 +46,8 @@ public sealed class Physics2D : IFrameSystem, IDisposable
     /// <summary>Colliders that queries can find now.</summary>
     public int ColliderCount => _colliders.Count;
 
+    internal IReadOnlyList<Collider2D> Colliders => _colliders;
+
     /// <summary>The first collider at a world point (lowest z), or null.</summary>
     public Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers)
     {

@@ -84,6 +84,20 @@ public static class TransformTweens
     public static Tween TweenLocalPath(this Transform t, ReadOnlySpan<Vector3> path, float duration, PathType type = PathType.CatmullRom,
         PathMode mode = PathMode.Full3D, int resolution = 10) => Path(t, TweenKind.LocalPath, path, duration, type, mode, resolution);
 
+    /// <summary>
+    /// Moves to a local position in <paramref name="jumpCount"/> hops that rise <paramref name="jumpPower"/> above the
+    /// straight line along the local y axis; the ease drives the line, the hops follow the time.
+    /// </summary>
+    public static Tween TweenLocalJump(this Transform t, Vector3 to, float jumpPower, int jumpCount, float duration)
+    {
+        var tween = Vec(t, TweenKind.LocalJump, to, duration);
+        var c = tween.Core!;
+        c.JumpPower = jumpPower;
+        c.JumpCount = Math.Max(1, jumpCount);
+        c.Ease = Ease.Linear;
+        return tween;
+    }
+
     /// <summary>Kills the tweens of this component; with <paramref name="complete"/> they first jump to their end.</summary>
     public static int TweenKill(this Component c, bool complete = false) => c.World.Tweens.Kill(c, complete);
 

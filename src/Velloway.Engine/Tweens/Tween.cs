@@ -61,6 +61,13 @@ public readonly struct Tween
         return this;
     }
 
+    /// <summary>Eases by a keyframed curve: progress at time t is the curve's value at t (it may leave 0..1 and come back).</summary>
+    public Tween SetEase(AnimationCurve curve)
+    {
+        if (Live is { } c) c.Curve = curve.Evaluate;
+        return this;
+    }
+
     public Tween SetDelay(float seconds)
     {
         if (Live is { } c) c.Delay = Math.Max(0f, seconds);

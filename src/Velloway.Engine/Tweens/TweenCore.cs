@@ -59,6 +59,10 @@ internal sealed class TweenCore
     public Vector3[] Shake = Array.Empty<Vector3>();
     public int ShakeCount;
 
+    // Jumps.
+    public float JumpPower;
+    public int JumpCount = 1;
+
     // Paths.
     public Vector3[] Points = Array.Empty<Vector3>();
     public int PointCount;
@@ -279,7 +283,7 @@ internal sealed class TweenCore
         {
             case TweenKind.Position or TweenKind.PunchPosition or TweenKind.ShakePosition:
                 return Kind == TweenKind.Position ? V(Transform!.Position) : V(Transform!.LocalPosition);
-            case TweenKind.LocalPosition: return V(Transform!.LocalPosition);
+            case TweenKind.LocalPosition or TweenKind.LocalJump: return V(Transform!.LocalPosition);
             case TweenKind.Scale or TweenKind.PunchScale or TweenKind.ShakeScale: return V(Transform!.LocalScale);
             case TweenKind.Rotation: return V(Transform!.EulerAngles);
             case TweenKind.LocalRotation or TweenKind.LocalEuler or TweenKind.PunchRotation or TweenKind.ShakeRotation: return V(Transform!.LocalEulerAngles);
@@ -342,7 +346,17 @@ internal sealed class TweenCore
             case TweenKind.ShakeScale: Transform!.LocalScale = V3(Start) + ShakeAt(e); break;
             case TweenKind.ShakeRotation: Transform!.LocalEulerAngles = V3(Start) + ShakeAt(e); break;
             case TweenKind.Path or TweenKind.LocalPath: ApplyPath(e); break;
+            case TweenKind.LocalJump: Transform!.LocalPosition = V3(value) + Vector3.UnitY * JumpHeight(p); break;
         }
+    }
+
+    /// <summary>The height above the straight line at raw progress <paramref name="p"/>: <see cref="JumpCount"/> arcs of <see cref="JumpPower"/>.</summary>
+    private float JumpHeight(float p)
+    {
+        if (p <= 0f || p >= 1f) return 0f;
+        var f = p * Math.Max(1, JumpCount);
+        var phase = f - MathF.Floor(f);
+        return JumpPower * 4f * phase * (1f - phase);
     }
 
     /// <summary>A decaying oscillation: <see cref="Vibrato"/> swings, the backward ones scaled by <see cref="Elasticity"/>.</summary>

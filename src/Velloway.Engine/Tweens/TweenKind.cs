@@ -30,6 +30,7 @@ internal enum TweenKind
     ShakeRotation,
     Path,
     LocalPath,
+    LocalJump,
     Callback,
     Sequence,
 }

@@ -4,7 +4,7 @@ using Velloway.Map.Objects;
 namespace Velloway.Scenes;
 
 /// <summary>
-/// A scene for looking at the island (<c>--scene LocationDemo</c>): the location under the map camera with every
+/// A scene for looking at the island (<c>--scene LocationDemo</c>): the location under the map camera rig with every
 /// object at its first state, or with <c>VELLOWAY_DEMO_MAP=last</c> at its last state (House in custom skin 102,
 /// both sub-states shown), or with <c>VELLOWAY_DEMO_MAP=transition</c> playing each object's first transition
 /// from half a second in.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velloway.Engine;
+using Velloway.Map.Cameras;
 using Velloway.Map.Tiles;
 
 namespace Velloway.Scenes;
@@ -16,8 +17,17 @@ public static partial class SampleLocation
     /// <summary>The map camera's downward tilt in degrees; props lean by the same angle, so they face it square.</summary>
     public const float CameraTilt = 30f;
 
-    /// <summary>Half the visible height of the starting view, in world units.</summary>
-    public const float CameraSize = 6.8f;
+    /// <summary>
+    /// The location's scale in the world: the art is laid out at one unit per tile, and the map camera's starting view
+    /// (fitted to a 2732 × 1710 design at 100 pixels per unit) shows the whole island at half that.
+    /// </summary>
+    public const float MapScale = 0.5f;
+
+    /// <summary>The map camera's distance from the ground point it looks at.</summary>
+    public const float CameraDistance = 40f;
+
+    /// <summary>The map's rectangle (x, z) the camera holder keeps inside, in world units.</summary>
+    public static readonly Rect MapBounds = new(-9.5f, -7.5f, 19f, 14f);
 
     public const string ArtFolder = "Location/";
 
@@ -26,6 +36,7 @@ public static partial class SampleLocation
     /// <summary>Builds the location's scenery and map objects under <paramref name="holder"/>.</summary>
     public static void Build(World world, Entity holder)
     {
+        holder.Transform.LocalScale = new Vector3(MapScale);
         var scenery = world.CreateEntity("Scenery", holder);
         var sea = world.CreateEntity("Sea", scenery);
         for (var x = -3; x < 3; x++)
@@ -36,14 +47,30 @@ public static partial class SampleLocation
         Walkable(world);
     }
 
-    /// <summary>The fixed camera of the map: tilted down by <see cref="CameraTilt"/>, looking at <paramref name="target"/> on the ground.</summary>
+    /// <summary>
+    /// The map's camera rig: the holder "CameraRig" on the ground at <paramref name="target"/>, moving in the XZ plane,
+    /// with the main camera under it tilted down by <see cref="CameraTilt"/> so the centre of the view is the holder's
+    /// point; the holder carries the bounds (the map's rectangle), the zoom modes, the start size, the drag, the pinch
+    /// and the follow.
+    /// </summary>
     public static Camera CreateCamera(World world, Vector3 target)
     {
-        var camera = world.CreateEntity("Main Camera").AddComponent<Camera>();
+        var rig = world.CreateEntity("CameraRig");
+        rig.Transform.LocalPosition = target;
+        var camera = world.CreateEntity("Main Camera", rig).AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.36f, 0.76f, 0.91f);
-        camera.OrthographicSize = CameraSize;
         camera.Transform.LocalEulerAngles = new Vector3(CameraTilt, 0f, 0f);
-        camera.Transform.LocalPosition = target - camera.Transform.Forward * 40f;
+        camera.Transform.LocalPosition = -camera.Transform.Forward * CameraDistance;
+        var bounds = rig.AddComponent<CameraBounds>();
+        (bounds.CameraHolder, bounds.Bounds) = (rig.Transform, MapBounds);
+        rig.AddComponent<CameraZoomMode>();
+        rig.AddComponent<CameraStartSize>();
+        var drag = rig.AddComponent<CameraMapDrag>();
+        // A screen step d moves the drag point d·cos(tilt) in world y and the ground under the finger d / sin(tilt) in z.
+        (drag._cameraHolder, drag.InverseYToZ, drag.ZScale) = (rig.Transform, true, 1f / (MathF.Sin(CameraTilt * MathF.PI / 180f) * MathF.Cos(CameraTilt * MathF.PI / 180f)));
+        rig.AddComponent<CameraMapZoom>()._camera = camera;
+        var follow = rig.AddComponent<CameraFollow>();
+        (follow._cameraBounds, follow._camera) = (bounds, camera);
         return camera;
     }
 
@@ -69,7 +96,7 @@ public static partial class SampleLocation
         for (var i = 0; i < island.Length; i++)
         {
             var a = i * MathF.Tau / island.Length;
-            island[i] = new Vector2(MathF.Cos(a) * 13.5f, MathF.Sin(a) * 9.6f);
+            island[i] = new Vector2(MathF.Cos(a) * 13.5f, MathF.Sin(a) * 9.6f) * MapScale;
         }
         world.Navigation.Clear();
         world.Navigation.AddWalkableArea(island);

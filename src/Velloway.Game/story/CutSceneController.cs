@@ -39,6 +39,9 @@ public sealed class CutSceneController : ManagerSingleton<CutSceneController>
         remove => ClassWide.Of<State>().OnSkip -= value;
     }
 
+    /// <summary>True while the running cut scene is in its before-finish action, when the map reads input again.</summary>
+    public bool IsBeforeFinishAction { get; set; }
+
     /// <summary>Tells the skip's followers that a skip begins.</summary>
     public static void RaiseSkip() => ClassWide.Of<State>().OnSkip?.Invoke();
 }

@@ -8,6 +8,7 @@ public sealed class EpisodeController : ManagerSingleton<EpisodeController>
     private sealed class State
     {
         public int MinStarsPrice = -1;
+        public Action<int>? QuestOpened;
     }
 
     /// <summary>The smallest star price among the open quests of the current episode, −1 when none is open (class-wide).</summary>
@@ -20,4 +21,14 @@ public sealed class EpisodeController : ManagerSingleton<EpisodeController>
     /// <summary>Opening a quest: its star price goes into the profile's story transaction, which the next story save applies.</summary>
     public static void OpenQuest(int starsPrice) =>
         PlayerProfile.StoryTransaction.Add(eResourcesType.STARS, -starsPrice, eAnalyticsResorcesPlace.IGNORE);
+
+    /// <summary>A quest was opened and paid (after its skin choice, when it has one): the story goes on from its node.</summary>
+    public static void QuestOpened(int nodeId) => ClassWide.Of<State>().QuestOpened?.Invoke(nodeId);
+
+    /// <summary>Heard when a quest was opened (class-wide, per running world).</summary>
+    public static event Action<int>? OnQuestOpened
+    {
+        add => ClassWide.Of<State>().QuestOpened += value;
+        remove => ClassWide.Of<State>().QuestOpened -= value;
+    }
 }

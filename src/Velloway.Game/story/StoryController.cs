@@ -12,6 +12,7 @@ public sealed class StoryController : ManagerSingleton<StoryController>
     {
         public bool Started;
         public bool AutoStart = true;
+        public bool CharactersShown = true;
     }
 
     /// <summary>
@@ -29,6 +30,24 @@ public sealed class StoryController : ManagerSingleton<StoryController>
     {
         get => ClassWide.Of<State>().Started;
         set => ClassWide.Of<State>().Started = value;
+    }
+
+    /// <summary>Whether the story characters are shown (class-wide, per running world).</summary>
+    public static bool CharactersShown
+    {
+        get => ClassWide.Of<State>().CharactersShown;
+        set => ClassWide.Of<State>().CharactersShown = value;
+    }
+
+    /// <summary>Shows or hides the story characters; hiding is refused while a cut scene runs.</summary>
+    public void ToggleCharacterHolder(bool value)
+    {
+        if (!value && CutSceneController.IsActive)
+        {
+            World.Log.Warning("[StoryController] Try hide characters in cut scene");
+            return;
+        }
+        CharactersShown = value;
     }
 
     protected override void Start()
