@@ -125,4 +125,24 @@ public sealed class RoundSafeguardsTests
         Assert.Equal(5, PlayerProfile.Lives);
         Assert.Contains(game.Host.Errors, e => e.Message == "[[ Crash case - can't load level image!]]");
     }
+
+    [Theory]
+    // the entry tests in their order: offline, past the last level, no life, else the start window
+    // (the to-be-continued and lives windows belong to the map, whose windows are stand-ins: there only the refusal shows)
+    [InlineData(true, 0, 5, UIManager.UIID.Window_Error, false)]
+    [InlineData(false, 18, 5, UIManager.UIID.Window_Map_ToBeContinued, false)]
+    [InlineData(false, 17, 5, UIManager.UIID.Window_Q7_StartLevel, true)]
+    [InlineData(false, 4, 0, UIManager.UIID.Window_Map_Lives, false)]
+    public void Entering_a_level_opens_the_window_its_first_failing_test_names(bool offline, int level, int lives, UIManager.UIID expected, bool opened)
+    {
+        using var game = new LevelContentGame();
+        PlayerProfile.LevelIndex = level;
+        PlayerProfile.Lives = lives;
+        if (offline) game.Host.GoOffline();
+        var windows = new List<UIManager.UIID>();
+        UIManager.Instance!.OnOpeningUIEvent += windows.Add;
+        Assert.Equal(opened, Q7Manager.Instance!.TryOpenStartLevelWindow());
+        if (game.World.Templates.Contains(WindowTemplates.Prefix + expected)) Assert.Equal([expected], windows);
+        else Assert.Empty(windows);
+    }
 }

@@ -198,4 +198,65 @@ public sealed class ScriptedLevelTests
         round.Players.botLogic.OnApplicationUnpaused(300f);
         Assert.Equal(score, rival.GetCurrentRoundScore());
     }
+
+    [Fact]
+    public void The_hud_rows_follow_the_scores_when_a_rival_overtakes_the_player()
+    {
+        using var round = new ScriptedRound(2);
+        var hud = UIQ7LevelHUD.Instance!;
+        Assert.Same(round.Self, TopRow(hud));
+        round.RivalFinds(2, 3);
+        round.RunUntil(() => ReferenceEquals(TopRow(hud), round.Rivals[1]), 5);
+        round.Tap(round.Rivals[1].CurrentProgress[0, 0] ? 5 : 0);
+        round.Tap(4);
+        round.Tap(3);
+        round.RunUntil(() => ReferenceEquals(TopRow(hud), round.Self) || round.Self.GetCurrentRoundScore() <= round.Rivals[1].GetCurrentRoundScore(), 5);
+        Assert.Equal(round.Self.GetCurrentRoundScore() > round.Rivals[1].GetCurrentRoundScore(), ReferenceEquals(TopRow(hud), round.Self));
+    }
+
+    private static Q7Player? TopRow(UIQ7LevelHUD hud)
+    {
+        var first = hud.playersItemsComtainer!.GetItemByIndex(0);
+        return hud.PlayersUIItems.FirstOrDefault(r => first is not null && ReferenceEquals(r.Transform, first))?.GetPlayer();
+    }
+
+    [Theory]
+    // level index → boosters offered; a hint and a zoom bought with coins
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void The_boosters_appear_from_the_fourth_level_and_cost_their_price_a_hint_flies_and_a_zoom_counts_down(int level, bool offered)
+    {
+        using var round = new ScriptedRound(level);
+        var hud = UIQ7LevelHUD.Instance!;
+        Assert.Equal(offered, hud._hintGO!.ActiveSelf);
+        Assert.Equal(offered, hud._zoomGO!.ActiveSelf);
+        if (!offered) return;
+        PlayerProfile.ChangeResourceAmount(eResourcesType.COINS, 500, eAnalyticsResorcesPlace.IGNORE);
+        var config = ConfigManager.Instance!;
+        var hintPrice = (int)config.m_PackageInfo[ConfigPackageKey.HINT_PACK].Price;
+        var zoomPrice = (int)config.m_PackageInfo[ConfigPackageKey.ZOOM_PACK].Price;
+        var coins = PlayerProfile.Coins;
+
+        round.WaitForField();
+        hud.OnBtnHintClickHandler();
+        round.Host.Step(2);
+        Assert.Equal(coins - hintPrice, PlayerProfile.Coins);
+        Assert.Contains(round.World.FindAll<Q7Hint>(), h => h.IsAlive);
+        round.RunUntil(() => round.Logic.currentImageTapAreas!.Cast<Q7TapArea?>().Any(a => a is not null && !a.IsAllEffectsCompleted()), 5);
+
+        // No zoom while a hint is still on its way or on the picture.
+        hud.OnBtnZoomClickHandler();
+        Assert.Equal(coins - hintPrice, PlayerProfile.Coins);
+        round.RunUntil(() => !round.World.FindAll<Q7Hint>().Any(h => h.IsAlive), 10);
+
+        var ticks = 0;
+        round.Logic.OnZoomTimerChangedEvent += () => ticks++;
+        hud.OnBtnZoomClickHandler();
+        Assert.Equal(coins - hintPrice - zoomPrice, PlayerProfile.Coins);
+        Assert.True(round.Logic.GetCurrentZoomTimer() > 0f);
+        round.Host.Advance(ConfigManager.Instance.GetInt(ConfigIntKey.Q7_LVL_ZOOM_TIMER, 15) + 1);
+        Assert.True(ticks > 60, $"the zoom timer changed {ticks} times");
+        Assert.True(round.Logic.GetCurrentZoomTimer() < 0f);
+        Assert.True(hud.btnZoom!.Entity.ActiveSelf);
+    }
 }
