@@ -52,6 +52,7 @@ public static class Program
         var backend = StartBackend(world, options, dataDirectory, content);
 
         GameSetup.Register(world);
+        world.Platform.Ads.ViewPlayer = new Velloway.Services.AdPlaceholderPlayer(world);
         if (options.WorkDirectory is { } work) Velloway.Rounds.Q7LevelEditor.SetWorkDirectory(world, work);
         Velloway.Engine.Gallery.WidgetGallery.Register(world);
         var first = options.Scene ?? GameSetup.FirstScene;

@@ -30,6 +30,7 @@ public static class GameSetup
         LocationDemoScene.Register(world);
         Q7LevelScene.Register(world);
         LocationScene.Register(world);
+        AdDemoScene.Register(world);
         SceneLoaderTemplate.Register(world);
         RecycleScrollScene.Register(world);
         PeripheryDemoScene.Register(world);

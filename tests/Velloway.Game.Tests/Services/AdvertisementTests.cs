@@ -239,4 +239,34 @@ public sealed class AdvertisementTests
         Assert.False(ads.Second.TestMode);
         Assert.True(ads.Second.IsInitialized);
     }
+
+    [Fact]
+    public void The_desktop_placeholder_reports_a_view_watched_to_the_end_and_one_left_by_its_skip_button()
+    {
+        using var ads = new AdsGame();
+        var host = ads.Game.Host;
+        host.World.Platform.Ads.ViewPlayer = new AdPlaceholderPlayer(host.World);
+        ads.Share = 100;
+        ads.Manager.ShowRewardedVideo();
+        host.Step();
+        var view = host.World.FindFirst<AdPlaceholder>()!;
+        Assert.Equal("First ad network", view.m_TextNetwork.Text);
+        Assert.Equal("Your reward in 5 s", view.m_TextCountdown.Text);
+
+        host.Advance(AdPlaceholder.Duration - 1f);
+        Assert.Empty(ads.Raised);
+        Assert.Equal("Your reward in 1 s", view.m_TextCountdown.Text);
+        host.Advance(1.1);
+        Assert.Equal(["complete"], ads.Raised);
+        Assert.Null(host.World.FindFirst<AdPlaceholder>());
+
+        host.Step(3);
+        ads.Manager.ShowRewardedVideo();
+        host.Step();
+        host.Click("AdPlaceholder/ButtonSkip");
+        host.Step(3);
+        Assert.Null(host.World.FindFirst<AdPlaceholder>());
+        Assert.Equal(["complete"], ads.Raised);
+        Assert.True(ads.Manager.CurrentRewardedAd!.IsLoaded());
+    }
 }
