@@ -44,6 +44,19 @@ public sealed class AdvertisementTests
             Manager.ShowRewardedVideo();
         }
 
+        /// <summary>
+        /// Shows on the first network and lets its reports run on a worker thread between two frames, so the outcome
+        /// waits in the manager's queue.
+        /// </summary>
+        public void ShowOnTheFirstNetworkWithReportsOnAWorker()
+        {
+            Share = 100;
+            First.Script.ReportOnWorkerThread = true;
+            Manager.ShowRewardedVideo();
+            First.RaiseDueReports();
+            First.WaitForWorkers();
+        }
+
         public void Dispose() => Game.Dispose();
     }
 
@@ -88,12 +101,7 @@ public sealed class AdvertisementTests
     public void A_completed_view_reported_on_a_worker_thread_is_raised_once_in_the_next_frame()
     {
         using var ads = new AdsGame();
-        ads.Share = 100;
-        ads.First.Script.ReportOnWorkerThread = true;
-        ads.Manager.ShowRewardedVideo();
-
-        ads.First.RaiseDueReports();
-        ads.First.WaitForWorkers();
+        ads.ShowOnTheFirstNetworkWithReportsOnAWorker();
         Assert.Empty(ads.Raised);
         Assert.Equal(1, ads.Manager.PendingOutcomes);
 
@@ -109,11 +117,7 @@ public sealed class AdvertisementTests
     public void A_completed_view_is_not_lost_to_a_later_outcome_of_the_same_frame()
     {
         using var ads = new AdsGame();
-        ads.Share = 100;
-        ads.First.Script.ReportOnWorkerThread = true;
-        ads.Manager.ShowRewardedVideo();
-        ads.First.RaiseDueReports();
-        ads.First.WaitForWorkers();
+        ads.ShowOnTheFirstNetworkWithReportsOnAWorker();
         // The ad was taken by the first show, so this one finds none.
         ads.Manager.ShowRewardedVideo();
 
