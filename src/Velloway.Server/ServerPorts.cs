@@ -38,6 +38,7 @@ public sealed record ServerPorts(int Game, int Mirror1, int Mirror2, int Time1, 
         {
             ["serverURL"] = $"http://{host}:{Game}/players/",
             ["serverTournamentURL"] = $"http://{host}:{Game}/tournament/",
+            ["KSTR_ANALYTICS_URL"] = $"http://{host}:{Game}/events/",
             ["URL_GAME_MAP_1"] = $"http://{host}:{Mirror1}/assets/map/",
             ["URL_GAME_MAP_2"] = $"http://{host}:{Mirror2}/assets/map/",
             ["CONTENT_DELIVERY_BASES"] = $"http://{host}:{Mirror1}/",

@@ -18,6 +18,23 @@ public sealed partial class TestHost
     /// <summary>What the game asked of vendor services (ads, purchases, social, analytics).</summary>
     public IReadOnlyList<VendorCall> VendorCalls => World.Platform.Vendors.Calls;
 
+    /// <summary>The game-analytics service's recorded calls ("Design(name)", "Progression(Complete, name, score)", …).</summary>
+    public IReadOnlyList<ServiceCall> GameAnalyticsCalls => World.Platform.GameAnalytics.Calls;
+
+    /// <summary>The app-event service's recorded calls ("LogEvent(name, key=value, …)").</summary>
+    public IReadOnlyList<ServiceCall> AppEventCalls => World.Platform.AppEvents.Calls;
+
+    /// <summary>The attribution service's recorded calls ("SendEvent(name, key=value, …)").</summary>
+    public IReadOnlyList<ServiceCall> AttributionCalls => World.Platform.Attribution.Calls;
+
+    /// <summary>Forgets what the three analytics stand-ins recorded.</summary>
+    public void ClearAnalyticsCalls()
+    {
+        World.Platform.GameAnalytics.Clear();
+        World.Platform.AppEvents.Clear();
+        World.Platform.Attribution.Clear();
+    }
+
     /// <summary>The preference store, kept in this host's data directory.</summary>
     public PlayerPrefs Prefs => World.PlayerPrefs;
 

@@ -44,6 +44,15 @@ public sealed class PlatformServices
     /// <summary>The two rewarded-video ad network stand-ins, made on first use.</summary>
     public AdNetworks Ads => _ads ??= _world.AddService(new AdNetworks(_world));
 
+    /// <summary>The game-analytics SDK stand-in.</summary>
+    public GameAnalyticsService GameAnalytics { get; } = new();
+
+    /// <summary>The app-event SDK stand-in.</summary>
+    public AppEventService AppEvents { get; } = new();
+
+    /// <summary>The attribution SDK stand-in.</summary>
+    public AttributionService Attribution { get; } = new();
+
     /// <summary>
     /// Opens an http or https address with the system's opener. Anything else (another scheme, a relative or
     /// malformed address) is refused with a log line and nothing starts. Returns whether the address was handed on.

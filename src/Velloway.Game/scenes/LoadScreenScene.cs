@@ -6,6 +6,7 @@ using Velloway.Presentation.UI;
 using Velloway.Rounds;
 using Velloway.Scenes.UI.Kit;
 using Velloway.Services;
+using Velloway.Services.Analytics;
 
 namespace Velloway.Scenes;
 
@@ -52,6 +53,14 @@ public static class LoadScreenScene
         core.AddComponent<Q7PlayersManager>();
         core.AddComponent<SoundManager>();
         core.AddComponent<Q7Manager>();
+
+        // The analytics services' start-up, each acting once per run.
+        var analytics = world.CreateEntity("Analytics");
+        analytics.AddComponent<AnalyticsInit_GameAnalytics>();
+        analytics.AddComponent<AnalyticsInit_KestruneAnalytics>();
+        analytics.AddComponent<AnalyticsInit_AppsFlyer>();
+        analytics.AddComponent<AnalyticsInit_Facebook>();
+        analytics.AddComponent<AnalyticsInit_Firebase>();
 
         var camera = world.CreateEntity("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.27f, 0.62f, 0.93f);

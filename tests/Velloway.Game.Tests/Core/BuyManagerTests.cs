@@ -28,14 +28,14 @@ public sealed class BuyManagerTests
         var windows = new RecordingWindows();
         using var game = Game(windows);
         var buy = BuyManager.Instance!;
-        WrapperAnalytics.ClearRecorded();
+        Reported.Clear();
 
         BuyManager.GainResource(eResourcesType.STARS, 3, eAnalyticsResorcesPlace.EPISODE_COMPLETE, false);
 
         Assert.Equal("1 1 1", Amounts(buy.GetAllPackagesFromTempStorage()));
         Assert.Equal(0, PlayerProfile.Stars);
         Assert.Empty(windows.Overlays);
-        Assert.Equal("ChangeResourceAmount(STARS, 3, EPISODE_COMPLETE, income, 3)", Assert.Single(WrapperAnalytics.Recorded).ToString());
+        Assert.Equal("Resource(Source, STARS, 3, EPISODE_COMPLETE, Item)", Assert.Single(Reported.GameAnalytics).ToString());
         Assert.Equal(3, buy.GetTotalResourceAmount(eResourcesType.STARS));
 
         LocationHUD.RaisePanelMoved(false);
@@ -49,7 +49,7 @@ public sealed class BuyManagerTests
         buy.ConsumeStoredPackage(new ConfigPackageContent(eResourcesType.STARS, 1));
         Assert.Equal(1, PlayerProfile.Stars);
         Assert.Equal(2, buy.GetAllPackagesFromTempStorage().Count);
-        Assert.Single(WrapperAnalytics.Recorded);
+        Assert.Single(Reported.GameAnalytics);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public sealed class BuyManagerTests
         var windows = new RecordingWindows();
         using var game = Game(windows);
         PlayerProfile.Coins = coins;
-        WrapperAnalytics.ClearRecorded();
+        Reported.Clear();
         var package = new ConfigPackageInfo(price, eResourcesType.COINS, ePackageType.NONE,
             new List<ConfigPackageContent> { new(eResourcesType.HINT, 1), new(eResourcesType.STARS, 2) }, 0);
         bool? result = null;
@@ -118,9 +118,9 @@ public sealed class BuyManagerTests
         Assert.Equal(bought ? 2 : 0, PlayerProfile.Stars);
         var spent = (int)price;
         Assert.Equal(bought
-                ? new[] { $"ChangeResourceAmount(COINS, {-spent}, BOOSTER_HINT, spending, {spent})", "ChangeResourceAmount(HINT, 1, BOOSTER_HINT, income, 1)", "ChangeResourceAmount(STARS, 2, BOOSTER_HINT, income, 2)" }
+                ? new[] { $"Resource(Sink, COINS, {spent}, BOOSTER_HINT, Item)", "Resource(Source, HINT, 1, BOOSTER_HINT, Item)", "Resource(Source, STARS, 2, BOOSTER_HINT, Item)" }
                 : Array.Empty<string>(),
-            WrapperAnalytics.Recorded.Select(c => c.ToString()));
+            Reported.GameAnalytics.Select(c => c.ToString()));
     }
 
     [Fact]
@@ -164,13 +164,13 @@ public sealed class BuyManagerTests
             Assert.False(BuyManager.Instance!.HasTemporaryStoragePackages());
             Assert.Empty(windows.Overlays);
             Assert.Empty(second.Save.GetObject<List<ConfigPackageContent>>(SaveKey.TEMPORARY_RESOURCES_STORAGE, null!));
-            WrapperAnalytics.ClearRecorded();
+            Reported.Clear();
             second.Close();
         }
 
         using var third = Game(new RecordingWindows(), folders);
         Assert.Equal(20, PlayerProfile.Coins);
-        Assert.DoesNotContain(WrapperAnalytics.Recorded, c => c.Name == nameof(WrapperAnalytics.ChangeResourceAmount));
+        Assert.DoesNotContain(Reported.GameAnalytics, c => c.Operation == "Resource");
     }
 
     [Fact]

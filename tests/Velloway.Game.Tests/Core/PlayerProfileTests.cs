@@ -29,15 +29,15 @@ public sealed class PlayerProfileTests
         using var game = new CoreGame();
         if (type != eResourcesType.NONE && type != eResourcesType.HINT) SetAmount(type, before);
         game.Host.Step();
-        WrapperAnalytics.ClearRecorded();
+        Reported.Clear();
         var heard = Listen();
 
         PlayerProfile.ChangeResourceAmount(type, amount, place);
 
         Assert.Equal(events, string.Join(", ", heard));
         if (type != eResourcesType.NONE && type != eResourcesType.HINT) Assert.Equal(after, PlayerProfile.GetResourceAmount(type));
-        Assert.Equal(reported ? new[] { $"ChangeResourceAmount({type}, {amount}, {place}, {(amount > 0 ? "income" : "spending")}, {Math.Abs(amount)})" } : Array.Empty<string>(),
-            WrapperAnalytics.Recorded.Select(c => c.ToString()));
+        Assert.Equal(reported ? new[] { $"Resource({(amount > 0 ? "Source" : "Sink")}, {type}, {Math.Abs(amount)}, {place}, Item)" } : Array.Empty<string>(),
+            Reported.GameAnalytics.Select(c => c.ToString()));
         Assert.Equal(writeAsked, game.Save.isNeedSaveLocalAndServerOnNextUpdate);
     }
 
@@ -45,10 +45,10 @@ public sealed class PlayerProfileTests
     public void Chest_points_are_reported_before_they_are_added_and_coins_after()
     {
         using var game = new CoreGame();
-        WrapperAnalytics.ClearRecorded();
+        Reported.Clear();
         var reportsWhenChanged = new List<int>();
-        PlayerProfile.OnAmberChestScoreChanged += _ => reportsWhenChanged.Add(WrapperAnalytics.Recorded.Count);
-        PlayerProfile.OnCoinsChanged += _ => reportsWhenChanged.Add(WrapperAnalytics.Recorded.Count);
+        PlayerProfile.OnAmberChestScoreChanged += _ => reportsWhenChanged.Add(Reported.GameAnalytics.Count);
+        PlayerProfile.OnCoinsChanged += _ => reportsWhenChanged.Add(Reported.GameAnalytics.Count);
 
         PlayerProfile.ChangeResourceAmount(eResourcesType.AMBERCHESTSCORE, 4, eAnalyticsResorcesPlace.TOURNAMENT);
         PlayerProfile.ChangeResourceAmount(eResourcesType.COINS, 4, eAnalyticsResorcesPlace.TOURNAMENT);
@@ -62,14 +62,14 @@ public sealed class PlayerProfileTests
         using var game = new CoreGame();
         TimerOldManager.CreateTimer(eTimerType.COOLDOWN_TIMER, 600);
         game.Host.Step();
-        WrapperAnalytics.ClearRecorded();
+        Reported.Clear();
 
         PlayerProfile.ChangeResourceAmount(eResourcesType.COOLDOWN, 1, eAnalyticsResorcesPlace.COOLDOWN);
 
         Assert.False(TimerOldManager.IsTimerAvaliable(eTimerType.COOLDOWN_TIMER));
         Assert.Equal(0L, game.Save.GetInt64(SaveKey.TIMER_COOLDOWN, -1));
         Assert.True(game.Save.isNeedSaveLocalOnNextUpdate);
-        Assert.Empty(WrapperAnalytics.Recorded);
+        Assert.Empty(Reported.GameAnalytics);
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public sealed class PlayerProfileTests
 
         Assert.Equal(250, PlayerProfile.Coins);
         Assert.True(game.Save.GetBool(SaveKey.IS_START_RESOURCES_GIVEN, false));
-        Assert.Single(WrapperAnalytics.Recorded, c => c.ToString() == "ChangeResourceAmount(COINS, 250, START_GAME, income, 250)");
+        Assert.Single(Reported.GameAnalytics, c => c.ToString() == "Resource(Source, COINS, 250, START_GAME, Item)");
     }
 
     internal sealed class FakeDownloads : IContentDownloadNotifier

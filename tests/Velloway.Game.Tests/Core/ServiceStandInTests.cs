@@ -25,13 +25,13 @@ public sealed class ServiceStandInTests
     public void Resource_reports_with_the_ignore_place_are_not_sent_and_others_go_by_name()
     {
         using var game = new CoreGame();
-        WrapperAnalytics.ClearRecorded();
+        Reported.Clear();
         WrapperAnalytics.ChangeResourceAmount(eResourcesType.COINS, 0, eAnalyticsResorcesPlace.DAILY_BONUS);
         WrapperAnalytics.ChangeResourceAmount(eResourcesType.COINS, 5, eAnalyticsResorcesPlace.IGNORE);
         WrapperAnalytics.UsingHint7QGame(eResourcesType.ZOOM, 4);
 
-        Assert.Equal(new[] { "ChangeResourceAmount(COINS, 0, DAILY_BONUS, spending, 0)", "UsingHint7QGame_ZOOM(4)" },
-            WrapperAnalytics.Recorded.Select(c => c.ToString()));
+        Assert.Equal(new[] { "Resource(Sink, COINS, 0, DAILY_BONUS, Item)", "Design(UsingHint7QGame_ZOOM, 4)" },
+            Reported.GameAnalytics.Select(c => c.ToString()));
     }
 
     [Fact]

@@ -75,7 +75,7 @@ internal sealed class LoadScreenGame : IDisposable
     public bool ProgressBarShown => App.m_ProgressBarLoadingGameGO!.ActiveSelf;
 
     public IEnumerable<string> FirstTimeUserSteps =>
-        WrapperAnalytics.Recorded.Where(c => c.Name == nameof(WrapperAnalytics.FistTimeUserExprience)).Select(c => (string)c.Args[0]!);
+        Reported.FirstTimeSteps;
 
     public bool AmbiencePlaying => Host.Audio.IsSounding(Ambience);
 

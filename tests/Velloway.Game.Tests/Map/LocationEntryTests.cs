@@ -142,14 +142,14 @@ public sealed class LocationEntryTests
         Assert.Equal(coins + reward, PlayerProfile.GetResourceAmount(eResourcesType.COINS));
         Assert.True(game.Save.GetBool(SaveKey.IS_FIRST_TIME_LOGIN_FACEBOOK, false));
         Assert.True(game.UI.IsUIActive(UIManager.UIID.Window_Toast));
-        Assert.Single(WrapperAnalytics.Recorded, c => c.Name == "FirstSocialLogin");
+        Assert.Single(Reported.GameAnalytics, c => c.Arguments.FirstOrDefault() == "First_Social_Login");
 
         if (apple) game.Social.ReportFacebookLogin(true);
         else game.Social.ReportSignInWithApple(true);
         game.LoadScene(eSceneName.Q7LevelScene);
         game.EnterMap();
         Assert.Equal(coins + reward, PlayerProfile.GetResourceAmount(eResourcesType.COINS));
-        Assert.Single(WrapperAnalytics.Recorded, c => c.Name == "FirstSocialLogin");
+        Assert.Single(Reported.GameAnalytics, c => c.Arguments.FirstOrDefault() == "First_Social_Login");
     }
 
     [Fact]

@@ -241,10 +241,10 @@ public sealed class DialogTests
         AssertText(window.m_TextHeader, eLocalizationKey.ZRV_Header_HavingFun, FontType.Title);
         AssertText(window.m_TextButtonOk, eLocalizationKey.ZRV_Button_YesILike, FontType.ButtonGreen);
         AssertText(window.m_TextButtonCancel, eLocalizationKey.ZRV_Button_Later, FontType.ButtonBlue);
-        WrapperAnalytics.ClearRecorded();
+        Reported.Clear();
 
         game.Host.Click(Root + "Window_Map_RateUs/Content/ButtonOk");
-        Assert.Equal(["RateUs_Complete"], WrapperAnalytics.Recorded.Select(c => c.Name));
+        Assert.Equal(["Design(RateUs_Complete)"], Reported.GameAnalytics.Select(c => c.ToString()));
         Assert.True(SaveManager.Instance!.GetBool(SaveKey.IS_RATE_US_COMPLETED, false));
         Assert.Equal([Constant.LINK_RATE_APP], game.Host.OpenedAddresses.Select(u => u.ToString()));
         Assert.Equal(1, ButtonSounds(game));
@@ -260,11 +260,11 @@ public sealed class DialogTests
     {
         using var game = Game();
         Open<Window_Map_RateUs>(game, UIManager.UIID.Window_Map_RateUs);
-        WrapperAnalytics.ClearRecorded();
+        Reported.Clear();
         if (how == "back") game.Host.PressBack();
         else game.Host.Click(Root + "Window_Map_RateUs/Content/" + how);
         game.Host.Advance(0.4);
-        Assert.Equal(["RateUs_Fail"], WrapperAnalytics.Recorded.Select(c => c.Name));
+        Assert.Equal(["Design(RateUs_Fail)"], Reported.GameAnalytics.Select(c => c.ToString()));
         Assert.False(SaveManager.Instance!.GetBool(SaveKey.IS_RATE_US_COMPLETED, false));
         Assert.Empty(game.Host.OpenedAddresses);
         Assert.Equal(sound ? 1 : 0, ButtonSounds(game));

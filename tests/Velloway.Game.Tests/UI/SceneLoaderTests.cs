@@ -79,7 +79,7 @@ public sealed class SceneLoaderTests
         ], timeline.Snapshot());
         Assert.Equal(
             ["Loading_Map_Start", "Loading_Map_Finish"],
-            WrapperAnalytics.Recorded.Where(c => c.Name == nameof(WrapperAnalytics.FistTimeUserExprience)).Select(c => (string)c.Args[0]!));
+            Reported.FirstTimeSteps);
     }
 
     [Fact]

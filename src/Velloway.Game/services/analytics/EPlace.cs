@@ -1,0 +1,37 @@
+namespace Velloway.Services.Analytics;
+
+/// <summary>Places of the in-house service's resource events, sent as their numbers.</summary>
+public enum EPlace
+{
+    MOVES_1 = 0,
+    MOVES_2 = 1,
+    MOVES_3 = 2,
+    MOVES_4 = 3,
+    MOVES_5 = 4,
+    BONUS_GAME = 5,
+    PREGAME_BOOSTER = 6,
+    INGAME_BOOSTER = 7,
+    LEVEL = 8,
+    CHEST = 9,
+    START_BONUS = 10,
+    SOCIAL_LOGIN = 11,
+    SOCIAL_POST = 12,
+    IAP = 13,
+    PATH_TARGET = 14,
+    FORTUNE_WHEEL = 15,
+    COMPLETE_EPISODE = 16,
+    COMPLETE_CHAPTER = 17,
+    DAILY_BONUS = 18,
+    GAME_EVENT_1 = 19,
+    GAME_EVENT_2 = 20,
+    GAME_EVENT_3 = 21,
+    GAME_EVENT_4 = 22,
+    GAME_EVENT_5 = 23,
+    GAME_EVENT_6 = 24,
+    GAME_EVENT_7 = 25,
+    GAME_EVENT_8 = 26,
+    GAME_EVENT_9 = 27,
+    GAME_EVENT_10 = 28,
+    LIVES = 29,
+    CRAFT = 30,
+}

@@ -1,0 +1,7 @@
+namespace Velloway.Services.Analytics;
+
+/// <summary>The registration reply: the installation's id and the settings.</summary>
+public sealed class KstrServerResponseReg : KstrServerResponseBase
+{
+    public RegistrationData? data;
+}

@@ -1,0 +1,7 @@
+namespace Velloway.Services.Analytics;
+
+/// <summary>The delivery reply: a result per delivered event.</summary>
+public sealed class KstrServerResponseSendEvent : KstrServerResponseBase
+{
+    public List<KstrAnalyticGameEventResponse>? data;
+}

@@ -1,0 +1,6 @@
+namespace Velloway.Services.Analytics;
+
+public sealed class KstrServerResponseSettings : KstrServerResponseBase
+{
+    public KstrAnalyticsSettings? data;
+}
