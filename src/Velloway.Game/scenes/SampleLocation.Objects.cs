@@ -24,6 +24,45 @@ public static partial class SampleLocation
         BuildGardenA(world, holder);
         BuildGardenB(world, holder);
         BuildLighthouse(world, holder);
+        foreach (var (id, size) in TouchAreas) Touchable(world, holder.FindChild(id)!, size);
+    }
+
+    /// <summary>The touch area (width, height in tile units) of each object, leaned toward the camera like the props.</summary>
+    private static readonly (string Id, Vector2 Size)[] TouchAreas =
+    {
+        (House, new Vector2(4.4f, 4f)), (Pier, new Vector2(3f, 2.4f)), (PierLamp, new Vector2(1f, 2.4f)), (Garden, new Vector2(4.4f, 2.6f)),
+        (GardenA, new Vector2(2f, 1.6f)), (GardenB, new Vector2(2f, 1.6f)), (Lighthouse, new Vector2(2.4f, 5.5f)),
+    };
+
+    /// <summary>
+    /// A map object's touch: a collider on a "Touch" child (outside "Skin", which the bounce flattens), the touch
+    /// controller, the bounce, and a skin animation: House grows from nothing with sparkles, the others hop or fall.
+    /// </summary>
+    private static void Touchable(World world, Entity root, Vector2 size)
+    {
+        var touch = world.CreateEntity("Touch", root);
+        touch.Transform.LocalEulerAngles = new Vector3(CameraTilt, 0f, 0f);
+        var box = touch.AddComponent<BoxCollider2D>();
+        (box.Size, box.Offset, box.IsTrigger) = (size, new Vector2(0f, size.Y / 2f), true);
+        root.AddComponent<MapObject_TouchController>();
+        root.AddComponent<MapObject_TouchAnimation_Bounce>();
+        switch (root.Name)
+        {
+            case House:
+                root.AddComponent<MapObject_SkinAnimation_Upscale>().scaleType = MapObject_SkinAnimation_Upscale.ScaleType.FromZero;
+                var sparkles = world.CreateEntity("SkinSparkles", root);
+                Sparkles(world, sparkles, new Vector3(0f, 1.2f, -0.5f));
+                root.AddComponent<MapObject_SkinAnimation_Particles>().particles = sparkles.GetComponentsInChildren<ParticleEmitter>(includeInactive: true);
+                break;
+            case Pier or PierLamp:
+                root.AddComponent<MapObject_SkinAnimation_Jump>();
+                break;
+            default:
+                root.AddComponent<MapObject_SkinAnimation_FallJelly>().scaleType = root.Name == Lighthouse
+                    ? MapObject_SkinAnimation_FallJelly.ScaleType.YOnlyIncrease
+                    : MapObject_SkinAnimation_FallJelly.ScaleType.Jelly;
+                break;
+        }
     }
 
     // ---- House: states 0 to 3, custom skins, a porch sub-state --------------------------------------

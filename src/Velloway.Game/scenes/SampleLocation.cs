@@ -55,6 +55,7 @@ public static partial class SampleLocation
     /// </summary>
     public static Camera CreateCamera(World world, Vector3 target)
     {
+        _ = world.WorldPointer;
         var rig = world.CreateEntity("CameraRig");
         rig.Transform.LocalPosition = target;
         var camera = world.CreateEntity("Main Camera", rig).AddComponent<Camera>();

@@ -214,6 +214,17 @@ public class MapObject : Behaviour
         if (_skinTransform is not null) Action_MapObject_SkinAnimation?.Invoke(_skinTransform);
     }
 
+    /// <summary>A long press: on an object wearing a custom skin it may change, the skin bubble opens for a cancellable skin choice.</summary>
+    public virtual void OnHoldPress()
+    {
+        if (!IsCanEditSkin()) return;
+        var input = new System.Collections.Hashtable
+        {
+            [Presentation.UI.eInputData.DATA] = new Skins.Window_Map_ChooseSkin.Data(MapUpgradeableObjectInstanceID, -1, true, null),
+        };
+        Presentation.UI.UIManager.Instance?.OpenUI(Presentation.UI.UIManager.UIID.BubbleGrowArrow, input);
+    }
+
     /// <summary>Plays the touch hook with the skin transform (the touch controller's tap).</summary>
     public void InvokeTouchHook()
     {

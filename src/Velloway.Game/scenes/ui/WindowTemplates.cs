@@ -19,6 +19,7 @@ public static partial class WindowTemplates
         Add(world, UIManager.UIID.Window_Map_Quit, BuildMapQuit);
         RegisterSystemDialogs(world);
         RegisterPeripheryWindows(world);
+        RegisterSkinWindows(world);
     }
 
     private static void Add(World world, UIManager.UIID id, Func<World, Entity?, Entity> build) => world.Templates.Register(Prefix + id, build);

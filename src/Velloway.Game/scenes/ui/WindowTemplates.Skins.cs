@@ -1,0 +1,66 @@
+using Velloway.Engine;
+using Velloway.Map.Skins;
+using Velloway.Presentation.UI;
+using Velloway.Scenes.UI.Kit;
+
+namespace Velloway.Scenes;
+
+public static partial class WindowTemplates
+{
+    private static void RegisterSkinWindows(World world)
+    {
+        Add(world, UIManager.UIID.Window_Map_ChooseSkin, BuildChooseSkin);
+        Add(world, UIManager.UIID.BubbleGrowArrow, BuildSkinBubble);
+    }
+
+    /// <summary>
+    /// The choose-skin window: a panel along the bottom edge that slides up (the map object stays visible above it)
+    /// with three skin tiles in one radio group, OK and Cancel.
+    /// </summary>
+    private static Entity BuildChooseSkin(World world, Entity? parent)
+    {
+        var skin = UiSkin.Of(world);
+        return Template.Window<Window_Map_ChooseSkin>(world, parent, UIManager.UIID.Window_Map_ChooseSkin, w => new Box("Content")
+        {
+            At = Place.At(Alignment.LowerCenter, 0f, 40f, 1900f, 520f),
+            Bind = rt => w.m_Content = rt,
+            Then = rt => rt.Entity.AddComponent<HideBeyondScreenComponent>()._direction = HideBeyondScreenComponent.DirectionScreenComponent.BOTTOM,
+            Children =
+            {
+                new Picture("Panel", skin.Panel) { At = Place.Fill, Sliced = true },
+                new Box("Skins")
+                {
+                    At = Place.At(Alignment.MiddleLeft, 560f, 0f, 1040f, 340f),
+                    First = rt => rt.Entity.AddComponent<ToggleGroup>(),
+                    Children =
+                    {
+                        new SkinToggle("ButtonChoose0") { At = Place.At(Alignment.MiddleLeft, 0f, 0f, 320f, 320f), Bind = t => w.m_ButtonChoose[0] = t, BindIcon = i => w.m_ImageIcons[0] = i },
+                        new SkinToggle("ButtonChoose1") { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 320f, 320f), Bind = t => w.m_ButtonChoose[1] = t, BindIcon = i => w.m_ImageIcons[1] = i },
+                        new SkinToggle("ButtonChoose2") { At = Place.At(Alignment.MiddleRight, 0f, 0f, 320f, 320f), Bind = t => w.m_ButtonChoose[2] = t, BindIcon = i => w.m_ImageIcons[2] = i },
+                    },
+                },
+                new PushButton("ButtonOk", skin.ButtonGreen) { At = Place.At(Alignment.MiddleRight, -60f, 80f, 360f, 160f), Bind = b => w.m_ButtonOk = b, BindText = l => l.Text = "OK" },
+                new PushButton("ButtonCancel", skin.ButtonRed) { At = Place.At(Alignment.MiddleRight, -60f, -110f, 360f, 160f), Bind = b => w.m_ButtonCancel = b, BindText = l => l.Text = "Cancel" },
+            },
+        });
+    }
+
+    /// <summary>The skin bubble: a round frame whose fill grows under the finger.</summary>
+    private static Entity BuildSkinBubble(World world, Entity? parent)
+    {
+        var skin = UiSkin.Of(world);
+        return Template.Window<BubbleGrowArrow>(world, parent, UIManager.UIID.BubbleGrowArrow, w => new Box("Bubble")
+        {
+            At = Place.At(Alignment.MiddleCenter, 0f, 0f, 220f, 220f).Pivot(0.5f, 0f),
+            Children =
+            {
+                new Picture("Back", skin.Cloud) { At = Place.Fill, Taps = false, Tint = new Color(1f, 1f, 1f, 0.85f) },
+                new Picture("Fill", skin.Cloud)
+                {
+                    At = Place.Inset(18f), Taps = false, Tint = new Color(0.4f, 0.82f, 0.35f),
+                    Bind = i => (i.Type, i.FillMethod, i.FillAmount, w._fill) = (ImageType.Filled, FillMethod.Radial360, 0f, i),
+                },
+            },
+        });
+    }
+}
