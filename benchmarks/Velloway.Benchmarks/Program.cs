@@ -16,6 +16,11 @@ public static class Program
             AllocationProbe.Run(what);
             return 0;
         }
+        if (args is ["--working-set"])
+        {
+            WorkingSetProbe.Run();
+            return 0;
+        }
         if (args is ["--startup-probe", ..])
         {
             StartupProbe.Run(args);
