@@ -15,7 +15,7 @@ using Velloway.Server.Store;
 namespace Velloway.Server;
 
 /// <summary>
-/// The game's back end: the game server (players and tournament bases), the content network (two map mirrors, the
+/// The game's back end: the game server (players and tournament bases, the analytics service), the content network (two map mirrors, the
 /// first also the delivery base), two time servers, network time over UDP and the legal pages, each on its own port
 /// of one address, with the store in SQLite (or PostgreSQL). Requests are capped (headers, bodies, forms) and timed
 /// out; each gets one log line without its body, cookies or other headers.
@@ -235,6 +235,7 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
         var game = app.MapGroup("").AddEndpointFilter(roles.Only(ServiceRole.Game));
         game.WithRequestTimeout("players");
         PlayersRoutes.Map(game, store, options.Time);
+        AnalyticsRoutes.Map(game, store, options.Time);
         var mirrors = app.MapGroup("").AddEndpointFilter(roles.Only(ServiceRole.Mirror));
         var deliveryPort = () => listeners.Where(l => l.Roles.HasFlag(ServiceRole.Delivery)).Select(l => ((IPEndPoint)l.Bound!.EndPoint).Port).First();
         ContentRoutes.MapMirror(mirrors, catalog, deliveryPort);

@@ -62,6 +62,14 @@ public sealed class RunningServer : IAsyncDisposable
         return ((int)reply.StatusCode, await reply.Content.ReadAsStringAsync());
     }
 
+    /// <summary>POSTs a form to a path of the game server's port; the reply's HTTP status and body.</summary>
+    public async Task<(int Status, string Body)> PostPathAsync(string path, params (string Name, string Value)[] fields)
+    {
+        using var content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value)));
+        using var reply = await Http.PostAsync($"http://{Server.Host}:{Server.Ports.Game}{path}", content);
+        return ((int)reply.StatusCode, await reply.Content.ReadAsStringAsync());
+    }
+
     public async ValueTask DisposeAsync()
     {
         Http.Dispose();

@@ -34,6 +34,28 @@ public static class StoreContract
         }
     }
 
+    public static void Analytics_installations_and_their_events_survive_reopening(Func<IGameStore> Open)
+    {
+        var device = new AnalyticsInstallation("quillmead_handset", "dev1", "LinuxPlayer", "Desk", 1366, 854, 15.6);
+        string uid;
+        using (var store = Open())
+        {
+            uid = store.RegisterAnalyticsInstallation(device, "UID000000000000000000000001", 10);
+            Assert.Equal(uid, store.RegisterAnalyticsInstallation(device with { DeviceModel = "Desk 2" }, "UID000000000000000000000002", 20));
+            Assert.Equal("UID000000000000000000000003", store.RegisterAnalyticsInstallation(device with { AppToken = "quillmead_kiosks" }, "UID000000000000000000000003", 20));
+            store.AddAnalyticsEvents(uid, [new AnalyticsEvent(4, uid + "_1_5", "12", "1", "", "", "", "5"), new AnalyticsEvent(8, uid + "_2_5", "COINS", "5", "IAP", "'; DROP TABLE analytics_events; --", "", "5")], 30);
+            store.AddAnalyticsEvents(uid, [new AnalyticsEvent(4, uid + "_1_5", "12", "1", "", "", "", "5")], 40);
+        }
+        using (var store = Open())
+        {
+            Assert.Equal("UID000000000000000000000001", uid);
+            Assert.True(store.IsAnalyticsInstallation(uid));
+            Assert.False(store.IsAnalyticsInstallation("UID000000000000000000000009"));
+            Assert.Equal([uid + "_1_5", uid + "_2_5"], store.AnalyticsEvents(uid).Select(e => e.Id));
+            Assert.Equal("'; DROP TABLE analytics_events; --", store.AnalyticsEvents(uid)[1].Arg4);
+        }
+    }
+
     public static void Text_that_looks_like_sql_is_kept_as_text(Func<IGameStore> Open)
     {
         using var store = Open();
@@ -55,6 +77,9 @@ public sealed class SqliteStoreTests : IDisposable
 
     [Fact]
     public void Text_that_looks_like_sql_is_kept_as_text() => StoreContract.Text_that_looks_like_sql_is_kept_as_text(Open);
+
+    [Fact]
+    public void Analytics_installations_and_their_events_survive_reopening() => StoreContract.Analytics_installations_and_their_events_survive_reopening(Open);
 
     [Fact]
     public void The_file_is_in_wal_mode()
@@ -100,6 +125,9 @@ public sealed class PostgresStoreTests : IDisposable
 
     [PostgresFact]
     public void Text_that_looks_like_sql_is_kept_as_text() => StoreContract.Text_that_looks_like_sql_is_kept_as_text(Open);
+
+    [PostgresFact]
+    public void Analytics_installations_and_their_events_survive_reopening() => StoreContract.Analytics_installations_and_their_events_survive_reopening(Open);
 
     public void Dispose()
     {

@@ -2,7 +2,8 @@ namespace Velloway.Server.Store;
 
 /// <summary>
 /// Everything the back end keeps: per player the server copy of the save table, its installation id, the tester flag
-/// and the tester command sets an operator added; and per picture the finds players recorded. Every write is one
+/// and the tester command sets an operator added; per picture the finds players recorded;
+/// and the installations registered with the analytics service with the events they delivered. Every write is one
 /// transaction. Calls may come from any thread at once.
 ///
 /// Lifecycle: the schema is created or migrated when the store is opened; disposing closes it.
@@ -35,4 +36,19 @@ public interface IGameStore : IDisposable
 
     /// <summary>For each picture with finds of at least two players, two of them picked at random.</summary>
     IReadOnlyList<PictureRecords> LoadRecords(int differences, IReadOnlyList<int> pictureIds);
+
+    /// <summary>
+    /// The analytics id of an installation: the one it got before when the same application and device register again,
+    /// else <paramref name="newUid"/>, stored with the device facts.
+    /// </summary>
+    string RegisterAnalyticsInstallation(AnalyticsInstallation installation, string newUid, long unixSeconds);
+
+    /// <summary>Whether an analytics id was handed out.</summary>
+    bool IsAnalyticsInstallation(string uid);
+
+    /// <summary>Keeps delivered events of an installation; an event id it already delivered is kept once.</summary>
+    void AddAnalyticsEvents(string uid, IReadOnlyList<AnalyticsEvent> events, long unixSeconds);
+
+    /// <summary>The events an installation delivered, in the order they arrived.</summary>
+    IReadOnlyList<AnalyticsEvent> AnalyticsEvents(string uid);
 }

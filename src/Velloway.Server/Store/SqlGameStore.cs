@@ -69,6 +69,34 @@ public abstract class SqlGameStore : IGameStore
             PRIMARY KEY (differences, picture_id, social_id)
         );
         """.Replace("{autoKey}", autoKey, StringComparison.Ordinal),
+        """
+        CREATE TABLE analytics_installations (
+            uid TEXT PRIMARY KEY,
+            app_token TEXT NOT NULL,
+            device_uid TEXT NOT NULL,
+            platform TEXT NOT NULL,
+            device_model TEXT NOT NULL,
+            screen_width INTEGER NOT NULL,
+            screen_height INTEGER NOT NULL,
+            screen_inch DOUBLE PRECISION NOT NULL,
+            registered_at BIGINT NOT NULL,
+            UNIQUE (app_token, device_uid)
+        );
+        CREATE TABLE analytics_events (
+            seq {autoKey},
+            uid TEXT NOT NULL,
+            event_id TEXT NOT NULL,
+            type INTEGER NOT NULL,
+            arg1 TEXT NOT NULL,
+            arg2 TEXT NOT NULL,
+            arg3 TEXT NOT NULL,
+            arg4 TEXT NOT NULL,
+            arg5 TEXT NOT NULL,
+            event_time TEXT NOT NULL,
+            received_at BIGINT NOT NULL,
+            UNIQUE (uid, event_id)
+        );
+        """.Replace("{autoKey}", autoKey, StringComparison.Ordinal),
     ];
 
     public PlayerSync Sync(string socialId)
@@ -188,6 +216,56 @@ public abstract class SqlGameStore : IGameStore
             while (reader.Read()) two.Add(new RecordedFinds(reader.GetString(0), reader.GetString(1)));
             if (two.Count == 2) result.Add(new PictureRecords(pictureId, two[0], two[1]));
         }
+        return result;
+    }
+
+    public string RegisterAnalyticsInstallation(AnalyticsInstallation installation, string newUid, long unixSeconds)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, transaction, """
+            INSERT INTO analytics_installations (uid, app_token, device_uid, platform, device_model, screen_width, screen_height, screen_inch, registered_at)
+            VALUES (@uid, @token, @device, @platform, @model, @w, @h, @inch, @at)
+            ON CONFLICT (app_token, device_uid) DO UPDATE SET platform = excluded.platform, device_model = excluded.device_model,
+                screen_width = excluded.screen_width, screen_height = excluded.screen_height, screen_inch = excluded.screen_inch
+            """, ("@uid", newUid), ("@token", installation.AppToken), ("@device", installation.DeviceUid), ("@platform", installation.Platform),
+            ("@model", installation.DeviceModel), ("@w", installation.ScreenWidth), ("@h", installation.ScreenHeight), ("@inch", installation.ScreenInch), ("@at", unixSeconds));
+        var uid = (string)Scalar(connection, transaction, "SELECT uid FROM analytics_installations WHERE app_token = @token AND device_uid = @device",
+            ("@token", installation.AppToken), ("@device", installation.DeviceUid))!;
+        transaction.Commit();
+        return uid;
+    }
+
+    public bool IsAnalyticsInstallation(string uid)
+    {
+        using var connection = Open();
+        return Scalar(connection, null, "SELECT 1 FROM analytics_installations WHERE uid = @uid", ("@uid", uid)) is not null;
+    }
+
+    public void AddAnalyticsEvents(string uid, IReadOnlyList<AnalyticsEvent> events, long unixSeconds)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction();
+        foreach (var e in events)
+            Execute(connection, transaction, """
+                INSERT INTO analytics_events (uid, event_id, type, arg1, arg2, arg3, arg4, arg5, event_time, received_at)
+                VALUES (@uid, @id, @type, @a1, @a2, @a3, @a4, @a5, @time, @at)
+                ON CONFLICT (uid, event_id) DO NOTHING
+                """, ("@uid", uid), ("@id", e.Id), ("@type", e.Type), ("@a1", e.Arg1), ("@a2", e.Arg2), ("@a3", e.Arg3), ("@a4", e.Arg4), ("@a5", e.Arg5),
+                ("@time", e.Timestamp), ("@at", unixSeconds));
+        transaction.Commit();
+    }
+
+    public IReadOnlyList<AnalyticsEvent> AnalyticsEvents(string uid)
+    {
+        using var connection = Open();
+        using var command = Command(connection, null,
+            "SELECT type, event_id, arg1, arg2, arg3, arg4, arg5, event_time FROM analytics_events WHERE uid = @uid ORDER BY seq", ("@uid", uid));
+        using var reader = command.ExecuteReader();
+        var result = new List<AnalyticsEvent>();
+        while (reader.Read())
+            result.Add(new AnalyticsEvent(Convert.ToInt32(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture), reader.GetString(1),
+                reader.GetString(2), reader.GetString(3), reader.GetString(4), reader.GetString(5), reader.GetString(6), reader.GetString(7)));
         return result;
     }
 

@@ -1,21 +1,19 @@
 using Velloway.Core;
 using Velloway.Services.Analytics;
 using Velloway.Testing;
-using Velloway.Testing.Analytics;
 
 namespace Velloway.Game.Tests.Services;
 
 /// <summary>
-/// The in-house analytics client started headless against the service double, in a data folder a second launch can
+/// The in-house analytics client started headless against a service (the double or the game's back end), in a data folder a second launch can
 /// share; frames last a quarter second so minutes of waiting run quickly.
 /// </summary>
 internal sealed class AnalyticsRig : IDisposable
 {
-    public AnalyticsRig(AnalyticsServiceDouble service, string dataDirectory, string token = "quillmead_handset", bool testMode = false, Action<TestHost>? beforeStart = null)
+    public AnalyticsRig(string eventsBase, string dataDirectory, string token = "quillmead_handset", bool testMode = false, Action<TestHost>? beforeStart = null)
     {
-        Service = service;
         Host = new TestHost(dataDirectory: dataDirectory) { FrameSeconds = 0.25 };
-        GameSettings.Current.Set(KstrAnalytics.UrlSetting, service.EventsBase);
+        GameSettings.Current.Set(KstrAnalytics.UrlSetting, eventsBase);
         beforeStart?.Invoke(Host);
         KstrAnalytics.Init(token, testMode);
         Client = KstrAnalytics.Instance;
@@ -23,8 +21,6 @@ internal sealed class AnalyticsRig : IDisposable
     }
 
     public TestHost Host { get; }
-
-    public AnalyticsServiceDouble Service { get; }
 
     public KstrAnalytics Client { get; }
 

@@ -17,7 +17,7 @@ public sealed class KstrAnalyticsTests : IDisposable
     }
 
     private AnalyticsRig Start(string token = "quillmead_handset", bool testMode = false, Action<Velloway.Testing.TestHost>? beforeStart = null) =>
-        new(_service, _data, token, testMode, beforeStart);
+        new(_service.EventsBase, _data, token, testMode, beforeStart);
 
     [Fact]
     public void A_first_launch_registers_the_device_and_writes_the_settings_file()
@@ -271,6 +271,26 @@ public sealed class KstrAnalyticsTests : IDisposable
         using var third = Start();
         Assert.Equal(KstrAnalytics.NoId, third.Client.ID);
         third.Register();
+    }
+
+    [Fact]
+    public async Task The_games_back_end_registers_the_installation_and_keeps_the_events_it_delivers()
+    {
+        var serverData = Path.Combine(_data, "server");
+        await using var server = await Velloway.Server.VellowayServer.StartAsync(new Velloway.Server.ServerOptions
+        {
+            DataDirectory = serverData,
+            ContentDirectory = DataPaths.FindContentDirectory(),
+            Ports = Velloway.Server.ServerPorts.Random,
+            Log = _ => { },
+        });
+        using var rig = new AnalyticsRig(server.GameSettings[KstrAnalytics.UrlSetting], Path.Combine(_data, "game"));
+        rig.Register();
+        KstrAnalytics.SendLevel("12", eLevelStatus.COMPLETE, "", "", "");
+        var id = rig.Client.EventsCopy[0].id;
+        rig.RunUntil(() => rig.Client.EventsCopy.Count == 0, 120);
+        var kept = Assert.Single(server.Store.AnalyticsEvents(rig.Client.ID));
+        Assert.Equal((4, id, "12", "1"), (kept.Type, kept.Id, kept.Arg1, kept.Arg2));
     }
 
     private static string Arg(JsonObject e, int n) => e["arg" + n]!.GetValue<string>();
