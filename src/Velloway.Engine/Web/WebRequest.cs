@@ -150,7 +150,8 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
                     content.Headers.TryAddWithoutValidation(name, value);
                 }
             }
-            using var response = await _service.Client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
+            // The body is read once, straight into its array (a buffered read would copy it a second time).
+            using var response = await _service.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
             var body = await response.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
             var headers = new List<KeyValuePair<string, string>>();
             foreach (var h in response.Headers) headers.Add(new(h.Key, string.Join(", ", h.Value)));
