@@ -19,6 +19,7 @@ public sealed class DrawListRenderer : IDisposable
     private readonly QuadBatcher _batcher;
     private readonly TextureAtlas _atlas;
     private readonly ConditionalWeakTable<Texture, Uploaded> _textures = new();
+    private readonly ConditionalWeakTable<Texture, GreyUpload> _greyTextures = new();
     private readonly Dictionary<Font, FontSystem> _fonts = new();
     private int _height;
     private int _textureLimit;
@@ -56,7 +57,17 @@ public sealed class DrawListRenderer : IDisposable
         var color = Premultiply(c.Color);
         VertexPositionColorTexture tl, tr, bl, br;
         Texture2D texture;
-        if (c.Texture is null)
+        if (c.Material is { IsGreyscale: true } && c.Texture is not null)
+        {
+            // The greyscale material: the image's grey copy in a texture of its own, the tint turned grey as well.
+            color = Premultiply(Greyed(c.Color));
+            texture = GreyTexture(c.Texture);
+            tl = Vertex(c.P3, c.Uv3, color);
+            tr = Vertex(c.P2, c.Uv2, color);
+            bl = Vertex(c.P0, c.Uv0, color);
+            br = Vertex(c.P1, c.Uv1, color);
+        }
+        else if (c.Texture is null)
         {
             // The atlas's white pixel, sampled at its centre: untextured quads batch with the sprites.
             var white = _atlas.Map(_atlas.White, new System.Numerics.Vector2(0.5f, 0.5f));
@@ -172,6 +183,34 @@ public sealed class DrawListRenderer : IDisposable
         return up.Own;
     }
 
+    /// <summary>The greyscale material's look of an image: its luminance, alpha kept, uploaded once per image version.</summary>
+    private Texture2D GreyTexture(Texture texture)
+    {
+        if (_greyTextures.TryGetValue(texture, out var up) && up.Version == texture.Version) return up.Texture;
+        if (up is null)
+        {
+            up = new GreyUpload { Texture = new Texture2D(_batcher.GraphicsDevice, texture.Width, texture.Height, false, SurfaceFormat.Color) };
+            _greyTextures.AddOrUpdate(texture, up);
+        }
+        var src = texture.Pixels;
+        var grey = new byte[src.Length];
+        for (var i = 0; i + 3 < src.Length; i += 4)
+        {
+            var l = (byte)Math.Clamp(MathF.Round(Material.Luminance(src[i], src[i + 1], src[i + 2])), 0f, 255f);
+            grey[i] = grey[i + 1] = grey[i + 2] = l;
+            grey[i + 3] = src[i + 3];
+        }
+        up.Texture.SetData(Premultiplied(grey));
+        up.Version = texture.Version;
+        return up.Texture;
+    }
+
+    private static Color Greyed(Color c)
+    {
+        var l = Material.Luminance(c.R, c.G, c.B);
+        return new Color(l, l, l, c.A);
+    }
+
     /// <summary>The premultiplied pixels to upload: the image, or under a texture limit its half-size copy.</summary>
     private byte[] PixelsOf(Texture texture, out int width, out int height)
     {
@@ -248,8 +287,15 @@ public sealed class DrawListRenderer : IDisposable
     {
         foreach (var f in _fonts.Values) f.Dispose();
         foreach (var (_, up) in _textures) up.Own?.Dispose();
+        foreach (var (_, up) in _greyTextures) up.Texture.Dispose();
         _atlas.Dispose();
         _batcher.Dispose();
+    }
+
+    private sealed class GreyUpload
+    {
+        public required Texture2D Texture;
+        public int Version;
     }
 
     private sealed class Uploaded

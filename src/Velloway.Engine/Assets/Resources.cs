@@ -2,7 +2,7 @@ namespace Velloway.Engine;
 
 /// <summary>
 /// Built-in assets by path, from the resources folder (<see cref="WorldOptions.ResourcesDirectory"/>): textures
-/// (PNG, JPEG), sprites, audio clips (WAV), text assets, fonts (TTF, OTF) and code-built templates.
+/// (PNG, JPEG), sprites, audio clips (WAV), text assets, fonts (TTF, OTF), materials (MAT) and code-built templates.
 ///
 /// A path names a file relative to the folder, with or without its extension ("Audio/Click", "UI/icons.png").
 /// A sprite within a texture is "UI/icons.png[close]": the rectangle named "close" in the atlas file beside the
@@ -22,6 +22,7 @@ public sealed class Resources
     private static readonly string[] AudioExtensions = [".wav"];
     private static readonly string[] TextExtensions = [".txt", ".json", ".xml", ".bytes", ".csv", ".html", ".yaml"];
     private static readonly string[] FontExtensions = [".ttf", ".otf"];
+    private static readonly string[] MaterialExtensions = [".mat"];
 
     private readonly World _world;
     private readonly Dictionary<(Type, string), CacheEntry> _cache = new();
@@ -55,7 +56,7 @@ public sealed class Resources
 
     /// <summary>
     /// Loads an asset of type <typeparamref name="T"/>: <see cref="Texture"/>, <see cref="Sprite"/>,
-    /// <see cref="AudioClip"/>, <see cref="TextAsset"/>, <see cref="Font"/>, <see cref="SpriteAtlas"/> or
+    /// <see cref="AudioClip"/>, <see cref="TextAsset"/>, <see cref="Font"/>, <see cref="Material"/>, <see cref="SpriteAtlas"/> or
     /// <see cref="TemplateAsset"/>. Null, with a log line, when there is none.
     /// </summary>
     public T? Load<T>(string path) where T : class
@@ -289,6 +290,7 @@ public sealed class Resources
         if (type == typeof(AudioClip)) return AudioClip.FromWav(name, bytes);
         if (type == typeof(TextAsset)) return new TextAsset(name, bytes);
         if (type == typeof(Font)) return new Font(name, bytes);
+        if (type == typeof(Material)) return Material.Decode(name, bytes);
         return null;
     }
 
@@ -318,6 +320,7 @@ public sealed class Resources
         if (type == typeof(AudioClip)) return AudioExtensions;
         if (type == typeof(TextAsset)) return TextExtensions;
         if (type == typeof(Font)) return FontExtensions;
+        if (type == typeof(Material)) return MaterialExtensions;
         return [];
     }
 

@@ -24,6 +24,9 @@ public struct DrawCommand
     public Vector2 Uv0, Uv1, Uv2, Uv3;
     public Color Color;
 
+    /// <summary>How the backend shades the quad; none draws the texture as it is.</summary>
+    public Material? Material;
+
     /// <summary>When set, nothing outside <see cref="Clip"/> is drawn.</summary>
     public bool HasClip;
     public Rect Clip;

@@ -102,9 +102,11 @@ internal sealed class PhysicsSimulation
         {
             var rb = _bodies[i];
             var body = rb.Body!;
-            if (rb.Transform.Version != rb.WrittenVersion)
+            var unit = rb.RefreshUnit();
+            if (rb.Transform.Version != rb.WrittenVersion || unit != rb.WrittenUnit)
             {
-                var pose = PoseOf(rb.Transform);
+                rb.WrittenUnit = unit;
+                var pose = PoseOf(rb.Transform, unit);
                 body.SetTransform(new AVector2(pose.Tx, pose.Ty), pose.Angle);
                 rb.WrittenVersion = rb.Transform.Version;
             }
@@ -118,9 +120,11 @@ internal sealed class PhysicsSimulation
             if (!c.IsActiveAndEnabled) continue;
             Affine2 frame;
             Body body;
+            var scale = 1f;
             if (c.BoundBody is { Body: { } bound } rb)
             {
-                frame = PoseOf(rb.Transform);
+                scale = rb.Unit;
+                frame = PoseOf(rb.Transform, scale);
                 body = bound;
             }
             else
@@ -138,7 +142,7 @@ internal sealed class PhysicsSimulation
                 }
                 body = c.OwnBody;
             }
-            var relative = Affine2.FromMatrix(c.Transform.LocalToWorld).Then(frame.Inverse());
+            var relative = Scaled(Affine2.FromMatrix(c.Transform.LocalToWorld), scale).Then(frame.Inverse());
             if (c.BuiltParams == c.ParamsVersion && c.Fixtures.Count > 0 && relative.NearlyEquals(c.BuiltRelative)) continue;
             Rebuild(c, body, relative);
         }
@@ -162,7 +166,9 @@ internal sealed class PhysicsSimulation
 
     private void CreateBody(Rigidbody2D rb)
     {
-        var pose = PoseOf(rb.Transform);
+        var unit = rb.RefreshUnit();
+        rb.WrittenUnit = unit;
+        var pose = PoseOf(rb.Transform, unit);
         rb.Body = _physics.CreateBody(new AVector2(pose.Tx, pose.Ty), pose.Angle, Rigidbody2D.ToAether(rb.BodyType));
         rb.ConfigureBody(rb.Body);
         if (rb.BodyType == RigidbodyType2D.Dynamic) rb.Body.Mass = rb.Mass;
@@ -239,10 +245,11 @@ internal sealed class PhysicsSimulation
             var body = rb.Body!;
             if (rb.BodyType == RigidbodyType2D.Static || !body.Enabled || !rb.IsActiveAndEnabled) continue;
             var t = rb.Transform;
-            var pose = PoseOf(t);
+            var unit = rb.Unit;
+            var pose = PoseOf(t, unit);
             var p = body.Position;
             if (MathF.Abs(p.X - pose.Tx) > 1e-7f || MathF.Abs(p.Y - pose.Ty) > 1e-7f)
-                t.Position = new Vector3(p.X, p.Y, t.Position.Z);
+                t.Position = new Vector3(p.X * unit, p.Y * unit, t.Position.Z);
             var turn = body.Rotation - pose.Angle;
             if (!rb.FreezeRotation && MathF.Abs(turn) > 1e-7f)
                 t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn) * t.Rotation);
@@ -362,11 +369,15 @@ internal sealed class PhysicsSimulation
         }
     }
 
-    private static Affine2 PoseOf(Transform t)
+    private static Affine2 PoseOf(Transform t, float unit = 1f)
     {
         var m = Affine2.FromMatrix(t.LocalToWorld);
-        return Affine2.Pose(m.Translation, m.Angle);
+        return Affine2.Pose(m.Translation / unit, m.Angle);
     }
+
+    /// <summary>A map followed by a uniform scale into simulation units (1: unchanged).</summary>
+    private static Affine2 Scaled(in Affine2 m, float unit) =>
+        unit == 1f ? m : new Affine2(m.A / unit, m.B / unit, m.C / unit, m.D / unit, m.Tx / unit, m.Ty / unit);
 
     private static AVector2 ToA(Vector2 v) => new(v.X, v.Y);
 

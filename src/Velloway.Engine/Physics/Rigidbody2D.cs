@@ -12,6 +12,11 @@ namespace Velloway.Engine;
 /// Lifecycle: enters the simulation when enabled on an active entity, at the next physics step; each step the
 /// simulation writes the body's position and z rotation back to the transform. Moving the transform by code
 /// places the body there at the next step. Leaves the simulation when disabled or destroyed.
+///
+/// A body on a UI element (an entity under a canvas) is simulated in the canvas's world units
+/// (<see cref="Canvas.PixelsPerWorldUnit"/>): its position, velocity, forces, impulses and gravity are in those units,
+/// while its transform stays in the canvas's screen pixels. Such a body has no business with the bodies of the world:
+/// give it no colliders that could meet theirs.
 /// </summary>
 public sealed class Rigidbody2D : Behaviour
 {
@@ -29,6 +34,12 @@ public sealed class Rigidbody2D : Behaviour
 
     internal Body? Body;
     internal int WrittenVersion = -1;
+
+    /// <summary>Transform units per simulation unit: 1 in the world, the canvas's pixels per world unit on a UI element.</summary>
+    internal float Unit = 1f;
+    internal float WrittenUnit = 1f;
+    private int _unitEpoch = -1;
+    private Canvas? _canvas;
     internal Vector2 PendingForce;
     internal Vector2 PendingImpulse;
     internal float PendingTorque;
@@ -124,15 +135,38 @@ public sealed class Rigidbody2D : Behaviour
         }
     }
 
-    /// <summary>The body's position in the world plane.</summary>
+    /// <summary>The body's position in the world plane (in canvas world units on a UI element).</summary>
     public Vector2 Position
     {
         get
         {
             if (Body is { } b) return new Vector2(b.Position.X, b.Position.Y);
             var p = Transform.Position;
-            return new Vector2(p.X, p.Y);
+            return new Vector2(p.X, p.Y) / RefreshUnit();
         }
+    }
+
+    /// <summary>Whether the body sits on a UI element and is simulated in its canvas's world units.</summary>
+    public bool IsOnCanvas
+    {
+        get
+        {
+            RefreshUnit();
+            return _canvas is not null;
+        }
+    }
+
+    /// <summary>Finds the canvas above the body again after the hierarchy changed, and reads its unit.</summary>
+    internal float RefreshUnit()
+    {
+        var ui = World.UI;
+        if (_unitEpoch != ui.HierarchyEpoch)
+        {
+            _unitEpoch = ui.HierarchyEpoch;
+            _canvas = Canvas.Of(Entity);
+        }
+        Unit = _canvas is { } canvas && canvas.IsAlive ? canvas.PixelsPerWorldUnit : 1f;
+        return Unit;
     }
 
     /// <summary>The body's angle in degrees.</summary>

@@ -46,6 +46,37 @@ public sealed class Canvas : Behaviour
     /// <summary>UI units to screen pixels.</summary>
     public float ScaleFactor => Transform.LossyScale.Y;
 
+    /// <summary>
+    /// The height of a root canvas in canvas world units: the UI's own world, in which offsets, speeds and 2D bodies
+    /// on UI elements are given (a camera of half-height 5 looking at the canvas). World space under a canvas stays
+    /// screen pixels; <see cref="PixelsPerWorldUnit"/> converts.
+    /// </summary>
+    public const float WorldHeight = 10f;
+
+    /// <summary>Screen pixels per canvas world unit: the root canvas's height divided by <see cref="WorldHeight"/>.</summary>
+    public float PixelsPerWorldUnit
+    {
+        get
+        {
+            var root = this;
+            while (root.ParentCanvas is { } up) root = up;
+            var height = root.RectTransform.Height * root.ScaleFactor;
+            if (height <= 0f) height = World.ScreenHeight;
+            return MathF.Max(1e-3f, height / WorldHeight);
+        }
+    }
+
+    /// <summary>The canvas an entity is drawn on (the nearest one above it or on it), or none.</summary>
+    public static Canvas? Of(Entity entity)
+    {
+        for (var e = entity; e is not null; e = e.Parent)
+            if (e.GetComponent<Canvas>() is { } canvas) return canvas;
+        return null;
+    }
+
+    /// <summary>Screen pixels per canvas world unit for an entity under a canvas; 1 for an entity of the world.</summary>
+    public static float WorldUnitOf(Entity entity) => Of(entity)?.PixelsPerWorldUnit ?? 1f;
+
     public RectTransform RectTransform => Entity.TransformAs<RectTransform>() ?? throw new InvalidOperationException($"Canvas '{Entity.Name}' needs a RectTransform.");
 
     protected override void OnEnable() => World.UI.AddCanvas(this);

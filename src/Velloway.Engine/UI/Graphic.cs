@@ -18,6 +18,9 @@ public abstract class Graphic : Behaviour
     /// <summary>A multiplier set by the selectable that uses this graphic for its pressed and disabled looks.</summary>
     public Color Tint { get; set; } = Color.White;
 
+    /// <summary>The material the graphic's quads are drawn with (a shared one, such as a greyscale look), or none.</summary>
+    public Material? Material { get; set; }
+
     public RectTransform RectTransform => (RectTransform)Transform;
 
     /// <summary>Whether a screen point hits this graphic (its rectangle, rotation and scale included).</summary>
@@ -50,6 +53,7 @@ public abstract class Graphic : Behaviour
             Uv2 = uvTr,
             Uv3 = uvTl,
             Color = color,
+            Material = Material,
             Source = this,
         });
     }
