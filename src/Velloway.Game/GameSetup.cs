@@ -23,11 +23,13 @@ public static class GameSetup
         TextDemoScene.Register(world);
         WindowTemplates.Register(world);
         RoundWindowTemplates.Register(world);
+        LocationHUDTemplate.Register(world);
         world.AddService<IRewardWindows>(new UIRewardWindows());
         WindowDemoScene.Register(world);
         StandInScenes.Register(world);
         PreLoadLocationScene.Register(world);
         LocationDemoScene.Register(world);
+        LocationHUDDemoScene.Register(world);
         Q7LevelScene.Register(world);
         LocationScene.Register(world);
         AdDemoScene.Register(world);

@@ -82,6 +82,7 @@ public static class ContentBuild
         Console.WriteLine($"Sounds: {SoundBank.Names.Length}");
 
         Ui.UiArt.Write(writer, Resources, typeface, seed);
+        Ui.HudArt.Write(writer, Resources);
         Location.LocationArt.Write(writer, Resources, seed);
         Ui.UiReview.Save(writer.FullPath(Resources), Path.Combine(Path.GetDirectoryName(sheetPath)!, "ui-review.png"));
 

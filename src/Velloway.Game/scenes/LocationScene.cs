@@ -7,7 +7,7 @@ using Velloway.Story;
 namespace Velloway.Scenes;
 
 /// <summary>
-/// The island map: its camera rig (the tilted camera the player pans and pinches) over the location (built by the pre-load scene and kept across scenes),
+/// The island map: its camera rig (the tilted camera the player pans and pinches) over the location (built by the pre-load scene and kept across scenes), the HUD,
 /// the map-object manager, the scene entry, the story, cut-scene and episode stand-ins and the map's wake-up entry,
 /// which lifts the fader's curtain once the story has started.
 /// </summary>
@@ -21,6 +21,7 @@ public static class LocationScene
     {
         SampleLocation.CreateCamera(world, System.Numerics.Vector3.Zero);
         UICanvasTemplate.Build(world, null);
+        LocationHUDTemplate.Build(world);
         var map = world.CreateEntity("Map");
         map.AddComponent<MapObjectManager>();
         map.AddComponent<LocationSceneManager>();

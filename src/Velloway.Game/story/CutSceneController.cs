@@ -44,4 +44,14 @@ public sealed class CutSceneController : ManagerSingleton<CutSceneController>
 
     /// <summary>Tells the skip's followers that a skip begins.</summary>
     public static void RaiseSkip() => ClassWide.Of<State>().OnSkip?.Invoke();
+
+    /// <summary>How often the player asked to skip (the map's Skip button); the real skip walk comes with the story.</summary>
+    public int SkipRequests { get; private set; }
+
+    /// <summary>The player's skip: starts skipping the running cut scene (here: counts the request and tells the followers).</summary>
+    public void Skip()
+    {
+        SkipRequests++;
+        RaiseSkip();
+    }
 }

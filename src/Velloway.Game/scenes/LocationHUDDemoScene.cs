@@ -1,0 +1,93 @@
+using Velloway.Core;
+using Velloway.Engine;
+using Velloway.Map;
+using Velloway.Map.Objects;
+using Velloway.Presentation.UI;
+using Velloway.Scenes.UI.Kit;
+using Velloway.Story;
+
+namespace Velloway.Scenes;
+
+/// <summary>
+/// A scene for looking at the map's HUD (<c>--scene LocationHUDDemo</c>): the island with its HUD for a player at
+/// level index 9 (the goals and the chest still locked), 240 coins and 12 stars. <c>VELLOWAY_DEMO_HUD=tasks</c> opens a
+/// stand-in of the tasks window, so the panel keeps only coins and stars; <c>coins</c> gains 60 coins, 7 stars and 25
+/// chest points that fly to their counters; <c>cutscene</c> enters cut-scene mode; <c>VELLOWAY_DEMO_LEVEL</c> picks
+/// another level index.
+/// </summary>
+public static class LocationHUDDemoScene
+{
+    public const string Name = "LocationHUDDemo";
+
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
+
+    private static void Build(World world)
+    {
+        var core = DemoStage.BuildCore(world);
+        core.AddComponent<BuyManager>();
+        var tasks = WindowTemplates.Prefix + UIManager.UIID.Window_Map_Tasks;
+        if (!world.Templates.Contains(tasks)) world.Templates.Register(tasks, BuildTasksStandIn);
+        SampleLocation.CreateCamera(world, System.Numerics.Vector3.Zero);
+        UICanvasTemplate.Build(world, null);
+        LocationHUDTemplate.Build(world);
+        var map = world.CreateEntity("Map");
+        map.AddComponent<MapObjectManager>();
+        var story = world.CreateEntity("Story");
+        story.AddComponent<StoryController>();
+        story.AddComponent<CutSceneController>();
+        story.AddComponent<EpisodeController>();
+        story.AddComponent<Player>().Mode = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_HUD") ?? "";
+        SampleLocation.Build(world, world.CreateEntity("Location"));
+    }
+
+    private static Entity BuildTasksStandIn(World world, Entity? parent) =>
+        Template.Window<TasksStandIn>(world, parent, UIManager.UIID.Window_Map_Tasks, w => new TitledWindow(1700f, 1000f)
+        {
+            Title = new Header("TextHeader", 1100f) { Bind = l => l.Text = "Tasks" },
+            Close = b => b.OnClick.AddListener(() => w.Close()),
+            Children = { new Text("TextInfo") { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 1400f, 500f), Value = "The episode's tasks come here." } },
+        });
+
+    /// <summary>The demo's own stand-in of the tasks window: a titled frame with a close cross.</summary>
+    private sealed class TasksStandIn : UIWindowBase
+    {
+    }
+
+    /// <summary>Sets the player up before the HUD's first frame and plays the chosen moment once the panel is in.</summary>
+    private sealed class Player : Behaviour
+    {
+        public string Mode = "";
+
+        protected override void Awake()
+        {
+            var level = int.TryParse(Environment.GetEnvironmentVariable("VELLOWAY_DEMO_LEVEL"), out var l) ? l : 9;
+            PlayerProfile.LevelIndex = level;
+            PlayerProfile.ChangeResourceAmount(eResourcesType.COINS, 240 - PlayerProfile.Coins, eAnalyticsResorcesPlace.IGNORE);
+            PlayerProfile.ChangeResourceAmount(eResourcesType.STARS, 12 - PlayerProfile.Stars, eAnalyticsResorcesPlace.IGNORE);
+            PlayerProfile.ChangeResourceAmount(eResourcesType.LIVES, 5, eAnalyticsResorcesPlace.IGNORE);
+        }
+
+        protected override void Start() => StartRoutine(Play());
+
+        private System.Collections.IEnumerator Play()
+        {
+            yield return Wait.Seconds(1.2f);
+            switch (Mode)
+            {
+                case "tasks":
+                    UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_Tasks, null, false);
+                    break;
+                case "coins":
+                    BuyManager.GainResource(eResourcesType.COINS, 60, eAnalyticsResorcesPlace.IGNORE, false);
+                    BuyManager.GainResource(eResourcesType.STARS, 7, eAnalyticsResorcesPlace.IGNORE, false);
+                    BuyManager.GainResource(eResourcesType.AMBERCHESTSCORE, 25, eAnalyticsResorcesPlace.IGNORE, false);
+                    BuyManager.TryGetResourcesFromStorage();
+                    break;
+                case "cutscene":
+                    CutSceneController.IsActive = true;
+                    EpisodeController.Instance?.EnterCutSceneMode();
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Velloway.Competition;
+using Velloway.Engine;
+using Velloway.Map;
+using Velloway.Scenes.UI.Kit;
+
+namespace Velloway.Scenes;
+
+/// <summary>
+/// The templates of the five built-in HUD icons and of the locked-icon label "UI/Buttons/LockedButtonText", in the
+/// declarative form of <see cref="Template"/>. An icon is a glow behind a round plate (the button and the picture
+/// that pulses) holding its inner picture; the chest icon adds its points plate below.
+/// </summary>
+public static class HudIconTemplates
+{
+    public const string TournamentPath = "UI/Map/Icons/TournamentHUDIcon";
+    public const string TasksPath = "UI/Map/Icons/TasksHUDIcon";
+    public const string AchievementsPath = "UI/Map/Icons/AchievementsHUDIcon";
+    public const string LuckySpinPath = "UI/Map/Icons/LuckySpinHUDIcon";
+    public const string AmberChestPath = "UI/Map/Icons/AmberChestHUDIcon";
+
+    /// <summary>The side of an icon's square.</summary>
+    public const float IconSize = 220f;
+
+    public static void Register(World world)
+    {
+        world.Templates.Register(LocationHUDIconBase.LockedButtonTextPath, BuildLockedText);
+        world.Templates.Register(TournamentPath, (w, p) => Icon<TournamentHUDIcon>(w, p, "Inner_Tournament", LocationHUDIconBase.InnerImageAnimationType.Scale));
+        world.Templates.Register(TasksPath, (w, p) => Icon<TasksHUDIcon>(w, p, "Inner_Tasks", LocationHUDIconBase.InnerImageAnimationType.Scale));
+        world.Templates.Register(AchievementsPath, (w, p) => Icon<AchievementsHUDIcon>(w, p, "Inner_Goals", LocationHUDIconBase.InnerImageAnimationType.Scale));
+        world.Templates.Register(LuckySpinPath, (w, p) => Icon<LuckySpinHUDIcon>(w, p, "Inner_LuckySpin", LocationHUDIconBase.InnerImageAnimationType.Rotate));
+        world.Templates.Register(AmberChestPath, BuildChest);
+    }
+
+    /// <summary>A sprite of the content set (nine-sliced when a border is given), or none when the file is missing.</summary>
+    public static Sprite? Sprite(World world, string path, Vector4 border = default)
+    {
+        if (!world.Resources.Exists<Texture>(path)) return null;
+        var texture = world.Resources.LoadTexture(path);
+        return texture is null ? null : Engine.Sprite.FromTexture(texture, 100f, border);
+    }
+
+    private static Entity Icon<T>(World world, Entity? parent, string inner, LocationHUDIconBase.InnerImageAnimationType animation, Node? extra = null, Action<T>? then = null)
+        where T : LocationHUDIconBase, new()
+    {
+        T icon = null!;
+        var root = new Box(typeof(T).Name)
+        {
+            At = Place.Sized(IconSize, IconSize),
+            // The icon's own component comes first, so the pictures below are in place when its creation step runs.
+            First = rt => icon = rt.Entity.AddComponent<T>(),
+            Children =
+            {
+                new Picture("Glow", Sprite(world, "UI/Hud/Icon_Glow")) { At = Place.Square(Alignment.MiddleCenter, 0f, 0f, 330f), Taps = false, Tint = new Color(1f, 1f, 1f, 0f), Bind = i => icon.glowImage = i },
+                new Picture("Button", Sprite(world, "UI/Hud/Icon_Plate"))
+                {
+                    At = Place.Fill,
+                    Bind = i => icon.mainImage = i,
+                    Then = rt => icon.mainButton = rt.Entity.AddComponent<Button>(),
+                    Children = { new Picture("Inner", Sprite(world, "UI/Hud/" + inner)) { At = Place.Square(Alignment.MiddleCenter, 0f, 8f, 150f), Taps = false, Bind = i => icon.innerImage = i } },
+                },
+            },
+            Then = rt =>
+            {
+                icon.innerImageAnimationType = animation;
+                // The container's layout group keeps the icon's square.
+                var element = rt.Entity.AddComponent<LayoutElement>();
+                element.PreferredWidth = IconSize;
+                element.PreferredHeight = IconSize;
+            },
+        };
+        if (extra is not null) root.Children.Add(extra);
+        var built = Template.Build(world, parent, root);
+        then?.Invoke(icon);
+        return built.Entity;
+    }
+
+    private static Entity BuildChest(World world, Entity? parent)
+    {
+        Label points = null!;
+        Entity counter = null!;
+        var plate = Sprite(world, "UI/Hud/Counter_Plate", new Vector4(56f));
+        return Icon<AmberChestHUDIcon>(world, parent, "Inner_Chest", LocationHUDIconBase.InnerImageAnimationType.Scale,
+            new Picture("AmbersCounter", plate)
+            {
+                At = Place.At(Alignment.LowerCenter, 0f, -40f, 200f, 84f), Sliced = true, Taps = false, Bind = i => counter = i.Entity,
+                Children = { new Text("TextAmbersAmountLeft", 50f) { At = Place.Inset(10f, 4f, 10f, 4f), Wrap = false, Bind = l => points = l } },
+            },
+            icon =>
+            {
+                icon.textAmbersAmountLeft = points;
+                icon.ambersCounter = counter;
+            });
+    }
+
+    /// <summary>The label a locked icon wears: a dark ribbon with a padlock and the level across the plate's foot.</summary>
+    private static Entity BuildLockedText(World world, Entity? parent) =>
+        Template.Build(world, parent, new Picture("LockedButtonText", Sprite(world, "UI/Hud/Locked_Ribbon", new Vector4(34f, 0f, 34f, 0f)))
+        {
+            At = Place.At(Alignment.LowerCenter, 0f, 6f, 210f, 74f), Sliced = true, Taps = false,
+            Children = { new Text("Text", 46f) { At = Place.Inset(58f, 4f, 12f, 4f), Wrap = false } },
+        }).Entity;
+}

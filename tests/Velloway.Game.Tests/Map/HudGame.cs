@@ -1,0 +1,105 @@
+using Velloway.Core;
+using Velloway.Engine;
+using Velloway.Map;
+using Velloway.Presentation.Audio;
+using Velloway.Presentation.UI;
+using Velloway.Scenes;
+using Velloway.Scenes.UI.Kit;
+using Velloway.Story;
+using Velloway.Testing;
+
+namespace Velloway.Game.Tests.Map;
+
+/// <summary>
+/// The map's HUD headless: the core managers with the pending-reward store, the window canvas, the HUD and the story
+/// stand-ins it follows, for a player at a chosen level. Windows the HUD reacts to and that have no template yet get a
+/// plain popping window, so a test can open any of them.
+/// </summary>
+internal sealed class HudGame : IDisposable
+{
+    public const string Scene = "HudTest";
+
+    public static readonly UIManager.UIID[] PlainWindows =
+    [
+        UIManager.UIID.Window_Map_Tasks, UIManager.UIID.Window_Map_LuckySpin, UIManager.UIID.Window_Map_Achievements, UIManager.UIID.Window_Map_AmberChest,
+        UIManager.UIID.Window_Map_DailyBonus, UIManager.UIID.Window_Tutorial_Hand, UIManager.UIID.Window_Tutorial_Mask, UIManager.UIID.Window_Shop,
+        UIManager.UIID.Window_Map_ChooseSkin, UIManager.UIID.Window_Q7_Tournament,
+    ];
+
+    public HudGame(int levelIndex = 0, Action<SaveManager>? beforeStart = null)
+    {
+        Host = new TestHost();
+        GameSetup.Register(World);
+        foreach (var id in PlainWindows)
+        {
+            var path = WindowTemplates.Prefix + id;
+            if (!World.Templates.Contains(path)) World.Templates.Register(path, (w, p) => Template.Window<PlainWindow>(w, p, id, _ => new TitledWindow(1200f, 800f)));
+        }
+        World.Scenes.Register(Scene, w =>
+        {
+            var core = w.CreateEntity("Core");
+            core.AddComponent<Velloway.Core.Core>();
+            var save = core.AddComponent<SaveManager>();
+            core.AddComponent<ConfigManager>();
+            core.AddComponent<EventManager>();
+            core.AddComponent<EventSystem>();
+            core.AddComponent<SoundManager>();
+            core.AddComponent<UIManager>();
+            core.AddComponent<QueueManager>();
+            core.AddComponent<BuyManager>();
+            // Created after the save manager and before the HUD, so the HUD's icons see the level at their creation.
+            w.CreateEntity("Setup").AddComponent<Setup>().Run = () =>
+            {
+                save.SetInt(SaveKey.PLAYER_LEVEL_INDEX, levelIndex);
+                beforeStart?.Invoke(save);
+            };
+            UICanvasTemplate.Build(w, null);
+            Hud = LocationHUDTemplate.Build(w);
+            var story = w.CreateEntity("Story");
+            Cut = story.AddComponent<CutSceneController>();
+            Episode = story.AddComponent<EpisodeController>();
+        });
+        World.Scenes.Load(Scene);
+        Host.Step();
+    }
+
+    public TestHost Host { get; }
+
+    public World World => Host.World;
+
+    public LocationHUD Hud { get; private set; } = null!;
+
+    public CutSceneController Cut { get; private set; } = null!;
+
+    public EpisodeController Episode { get; private set; } = null!;
+
+    public UIManager UI => UIManager.Instance!;
+
+    public BuyManager Buy => BuyManager.Instance!;
+
+    /// <summary>The slot child of a counter (its anchored position names the slot).</summary>
+    public static RectTransform Slot(HideBeyondScreenComponent counter) => counter.Entity.Children[0].TransformAs<RectTransform>()!;
+
+    /// <summary>Whether a sliding part is back where the template put it.</summary>
+    public static bool InView(HideBeyondScreenComponent part) => part.IsShown && Vector(part.rectTransform.AnchoredPosition, part.StartPoint);
+
+    private static bool Vector(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => System.Numerics.Vector2.Distance(a, b) < 0.5f;
+
+    public void Dispose()
+    {
+        LocalSaveImplementation.WaitForWrites();
+        Host.Dispose();
+    }
+
+    private sealed class Setup : Behaviour
+    {
+        public Action? Run;
+
+        protected override void Awake() => Run?.Invoke();
+    }
+
+    /// <summary>A window with the default pop-in and nothing else.</summary>
+    public sealed class PlainWindow : UIWindowBase
+    {
+    }
+}
