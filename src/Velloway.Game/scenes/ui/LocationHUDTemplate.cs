@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velloway.Engine;
 using Velloway.Map;
+using Velloway.Presentation.UI;
 using Velloway.Scenes.UI.Kit;
 
 namespace Velloway.Scenes;

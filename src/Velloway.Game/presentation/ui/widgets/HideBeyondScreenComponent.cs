@@ -4,11 +4,20 @@ using Velloway.Engine;
 namespace Velloway.Presentation.UI;
 
 /// <summary>
-/// A UI rectangle that slides beyond one edge of the screen and back to where the template placed it, in
-/// <see cref="ANIMATION_TIME"/> seconds; hidden, it lies <see cref="ANIMATION_OFFSET"/> units past the edge.
+/// A UI rectangle that slides off the screen towards one side and back to where the template put it: the map HUD's
+/// panel parts and the choose-skin window's panels (through <see cref="HideBeyondScreenAnimationStrategy"/>).
+///
+/// Lifecycle: at creation it remembers where it sits as its start point (its anchored position, which stays right when
+/// the canvas is laid out again or resized) and, when the template (or a hide asked
+/// for before creation) says so, hides, at once or sliding. <see cref="Hide"/> moves it beyond the screen edge of its
+/// direction by <see cref="ANIMATION_OFFSET"/> past its own size; <see cref="Show"/> brings it back to the start
+/// point; each slide replaces the one running and takes <see cref="ANIMATION_TIME"/> unless a time is given.
 /// </summary>
 public sealed class HideBeyondScreenComponent : Behaviour
 {
+    public const float ANIMATION_TIME = 1.0f;
+    public const float ANIMATION_OFFSET = 600f;
+
     public enum DirectionScreenComponent
     {
         TOP = 0,
@@ -17,58 +26,89 @@ public sealed class HideBeyondScreenComponent : Behaviour
         RIGHT = 3,
     }
 
-    public const float ANIMATION_TIME = 1f;
-    public const float ANIMATION_OFFSET = 600f;
-
     public DirectionScreenComponent _direction;
+    public bool hideInStart;
+    public bool hideInStartImmediate;
+
     private Vector2 startPoint;
     private bool isInit;
-    private Tween? _tween;
 
     public bool IsShown { get; private set; } = true;
 
-    private RectTransform? Rect => Entity.Transform as RectTransform;
+    public RectTransform rectTransform => (RectTransform)Transform;
 
-    protected override void Awake() => Init();
+    /// <summary>The anchored position the rectangle returns to.</summary>
+    public Vector2 StartPoint => startPoint;
 
-    private void Init()
+    protected override void Awake()
     {
-        if (isInit || Rect is not { } rt) return;
-        startPoint = rt.AnchoredPosition;
+        startPoint = rectTransform.AnchoredPosition;
         isInit = true;
+        if (hideInStart) Hide(hideInStartImmediate);
     }
 
-    public void Show(bool immediate, Action? onCompleted, float customTime = 0f) => MoveTo(true, startPoint, immediate, onCompleted, customTime);
-
-    public void Hide(bool immediate, Action? onCompleted, float customTime = 0f)
+    /// <summary>Slides back to the start point (at once when <paramref name="immediate"/>), then runs the callback.</summary>
+    public void Show(bool immediate = false, Action? onCompleted = null, float customTime = -1f)
     {
-        Init();
-        var size = UI_SafeArea.SCREEN_HEIGHT + (Rect?.SizeDelta.Y ?? 0f) + ANIMATION_OFFSET;
-        var width = UI_SafeArea.SCREEN_WIDTH + (Rect?.SizeDelta.X ?? 0f) + ANIMATION_OFFSET;
-        var end = _direction switch
+        IsShown = true;
+        if (!isInit)
         {
-            DirectionScreenComponent.TOP => startPoint + new Vector2(0f, size),
-            DirectionScreenComponent.BOTTOM => startPoint - new Vector2(0f, size),
-            DirectionScreenComponent.LEFT => startPoint - new Vector2(width, 0f),
-            _ => startPoint + new Vector2(width, 0f),
-        };
-        MoveTo(false, end, immediate, onCompleted, customTime);
+            hideInStart = false;
+            return;
+        }
+        MoveTo(startPoint, immediate, onCompleted, customTime);
     }
 
-    private void MoveTo(bool shown, Vector2 to, bool immediate, Action? onCompleted, float customTime)
+    /// <summary>Places the first child at an anchored position, then shows.</summary>
+    public void ShowAtPosition(Vector2 position, bool immediate = false, Action? onCompleted = null, float customTime = -1f)
     {
-        Init();
-        IsShown = shown;
-        _tween?.Kill();
-        if (Rect is not { } rt) { onCompleted?.Invoke(); return; }
+        if (Entity.Children.Count > 0 && Entity.Children[0].TransformAs<RectTransform>() is { } child) child.AnchoredPosition = position;
+        Show(immediate, onCompleted, customTime);
+    }
+
+    /// <summary>Slides beyond the screen edge of its direction; before creation it only asks to start hidden.</summary>
+    public void Hide(bool immediate = false, Action? onCompleted = null, float customTime = -1f)
+    {
+        IsShown = false;
+        if (!isInit)
+        {
+            hideInStart = true;
+            hideInStartImmediate = immediate;
+            return;
+        }
+        MoveTo(HiddenPoint(), immediate, onCompleted, customTime);
+    }
+
+    /// <summary>Where the rectangle sits when hidden, as an anchored position.</summary>
+    public Vector2 HiddenPoint()
+    {
+        var rt = rectTransform;
+        var local = rt.LocalPosition;
+        var size = rt.Size;
+        var pivot = rt.Pivot;
+        var parentFromScreen = Matrix4x4.Identity;
+        if (Transform.Parent is { } parent) Matrix4x4.Invert(parent.LocalToWorld, out parentFromScreen);
+        var topRight = Vector3.Transform(new Vector3(World.ScreenWidth, World.ScreenHeight, 0f), parentFromScreen);
+        var bottomLeft = Vector3.Transform(Vector3.Zero, parentFromScreen);
+        Vector3 end = _direction is DirectionScreenComponent.TOP or DirectionScreenComponent.RIGHT
+            ? topRight + new Vector3(size.X * pivot.X + ANIMATION_OFFSET, size.Y * pivot.Y + ANIMATION_OFFSET, 0f)
+            : bottomLeft + new Vector3(-ANIMATION_OFFSET - size.X + size.X * pivot.X, -ANIMATION_OFFSET - size.Y + size.Y * pivot.Y, 0f);
+        var hidden = _direction is DirectionScreenComponent.TOP or DirectionScreenComponent.BOTTOM
+            ? local with { Y = end.Y }
+            : local with { X = end.X };
+        return rt.AnchoredPosition + new Vector2(hidden.X - local.X, hidden.Y - local.Y);
+    }
+
+    private void MoveTo(Vector2 target, bool immediate, Action? onCompleted, float customTime)
+    {
+        World.Tweens.Kill(Transform);
         if (immediate)
         {
-            rt.AnchoredPosition = to;
+            rectTransform.AnchoredPosition = target;
             onCompleted?.Invoke();
             return;
         }
-        var tween = rt.TweenAnchorPos(to, customTime > 0f ? customTime : ANIMATION_TIME).SetEase(Ease.OutCubic);
+        var tween = rectTransform.TweenAnchorPos(target, customTime <= 0f ? ANIMATION_TIME : customTime).SetEase(Ease.OutCubic);
         if (onCompleted is not null) tween.OnComplete(onCompleted);
-        _tween = tween;
     }
 }
