@@ -1,5 +1,8 @@
 using Velloway.Engine;
+using System.Collections;
 using Velloway.Map.Objects;
+using Velloway.Map.Skins;
+using Velloway.Presentation.UI;
 
 namespace Velloway.Scenes;
 
@@ -7,7 +10,8 @@ namespace Velloway.Scenes;
 /// A scene for looking at the island (<c>--scene LocationDemo</c>): the location under the map camera rig with every
 /// object at its first state, or with <c>VELLOWAY_DEMO_MAP=last</c> at its last state (House in custom skin 102,
 /// both sub-states shown), or with <c>VELLOWAY_DEMO_MAP=transition</c> playing each object's first transition
-/// from half a second in.
+/// from half a second in; <c>skin</c> opens the choose-skin window on House (in skin 101) and previews 102;
+/// <c>bubble</c> holds the pointer on House (in skin 102) and stops the clock when the skin bubble is half full.
 /// </summary>
 public static class LocationDemoScene
 {
@@ -24,6 +28,19 @@ public static class LocationDemoScene
         map.AddComponent<MapObjectManager>();
         map.AddComponent<Player>().Mode = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_MAP") ?? "first";
         SampleLocation.Build(world, world.CreateEntity("Location"));
+    }
+
+    /// <summary>The desktop's input with the primary button held at one point (a finger resting on the map).</summary>
+    private sealed class HeldPointer(IInputDevice inner, System.Numerics.Vector2 at) : IInputDevice
+    {
+        public void Poll(ref InputState state)
+        {
+            inner.Poll(ref state);
+            state.PointerPosition = at;
+            state.Buttons |= PointerButtons.Primary;
+        }
+
+        public void ReadText(List<char> text) => inner.ReadText(text);
     }
 
     /// <summary>Applies the demo's records once the map objects exist, and starts the transitions in the transition mode.</summary>
@@ -44,13 +61,31 @@ public static class LocationDemoScene
                 manager.SetMapObjectSubState(SampleLocation.House, 1);
                 manager.SetMapObjectSubState(SampleLocation.Garden, 1);
             }
+            if (Mode is "skin" or "bubble") manager.SetMapObjectState(SampleLocation.House, Mode == "skin" ? 101 : 102);
             manager.SaveData();
             manager.LoadData();
             if (Mode == "transition") _transitionAt = World.Time.TimeSinceStart + 0.5d;
+            if (Mode == "skin")
+                UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_ChooseSkin, new Hashtable { [eInputData.DATA] = new Window_Map_ChooseSkin.Data(SampleLocation.House, -1, true, null) });
+            if (Mode == "bubble" && manager.GetMapObject(SampleLocation.House) is { } house && World.Rendering.MainCamera is { } camera)
+            {
+                var at = camera.WorldToScreenPoint(house.Transform.Position + new System.Numerics.Vector3(0f, 0.8f, 0f));
+                World.Input.Device = new HeldPointer(World.Input.Device, new System.Numerics.Vector2(at.X, at.Y));
+            }
+        }
+
+        private void UpdateSkinDemo()
+        {
+            if (Mode == "skin" && UIManager.Instance?.GetActiveUI(UIManager.UIID.Window_Map_ChooseSkin) is Window_Map_ChooseSkin { SelectedSkin: 101 } window
+                && window.CurrentState == eUIState.UI_STATE_OPENED && window.m_ButtonChoose[1] is { } toggle)
+                toggle.IsOn = true;
+            if (Mode == "bubble" && UIManager.Instance?.GetActiveUI(UIManager.UIID.BubbleGrowArrow) is BubbleGrowArrow { Elapsed: >= 0.5f })
+                World.Time.TimeScale = 0f;
         }
 
         protected override void Update()
         {
+            UpdateSkinDemo();
             if (_transitionAt < 0f || World.Time.TimeSinceStart < _transitionAt) return;
             _transitionAt = -1f;
             var manager = MapObjectManager.Instance!;

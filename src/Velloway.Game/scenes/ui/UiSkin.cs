@@ -25,6 +25,7 @@ public sealed class UiSkin
     public Sprite Leaf { get; private set; } = null!;
     public Sprite Bar { get; private set; } = null!;
     public Sprite BarBack { get; private set; } = null!;
+    public Sprite Disc { get; private set; } = null!;
 
     /// <summary>The running world's skin.</summary>
     public static UiSkin Of(World world)
@@ -45,6 +46,7 @@ public sealed class UiSkin
         ButtonRed = Art(world, "UI/Buttons/Button_Red", new Vector4(68f, 0f, 68f, 0f), () => RoundRect("ui_button_red", 128, 112, 48, new Color(1f, 0.55f, 0.45f), new Color(0.88f, 0.24f, 0.2f), new Color(0.6f, 0.12f, 0.1f), 6, shadow: 8), 50f);
         Toast = Art(world, "UI/Panels/Panel_Dark", new Vector4(60f), () => RoundRect("ui_toast", 128, 112, 50, new Color(0.3f, 0.25f, 0.42f, 0.94f), new Color(0.22f, 0.18f, 0.32f, 0.94f), new Color(1f, 0.85f, 0.4f), 4, shadow: 8), 52f);
         Bar = Art(world, "UI/Panels/Progress_Fill", new Vector4(32f, 0f, 32f, 0f), () => RoundRect("ui_bar", 64, 48, 22, new Color(1f, 0.85f, 0.35f), new Color(0.95f, 0.6f, 0.15f), new Color(0.7f, 0.4f, 0.1f), 3, shadow: 0), 24f);
+        Disc = Art(world, "UI/Panels/Disc", Vector4.Zero, () => RoundRect("ui_disc", 128, 128, 64, Color.White, new Color(0.94f, 0.94f, 0.94f), new Color(0.42f, 0.3f, 0.7f), 6, shadow: 0), 64f);
         BarBack = Art(world, "UI/Panels/Progress_Back", new Vector4(32f, 0f, 32f, 0f), () => RoundRect("ui_bar_back", 64, 48, 22, new Color(0.5f, 0.4f, 0.6f), new Color(0.4f, 0.3f, 0.5f), new Color(0.3f, 0.2f, 0.4f), 3, shadow: 0), 24f);
         CloseButton = Art(world, "UI/Buttons/Button_Close", Vector4.Zero, () => CloseTexture("ui_close", 128), 0f);
         Cloud = Art(world, "UI/LoadScreen/Cloud_1", Vector4.Zero, () => CloudTexture("ui_cloud", 320, 200), 0f);

@@ -15,12 +15,15 @@ public static partial class WindowTemplates
 
     /// <summary>
     /// The choose-skin window: a panel along the bottom edge that slides up (the map object stays visible above it)
-    /// with three skin tiles in one radio group, OK and Cancel.
+    /// with three skin tiles in one radio group, OK and Cancel; a clear blocker keeps the map from taps while it is open.
     /// </summary>
     private static Entity BuildChooseSkin(World world, Entity? parent)
     {
         var skin = UiSkin.Of(world);
-        return Template.Window<Window_Map_ChooseSkin>(world, parent, UIManager.UIID.Window_Map_ChooseSkin, w => new Box("Content")
+        return Template.Window<Window_Map_ChooseSkin>(world, parent, UIManager.UIID.Window_Map_ChooseSkin, w => new Node[]
+        {
+            new Picture("Blocker", skin.White) { At = Place.Fill, Tint = new Color(1f, 1f, 1f, 0f) },
+            new Box("Content")
         {
             At = Place.At(Alignment.LowerCenter, 0f, 40f, 1900f, 520f),
             Bind = rt => w.m_Content = rt,
@@ -30,7 +33,7 @@ public static partial class WindowTemplates
                 new Picture("Panel", skin.Panel) { At = Place.Fill, Sliced = true },
                 new Box("Skins")
                 {
-                    At = Place.At(Alignment.MiddleLeft, 560f, 0f, 1040f, 340f),
+                    At = Place.At(Alignment.MiddleLeft, 110f, 0f, 1040f, 340f),
                     First = rt => rt.Entity.AddComponent<ToggleGroup>(),
                     Children =
                     {
@@ -42,6 +45,7 @@ public static partial class WindowTemplates
                 new PushButton("ButtonOk", skin.ButtonGreen) { At = Place.At(Alignment.MiddleRight, -60f, 80f, 360f, 160f), Bind = b => w.m_ButtonOk = b, BindText = l => l.Text = "OK" },
                 new PushButton("ButtonCancel", skin.ButtonRed) { At = Place.At(Alignment.MiddleRight, -60f, -110f, 360f, 160f), Bind = b => w.m_ButtonCancel = b, BindText = l => l.Text = "Cancel" },
             },
+        },
         });
     }
 
@@ -51,13 +55,13 @@ public static partial class WindowTemplates
         var skin = UiSkin.Of(world);
         return Template.Window<BubbleGrowArrow>(world, parent, UIManager.UIID.BubbleGrowArrow, w => new Box("Bubble")
         {
-            At = Place.At(Alignment.MiddleCenter, 0f, 0f, 220f, 220f).Pivot(0.5f, 0f),
+            At = Place.At(Alignment.MiddleCenter, 0f, 0f, 240f, 240f).Pivot(0.5f, 0f),
             Children =
             {
-                new Picture("Back", skin.Cloud) { At = Place.Fill, Taps = false, Tint = new Color(1f, 1f, 1f, 0.85f) },
-                new Picture("Fill", skin.Cloud)
+                new Picture("Back", skin.Disc) { At = Place.Fill, Taps = false, Tint = new Color(1f, 1f, 1f, 0.9f) },
+                new Picture("Fill", skin.Disc)
                 {
-                    At = Place.Inset(18f), Taps = false, Tint = new Color(0.4f, 0.82f, 0.35f),
+                    At = Place.Inset(22f), Taps = false, Tint = new Color(0.45f, 0.85f, 0.35f),
                     Bind = i => (i.Type, i.FillMethod, i.FillAmount, w._fill) = (ImageType.Filled, FillMethod.Radial360, 0f, i),
                 },
             },
