@@ -236,6 +236,7 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
         game.WithRequestTimeout("players");
         PlayersRoutes.Map(game, store, options.Time);
         AnalyticsRoutes.Map(game, store, options.Time);
+        SocialRoutes.Map(game, options.ContentDirectory);
         var mirrors = app.MapGroup("").AddEndpointFilter(roles.Only(ServiceRole.Mirror));
         var deliveryPort = () => listeners.Where(l => l.Roles.HasFlag(ServiceRole.Delivery)).Select(l => ((IPEndPoint)l.Bound!.EndPoint).Port).First();
         ContentRoutes.MapMirror(mirrors, catalog, deliveryPort);

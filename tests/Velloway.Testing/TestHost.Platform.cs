@@ -49,5 +49,6 @@ public sealed partial class TestHost
         World.Platform.ReachabilityProbe = Network;
         World.Input.Device = Input;
         InstallAudioStandIn();
+        InstallSocialStandIns();
     }
 }

@@ -5,7 +5,7 @@ namespace Velloway.Engine;
 /// network reachability, local notifications, the ad network and other vendor service stand-ins. The host may replace the address
 /// opener and the reachability probe at any time; tests put recording stand-ins there.
 /// </summary>
-public sealed class PlatformServices
+public sealed partial class PlatformServices
 {
     private readonly World _world;
     private IAddressOpener? _opener;

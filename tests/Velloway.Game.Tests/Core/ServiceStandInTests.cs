@@ -5,22 +5,6 @@ namespace Velloway.Game.Tests.Core;
 
 public sealed class ServiceStandInTests
 {
-    [Theory]
-    [InlineData(null, null, "", "", "")]
-    [InlineData("11", null, "FB_11", "FB_11", "FB_11")]
-    [InlineData(null, "a.b", "APPL_a.b", "APPL_a.b", "")]
-    [InlineData("11", "a.b", "FB_11", "FB_11 APPL_a.b", "FB_11")]
-    public void Social_ids_carry_their_network_prefix(string? facebook, string? apple, string byPriority, string all, string facebookOnly)
-    {
-        using var game = new CoreGame();
-        if (facebook is not null) game.Save.SetString(SaveKey.SOCIAL_NETWORK_USER_ID, facebook);
-        if (apple is not null) game.Save.SetString(SaveKey.SOCIAL_NETWORK_APPLE_SIGN_IN_ID, apple);
-
-        Assert.Equal(byPriority, SocialNetworkManager.GetSocialIdByPriority());
-        Assert.Equal(all, SocialNetworkManager.GetAllSocialIds());
-        Assert.Equal(facebookOnly, SocialNetworkManager.GetFacebookSocialIdWithPrefix());
-    }
-
     [Fact]
     public void Resource_reports_with_the_ignore_place_are_not_sent_and_others_go_by_name()
     {

@@ -128,8 +128,9 @@ public sealed class LocationEntryTests
         var coins = PlayerProfile.GetResourceAmount(eResourcesType.COINS);
         void LogIn()
         {
-            if (apple) game.Social.ReportSignInWithApple(true);
-            else game.Social.ReportFacebookLogin(true);
+            if (apple) game.Social.SignInWithAppleLogin();
+            else game.Social.FacebookLogin();
+            game.Host.Step(2);
         }
         if (beforeEntry) LogIn();
         game.EnterMap();
@@ -144,8 +145,9 @@ public sealed class LocationEntryTests
         Assert.True(game.UI.IsUIActive(UIManager.UIID.Window_Toast));
         Assert.Single(Reported.GameAnalytics, c => c.Arguments.FirstOrDefault() == "First_Social_Login");
 
-        if (apple) game.Social.ReportFacebookLogin(true);
-        else game.Social.ReportSignInWithApple(true);
+        if (apple) game.Social.FacebookLogin();
+        else game.Social.SignInWithAppleLogin();
+        game.Host.Step(2);
         game.LoadScene(eSceneName.Q7LevelScene);
         game.EnterMap();
         Assert.Equal(coins + reward, PlayerProfile.GetResourceAmount(eResourcesType.COINS));

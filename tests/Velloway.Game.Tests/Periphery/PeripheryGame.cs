@@ -18,9 +18,11 @@ internal sealed class PeripheryGame : IDisposable
     public const string MapScene = nameof(eSceneName.Location);
     public const string LoadScreen = nameof(eSceneName.LoadScreen);
 
-    public PeripheryGame(string scene = MapScene, string? dataDirectory = null)
+    /// <param name="prepare">Runs on the new host before the first scene loads (scripting its stand-ins).</param>
+    public PeripheryGame(string scene = MapScene, string? dataDirectory = null, Action<TestHost>? prepare = null)
     {
         Host = new TestHost(dataDirectory: dataDirectory);
+        prepare?.Invoke(Host);
         Host.World.SetScreenSize(1366, 854);
         Host.Input.SetScreenSize(1366, 854);
         GameSetup.Register(Host.World);

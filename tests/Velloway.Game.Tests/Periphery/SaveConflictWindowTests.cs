@@ -138,7 +138,7 @@ public sealed class SaveConflictWindowTests
         var window = game.Open<Window_SaveProgress>(UIManager.UIID.Window_SaveProgress);
         Assert.EndsWith("Log in with Facebook", window._TextFacebook!.VisibleText);
 
-        game.Social.ReportFacebookLogin(true);
+        game.Social.FacebookLogin();
         game.Host.Step(30);
 
         Assert.Equal(staysOpen, game.UI.IsUIActive(UIManager.UIID.Window_SaveProgress));

@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Presentation.Audio;
 using Velloway.Presentation.Localization;
 using Velloway.Presentation.UI;
@@ -65,11 +66,15 @@ public sealed class SettingsWindowTests
         Assert.False(window.m_ButtonFBConnected!.Entity.ActiveSelf);
         Assert.False(window.m_ButtonSaveProgress!.Entity.ActiveSelf);
 
+        game.Host.Facebook.NextLogIn = FacebookLoginResult.Cancel();
         game.Click(Settings, "Content/SocialPanel/ButtonFBDisconnected");
+        game.Host.Step();
         Assert.True(window.IsLocked);
         Assert.Contains(game.Host.Log, e => e.Message.StartsWith("FacebookLoginFailed. Reason: ", StringComparison.Ordinal));
 
-        game.Social.ReportFacebookLogin(true);
+        game.Host.Facebook.NextLogIn = FacebookLoginResult.LoggedIn(ScriptedFacebook.DefaultUserId);
+        game.Social.FacebookLogin();
+        game.Host.Step();
         Assert.False(window.IsLocked);
         Assert.True(window.m_ButtonFBConnected.Entity.ActiveSelf);
         Assert.False(window.m_ButtonFBDisconnected.Entity.ActiveSelf);
@@ -86,6 +91,7 @@ public sealed class SettingsWindowTests
         using var game = new PeripheryGame();
         game.Open<Window_Map_Settings>(Settings);
         game.Host.GoOffline();
+        game.Host.Facebook.NextLogIn = FacebookLoginResult.Cancel();
 
         game.Click(Settings, "Content/SocialPanel/ButtonFBDisconnected");
         game.WaitClosed(Settings);
