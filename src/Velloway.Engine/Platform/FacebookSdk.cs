@@ -19,6 +19,7 @@ public sealed class FacebookSdk
     private IFacebookResponder? _responder;
     private Action<bool>? _onHideUnity;
     private string? _accessToken;
+    private bool _autoLogAppEvents = true;
 
     internal FacebookSdk(World world) => _world = world;
 
@@ -37,7 +38,15 @@ public sealed class FacebookSdk
     public string UserId => _world.PlayerPrefs.GetString(SessionKey, "");
 
     /// <summary>Whether the SDK logs app events by itself (on until the game turns it off).</summary>
-    public bool AutoLogAppEventsEnabled { get; set; } = true;
+    public bool AutoLogAppEventsEnabled
+    {
+        get => _autoLogAppEvents;
+        set
+        {
+            _autoLogAppEvents = value;
+            _world.Platform.Vendors.Record("Facebook", "SetAutoLogAppEventsEnabled", value ? "true" : "false");
+        }
+    }
 
     /// <summary>The Graph API host picture addresses start with, without a trailing slash.</summary>
     public string GraphHost { get; set; } = "";

@@ -21,6 +21,6 @@ public sealed class AnalyticsStartUpTests
         Assert.True(AnalyticsInit_AppsFlyer.IsAppsFlyerInitialized);
         Assert.Equal(["InitSDK()", "StartSDK()"], game.Host.AttributionCalls.Select(c => c.ToString()));
         Assert.Single(game.Host.GameAnalyticsCalls, c => c.Operation == "Initialize");
-        Assert.DoesNotContain(game.Host.VendorCalls, c => c.Service == "Facebook");
+        Assert.True(game.World.Platform.Facebook.AutoLogAppEventsEnabled);
     }
 }

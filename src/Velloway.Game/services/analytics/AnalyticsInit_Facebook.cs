@@ -9,6 +9,6 @@ public sealed class AnalyticsInit_Facebook : Behaviour
     protected override void Start()
     {
         if (Constant.GetStorePlatform != eStorePlatform.AMAZON_STORE) return;
-        World.Platform.Vendors.Record("Facebook", "SetAutoLogAppEventsEnabled", "false");
+        World.Platform.Facebook.AutoLogAppEventsEnabled = false;
     }
 }
