@@ -53,6 +53,7 @@ public static class Program
 
         GameSetup.Register(world);
         world.Platform.Ads.ViewPlayer = new Velloway.Services.AdPlaceholderPlayer(world);
+        Velloway.Services.IAP_Data.TrustStandInStores(world);
         if (options.WorkDirectory is { } work) Velloway.Rounds.Q7LevelEditor.SetWorkDirectory(world, work);
         Velloway.Engine.Gallery.WidgetGallery.Register(world);
         var first = options.Scene ?? GameSetup.FirstScene;

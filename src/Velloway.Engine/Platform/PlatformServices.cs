@@ -11,6 +11,9 @@ public sealed partial class PlatformServices
     private IAddressOpener? _opener;
     private IReachabilityProbe? _probe;
     private AdNetworks? _ads;
+    private StoreSigningKey? _storeKey;
+    private PurchasingService? _purchasing;
+    private DistributionPortal? _portal;
 
     internal PlatformServices(World world)
     {
@@ -43,6 +46,22 @@ public sealed partial class PlatformServices
 
     /// <summary>The two rewarded-video ad network stand-ins, made on first use.</summary>
     public AdNetworks Ads => _ads ??= _world.AddService(new AdNetworks(_world));
+
+    /// <summary>The platform's in-app purchasing service stand-in, made on first use.</summary>
+    public PurchasingService Purchasing => _purchasing ??= _world.AddService(new PurchasingService(_world));
+
+    /// <summary>The distribution-portal store stand-in, made on first use.</summary>
+    public DistributionPortal Portal => _portal ??= _world.AddService(new DistributionPortal(_world));
+
+    /// <summary>
+    /// The key both store stand-ins sign with, made in memory on first use; only its public half is readable. Tests
+    /// set a fixed key of their own so that receipts outlive a restart.
+    /// </summary>
+    public StoreSigningKey StoreKey
+    {
+        get => _storeKey ??= _world.AddService(new StoreSigningKey());
+        set => _storeKey = _world.AddService(value);
+    }
 
     /// <summary>The game-analytics SDK stand-in.</summary>
     public GameAnalyticsService GameAnalytics { get; } = new();

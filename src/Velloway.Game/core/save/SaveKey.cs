@@ -81,4 +81,7 @@ public enum SaveKey
     VOVAD_FLY_TUTORIAL_TAP = 72,
     TIMER_LIFE_REFILL = 73,
     TIMER_INFINITE_LIVES = 74,
+
+    /// <summary>The transaction identifiers of the store purchases already credited (a list of texts).</summary>
+    IAP_GRANTED_TRANSACTIONS = 75,
 }
