@@ -110,6 +110,7 @@ public sealed class WrapperAnalyticsTests
         Assert.Empty(amazon.AppEventCalls);
         Assert.Empty(InHouse());
         Assert.Empty(amazon.AttributionCalls);
+        Assert.False(amazon.World.Platform.Facebook.AutoLogAppEventsEnabled);
     }
 
     [Fact]

@@ -277,12 +277,14 @@ public sealed class KstrAnalytics : Behaviour
         {
             World.Log.Warning("=== KstrAnalytics couldn't create its folder: " + e.Message);
         }
+        if (!File.Exists(SettingsPath)) return;
         var saved = ReadFile(SettingsPath, KstrAnalyticsFiles.MaxSettingsFileBytes) is { } bytes ? KstrAnalyticsFiles.ReadSettings(bytes) : null;
         if (saved is { } s)
         {
             ID = s.Id;
             Settings = s.Settings;
         }
+        else World.Log.Warning("=== KstrAnalytics the settings file was unreadable and is left out: the installation registers again");
     }
 
     /// <summary>Reads the queue back, raises the counter past its ids and starts the delivery routine anew.</summary>
