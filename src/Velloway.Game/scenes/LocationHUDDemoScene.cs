@@ -84,8 +84,8 @@ public static class LocationHUDDemoScene
                     BuyManager.TryGetResourcesFromStorage();
                     break;
                 case "cutscene":
-                    CutSceneController.IsActive = true;
-                    EpisodeController.Instance?.EnterCutSceneMode();
+                    // The first episode's opening cut scene, from the downloaded sample story.
+                    if (EpisodeController.Instance is { } episodes) _ = episodes.LoadEpisodeAsync(1, new EpisodeProgress(1));
                     break;
             }
         }

@@ -8,7 +8,7 @@ namespace Velloway.Scenes;
 
 /// <summary>
 /// The island map: its camera rig (the tilted camera the player pans and pinches) over the location (built by the pre-load scene and kept across scenes), the HUD,
-/// the map-object manager, the scene entry, the story, cut-scene and episode stand-ins and the map's wake-up entry,
+/// the map-object manager, the scene entry, the story managers and the map's wake-up entry,
 /// which lifts the fader's curtain once the story has started.
 /// </summary>
 public static class LocationScene
@@ -26,9 +26,10 @@ public static class LocationScene
         map.AddComponent<MapObjectManager>();
         map.AddComponent<LocationSceneManager>();
         var story = world.CreateEntity("Story");
-        story.AddComponent<StoryController>();
         story.AddComponent<CutSceneController>();
+        story.AddComponent<StoryController>();
         story.AddComponent<EpisodeController>();
+        story.AddComponent<StoryListenersStandIn>();
         world.CreateEntity("LocationWakeUP").AddComponent<LocationWakeUP>();
         // Started straight in the map (a developer's --scene Location), the location the pre-load scene builds is built here.
         if (PreLoadLocationManager.m_Instance is null) PreLoadLocationScene.BuildHolder(world);

@@ -6,15 +6,18 @@ using Velloway.Presentation.UI;
 namespace Velloway.Story;
 
 /// <summary>
-/// Stand-in of the map's wake-up component: when it starts it queues the update-the-application error when
+/// The map's wake-up component: when it starts it queues the update-the-application error when
 /// the game-resources downloader asks for it, raises <see cref="OnLocationWakeUP"/>, then waits frame by frame until
 /// the story has started and raises <see cref="SceneLoaderManager.ActionOnSceneLoaded"/>, which lifts the fader's
 /// curtain on the map.
 /// </summary>
 public sealed class LocationWakeUP : Behaviour
 {
-    /// <summary>Raised once the map woke up, before it waits for the story.</summary>
-    public event Action? OnLocationWakeUP;
+    /// <summary>Raised once the map woke up, with this component, before it waits for the story.</summary>
+    public event Action<LocationWakeUP>? OnLocationWakeUP;
+
+    /// <summary>Set once <see cref="OnLocationWakeUP"/> was raised.</summary>
+    public bool IsWokenUp { get; private set; }
 
     protected override void Start() => StartRoutine(WakeUp());
 
@@ -30,7 +33,8 @@ public sealed class LocationWakeUP : Behaviour
             QueueManager.Instance?.AddItemUI(eQueueItemType.NEED_UPDATE_APP, UIManager.UIID.Window_Error, input, eScene.LOADSCREEN | eScene.MAP, eQueueItemPriority.NORMAL);
         }
         // The original paused the main thread for 50 ms here; a blocking sleep only stalls the frame, so it is left out.
-        OnLocationWakeUP?.Invoke();
+        IsWokenUp = true;
+        OnLocationWakeUP?.Invoke(this);
         while (!StoryController.IsStoryStarted) yield return null;
         SceneLoaderManager.ActionOnSceneLoaded?.Invoke();
     }

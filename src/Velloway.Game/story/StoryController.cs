@@ -1,45 +1,300 @@
 using Velloway.Core;
+using Velloway.Engine;
+using Velloway.Map.Objects;
+using Velloway.Presentation.UI;
+using Velloway.Story.Graph;
+using Velloway.Story.Nodes;
 
 namespace Velloway.Story;
 
 /// <summary>
-/// Stand-in of the story controller until the story engine is built: only what the core, the windows and the rounds use of it.
-/// A manager of the map scene; the story counts as started once the map's entry starts it.
+/// The map's manager of the story graph "a_story": owns the live story progress, decides which episode is current,
+/// creates the story characters under one "Characters" object and starts, restarts and advances the story. The story
+/// starts once, when the last of three conditions arrives: the map objects are initialised, the location woke up, the
+/// story graph is loaded. It is also the one place where the story saves (<see cref="SaveData"/>).
+///
+/// Lifecycle: subscribes to the episode node, the map objects, the wake-up and the window manager at creation and
+/// removes what it still holds at destruction.
 /// </summary>
 public sealed class StoryController : ManagerSingleton<StoryController>
 {
-    private sealed class State
+    /// <summary>The story graph's file name.</summary>
+    public const string GRAPH_NAME = "a_story";
+
+    static StoryController()
     {
-        public bool Started;
-        public bool AutoStart = true;
-        public bool CharactersShown = true;
+        SaveTypes.Register("StoryProgress", typeof(StoryProgress));
+        SaveTypes.Register("EpisodeProgress", typeof(EpisodeProgress));
+        SaveTypes.Register("List<EpisodeProgress>", typeof(List<EpisodeProgress>));
+    }
+
+    private static readonly UIManager.UIID[] KeepCharactersWindows =
+    [
+        UIManager.UIID.Window_Map_Dialog, UIManager.UIID.Window_Map_EnterName, UIManager.UIID.Window_Map_PopupImage,
+        UIManager.UIID.Window_Map_GainResources,
+    ];
+
+    private GraphModel? _model;
+    private StoryProgress _progress = new();
+    private EpisodeNode? _startStoryEpisodeNode;
+    private bool _mapObjectsReady, _sceneReady, _locationWakeUp, _storyLoaded, _started, _destroying;
+    private MapObjectManager? _mapObjects;
+    private LocationWakeUP? _wakeUp;
+    private UIManager? _ui;
+
+    /// <summary>Parent of all story characters.</summary>
+    public Transform? CharacterHolder { get; private set; }
+
+    /// <summary>While set, showing or hiding the character holder is ignored.</summary>
+    public bool IsDisableCharactersHolder { get; set; }
+
+    /// <summary>The live story progress.</summary>
+    public StoryProgress Progress => _progress;
+
+    /// <summary>The current episode: the episode node that started last.</summary>
+    public EpisodeNode? CurrentEpisodeNode => _startStoryEpisodeNode;
+
+    /// <summary>True from the end of a (re)start until the next restart begins.</summary>
+    public bool IsStarted { get; private set; }
+
+    /// <summary>True while the map's story controller has started the story (class-wide, per running world).</summary>
+    public static bool IsStoryStarted => Instance is { IsStarted: true };
+
+    /// <summary>Raised at the end of every start and restart of the map's story (class-wide, per running world).</summary>
+    public static event Action? OnStoryStarted
+    {
+        add => ClassWide.Of<Events>().OnStoryStarted += value;
+        remove => ClassWide.Of<Events>().OnStoryStarted -= value;
+    }
+
+    /// <summary>Raised during a (re)start outside cut scenes, after the characters were arranged.</summary>
+    public event Action? OnFreeCutSceneStart;
+
+    private sealed class Events
+    {
+        public Action? OnStoryStarted;
+    }
+
+    protected override void DoAwake()
+    {
+        CharacterHolder = World.CreateEntity("Characters").Transform;
+        EpisodeNode.OnStart += OnEpisodeNodeStart;
+        var save = SaveManager.Instance;
+        var stored = save?.GetObject<StoryProgress?>(SaveKey.STORY_PROGRESS, null);
+        _progress = stored is null ? new StoryProgress() : ObjectCopier.Clone(stored) ?? new StoryProgress();
+        _mapObjects = MapObjectManager.Instance;
+        if (_mapObjects is not null) _mapObjects.OnMapObjectsInit += OnMapObjectsInit;
+        else _mapObjectsReady = true;
+        _sceneReady = true;
+        _ui = UIManager.Instance;
+        if (_ui is not null)
+        {
+            _ui.OnOpeningUIEvent += OnWindowOpen;
+            _ui.OnClosingUIEvent += OnWindowClose;
+        }
     }
 
     /// <summary>
-    /// Whether this stand-in starts the story as soon as the map has started (true unless a test holds it back to
-    /// watch the fader wait); class-wide, per running world.
+    /// On the first frame, once the scene is built: the wake-up is looked for (so one placed after the controller is
+    /// found) and the story graph starts loading (its load resumes on the frame thread).
     /// </summary>
-    public static bool StartStoryOnMapStart
+    protected override void Start()
     {
-        get => ClassWide.Of<State>().AutoStart;
-        set => ClassWide.Of<State>().AutoStart = value;
+        FrameThread.Start(World, () => GraphLoader.LoadAsync(GRAPH_NAME, OnStoryGraphLoaded));
+        _wakeUp = World.FindFirst<LocationWakeUP>(includeInactive: true);
+        if (_wakeUp is null) _locationWakeUp = true;
+        else if (_wakeUp.IsWokenUp) _locationWakeUp = true;
+        else _wakeUp.OnLocationWakeUP += OnLocationWakeUp;
+        StartStory();
     }
 
-    /// <summary>True once the story has been started on the map (class-wide, per running world).</summary>
-    public static bool IsStoryStarted
+    protected override void DoDestroy()
     {
-        get => ClassWide.Of<State>().Started;
-        set => ClassWide.Of<State>().Started = value;
+        _destroying = true;
+        EpisodeNode.OnStart -= OnEpisodeNodeStart;
+        if (_mapObjects is not null && EngineObject.Exists(_mapObjects)) _mapObjects.OnMapObjectsInit -= OnMapObjectsInit;
+        if (_wakeUp is not null && EngineObject.Exists(_wakeUp)) _wakeUp.OnLocationWakeUP -= OnLocationWakeUp;
+        if (_ui is not null && EngineObject.Exists(_ui))
+        {
+            _ui.OnOpeningUIEvent -= OnWindowOpen;
+            _ui.OnClosingUIEvent -= OnWindowClose;
+        }
+        _model?.Destroy();
     }
 
-    /// <summary>Whether the story characters are shown (class-wide, per running world).</summary>
-    public static bool CharactersShown
+    private void OnEpisodeNodeStart(EpisodeNode node)
     {
-        get => ClassWide.Of<State>().CharactersShown;
-        set => ClassWide.Of<State>().CharactersShown = value;
+        if (_model is not null && _model.GetListNodesModel().Contains(node)) _startStoryEpisodeNode = node;
     }
 
-    /// <summary>Shows or hides the story characters; hiding is refused while a cut scene runs.</summary>
+    private void OnMapObjectsInit()
+    {
+        if (_mapObjects is not null) _mapObjects.OnMapObjectsInit -= OnMapObjectsInit;
+        _mapObjectsReady = true;
+        StartStory();
+    }
+
+    private void OnLocationWakeUp(LocationWakeUP wakeUp)
+    {
+        wakeUp.OnLocationWakeUP -= OnLocationWakeUp;
+        _locationWakeUp = true;
+        StartStory();
+    }
+
+    private void OnStoryGraphLoaded(GraphModel? model)
+    {
+        if (!IsAlive || _destroying) return;
+        if (model is null) World.Log.Error("[StoryController] Can't load the story graph " + GRAPH_NAME);
+        _model = model ?? new ZorStoryGraph();
+        _storyLoaded = true;
+        StartStory();
+    }
+
+    /// <summary>Starts the story once all start conditions hold; otherwise does nothing.</summary>
+    public void StartStory()
+    {
+        if (_started || !_mapObjectsReady || !_sceneReady || !_locationWakeUp || !_storyLoaded) return;
+        _started = true;
+        FrameThread.Start(World, () => Run(StartStoryAsync(), "start"));
+    }
+
+    /// <summary>Developer hook of the test scene: the scene counts as ready.</summary>
+    public void TestOnSceneReady()
+    {
+        _sceneReady = true;
+        StartStory();
+    }
+
+    private async void Run(Task task, string what)
+    {
+        try
+        {
+            await task;
+        }
+        catch (Exception e)
+        {
+            if (!IsAlive) return;
+            World.Log.Exception(e, "[StoryController] story " + what);
+            if (!IsStarted) MarkStarted();
+        }
+    }
+
+    private static bool CutSceneBusy => CutSceneController.Instance is { IsLoadingNextCutScene: true };
+
+    private async Task StartStoryAsync()
+    {
+        var model = _model!;
+        _startStoryEpisodeNode = null;
+        model.StartWork(_progress.progress);
+        var episodes = EpisodeController.Instance;
+        if (_startStoryEpisodeNode is { } started)
+        {
+            ToggleCharacterHolder(true);
+            await AddPersonages(started.personages);
+            if (!IsAlive) return;
+            if (episodes is not null) await episodes.LoadEpisodeAsync(started.m_Id, _progress.GetProgressOfEpisode(started.m_Id));
+        }
+        else if (_progress.progress.Count > 0 && model.GetNodeModelByNodeId(_progress.progress[^1]) is EpisodeNode last)
+        {
+            _startStoryEpisodeNode = last;
+            if (episodes is not null) await episodes.LoadEpisodeAsync(last.m_Id, _progress.GetProgressOfEpisode(last.m_Id));
+        }
+        else
+        {
+            World.Log.Warning("[StoryController] No finished episode and none can start: the story starts empty");
+        }
+        if (!IsAlive) return;
+        MarkStarted();
+    }
+
+    private void MarkStarted()
+    {
+        IsStarted = true;
+        if (!CutSceneBusy) OnFreeCutSceneStart?.Invoke();
+        ClassWide.Of<Events>().OnStoryStarted?.Invoke();
+    }
+
+    private async Task ReStartStoryAsync()
+    {
+        World.Log.Info("Story controller\nRe Start");
+        IsStarted = false;
+        var episodes = EpisodeController.Instance;
+        episodes?.UpdateFinishedTasks();
+        var current = _startStoryEpisodeNode;
+        _startStoryEpisodeNode = null;
+        current?.FinishNode();
+        if (_startStoryEpisodeNode is { } next)
+        {
+            await AddPersonages(next.personages);
+            if (!IsAlive) return;
+            if (episodes is not null) await episodes.LoadEpisodeAsync(next.m_Id, _progress.GetProgressOfEpisode(next.m_Id));
+            if (!IsAlive) return;
+        }
+        MarkStarted();
+    }
+
+    /// <summary>Creates, under the holder and all at once, every listed character that the holder does not hold yet.</summary>
+    private async Task AddPersonages(Personage[]? personages)
+    {
+        if (personages is null || CharacterHolder is null) return;
+        var holder = CharacterHolder;
+        var present = holder.Entity.GetComponentsInChildren<Character>(includeInactive: true).Select(c => c.personage).ToHashSet();
+        var missing = personages.Where(p => present.Add(p)).ToList();
+        if (missing.Count == 0) return;
+        await Task.WhenAll(missing.Select(p => AddressableAssetsDataManager.InstantiateCharacter(p, holder)));
+    }
+
+    /// <summary>The first character under the holder (inactive ones included) with that personage; none when absent.</summary>
+    public Character? GetCharacter(Personage pers) =>
+        CharacterHolder?.Entity.GetComponentsInChildren<Character>(includeInactive: true).FirstOrDefault(c => c.personage == pers);
+
+    /// <summary>Appends the current episode to the finished ones, grants its reward into the pending store and saves.</summary>
+    public void EpisodeComplete()
+    {
+        var episodes = EpisodeController.Instance;
+        if (episodes is null) return;
+        _progress.progress.Add(episodes.EdisodeId);
+        GrantEpisodeReward(episodes.EdisodeId);
+        SaveData();
+    }
+
+    private void GrantEpisodeReward(int episodeId)
+    {
+        List<ConfigPackageContent>? reward = null;
+        try
+        {
+            reward = ConfigManager.Instance?.GetEpisodeReward(episodeId);
+        }
+        catch (KeyNotFoundException)
+        {
+        }
+        if (reward is null || reward.Count == 0)
+        {
+            World.Log.Warning("[StoryController] No reward for episode " + episodeId);
+            return;
+        }
+        BuyManager.GainResource(reward[0], eAnalyticsResorcesPlace.EPISODE_COMPLETE, false);
+    }
+
+    /// <summary>The episode-complete window closed: the episode end is recorded, the story saves and moves on.</summary>
+    public void NextEpisode()
+    {
+        var episodes = EpisodeController.Instance;
+        episodes?.EpisodeCompleteWindowShowed();
+        SaveData();
+        var config = ConfigManager.Instance;
+        if (config is not null && episodes is not null && config.GetStageForEpisode(episodes.EdisodeId + 1) > config.GetCurrentStage())
+        {
+            SceneLoaderManager.Instance.LoadScene(eSceneName.LoadScreen);
+            return;
+        }
+        if (!IsLastEpisode()) FrameThread.Start(World, () => Run(ReStartStoryAsync(), "restart"));
+    }
+
+    /// <summary>True when the current episode node leads nowhere in the story graph.</summary>
+    public bool IsLastEpisode() => _startStoryEpisodeNode is null || _startStoryEpisodeNode.OutputNodesIdList.Count == 0;
+
+    /// <summary>Shows or hides the character holder; hiding during a cut scene is refused, and nothing changes while disabled.</summary>
     public void ToggleCharacterHolder(bool value)
     {
         if (!value && CutSceneController.IsActive)
@@ -47,23 +302,39 @@ public sealed class StoryController : ManagerSingleton<StoryController>
             World.Log.Warning("[StoryController] Try hide characters in cut scene");
             return;
         }
-        CharactersShown = value;
+        if (IsDisableCharactersHolder) return;
+        CharacterHolder?.Entity.SetActive(value);
     }
 
-    protected override void Start()
+    public void ShowCharacters()
     {
-        if (StartStoryOnMapStart) IsStoryStarted = true;
+        IsDisableCharactersHolder = false;
+        ToggleCharacterHolder(true);
     }
-
-    protected override void DoDestroy() => IsStoryStarted = false;
 
     /// <summary>
-    /// Saving the story: stores the story's own records (none in this stand-in), then applies the profile's pending
-    /// story transaction and asks for a local and server save, so the story's resource changes reach the save with it.
+    /// The one save of the story: a copy of the live progress, the map objects, the profile's story transaction (the
+    /// quests' star payments) and then a deferred local-and-server save.
     /// </summary>
-    public static void SaveStoryProgress()
+    public void SaveData()
     {
+        var save = SaveManager.Instance;
+        save?.SetObject(SaveKey.STORY_PROGRESS, ObjectCopier.Clone(_progress));
+        MapObjectManager.Instance?.SaveData();
         PlayerProfile.StoryTransaction.Success();
-        SaveManager.Instance?.SaveLocalAndServer(false);
+        save?.SaveLocalAndServer(false);
+    }
+
+    private void OnWindowOpen(UIManager.UIID id)
+    {
+        if (_destroying || Array.IndexOf(KeepCharactersWindows, id) >= 0) return;
+        ToggleCharacterHolder(false);
+    }
+
+    private void OnWindowClose(UIManager.UIID id)
+    {
+        if (_destroying || Array.IndexOf(KeepCharactersWindows, id) >= 0) return;
+        if ((_ui?.GetActiveUICount() ?? 0) > 1) return;
+        ToggleCharacterHolder(true);
     }
 }

@@ -109,10 +109,12 @@ public sealed class PlayerProfileTests
 
         batch.Add(eResourcesType.COINS, 5, eAnalyticsResorcesPlace.DIARY_BONUS);
         batch.Add(eResourcesType.STARS, -3, eAnalyticsResorcesPlace.IGNORE);
-        Assert.Throws<InvalidOperationException>(() => batch.Add(eResourcesType.COINS, 1, eAnalyticsResorcesPlace.IGNORE));
+        // A second change of a pending type adds to it: both payments land at the commit.
+        batch.Add(eResourcesType.STARS, -2, eAnalyticsResorcesPlace.IGNORE);
+        Assert.Equal(2, batch.Operations.Count);
         batch.Success();
 
-        Assert.Equal("coins 5, stars 7", string.Join(", ", heard));
+        Assert.Equal("coins 5, stars 5", string.Join(", ", heard));
         Assert.Empty(batch.Operations);
         batch.Add(eResourcesType.COINS, 1, eAnalyticsResorcesPlace.IGNORE);
         batch.Clear();

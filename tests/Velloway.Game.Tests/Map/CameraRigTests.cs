@@ -37,11 +37,28 @@ public sealed class CameraRigTests
 
         public CameraMapDrag Drag => Holder.Entity.GetComponent<CameraMapDrag>()!;
 
-        public void Dispose()
+        public void Dispose() => Host.Dispose();
+
+        /// <summary>
+        /// Plays a cut scene whose before-finish action comes after a 0.5 s wait and which then waits long: it is
+        /// active from the load on, and the map reads input again from its before-finish action.
+        /// </summary>
+        public CutSceneController PlayCutScene()
         {
-            CutSceneController.IsActive = false;
-            Host.Dispose();
+            Velloway.Game.Tests.Story.StoryFiles.Write(Host.DataDirectory, "episode_01_cutScene_01", CutScene);
+            var controller = Host.World.FindFirst<CutSceneController>() ?? Host.World.CreateEntity("Story").AddComponent<CutSceneController>();
+            controller.Load(1, 1, null);
+            return controller;
         }
+
+        private const string CutScene = """
+            {"$type": "Zorvale.Graph.ZorCutSceneGraph, Velloway.Story", "m_NodesModelList": [
+              {"$type": "Zorvale.Graph.BeginNode, Velloway.Story", "m_Id": 0, "m_OutputNodesId": [1]},
+              {"$type": "Zorvale.Graph.DelayNode, Velloway.Story", "m_Id": 1, "delay": 0.5, "m_InputNodesId": [0], "m_OutputNodesId": [2]},
+              {"$type": "Zorvale.Graph.BeforeFinishActionNode, Velloway.Story", "m_Id": 2, "m_InputNodesId": [1], "m_OutputNodesId": [3]},
+              {"$type": "Zorvale.Graph.DelayNode, Velloway.Story", "m_Id": 3, "delay": 1000, "m_InputNodesId": [2], "m_OutputNodesId": [4]},
+              {"$type": "Zorvale.Graph.FinishNode, Velloway.Story", "m_Id": 4, "m_InputNodesId": [3]}]}
+            """;
     }
 
     [Theory]
@@ -100,8 +117,8 @@ public sealed class CameraRigTests
     {
         using var rig = new Rig(1920, 1080);
         rig.Camera.OrthographicSize = 2f;
-        var story = rig.Host.World.CreateEntity("Story").AddComponent<CutSceneController>();
-        CutSceneController.IsActive = true;
+        var story = rig.PlayCutScene();
+        Assert.True(CutSceneController.IsActive);
         var host = rig.Host;
         var start = rig.Holder.Position;
         host.PointerDown(960f, 540f);
@@ -110,7 +127,8 @@ public sealed class CameraRigTests
         Assert.Equal(start, rig.Holder.Position);
         host.PointerUp(900f, 540f);
 
-        story.IsBeforeFinishAction = true;
+        host.RunUntil(() => story.IsBeforeFinishAction, 1d);
+        Assert.True(CutSceneController.IsActive);
         host.PointerDown(960f, 540f);
         host.PointerMove(900f, 540f);
         host.Step();
@@ -154,7 +172,7 @@ public sealed class CameraRigTests
         Assert.NotEqual(at, rig.Holder.Position);
         host.PointerUp(900f, 500f);
 
-        CutSceneController.IsActive = true;
+        rig.PlayCutScene();
         var size = rig.Camera.OrthographicSize;
         host.Pinch(0.125f);
         Assert.Equal(size, rig.Camera.OrthographicSize, 4);

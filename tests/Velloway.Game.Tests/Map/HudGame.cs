@@ -65,6 +65,31 @@ internal sealed class HudGame : IDisposable
 
     public TestHost Host { get; }
 
+    /// <summary>
+    /// Loads episode <paramref name="episode"/> of a small story in the episode controller: its one cut scene starts
+    /// at once and waits long; episode 1's can be skipped, episode 2's cannot and reaches its before-finish action
+    /// after 1.5 s.
+    /// </summary>
+    public void PlayEpisode(int episode)
+    {
+        var dir = Host.DataDirectory;
+        Velloway.Game.Tests.Story.StoryFiles.Write(dir, $"episode_0{episode}", $$"""
+            {"$type": "Zorvale.Graph.ZorEpisodeGraph, V", "m_NodesModelList": [
+              {"$type": "Zorvale.Graph.BeginNode, V", "m_Id": 0, "m_OutputNodesId": [1]},
+              {"$type": "Zorvale.Graph.CutSceneNode, V", "m_Id": 1, "DisableSkip": {{(episode == 2 ? "true" : "false")}}, "m_InputNodesId": [0]}]}
+            """);
+        Velloway.Game.Tests.Story.StoryFiles.Write(dir, $"episode_0{episode}_cutScene_01", $$"""
+            {"$type": "Zorvale.Graph.ZorCutSceneGraph, V", "m_NodesModelList": [
+              {"$type": "Zorvale.Graph.BeginNode, V", "m_Id": 0, "m_OutputNodesId": [1]},
+              {"$type": "Zorvale.Graph.DelayNode, V", "m_Id": 1, "delay": {{(episode == 2 ? "1.5" : "100")}}, "m_InputNodesId": [0], "m_OutputNodesId": [2]},
+              {"$type": "Zorvale.Graph.BeforeFinishActionNode, V", "m_Id": 2, "m_InputNodesId": [1], "m_OutputNodesId": [3]},
+              {"$type": "Zorvale.Graph.DelayNode, V", "m_Id": 3, "delay": 100, "m_InputNodesId": [2], "m_OutputNodesId": [4]},
+              {"$type": "Zorvale.Graph.FinishNode, V", "m_Id": 4, "m_InputNodesId": [3]}]}
+            """);
+        Velloway.Story.FrameThread.Start(World, () => _ = Episode.LoadEpisodeAsync(episode, new Velloway.Story.EpisodeProgress(episode)));
+        Host.RunUntil(() => CutSceneController.IsActive && Episode.EdisodeId == episode, 2d);
+    }
+
     public World World => Host.World;
 
     public LocationHUD Hud { get; private set; } = null!;

@@ -186,8 +186,7 @@ public sealed class LocationHUDTests
     {
         using var game = new HudGame();
         game.Host.Advance(1.1);
-        CutSceneController.IsActive = true;
-        game.Episode.EnterCutSceneMode();
+        game.PlayEpisode(1);
         Assert.True(game.Hud.m_CutSceneLockClicksGO!.ActiveSelf);
         Assert.True(game.Hud.m_ButtonSkip!.Entity.ActiveSelf);
         Assert.Equal("Skip >>", game.Hud.m_TextSkip!.Text);
@@ -197,7 +196,7 @@ public sealed class LocationHUDTests
 
         game.Host.Click("LocationHUD/ButtonSkip");
         Assert.False(game.Hud.m_ButtonSkip.Entity.ActiveSelf);
-        Assert.Equal(1, game.Cut.SkipRequests);
+        Assert.True(game.Cut.IsSkipRoutineRunning);
         Assert.True(game.Hud.m_Fade!.Entity.ActiveSelf);
         game.Host.Advance(1.0);
         Assert.Equal("Some time later…", game.Hud.m_Fade.m_Text!.Text);
@@ -205,23 +204,21 @@ public sealed class LocationHUDTests
         game.Host.Advance(2.6);
         Assert.False(game.Hud.m_Fade.Entity.ActiveSelf);
 
-        CutSceneController.IsActive = false;
-        game.Episode.ExitCutSceneMode();
+        // The skip ended the cut scene 3.5 s after the press, which left cut-scene mode.
+        Assert.False(CutSceneController.IsActive);
         game.Host.Advance(2.6);
         Assert.All(game.Hud.m_CutSceneFrame, p => Assert.False(p.IsShown));
         Assert.False(game.Hud.m_CutSceneLockClicksGO.ActiveSelf);
         Assert.True(PartsInView(game.Hud));
 
         // A cut scene that may not be skipped shows no Skip; its before-finish node takes the frame down.
-        game.Episode.DisableSkipButton = true;
-        CutSceneController.IsActive = true;
-        game.Episode.EnterCutSceneMode();
+        game.PlayEpisode(2);
+        Assert.True(game.Episode.DisableSkipButton);
         Assert.False(game.Hud.m_ButtonSkip.Entity.ActiveSelf);
         game.Host.Advance(1.6);
-        new BeforeFinishActionNode().StartNode();
+        Assert.True(game.Cut.IsBeforeFinishAction);
         game.Host.Advance(1.6);
         Assert.All(game.Hud.m_CutSceneFrame, p => Assert.False(p.IsShown));
-        CutSceneController.IsActive = false;
     }
 
     [Theory]

@@ -21,10 +21,13 @@ internal sealed class MapGame : IDisposable
     public const string Scene = "MapTest";
     public const string LoadScreen = nameof(eSceneName.LoadScreen);
 
-    public MapGame(GameFolders? folders = null, string scene = Scene, int width = 1366, int height = 854)
+    /// <param name="sampleStory">Puts the sample story into the downloaded content; otherwise a story without episodes (kept when one is there).</param>
+    public MapGame(GameFolders? folders = null, string scene = Scene, int width = 1366, int height = 854, bool sampleStory = false)
     {
         Folders = folders ?? new GameFolders();
         OwnsFolders = folders is null;
+        if (sampleStory) Velloway.Game.Tests.Story.StoryFiles.WriteSample(Folders.Data);
+        else Velloway.Game.Tests.Story.StoryFiles.WriteEmpty(Folders.Data);
         Host = new TestHost(dataDirectory: Folders.Data, contentDirectory: Folders.Content);
         Host.World.SetScreenSize(width, height);
         Host.Input.SetScreenSize(width, height);

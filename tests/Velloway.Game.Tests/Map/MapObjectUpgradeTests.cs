@@ -155,10 +155,14 @@ public sealed class MapObjectUpgradeTests
 
         Assert.True(house.IsCanEditSkin());
         Assert.Equal(102, house.GetCustomOrDefaultSkinId());
-        CutSceneController.IsActive = true;
+        // A cut scene that is loading counts as active; once its controller is gone nothing is active.
+        var cutScenes = game.World.CreateEntity("Story").AddComponent<CutSceneController>();
+        cutScenes.Load(1, 3, null);
+        Assert.True(CutSceneController.IsActive);
         Assert.False(house.IsCanEditSkin());
         Assert.Equal(101, house.GetCustomOrDefaultSkinId());
-        CutSceneController.IsActive = false;
+        game.World.DestroyImmediate(cutScenes.Entity);
+        Assert.False(CutSceneController.IsActive);
 
         house.UpgradeCustomSkin(101, (id, s) => reports.Add($"{id} {s}"));
         Assert.Equal(["House 102", "House 101"], reports);

@@ -16,12 +16,23 @@ public sealed class QueueTests
         UIManager.UIID.Window_Map_EpisodeComplete,
     ];
 
-    /// <summary>The test scene counts as the map; the story has started and no cut scene runs, so it is stable.</summary>
-    private static UiGame Game(string scene = UiGame.Scene)
+    /// <summary>
+    /// The test scene counts as the map; it carries the story managers (unless told otherwise) with a story whose
+    /// start leaves no cut scene running, so once started it is stable.
+    /// </summary>
+    private static UiGame Game(string scene = UiGame.Scene, bool withStory = true)
     {
-        var game = new UiGame(beforeLoad: w => w.Scenes.Register(scene, UiGame.BuildScene), scene: scene);
+        var game = new UiGame(beforeLoad: w =>
+        {
+            w.Scenes.Register(UiGame.Scene, world =>
+            {
+                UiGame.BuildScene(world);
+                if (withStory) UiGame.AddStory(world);
+            });
+            if (scene != UiGame.Scene) w.Scenes.Register(scene, UiGame.BuildScene);
+        }, scene: scene);
         foreach (var id in Probes) game.RegisterProbe<ImmediateProbe>(id);
-        StoryController.IsStoryStarted = true;
+        if (withStory && scene == UiGame.Scene) game.Host.RunUntil(() => StoryController.IsStoryStarted, 2d);
         return game;
     }
 
@@ -133,13 +144,16 @@ public sealed class QueueTests
     [InlineData("PreLoadLocation", "none", false)]
     public void A_stable_scene_is_required_per_scene_kind(string scene, string disturbance, bool starts)
     {
-        using var game = Game(scene);
+        using var game = Game(scene, withStory: disturbance != "story");
         switch (disturbance)
         {
             case "window": game.UI.OpenUI(UIManager.UIID.Window_Map_Synchronization); break;
             case "fader": SceneLoaderManager.Instance.GetType(); ForceFader(); break;
-            case "cutscene": CutSceneController.IsActive = true; break;
-            case "story": StoryController.IsStoryStarted = false; break;
+            case "cutscene":
+                // The first cut scene of the sample story waits on its name entry.
+                Velloway.Game.Tests.Story.StoryFiles.WriteSample(game.Host.DataDirectory);
+                CutSceneController.Instance!.Load(1, 1, null);
+                break;
         }
         game.Queue.AddItemUI(eQueueItemType.AUTOMATICALLY_OPENING_WINDOWS, UIManager.UIID.Window_Map_RateUs, null, (eScene)31, eQueueItemPriority.NORMAL);
         game.Host.Step(3);
@@ -238,7 +252,7 @@ public sealed class QueueTests
     public void A_window_item_whose_template_is_missing_completes_at_once()
     {
         using var game = Game();
-        game.Queue.AddItemUI(eQueueItemType.AUTOMATICALLY_OPENING_WINDOWS, UIManager.UIID.Window_Map_Cutscene_3, null, eScene.MAP, eQueueItemPriority.NORMAL);
+        game.Queue.AddItemUI(eQueueItemType.AUTOMATICALLY_OPENING_WINDOWS, UIManager.UIID.DeviceConsoleWindow, null, eScene.MAP, eQueueItemPriority.NORMAL);
         game.Queue.AddItemUI(eQueueItemType.AUTOMATICALLY_OPENING_WINDOWS, UIManager.UIID.Window_Map_RateUs, null, eScene.MAP, eQueueItemPriority.NORMAL);
         game.Host.Step();
         Assert.Equal(0, game.UI.GetActiveUICount());

@@ -24,7 +24,7 @@ public sealed class SceneLoaderTests
     public void From_the_load_screen_the_map_is_entered_through_the_pre_load_scene_behind_one_curtain_held_until_the_story_started()
     {
         using var game = Game();
-        StoryController.StartStoryOnMapStart = false;
+        var mapObjects = UiGame.HoldMapObjects(game);
         var loader = SceneLoaderManager.Instance;
         var timeline = Watch(game);
         var text = loader.m_ContentTextCanvasGroup!;
@@ -53,8 +53,10 @@ public sealed class SceneLoaderTests
         Assert.Equal(SceneLoaderManager.State.SceneLoading, loader.CurrentState);
         Assert.Equal(1f, loader.m_SkeletonGraphic!.Closedness, 2);
 
-        StoryController.IsStoryStarted = true;
+        Assert.False(StoryController.IsStoryStarted);
+        mapObjects.Release();
         game.Host.RunUntil(() => !loader.IsSceneFaderOnScreen, 2d);
+        Assert.True(StoryController.IsStoryStarted);
         Assert.Equal(SceneLoaderManager.State.SceneLoaded, loader.CurrentState);
         Assert.False(loader.m_BlockButtonGO.ActiveSelf);
         Assert.False(loader.m_SkeletonGraphic.Entity.ActiveSelf);

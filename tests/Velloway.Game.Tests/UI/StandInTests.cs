@@ -20,7 +20,7 @@ public sealed class StandInTests
         Assert.False(ManagerReconstructLocation.IsReconstructionNeeded());
 
         save.SetInt(SaveKey.VERSION_TASK_MAP, 1);
-        save.SetObject(SaveKey.STORY_PROGRESS, new StoryProgress { episodes = { new EpisodeProgress { episodeId = "episode_01" } } });
+        save.SetObject(SaveKey.STORY_PROGRESS, new StoryProgress { episodes = { new EpisodeProgress(1) } });
         Assert.True(ManagerReconstructLocation.IsReconstructionNeeded());
         Assert.Equal(1, save.GetInt(SaveKey.VERSION_TASK_MAP, 0));
 
@@ -59,7 +59,7 @@ public sealed class StandInTests
         // The downloader lives across scenes once the load screen initialised it.
         game.World.KeepAcrossScenes(KstrRRD_DownloadManager.Instance.Entity);
         KstrRRD_DownloadManager.Instance.IS_NEED_UPDATE_APP = true;
-        StoryController.StartStoryOnMapStart = false;
+        var mapObjects = UiGame.HoldMapObjects(game);
         var lifted = 0;
         SceneLoaderManager.ActionOnSceneLoaded += () => lifted++;
         game.World.Scenes.Load(nameof(eSceneName.Location));
@@ -72,9 +72,9 @@ public sealed class StandInTests
         Assert.Equal(eWindowErrorType.ERROR_UPADATE_APP, item.inputData![eInputData.DATA]);
         Assert.Equal(0, lifted);
 
-        StoryController.IsStoryStarted = true;
-        game.Host.Step(2);
-        Assert.Equal(1, lifted);
+        mapObjects.Release();
+        game.Host.RunUntil(() => lifted == 1, 2d);
+        Assert.True(StoryController.IsStoryStarted);
 
         // The update window opens once the map is calm; its button opens the store page and keeps the window.
         game.Host.Step(2);
@@ -82,21 +82,6 @@ public sealed class StandInTests
         game.Host.Click("UICanvas/SafeArea/Window_Error/Content/Button");
         Assert.Equal([Constant.LINK_UPDATE_APP], game.Host.OpenedAddresses.Select(u => u.ToString()));
         Assert.True(game.UI.IsUIActive(UIManager.UIID.Window_Error));
-    }
-
-    [Fact]
-    public void A_story_save_applies_the_quests_star_price_from_the_story_transaction_and_asks_for_a_save()
-    {
-        using var game = new UiGame();
-        PlayerProfile.ChangeResourceAmount(eResourcesType.STARS, 10, eAnalyticsResorcesPlace.IGNORE);
-        EpisodeController.OpenQuest(4);
-        Assert.Equal(10, PlayerProfile.GetResourceAmount(eResourcesType.STARS));
-        SaveManager.Instance!.isNeedSaveLocalAndServerOnNextUpdate = false;
-
-        StoryController.SaveStoryProgress();
-        Assert.Equal(6, PlayerProfile.GetResourceAmount(eResourcesType.STARS));
-        Assert.True(SaveManager.Instance.isNeedSaveLocalAndServerOnNextUpdate);
-        Assert.Empty(PlayerProfile.StoryTransaction.Operations);
     }
 
     [Fact]

@@ -21,6 +21,8 @@ internal sealed class UiGame : IDisposable
     public UiGame(int width = 1366, int height = 854, Action<World>? beforeLoad = null, string scene = Scene)
     {
         Host = new TestHost();
+        // The map's story needs its graph; without episodes it starts at once.
+        Velloway.Game.Tests.Story.StoryFiles.WriteEmpty(Host.DataDirectory);
         Host.World.SetScreenSize(width, height);
         Host.Input.SetScreenSize(width, height);
         GameSetup.Register(Host.World);
@@ -53,6 +55,41 @@ internal sealed class UiGame : IDisposable
         World.Templates.Register(WindowTemplates.Prefix + id, (w, parent) => ProbeWindows.Build<T>(w, parent, id, withPers));
 
     public void Dispose() => Host.Dispose();
+
+    /// <summary>
+    /// Holds back the map objects' initialisation (one of the story's start conditions) on the next map scene: its
+    /// manager stays disabled, so it has not started, until <see cref="Held.Release"/>.
+    /// </summary>
+    public static Held HoldMapObjects(UiGame game)
+    {
+        var held = new Held();
+        void OnLoaded(Scene scene)
+        {
+            if (scene.Name != nameof(eSceneName.Location)) return;
+            game.World.Scenes.SceneLoaded -= OnLoaded;
+            held.Manager = Velloway.Map.Objects.MapObjectManager.Instance;
+            held.Manager!.Enabled = false;
+        }
+        game.World.Scenes.SceneLoaded += OnLoaded;
+        return held;
+    }
+
+    public sealed class Held
+    {
+        public Velloway.Map.Objects.MapObjectManager? Manager;
+
+        public void Release() => Manager!.Enabled = true;
+    }
+
+    /// <summary>Adds the map's story managers to the scene being built.</summary>
+    public static void AddStory(World world)
+    {
+        var story = world.CreateEntity("Story");
+        story.AddComponent<Velloway.Story.CutSceneController>();
+        story.AddComponent<Velloway.Story.StoryController>();
+        story.AddComponent<Velloway.Story.EpisodeController>();
+        story.AddComponent<Velloway.Story.StoryListenersStandIn>();
+    }
 
     /// <summary>The core object of the load screen, as far as the window system needs it, and a window canvas.</summary>
     public static void BuildScene(World world)

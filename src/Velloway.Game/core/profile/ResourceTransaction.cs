@@ -1,6 +1,6 @@
 namespace Velloway.Core;
 
-/// <summary>Resource changes collected to be applied together later: at most one per resource type, in the order added.</summary>
+/// <summary>Resource changes collected to be applied together later: one per resource type, in the order first added.</summary>
 public sealed class ResourceTransaction
 {
     private readonly List<Operation> _operations = new();
@@ -8,12 +8,15 @@ public sealed class ResourceTransaction
     /// <summary>The recorded changes, in the order added.</summary>
     public IReadOnlyList<Operation> Operations => _operations;
 
-    /// <summary>Records a change; a second change of a type already recorded throws <see cref="InvalidOperationException"/>.</summary>
+    /// <summary>
+    /// Records a change; a change of a type already recorded adds its amount to that change (which keeps its place and
+    /// analytics place), so two payments before one commit are both applied.
+    /// </summary>
     public void Add(eResourcesType res, int amount, eAnalyticsResorcesPlace analyt)
     {
-        if (_operations.Exists(o => o.res == res))
-            throw new InvalidOperationException($"The transaction already holds a change of {res}.");
-        _operations.Add(new Operation(res, amount, analyt));
+        var at = _operations.FindIndex(o => o.res == res);
+        if (at >= 0) _operations[at] = _operations[at] with { amount = _operations[at].amount + amount };
+        else _operations.Add(new Operation(res, amount, analyt));
     }
 
     /// <summary>Applies every change through <see cref="PlayerProfile.ChangeResourceAmount(eResourcesType, int, eAnalyticsResorcesPlace)"/>, then empties the batch.</summary>

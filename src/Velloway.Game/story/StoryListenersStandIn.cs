@@ -1,0 +1,50 @@
+using Velloway.Engine;
+using Velloway.Story.Nodes;
+
+namespace Velloway.Story;
+
+/// <summary>
+/// Stand-in for the story's listeners that are not built yet (characters, the graph camera, bubbles and background
+/// actions): it finishes each of their nodes at once, as the real listener would at the end of its
+/// walk, turn, zoom or bubble, so every cut scene reaches its end.
+///
+/// Lifecycle: subscribes at creation and removes every subscription at destruction.
+/// </summary>
+public sealed class StoryListenersStandIn : Behaviour
+{
+    protected override void Awake()
+    {
+        PersonageMoveNode.OnStart += OnMove;
+        PersonageAnimationNode.OnStart += OnAnimation;
+        PersonageRotationNode.OnStart += Finish;
+        PersonageParticlesNode.OnStart += Finish;
+        CameraControlNode.OnStart += Callback;
+        CameraMoveNode.OnStart += Callback;
+        CameraScaleNode.OnStart += Callback;
+        BubbleNode.OnStart += Callback;
+        BubbleImageNode.OnStart += Callback;
+        DeleteBackActionNode.OnStart += Finish;
+    }
+
+    protected override void OnDestroy()
+    {
+        PersonageMoveNode.OnStart -= OnMove;
+        PersonageAnimationNode.OnStart -= OnAnimation;
+        PersonageRotationNode.OnStart -= Finish;
+        PersonageParticlesNode.OnStart -= Finish;
+        CameraControlNode.OnStart -= Callback;
+        CameraMoveNode.OnStart -= Callback;
+        CameraScaleNode.OnStart -= Callback;
+        BubbleNode.OnStart -= Callback;
+        BubbleImageNode.OnStart -= Callback;
+        DeleteBackActionNode.OnStart -= Finish;
+    }
+
+    private static void OnMove(Personage personage, PersonageMoveNode node) => node.FinishNode();
+
+    private static void OnAnimation(Personage personage, PersonageAnimation animation, PersonageAnimationNode node) => node.FinishNode();
+
+    private static void Finish<T>(T node) where T : Graph.NodeModel => node.FinishNode();
+
+    private static void Callback<T>(T node, Action finish) => finish();
+}

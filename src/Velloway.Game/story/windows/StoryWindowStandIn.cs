@@ -1,0 +1,57 @@
+using Velloway.Engine;
+using Velloway.Presentation.UI;
+using Velloway.Story.Nodes;
+
+namespace Velloway.Story.Windows;
+
+/// <summary>
+/// Stand-in of the story's windows until they are built, with exactly what the story relies on: the dialog finishes
+/// its node when tapped; the name entry calls back at once; the picture and the diary call back when they close; the
+/// episode-complete window moves the story to the next episode when it closes; the cut-scene pictures, the
+/// new-episode and the tasks windows only show and close.
+/// </summary>
+public sealed class StoryWindowStandIn : UIWindowBase
+{
+    private bool _tapped;
+
+    /// <summary>The dialog node the window shows, for the dialog.</summary>
+    public DialogNode? Node => inputData?["node"] as DialogNode;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        OnClosedEvent += OnClosed;
+    }
+
+    protected override void Start()
+    {
+        if (Id == UIManager.UIID.Window_Map_EnterName)
+        {
+            GetCallBack()?.Invoke();
+            Close();
+        }
+    }
+
+    /// <summary>The window's button: the dialog ends its node; every window closes.</summary>
+    public void Tap()
+    {
+        if (_tapped) return;
+        _tapped = true;
+        Close();
+        if (Id == UIManager.UIID.Window_Map_Dialog) Node?.FinishNode();
+    }
+
+    private void OnClosed(UIBase window)
+    {
+        switch (Id)
+        {
+            case UIManager.UIID.Window_Map_PopupImage:
+            case UIManager.UIID.Window_Map_Diary:
+                GetCallBack()?.Invoke();
+                break;
+            case UIManager.UIID.Window_Map_EpisodeComplete:
+                StoryController.Instance?.NextEpisode();
+                break;
+        }
+    }
+}
