@@ -74,9 +74,18 @@ public sealed class SkinChoiceTests
         Assert.Equal(103, saved[SampleLocation.House].state);
     }
 
-    private static MapGame OnMap(Dictionary<string, MapObjectData> records)
+    /// <param name="episode">The nodes of a one-episode story's episode graph after its begin node (id 0), if any.</param>
+    /// <param name="cutScene">The nodes of that episode's cut scene 1 after its begin node, if any.</param>
+    private static MapGame OnMap(Dictionary<string, MapObjectData> records, string? episode = null, string? cutScene = null)
     {
         var game = new MapGame(scene: MapGame.LoadScreen, width: 1920, height: 1080);
+        if (episode is not null)
+        {
+            var data = game.Folders.Data;
+            Velloway.Game.Tests.Story.StoryFiles.Write(data, "a_story", Graph("ZorStoryGraph", """{"$type": "Zorvale.Graph.EpisodeNode, V", "m_Id": 1, "personages": [1], "m_InputNodesId": [0]}"""));
+            Velloway.Game.Tests.Story.StoryFiles.Write(data, "episode_01", Graph("ZorEpisodeGraph", episode));
+            if (cutScene is not null) Velloway.Game.Tests.Story.StoryFiles.Write(data, "episode_01_cutScene_01", Graph("ZorCutSceneGraph", cutScene));
+        }
         game.Save.SetObject(SaveKey.LOCATION_OBJECTS_DATA, records);
         game.EnterMap();
         return game;
@@ -89,16 +98,18 @@ public sealed class SkinChoiceTests
         return (Window_Map_ChooseSkin)game.UI.GetActiveUI(UIManager.UIID.Window_Map_ChooseSkin)!;
     }
 
+    private static string Graph(string type, string nodes) =>
+        $$"""{"$type": "Zorvale.Graph.{{type}}, V", "m_NodesModelList": [{"$type": "Zorvale.Graph.BeginNode, V", "m_Id": 0, "m_OutputNodesId": [1]}, {{nodes}}]}""";
+
     private static int SavedState(MapGame game, string id) =>
         game.Save.GetObject<Dictionary<string, MapObjectData>?>(SaveKey.LOCATION_OBJECTS_DATA, null) is { } saved && saved.TryGetValue(id, out var r) ? r.state : 0;
 
     [Fact]
     public void The_quest_opener_preselects_the_default_skin_hides_cancel_and_opens_its_quest_without_saving_the_objects()
     {
-        using var game = OnMap(new() { [SampleLocation.House] = new() { state = 2 } });
-        var opened = new List<int>();
-        EpisodeController.OnQuestOpened += opened.Add;
-        var window = Open(game, new Window_Map_ChooseSkin.Data(SampleLocation.House, 0, false, null));
+        using var game = OnMap(new() { [SampleLocation.House] = new() { state = 2 } },
+            episode: """{"$type": "Zorvale.Graph.QuestNode, V", "m_Id": 1, "stars": 2, "mapUpgradeableObjectInstanceId": "House", "m_InputNodesId": [0]}""");
+        var window = Open(game, new Window_Map_ChooseSkin.Data(SampleLocation.House, 1, false, null));
         var house = game.Manager.GetMapObject(SampleLocation.House)!;
         Assert.Equal(101, window.SelectedSkin);
         Assert.Equal("State_101 SubState_0", TestLooks.Shown(house));
@@ -113,35 +124,32 @@ public sealed class SkinChoiceTests
         game.Host.Click(window.m_ButtonOk!.Entity.Path);
         game.Host.RunUntil(() => !game.UI.IsUIActive(UIManager.UIID.Window_Map_ChooseSkin), 5d);
         Assert.Equal(101, game.Manager.GetStateFromDatabase(SampleLocation.House));
-        Assert.Equal([0], opened);
+        Assert.Equal([1], EpisodeController.Instance!.Progress!.completedTasks);
         Assert.Equal(2, SavedState(game, SampleLocation.House));
     }
 
     [Fact]
     public void Opened_in_a_cut_scene_the_characters_hide_on_the_first_frame_after_it_and_ok_runs_the_callback()
     {
-        using var game = OnMap(new() { [SampleLocation.House] = new() { state = 102 } });
-        CutSceneController.IsActive = true;
-        try
-        {
-            var finished = 0;
-            var window = Open(game, new Window_Map_ChooseSkin.Data(SampleLocation.House, -1, false, () => finished++));
-            // In a cut scene the worn skin may not be edited: the default skin is offered.
-            Assert.Equal(101, window.SelectedSkin);
-            Assert.True(StoryController.CharactersShown);
-            CutSceneController.IsActive = false;
-            game.Host.Step();
-            Assert.False(StoryController.CharactersShown);
+        // A cut scene that waits 5 s, then ends.
+        using var game = OnMap(new() { [SampleLocation.House] = new() { state = 102 } },
+            episode: """{"$type": "Zorvale.Graph.CutSceneNode, V", "m_Id": 1, "m_InputNodesId": [0]}""",
+            cutScene: """{"$type": "Zorvale.Graph.DelayNode, V", "m_Id": 1, "delay": 5, "m_InputNodesId": [0], "m_OutputNodesId": [2]}, {"$type": "Zorvale.Graph.FinishNode, V", "m_Id": 2, "m_InputNodesId": [1]}""");
+        Assert.True(CutSceneController.IsActive);
+        var finished = 0;
+        var window = Open(game, new Window_Map_ChooseSkin.Data(SampleLocation.House, -1, false, () => finished++));
+        var characters = StoryController.Instance!.CharacterHolder!.Entity;
+        // In a cut scene the worn skin may not be edited: the default skin is offered.
+        Assert.Equal(101, window.SelectedSkin);
+        Assert.True(characters.ActiveSelf);
+        game.Host.RunUntil(() => !CutSceneController.IsActive, 10d);
+        game.Host.Step();
+        Assert.False(characters.ActiveSelf);
 
-            game.Host.Click(window.m_ButtonOk!.Entity.Path);
-            game.Host.RunUntil(() => finished == 1, 5d);
-            Assert.Equal(101, game.Manager.GetStateFromDatabase(SampleLocation.House));
-            Assert.Equal(102, SavedState(game, SampleLocation.House));
-        }
-        finally
-        {
-            CutSceneController.IsActive = false;
-        }
+        game.Host.Click(window.m_ButtonOk!.Entity.Path);
+        game.Host.RunUntil(() => finished == 1, 5d);
+        Assert.Equal(101, game.Manager.GetStateFromDatabase(SampleLocation.House));
+        Assert.Equal(102, SavedState(game, SampleLocation.House));
     }
 
     [Fact]
