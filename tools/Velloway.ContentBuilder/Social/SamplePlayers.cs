@@ -7,7 +7,8 @@ namespace Velloway.ContentBuilder.Social;
 /// <summary>
 /// The local sample player the desktop's Facebook stand-in signs in, with friends who play and friends to invite
 /// ("package/Social/FacebookSamplePlayers.json"), and their square pictures ("package/Social/Avatars/{id}.png", 128
-/// pixels) that the game's back end serves as the Graph host's pictures. One invitable friend has no picture.
+/// pixels, a round portrait on clear corners as the rows show it) that the game's back end serves as the Graph host's
+/// pictures. One invitable friend has no picture.
 /// </summary>
 public static class SamplePlayers
 {
@@ -49,7 +50,7 @@ public static class SamplePlayers
             index++;
             if (p.Silhouette) continue;
             var look = index * 4 % Avatars.Count;
-            UiArt.Png(writer, $"{Folder}/Avatars/{p.Id}.png", PictureSize, PictureSize, c => Avatars.Draw(c, PictureSize, look, index, square: true));
+            UiArt.Png(writer, $"{Folder}/Avatars/{p.Id}.png", PictureSize, PictureSize, c => Avatars.Draw(c, PictureSize, look, index));
         }
         Console.WriteLine($"Sample social players: {index}");
     }
