@@ -45,7 +45,7 @@ public static class LocationHUDDemoScene
         {
             Title = new Header("TextHeader", 1100f) { Bind = l => l.Text = "Tasks" },
             Close = b => b.OnClick.AddListener(() => w.Close()),
-            Children = { new Text("TextInfo") { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 1400f, 500f), Value = "The episode's tasks come here." } },
+            Children = { new Text("TextInfo") { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 1400f, 500f), Value = "The episode's tasks come here.", Tint = new Color(0.23f, 0.18f, 0.32f) } },
         });
 
     /// <summary>The demo's own stand-in of the tasks window: a titled frame with a close cross.</summary>

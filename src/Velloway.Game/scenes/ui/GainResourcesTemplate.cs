@@ -74,10 +74,10 @@ public static class GainResourcesTemplate
             Children =
             {
                 new Picture("Icon", HudIconTemplates.Sprite(world, icon)) { At = Place.Fill, Taps = false, PreserveAspect = true },
-                new Text("Amount", 62f, Alignment.MiddleRight)
+                new Text("Amount", 78f, Alignment.MiddleRight)
                 {
                     At = Place.At(Alignment.LowerRight, 30f, -10f, 200f, 80f).Pivot(1f, 0f), Wrap = false,
-                    Then = rt => Localization.SetText(rt.Entity.GetComponent<Label>(), "", FontType.White),
+                    Then = rt => Localization.SetText(rt.Entity.GetComponent<Label>(), "", FontType.Title),
                     Bind = l => viewer.amountViewer = l,
                 },
             },
