@@ -47,6 +47,7 @@ internal sealed class HudGame : IDisposable
             core.AddComponent<UIManager>();
             core.AddComponent<QueueManager>();
             core.AddComponent<BuyManager>();
+            core.AddComponent<Velloway.Rounds.Q7Manager>();
             // Created after the save manager and before the HUD, so the HUD's icons see the level at their creation.
             w.CreateEntity("Setup").AddComponent<Setup>().Run = () =>
             {

@@ -179,6 +179,13 @@ public sealed class LocationHUDTests
         game.Host.Advance(1.1);
         game.Host.Click("LocationHUD/TopPanel/TopRight/ButtonSettings");
         Assert.True(game.UI.IsUIActive(UIManager.UIID.Window_Map_Settings));
+        game.UI.CloseUI(UIManager.UIID.Window_Map_Settings, true);
+        game.Host.Advance(1.1);
+        // Play asks the rounds for the level's start; offline they answer with the no-internet error (and this small
+        // scene has no level download to ask, which the rounds log).
+        game.Host.ExpectErrors();
+        game.Host.Click("LocationHUD/TopPanel/PlayGroup/ButtonPlay");
+        Assert.True(game.UI.IsUIActive(UIManager.UIID.Window_Error));
     }
 
     [Fact]
