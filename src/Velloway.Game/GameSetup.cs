@@ -34,6 +34,7 @@ public static class GameSetup
         Q7LevelScene.Register(world);
         LocationScene.Register(world);
         AdDemoScene.Register(world);
+        ShopDemoScene.Register(world);
         SceneLoaderTemplate.Register(world);
         RecycleScrollScene.Register(world);
         PeripheryDemoScene.Register(world);

@@ -13,8 +13,11 @@ public sealed class PurchasingScript
     /// <summary>When set, a purchase fails with this reason instead of being confirmed.</summary>
     public PurchaseFailureReason? PurchaseFailure { get; set; }
 
-    /// <summary>What the store lists, by store product identifier; null lists every product at 0.99 USD.</summary>
+    /// <summary>What the store lists, by store product identifier; null asks <see cref="Lister"/>.</summary>
     public Dictionary<string, StoreProductInfo>? Catalogue { get; set; }
+
+    /// <summary>Without a catalogue, what the store lists for a store product identifier (null: not listed); none lists every product at 0.99 USD.</summary>
+    public Func<string, StoreProductInfo?>? Lister { get; set; }
 
     /// <summary>Seconds of unscaled game time each report takes.</summary>
     public double DelaySeconds { get; set; }

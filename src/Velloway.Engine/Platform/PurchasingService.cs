@@ -65,8 +65,8 @@ public sealed class PurchasingService : StoreStandIn
 
     private StoreProductInfo? Listing(string storeId)
     {
-        if (Script.Catalogue is null) return new StoreProductInfo("$0.99", "USD", 0.99m);
-        return Script.Catalogue.TryGetValue(storeId, out var info) ? info : null;
+        if (Script.Catalogue is not null) return Script.Catalogue.TryGetValue(storeId, out var info) ? info : null;
+        return Script.Lister is { } lister ? lister(storeId) : new StoreProductInfo("$0.99", "USD", 0.99m);
     }
 
     internal void Purchase(PurchasingProduct product)

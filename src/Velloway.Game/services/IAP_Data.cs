@@ -67,7 +67,24 @@ public static class IAP_Data
     /// Where the stores are this machine's stand-ins (the desktop, tests): the store's public key of the settings is
     /// replaced, for this run, by the stand-ins' own key, so their signed receipts verify.
     /// </summary>
-    public static void TrustStandInStores(World world) => GameSettings.Current.Set(PublicKeySetting, world.Platform.StoreKey.PublicKey);
+    public static void TrustStandInStores(World world)
+    {
+        GameSettings.Current.Set(PublicKeySetting, world.Platform.StoreKey.PublicKey);
+        world.Platform.Purchasing.Script.Lister = StandInListing;
+    }
+
+    /// <summary>
+    /// What the purchasing stand-in lists for a pack: the package's price in US dollars ("$1.99"), and the pack's name
+    /// and description texts; nothing for another product.
+    /// </summary>
+    public static StoreProductInfo? StandInListing(string storeId)
+    {
+        if (PackOf(storeId) is not { } key || ConfigManager.Instance?.m_PackageInfo.GetValueOrDefault(key) is not { } package) return null;
+        var n = Array.IndexOf(Packs, key) + 1;
+        var price = Math.Round((decimal)package.Price, 2);
+        return new StoreProductInfo("$" + price.ToString("0.00", CultureInfo.InvariantCulture), "USD", price, true,
+            Localization.GetLocalizationString("ZRV_Purchase_Name_Coins_0" + n), Localization.GetLocalizationString("ZRV_Purchase_Description_Coins_0" + n));
+    }
 
     /// <summary>Stores the store's price texts and tells the open shop.</summary>
     public static void SaveLocalizePrice(Dictionary<ConfigPackageKey, string> prices)

@@ -32,6 +32,9 @@ internal sealed class ShopGame : IDisposable
             beforeLoad?.Invoke(w);
         });
         Host.Step(2);
+        // The first start asks for the agreement; the shop is looked at on its own.
+        UI.CloseUI(UIManager.UIID.Window_Agreement, isImmediate: true);
+        Host.Step();
     }
 
     public CoreGame Core { get; }

@@ -59,7 +59,9 @@ public sealed class StorePurchaseTests
 
         Assert.Equal(1, game.Purchasing.Initialisations);
         Assert.Equal(2, updates);
-        Assert.Equal("$0.99", IAP_Data.GetPriceText(ConfigPackageKey.IAP_PACK_5));
+        Assert.Equal("$19.99", IAP_Data.GetPriceText(ConfigPackageKey.IAP_PACK_5));
+        var listed = IAP_StoreMobile.m_StoreController!.WithId(ShopGame.Pack(5))!.Metadata!;
+        Assert.Equal(("USD", 19.99m, "Sack of coins", "6500 coins for boosters and lives."), (listed.IsoCurrencyCode, listed.LocalizedPrice, listed.Title, listed.Description));
     }
 
     [Theory]

@@ -59,6 +59,14 @@ public static class UiArt
 
         InlineSheet(w, $"{root}/UI/InlineIcons", icons);
 
+        // The shop: a growing heap of coins per pack and the sticker ribbon.
+        for (int i = 1; i <= 6; i++)
+        {
+            int k = i;
+            Png(w, $"{root}/UI/Shop/Coins_{k}.png", 400, 300, c => CoinHeap(c, 400, 300, k));
+        }
+        Png(w, $"{root}/UI/Shop/Sticker.png", 330, 110, c => Sticker(c, 330, 110));
+
         for (int i = 1; i <= 9; i++)
         {
             int k = i;
@@ -297,6 +305,44 @@ public static class UiArt
         using var shine = Oval(36, 32, 9, 5);
         using var sp = new SKPaint { IsAntialias = true, Color = White.WithAlpha(170) };
         c.DrawPath(shine, sp);
+    }
+
+    /// <summary>Pack n of the shop: 1, 3, 6, 10, 15 or 21 coins piled in rows, from the bottom up; the last three packs add a bag or a chest behind.</summary>
+    private static void CoinHeap(SKCanvas c, int w, int h, int pack)
+    {
+        int[] rowsOf = [1, 2, 3, 4, 5, 6];
+        var rows = rowsOf[pack - 1];
+        if (pack >= 5)
+        {
+            using var sack = Oval(w / 2f, h * 0.52f, w * 0.3f, h * 0.36f);
+            SoftShadow(c, sack, 4, 6);
+            Gradient(c, sack, pack == 6 ? Rgb(0xC0703A) : Rgb(0xB98A5C), pack == 6 ? Rgb(0x7A3E1C) : Rgb(0x80583A));
+            Stroke(c, sack, Rgb(0x5A3418), 4);
+        }
+        var size = Math.Min(110f, (w - 20f) / (rows + 0.5f) * 1.25f);
+        var step = size * 0.78f;
+        for (int row = 0; row < rows; row++)
+        {
+            var count = rows - row;
+            var y = h - 14 - size - row * step * 0.62f;
+            var x0 = w / 2f - (count - 1) * step / 2f - size / 2f;
+            for (int k = 0; k < count; k++)
+            {
+                c.Save();
+                c.Translate(x0 + k * step, y);
+                c.Scale(size / 100f);
+                Coin(c, false);
+                c.Restore();
+            }
+        }
+    }
+
+    private static void Sticker(SKCanvas c, int w, int h)
+    {
+        using var ribbon = Poly(0, 10, w - 24, 10, w, h / 2f, w - 24, h - 10, 0, h - 10, 18, h / 2f);
+        SoftShadow(c, ribbon, 4, 4);
+        Gradient(c, ribbon, Rgb(0x7CC4FF), Rgb(0x2F7FD8));
+        Stroke(c, ribbon, Rgb(0x17498A), 4);
     }
 
     private static SKPath StarPath(float cx, float cy, float r1, float r2)

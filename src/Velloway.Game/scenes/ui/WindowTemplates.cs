@@ -20,6 +20,7 @@ public static partial class WindowTemplates
         RegisterSystemDialogs(world);
         RegisterPeripheryWindows(world);
         RegisterSkinWindows(world);
+        RegisterShopWindows(world);
     }
 
     private static void Add(World world, UIManager.UIID id, Func<World, Entity?, Entity> build) => world.Templates.Register(Prefix + id, build);
