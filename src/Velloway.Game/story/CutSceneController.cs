@@ -317,10 +317,20 @@ public sealed class CutSceneController : ManagerSingleton<CutSceneController>
         {
             _showFinishNodeOnSkip = false;
             var data = new Window_Map_ChooseSkin.Data(id, -1, false, node.FinishNode);
-            UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_ChooseSkin, new Hashtable { [eInputData.DATA] = data });
+            var ui = UIManager.Instance;
+            if (ui is null) return;
+            // The quest's own choice may still be closing when its cut scene asks again: the window opens once it is gone.
+            if (ui.IsUIActive(UIManager.UIID.Window_Map_ChooseSkin)) StartRoutine(OpenChooseSkinWhenClosed(ui, data));
+            else ui.OpenUI(UIManager.UIID.Window_Map_ChooseSkin, new Hashtable { [eInputData.DATA] = data });
             return;
         }
         UpgradeObject(id, (o, cb) => o.UpgradeToState(nextState, cb, IsSkip), node.FinishNode);
+    }
+
+    private static IEnumerator OpenChooseSkinWhenClosed(UIManager ui, Window_Map_ChooseSkin.Data data)
+    {
+        while (EngineObject.Exists(ui) && ui.IsUIActive(UIManager.UIID.Window_Map_ChooseSkin)) yield return null;
+        if (EngineObject.Exists(ui)) ui.OpenUI(UIManager.UIID.Window_Map_ChooseSkin, new Hashtable { [eInputData.DATA] = data });
     }
 
     private void OnAnimation(AnimationNode node, Action finishCallback, bool isSkip) =>

@@ -12,13 +12,6 @@ namespace Velloway.Story;
 /// </summary>
 public sealed class ManagerReconstructLocation : ManagerSingleton<ManagerReconstructLocation>
 {
-    static ManagerReconstructLocation()
-    {
-        SaveTypes.Register("StoryProgress", typeof(StoryProgress));
-        SaveTypes.Register("EpisodeProgress", typeof(EpisodeProgress));
-        SaveTypes.Register("List<EpisodeProgress>", typeof(List<EpisodeProgress>));
-    }
-
     private sealed class State
     {
         public bool DebugReconstruct;

@@ -21,13 +21,6 @@ public sealed class StoryController : ManagerSingleton<StoryController>
     /// <summary>The story graph's file name.</summary>
     public const string GRAPH_NAME = "a_story";
 
-    static StoryController()
-    {
-        SaveTypes.Register("StoryProgress", typeof(StoryProgress));
-        SaveTypes.Register("EpisodeProgress", typeof(EpisodeProgress));
-        SaveTypes.Register("List<EpisodeProgress>", typeof(List<EpisodeProgress>));
-    }
-
     private static readonly UIManager.UIID[] KeepCharactersWindows =
     [
         UIManager.UIID.Window_Map_Dialog, UIManager.UIID.Window_Map_EnterName, UIManager.UIID.Window_Map_PopupImage,

@@ -31,6 +31,9 @@ public sealed class SaveTypes : ISerializationBinder
         Register("MapObjectData", typeof(Map.Objects.MapObjectManager.MapObjectData));
         Register("MapObjectDataMap", typeof(Dictionary<string, Map.Objects.MapObjectManager.MapObjectData>));
         Register("TextIntListMap", typeof(Dictionary<string, List<int>>));
+        Register("StoryProgress", typeof(Story.StoryProgress));
+        Register("EpisodeProgress", typeof(Story.EpisodeProgress));
+        Register("List<EpisodeProgress>", typeof(List<Story.EpisodeProgress>));
     }
 
     private SaveTypes() { }

@@ -6,7 +6,7 @@ namespace Velloway.Story.Windows;
 
 /// <summary>
 /// Stand-in of the story's windows until they are built, with exactly what the story relies on: the dialog finishes
-/// its node when tapped; the name entry calls back at once; the picture and the diary call back when they close; the
+/// its node when tapped (once it has closed); the name entry calls back at once; the picture and the diary call back when they close; the
 /// episode-complete window moves the story to the next episode when it closes; the cut-scene pictures, the
 /// new-episode and the tasks windows only show and close.
 /// </summary>
@@ -32,19 +32,22 @@ public sealed class StoryWindowStandIn : UIWindowBase
         }
     }
 
-    /// <summary>The window's button: the dialog ends its node; every window closes.</summary>
+    /// <summary>The window's button: every window closes; the dialog ends its node once it has closed.</summary>
     public void Tap()
     {
         if (_tapped) return;
         _tapped = true;
         Close();
-        if (Id == UIManager.UIID.Window_Map_Dialog) Node?.FinishNode();
     }
 
     private void OnClosed(UIBase window)
     {
         switch (Id)
         {
+            // A dialog closed by a skip leaves its node to the skip.
+            case UIManager.UIID.Window_Map_Dialog when _tapped:
+                Node?.FinishNode();
+                break;
             case UIManager.UIID.Window_Map_PopupImage:
             case UIManager.UIID.Window_Map_Diary:
                 GetCallBack()?.Invoke();
