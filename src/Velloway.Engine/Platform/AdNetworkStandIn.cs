@@ -80,6 +80,12 @@ public abstract class AdNetworkStandIn
             foreach (var report in due) report();
             return;
         }
+        StartWorker(due);
+    }
+
+    // Apart from the frame's poll: a lambda there would capture the poll's own list and so allocate on every frame.
+    private void StartWorker(List<Action> due)
+    {
         // One worker per frame's batch keeps the reports in the order they were owed.
         var worker = new Thread(() =>
         {
