@@ -103,6 +103,8 @@ internal sealed class HudGame : IDisposable
 
     public BuyManager Buy => BuyManager.Instance!;
 
+    public SaveManager Save => SaveManager.Instance!;
+
     /// <summary>The slot child of a counter (its anchored position names the slot).</summary>
     public static RectTransform Slot(HideBeyondScreenComponent counter) => counter.Entity.Children[0].TransformAs<RectTransform>()!;
 

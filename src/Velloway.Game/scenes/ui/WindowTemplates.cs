@@ -21,6 +21,7 @@ public static partial class WindowTemplates
         RegisterPeripheryWindows(world);
         RegisterSkinWindows(world);
         RegisterShopWindows(world);
+        RegisterRewardWindows(world);
     }
 
     private static void Add(World world, UIManager.UIID id, Func<World, Entity?, Entity> build) => world.Templates.Register(Prefix + id, build);
