@@ -83,6 +83,10 @@ public static class LocationHUDDemoScene
                     BuyManager.GainResource(eResourcesType.AMBERCHESTSCORE, 25, eAnalyticsResorcesPlace.IGNORE, false);
                     BuyManager.TryGetResourcesFromStorage();
                     break;
+                case "daily":
+                    SaveManager.Instance?.SetInt(SaveKey.DAILY_REWARD_CURRENT_DAY_INDEX, 2);
+                    UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_DailyBonus, null, false);
+                    break;
                 case "cutscene":
                     // The first episode's opening cut scene, from the downloaded sample story.
                     if (EpisodeController.Instance is { } episodes) _ = episodes.LoadEpisodeAsync(1, new EpisodeProgress(1));

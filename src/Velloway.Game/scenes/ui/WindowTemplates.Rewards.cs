@@ -58,7 +58,7 @@ public static partial class WindowTemplates
                     At = Place.At(Alignment.UpperCenter, 0f, 30f, 260f, 90f), Sliced = true, Taps = false,
                     Children = { new Text("TextToday", 46f) { At = Place.Inset(10f, 4f, 10f, 4f), Wrap = false } },
                 },
-                new Picture("IconCheck", check) { At = Place.Square(Alignment.UpperRight, 20f, 20f, 120f), Taps = false, PreserveAspect = true, Active = false },
+                new Picture("IconCheck", check) { At = Place.Square(Alignment.UpperRight, 30f, -70f, 110f), Taps = false, PreserveAspect = true, Active = false },
             },
         };
 }
