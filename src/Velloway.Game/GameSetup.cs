@@ -24,6 +24,7 @@ public static class GameSetup
         WindowTemplates.Register(world);
         RoundWindowTemplates.Register(world);
         LocationHUDTemplate.Register(world);
+        StoryWindowTemplates.Register(world);
         StoryStandInTemplates.Register(world);
         world.AddService<IRewardWindows>(new UIRewardWindows());
         WindowDemoScene.Register(world);
@@ -35,6 +36,7 @@ public static class GameSetup
         LocationScene.Register(world);
         AdDemoScene.Register(world);
         ShopDemoScene.Register(world);
+        DialogDemoScene.Register(world);
         SceneLoaderTemplate.Register(world);
         RecycleScrollScene.Register(world);
         PeripheryDemoScene.Register(world);

@@ -35,6 +35,7 @@ public sealed class Label : Graphic, ILayoutElement
     private float _sizeMin = 10f;
     private float _sizeMax = 72f;
     private float _lineSpacing = 1f;
+    private int _maxVisible = -1;
     private bool _parseDirty = true;
     private bool _layoutDirty = true;
     private bool _preferredWidthDirty = true;
@@ -143,6 +144,22 @@ public sealed class Label : Graphic, ILayoutElement
     }
 
     /// <summary>The font size the text is shown at (differs from <see cref="FontSize"/> under auto-sizing).</summary>
+    /// <summary>
+    /// How many of the shown characters are drawn, from the first (markup is not counted); -1 draws them all. The
+    /// lines are laid out for the whole text, so typed-out text never moves while it grows.
+    /// </summary>
+    public int MaxVisibleCharacters
+    {
+        get => _maxVisible;
+        set
+        {
+            if (value < -1) value = -1;
+            if (value == _maxVisible) return;
+            _maxVisible = value;
+            MarkLayoutDirty();
+        }
+    }
+
     public float RenderedFontSize { get { EnsureLayout(); return _renderedSize; } }
 
     /// <summary>Width of the widest laid-out line, in local units.</summary>
@@ -571,6 +588,11 @@ public sealed class Label : Graphic, ILayoutElement
     private void EmitRun(FontFace face, float k, int start, int end, float lineX, float baselinePx, int line)
     {
         var buf = _buffer;
+        if (_maxVisible >= 0)
+        {
+            if (start >= _maxVisible) return;
+            if (end > _maxVisible) end = _maxVisible;
+        }
         var st = buf.Styles[buf.StyleOf[start]];
         var px = _px[start];
         var xPx = lineX + _charX[start];

@@ -1,0 +1,243 @@
+using System.Collections;
+using System.Numerics;
+using Velloway.Core;
+using Velloway.Engine;
+using Velloway.Presentation.Localization;
+using Velloway.Presentation.UI;
+using Velloway.Services;
+using Velloway.Story.Nodes;
+
+namespace Velloway.Story.Windows;
+
+/// <summary>
+/// The conversation of a dialog node: up to six portraits (three on the left, three mirrored on the right), the
+/// speaker's name plate and the line typed out letter by letter. A tap (or the back key) completes the typing, then
+/// moves on; after the last line the window closes and finishes the node so the cut scene goes on.
+/// </summary>
+public sealed class Window_Map_Dialog : UIBase
+{
+    private sealed class Events
+    {
+        public Action<Personage, PersonageAnimation>? OnDialogAnimation;
+        public Action<Personage>? OnDialogFinish;
+    }
+
+    /// <summary>Typing time per character, in seconds.</summary>
+    public const float CHAR_SPEED = 0.025f;
+
+    private const float _ANIMATION_TIME = 0.3f;
+    private const float _DISABLE_SIZE = 0.9f;
+    private const float _ENABLE_SIZE = 1f;
+    private static readonly Color _DISABLE_COLOR = new(0.66f, 0.66f, 0.66f, 1f);
+    private static readonly int[] iconsDefaultOrder = [2, 1, 0, 5, 4, 3];
+
+    public RectTransform? Content;
+    public Label? NameLeft;
+    public Label? NameRight;
+    public RectTransform? NameLeftHolder;
+    public RectTransform? NameRightHolder;
+    public Label? DialogText;
+    public RectTransform? PhoneBack;
+    public Image? PhoneImage;
+    public Button? closeButton;
+    public RectTransform? IconsContainer;
+
+    private readonly DialogPortrait?[] personageFacades = new DialogPortrait?[DialogNode.MAX_CHARACTERS];
+    private DialogNode? _node;
+    private int _currentRepica;
+    private bool _isWriting;
+    private string _dialogText = "";
+    private Tween _typing;
+    private bool _closing;
+    private RectTransform?[] _slots = [];
+
+    /// <summary>Raised for each character of the dialog at every line with what its figure on the map plays (class-wide, per running world).</summary>
+    public static event Action<Personage, PersonageAnimation>? OnDialogAnimation
+    {
+        add => ClassWide.Of<Events>().OnDialogAnimation += value;
+        remove => ClassWide.Of<Events>().OnDialogAnimation -= value;
+    }
+
+    /// <summary>Raised for each slot's character when the dialog ends.</summary>
+    public static event Action<Personage>? OnDialogFinish
+    {
+        add => ClassWide.Of<Events>().OnDialogFinish += value;
+        remove => ClassWide.Of<Events>().OnDialogFinish -= value;
+    }
+
+    /// <summary>The line shown, from 0.</summary>
+    public int CurrentReplica => _currentRepica;
+
+    /// <summary>The typing of the line runs.</summary>
+    public bool IsWriting => _isWriting;
+
+    /// <summary>The whole text of the line shown.</summary>
+    public string FullText => _dialogText;
+
+    /// <summary>The portrait in a slot, or none.</summary>
+    public DialogPortrait? PortraitAt(int slot) => personageFacades[slot];
+
+    public override void PlaySound_OpenWindow() { }
+
+    public override void PlaySound_CloseWindow() { }
+
+    public override void OnAndroidBackButton() => TryToHide();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        closeButton?.OnClick.AddListener(TryToHide);
+        if (IconsContainer is not null)
+        {
+            var children = IconsContainer.Entity.Children;
+            _slots = new RectTransform?[DialogNode.MAX_CHARACTERS];
+            for (var i = 0; i < _slots.Length && i < children.Count; i++) _slots[i] = children[i].Transform as RectTransform;
+        }
+    }
+
+    protected override void Start() => StartRoutine(Open());
+
+    private IEnumerator Open()
+    {
+        Content?.Entity.SetActive(false);
+        PhoneBack?.Entity.SetActive(false);
+        _node = inputData?["node"] as DialogNode;
+        if (_node is { hidePersonages: false }) PreparePortraits();
+        yield return null;
+        if (!Entity.ActiveInHierarchy || _closing) yield break;
+        if (_node is { phone: true } && PhoneImage is not null) PhoneBack?.Entity.SetActive(true);
+        Content?.Entity.SetActive(true);
+        ShowReplica();
+    }
+
+    private void PreparePortraits()
+    {
+        var personages = _node?.personages;
+        if (personages is null || IconsContainer is null) return;
+        for (var i = 0; i < DialogNode.MAX_CHARACTERS && i < personages.Length; i++)
+        {
+            if (personages[i] == Personage.None) continue;
+            var slot = Slot(i);
+            if (slot is null) continue;
+            var portrait = DialogPortrait.Create(World, slot.Entity, personages[i]);
+            var rt = portrait.RectTransform;
+            rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
+            rt.Pivot = new Vector2(0.5f, 0f);
+            rt.AnchoredPosition = Vector2.Zero;
+            rt.LocalScale = new Vector3(i < 3 ? 1f : -1f, 1f, 1f);
+            personageFacades[i] = portrait;
+        }
+    }
+
+    private RectTransform? Slot(int i) => i >= 0 && i < _slots.Length ? _slots[i] : null;
+
+    private void ShowReplica()
+    {
+        var node = _node;
+        var replicas = node?.replicas;
+        if (node is null || replicas is null || _currentRepica >= replicas.Length) return;
+        var line = replicas[_currentRepica];
+        var key = line.replica ?? "";
+        switch (key)
+        {
+            case "ZRV_Intro_Text_01": WrapperAnalytics.FistTimeUserExprience("Airport_Cutscene_01"); break;
+            case "ZRV_Intro_Text_02": WrapperAnalytics.FistTimeUserExprience("Airport_Cutscene_02"); break;
+            case "ZRV_Intro_Text_03": WrapperAnalytics.FistTimeUserExprience("Airport_Cutscene_03"); break;
+        }
+        var personages = node.personages ?? [];
+        var speaker = line.activePersonage;
+
+        // The name plate of the speaker's side, moved over the speaking slot.
+        var left = speaker < 3;
+        NameLeftHolder?.Entity.SetActive(left);
+        NameRightHolder?.Entity.SetActive(!left);
+        var speakerPersonage = speaker >= 0 && speaker < personages.Length ? personages[speaker] : Personage.None;
+        var nameLabel = left ? NameLeft : NameRight;
+        if (nameLabel is not null) nameLabel.Text = speakerPersonage == Personage.None ? "" : speakerPersonage.GetName();
+        var holder = left ? NameLeftHolder : NameRightHolder;
+        if (holder is not null && Slot(speaker) is { } speakingSlot)
+            holder.AnchoredPosition = new Vector2(speakingSlot.AnchoredPosition.X, holder.AnchoredPosition.Y);
+
+        // The line, typed out.
+        _dialogText = Localization.ApplyConstants(Localization.GetLocalizationString(key));
+        if (DialogText is not null)
+        {
+            Localization.SetText(DialogText, _dialogText, FontType.AnyColor);
+            DialogText.MaxVisibleCharacters = 0;
+            _isWriting = true;
+            var label = DialogText;
+            var length = _dialogText.Length;
+            _typing.Kill();
+            _typing = World.Tweens.Value(0f, length, length * CHAR_SPEED, v => label.MaxVisibleCharacters = (int)v)
+                .SetEase(Ease.Linear).SetLink(Entity).OnComplete(() =>
+                {
+                    label.MaxVisibleCharacters = -1;
+                    _isWriting = false;
+                });
+        }
+
+        // Portraits: the speaker bright and full size, the others grey and smaller.
+        var animate = _currentRepica > 0;
+        for (var i = 0; i < DialogNode.MAX_CHARACTERS; i++)
+        {
+            var portrait = personageFacades[i];
+            var has = i < personages.Length && personages[i] != Personage.None;
+            Slot(i)?.Entity.SetActive(has);
+            if (portrait is null) continue;
+            var emotion = line.emotions is { } e && i < e.Length ? e[i] : PersonageEmotion.Neutral;
+            portrait.Play(emotion);
+            var speaking = i == speaker;
+            portrait.Freeze = !speaking;
+            if (!speaking) portrait.Play(PersonageEmotion.Neutral, restart: true);
+            var color = speaking ? Color.White : _DISABLE_COLOR;
+            var size = speaking ? _ENABLE_SIZE : _DISABLE_SIZE;
+            portrait.SetLook(color, size, animate ? _ANIMATION_TIME : 0f);
+        }
+
+        // Figures on the map talk and listen.
+        var events = ClassWide.Of<Events>();
+        for (var i = 0; i < personages.Length && i < DialogNode.MAX_CHARACTERS; i++)
+        {
+            if (personages[i] == Personage.None) continue;
+            var animation = line.animations is { } a && i < a.Length ? a[i] : PersonageAnimation.Idle;
+            if (animation == PersonageAnimation.Idle) animation = i == speaker ? PersonageAnimation.Talk : PersonageAnimation.Listen;
+            events.OnDialogAnimation?.Invoke(personages[i], animation);
+        }
+
+        // Drawing order: the default order, then the speaker in front.
+        for (var i = 0; i < DialogNode.MAX_CHARACTERS; i++) Slot(i)?.SetSiblingIndex(iconsDefaultOrder[i]);
+        Slot(speaker)?.SetSiblingIndex(DialogNode.MAX_CHARACTERS);
+    }
+
+    /// <summary>The tap: completes the typing, else shows the next line, else ends the dialog.</summary>
+    public void TryToHide()
+    {
+        if (_closing || _node is null) return;
+        if (_isWriting)
+        {
+            _typing.Kill();
+            if (DialogText is not null) DialogText.MaxVisibleCharacters = -1;
+            _isWriting = false;
+            return;
+        }
+        if (_node.replicas is { } replicas && _currentRepica < replicas.Length - 1)
+        {
+            _currentRepica++;
+            ShowReplica();
+            return;
+        }
+        _closing = true;
+        var events = ClassWide.Of<Events>();
+        if (_node.personages is { } personages)
+            foreach (var personage in personages) events.OnDialogFinish?.Invoke(personage);
+        Close();
+        _node.FinishNode();
+    }
+
+    protected override void OnDisable()
+    {
+        _closing = true;
+        _typing.Kill();
+        foreach (var portrait in personageFacades) portrait?.Entity.SetActive(false);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Collections;
+using System.Numerics;
+using Velloway.Engine;
+using Velloway.Game.Tests.Periphery;
+using Velloway.Presentation.UI;
+using Velloway.Story;
+using Velloway.Story.Nodes;
+using Velloway.Story.Windows;
+
+namespace Velloway.Game.Tests.Story;
+
+public sealed class DialogWindowTests
+{
+    private const UIManager.UIID Dialog = UIManager.UIID.Window_Map_Dialog;
+
+    private static DialogNode Node(bool hide = false, params (int speaker, string key)[] lines)
+    {
+        var personages = new Personage[DialogNode.MAX_CHARACTERS];
+        personages[1] = Personage.Riro;
+        personages[4] = Personage.Zeziv;
+        return new DialogNode
+        {
+            personages = personages,
+            hidePersonages = hide,
+            replicas = lines.Select(l => new DialogReplica { replica = l.key, activePersonage = l.speaker }).ToArray(),
+        };
+    }
+
+    private static Window_Map_Dialog Open(PeripheryGame game, DialogNode node)
+    {
+        game.UI.OpenUI(Dialog, new Hashtable { ["node"] = node });
+        game.Host.RunUntil(() => game.UI.GetActiveUI(Dialog) is Window_Map_Dialog { FullText.Length: > 0 });
+        return game.Window<Window_Map_Dialog>(Dialog);
+    }
+
+    private static Label Text(PeripheryGame game) => (Label)game.Host.FindEntity(game.WindowPath(Dialog) + "/Content/TextPanel/DialogText").GetComponent<Label>()!;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_line_types_at_its_pace_the_first_tap_completes_it_the_next_moves_on_and_the_last_closes(bool back)
+    {
+        using var game = new PeripheryGame();
+        var node = Node(false, (4, "Ep_01_Text_001"), (1, "Ep_01_Text_002"));
+        var window = Open(game, node);
+        var label = Text(game);
+        var length = window.FullText.Length;
+        Assert.True(window.IsWriting);
+        game.Host.Advance(length * Window_Map_Dialog.CHAR_SPEED / 2);
+        Assert.InRange(label.MaxVisibleCharacters, 1, length - 1);
+
+        void Tap() { if (back) game.Host.PressBack(); else game.Click(Dialog, "closeButton"); game.Host.Step(); }
+
+        Tap();
+        Assert.False(window.IsWriting);
+        Assert.Equal(-1, label.MaxVisibleCharacters);
+        Assert.Equal(0, window.CurrentReplica);
+        Tap();
+        Assert.Equal(1, window.CurrentReplica);
+        game.Host.Advance(window.FullText.Length * Window_Map_Dialog.CHAR_SPEED + 0.1);
+        Assert.False(window.IsWriting);
+        Assert.False(node.IsComplete);
+        Tap();
+        game.WaitClosed(Dialog);
+        Assert.True(node.IsComplete);
+    }
+
+    [Fact]
+    public void The_speaker_is_bright_and_full_size_in_front_the_other_grey_and_smaller_and_right_slots_are_mirrored()
+    {
+        using var game = new PeripheryGame();
+        var window = Open(game, Node(false, (4, "Ep_01_Text_001"), (1, "Ep_01_Text_002")));
+        var riro = window.PortraitAt(1)!;
+        var zeziv = window.PortraitAt(4)!;
+        Assert.Equal(Color.White, zeziv.Tint);
+        Assert.Equal(new Vector3(-1f, 1f, 1f), zeziv.RectTransform.LocalScale);
+        Assert.Equal(new Vector3(0.9f, 0.9f, 1f), riro.RectTransform.LocalScale);
+        Assert.Equal(0.66f, riro.Tint.R, 3);
+        Assert.True(riro.Freeze);
+        Assert.False(zeziv.Freeze);
+        Assert.True(window.NameRightHolder!.Entity.ActiveSelf);
+        Assert.False(window.NameLeftHolder!.Entity.ActiveSelf);
+        Assert.Equal(window.IconsContainer!.Entity.Children.Count - 1, zeziv.Entity.Parent!.Transform.GetSiblingIndex());
+        Assert.Equal(Personage.Zeziv.GetName(), window.NameRight!.Text);
+
+        // The second line tweens the change over its time.
+        game.Host.Advance(5);
+        game.Click(Dialog, "closeButton");
+        game.Host.Step();
+        game.Host.Advance(0.1);
+        Assert.InRange(zeziv.RectTransform.LocalScale.Y, 0.9001f, 0.9999f);
+        game.Host.Advance(0.5);
+        Assert.Equal(new Vector3(1f, 1f, 1f), riro.RectTransform.LocalScale);
+        Assert.Equal(0.9f, zeziv.RectTransform.LocalScale.Y, 3);
+        Assert.True(window.NameLeftHolder.Entity.ActiveSelf);
+        Assert.Equal(Personage.Riro.GetName(), window.NameLeft!.Text);
+    }
+
+    [Fact]
+    public void Without_portraits_the_text_starts_at_once_and_map_figures_talk_and_listen()
+    {
+        using var game = new PeripheryGame();
+        var heard = new List<(Personage, PersonageAnimation)>();
+        void OnAnimation(Personage p, PersonageAnimation a) => heard.Add((p, a));
+        Window_Map_Dialog.OnDialogAnimation += OnAnimation;
+        try
+        {
+            var window = Open(game, Node(true, (1, "Ep_01_Text_001")));
+            Assert.Null(window.PortraitAt(1));
+            Assert.True(window.IsWriting);
+            Assert.Equal([(Personage.Riro, PersonageAnimation.Talk), (Personage.Zeziv, PersonageAnimation.Listen)], heard);
+        }
+        finally
+        {
+            Window_Map_Dialog.OnDialogAnimation -= OnAnimation;
+        }
+    }
+
+    [Fact]
+    public void A_close_from_outside_ends_the_window_without_finishing_the_node()
+    {
+        using var game = new PeripheryGame();
+        var node = Node(false, (1, "Ep_01_Text_001"));
+        Open(game, node);
+        game.UI.CloseUI(Dialog, true);
+        game.Host.Step();
+        Assert.False(game.UI.IsUIActive(Dialog));
+        Assert.False(node.IsComplete);
+    }
+}
