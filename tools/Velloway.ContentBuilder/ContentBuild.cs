@@ -58,6 +58,7 @@ public static class ContentBuild
             writer.WriteJson($"{folder}/Data/{GameData.ConfigFileName}", config);
             writer.WriteJson($"{folder}/JsonDatas/Q7BotsSettings.json", GameData.BotsSettings());
         }
+        writer.WriteText($"{Resources}/Tournament/{TournamentWords.FileName}", TournamentWords.Text());
         gameFiles.Add($"/Data/{GameData.ConfigFileName}");
         gameFiles.Add("/JsonDatas/Q7BotsSettings.json");
 

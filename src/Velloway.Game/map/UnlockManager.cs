@@ -40,6 +40,9 @@ public static class UnlockManager
 
     public static bool ShowStarsGainAnimation() => PlayerProfile.LevelIndex > 2;
 
+    /// <summary>Tournaments from level index 8 on.</summary>
+    public static bool CanJoinTournament() => PlayerProfile.LevelIndex > 7;
+
     public static bool IsAmbergaleChestUnlocked() => PlayerProfile.LevelIndex > 12;
 
     public static bool ShowQ7Tutorial() => PlayerProfile.LevelIndex == 0;

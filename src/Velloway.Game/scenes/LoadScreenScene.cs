@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velloway.Competition;
 using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Presentation.Audio;
@@ -53,6 +54,7 @@ public static class LoadScreenScene
         core.AddComponent<Q7PlayersManager>();
         core.AddComponent<SoundManager>();
         core.AddComponent<Q7Manager>();
+        core.AddComponent<TournamentManager>();
 
         // The analytics services' start-up, each acting once per run.
         var analytics = world.CreateEntity("Analytics");

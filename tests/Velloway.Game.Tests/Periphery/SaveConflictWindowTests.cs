@@ -110,7 +110,8 @@ public sealed class SaveConflictWindowTests
         Assert.Equal(coins, game.Save.GetInt(SaveKey.PLAYER_COINS_COUNT, -1));
         Assert.Equal(deviceId, game.Save.GetString(SaveKey.UNIQUE_DEVICE_ID, ""));
         Assert.Equal(queueKept, game.Queue.IsWindowExistInQueue(UIManager.UIID.Window_Map_Quit));
-        Assert.Equal([0], TournamentManager.RequestedScores);
+        // The window polls the tournament; this stage has no game-server client, so only the kept level's poll is tried.
+        Assert.Equal(level > 7 ? 1 : 0, game.Host.Log.Count(e => e.Message.StartsWith("[[TournamentManager]] no game-server client", StringComparison.Ordinal)));
         Assert.False(game.UI.IsUIActive(Agree));
     }
 

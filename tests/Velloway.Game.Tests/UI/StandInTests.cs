@@ -85,13 +85,10 @@ public sealed class StandInTests
     }
 
     [Fact]
-    public void The_tournament_stand_in_takes_the_reports_without_sending_and_the_goals_hear_each_fade()
+    public void The_goals_hear_each_fade()
     {
         using var game = new UiGame();
         var goals = game.World.FindFirst<Velloway.Core.Core>()!.Entity.AddComponent<AchievementsManager>();
-        TournamentManager.DownloadCurrentTournamentDataFromServer(120);
-        TournamentManager.DownloadCurrentTournamentDataFromServer(0);
-        Assert.Equal([120, 0], TournamentManager.RequestedScores);
 
         SceneLoaderManager.Instance.LoadScene(eSceneName.Q7LevelScene);
         Assert.Equal(1, goals.FadesHeard);

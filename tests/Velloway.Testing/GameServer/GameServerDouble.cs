@@ -7,7 +7,8 @@ namespace Velloway.Testing.GameServer;
 /// <summary>
 /// A loopback game server for tests on 127.0.0.1 and a random free port (or a given one), on the general
 /// <see cref="LoopbackHttpServer"/> with routes named by their last path segment. It answers the players requests
-/// "sync", "load-data", "save-data" and "cmd-done" under "/players/", "update" under "/tournament/", and the time at
+/// "sync", "load-data", "save-data" and "cmd-done" under "/players/", "update" under "/tournament/" (a running
+/// tournament, <see cref="TournamentDouble"/>), and the time at
 /// "/server-time/", keeping the uploaded copies per social id. Each route can be switched to a fault
 /// (<see cref="SetFault"/>) or held until released (<see cref="Hold"/>), so a test decides when a reply arrives.
 ///
@@ -91,6 +92,12 @@ public sealed class GameServerDouble : IDisposable
     /// <summary>Holds the replies of a route until <see cref="Release"/>.</summary>
     public void Hold(string route) => _http.Hold(route);
 
+    /// <summary>Holds only the next request's reply of a route until <see cref="Release"/>; later ones are answered meanwhile.</summary>
+    public void HoldNext(string route) => _http.HoldNext(route);
+
+    /// <summary>The tournaments the "update" route runs.</summary>
+    public TournamentDouble Tournament { get; } = new();
+
     /// <summary>Lets the held replies of a route go.</summary>
     public void Release(string route) => _http.Release(route);
 
@@ -110,7 +117,7 @@ public sealed class GameServerDouble : IDisposable
 
     private void OnRequest(LoopbackRequest received)
     {
-        var request = new ServerRequest(received.Method, received.Path, received.Route, ParseForm(received.BodyText), received.Headers);
+        var request = new ServerRequest(received.Method, received.Path, received.Route, ParseForm(received.BodyText), received.Headers) { Body = received.BodyText };
         _requests.Enqueue(request);
         RequestReceived?.Invoke(request);
     }
@@ -118,7 +125,14 @@ public sealed class GameServerDouble : IDisposable
     private Task<LoopbackResponse?> Answer(LoopbackRequest request, CancellationToken stop)
     {
         var form = ParseForm(request.BodyText);
-        var body = Responder?.Invoke(request.Route, form) ?? Handle(request.Route, form);
+        var body = Responder?.Invoke(request.Route, form);
+        if (body is null && request.Route == "update")
+        {
+            var data = Tournament.Answer(form, out var refused);
+            if (refused) return Task.FromResult<LoopbackResponse?>(LoopbackResponse.Json(Reply(0, "", "bad field: score"), 400));
+            body = Reply(1, data, "");
+        }
+        body ??= Handle(request.Route, form);
         return Task.FromResult<LoopbackResponse?>(LoopbackResponse.Json(body));
     }
 
@@ -156,7 +170,7 @@ public sealed class GameServerDouble : IDisposable
         }
     }
 
-    private static string Reply(int status, object data, string msg) =>
+    private static string Reply(int status, object? data, string msg) =>
         JsonSerializer.Serialize(new Dictionary<string, object> { ["status"] = status, ["data"] = data, ["msg"] = msg });
 
     private static string RouteOf(string path)

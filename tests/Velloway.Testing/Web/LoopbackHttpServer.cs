@@ -24,6 +24,8 @@ public sealed class LoopbackHttpServer : IDisposable
     private readonly ConcurrentDictionary<string, Func<LoopbackRequest, CancellationToken, Task<LoopbackResponse?>>> _routes = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, LoopbackFaults> _routeFaults = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, TaskCompletionSource> _holds = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, TaskCompletionSource> _holdNext = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, TaskCompletionSource> _heldOne = new(StringComparer.Ordinal);
     private readonly Func<string, string> _routeOf;
     private readonly Task _accepting;
     private bool _disposed;
@@ -74,17 +76,22 @@ public sealed class LoopbackHttpServer : IDisposable
     /// <summary>Holds the replies of a route until <see cref="Release"/>; a request whose client left meanwhile gets none.</summary>
     public void Hold(string route) => _holds.TryAdd(route, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
 
+    /// <summary>Holds only the next request of a route until <see cref="Release"/>, so a later one overtakes it.</summary>
+    public void HoldNext(string route) => _holdNext[route] = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
     /// <summary>Lets the held replies of a route go.</summary>
     public void Release(string route)
     {
         if (_holds.TryRemove(route, out var gate)) gate.TrySetResult();
+        if (_heldOne.TryRemove(route, out var one)) one.TrySetResult();
+        if (_holdNext.TryRemove(route, out var next)) next.TrySetResult();
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var gate in _holds.Values) gate.TrySetCanceled();
+        foreach (var gate in _holds.Values.Concat(_heldOne.Values).Concat(_holdNext.Values)) gate.TrySetCanceled();
         _stop.Cancel();
         _listener.Stop();
         try
@@ -132,7 +139,10 @@ public sealed class LoopbackHttpServer : IDisposable
                 request.GoneProbe = () => IsClosed(client);
                 _requests.Enqueue(request);
                 RequestReceived?.Invoke(request);
-                if (_holds.TryGetValue(request.Route, out var gate))
+                TaskCompletionSource? gate = null;
+                if (_holdNext.TryRemove(request.Route, out var one)) _heldOne[request.Route] = gate = one;
+                else if (_holds.TryGetValue(request.Route, out var all)) gate = all;
+                if (gate is not null)
                 {
                     await gate.Task.WaitAsync(_stop.Token);
                     // A request its client gave up on while it was held is not carried out, as a server would see the

@@ -34,6 +34,9 @@ public sealed class SaveTypes : ISerializationBinder
         Register("StoryProgress", typeof(Story.StoryProgress));
         Register("EpisodeProgress", typeof(Story.EpisodeProgress));
         Register("List<EpisodeProgress>", typeof(List<Story.EpisodeProgress>));
+        Register("TournamentData", typeof(Competition.TournamentData));
+        Register("playerTournamentRecord", typeof(Competition.playerTournamentRecord));
+        Register("playerTournamentRecordList", typeof(List<Competition.playerTournamentRecord>));
     }
 
     private SaveTypes() { }
