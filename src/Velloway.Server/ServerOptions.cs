@@ -28,6 +28,9 @@ public sealed record ServerOptions
     /// <summary>How long a players or tournament request may take to arrive and be answered.</summary>
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(30);
 
-    /// <summary>The clock the time servers and the store's time stamps read.</summary>
+    /// <summary>How long each tournament runs.</summary>
+    public TimeSpan TournamentLength { get; init; } = TimeSpan.FromDays(3);
+
+    /// <summary>The clock the time servers, the tournaments and the store's time stamps read.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 }

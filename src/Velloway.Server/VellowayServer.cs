@@ -237,6 +237,7 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
         PlayersRoutes.Map(game, store, options.Time);
         AnalyticsRoutes.Map(game, store, options.Time);
         SocialRoutes.Map(game, options.ContentDirectory);
+        TournamentRoutes.Map(game, store, options.Time, options.TournamentLength);
         var mirrors = app.MapGroup("").AddEndpointFilter(roles.Only(ServiceRole.Mirror));
         var deliveryPort = () => listeners.Where(l => l.Roles.HasFlag(ServiceRole.Delivery)).Select(l => ((IPEndPoint)l.Bound!.EndPoint).Port).First();
         ContentRoutes.MapMirror(mirrors, catalog, deliveryPort);

@@ -115,14 +115,6 @@ public sealed class PlayersRoutesTests : IAsyncLifetime
         Assert.Empty((await OkAsync("load-record", ("pic_ids", "22"), ("difficulty", "2"), ("diffs", "6"))).GetProperty("data").EnumerateArray());
     }
 
-    [Fact]
-    public async Task The_tournament_base_answers_the_empty_table()
-    {
-        using var content = new FormUrlEncodedContent([new("social_id", "FB_1"), new("score", "10")]);
-        using var reply = await _server.Http.PostAsync(_server.Server.TournamentBase + "update/", content);
-        Assert.Equal("{\"status\":1,\"data\":{},\"msg\":\"\"}", await reply.Content.ReadAsStringAsync());
-    }
-
     public static TheoryData<string, string[], int, string> Refusals => new()
     {
         { "load-data", [], 200, "bad field: social_id" },

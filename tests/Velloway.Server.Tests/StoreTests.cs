@@ -56,6 +56,34 @@ public static class StoreContract
         }
     }
 
+    public static void Tournaments_keep_entries_and_points_across_reopening(Func<IGameStore> Open)
+    {
+        TournamentEntry first, second, test;
+        using (var store = Open())
+        {
+            var rivals = new[] { new TournamentParticipant("r1", "FB_9", "2", "Mira", 50), new TournamentParticipant("r2", "", "3", "Oskar", 70) };
+            first = store.EnterTournament(false, 100, 1000, rivals, new TournamentParticipant("a", "FB_1", "4", "Anna", 60));
+            second = store.EnterTournament(false, 200, 1000, rivals, new TournamentParticipant("b", "", "5", "Bob", 60));
+            test = store.EnterTournament(true, 200, 1000, [], new TournamentParticipant("t", "FB_7", "1", "Tess", 1));
+            Assert.Equal((first.TournamentId, 100L, 1100L), (second.TournamentId, second.StartedAt, second.EndsAt));
+            Assert.NotEqual(first.TournamentId, test.TournamentId);
+        }
+        using (var store = Open())
+        {
+            Assert.Equal(first, store.UpdateParticipant("a", "Anna B", "6", 15, 500) with { ParticipantId = "a" });
+            Assert.Equal(["a", "r2", "b", "r1"], store.Standings(first.TournamentId).Select(p => p.ParticipantId));
+            Assert.Equal(new TournamentParticipant("a", "FB_1", "6", "Anna B", 75), store.Standings(first.TournamentId)[0]);
+            Assert.Null(store.UpdateParticipant("nobody", "x", "1", 5, 500));
+            // After the end the points stay as they were, and the next entry starts a new tournament.
+            store.UpdateParticipant("b", "Bob", "5", 1000, 1100);
+            Assert.Equal(60, store.Standings(first.TournamentId).Single(p => p.ParticipantId == "b").Score);
+            var next = store.EnterTournament(false, 1100, 1000, [], new TournamentParticipant("c", "", "1", "Cid", 0));
+            Assert.NotEqual(first.TournamentId, next.TournamentId);
+            Assert.Equal(["c"], store.Standings(next.TournamentId).Select(p => p.ParticipantId));
+            Assert.Equal(["t"], store.Standings(test.TournamentId).Select(p => p.ParticipantId));
+        }
+    }
+
     public static void Text_that_looks_like_sql_is_kept_as_text(Func<IGameStore> Open)
     {
         using var store = Open();
@@ -77,6 +105,9 @@ public sealed class SqliteStoreTests : IDisposable
 
     [Fact]
     public void Text_that_looks_like_sql_is_kept_as_text() => StoreContract.Text_that_looks_like_sql_is_kept_as_text(Open);
+
+    [Fact]
+    public void Tournaments_keep_entries_and_points_across_reopening() => StoreContract.Tournaments_keep_entries_and_points_across_reopening(Open);
 
     [Fact]
     public void Analytics_installations_and_their_events_survive_reopening() => StoreContract.Analytics_installations_and_their_events_survive_reopening(Open);
@@ -125,6 +156,9 @@ public sealed class PostgresStoreTests : IDisposable
 
     [PostgresFact]
     public void Text_that_looks_like_sql_is_kept_as_text() => StoreContract.Text_that_looks_like_sql_is_kept_as_text(Open);
+
+    [PostgresFact]
+    public void Tournaments_keep_entries_and_points_across_reopening() => StoreContract.Tournaments_keep_entries_and_points_across_reopening(Open);
 
     [PostgresFact]
     public void Analytics_installations_and_their_events_survive_reopening() => StoreContract.Analytics_installations_and_their_events_survive_reopening(Open);

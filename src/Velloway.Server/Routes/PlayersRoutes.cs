@@ -8,7 +8,7 @@ using Velloway.Server.Store;
 namespace Velloway.Server.Routes;
 
 /// <summary>
-/// The players base ("/players/{request}/") and the tournament base ("/tournament/update/"): form-encoded POSTs
+/// The players base ("/players/{request}/"): form-encoded POSTs
 /// answered {status, data, msg}. A request whose form or fields are not what the game's client sends is answered
 /// with status 0 and a message naming the fault.
 /// </summary>
@@ -34,7 +34,6 @@ public static class PlayersRoutes
     public static void Map(IEndpointRouteBuilder routes, IGameStore store, TimeProvider time)
     {
         routes.MapPost("/players/{request}/", (HttpContext context, string request) => Handle(context, request, store, time));
-        routes.MapPost("/tournament/update/", (Delegate)((HttpContext context) => WithForm(context, _ => Reply.Ok(new Dictionary<string, object>()))));
         routes.MapMethods("/players/{request}/", ["GET", "PUT", "DELETE", "PATCH"], () => Reply.Refuse("players requests are form POSTs", StatusCodes.Status405MethodNotAllowed));
     }
 
@@ -55,8 +54,8 @@ public static class PlayersRoutes
         return WithForm(context, action);
     }
 
-    /// <summary>Reads the form and runs the action on it; a form that cannot be read or a bad field is a refusal.</summary>
-    private static async Task<IResult> WithForm(HttpContext context, Func<FormFields, IResult> action)
+    /// <summary>Reads the form and runs the action on it; a form that cannot be read or a bad field is a refusal (a bad field with <paramref name="badFieldStatus"/>).</summary>
+    internal static async Task<IResult> WithForm(HttpContext context, Func<FormFields, IResult> action, int badFieldStatus = StatusCodes.Status200OK)
     {
         if (!context.Request.HasFormContentType) return Reply.Refuse("expected a form-encoded body");
         IFormCollection form;
@@ -78,7 +77,7 @@ public static class PlayersRoutes
         }
         catch (BadFieldException e)
         {
-            return Reply.Refuse("bad field: " + e.Field);
+            return Reply.Refuse("bad field: " + e.Field, badFieldStatus);
         }
     }
 

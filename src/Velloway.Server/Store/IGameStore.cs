@@ -51,4 +51,20 @@ public interface IGameStore : IDisposable
 
     /// <summary>The events an installation delivered, in the order they arrived.</summary>
     IReadOnlyList<AnalyticsEvent> AnalyticsEvents(string uid);
+
+    /// <summary>
+    /// Enters a new participant into the running tournament of its kind (test or not) with its first points; when none
+    /// runs at <paramref name="now"/>, a tournament of <paramref name="length"/> seconds starts first with
+    /// <paramref name="rivals"/> in it. One transaction; entries made at once never start two tournaments.
+    /// </summary>
+    TournamentEntry EnterTournament(bool isTest, long now, long length, IReadOnlyList<TournamentParticipant> rivals, TournamentParticipant participant);
+
+    /// <summary>
+    /// A participant's tournament, or none for an unknown id; while that tournament runs at <paramref name="now"/> the
+    /// points are added and the name and avatar number replaced by those sent.
+    /// </summary>
+    TournamentEntry? UpdateParticipant(string participantId, string name, string iconId, long score, long now);
+
+    /// <summary>A tournament's participants, most points first (who joined first on a tie).</summary>
+    IReadOnlyList<TournamentParticipant> Standings(long tournamentId);
 }

@@ -97,7 +97,29 @@ public abstract class SqlGameStore : IGameStore
             UNIQUE (uid, event_id)
         );
         """.Replace("{autoKey}", autoKey, StringComparison.Ordinal),
+        """
+        CREATE TABLE tournaments (
+            id {autoKey},
+            is_test INTEGER NOT NULL,
+            started_at BIGINT NOT NULL,
+            ends_at BIGINT NOT NULL
+        );
+        CREATE INDEX tournaments_running ON tournaments (is_test, ends_at);
+        CREATE TABLE tournament_participants (
+            participant_id TEXT PRIMARY KEY,
+            tournament_id BIGINT NOT NULL,
+            joined BIGINT NOT NULL,
+            social_id TEXT NOT NULL,
+            icon_id TEXT NOT NULL,
+            name TEXT NOT NULL,
+            score BIGINT NOT NULL
+        );
+        CREATE INDEX participants_by_tournament ON tournament_participants (tournament_id);
+        """.Replace("{autoKey}", autoKey, StringComparison.Ordinal),
     ];
+
+    /// <summary>Entries wait for each other here, so that two at once never start two tournaments.</summary>
+    private readonly object _entering = new();
 
     public PlayerSync Sync(string socialId)
     {
@@ -268,6 +290,78 @@ public abstract class SqlGameStore : IGameStore
                 reader.GetString(2), reader.GetString(3), reader.GetString(4), reader.GetString(5), reader.GetString(6), reader.GetString(7)));
         return result;
     }
+
+
+    public TournamentEntry EnterTournament(bool isTest, long now, long length, IReadOnlyList<TournamentParticipant> rivals, TournamentParticipant participant)
+    {
+        lock (_entering)
+        {
+            using var connection = Open();
+            using var transaction = connection.BeginTransaction();
+            var kind = isTest ? 1 : 0;
+            long id, startedAt, endsAt;
+            using (var command = Command(connection, transaction,
+                       "SELECT id, started_at, ends_at FROM tournaments WHERE is_test = @t AND ends_at > @now ORDER BY id DESC LIMIT 1", ("@t", kind), ("@now", now)))
+            using (var reader = command.ExecuteReader())
+            {
+                if (reader.Read()) (id, startedAt, endsAt) = (ToLong(reader.GetValue(0)), ToLong(reader.GetValue(1)), ToLong(reader.GetValue(2)));
+                else (id, startedAt, endsAt) = (0, now, now + length);
+            }
+            var newcomers = new List<TournamentParticipant>();
+            if (id == 0)
+            {
+                id = ToLong(Scalar(connection, transaction,
+                    "INSERT INTO tournaments (is_test, started_at, ends_at) VALUES (@t, @s, @e) RETURNING id", ("@t", kind), ("@s", startedAt), ("@e", endsAt)));
+                newcomers.AddRange(rivals);
+            }
+            newcomers.Add(participant);
+            var joined = ToLong(Scalar(connection, transaction, "SELECT COUNT(*) FROM tournament_participants WHERE tournament_id = @id", ("@id", id)));
+            foreach (var p in newcomers)
+                Execute(connection, transaction, """
+                    INSERT INTO tournament_participants (participant_id, tournament_id, joined, social_id, icon_id, name, score)
+                    VALUES (@p, @id, @j, @s, @i, @n, @score)
+                    """, ("@p", p.ParticipantId), ("@id", id), ("@j", joined++), ("@s", p.SocialId), ("@i", p.IconId), ("@n", p.Name), ("@score", p.Score));
+            transaction.Commit();
+            return new TournamentEntry(id, participant.ParticipantId, isTest, startedAt, endsAt);
+        }
+    }
+
+    public TournamentEntry? UpdateParticipant(string participantId, string name, string iconId, long score, long now)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction();
+        TournamentEntry? entry = null;
+        using (var command = Command(connection, transaction, """
+                   SELECT t.id, t.is_test, t.started_at, t.ends_at FROM tournament_participants p
+                   JOIN tournaments t ON t.id = p.tournament_id WHERE p.participant_id = @p
+                   """, ("@p", participantId)))
+        using (var reader = command.ExecuteReader())
+        {
+            if (reader.Read())
+                entry = new TournamentEntry(ToLong(reader.GetValue(0)), participantId, ToLong(reader.GetValue(1)) != 0, ToLong(reader.GetValue(2)), ToLong(reader.GetValue(3)));
+        }
+        if (entry is not null && now < entry.EndsAt)
+            Execute(connection, transaction, "UPDATE tournament_participants SET score = score + @score, name = @n, icon_id = @i WHERE participant_id = @p",
+                ("@score", score), ("@n", name), ("@i", iconId), ("@p", participantId));
+        transaction.Commit();
+        return entry;
+    }
+
+    public IReadOnlyList<TournamentParticipant> Standings(long tournamentId)
+    {
+        using var connection = Open();
+        using var command = Command(connection, null, """
+            SELECT participant_id, social_id, icon_id, name, score FROM tournament_participants
+            WHERE tournament_id = @id ORDER BY score DESC, joined ASC
+            """, ("@id", tournamentId));
+        using var reader = command.ExecuteReader();
+        var result = new List<TournamentParticipant>();
+        while (reader.Read())
+            result.Add(new TournamentParticipant(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), ToLong(reader.GetValue(4))));
+        return result;
+    }
+
+    private static long ToLong(object? value) => Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
 
     public virtual void Dispose() => GC.SuppressFinalize(this);
 

@@ -159,6 +159,7 @@ public sealed class ServerManagerTests : IDisposable
         ServerTournamentRespoonse? reply = null;
         var form = new WWWFormWrapper();
         form.AddField("social_id", "FB_42");
+        form.AddField("score", 0);
 
         _client.SendTournamentRequestPOST("update", form, r => { reply = r; _done = true; }, e => { _error = e; _done = true; });
         Wait();
@@ -166,6 +167,7 @@ public sealed class ServerManagerTests : IDisposable
         Assert.Equal("/tournament/update/", Assert.Single(_server.Requests).Path);
         Assert.Equal(1, reply!.status);
         Assert.NotNull(reply.data);
+        Assert.Equal(reply.data.participant_id, reply.data.participants![reply.data.position - 1].participant_id);
     }
 
     [Fact]

@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.RegularExpressions;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Velloway.Server.Store;
+
+namespace Velloway.Server.Routes;
+
+/// <summary>
+/// The tournament base's one request, "update": a form POST that enters a player into the running tournament (an
+/// empty participant id), adds a known participant's points, and answers the standings {status, data, msg}, data
+/// being the tournament as the client reads it, or null for an unknown participant id. A tournament runs for
+/// <see cref="ServerOptions.TournamentLength"/>; once it has ended it answers finished with the final rewards, and the
+/// next entry starts a new one, seeded with a dozen generated rivals. "test" = "1" uses a separate test tournament,
+/// only for players the store marks as testers. A field out of form is refused with HTTP 400, which the client takes
+/// as a failed request that changes nothing.
+/// </summary>
+public static partial class TournamentRoutes
+{
+    /// <summary>The most points one request may add (a level pays a few hundred).</summary>
+    public const int MaxScore = 100_000;
+
+    public const int MaxLevel = 100_000;
+
+    /// <summary>Coins by place, first place first; later places get <see cref="TailReward"/> up to place 20, then none.</summary>
+    public static readonly int[] PlaceRewards = [1000, 500, 250, 100, 100, 100, 100, 100, 100, 100];
+
+    public const int TailReward = 50;
+
+    public const int RewardedPlaces = 20;
+
+    [GeneratedRegex("^[0-9a-f]{32}$", RegexOptions.CultureInvariant)]
+    private static partial Regex ParticipantIdPattern();
+
+    private static readonly string[] RivalNames =
+        ["Mira", "Oskar", "Tova", "Jonas", "Lena", "Ilya", "Sofia", "Pavel", "Nora", "Emil", "Daria", "Artem"];
+
+    /// <summary>How many rivals carry a Facebook id (the first ones).</summary>
+    public const int RivalsWithFacebookIds = 3;
+
+    public static void Map(IEndpointRouteBuilder routes, IGameStore store, TimeProvider time, TimeSpan length) =>
+        routes.MapPost("/tournament/update/", (Delegate)((HttpContext context) =>
+            PlayersRoutes.WithForm(context, f => Update(f, store, time, (long)length.TotalSeconds), StatusCodes.Status400BadRequest)));
+
+    private static IResult Update(FormFields form, IGameStore store, TimeProvider time, long length)
+    {
+        var socialText = form.Text("social_id");
+        var socialId = socialText.Length == 0 ? "" : form.SocialId();
+        var icon = form.Integer("icon_id", 1, 9).ToString(CultureInfo.InvariantCulture);
+        var name = form.Name();
+        form.Integer("level", 0, MaxLevel);
+        var score = form.Integer("score", 0, MaxScore);
+        var participantId = form.Text("participant_id");
+        if (participantId.Length > 0 && !ParticipantIdPattern().IsMatch(participantId)) throw new BadFieldException("participant_id");
+        var testText = form.Text("test");
+        if (testText is not ("" or "1")) throw new BadFieldException("test");
+        // Only the server decides who may play the test tournament: the flag of anyone else is ignored.
+        var isTest = testText == "1" && socialId.Length > 0 && store.Sync(socialId).IsTester;
+
+        var now = time.GetUtcNow().ToUnixTimeSeconds();
+        TournamentEntry? entry;
+        if (participantId.Length == 0)
+        {
+            var participant = new TournamentParticipant(NewParticipantId(), socialId, icon, name, score);
+            entry = store.EnterTournament(isTest, now, length, Rivals(now), participant);
+        }
+        else
+        {
+            entry = store.UpdateParticipant(participantId, name, icon, score, now);
+        }
+        return Reply.Ok(entry is null ? null : Standings(entry, store.Standings(entry.TournamentId), now), "");
+    }
+
+    /// <summary>The reply's data: the tournament as the client reads it, from this participant's side.</summary>
+    private static Dictionary<string, object> Standings(TournamentEntry entry, IReadOnlyList<TournamentParticipant> order, long now)
+    {
+        var finished = now >= entry.EndsAt;
+        var position = 0;
+        var participants = new List<Dictionary<string, object>>(order.Count);
+        for (var i = 0; i < order.Count; i++)
+        {
+            var p = order[i];
+            if (p.ParticipantId == entry.ParticipantId) position = i + 1;
+            participants.Add(new Dictionary<string, object>
+            {
+                ["participant_id"] = p.ParticipantId,
+                ["social_id"] = p.SocialId,
+                ["icon_id"] = p.IconId,
+                ["name"] = p.Name,
+                ["score"] = p.Score,
+                ["position"] = i + 1,
+                ["reward"] = RewardOf(i + 1),
+            });
+        }
+        return new Dictionary<string, object>
+        {
+            ["finished"] = finished,
+            ["finish_in"] = finished ? 0 : entry.EndsAt - now,
+            ["participant_id"] = entry.ParticipantId,
+            ["position"] = position,
+            ["reward"] = RewardOf(position),
+            ["duration"] = entry.EndsAt - entry.StartedAt,
+            ["participants"] = participants,
+        };
+    }
+
+    /// <summary>Coins for a place (1-based); none outside the rewarded places.</summary>
+    public static int RewardOf(int place) =>
+        place < 1 ? 0 : place <= PlaceRewards.Length ? PlaceRewards[place - 1] : place <= RewardedPlaces ? TailReward : 0;
+
+    /// <summary>A dozen rivals for a tournament starting at <paramref name="now"/>: fixed names, points that vary by tournament.</summary>
+    internal static List<TournamentParticipant> Rivals(long now)
+    {
+        var rivals = new List<TournamentParticipant>(RivalNames.Length);
+        for (var i = 0; i < RivalNames.Length; i++)
+        {
+            var mix = (ulong)now * 2654435761UL + (ulong)i * 40503UL;
+            var score = 100 + (long)(mix % 3000UL);
+            var social = i < RivalsWithFacebookIds ? "FB_" + (100000000000101L + i).ToString(CultureInfo.InvariantCulture) : "";
+            var icon = (1 + (i * 4 + 1) % 9).ToString(CultureInfo.InvariantCulture);
+            rivals.Add(new TournamentParticipant(NewParticipantId(), social, icon, RivalNames[i], score));
+        }
+        return rivals;
+    }
+
+    private static string NewParticipantId() => RandomNumberGenerator.GetHexString(32, lowercase: true);
+}
