@@ -35,10 +35,13 @@ public static partial class TournamentRoutes
     private static partial Regex ParticipantIdPattern();
 
     private static readonly string[] RivalNames =
-        ["Mira", "Oskar", "Tova", "Jonas", "Lena", "Ilya", "Sofia", "Pavel", "Nora", "Emil", "Daria", "Artem"];
+        ["Alice", "Tom", "Mia", "Oskar", "Lena", "Ilya", "Sofia", "Pavel", "Tova", "Emil", "Daria", "Artem"];
+
+    /// <summary>The Facebook user ids of the first rivals: sample players whose pictures the social stand-in serves.</summary>
+    private static readonly string[] RivalFacebookIds = ["1002003011", "1002003012", "1002003013"];
 
     /// <summary>How many rivals carry a Facebook id (the first ones).</summary>
-    public const int RivalsWithFacebookIds = 3;
+    public static int RivalsWithFacebookIds => RivalFacebookIds.Length;
 
     public static void Map(IEndpointRouteBuilder routes, IGameStore store, TimeProvider time, TimeSpan length) =>
         routes.MapPost("/tournament/update/", (Delegate)((HttpContext context) =>
@@ -118,7 +121,7 @@ public static partial class TournamentRoutes
         {
             var mix = (ulong)now * 2654435761UL + (ulong)i * 40503UL;
             var score = 100 + (long)(mix % 3000UL);
-            var social = i < RivalsWithFacebookIds ? "FB_" + (100000000000101L + i).ToString(CultureInfo.InvariantCulture) : "";
+            var social = i < RivalFacebookIds.Length ? "FB_" + RivalFacebookIds[i] : "";
             var icon = (1 + (i * 4 + 1) % 9).ToString(CultureInfo.InvariantCulture);
             rivals.Add(new TournamentParticipant(NewParticipantId(), social, icon, RivalNames[i], score));
         }

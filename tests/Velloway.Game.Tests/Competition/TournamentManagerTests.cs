@@ -27,6 +27,22 @@ public sealed class TournamentManagerTests
         game.RunUntil(() => game.UpdateRequests == 1);
     }
 
+    [Fact]
+    public void A_won_level_reports_its_points_once_it_raises_the_level_index_to_eight()
+    {
+        using var game = new TournamentGame(level: 6);
+        var rounds = game.World.FindFirst<Velloway.Core.Core>()!.Entity.AddComponent<Velloway.Rounds.Q7Manager>();
+        rounds.OnWinLevelHandler();
+        game.Settle();
+        Assert.Equal(0, game.UpdateRequests);
+
+        rounds.OnWinLevelHandler();
+        game.RunUntil(() => game.Updates == 1);
+        var form = game.Server.RequestsOf("update").Single().Form;
+        Assert.Equal(("8", "50", ""), (form["level"], form["score"], form["participant_id"]));
+        Assert.Equal(50, game.Server.Tournament.ScoreOf(game.ParticipantId));
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
