@@ -92,6 +92,14 @@ internal sealed class TournamentGame : IDisposable
         Assert.NotEqual("", ParticipantId);
     }
 
+    /// <summary>Ends the running tournament on the server and polls until the finished reply was handled.</summary>
+    public void FinishTournament()
+    {
+        Server.Tournament.EndAll();
+        Report(0);
+        Assert.True(TournamentManager.CurrentTournamentData!.finished);
+    }
+
     /// <summary>Runs frames for a while of real time so that replies in flight (if any) arrive.</summary>
     public void Settle(int frames = 30)
     {

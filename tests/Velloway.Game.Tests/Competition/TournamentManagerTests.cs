@@ -152,8 +152,7 @@ public sealed class TournamentManagerTests
     {
         using var game = new TournamentGame();
         game.Register();
-        game.Server.Tournament.EndAll();
-        game.Report(0);
+        game.FinishTournament();
 
         var data = TournamentManager.CurrentTournamentData!;
         Assert.True(data.finished);
@@ -216,8 +215,7 @@ public sealed class TournamentManagerTests
             game.Save.SetString(SaveKey.PLAYER_NAME, "Vera");
             game.Register(1000);
             oldId = game.ParticipantId;
-            game.Server.Tournament.EndAll();
-            game.Report(0);
+            game.FinishTournament();
             game.Queue.RemoveItems(Notification.ToString());
 
             var updates = game.Updates;
@@ -258,8 +256,7 @@ public sealed class TournamentManagerTests
         using (var game = new TournamentGame(server: server, dataDirectory: data))
         {
             game.Register();
-            game.Server.Tournament.EndAll();
-            game.Report(0);
+            game.FinishTournament();
             Assert.True(game.Queued(Results));
             game.Save.SaveLocal(true);
         }
@@ -309,8 +306,7 @@ public sealed class TournamentManagerTests
         using var game = new TournamentGame();
         game.Register();
         var oldId = game.ParticipantId;
-        game.Server.Tournament.EndAll();
-        game.Report(0);
+        game.FinishTournament();
         game.Queue.RemoveItems(Results.ToString());
 
         game.Server.HoldNext("update");
@@ -337,8 +333,7 @@ public sealed class TournamentManagerTests
         using var game = new TournamentGame();
         game.Register();
         var oldId = game.ParticipantId;
-        game.Server.Tournament.EndAll();
-        game.Report(0);
+        game.FinishTournament();
         game.Queue.RemoveItems(Results.ToString());
         game.Queue.RemoveItems(Notification.ToString());
         var old = Reply(0f, oldId, finished: true);
