@@ -10,9 +10,9 @@ namespace Velloway.Benchmarks;
 /// <summary>
 /// One steady frame of the island map with its HUD, all five feature icons unlocked and pulsing, and 30 reward icons in
 /// flight to the coins counter (each one sent again from the spawn point when it lands, so the count holds without
-/// spawning). The HUD's own work allocates nothing; what a frame allocates comes from the landing sound, which the
-/// sound manager plays on a pooled source with a routine of its own, and from the map frame itself.
-/// <c>--allocations hud</c> lists the frames that allocate.
+/// spawning), their sounds played on the silent device, as the test host's recording device writes every play down.
+/// The HUD, the flights and their landing sounds allocate nothing; a rare frame still does, when a pool grows or the
+/// map's own timed work runs. <c>--allocations hud</c> lists the frames that allocate.
 /// </summary>
 [MemoryDiagnoser]
 public class HudFrameBenchmarks
@@ -36,6 +36,7 @@ public class HudFrameBenchmarks
 
     private static void Reach(GameRig rig)
     {
+        rig.World.SetAudioDevice(new NullAudioDevice());
         rig.RunToMap();
         PlayerProfile.LevelIndex = 13;
         var hud = LocationHUD.Instance!;

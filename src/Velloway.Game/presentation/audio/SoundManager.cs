@@ -40,8 +40,10 @@ public sealed class SoundManager : ManagerSingleton<SoundManager>
     private eSound _musicKey = eSound.ZRV_Music_Main_Theme_01;
     private readonly Dictionary<eSound, SoundGroup> _layeredLoops = new();
 
-    // What is still to happen to a source's current play (its return to the pool, a soft stop) and its fade.
-    private readonly Dictionary<AudioSource, Routine> _pendingReturns = new();
+    // What is still to happen to a source's current play (its return to the pool, a soft stop) and its fade. A return
+    // is a real-time moment polled each frame rather than a routine, so a sound played once allocates nothing.
+    private readonly Dictionary<AudioSource, PendingReturn> _pendingReturns = new();
+    private readonly List<AudioSource> _dueReturns = new();
     private readonly Dictionary<AudioSource, Routine> _fades = new();
     private Routine? _crossFade;
 
@@ -116,7 +118,11 @@ public sealed class SoundManager : ManagerSingleton<SoundManager>
         _soundMute = prefs.GetInt(SoundMuteKey, 0) == 1;
     }
 
-    protected override void Update() => UpdateAmbience();
+    protected override void Update()
+    {
+        ReturnDueSources();
+        UpdateAmbience();
+    }
 
     // ---- sounds -------------------------------------------------------------------------------------------
 
@@ -125,7 +131,7 @@ public sealed class SoundManager : ManagerSingleton<SoundManager>
     {
         var isMusic = soundKey == _musicKey;
         if (!isMusic && _soundMute) return;
-        var clip = GetClip(soundKey.ToString());
+        var clip = GetClip(NameOf(soundKey));
         if (clip is null) return;
 
         var source = _pool.Pop();
@@ -136,7 +142,7 @@ public sealed class SoundManager : ManagerSingleton<SoundManager>
         _activeSources.Add(source);
         source.Play();
 
-        if (!loop) _pendingReturns[source] = StartRoutine(ReturnAfter(source, clip.Length));
+        if (!loop) ReturnAfter(source, clip.Length);
         if (isMusic)
         {
             source.Priority = MusicPriority;
@@ -147,30 +153,30 @@ public sealed class SoundManager : ManagerSingleton<SoundManager>
     /// <summary>The first active source of the sound goes back to the pool.</summary>
     public void Stop(eSound soundKey)
     {
-        var source = GetActiveAudio(soundKey.ToString());
+        var source = GetActiveAudio(NameOf(soundKey));
         if (source is not null) ReturnToPool(source);
     }
 
     /// <summary>The first active source of the sound plays its clip to the end, then goes back to the pool.</summary>
     public void StopSoft(eSound soundKey)
     {
-        var source = GetActiveAudio(soundKey.ToString());
+        var source = GetActiveAudio(NameOf(soundKey));
         if (source?.Clip is not { } clip) return;
         CancelPending(source);
-        _pendingReturns[source] = StartRoutine(ReturnAfter(source, clip.Length - source.Time));
+        ReturnAfter(source, clip.Length - source.Time);
     }
 
     /// <summary>Stops every sound but the music, cancelling every pending return and soft stop.</summary>
     public void StopAllSounds()
     {
-        var musicName = _musicKey.ToString();
+        var musicName = NameOf(_musicKey);
         for (var i = _activeSources.Count - 1; i >= 0; i--)
         {
             var source = _activeSources[i];
             if (source.Clip?.Name == musicName) continue;
             ReturnToPool(source);
         }
-        foreach (var source in _pendingReturns.Keys.ToArray()) CancelPending(source);
+        _pendingReturns.Clear();
         foreach (var group in _layeredLoops.Values) group.StopAll();
     }
 
@@ -189,7 +195,7 @@ public sealed class SoundManager : ManagerSingleton<SoundManager>
         if (_soundMute) return;
         if (!_layeredLoops.TryGetValue(soundKey, out var group))
         {
-            group = new SoundGroup(soundKey, GetClip(soundKey.ToString()), _pool, 3, _soundVolume);
+            group = new SoundGroup(soundKey, GetClip(NameOf(soundKey)), _pool, 3, _soundVolume);
             _layeredLoops[soundKey] = group;
         }
         if (!onlyOne || group.Count <= 0) group.Add(_soundVolume);
@@ -206,7 +212,7 @@ public sealed class SoundManager : ManagerSingleton<SoundManager>
     /// <summary>Switches the music track: a 2.5 s cross-fade, or at once (and paused) while music is muted.</summary>
     public void PlayMusic(eSound soundKey)
     {
-        if (soundKey == _musicKey && GetActiveAudio(soundKey.ToString()) is not null) return;
+        if (soundKey == _musicKey && GetActiveAudio(NameOf(soundKey)) is not null) return;
         if (_musicMute)
         {
             Stop(_musicKey);
@@ -227,7 +233,7 @@ public sealed class SoundManager : ManagerSingleton<SoundManager>
     /// </summary>
     public void MusicVolumeFadeTo(float volumeKoef, float duration, Action? callback)
     {
-        var source = _musicMute ? null : GetActiveAudio(_musicKey.ToString());
+        var source = _musicMute ? null : GetActiveAudio(NameOf(_musicKey));
         if (source is null)
         {
             callback?.Invoke();
@@ -240,7 +246,7 @@ public sealed class SoundManager : ManagerSingleton<SoundManager>
     public void SoundFadeTo(eSound soundKey, float volumeKoef, float duration, Action? callback)
     {
         if (_soundMute) return;
-        var source = GetActiveAudio(soundKey.ToString());
+        var source = GetActiveAudio(NameOf(soundKey));
         if (source is null) return;
         FadeVolume(source, _soundVolume * volumeKoef, duration, callback);
     }
@@ -303,7 +309,7 @@ public sealed class SoundManager : ManagerSingleton<SoundManager>
 
     private void ChangeVolume()
     {
-        var musicName = _musicKey.ToString();
+        var musicName = NameOf(_musicKey);
         for (var i = _activeSources.Count - 1; i >= 0; i--)
         {
             var source = _activeSources[i];
@@ -357,20 +363,48 @@ public sealed class SoundManager : ManagerSingleton<SoundManager>
 
     private void CancelPending(AudioSource source)
     {
-        if (_pendingReturns.Remove(source, out var pending)) pending.Stop();
+        _pendingReturns.Remove(source);
     }
 
-    private IEnumerator ReturnAfter(AudioSource source, float seconds)
+    private void ReturnAfter(AudioSource source, float seconds)
     {
         // Sound plays in real time, whatever the time scale.
-        yield return Wait.RealSeconds(seconds);
-        _pendingReturns.Remove(source);
-        ReturnToPool(source);
+        var time = World.Time;
+        _pendingReturns[source] = new PendingReturn(time.RealTimeSinceStartup + seconds, time.FrameCount);
+    }
+
+    // A return is due once its real time has come, and never in the frame that asked for it.
+    private void ReturnDueSources()
+    {
+        if (_pendingReturns.Count == 0) return;
+        var time = World.Time;
+        foreach (var (source, pending) in _pendingReturns)
+            if (pending.Frame != time.FrameCount && time.RealTimeSinceStartup >= pending.Due) _dueReturns.Add(source);
+        for (var i = 0; i < _dueReturns.Count; i++)
+        {
+            _pendingReturns.Remove(_dueReturns[i]);
+            ReturnToPool(_dueReturns[i]);
+        }
+        _dueReturns.Clear();
+    }
+
+    private readonly record struct PendingReturn(double Due, int Frame);
+
+    // Each sound's clip name, kept once made: an enum's own ToString boxes the value on every call.
+    private static readonly Dictionary<eSound, string> Names = new();
+
+    private static string NameOf(eSound sound)
+    {
+        lock (Names)
+        {
+            if (!Names.TryGetValue(sound, out var name)) Names[sound] = name = sound.ToString();
+            return name;
+        }
     }
 
     private IEnumerator CrossFade(eSound next)
     {
-        var oldName = _musicKey.ToString();
+        var oldName = NameOf(_musicKey);
         var old = GetActiveAudio(oldName);
         if (old is not null && old.Volume > 0f)
         {
@@ -387,7 +421,7 @@ public sealed class SoundManager : ManagerSingleton<SoundManager>
         Stop(_musicKey);
         _musicKey = next;
         Play(next, true);
-        var source = GetActiveAudio(next.ToString());
+        var source = GetActiveAudio(NameOf(next));
         if (source is null) yield break;
 
         var u = 0f;
@@ -464,7 +498,7 @@ public sealed class SoundManager : ManagerSingleton<SoundManager>
     private void SetLoopVolume(eSound sound, float factor)
     {
         if (_soundMute) return;
-        var name = sound.ToString();
+        var name = NameOf(sound);
         var source = GetActiveAudio(name);
         if (source is null)
         {
