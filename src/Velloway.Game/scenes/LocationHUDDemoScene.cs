@@ -87,6 +87,15 @@ public static class LocationHUDDemoScene
                     SaveManager.Instance?.SetInt(SaveKey.DAILY_REWARD_CURRENT_DAY_INDEX, 2);
                     UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_DailyBonus, null, false);
                     break;
+                case "chest":
+                case "chestopen":
+                    var price = AmberChestHUDIcon.RequireAmbersToOpenChest();
+                    PlayerProfile.ChangeResourceAmount(eResourcesType.AMBERCHESTSCORE, (Mode == "chest" ? price / 2 : price + 20) - PlayerProfile.AmberChestScore, eAnalyticsResorcesPlace.IGNORE);
+                    UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_AmberChest, null, false);
+                    break;
+                case "chesticon":
+                    PlayerProfile.ChangeResourceAmount(eResourcesType.AMBERCHESTSCORE, AmberChestHUDIcon.RequireAmbersToOpenChest() * 2 / 3 - PlayerProfile.AmberChestScore, eAnalyticsResorcesPlace.IGNORE);
+                    break;
                 case "cutscene":
                     // The first episode's opening cut scene, from the downloaded sample story.
                     if (EpisodeController.Instance is { } episodes) _ = episodes.LoadEpisodeAsync(1, new EpisodeProgress(1));

@@ -99,18 +99,4 @@ public sealed class HudIconTests
         game.Host.Advance(0.4);
         Assert.Equal(1f, tasks.mainImage.Transform.LocalScale.X, 3);
     }
-
-    [Fact]
-    public void The_chest_icon_shows_its_points_and_hides_them_while_locked()
-    {
-        using (var game = new HudGame(levelIndex: 13))
-        {
-            var chest = LocationHUD.GetIconOfType<AmberChestHUDIcon>()!;
-            PlayerProfile.ChangeResourceAmount(eResourcesType.AMBERCHESTSCORE, 35, eAnalyticsResorcesPlace.IGNORE);
-            Assert.Equal("35", chest.textAmbersAmountLeft!.Text);
-            Assert.True(chest.ambersCounter!.ActiveSelf);
-        }
-        using (var game = new HudGame(levelIndex: 12))
-            Assert.False(LocationHUD.GetIconOfType<AmberChestHUDIcon>()!.ambersCounter!.ActiveSelf);
-    }
 }

@@ -40,10 +40,11 @@ public static class HudIconTemplates
         return texture is null ? null : Engine.Sprite.FromTexture(texture, 100f, border);
     }
 
-    private static Entity Icon<T>(World world, Entity? parent, string inner, LocationHUDIconBase.InnerImageAnimationType animation, Node? extra = null, Action<T>? then = null)
+    private static Entity Icon<T>(World world, Entity? parent, string inner, LocationHUDIconBase.InnerImageAnimationType animation, Node? extra = null, Action<T>? then = null, Node? behindInner = null)
         where T : LocationHUDIconBase, new()
     {
         T icon = null!;
+        var innerPicture = new Picture("Inner", Sprite(world, "UI/Hud/" + inner)) { At = Place.Square(Alignment.MiddleCenter, 0f, 8f, 150f), Taps = false, Bind = i => icon.innerImage = i };
         var root = new Box(typeof(T).Name)
         {
             At = Place.Sized(IconSize, IconSize),
@@ -57,7 +58,7 @@ public static class HudIconTemplates
                     At = Place.Fill,
                     Bind = i => icon.mainImage = i,
                     Then = rt => icon.mainButton = rt.Entity.AddComponent<Button>(),
-                    Children = { new Picture("Inner", Sprite(world, "UI/Hud/" + inner)) { At = Place.Square(Alignment.MiddleCenter, 0f, 8f, 150f), Taps = false, Bind = i => icon.innerImage = i } },
+                    Children = { },
                 },
             },
             Then = rt =>
@@ -69,6 +70,9 @@ public static class HudIconTemplates
                 element.PreferredHeight = IconSize;
             },
         };
+        var button = root.Children[1];
+        if (behindInner is not null) button.Children.Add(behindInner);
+        button.Children.Add(innerPicture);
         if (extra is not null) root.Children.Add(extra);
         var built = Template.Build(world, parent, root);
         then?.Invoke(icon);
@@ -79,7 +83,43 @@ public static class HudIconTemplates
     {
         Label points = null!;
         Entity counter = null!;
+        Image fill = null!;
+        Transform holder = null!;
+        Entity sparks = null!;
         var plate = Sprite(world, "UI/Hud/Counter_Plate", new Vector4(56f));
+        var disc = UiSkin.Of(world).Disc;
+        var star = Sprite(world, "UI/Icons/Icon_Star");
+        // The fill ring behind the chest picture, and the sparks on a holder turned to the fill's edge.
+        var progress = new Box("Progress")
+        {
+            At = Place.Fill,
+            Children =
+            {
+                new Picture("ProgressImage", disc)
+                {
+                    At = Place.Inset(14f), Taps = false, Tint = new Color(1f, 0.72f, 0.16f, 0.85f),
+                    Bind = i => (i.Type, i.FillMethod, i.FillAmount, fill) = (ImageType.Filled, FillMethod.Radial360, 0f, i),
+                },
+                new Picture("ProgressCenter", disc) { At = Place.Inset(34f), Taps = false, Tint = new Color(0.99f, 0.93f, 0.8f) },
+                new Box("ProgressParticlesHolder")
+                {
+                    At = Place.Fill, Bind = rt => holder = rt,
+                    Children =
+                    {
+                        new Box("ProgressParticles")
+                        {
+                            At = Place.Square(Alignment.UpperCenter, 0f, -4f, 60f), Bind = rt => sparks = rt.Entity,
+                            Children =
+                            {
+                                new Picture("Spark1", star) { At = Place.Square(Alignment.MiddleCenter, 0f, 0f, 44f), Taps = false, Tint = new Color(1f, 0.95f, 0.55f) },
+                                new Picture("Spark2", star) { At = Place.Square(Alignment.MiddleCenter, -20f, -16f, 24f), Taps = false, Tint = new Color(1f, 1f, 0.8f) },
+                                new Picture("Spark3", star) { At = Place.Square(Alignment.MiddleCenter, 18f, 18f, 20f), Taps = false, Tint = new Color(1f, 1f, 0.8f) },
+                            },
+                        },
+                    },
+                },
+            },
+        };
         return Icon<AmberChestHUDIcon>(world, parent, "Inner_Chest", LocationHUDIconBase.InnerImageAnimationType.Scale,
             new Picture("AmbersCounter", plate)
             {
@@ -90,7 +130,10 @@ public static class HudIconTemplates
             {
                 icon.textAmbersAmountLeft = points;
                 icon.ambersCounter = counter;
-            });
+                icon.progressImage = fill;
+                icon.progressParticlesHolder = holder;
+                icon.progressParticles = sparks;
+            }, progress);
     }
 
     /// <summary>The label a locked icon wears: a dark ribbon with a padlock and the level across the plate's foot.</summary>
