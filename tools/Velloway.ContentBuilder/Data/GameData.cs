@@ -58,8 +58,8 @@ public static class GameData
             yield return new($"IAP_PACK_{i + 1}", iapPrices[i], "NONE", "IAP", 0, [("COINS", iapCoins[i])]);
         (string, int, int)[] sectors =
         [
-            ("COINS", 20, 25), ("HINT", 1, 18), ("COINS", 50, 15), ("ZOOM", 1, 18),
-            ("STARS", 1, 10), ("COINS", 100, 8), ("HINT", 3, 5), ("COINS", 500, 1),
+            ("COINS", 500, 2), ("COINS", 20, 20), ("STARS", 2, 15), ("COINS", 50, 12),
+            ("COINS", 10, 20), ("STARS", 5, 8), ("COINS", 30, 15), ("COINS", 100, 8),
         ];
         for (int i = 0; i < sectors.Length; i++)
             yield return new($"LUCKY_SPIN_SECTOR_{i + 1}", 0, "NONE", "LUCKY_SPIN", sectors[i].Item3, [(sectors[i].Item1, sectors[i].Item2)]);

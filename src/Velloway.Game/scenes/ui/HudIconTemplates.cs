@@ -28,7 +28,7 @@ public static class HudIconTemplates
         world.Templates.Register(TournamentPath, (w, p) => Icon<TournamentHUDIcon>(w, p, "Inner_Tournament", LocationHUDIconBase.InnerImageAnimationType.Scale));
         world.Templates.Register(TasksPath, (w, p) => Icon<TasksHUDIcon>(w, p, "Inner_Tasks", LocationHUDIconBase.InnerImageAnimationType.Scale));
         world.Templates.Register(AchievementsPath, (w, p) => Icon<AchievementsHUDIcon>(w, p, "Inner_Goals", LocationHUDIconBase.InnerImageAnimationType.Scale));
-        world.Templates.Register(LuckySpinPath, (w, p) => Icon<LuckySpinHUDIcon>(w, p, "Inner_LuckySpin", LocationHUDIconBase.InnerImageAnimationType.Rotate));
+        world.Templates.Register(LuckySpinPath, BuildLuckySpin);
         world.Templates.Register(AmberChestPath, BuildChest);
     }
 
@@ -134,6 +134,26 @@ public static class HudIconTemplates
                 icon.progressParticlesHolder = holder;
                 icon.progressParticles = sparks;
             }, progress);
+    }
+
+    /// <summary>The lucky-spin icon with its cooldown plate across the plate's foot.</summary>
+    private static Entity BuildLuckySpin(World world, Entity? parent)
+    {
+        Label timer = null!;
+        Entity holder = null!;
+        return Icon<LuckySpinHUDIcon>(world, parent, "Inner_LuckySpin", LocationHUDIconBase.InnerImageAnimationType.Rotate,
+            new Picture("TimerHolder", Sprite(world, "UI/LuckySpin/TimerPlate", new Vector4(40f)))
+            {
+                At = Place.At(Alignment.LowerCenter, 0f, -34f, 230f, 84f), Sliced = true, Taps = false, Bind = i => holder = i.Entity,
+                Children = { new Text("TextTimerLuckySpin", 46f) { At = Place.Inset(12f, 4f, 12f, 4f), Wrap = false, Bind = l => timer = l } },
+            },
+            icon =>
+            {
+                icon.textTimerLuckySpin = timer;
+                icon.timerHolder = holder;
+                // The plate was built after the icon's creation step: hide it until the cooldown shows it.
+                holder.SetActive(false);
+            });
     }
 
     /// <summary>The label a locked icon wears: a dark ribbon with a padlock and the level across the plate's foot.</summary>

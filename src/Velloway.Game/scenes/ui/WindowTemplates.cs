@@ -22,6 +22,7 @@ public static partial class WindowTemplates
         RegisterSkinWindows(world);
         RegisterShopWindows(world);
         RegisterRewardWindows(world);
+        RegisterLuckySpinWindow(world);
     }
 
     private static void Add(World world, UIManager.UIID id, Func<World, Entity?, Entity> build) => world.Templates.Register(Prefix + id, build);
