@@ -12,8 +12,8 @@ namespace Velloway.Scenes;
 /// A scene for looking at the map's HUD (<c>--scene LocationHUDDemo</c>): the island with its HUD for a player at
 /// level index 9 (the goals and the chest still locked), 240 coins and 12 stars. <c>VELLOWAY_DEMO_HUD=tasks</c> opens a
 /// stand-in of the tasks window, so the panel keeps only coins and stars; <c>coins</c> gains 60 coins, 7 stars and 25
-/// chest points that fly to their counters; <c>cutscene</c> enters cut-scene mode; <c>VELLOWAY_DEMO_LEVEL</c> picks
-/// another level index.
+/// chest points that fly to their counters; <c>cutscene</c> enters cut-scene mode; the <c>spin</c> moments show the
+/// lucky spin (<see cref="LuckySpinDemo"/>); <c>VELLOWAY_DEMO_LEVEL</c> picks another level index.
 /// </summary>
 public static class LocationHUDDemoScene
 {
@@ -72,6 +72,11 @@ public static class LocationHUDDemoScene
         private System.Collections.IEnumerator Play()
         {
             yield return Wait.Seconds(1.2f);
+            if (LuckySpinDemo.Handles(Mode))
+            {
+                yield return LuckySpinDemo.Play(Mode);
+                yield break;
+            }
             switch (Mode)
             {
                 case "tasks":
