@@ -3,15 +3,14 @@ using Velloway.Engine;
 using Velloway.Map;
 using Velloway.Map.Objects;
 using Velloway.Presentation.UI;
-using Velloway.Scenes.UI.Kit;
 using Velloway.Story;
 
 namespace Velloway.Scenes;
 
 /// <summary>
 /// A scene for looking at the map's HUD (<c>--scene LocationHUDDemo</c>): the island with its HUD for a player at
-/// level index 9 (the goals and the chest still locked), 240 coins and 12 stars. <c>VELLOWAY_DEMO_HUD=tasks</c> opens a
-/// stand-in of the tasks window, so the panel keeps only coins and stars; <c>coins</c> gains 60 coins, 7 stars and 25
+/// level index 9 (the goals and the chest still locked), 240 coins and 12 stars. <c>VELLOWAY_DEMO_HUD=tasks</c> opens the
+/// tasks window, so the panel keeps only coins and stars; <c>coins</c> gains 60 coins, 7 stars and 25
 /// chest points that fly to their counters; <c>cutscene</c> enters cut-scene mode; the <c>spin</c> moments show the
 /// lucky spin (<see cref="LuckySpinDemo"/>); <c>VELLOWAY_DEMO_LEVEL</c> picks another level index.
 /// </summary>
@@ -25,8 +24,6 @@ public static class LocationHUDDemoScene
     {
         var core = DemoStage.BuildCore(world);
         core.AddComponent<BuyManager>();
-        var tasks = WindowTemplates.Prefix + UIManager.UIID.Window_Map_Tasks;
-        if (!world.Templates.Contains(tasks)) world.Templates.Register(tasks, BuildTasksStandIn);
         SampleLocation.CreateCamera(world, System.Numerics.Vector3.Zero);
         UICanvasTemplate.Build(world, null);
         LocationHUDTemplate.Build(world);
@@ -38,19 +35,6 @@ public static class LocationHUDDemoScene
         story.AddComponent<EpisodeController>();
         story.AddComponent<Player>().Mode = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_HUD") ?? "";
         SampleLocation.Build(world, world.CreateEntity("Location"));
-    }
-
-    private static Entity BuildTasksStandIn(World world, Entity? parent) =>
-        Template.Window<TasksStandIn>(world, parent, UIManager.UIID.Window_Map_Tasks, w => new TitledWindow(1700f, 1000f)
-        {
-            Title = new Header("TextHeader", 1100f) { Bind = l => l.Text = "Tasks" },
-            Close = b => b.OnClick.AddListener(() => w.Close()),
-            Children = { new Text("TextInfo") { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 1400f, 500f), Value = "The episode's tasks come here.", Tint = new Color(0.23f, 0.18f, 0.32f) } },
-        });
-
-    /// <summary>The demo's own stand-in of the tasks window: a titled frame with a close cross.</summary>
-    private sealed class TasksStandIn : UIWindowBase
-    {
     }
 
     /// <summary>Sets the player up before the HUD's first frame and plays the chosen moment once the panel is in.</summary>

@@ -23,6 +23,7 @@ public static partial class WindowTemplates
         RegisterShopWindows(world);
         RegisterRewardWindows(world);
         RegisterLuckySpinWindow(world);
+        RegisterTasksWindow(world);
     }
 
     private static void Add(World world, UIManager.UIID id, Func<World, Entity?, Entity> build) => world.Templates.Register(Prefix + id, build);
