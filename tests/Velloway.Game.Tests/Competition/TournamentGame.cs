@@ -42,7 +42,11 @@ internal sealed class TournamentGame : IDisposable
             core.AddComponent<QueueManager>();
             core.AddComponent<SocialNetworkManager>();
             core.AddComponent<TournamentManager>();
+            Velloway.Scenes.UICanvasTemplate.Build(world, null);
         });
+        // The leaderboard comes later; a probe window stands in under its id, so its closing can be watched.
+        World.Templates.Register(Velloway.Scenes.WindowTemplates.Prefix + UIManager.UIID.Window_Q7_Tournament,
+            (w, parent) => UI.ProbeWindows.Build<UI.AnimatedProbe>(w, parent, UIManager.UIID.Window_Q7_Tournament, false));
         World.Scenes.Load(SceneName);
         // The manager's start step runs with the first frame.
         Save.SetInt(SaveKey.PLAYER_LEVEL_INDEX, level);

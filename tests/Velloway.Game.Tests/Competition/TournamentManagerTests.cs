@@ -133,26 +133,34 @@ public sealed class TournamentManagerTests
         game.Host.Step(30);
         Assert.Equal(left - 30f / 60f, data.finish_in, 0.1f);
 
-        // Close to the end, well before the timed poll.
+        // Close to the end, well before the timed poll, with the leaderboard open.
+        UIManager.Instance!.OpenUI(UIManager.UIID.Window_Q7_Tournament);
+        game.Host.RunUntil(() => UIManager.Instance.GetActiveUI(UIManager.UIID.Window_Q7_Tournament) is { CurrentState: eUIState.UI_STATE_OPENED });
+        var board = UIManager.Instance.GetActiveUI(UIManager.UIID.Window_Q7_Tournament)!;
         data.finish_in = 0.2f;
         var sent = Sends(game);
         while (data.finish_in > 0f)
         {
             Assert.Equal(sent, Sends(game));
+            Assert.Equal(eUIState.UI_STATE_OPENED, board.CurrentState);
             game.Host.Step();
         }
         Assert.Equal(sent + 1, Sends(game));
+        Assert.NotEqual(eUIState.UI_STATE_OPENED, board.CurrentState);
         game.Settle();
         Assert.Equal(sent + 1, Sends(game));
         Assert.NotSame(data, TournamentManager.CurrentTournamentData);
     }
 
     [Fact]
-    public void A_finished_reply_queues_the_results_once_and_stops_the_timed_polls()
+    public void A_finished_reply_closes_the_leaderboard_queues_the_results_once_and_stops_the_timed_polls()
     {
         using var game = new TournamentGame();
         game.Register();
+        UIManager.Instance!.OpenUI(UIManager.UIID.Window_Q7_Tournament);
+        game.Host.RunUntil(() => UIManager.Instance.GetActiveUI(UIManager.UIID.Window_Q7_Tournament) is { CurrentState: eUIState.UI_STATE_OPENED });
         game.FinishTournament();
+        game.Host.RunUntil(() => !UIManager.Instance.IsUIActive(UIManager.UIID.Window_Q7_Tournament));
 
         var data = TournamentManager.CurrentTournamentData!;
         Assert.True(data.finished);
