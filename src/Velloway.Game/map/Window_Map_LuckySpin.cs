@@ -45,6 +45,9 @@ public sealed class Window_Map_LuckySpin : UIWindowBase
     public Label?[] m_TextSector = new Label?[LuckySpinController.COUNT_SECTOR_NUMBER_ON_LUCKY_SPIN];
     public List<Transform> m_LuckySpinColliderTransform = new();
 
+    /// <summary>The points on the wheel the sector labels follow (the labels themselves are drawn upright, off the wheel).</summary>
+    public Transform?[] m_SectorAnchors = new Transform?[LuckySpinController.COUNT_SECTOR_NUMBER_ON_LUCKY_SPIN];
+
     private LuckySpinController? _controller;
     private int m_CurrentColliderNumber;
     private Tween? m_TweenerRotateLuckySpinPoint;
@@ -81,6 +84,7 @@ public sealed class Window_Map_LuckySpin : UIWindowBase
         if (m_Pointer is not null)
             m_MaxDistanceCollisionLuckySpinPoint = m_Pointer.Height * m_Pointer.Pivot.Y * (m_Pointer.Parent?.LossyScale.X ?? 1f);
         m_Reward?.SetActive(false);
+        PlaceSectorLabels();
     }
 
     /// <summary>Shows a state's buttons and texts.</summary>
@@ -133,6 +137,7 @@ public sealed class Window_Map_LuckySpin : UIWindowBase
     public void OnWheelTurned(float angle)
     {
         if (m_Wheel is not null) m_Wheel.LocalEulerAngles = new Vector3(0f, 0f, angle);
+        PlaceSectorLabels();
         if (m_Pointer is null || m_LuckySpinColliderTransform.Count == 0) return;
         var p = m_Pointer.Position;
         var c = m_LuckySpinColliderTransform[m_CurrentColliderNumber].Position;
@@ -169,6 +174,12 @@ public sealed class Window_Map_LuckySpin : UIWindowBase
     {
         StopFireworks();
         base.OnDestroy();
+    }
+
+    private void PlaceSectorLabels()
+    {
+        for (var i = 0; i < m_TextSector.Length && i < m_SectorAnchors.Length; i++)
+            if (m_TextSector[i] is { } label && m_SectorAnchors[i] is { } anchor) label.Transform.Position = anchor.Position;
     }
 
     private void Show(bool start, bool stop, bool timer, bool close, bool claim)

@@ -37,7 +37,7 @@ public static class LuckySpinDemo
             yield return Wait.Seconds(1.1f);
             // Held while a peg bends the pointer, not in the frame it slips past and the pointer springs back.
             var peg = window.CurrentColliderNumber;
-            while (Bend(window) < 14f || window.CurrentColliderNumber != peg)
+            while (Bend(window) < 9f || window.CurrentColliderNumber != peg)
             {
                 peg = window.CurrentColliderNumber;
                 yield return null;

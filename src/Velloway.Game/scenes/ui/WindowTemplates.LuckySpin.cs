@@ -32,11 +32,15 @@ public static partial class WindowTemplates
             {
                 At = Place.Square(Alignment.MiddleCenter, 0f, 0f, 1000f), Taps = false, Bind = i => w.m_Wheel = i.Entity.TransformAs<RectTransform>(),
             };
+            // Text is drawn upright, so the labels stay out of the turning wheel: each follows an anchor point on its
+            // spoke (the window moves it there whenever the wheel turns).
+            var labels = new Box("SectorLabels") { At = Place.Fill };
             for (var s = 0; s < LuckySpinController.COUNT_SECTOR_NUMBER_ON_LUCKY_SPIN; s++)
             {
                 var sector = s;
                 wheel.Children.Add(Spoke("Sector" + s, -LuckySpinController.SectorAngle * s,
-                    new Text("TextSector", 84f) { At = Place.At(Alignment.MiddleCenter, 0f, LuckySpinLabelRadius, 300f, 130f), Wrap = false, Bind = l => w.m_TextSector[sector] = l }));
+                    new Box("Anchor") { At = Place.Square(Alignment.MiddleCenter, 0f, LuckySpinLabelRadius, 0f), Bind = rt => w.m_SectorAnchors[sector] = rt }));
+                labels.Children.Add(new Text("TextSector" + s, 84f) { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 300f, 130f), Wrap = false, Bind = l => w.m_TextSector[sector] = l });
             }
             for (var k = 0; k < LuckySpinController.COUNT_SECTOR_NUMBER_ON_LUCKY_SPIN; k++)
             {
@@ -58,6 +62,7 @@ public static partial class WindowTemplates
                         Children =
                         {
                             wheel,
+                            labels,
                             new Picture("Hub", HudIconTemplates.Sprite(world, "UI/LuckySpin/Hub")) { At = Place.Square(Alignment.MiddleCenter, 0f, 0f, 200f), Taps = false },
                             new Picture("Pointer", HudIconTemplates.Sprite(world, "UI/LuckySpin/Pointer"))
                             {
