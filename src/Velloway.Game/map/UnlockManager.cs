@@ -32,20 +32,33 @@ public static class UnlockManager
     /// <summary>True when the unlock table has an entry for the current level that is still to come.</summary>
     public static bool HasIncomingUnlockSequence() => false;
 
-    public static bool CanGiveDailyBonus() => PlayerProfile.LevelIndex > 6;
+    /// <summary>The first-round tutorial plays on this level index only.</summary>
+    public const int _Q7_SHOW_TUTORIAL_LEVEL = 0;
+    public const int _Q7_SHOW_SETTINGS_BUTTON_LEVEL_FROM = 3;
+    public const int _Q7_PLAYER_CAN_LOOSE_LEVEL_FROM = 4;
+    public const int _DAILY_BONUS_UNLOCK_LEVEL = 7;
+    public const int TOURNAMENT_UNLOCK_LEVEL = 8;
+    public const int VOVAD_FLY_UNLOCK_LEVEL = 9;
+    public const int ACHIEVEMENTS_UNLOCK_LEVEL = 11;
+    public const int AMBERGALE_CHEST_UNLOCK_LEVEL = 13;
+    public const int LABYRINTH_OF_DOORS_UNLOCK_LEVEL = 15;
 
-    public static bool CanPlayerLooseQ7Level() => PlayerProfile.LevelIndex > 3;
+    // Every gate opens a feature of level N from the 0-based level index N on.
+    public static bool ShowQ7Tutorial() => PlayerProfile.LevelIndex == _Q7_SHOW_TUTORIAL_LEVEL;
 
-    public static bool ShowQ7SettingsButton() => PlayerProfile.LevelIndex > 2;
+    public static bool ShowQ7SettingsButton() => PlayerProfile.LevelIndex > _Q7_SHOW_SETTINGS_BUTTON_LEVEL_FROM - 1;
+
+    public static bool CanPlayerLooseQ7Level() => PlayerProfile.LevelIndex > _Q7_PLAYER_CAN_LOOSE_LEVEL_FROM - 1;
 
     public static bool ShowStarsGainAnimation() => PlayerProfile.LevelIndex > 2;
 
-    /// <summary>Tournaments from level index 8 on.</summary>
-    public static bool CanJoinTournament() => PlayerProfile.LevelIndex > 7;
+    public static bool CanGiveDailyBonus() => PlayerProfile.LevelIndex > _DAILY_BONUS_UNLOCK_LEVEL - 1;
 
-    public static bool IsAmbergaleChestUnlocked() => PlayerProfile.LevelIndex > 12;
+    public static bool CanJoinTournament() => PlayerProfile.LevelIndex > TOURNAMENT_UNLOCK_LEVEL - 1;
 
-    public static bool ShowQ7Tutorial() => PlayerProfile.LevelIndex == 0;
+    public static bool CanReceiveAchievemnts() => PlayerProfile.LevelIndex > ACHIEVEMENTS_UNLOCK_LEVEL - 1;
+
+    public static bool IsAmbergaleChestUnlocked() => PlayerProfile.LevelIndex > AMBERGALE_CHEST_UNLOCK_LEVEL - 1;
 
     private static State ClassWideState => Velloway.Engine.World.Current.Global<State>();
 
