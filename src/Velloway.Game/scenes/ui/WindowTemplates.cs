@@ -24,6 +24,7 @@ public static partial class WindowTemplates
         RegisterRewardWindows(world);
         RegisterLuckySpinWindow(world);
         RegisterTasksWindow(world);
+        RegisterTutorialWindows(world);
     }
 
     private static void Add(World world, UIManager.UIID id, Func<World, Entity?, Entity> build) => world.Templates.Register(Prefix + id, build);

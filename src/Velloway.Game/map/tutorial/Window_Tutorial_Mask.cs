@@ -1,0 +1,33 @@
+using Velloway.Engine;
+using Velloway.Presentation.UI;
+
+namespace Velloway.Map.Tutorial;
+
+/// <summary>
+/// A dark screen with a rectangular hole (<see cref="_mask"/>, the four dark images around it move with it). The
+/// full-screen catch button shows when "blockAnyClicks" or "closeOnAnyClick" is set; with the latter a press closes
+/// the mask. Opens and closes at once; the back key does nothing.
+/// </summary>
+public sealed class Window_Tutorial_Mask : UIBase
+{
+    public Button? _button;
+    public RectTransform? _mask;
+
+    protected override void Start()
+    {
+        var blockAnyClicks = TutorialInput.Flag(inputData, "blockAnyClicks");
+        var closeOnAnyClick = TutorialInput.Flag(inputData, "closeOnAnyClick");
+        if (_mask is { } mask)
+        {
+            if (TutorialInput.TryVector2(inputData, "anchorMin", out var anchorMin)) mask.AnchorMin = anchorMin;
+            if (TutorialInput.TryVector2(inputData, "anchorMax", out var anchorMax)) mask.AnchorMax = anchorMax;
+            if (TutorialInput.TryVector2(inputData, "offsetMin", out var offsetMin)) mask.OffsetMin = offsetMin;
+            if (TutorialInput.TryVector2(inputData, "offsetMax", out var offsetMax)) mask.OffsetMax = offsetMax;
+            if (TutorialInput.TryVector2(inputData, "size", out var size)) mask.SizeDelta = size;
+            if (TutorialInput.TryVector3(inputData, "pos", out var pos)) mask.Position = pos;
+        }
+        if (_button is null) return;
+        if (blockAnyClicks || closeOnAnyClick) _button.Entity.SetActive(true);
+        if (closeOnAnyClick) _button.OnClick.AddListener(() => Close(true));
+    }
+}
