@@ -85,6 +85,7 @@ public static class ContentBuild
         Ui.UiArt.Write(writer, Resources, typeface, seed);
         Ui.HudArt.Write(writer, Resources);
         Ui.LuckySpinArt.Write(writer, Resources);
+        Ui.LivesArt.Write(writer, Resources);
         Location.LocationArt.Write(writer, Resources, seed);
         Social.SamplePlayers.Write(writer);
         Ui.UiReview.Save(writer.FullPath(Resources), Path.Combine(Path.GetDirectoryName(sheetPath)!, "ui-review.png"));

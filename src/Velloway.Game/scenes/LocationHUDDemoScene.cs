@@ -12,7 +12,9 @@ namespace Velloway.Scenes;
 /// level index 9 (the goals and the chest still locked), 240 coins and 12 stars. <c>VELLOWAY_DEMO_HUD=tasks</c> opens the
 /// tasks window, so the panel keeps only coins and stars; <c>coins</c> gains 60 coins, 7 stars and 25
 /// chest points that fly to their counters; <c>cutscene</c> enters cut-scene mode; the <c>spin</c> moments show the
-/// lucky spin (<see cref="LuckySpinDemo"/>); <c>VELLOWAY_DEMO_LEVEL</c> picks another level index.
+/// lucky spin (<see cref="LuckySpinDemo"/>); <c>lives</c> spends 3 lives so the lives
+/// counter counts down; <c>lives_window</c> leaves one life and opens the lives window; <c>infinite</c> grants 90
+/// minutes of infinite lives; <c>VELLOWAY_DEMO_LEVEL</c> picks another level index.
 /// </summary>
 public static class LocationHUDDemoScene
 {
@@ -24,6 +26,7 @@ public static class LocationHUDDemoScene
     {
         var core = DemoStage.BuildCore(world);
         core.AddComponent<BuyManager>();
+        core.AddComponent<TimerManager>();
         SampleLocation.CreateCamera(world, System.Numerics.Vector3.Zero);
         UICanvasTemplate.Build(world, null);
         LocationHUDTemplate.Build(world);
@@ -84,6 +87,19 @@ public static class LocationHUDDemoScene
                     break;
                 case "chesticon":
                     PlayerProfile.ChangeResourceAmount(eResourcesType.AMBERCHESTSCORE, AmberChestHUDIcon.RequireAmbersToOpenChest() * 2 / 3 - PlayerProfile.AmberChestScore, eAnalyticsResorcesPlace.IGNORE);
+                    break;
+                case "lives":
+                    Velloway.Map.LivesManager.TryInit();
+                    Velloway.Map.LivesManager.SetLives(2);
+                    break;
+                case "lives_window":
+                    Velloway.Map.LivesManager.TryInit();
+                    Velloway.Map.LivesManager.SetLives(1);
+                    UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_Lives);
+                    break;
+                case "infinite":
+                    Velloway.Map.LivesManager.TryInit();
+                    Velloway.Map.LivesManager.AddInfiniteLivesTime(5400);
                     break;
                 case "cutscene":
                     // The first episode's opening cut scene, from the downloaded sample story.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velloway.Engine;
 using Velloway.Map;
+using Velloway.Map.Lives;
 using Velloway.Presentation.UI;
 using Velloway.Scenes.UI.Kit;
 
@@ -62,7 +63,7 @@ public static class LocationHUDTemplate
                     At = Place.Fill,
                     Children =
                     {
-                        Counter("CounterLives", plate, "Icon", HudIconTemplates.Sprite(world, "UI/Icons/Icon_Life"), 0, h => lives = h, l => livesText = l, null, null),
+                        LivesCounter(world, plate, h => lives = h, l => livesText = l),
                         Counter("CounterCoins", plate, "Icon", HudIconTemplates.Sprite(world, "UI/Icons/Icon_Coin"), 1, h => coins = h, l => coinsText = l, i => coinIcon = i,
                             new Picture("ButtonCoins", HudIconTemplates.Sprite(world, "UI/Hud/Button_Plus"))
                             {
@@ -167,6 +168,52 @@ public static class LocationHUDTemplate
         };
         if (extra is not null) badge.Children.Add(extra);
         return new Box(name)
+        {
+            At = Place.Span(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 260f), Vector2.Zero),
+            Then = rt => bind(Slide(rt, HideBeyondScreenComponent.DirectionScreenComponent.TOP)),
+            Children = { badge },
+        };
+    }
+
+    /// <summary>
+    /// The lives counter: the count inside the heart (or the infinite-lives heart in its place), the countdown on the
+    /// plate and a plus while lives are short; the whole plate is the widget's button.
+    /// </summary>
+    private static Box LivesCounter(World world, Sprite? plate, Action<HideBeyondScreenComponent> bind, Action<Label> bindCount)
+    {
+        Label count = null!, timer = null!;
+        Entity infinite = null!, plus = null!;
+        var badge = new IconBadge("Plate", plate, "Icon", HudIconTemplates.Sprite(world, "UI/Icons/Icon_Life"), "Amount")
+        {
+            At = Place.At(Alignment.UpperLeft, 276f, -125f, 440f, 150f).Pivot(0.5f, 0.5f),
+            IconSize = 170f, IconInset = -40f,
+            CountAt = Place.At(Alignment.MiddleLeft, -25f, 6f, 140f, 110f), CountSize = 72f, CountWrap = false,
+            Bind = l =>
+            {
+                count = l;
+                bindCount(l);
+            },
+            Then = rt =>
+            {
+                rt.Entity.GetComponent<Image>()!.RaycastTarget = true;
+                var indicator = rt.Entity.AddComponent<LivesIndicator>();
+                indicator.livesButton = rt.Entity.AddComponent<Button>();
+                (indicator.indicator, indicator.timerIndicator, indicator.infiniteLivesIcon, indicator.plusIcon) = (count, timer, infinite, plus);
+            },
+            Children =
+            {
+                new Picture("InfiniteLivesIcon", HudIconTemplates.Sprite(world, "UI/Hud/Icon_LifeInfinite"))
+                {
+                    At = Place.Square(Alignment.MiddleLeft, -40f, 0f, 170f), Taps = false, Active = false, Bind = i => infinite = i.Entity,
+                },
+                new Text("TimerText", 60f) { At = Place.At(Alignment.MiddleCenter, 50f, 4f, 250f, 110f), Wrap = false, Bind = l => timer = l },
+                new Picture("PlusIcon", HudIconTemplates.Sprite(world, "UI/Hud/Button_Plus"))
+                {
+                    At = Place.Square(Alignment.MiddleRight, -6f, 0f, 110f), Taps = false, Bind = i => plus = i.Entity,
+                },
+            },
+        };
+        return new Box("CounterLives")
         {
             At = Place.Span(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 260f), Vector2.Zero),
             Then = rt => bind(Slide(rt, HideBeyondScreenComponent.DirectionScreenComponent.TOP)),

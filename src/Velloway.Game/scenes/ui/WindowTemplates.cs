@@ -20,6 +20,7 @@ public static partial class WindowTemplates
         RegisterSystemDialogs(world);
         RegisterPeripheryWindows(world);
         RegisterSkinWindows(world);
+        RegisterLivesWindows(world);
         RegisterShopWindows(world);
         RegisterRewardWindows(world);
         RegisterLuckySpinWindow(world);
