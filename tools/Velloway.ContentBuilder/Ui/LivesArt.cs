@@ -12,13 +12,7 @@ public static class LivesArt
 
     private static void InfiniteHeart(SKCanvas c)
     {
-        using var h = new SKPath();
-        h.MoveTo(50, 88);
-        h.CubicTo(14, 64, 6, 40, 20, 24);
-        h.CubicTo(32, 12, 46, 18, 50, 30);
-        h.CubicTo(54, 18, 68, 12, 80, 24);
-        h.CubicTo(94, 40, 86, 64, 50, 88);
-        h.Close();
+        using var h = UiArt.HeartPath();
         using (var shadow = new SKPaint { IsAntialias = true, Color = SKColors.Black.WithAlpha(80), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3) })
         {
             c.Save();

@@ -375,15 +375,22 @@ public static class UiArt
         }
     }
 
-    private static void Heart(SKCanvas c)
+    /// <summary>The heart of the life icons, in the 100 × 100 icon box.</summary>
+    internal static SKPath HeartPath()
     {
-        using var h = new SKPath();
+        var h = new SKPath();
         h.MoveTo(50, 88);
         h.CubicTo(14, 64, 6, 40, 20, 24);
         h.CubicTo(32, 12, 46, 18, 50, 30);
         h.CubicTo(54, 18, 68, 12, 80, 24);
         h.CubicTo(94, 40, 86, 64, 50, 88);
         h.Close();
+        return h;
+    }
+
+    private static void Heart(SKCanvas c)
+    {
+        using var h = HeartPath();
         SoftShadow(c, h, 3, 3);
         Gradient(c, h, Rgb(0xFF7A8A), Rgb(0xE0263F));
         Stroke(c, h, Rgb(0x9E1426), 4);
