@@ -10,7 +10,7 @@ namespace Velloway.Scenes;
 /// <summary>
 /// A scene for looking at the map's HUD (<c>--scene LocationHUDDemo</c>): the island with its HUD for a player at
 /// level index 9 (the goals and the chest still locked), 240 coins and 12 stars. <c>VELLOWAY_DEMO_HUD=tasks</c> opens the
-/// tasks window, so the panel keeps only coins and stars; <c>coins</c> gains 60 coins, 7 stars and 25
+/// tasks window over episode 1's open quests (<c>tasksfly</c> then pays the first it can, flying its stars), so the panel keeps only coins and stars; <c>coins</c> gains 60 coins, 7 stars and 25
 /// chest points that fly to their counters; <c>cutscene</c> enters cut-scene mode; the <c>spin</c> moments show the
 /// lucky spin (<see cref="LuckySpinDemo"/>); <c>lives</c> spends 3 lives so the lives
 /// counter counts down; <c>lives_window</c> leaves one life and opens the lives window; <c>infinite</c> grants 90
@@ -67,7 +67,18 @@ public static class LocationHUDDemoScene
             switch (Mode)
             {
                 case "tasks":
+                case "tasksfly":
+                    // Episode 1 of the downloaded story with its open quests; "tasksfly" then taps the first row it can pay.
+                    if (EpisodeController.Instance is { } tasksEpisodes)
+                    {
+                        var load = tasksEpisodes.LoadEpisodeAsync(1, new EpisodeProgress(1));
+                        while (!load.IsCompleted) yield return null;
+                    }
                     UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_Tasks, null, false);
+                    if (Mode != "tasksfly") break;
+                    yield return Wait.Seconds(1.6f);
+                    var row = Velloway.Competition.Window_Map_Tasks.ActiveWindow?.Rows.FirstOrDefault(r => r.StarsCost > 1 && r.StarsCost <= PlayerProfile.Stars);
+                    row?.LetsDoButton?.OnClick.Invoke();
                     break;
                 case "coins":
                     BuyManager.GainResource(eResourcesType.COINS, 60, eAnalyticsResorcesPlace.IGNORE, false);

@@ -276,6 +276,22 @@ public sealed class TasksWindowTests
             game.Host.Click(icon.mainButton!.Entity.Path);
             Assert.True(game.Queue.QueueSize() <= queued);
         }
+        using (var game = OnMap(stars: 0))
+        {
+            var icon = LocationHUD.GetIconOfType<TasksHUDIcon>()!;
+            Pay(game, 1);
+            // A finished quest waits: the tasks window, even though the episode-complete window waits too.
+            game.Host.Click(icon.mainButton!.Entity.Path);
+            var tasks = game.UI.GetActiveUI(UIManager.UIID.Window_Map_Tasks)!;
+            game.Host.RunUntil(() => tasks.CurrentState == eUIState.UI_STATE_OPENED, 3d);
+            game.Host.Step(2);
+            game.UI.CloseUI(UIManager.UIID.Window_Map_Tasks, true);
+            game.Host.Step(2);
+            Assert.True(EpisodeController.Instance!.FinishedTask <= 0);
+            game.Host.Click(icon.mainButton!.Entity.Path);
+            Assert.True(game.UI.IsUIActive(UIManager.UIID.Window_Map_EpisodeComplete));
+            Assert.False(game.UI.IsUIActive(UIManager.UIID.Window_Map_Tasks));
+        }
         using (var game = OnMap(stars: 9, episode: """{"$type": "Zorvale.Graph.EpisodeEndNode, V", "m_Id": 9, "m_InputNodesId": [7]}"""))
         {
             var icon = LocationHUD.GetIconOfType<TasksHUDIcon>()!;
