@@ -53,7 +53,8 @@ public sealed class StoryOnMapTests
         var top = game.UI.ActiveUIs[^1];
         if (top.CurrentState != eUIState.UI_STATE_OPENED) return;
         if (top is Window_Map_ChooseSkin choose) choose.m_ButtonOk!.OnClick.Invoke();
-        else if (top is StoryWindowStandIn window && (pictures || top.Id == UIManager.UIID.Window_Map_Dialog)) window.Tap();
+        else if (top is Window_Map_Dialog dialog) dialog.TryToHide();
+        else if (top is StoryWindowStandIn window && pictures) window.Tap();
     }
 
     private static void PlayUntil(MapGame game, Func<bool> done, double seconds = 30, bool pictures = true) =>

@@ -49,6 +49,7 @@ public sealed class Window_Map_Dialog : UIBase
     private string _dialogText = "";
     private Tween _typing;
     private bool _closing;
+    private bool _shown;
     private RectTransform?[] _slots = [];
 
     /// <summary>Raised for each character of the dialog at every line with what its figure on the map plays (class-wide, per running world).</summary>
@@ -107,6 +108,7 @@ public sealed class Window_Map_Dialog : UIBase
         if (!Entity.ActiveInHierarchy || _closing) yield break;
         if (_node is { phone: true } && PhoneImage is not null) PhoneBack?.Entity.SetActive(true);
         Content?.Entity.SetActive(true);
+        _shown = true;
         ShowReplica();
     }
 
@@ -212,7 +214,7 @@ public sealed class Window_Map_Dialog : UIBase
     /// <summary>The tap: completes the typing, else shows the next line, else ends the dialog.</summary>
     public void TryToHide()
     {
-        if (_closing || _node is null) return;
+        if (_closing || _node is null || !_shown) return;
         if (_isWriting)
         {
             _typing.Kill();
