@@ -46,7 +46,10 @@ public sealed class StoryOnMapTests
         return story;
     }
 
-    /// <summary>Answers the top story window once it is open: taps a dialog or picture, takes the offered skin.</summary>
+    /// <summary>
+    /// Answers the top story window once it is open: taps a dialog or picture, takes the offered skin, closes the
+    /// tasks window the episode end opens.
+    /// </summary>
     private static void Answer(MapGame game, bool pictures = true)
     {
         if (game.UI.GetActiveUICount() == 0) return;
@@ -55,6 +58,7 @@ public sealed class StoryOnMapTests
         if (top is Window_Map_ChooseSkin choose) choose.m_ButtonOk!.OnClick.Invoke();
         else if (top is Window_Map_Dialog dialog) dialog.TryToHide();
         else if (top is StoryWindowStandIn window && pictures) window.Tap();
+        else if (top.Id == UIManager.UIID.Window_Map_Tasks) top.Close();
     }
 
     private static void PlayUntil(MapGame game, Func<bool> done, double seconds = 30, bool pictures = true) =>
