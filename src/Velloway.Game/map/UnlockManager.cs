@@ -1,36 +1,91 @@
+using System.Collections;
+using System.Numerics;
+using Velloway.Competition;
 using Velloway.Core;
+using Velloway.Map.Tutorial;
+using Velloway.Presentation.Localization;
+using Velloway.Presentation.UI;
+using Velloway.Services;
+using Velloway.Story;
 
 namespace Velloway.Map;
 
 /// <summary>
-/// Level gates of the game's features: each compares the player's 0-based level index, read afresh at every call,
-/// with its threshold. The tutorial sequences are not built yet: none ever runs and the unlock table is empty; the
-/// list of done unlock events is loaded from and kept in the save table.
+/// Level gates of the game's features and the level-triggered map tutorials. Each gate compares the player's 0-based
+/// level index, read afresh at every call, with its threshold. The unlock table maps a level index to a tutorial
+/// sequence: it is examined at most once per level index between two visits to the load screen, and only with the
+/// story started, the HUD panel shown, no rewards waiting to fly in and no scene unloading. One-time rows are
+/// recorded in the done list, which is the very list object kept in the save table (re-read after a resolved save
+/// conflict). While a sequence runs the window queue waits; leaving the map aborts it (it plays again next time).
 /// </summary>
 public static class UnlockManager
 {
-    /// <summary>Loads the list of done unlock events once (storing an empty list when the save has none).</summary>
+    /// <summary>One row of the unlock table.</summary>
+    public sealed class UnlockEventData
+    {
+        public UnlockEventData(string eventName, bool isRepeatable)
+        {
+            this.eventName = eventName;
+            this.isRepeatable = isRepeatable;
+        }
+
+        public string eventName { get; }
+
+        public bool isRepeatable { get; }
+
+        public TutorialSequenceController? _currentSequence { get; internal set; }
+    }
+
+    public const int _SHOW_OUT_OF_STARS_TUTORIAL_LEVEL = 2;
+    public const int _SHOW_COMPLETE_TASK_TUTORIAL_LEVEL = 3;
+    public const int _OPEN_TASKS_WINDOW_LEVEL_FROM = 4;
+    public const int _OPEN_TASKS_WINDOW_LEVEL_TO = 6;
+
+    /// <summary>Loads the done list once (storing an empty list when the save has none), listens for the moments that run the check and builds the table.</summary>
     public static void Init()
     {
         var state = ClassWideState;
         if (state.Done is not null) return;
-        var save = SaveManager.Instance!;
-        state.Done = save.GetObject<List<string>?>(SaveKey.UNLOCK_MANAGER_DATA, null);
-        if (state.Done is null)
-        {
-            state.Done = new List<string>();
-            save.SetObject(SaveKey.UNLOCK_MANAGER_DATA, state.Done);
-        }
+        ReadDoneList(state);
+        LocationHUD.OnPanelMoved += shown => { if (shown) TryCheckUnlockEvents(); };
+        state.UI = UIManager.Instance;
+        if (state.UI is not null) state.UI.OnClosingUIEvent += id => { if (id == UIManager.UIID.Window_Map_GainResources) TryCheckUnlockEvents(); };
+        StoryController.OnStoryStarted += TryCheckUnlockEvents;
+        SceneLoaderManager.OnSceneLoadedEvent += OnSceneLoaded;
+        SceneLoaderManager.OnStartFadeSceneEvent += OnLeavingScene;
+        if (SaveManager.Instance is { } save) save.OnSaveConflictResolvedEvent += _ => ReadDoneList(ClassWideState);
+        GenerateUnlockDatabase(state);
     }
 
-    /// <summary>True while a tutorial sequence runs (none runs until the tutorial lands, unless marked with <see cref="SetSequenceRunning"/>).</summary>
-    public static bool HasActiveSequence() => ClassWideState.SequenceRunning;
+    /// <summary>True while a tutorial sequence runs; the window queue starts nothing meanwhile.</summary>
+    public static bool HasActiveSequence() => ClassWideState is var s && (s.ActiveSequenceCount != 0 || s.SequenceRunning);
 
-    /// <summary>Stand-in hook until the tutorial lands: marks a tutorial sequence as running or ended (the window queue waits meanwhile).</summary>
+    /// <summary>Marks an outside tutorial as running or ended (the window queue waits meanwhile).</summary>
     public static void SetSequenceRunning(bool running) => ClassWideState.SequenceRunning = running;
 
-    /// <summary>True when the unlock table has an entry for the current level that is still to come.</summary>
-    public static bool HasIncomingUnlockSequence() => false;
+    /// <summary>True when the table has a row for the current level index that is repeatable or not done yet.</summary>
+    public static bool HasIncomingUnlockSequence()
+    {
+        var state = ClassWideState;
+        return state.UnlockActions.TryGetValue(PlayerProfile.LevelIndex, out var row) && (row.isRepeatable || state.Done?.Contains(row.eventName) != true);
+    }
+
+    /// <summary>Empties the done list in place (tester console only).</summary>
+    public static void DebugClearSavedUnlockedData() => ClassWideState.Done?.Clear();
+
+    /// <summary>Examines the row of the current level index, once per index between two visits to the load screen.</summary>
+    public static void TryCheckUnlockEvents()
+    {
+        var state = ClassWideState;
+        if (SceneLoaderManager.IsSceneUnloading) return;
+        if (!StoryController.IsStoryStarted) return;
+        if (BuyManager.Instance?.HasTemporaryStoragePackages() == true) return;
+        var level = PlayerProfile.LevelIndex;
+        if (state.LastLevelCheck == level || !LocationHUD.IsHudPanelActive()) return;
+        state.LastLevelCheck = level;
+        if (!state.UnlockActions.TryGetValue(level, out var row)) return;
+        if (row._currentSequence is null && (row.isRepeatable || state.Done?.Contains(row.eventName) != true)) StartSequence(state, row, level);
+    }
 
     /// <summary>The first-round tutorial plays on this level index only.</summary>
     public const int _Q7_SHOW_TUTORIAL_LEVEL = 0;
@@ -60,11 +115,284 @@ public static class UnlockManager
 
     public static bool IsAmbergaleChestUnlocked() => PlayerProfile.LevelIndex > AMBERGALE_CHEST_UNLOCK_LEVEL - 1;
 
+
+    private static void StartSequence(State state, UnlockEventData row, int level)
+    {
+        var log = Velloway.Engine.World.Current.Log;
+        log.Info("[[ Unlock sequence start for " + row.eventName);
+        state.ActiveSequenceCount++;
+        var sequence = new TutorialSequenceController();
+        row._currentSequence = sequence;
+        BuildSequence(row.eventName, sequence);
+        sequence.OnSequenceCompleteAction = () =>
+        {
+            if (!row.isRepeatable) ClassWideState.Done?.Add(row.eventName);
+            row._currentSequence = null;
+            ReleaseCharacters();
+            ClassWideState.ActiveSequenceCount--;
+            WrapperAnalytics.TutorialComplete(level);
+            log.Info("[[ Unlock sequence end for " + row.eventName);
+        };
+        sequence.TryStartNextStep();
+    }
+
+    private static void OnSceneLoaded()
+    {
+        if (SceneLoaderManager.GetCurrenScene() == eScene.LOADSCREEN) ClassWideState.LastLevelCheck = -1;
+    }
+
+    // Leaving the map aborts a running sequence: its windows close, its waits stop, it is not recorded and the
+    // level is examined again on the next return, so the tutorial plays again and the window queue is free.
+    private static void OnLeavingScene()
+    {
+        var state = ClassWideState;
+        var aborted = false;
+        foreach (var row in state.UnlockActions.Values)
+        {
+            if (row._currentSequence is not { } sequence) continue;
+            row._currentSequence = null;
+            sequence.Abort();
+            state.ActiveSequenceCount--;
+            aborted = true;
+        }
+        if (!aborted) return;
+        state.LastLevelCheck = -1;
+        CloseTutorialWindows();
+        ReleaseCharacters();
+    }
+
+    private static void ReadDoneList(State state)
+    {
+        var save = SaveManager.Instance!;
+        state.Done = save.GetObject<List<string>?>(SaveKey.UNLOCK_MANAGER_DATA, null);
+        if (state.Done is not null) return;
+        state.Done = new List<string>();
+        save.SetObject(SaveKey.UNLOCK_MANAGER_DATA, state.Done);
+    }
+
+    private static void GenerateUnlockDatabase(State state)
+    {
+        var table = state.UnlockActions;
+        table.Clear();
+        table[_SHOW_OUT_OF_STARS_TUTORIAL_LEVEL] = new UnlockEventData("showOutOfStarsTutorial", true);
+        table[_SHOW_COMPLETE_TASK_TUTORIAL_LEVEL] = new UnlockEventData("showCompleteTaskTutorial", false);
+        for (var level = _OPEN_TASKS_WINDOW_LEVEL_FROM; level <= _OPEN_TASKS_WINDOW_LEVEL_TO; level++) table[level] = new UnlockEventData("openTasksWindow", true);
+        table[TOURNAMENT_UNLOCK_LEVEL] = new UnlockEventData("showTournamentTutorial", false);
+        table[VOVAD_FLY_UNLOCK_LEVEL] = new UnlockEventData("showVovadFlyTutorial", false);
+        table[ACHIEVEMENTS_UNLOCK_LEVEL] = new UnlockEventData("showAchievementsTutorial", false);
+        table[AMBERGALE_CHEST_UNLOCK_LEVEL] = new UnlockEventData("showAmbergaleChestTutorial", false);
+    }
+
+    private static void BuildSequence(string name, TutorialSequenceController sequence)
+    {
+        switch (name)
+        {
+            case "showOutOfStarsTutorial": GenerateShowOutOfStarsTutorialSequence(sequence); break;
+            case "showCompleteTaskTutorial": GenerateCompleteTaskSequence(sequence); break;
+            case "openTasksWindow": GenerateOpenTasksWindowSequence(sequence); break;
+            case "showTournamentTutorial": break;
+            case "showVovadFlyTutorial": break;
+            case "showAchievementsTutorial": break;
+            case "showAmbergaleChestTutorial": GenerateAmbergaleChestTutorialSequence(sequence); break;
+        }
+    }
+
+    private static void GenerateShowOutOfStarsTutorialSequence(TutorialSequenceController sequence)
+    {
+        AddTasksIconSteps(sequence, eLocalizationKey.ZRV_Tutorial_OpenTasks);
+        sequence.AddStep(new SimpleSubStep
+        {
+            StartAction = step =>
+            {
+                var window = Window_Map_Tasks.ActiveWindow;
+                if (window is null || window.Rows.Count == 0) { step.Finish(); return; }
+                var ui = UIManager.Instance!;
+                OpenMask(window.TutorialCenterRect?.Position ?? window.Transform.Position, window.TutorialCenterRect?.Size ?? Vector2.Zero);
+                ui.OpenUI(UIManager.UIID.Window_Tutorial_PopupVovad, Window_Tutorial_PopupVovad.Input(eLocalizationKey.ZRV_Tutorial_Stars, window.Transform.Position, new Vector2(840f, -180f)));
+                var buttonPos = window.GetTutorialButtonPos();
+                ui.OpenUI(UIManager.UIID.Window_Tutorial_Hand, new Hashtable { ["rotation"] = 90, ["pos"] = buttonPos, ["offset"] = new Vector2(150f, 40f) });
+                ui.OpenUI(UIManager.UIID.Window_Tutorial_Button, new Hashtable
+                {
+                    ["pos"] = buttonPos,
+                    ["size"] = window.GetTutorialButtonSize() + new Vector2(40f, 85f),
+                    ["singleClick"] = true,
+                    ["buttonAction"] = (Action)(() =>
+                    {
+                        ui.CloseUI(UIManager.UIID.Window_Tutorial_PopupVovad);
+                        ui.CloseUI(UIManager.UIID.Window_Tutorial_Hand);
+                        ui.CloseUI(UIManager.UIID.Window_Tutorial_Mask, true);
+                        OpenMask(LocationHUD.GetTutorialStarsPos(), LocationHUD.GetTutorialStarsSize());
+                        window.HighlightStarsCount(() =>
+                        {
+                            ui.CloseUI(UIManager.UIID.Window_Tutorial_Mask, true);
+                            ui.CloseUI(UIManager.UIID.Window_Tutorial_Button, true);
+                            ui.CloseUI(UIManager.UIID.Window_Map_Tasks, true);
+                            step.Finish();
+                        });
+                    }),
+                });
+            },
+        });
+        sequence.AddStep(new WaitLocationHUD());
+        sequence.AddStep(new SimpleSubStep
+        {
+            StartAction = step =>
+            {
+                Highlight(LocationHUD.GetTutorialPlayPos(), LocationHUD.GetTutorialPlaySize(), eLocalizationKey.ZRV_Tutorial_PlayButton, new Vector2(-945f, 0f), -90, new Vector2(-100f, 0f));
+                step.Finish();
+            },
+        });
+        sequence.AddStep(new WaitOpenWindowSubStep { WindowKey = UIManager.UIID.None, EndAction = () => { ReleaseCharacters(); CloseThree(); } });
+    }
+
+    private static void GenerateCompleteTaskSequence(TutorialSequenceController sequence)
+    {
+        AddTasksIconSteps(sequence, eLocalizationKey.ZRV_Tutorial_CompleteTask);
+        sequence.AddStep(new SimpleSubStep
+        {
+            StartAction = step =>
+            {
+                if (Window_Map_Tasks.ActiveWindow is { } window)
+                {
+                    var ui = UIManager.Instance!;
+                    OpenMask(window.TutorialCenterRect?.Position ?? window.Transform.Position, window.TutorialCenterRect?.Size ?? Vector2.Zero);
+                    ui.OpenUI(UIManager.UIID.Window_Tutorial_PopupVovad, Window_Tutorial_PopupVovad.Input(eLocalizationKey.ZRV_Tutorial_CompleteTask, window.Transform.Position, new Vector2(840f, -180f)));
+                    if (window.Rows.Count > 0) ui.OpenUI(UIManager.UIID.Window_Tutorial_Hand, new Hashtable { ["rotation"] = 90, ["pos"] = window.GetTutorialButtonPos(), ["offset"] = new Vector2(150f, 40f) });
+                }
+                step.Finish();
+            },
+        });
+        sequence.AddStep(new WaitCloseWindowSubStep { WindowKey = UIManager.UIID.Window_Map_Tasks, EndAction = () => { ReleaseCharacters(); CloseThree(); } });
+    }
+
+    // Steps 1 to 3 of both tasks tutorials: point at the tasks icon, wait for the tasks window and for it to be fully open.
+    private static void AddTasksIconSteps(TutorialSequenceController sequence, eLocalizationKey text)
+    {
+        sequence.AddStep(new SimpleSubStep
+        {
+            StartAction = step =>
+            {
+                if (StoryController.Instance is { } story)
+                {
+                    story.ToggleCharacterHolder(false);
+                    story.IsDisableCharactersHolder = true;
+                }
+                var icon = LocationHUD.GetIconOfType<TasksHUDIcon>();
+                Highlight(icon?.Transform.Position ?? Vector3.Zero, IconSize(icon, 1.1f), text, new Vector2(787.5f, 200f), 180, new Vector2(0f, 70f));
+                step.Finish();
+            },
+        });
+        sequence.AddStep(new WaitOpenWindowSubStep { WindowKey = UIManager.UIID.Window_Map_Tasks, EndAction = () => CloseThree() });
+        sequence.AddStep(new SimpleSubStep
+        {
+            StartAction = step =>
+            {
+                if (Window_Map_Tasks.ActiveWindow is not { CurrentState: eUIState.UI_STATE_OPENING } window) { step.Finish(); return; }
+                Action<UIBase>? opened = null;
+                opened = _ => { window.OnOpenedEvent -= opened; step.Finish(); };
+                window.OnOpenedEvent += opened;
+            },
+        });
+    }
+
+    private static void OpenMask(Vector3 pos, Vector2 size) =>
+        UIManager.Instance?.OpenUI(UIManager.UIID.Window_Tutorial_Mask, new Hashtable { ["pos"] = pos, ["size"] = size, ["blockAnyClicks"] = false, ["closeOnAnyClick"] = false });
+
+    private static void Highlight(Vector3 pos, Vector2 size, eLocalizationKey text, Vector2 popupOffset, int handRotation, Vector2 handOffset)
+    {
+        var ui = UIManager.Instance;
+        if (ui is null) return;
+        OpenMask(pos, size);
+        ui.OpenUI(UIManager.UIID.Window_Tutorial_PopupVovad, Window_Tutorial_PopupVovad.Input(text, pos, popupOffset));
+        ui.OpenUI(UIManager.UIID.Window_Tutorial_Hand, new Hashtable { ["rotation"] = handRotation, ["pos"] = pos, ["offset"] = handOffset });
+    }
+
+    private static void CloseThree()
+    {
+        var ui = UIManager.Instance;
+        ui?.CloseUI(UIManager.UIID.Window_Tutorial_Hand, true);
+        ui?.CloseUI(UIManager.UIID.Window_Tutorial_PopupVovad, true);
+        ui?.CloseUI(UIManager.UIID.Window_Tutorial_Mask, true);
+    }
+
+    private static void GenerateOpenTasksWindowSequence(TutorialSequenceController sequence)
+    {
+        sequence.AddStep(new SimpleSubStep
+        {
+            StartAction = step =>
+            {
+                if (StoryController.IsStoryStarted) { step.Finish(); return; }
+                Action? started = null;
+                started = () => { StoryController.OnStoryStarted -= started; step.Finish(); };
+                StoryController.OnStoryStarted += started;
+            },
+        });
+        sequence.AddStep(new SimpleSubStep { StartAction = step => { UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_Tasks); step.Finish(); } });
+        sequence.AddStep(new WaitCloseWindowSubStep { WindowKey = UIManager.UIID.Window_Map_Tasks });
+    }
+
+    private static void GenerateAmbergaleChestTutorialSequence(TutorialSequenceController sequence)
+    {
+        sequence.AddStep(new SimpleSubStep
+        {
+            StartAction = step =>
+            {
+                var icon = LocationHUD.GetIconOfType<AmberChestHUDIcon>();
+                var pos = icon?.Transform.Position ?? Vector3.Zero;
+                var size = IconSize(icon, 1f);
+                var ui = UIManager.Instance;
+                ui?.OpenUI(UIManager.UIID.Window_Tutorial_Mask, new Hashtable { ["pos"] = pos, ["size"] = size, ["blockAnyClicks"] = false, ["closeOnAnyClick"] = false });
+                ui?.OpenUI(UIManager.UIID.Window_Tutorial_Hand, new Hashtable { ["rotation"] = 270, ["pos"] = pos, ["offset"] = new Vector2(-180f, 0f) });
+                ui?.OpenUI(UIManager.UIID.Window_Tutorial_PopupVovad, Window_Tutorial_PopupVovad.Input(eLocalizationKey.ZRV_Tutorial_AmbergaleChest, pos, new Vector2(-945f, 0f)));
+                step.Finish();
+            },
+        });
+        sequence.AddStep(new WaitOpenWindowSubStep
+        {
+            WindowKey = UIManager.UIID.Window_Map_AmberChest,
+            EndAction = () =>
+            {
+                var ui = UIManager.Instance;
+                ui?.CloseUI(UIManager.UIID.Window_Tutorial_Mask);
+                ui?.CloseUI(UIManager.UIID.Window_Tutorial_Hand);
+                ui?.CloseUI(UIManager.UIID.Window_Tutorial_PopupVovad);
+            },
+        });
+    }
+
+    private static Vector2 IconSize(LocationHUDIconBase? icon, float factor)
+    {
+        if (icon?.Entity.TransformAs<Velloway.Engine.RectTransform>() is not { } rt) return Vector2.Zero;
+        var scale = icon.Transform.LocalScale;
+        return new Vector2(rt.SizeDelta.X * scale.X, rt.SizeDelta.Y * scale.Y) * factor;
+    }
+
+    private static void CloseTutorialWindows()
+    {
+        var ui = UIManager.Instance;
+        if (ui is null) return;
+        ui.CloseUI(UIManager.UIID.Window_Tutorial_Hand, true);
+        ui.CloseUI(UIManager.UIID.Window_Tutorial_PopupVovad, true);
+        ui.CloseUI(UIManager.UIID.Window_Tutorial_Button, true);
+        ui.CloseUI(UIManager.UIID.Window_Tutorial_Mask, true);
+    }
+
+    private static void ReleaseCharacters()
+    {
+        if (StoryController.Instance is not { } story) return;
+        story.IsDisableCharactersHolder = false;
+        story.ToggleCharacterHolder(true);
+    }
+
     private static State ClassWideState => Velloway.Engine.World.Current.Global<State>();
 
     private sealed class State
     {
         public List<string>? Done;
         public bool SequenceRunning;
+        public int ActiveSequenceCount;
+        public int LastLevelCheck = -1;
+        public UIManager? UI;
+        public readonly Dictionary<int, UnlockEventData> UnlockActions = new();
     }
 }

@@ -100,6 +100,9 @@ public sealed partial class SceneLoaderManager : Behaviour
     /// <summary>True while a loader exists and its curtain is on screen; asking does not create the loader.</summary>
     public static bool IsFaderOnScreen => S.Instance is { IsAlive: true } l && l.IsSceneFaderOnScreen;
 
+    /// <summary>True while a loader exists and is unloading its scene; asking does not create the loader.</summary>
+    public static bool IsSceneUnloading => S.Instance is { IsAlive: true } l && l.CurrentState == State.SceneUnLoading;
+
     /// <summary>The scene that was active when the last load was asked for.</summary>
     public eSceneName PreviousScene { get; private set; }
 
