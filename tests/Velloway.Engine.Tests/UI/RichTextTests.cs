@@ -40,6 +40,24 @@ public class RichTextTests
         Assert.Equal(visible.Replace("\n", "").Replace(" ", ""), string.Concat(label.Runs.Select(r => r.Text)).Replace(" ", ""));
     }
 
+    [Theory]
+    [InlineData("a<color=#FF0000>bc</color>d", 0, "")]
+    [InlineData("a<color=#FF0000>bc</color>d", 2, "ab")]
+    [InlineData("a<color=#FF0000>bc</color>d", 3, "abc")]
+    [InlineData("a<color=#FF0000>bc</color>d", 99, "abcd")]
+    [InlineData("a<color=#FF0000>bc</color>d", -1, "abcd")]
+    public void Only_the_first_shown_characters_are_drawn_markup_not_counted_and_the_lines_stay_put(string text, int visible, string drawn)
+    {
+        using var host = UIFixture.Host();
+        var label = Make(host, text);
+        var fullTop = label.Runs[0].TopLeft;
+
+        label.MaxVisibleCharacters = visible;
+
+        Assert.Equal(drawn, string.Concat(label.Runs.Select(r => r.Text)));
+        if (label.Runs.Count > 0) Assert.Equal(fullTop, label.Runs[0].TopLeft);
+    }
+
     [Fact]
     public void Colour_size_bold_style_and_alpha_tags_give_runs_their_look()
     {
