@@ -1,7 +1,10 @@
 using Velloway.Engine;
 using Velloway.Presentation.UI;
 using Velloway.Scenes.UI.Kit;
+using Velloway.Story;
+using Velloway.Story.Facades;
 using Velloway.Story.Windows;
+using System.Numerics;
 
 namespace Velloway.Scenes;
 
@@ -11,8 +14,67 @@ public static class StoryWindowTemplates
     /// <summary>Horizontal anchored positions of the six portrait slots (three left, three right).</summary>
     private static readonly float[] SlotX = [-560f, -900f, -1240f, 560f, 900f, 1240f];
 
-    public static void Register(World world) =>
+    /// <summary>Words of the emotions a portrait's second, gloomy renderer holds; the first holds every other one.</summary>
+    private static readonly string[] Gloomy = ["Sad", "Fear", "Concerned", "Sorry", "Disgust", "Horrified", "Scared", "Worry", "Mournful", "Annoyed"];
+
+    private static readonly Color[] Palette =
+    [
+        new(0.93f, 0.62f, 0.45f), new(0.45f, 0.68f, 0.9f), new(0.6f, 0.82f, 0.5f), new(0.86f, 0.55f, 0.78f),
+        new(0.95f, 0.82f, 0.4f), new(0.55f, 0.8f, 0.8f), new(0.78f, 0.66f, 0.95f),
+    ];
+
+    public static void Register(World world)
+    {
         world.Templates.Register(WindowTemplates.Prefix + UIManager.UIID.Window_Map_Dialog, BuildDialog);
+        foreach (var personage in Enum.GetValues<Personage>())
+        {
+            if (personage == Personage.None) continue;
+            world.Templates.Register(personage.GetSpineFacadePathInResources(), (w, parent) => BuildFacade(w, parent, personage));
+        }
+    }
+
+    /// <summary>A portrait facade: a calm and a gloomy renderer, Neutral as the fallback.</summary>
+    private static Entity BuildFacade(World world, Entity? parent, Personage personage)
+    {
+        var skin = UiSkin.Of(world);
+        var root = UiKit.Rect(world, "ZRV_" + personage + "_SpineFacade", parent);
+        root.SizeDelta = new Vector2(440f, 560f);
+        var colour = Palette[(int)personage % Palette.Length];
+        var all = Enum.GetNames<PersonageEmotion>();
+        bool IsGloomy(string name) => Gloomy.Any(word => name.StartsWith(word, StringComparison.Ordinal));
+        var descriptions = new[]
+        {
+            Renderer(world, root, "Calm", skin.FaceHappy, colour, all.Where(n => !IsGloomy(n)).ToArray()),
+            Renderer(world, root, "Gloomy", skin.FaceSad, colour, all.Where(IsGloomy).ToArray()),
+        };
+        var facade = root.Entity.AddComponent<USkeletonGraphicFacade>();
+        facade.SetAvailableAnimations(all);
+        facade.SetSkeletonGraphicDescription(descriptions);
+        facade.fallofAnimationIndex = Array.IndexOf(all, nameof(PersonageEmotion.Neutral));
+        foreach (var d in descriptions) d.graphic!.Entity.SetActive(false);
+        return root.Entity;
+    }
+
+    private static SkeletonGraphicDescription Renderer(World world, RectTransform parent, string name, Sprite face, Color colour, string[] animations)
+    {
+        var rt = UiKit.Rect(world, name, parent.Entity);
+        rt.Stretch();
+        var graphic = rt.Entity.AddComponent<SkeletonGraphic>();
+        graphic.Sprite = face;
+        graphic.PreserveAspect = true;
+        graphic.RaycastTarget = false;
+        graphic.Color = colour;
+        var data = new SkeletonData("ZRV_" + name);
+        foreach (var a in animations) data.Add(a, 1.2f);
+        graphic.SkeletonData = data;
+        // A leaf on the shoulder shows which way the portrait faces.
+        var leaf = UiKit.Rect(world, "Leaf", rt.Entity);
+        leaf.Place(Alignment.UpperRight, new Vector2(-20f, -20f), new Vector2(140f, 140f));
+        var image = leaf.Entity.AddComponent<Image>();
+        image.Sprite = UiSkin.Of(world).Leaf;
+        image.RaycastTarget = false;
+        return new SkeletonGraphicDescription { graphic = graphic, animations = animations };
+    }
 
     private static Entity BuildDialog(World world, Entity? parent)
     {
@@ -21,7 +83,7 @@ public static class StoryWindowTemplates
         {
             var slots = new Box("IconsContainer") { At = Place.Fill, Then = rt => w.IconsContainer = rt };
             for (var i = 0; i < SlotX.Length; i++)
-                slots.Children.Add(new Box("Icon_" + i) { At = Place.At(Alignment.LowerCenter, SlotX[i], 330f, 440f, 640f) });
+                slots.Children.Add(new Box("Icon_" + i) { At = Place.At(Alignment.LowerCenter, SlotX[i], 640f, 440f, 640f) });
             return new Node[]
             {
                     new Box("PhoneBack")

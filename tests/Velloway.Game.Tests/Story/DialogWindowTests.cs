@@ -5,6 +5,7 @@ using Velloway.Game.Tests.Periphery;
 using Velloway.Presentation.UI;
 using Velloway.Story;
 using Velloway.Story.Nodes;
+using Velloway.Story.Facades;
 using Velloway.Story.Windows;
 
 namespace Velloway.Game.Tests.Story;
@@ -126,5 +127,86 @@ public sealed class DialogWindowTests
         game.Host.Step();
         Assert.False(game.UI.IsUIActive(Dialog));
         Assert.False(node.IsComplete);
+    }
+}
+
+public sealed class SpineFacadeTests
+{
+    private sealed class Runner : Behaviour
+    {
+    }
+
+    private static USkeletonGraphicFacade? Get(PeripheryGame game, Personage personage)
+    {
+        USkeletonGraphicFacade? facade = null;
+        var done = false;
+        game.World.CreateEntity("Runner").AddComponent<Runner>().StartRoutine(SpineFacadesManager.GetPersonageSpineFacade(game.World, personage, "Neutral", f => { facade = f; done = true; }));
+        game.Host.RunUntil(() => done);
+        return facade;
+    }
+
+    [Fact]
+    public void A_second_request_reuses_the_cached_facade_and_a_scene_load_empties_the_cache()
+    {
+        using var game = new PeripheryGame();
+        var first = Get(game, Personage.Riro)!;
+        SpineFacadesManager.ReleasePersonageSpine(Personage.Riro);
+        Assert.False(first.Entity.ActiveSelf);
+        Assert.Same(first, Get(game, Personage.Riro));
+        Assert.Equal("Neutral", first.CurrentAnimationName);
+
+        game.World.Scenes.Load(PeripheryGame.MapScene);
+        game.Host.Step(2);
+        Assert.False(first.IsAlive);
+        Assert.NotSame(first, Get(game, Personage.Riro));
+    }
+
+    [Fact]
+    public void The_renderer_holding_a_name_plays_it_an_unknown_name_falls_back_and_a_cross_fade_shows_both()
+    {
+        using var game = new PeripheryGame();
+        game.Host.ExpectErrors();
+        var facade = Get(game, Personage.Zeziv)!;
+        var calm = facade.ActiveSkeletonGraphic!;
+        Assert.Equal("Calm", calm.Entity.Name);
+        var state = calm.AnimationState!;
+
+        facade.PlayAnimation("Neutral", true, 0, false, 0f);
+        Assert.Same(state, calm.AnimationState);
+
+        facade.PlayAnimation("Sad", true, 0, false, 0.4f);
+        var gloomy = facade.ActiveSkeletonGraphic!;
+        Assert.Equal("Gloomy", gloomy.Entity.Name);
+        game.Host.Advance(0.2);
+        Assert.True(calm.Entity.ActiveSelf && gloomy.Entity.ActiveSelf);
+        Assert.InRange(gloomy.Color.A, 0.05f, 0.95f);
+        game.Host.Advance(0.4);
+        Assert.False(calm.Entity.ActiveSelf);
+        Assert.Equal(1f, gloomy.Color.A, 3);
+
+        facade.PlayAnimation("NoSuchFace", true, 0, false, 0f);
+        Assert.Equal("Neutral", facade.CurrentAnimationName);
+        Assert.Same(calm, facade.ActiveSkeletonGraphic);
+        Assert.Contains(game.Host.Log, e => e.Message.Contains("[[Cant play animation: NoSuchFace - no such animation"));
+    }
+
+    [Fact]
+    public void A_dialog_closing_parks_the_portraits_no_newer_dialog_shows()
+    {
+        using var game = new PeripheryGame();
+        var personages = new Personage[DialogNode.MAX_CHARACTERS];
+        personages[0] = Personage.Riro;
+        var node = new DialogNode { personages = personages, replicas = [new DialogReplica { replica = "Ep_01_Text_001" }] };
+        game.UI.OpenUI(UIManager.UIID.Window_Map_Dialog, new Hashtable { ["node"] = node });
+        game.Host.RunUntil(() => game.UI.GetActiveUI(UIManager.UIID.Window_Map_Dialog) is Window_Map_Dialog { FullText.Length: > 0 });
+        var window = game.Window<Window_Map_Dialog>(UIManager.UIID.Window_Map_Dialog);
+        var riro = window.PortraitAt(0)!;
+
+        var newer = game.World.CreateEntity("Newer").AddComponent<Window_Map_Dialog>();
+        SpineFacadesManager.RegisterDialogWindow(newer);
+        Assert.False(newer.Holds(riro));
+        game.UI.CloseUI(UIManager.UIID.Window_Map_Dialog, true);
+        game.Host.Step();
+        Assert.Same(SpineFacadesManager.Holder, riro.Entity.Parent);
     }
 }

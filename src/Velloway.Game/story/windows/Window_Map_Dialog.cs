@@ -5,6 +5,7 @@ using Velloway.Engine;
 using Velloway.Presentation.Localization;
 using Velloway.Presentation.UI;
 using Velloway.Services;
+using Velloway.Story.Facades;
 using Velloway.Story.Nodes;
 
 namespace Velloway.Story.Windows;
@@ -42,7 +43,8 @@ public sealed class Window_Map_Dialog : UIBase
     public Button? closeButton;
     public RectTransform? IconsContainer;
 
-    private readonly DialogPortrait?[] personageFacades = new DialogPortrait?[DialogNode.MAX_CHARACTERS];
+    private readonly USkeletonGraphicFacade?[] personageFacades = new USkeletonGraphicFacade?[DialogNode.MAX_CHARACTERS];
+    private readonly Tween[] _looks = new Tween[DialogNode.MAX_CHARACTERS];
     private DialogNode? _node;
     private int _currentRepica;
     private bool _isWriting;
@@ -76,7 +78,10 @@ public sealed class Window_Map_Dialog : UIBase
     public string FullText => _dialogText;
 
     /// <summary>The portrait in a slot, or none.</summary>
-    public DialogPortrait? PortraitAt(int slot) => personageFacades[slot];
+    public USkeletonGraphicFacade? PortraitAt(int slot) => personageFacades[slot];
+
+    /// <summary>Whether a facade shows in one of this window's slots.</summary>
+    public bool Holds(USkeletonGraphicFacade facade) => Array.IndexOf(personageFacades, facade) >= 0;
 
     public override void PlaySound_OpenWindow() { }
 
@@ -100,11 +105,12 @@ public sealed class Window_Map_Dialog : UIBase
 
     private IEnumerator Open()
     {
+        SpineFacadesManager.RegisterDialogWindow(this);
         Content?.Entity.SetActive(false);
         PhoneBack?.Entity.SetActive(false);
         _node = inputData?["node"] as DialogNode;
-        if (_node is { hidePersonages: false }) PreparePortraits();
-        yield return null;
+        if (_node is { hidePersonages: false }) yield return PreparePortraits();
+        else yield return null;
         if (!Entity.ActiveInHierarchy || _closing) yield break;
         if (_node is { phone: true } && PhoneImage is not null) PhoneBack?.Entity.SetActive(true);
         Content?.Entity.SetActive(true);
@@ -112,22 +118,30 @@ public sealed class Window_Map_Dialog : UIBase
         ShowReplica();
     }
 
-    private void PreparePortraits()
+    private IEnumerator PreparePortraits()
     {
         var personages = _node?.personages;
-        if (personages is null || IconsContainer is null) return;
+        if (personages is null) yield break;
         for (var i = 0; i < DialogNode.MAX_CHARACTERS && i < personages.Length; i++)
         {
             if (personages[i] == Personage.None) continue;
-            var slot = Slot(i);
-            if (slot is null) continue;
-            var portrait = DialogPortrait.Create(World, slot.Entity, personages[i]);
-            var rt = portrait.RectTransform;
+            USkeletonGraphicFacade? facade = null;
+            yield return SpineFacadesManager.GetPersonageSpineFacade(World, personages[i], nameof(PersonageEmotion.Neutral), f => facade = f);
+            if (_closing || !Entity.ActiveInHierarchy)
+            {
+                SpineFacadesManager.ReleasePersonageSpine(personages[i]);
+                yield break;
+            }
+            if (facade is null || Slot(i) is not { } slot) continue;
+            personageFacades[i] = facade;
+            facade.Entity.SetParent(slot.Entity, false);
+            var rt = facade.RectTransform;
+            rt.LocalPosition = Vector3.Zero;
             rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
-            rt.Pivot = new Vector2(0.5f, 0f);
+            rt.Pivot = new Vector2(0.5f, 0.5f);
             rt.AnchoredPosition = Vector2.Zero;
+            rt.LocalRotation = Quaternion.Identity;
             rt.LocalScale = new Vector3(i < 3 ? 1f : -1f, 1f, 1f);
-            personageFacades[i] = portrait;
         }
     }
 
@@ -186,14 +200,13 @@ public sealed class Window_Map_Dialog : UIBase
             var has = i < personages.Length && personages[i] != Personage.None;
             Slot(i)?.Entity.SetActive(has);
             if (portrait is null) continue;
+            portrait.Entity.SetActive(true);
             var emotion = line.emotions is { } e && i < e.Length ? e[i] : PersonageEmotion.Neutral;
-            portrait.Play(emotion);
+            portrait.PlayAnimation(emotion.ToString(), true, 0, false, 0f);
             var speaking = i == speaker;
+            if (!speaking) portrait.PlayAnimation(nameof(PersonageEmotion.Neutral), true, 0, true, 0f);
             portrait.Freeze = !speaking;
-            if (!speaking) portrait.Play(PersonageEmotion.Neutral, restart: true);
-            var color = speaking ? Color.White : _DISABLE_COLOR;
-            var size = speaking ? _ENABLE_SIZE : _DISABLE_SIZE;
-            portrait.SetLook(color, size, animate ? _ANIMATION_TIME : 0f);
+            SetLook(i, portrait, speaking ? Color.White : _DISABLE_COLOR, speaking ? _ENABLE_SIZE : _DISABLE_SIZE, animate ? _ANIMATION_TIME : 0f);
         }
 
         // Figures on the map talk and listen.
@@ -209,6 +222,29 @@ public sealed class Window_Map_Dialog : UIBase
         // Drawing order: the default order, then the speaker in front.
         for (var i = 0; i < DialogNode.MAX_CHARACTERS; i++) Slot(i)?.SetSiblingIndex(iconsDefaultOrder[i]);
         Slot(speaker)?.SetSiblingIndex(DialogNode.MAX_CHARACTERS);
+    }
+
+    private void SetLook(int slot, USkeletonGraphicFacade facade, Color color, float scale, float time)
+    {
+        _looks[slot].Kill();
+        var rt = facade.RectTransform;
+        var sx = rt.LocalScale.X < 0f ? -1f : 1f;
+        if (time <= 0f)
+        {
+            facade.Tint = color;
+            rt.LocalScale = new Vector3(sx * scale, scale, 1f);
+            return;
+        }
+        var from = facade.Tint;
+        var fromScale = MathF.Abs(rt.LocalScale.Y);
+        var resize = scale > fromScale == (scale == _ENABLE_SIZE);
+        _looks[slot] = World.Tweens.Value(0f, 1f, time, t =>
+        {
+            facade.Tint = Color.Lerp(from, color, t);
+            if (!resize) return;
+            var k = fromScale + (scale - fromScale) * t;
+            rt.LocalScale = new Vector3(sx * k, k, 1f);
+        }).SetEase(Ease.OutQuad).SetLink(Entity);
     }
 
     /// <summary>The tap: completes the typing, else shows the next line, else ends the dialog.</summary>
@@ -240,6 +276,7 @@ public sealed class Window_Map_Dialog : UIBase
     {
         _closing = true;
         _typing.Kill();
-        foreach (var portrait in personageFacades) portrait?.Entity.SetActive(false);
+        foreach (var look in _looks) look.Kill();
+        SpineFacadesManager.ReleaseAllPersonagesSpine(this);
     }
 }
