@@ -112,6 +112,9 @@ public static class LocationHUDDemoScene
                     Velloway.Map.LivesManager.TryInit();
                     Velloway.Map.LivesManager.AddInfiniteLivesTime(5400);
                     break;
+                case "episode":
+                    UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_EpisodeComplete, null, false);
+                    break;
                 case "cutscene":
                     // The first episode's opening cut scene, from the downloaded sample story.
                     if (EpisodeController.Instance is { } episodes) _ = episodes.LoadEpisodeAsync(1, new EpisodeProgress(1));

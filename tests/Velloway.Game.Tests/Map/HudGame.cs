@@ -26,10 +26,11 @@ internal sealed class HudGame : IDisposable
         UIManager.UIID.Window_Map_ChooseSkin, UIManager.UIID.Window_Q7_Tournament,
     ];
 
-    public HudGame(int levelIndex = 0, Action<SaveManager>? beforeStart = null)
+    public HudGame(int levelIndex = 0, Action<SaveManager>? beforeStart = null, bool withStory = false)
     {
         Host = new TestHost();
         GameSetup.Register(World);
+        if (withStory) Velloway.Game.Tests.Story.StoryFiles.WriteEmpty(Host.DataDirectory);
         foreach (var id in PlainWindows)
         {
             var path = WindowTemplates.Prefix + id;
@@ -59,6 +60,7 @@ internal sealed class HudGame : IDisposable
             var story = w.CreateEntity("Story");
             Cut = story.AddComponent<CutSceneController>();
             Episode = story.AddComponent<EpisodeController>();
+            if (withStory) story.AddComponent<StoryController>();
         });
         World.Scenes.Load(Scene);
         Host.Step();

@@ -82,7 +82,7 @@ public static class GameData
     /// <summary>Episode number and its reward lines.</summary>
     private static readonly (int Episode, string Resource, int Amount)[] EpisodeRewards =
     [
-        (1, "COINS", 100), (1, "STARS", 2),
+        (1, "COINS", 100), (1, "STARS", 2), (1, "HINT", 1),
         (2, "COINS", 150), (2, "STARS", 2),
         (3, "COINS", 200), (3, "HINT", 2),
         (4, "COINS", 250), (4, "STARS", 3),

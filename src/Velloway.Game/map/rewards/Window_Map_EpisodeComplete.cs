@@ -1,0 +1,108 @@
+using Velloway.Core;
+using Velloway.Engine;
+using Velloway.Presentation.Audio;
+using Velloway.Presentation.Localization;
+using Velloway.Presentation.UI;
+using Velloway.Services;
+using Velloway.Story;
+
+namespace Velloway.Map.Rewards;
+
+/// <summary>
+/// Celebrates a finished episode: the present box opens the episode's reward lines one by one, each prize jumping
+/// into its slot (as many slots as reward lines), and the tap text fades in after the last. Closing (the close button
+/// or the back key) at any time shows every prize at once, closes the window and starts the next episode, exactly
+/// once. The window grants nothing: the episode's reward is granted when the episode ends.
+///
+/// Lifecycle: a fresh instance per opening; the present box calls <see cref="Show"/> once per present.
+/// </summary>
+public sealed class Window_Map_EpisodeComplete : UIWindowBase
+{
+    public const string PRIZE_COUNTER = "PrizeCount";
+    public const float TapFadeDelay = 0.8f;
+    public const float TapFadeDuration = 0.8f;
+
+    public Label? m_TextHeader;
+    public Label? m_TextTap;
+    public CanvasGroup? m_TextTapCanvasGroup;
+    public Button? m_ButtonClose;
+    public PresentBoxAnimator? m_AnimatorPesentBox;
+
+    /// <summary>The slot targets, in order.</summary>
+    public List<Transform> m_PrizeTargets = new();
+
+    public List<PrizeEpisodeComplete> m_PrizeEpisodeComplete = new();
+
+    /// <summary>The prize picture of each resource type.</summary>
+    public Dictionary<eResourcesType, Sprite?> m_PrizePictures = new();
+
+    public List<ConfigPackageContent> m_EpisodeReward = new();
+    public int m_CounterReward;
+
+    private bool _allowClose = true;
+
+    protected override void Start()
+    {
+        m_ButtonClose?.OnClick.AddListener(OnCloseButton);
+        Localization.SetText(m_TextHeader, eLocalizationKey.ZRV_Header_EpisodeComplete, FontType.Title);
+        Localization.SetText(m_TextTap, eLocalizationKey.ZRV_Label_ClaimAndContinue, FontType.Title);
+        if (m_TextTapCanvasGroup is not null) m_TextTapCanvasGroup.Alpha = 0f;
+        foreach (var prize in m_PrizeEpisodeComplete) prize.Reset();
+
+        var id = EpisodeController.Instance?.EdisodeId ?? 1;
+        m_EpisodeReward = ConfigManager.Instance is { } config && config.m_EpisodeContent.TryGetValue(id, out var lines) ? lines : new List<ConfigPackageContent>();
+        WrapperAnalytics.EpisodeComplete(id);
+
+        foreach (var target in m_PrizeTargets) target.Entity.SetActive(false);
+        for (var i = 0; i < m_EpisodeReward.Count && i < m_PrizeTargets.Count; i++) m_PrizeTargets[i].Entity.SetActive(true);
+        if (m_AnimatorPesentBox is not null)
+        {
+            m_AnimatorPesentBox.OnShowPresent = Show;
+            m_AnimatorPesentBox.SetInteger(PRIZE_COUNTER, m_EpisodeReward.Count);
+        }
+    }
+
+    /// <summary>A present opened: the next reward line jumps into its slot; after the last the tap text fades in.</summary>
+    public void Show()
+    {
+        if (m_AnimatorPesentBox is not null)
+            m_AnimatorPesentBox.SetInteger(PRIZE_COUNTER, m_AnimatorPesentBox.GetInteger(PRIZE_COUNTER) - 1);
+        if (m_CounterReward < m_EpisodeReward.Count)
+        {
+            OpenNext();
+            if (m_CounterReward >= m_EpisodeReward.Count && m_TextTapCanvasGroup is { } group)
+                World.Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, TapFadeDuration).SetDelay(TapFadeDelay).SetTarget(group);
+        }
+    }
+
+    public override void OnAndroidBackButton() => Closing();
+
+    private void OnCloseButton()
+    {
+        if (m_ButtonClose is not null) m_ButtonClose.Interactable = false;
+        WrapperAudio.PlayUI_ButtonSound();
+        Closing();
+    }
+
+    /// <summary>Shows every prize at once, closes and starts the next episode; only the first call acts.</summary>
+    public void Closing()
+    {
+        if (!_allowClose) return;
+        _allowClose = false;
+        while (m_CounterReward < m_EpisodeReward.Count) OpenNext();
+        if (m_AnimatorPesentBox is not null) m_AnimatorPesentBox.SetInteger(PRIZE_COUNTER, 0);
+        foreach (var prize in m_PrizeEpisodeComplete)
+            if (prize.IsOpened) prize.Finish();
+        Close();
+        StoryController.Instance?.NextEpisode();
+    }
+
+    private void OpenNext()
+    {
+        var line = m_EpisodeReward[m_CounterReward];
+        var record = m_PrizeEpisodeComplete.Find(p => !p.IsOpened);
+        if (record is not null && m_CounterReward < m_PrizeTargets.Count)
+            record.OpenPrize(line, m_PrizeTargets[m_CounterReward], m_PrizePictures.GetValueOrDefault(line.ResourcesType));
+        m_CounterReward++;
+    }
+}
