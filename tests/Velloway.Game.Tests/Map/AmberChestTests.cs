@@ -131,4 +131,31 @@ public sealed class AmberChestTests
         Assert.False(game.UI.IsUIActive(UIManager.UIID.Window_Map_AmberChest));
         Assert.Equal(coins + chest.Content[0].Amount, PlayerProfile.Coins);
     }
+
+    [Fact]
+    public void Won_points_wait_pending_and_fly_to_the_chest_label_when_the_panel_slides_in_the_score_rising_as_they_land()
+    {
+        using var game = new HudGame(levelIndex: 13);
+        game.Host.Advance(1.1);
+        var icon = LocationHUD.GetIconOfType<AmberChestHUDIcon>()!;
+        BuyManager.GainResource(eResourcesType.AMBERCHESTSCORE, 25, eAnalyticsResorcesPlace.IGNORE, false);
+        game.Host.Advance(0.5);
+        Assert.Equal(0, PlayerProfile.AmberChestScore);
+        Assert.False(game.UI.IsUIActive(UIManager.UIID.Window_Map_GainResources));
+
+        game.Hud.TogglePanel(false, false, false, false);
+        game.Host.Advance(1.5);
+        game.Hud.TogglePanel(true, false, false, false);
+        game.Host.RunUntil(() => game.UI.IsUIActive(UIManager.UIID.Window_Map_GainResources), 5d);
+        var seen = new List<int>();
+        game.Host.RunUntil(() =>
+        {
+            seen.Add(PlayerProfile.AmberChestScore);
+            return !game.UI.IsUIActive(UIManager.UIID.Window_Map_GainResources);
+        }, 20d);
+        Assert.Equal(25, PlayerProfile.AmberChestScore);
+        // The score rose in steps as the chunks landed, not at once.
+        Assert.Contains(seen, s => s > 0 && s < 25);
+        Assert.EndsWith(((int)Chests[0].Price - 25).ToString(), icon.textAmbersAmountLeft!.Text);
+    }
 }

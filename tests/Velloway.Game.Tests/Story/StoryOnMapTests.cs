@@ -48,7 +48,7 @@ public sealed class StoryOnMapTests
 
     /// <summary>
     /// Answers the top story window once it is open: taps a dialog or picture, takes the offered skin, closes the
-    /// tasks window the episode end opens.
+    /// tasks window the episode end opens, claims the daily bonus and closes the episode prizes.
     /// </summary>
     private static void Answer(MapGame game, bool pictures = true)
     {
@@ -59,6 +59,8 @@ public sealed class StoryOnMapTests
         else if (top is Window_Map_Dialog dialog) dialog.TryToHide();
         else if (top is StoryWindowStandIn window && pictures) window.Tap();
         else if (top.Id == UIManager.UIID.Window_Map_Tasks) top.Close();
+        else if (top is Velloway.Map.Rewards.Window_Map_DailyBonus daily) daily.Claim();
+        else if (top is Velloway.Map.Rewards.Window_Map_EpisodeComplete episode) episode.Closing();
     }
 
     private static void PlayUntil(MapGame game, Func<bool> done, double seconds = 30, bool pictures = true) =>
