@@ -58,6 +58,21 @@ public sealed partial class Q7Logic
     }
 
     /// <summary>
+    /// Drops the decoded pictures of a finished round from their picture records. The records outlive the round (the
+    /// level content keeps them for the whole run), so without this every picture ever played stays decoded in
+    /// memory; what is on screen keeps its own sprites until the scene goes.
+    /// </summary>
+    private static void ReleaseImages(List<Q7ImageSettings> pictures)
+    {
+        foreach (var picture in pictures)
+        {
+            picture.texture = null;
+            picture.sprite1 = null;
+            picture.sprite2 = null;
+        }
+    }
+
+    /// <summary>
     /// Cuts a picture's texture into its halves: a horizontal picture into the upper and lower half, a vertical
     /// one into the left and right half (sprite rectangles count from the texture's top-left corner).
     /// </summary>

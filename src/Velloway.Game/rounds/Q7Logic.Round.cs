@@ -57,6 +57,7 @@ public sealed partial class Q7Logic
     private void StartPlayRound()
     {
         var level = currentLevelSettings!;
+        ReleaseImages(level.imagesSettings);
         level.imagesSettings.Clear();
         var pictures = Q7LevelsManager.GetCurrentRoundImageSettings(_currentRoundNumber);
         if (pictures is null)

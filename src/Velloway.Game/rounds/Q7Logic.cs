@@ -145,6 +145,7 @@ public sealed partial class Q7Logic : Behaviour
 
     protected override void OnDestroy()
     {
+        if (currentLevelSettings is { } level) ReleaseImages(level.imagesSettings);
         var shared = World.Global<Statics>();
         shared.Destroyed?.Invoke();
         if (ReferenceEquals(shared.Instance, this)) shared.Instance = null;

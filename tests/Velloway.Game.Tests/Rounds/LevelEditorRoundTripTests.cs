@@ -90,6 +90,13 @@ public sealed class LevelEditorRoundTripTests
             Assert.True(area.IsActivated(), $"the tap at {point} on half {half + 1} missed the area at {position}");
             Assert.Equal(found + 1, self.GetFoundDifferencesCount());
         }
+
+        // The picture record outlives the round; the decoded picture must not.
+        Assert.NotNull(picture.texture);
+        game.World.Destroy(logic.Entity);
+        game.Host.Step();
+        Assert.Null(picture.texture);
+        Assert.Null(picture.sprite1);
     }
 
     /// <summary>A screen point inside an area, at a fraction of its half extent along its own turned x axis.</summary>
