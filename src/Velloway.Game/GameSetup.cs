@@ -24,6 +24,7 @@ public static class GameSetup
         WindowTemplates.Register(world);
         RoundWindowTemplates.Register(world);
         LocationHUDTemplate.Register(world);
+        VovadFlyTemplates.Register(world);
         StoryWindowTemplates.Register(world);
         StoryStandInTemplates.Register(world);
         world.AddService<IRewardWindows>(new UIRewardWindows());

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velloway.Competition;
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Events;
 using Velloway.Presentation.Audio;
 using Velloway.Presentation.UI;
 using Velloway.Rounds;
@@ -55,6 +56,7 @@ public static class LoadScreenScene
         core.AddComponent<SoundManager>();
         core.AddComponent<Q7Manager>();
         core.AddComponent<TournamentManager>();
+        core.AddComponent<EventsManager>();
 
         // The analytics services' start-up, each acting once per run.
         var analytics = world.CreateEntity("Analytics");

@@ -40,7 +40,7 @@ public static class HudIconTemplates
         return texture is null ? null : Engine.Sprite.FromTexture(texture, 100f, border);
     }
 
-    private static Entity Icon<T>(World world, Entity? parent, string inner, LocationHUDIconBase.InnerImageAnimationType animation, Node? extra = null, Action<T>? then = null, Node? behindInner = null)
+    internal static Entity Icon<T>(World world, Entity? parent, string inner, LocationHUDIconBase.InnerImageAnimationType animation, Node? extra = null, Action<T>? then = null, Node? behindInner = null)
         where T : LocationHUDIconBase, new()
     {
         T icon = null!;

@@ -1,0 +1,72 @@
+using Velloway.Core;
+
+namespace Velloway.Events;
+
+/// <summary>
+/// Holder of the timed map events: builds each event once, updates them in list order at the fixed moments (the
+/// remote resources finished downloading, in any scene; the map scene was loaded), always only with server time, and
+/// hands them to every other class by type.
+///
+/// Lifecycle: sits on the core's persistent object. At creation it builds the events and hooks the scene-loaded and
+/// download-completed events; at destruction it unhooks both and disposes the events.
+/// </summary>
+public sealed class EventsManager : ManagerSingleton<EventsManager>
+{
+    private GameEventBase[] _events = [];
+    private readonly Action _onSceneLoaded;
+    private readonly Action _onDownloadCompleted;
+    private IContentDownloadNotifier? _downloads;
+
+    public EventsManager()
+    {
+        _onSceneLoaded = OnSceneLoadedHandler;
+        _onDownloadCompleted = TryUpdateCurrentEvents;
+    }
+
+    /// <summary>The events held, in update order.</summary>
+    public IReadOnlyList<GameEventBase> Events => _events;
+
+    /// <summary>The held events, in the order they are updated. Every event of the game is listed here, once.</summary>
+    private static GameEventBase[] CreateEvents() =>
+    [
+        new VovadFlyGameEvent(),
+    ];
+
+    /// <summary>The first held event that is a <typeparamref name="T"/>, or none.</summary>
+    public static T? GetEventOfType<T>() where T : GameEventBase
+    {
+        if (Instance is not { } manager) return null;
+        foreach (var gameEvent in manager._events)
+            if (gameEvent is T found) return found;
+        return null;
+    }
+
+    /// <summary>With server time, updates every event in list order; without it, nothing.</summary>
+    public void TryUpdateCurrentEvents()
+    {
+        if (!ServerTimeManager.HasServerTime()) return;
+        foreach (var gameEvent in _events) gameEvent.UpdateEvent();
+    }
+
+    protected override void DoAwake()
+    {
+        _events = CreateEvents();
+        SceneLoaderManager.OnSceneLoadedEvent += _onSceneLoaded;
+        _downloads = World.GetService<IContentDownloadNotifier>();
+        if (_downloads is not null) _downloads.OnRemoteResourcesDownloadCompletedEvent += _onDownloadCompleted;
+    }
+
+    protected override void DoDestroy()
+    {
+        SceneLoaderManager.OnSceneLoadedEvent -= _onSceneLoaded;
+        if (_downloads is not null) _downloads.OnRemoteResourcesDownloadCompletedEvent -= _onDownloadCompleted;
+        _downloads = null;
+        foreach (var gameEvent in _events) gameEvent.Dispose();
+        _events = [];
+    }
+
+    private void OnSceneLoadedHandler()
+    {
+        if (SceneLoaderManager.GetCurrenScene() == eScene.MAP) TryUpdateCurrentEvents();
+    }
+}
