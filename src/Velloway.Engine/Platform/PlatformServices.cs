@@ -42,6 +42,9 @@ public sealed partial class PlatformServices
 
     public LocalNotifications Notifications { get; }
 
+    /// <summary>Whether this is a development build, in which developer tools open for everyone; false for the shipped game.</summary>
+    public bool IsDevelopmentBuild { get; set; }
+
     public VendorServices Vendors { get; }
 
     /// <summary>The two rewarded-video ad network stand-ins, made on first use.</summary>

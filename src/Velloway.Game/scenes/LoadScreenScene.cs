@@ -57,6 +57,7 @@ public static class LoadScreenScene
         core.AddComponent<Q7Manager>();
         core.AddComponent<TournamentManager>();
         core.AddComponent<EventsManager>();
+        core.AddComponent<Story.ManagerReconstructLocation>();
 
         // The analytics services' start-up, each acting once per run.
         var analytics = world.CreateEntity("Analytics");

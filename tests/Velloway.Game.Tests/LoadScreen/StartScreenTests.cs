@@ -123,13 +123,12 @@ public sealed class StartScreenTests
     }
 
     [Fact]
-    public void A_map_version_change_with_story_progress_shows_the_take_a_while_label_and_counts_the_replayed_episodes()
+    public void A_map_version_change_with_story_progress_rebuilds_under_the_take_a_while_label_counting_episodes_and_the_map_opens_rebuilt()
     {
         using var game = new LoadScreenGame(beforeLoad: AgreedBefore);
         game.Save.SetInt(SaveKey.VERSION_TASK_MAP, 0);
-        var story = new Velloway.Story.StoryProgress();
-        story.episodes.Add(new Velloway.Story.EpisodeProgress());
-        story.episodes.Add(new Velloway.Story.EpisodeProgress());
+        var story = new Velloway.Story.StoryProgress { progress = { 1, 2 } };
+        story.GetProgressOfEpisode(3).progress.Add(3);
         game.Save.SetObject(SaveKey.STORY_PROGRESS, story);
         var label = game.App._TextReconstructLocation!;
         var texts = new List<string>();
@@ -145,8 +144,20 @@ public sealed class StartScreenTests
 
         Assert.True(labelSeen);
         Assert.False(label.Entity.ActiveSelf);
-        Assert.Equal(["Restoring the island", "Restoring the island 0/2", "Restoring the island 1/2"], texts.SkipWhile(t => !t.StartsWith("Restoring", StringComparison.Ordinal)));
+        Assert.Equal(["Restoring the island", "Restoring the island 0/3", "Restoring the island 1/3", "Restoring the island 2/3", "Restoring the island 3/3"],
+            texts.SkipWhile(t => !t.StartsWith("Restoring", StringComparison.Ordinal)));
         Assert.Equal(1, game.Save.GetInt(SaveKey.VERSION_TASK_MAP, 0));
+
+        // The start screen follows; the map opens with the rebuilt looks and the story goes on at the next quest.
+        game.RunUntil(game.PlayButtonSettled);
+        PlayerProfile.LevelIndex = 2;
+        game.Host.Click(LoadScreenGame.PlayButton);
+        game.RunUntil(() => game.World.Scenes.ActiveScene.Name == nameof(eSceneName.Location) && Velloway.Story.StoryController.IsStoryStarted);
+        var map = Velloway.Map.Objects.MapObjectManager.Instance!;
+        Assert.Equal((2, 0, 2, 1, 1), (map.GetStateFromDatabase("House"), map.GetStateFromDatabase("Lighthouse"), map.GetStateFromDatabase("Pier"),
+            map.GetStateFromDatabase("Garden"), map.GetSubStateFromDatabase("Garden")));
+        Assert.Equal("State_2 SubState_0", Velloway.Game.Tests.Map.TestLooks.Shown(map.GetMapObject("House")!));
+        Assert.Equal([4], Velloway.Story.EpisodeController.GetActualNodes().Where(q => !q.IsMarkAsDone()).Select(q => q.m_Id));
     }
 
     /// <summary>A player who accepted the agreement in an earlier run.</summary>

@@ -92,6 +92,7 @@ internal sealed class MapGame : IDisposable
         core.AddComponent<UIManager>();
         core.AddComponent<QueueManager>();
         core.AddComponent<SocialNetworkManager>();
+        core.AddComponent<Velloway.Story.ManagerReconstructLocation>();
         UICanvasTemplate.Build(world, null);
         if (withMap)
         {

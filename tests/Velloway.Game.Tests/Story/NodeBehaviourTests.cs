@@ -16,8 +16,14 @@ public sealed class NodeBehaviourTests : IDisposable
     private readonly TestHost _host = new();
     private readonly NodeEventRecorder _events = new();
     private readonly MapObjectManager _mapObjects;
+    private readonly ManagerReconstructLocation _rebuild;
 
-    public NodeBehaviourTests() => _mapObjects = _host.World.CreateEntity("Managers").AddComponent<MapObjectManager>();
+    public NodeBehaviourTests()
+    {
+        var managers = _host.World.CreateEntity("Managers");
+        _mapObjects = managers.AddComponent<MapObjectManager>();
+        _rebuild = managers.AddComponent<ManagerReconstructLocation>();
+    }
 
     public void Dispose()
     {
@@ -118,7 +124,7 @@ public sealed class NodeBehaviourTests : IDisposable
         Assert.Equal(row.StartFinishes, played.GetNodeModelByNodeId(1)!.IsComplete);
         Assert.Equal(row.StartFinishes, played.GetNodeModelByNodeId(2)!.IsStarted);
 
-        ManagerReconstructLocation.SetEpisodeForRebuild(row.CountedByRebuild ? [1] : [], new Dictionary<int, GraphModel>());
+        _rebuild.SetEpisodeForRebuild(row.CountedByRebuild ? [1] : [], new Dictionary<int, GraphModel>());
         foreach (var (reconstruct, events, finishes, walksOn) in new[]
                  {
                      (false, row.Skip, row.SkipFinishes, row.SkipWalksOn),
@@ -180,7 +186,7 @@ public sealed class NodeBehaviourTests : IDisposable
             Node("NetNode", 2, [1], [3]), Node("QuestNode", 3, [2], [4], "\"mapUpgradeableObjectInstanceId\": \"Garden\""), Node("EpisodeEndNode", 4, [3])));
         var cutScene = GraphReader.Parse(Graph(CutScene, Node("BeginNode", 0, outputs: [1]),
             Node("UpgradeNode", 1, [0], [2], "\"MapUpgradeableObjectInstanceID\": \"House\", \"NextState\": 1"), Node("FinishNode", 2, [1])));
-        ManagerReconstructLocation.SetEpisodeForRebuild([1, 3], new Dictionary<int, GraphModel> { [1] = cutScene });
+        _rebuild.SetEpisodeForRebuild([1, 3], new Dictionary<int, GraphModel> { [1] = cutScene });
         foreach (var node in episode.GetListNodesModel()) node.Init(episode);
         CutSceneController.IsSkip = true;
         episode.GetListNodesModel()[0].DoSkip(true);

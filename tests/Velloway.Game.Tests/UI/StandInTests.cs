@@ -10,49 +10,6 @@ namespace Velloway.Game.Tests.UI;
 public sealed class StandInTests
 {
     [Fact]
-    public void Reconstruction_is_needed_only_for_a_changed_map_version_with_story_progress()
-    {
-        using var game = new UiGame();
-        var save = SaveManager.Instance!;
-        ConfigManager.Instance!.intSettings[ConfigIntKey.TASK_MAP_VERSION] = 3;
-
-        save.SetInt(SaveKey.VERSION_TASK_MAP, 3);
-        Assert.False(ManagerReconstructLocation.IsReconstructionNeeded());
-
-        save.SetInt(SaveKey.VERSION_TASK_MAP, 1);
-        save.SetObject(SaveKey.STORY_PROGRESS, new StoryProgress { episodes = { new EpisodeProgress(1) } });
-        Assert.True(ManagerReconstructLocation.IsReconstructionNeeded());
-        Assert.Equal(1, save.GetInt(SaveKey.VERSION_TASK_MAP, 0));
-
-        save.SetObject(SaveKey.STORY_PROGRESS, new StoryProgress());
-        save.isNeedSaveLocalAndServerOnNextUpdate = false;
-        Assert.False(ManagerReconstructLocation.IsReconstructionNeeded());
-        Assert.Equal(3, save.GetInt(SaveKey.VERSION_TASK_MAP, 0));
-        Assert.True(save.isNeedSaveLocalAndServerOnNextUpdate);
-    }
-
-    [Fact]
-    public void Reconstruction_reports_each_episode_then_stores_the_new_map_version()
-    {
-        using var game = new UiGame();
-        var save = SaveManager.Instance!;
-        ConfigManager.Instance!.intSettings[ConfigIntKey.TASK_MAP_VERSION] = 2;
-        save.SetObject(SaveKey.STORY_PROGRESS, new StoryProgress { episodes = { new EpisodeProgress(), new EpisodeProgress(), new EpisodeProgress() } });
-        var reports = new List<(float, float)>();
-        ManagerReconstructLocation.OnProgressReconstructEvent += (done, total) => reports.Add((done, total));
-
-        // Awaited on the main thread, as the load screen does: its continuations run inside the frame loop.
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(game.World.SyncContext);
-        var task = ManagerReconstructLocation.ReconstructLocation();
-        SynchronizationContext.SetSynchronizationContext(previous);
-        game.Host.RunUntil(() => task.IsCompleted, 2d);
-        Assert.True(task.IsCompletedSuccessfully);
-        Assert.Equal([(0f, 3f), (1f, 3f), (2f, 3f)], reports);
-        Assert.Equal(2, save.GetInt(SaveKey.VERSION_TASK_MAP, 0));
-    }
-
-    [Fact]
     public void The_map_entry_queues_the_update_error_when_the_downloader_asks_and_lifts_the_curtain_once_the_story_started()
     {
         using var game = new UiGame();

@@ -226,21 +226,21 @@ public sealed class LoadApplication : Behaviour
         SetProgress(1f);
         try
         {
-            if (ManagerReconstructLocation.IsReconstructionNeeded())
+            if (ManagerReconstructLocation.Instance is { } rebuild && rebuild.IsReconstructionNeeded())
             {
                 Localization.SetText(_TextReconstructLocation, eLocalizationKey.ZRV_Label_ItTakeAWhile, FontType.White);
                 _TextReconstructLocation?.Entity.SetActive(true);
                 OnProgressReconstruct(0f, 0f);
-                ManagerReconstructLocation.OnProgressReconstructEvent += OnProgressReconstruct;
+                rebuild.OnProgressReconstructEvent += OnProgressReconstruct;
                 try
                 {
                     await Task.Yield();
-                    await ManagerReconstructLocation.ReconstructLocation();
+                    await rebuild.ReconstructLocation();
                 }
                 finally
                 {
                     if (IsAlive) _TextReconstructLocation?.Entity.SetActive(false);
-                    ManagerReconstructLocation.OnProgressReconstructEvent -= OnProgressReconstruct;
+                    rebuild.OnProgressReconstructEvent -= OnProgressReconstruct;
                 }
             }
         }

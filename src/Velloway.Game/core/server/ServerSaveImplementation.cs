@@ -187,6 +187,7 @@ public sealed class ServerSaveImplementation : ISaveImplementation
         if (response["data"] is { } rawData && ReadSyncData(rawData) is { } data)
         {
             var isTester = ReadBool(data, "is_tester");
+            ServerTesterFlag.IsTesterThisRun = isTester;
             var save = SaveManager.Instance;
             if (save is not null)
             {

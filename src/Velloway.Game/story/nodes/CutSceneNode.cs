@@ -33,9 +33,9 @@ public sealed class CutSceneNode : NodeModel
     /// <summary>Rebuilding: rebuilds the cut scene with this node's id; the node is not finished either way.</summary>
     public override void OnSkip(bool isReconstruct)
     {
-        if (isReconstruct) ManagerReconstructLocation.ReconstructCutScene(m_Id);
+        if (isReconstruct) ManagerReconstructLocation.Instance?.ReconstructCutScene(m_Id);
     }
 
     /// <summary>Rebuilding enters only a cut scene the rebuild counts as completed.</summary>
-    public override bool AllowInputSkipSignal(bool isReconstruct) => !isReconstruct || ManagerReconstructLocation.IsCompletedNode(m_Id);
+    public override bool AllowInputSkipSignal(bool isReconstruct) => !isReconstruct || ManagerReconstructLocation.Instance?.IsCompletedNode(m_Id) == true;
 }

@@ -105,5 +105,5 @@ public sealed class QuestNode : NodeModel
     }
 
     /// <summary>Rebuilding enters only a quest the rebuild counts as completed.</summary>
-    public override bool AllowInputSkipSignal(bool isReconstruct) => !isReconstruct || ManagerReconstructLocation.IsCompletedNode(m_Id);
+    public override bool AllowInputSkipSignal(bool isReconstruct) => !isReconstruct || ManagerReconstructLocation.Instance?.IsCompletedNode(m_Id) == true;
 }
