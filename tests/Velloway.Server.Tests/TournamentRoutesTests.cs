@@ -39,7 +39,7 @@ public sealed class TournamentRoutesTests : IAsyncLifetime
         Assert.False(entered.finished);
         Assert.Equal(Length.TotalSeconds, entered.finish_in);
         Assert.Equal(Length.TotalSeconds, entered.duration);
-        Assert.Equal(13, entered.participants!.Count);
+        Assert.Equal(25, entered.participants!.Count);
         Assert.Equal(TournamentRoutes.RivalsWithFacebookIds, entered.participants.Count(p => p.social_id!.StartsWith("FB_")));
         var id = entered.participant_id!;
         Assert.Equal(id, entered.participants[entered.position - 1].participant_id);
@@ -50,7 +50,7 @@ public sealed class TournamentRoutesTests : IAsyncLifetime
         var own = later.participants![later.position - 1];
         Assert.Equal((id, 9000L, "Vera B", "4"), (own.participant_id, (long)own.score, own.name, own.icon_id));
         Assert.Equal(later.participants.Select(p => p.score).OrderDescending(), later.participants.Select(p => p.score));
-        Assert.Equal(Enumerable.Range(1, 13), later.participants.Select(p => p.position));
+        Assert.Equal(Enumerable.Range(1, 25), later.participants.Select(p => p.position));
         Assert.Equal(later.participants.Select(p => TournamentRoutes.RewardOf(p.position)), later.participants.Select(p => p.reward));
         Assert.Equal(TournamentRoutes.RewardOf(later.position), later.reward);
     }
@@ -92,7 +92,7 @@ public sealed class TournamentRoutesTests : IAsyncLifetime
         _server.Server.Store.SetTester("FB_3", true);
         var tester = (await UpdateAsync("", 10, socialId: "FB_3", test: true)).data!;
         Assert.DoesNotContain(tester.participants!, p => p.participant_id == normal.participant_id);
-        Assert.Equal(13, tester.participants!.Count);
+        Assert.Equal(25, tester.participants!.Count);
     }
 
     public static TheoryData<string, string> Refusals => new()

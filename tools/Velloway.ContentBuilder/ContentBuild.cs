@@ -86,6 +86,7 @@ public static class ContentBuild
         Ui.HudArt.Write(writer, Resources);
         Ui.LuckySpinArt.Write(writer, Resources);
         Ui.LivesArt.Write(writer, Resources);
+        Ui.TournamentArt.Write(writer, Resources);
         Location.LocationArt.Write(writer, Resources, seed);
         Social.SamplePlayers.Write(writer);
         Ui.UiReview.Save(writer.FullPath(Resources), Path.Combine(Path.GetDirectoryName(sheetPath)!, "ui-review.png"));

@@ -13,7 +13,7 @@ namespace Velloway.Server.Routes;
 /// empty participant id), adds a known participant's points, and answers the standings {status, data, msg}, data
 /// being the tournament as the client reads it, or null for an unknown participant id. A tournament runs for
 /// <see cref="ServerOptions.TournamentLength"/>; once it has ended it answers finished with the final rewards, and the
-/// next entry starts a new one, seeded with a dozen generated rivals. "test" = "1" uses a separate test tournament,
+/// next entry starts a new one, seeded with two dozen generated rivals. "test" = "1" uses a separate test tournament,
 /// only for players the store marks as testers. A field out of form is refused with HTTP 400, which the client takes
 /// as a failed request that changes nothing.
 /// </summary>
@@ -35,7 +35,10 @@ public static partial class TournamentRoutes
     private static partial Regex ParticipantIdPattern();
 
     private static readonly string[] RivalNames =
-        ["Alice", "Tom", "Mia", "Oskar", "Lena", "Ilya", "Sofia", "Pavel", "Tova", "Emil", "Daria", "Artem"];
+        [
+            "Alice", "Tom", "Mia", "Oskar", "Lena", "Ilya", "Sofia", "Pavel", "Tova", "Emil", "Daria", "Artem",
+            "Greta", "Nikolai", "Wren", "Maximiliana", "Yusuf", "Ines", "Bogdan", "Ada", "Felix", "Kira", "Leopold", "Runa",
+        ];
 
     /// <summary>The Facebook user ids of the first rivals: sample players whose pictures the social stand-in serves.</summary>
     private static readonly string[] RivalFacebookIds = ["1002003011", "1002003012", "1002003013"];
@@ -113,7 +116,7 @@ public static partial class TournamentRoutes
     public static int RewardOf(int place) =>
         place < 1 ? 0 : place <= PlaceRewards.Length ? PlaceRewards[place - 1] : place <= RewardedPlaces ? TailReward : 0;
 
-    /// <summary>A dozen rivals for a tournament starting at <paramref name="now"/>: fixed names, points that vary by tournament.</summary>
+    /// <summary>Two dozen rivals for a tournament starting at <paramref name="now"/>: fixed names, points that vary by tournament.</summary>
     internal static List<TournamentParticipant> Rivals(long now)
     {
         var rivals = new List<TournamentParticipant>(RivalNames.Length);

@@ -25,7 +25,7 @@ public static class HudIconTemplates
     public static void Register(World world)
     {
         world.Templates.Register(LocationHUDIconBase.LockedButtonTextPath, BuildLockedText);
-        world.Templates.Register(TournamentPath, (w, p) => Icon<TournamentHUDIcon>(w, p, "Inner_Tournament", LocationHUDIconBase.InnerImageAnimationType.Scale));
+        world.Templates.Register(TournamentPath, BuildTournament);
         world.Templates.Register(TasksPath, (w, p) => Icon<TasksHUDIcon>(w, p, "Inner_Tasks", LocationHUDIconBase.InnerImageAnimationType.Scale));
         world.Templates.Register(AchievementsPath, (w, p) => Icon<AchievementsHUDIcon>(w, p, "Inner_Goals", LocationHUDIconBase.InnerImageAnimationType.Scale));
         world.Templates.Register(LuckySpinPath, BuildLuckySpin);
@@ -134,6 +134,32 @@ public static class HudIconTemplates
                 icon.progressParticlesHolder = holder;
                 icon.progressParticles = sparks;
             }, progress);
+    }
+
+    /// <summary>The tournament icon with the place on a ribbon at its upper right and the time left on a plate across its foot.</summary>
+    private static Entity BuildTournament(World world, Entity? parent)
+    {
+        Label place = null!, timer = null!;
+        Entity ribbon = null!, plate = null!;
+        var extra = new Box("Extras")
+        {
+            At = Place.Fill,
+            Children =
+            {
+                new Picture("TimerPlate", Sprite(world, "UI/LuckySpin/TimerPlate", new Vector4(40f)))
+                {
+                    At = Place.At(Alignment.LowerCenter, 0f, -34f, 250f, 84f), Sliced = true, Taps = false, Bind = i => plate = i.Entity,
+                    Children = { new Text("TimerText", 44f) { At = Place.Inset(12f, 4f, 12f, 4f), Wrap = false, Bind = l => timer = l } },
+                },
+                new Picture("RibbonContainer", Sprite(world, "UI/Tournament/Place_Ribbon"))
+                {
+                    At = Place.At(Alignment.UpperRight, 40f, 6f, 150f, 64f), Taps = false, Bind = i => ribbon = i.Entity,
+                    Children = { new Text("PositionNumberText", 46f) { At = Place.Inset(24f, 6f, 24f, 10f), Wrap = false, Bind = l => place = l } },
+                },
+            },
+        };
+        return Icon<TournamentHUDIcon>(world, parent, "Inner_Tournament", LocationHUDIconBase.InnerImageAnimationType.Scale, extra,
+            icon => (icon.ribbonContainer, icon.positionNumberText, icon.timerText, icon.timerHolder) = (ribbon, place, timer, plate));
     }
 
     /// <summary>The lucky-spin icon with its cooldown plate across the plate's foot.</summary>

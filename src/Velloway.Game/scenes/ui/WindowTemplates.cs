@@ -25,6 +25,7 @@ public static partial class WindowTemplates
         RegisterRewardWindows(world);
         RegisterLuckySpinWindow(world);
         RegisterTasksWindow(world);
+        RegisterTournamentWindows(world);
         RegisterTutorialWindows(world);
     }
 
