@@ -33,6 +33,7 @@ public static class GameSetup
         PreLoadLocationScene.Register(world);
         LocationDemoScene.Register(world);
         LocationHUDDemoScene.Register(world);
+        TournamentDemoScene.Register(world);
         Q7LevelScene.Register(world);
         LocationScene.Register(world);
         AdDemoScene.Register(world);

@@ -39,7 +39,7 @@ public static partial class WindowTemplates
             return new TitledWindow(2400f, 1560f)
             {
                 Offset = new Vector2(0f, -50f),
-                Title = new Header("Title", 1100f) { Bind = l => w.Title = l },
+                Title = new Header("Title", 1400f) { Bind = l => w.Title = l },
                 Close = b => w.closeButton = b,
                 Children =
                 {
@@ -48,7 +48,7 @@ public static partial class WindowTemplates
                         At = Place.Fill, Bind = rt => w.currentTournamentObjects = rt.Entity,
                         Children =
                         {
-                            new Text("CurrentTitle", UiKit.TitleSize) { At = Place.At(Alignment.UpperCenter, 0f, 76f, 1020f, 170f), Bind = l => Localization.SetText(l, eLocalizationKey.ZRV_Header_AmbergaleTournament, FontType.Title) },
+                            new Text("CurrentTitle", UiKit.TitleSize) { At = Place.At(Alignment.UpperCenter, 0f, 76f, 1320f, 170f), Wrap = false, Bind = l => Localization.SetText(l, eLocalizationKey.ZRV_Header_AmbergaleTournament, FontType.Title) },
                             TournamentClockNode(world, Place.At(Alignment.UpperLeft, 70f, -40f, 720f, 180f), c => w.tournamentClock = c),
                             new PushButton("ShowPreviousTournamentButton", skin.ButtonBlue) { At = Place.At(Alignment.LowerLeft, 150f, 50f, 760f, 160f), Bind = b => w.showPreviousTournamentButton = b },
                         },
@@ -255,7 +255,7 @@ public static partial class WindowTemplates
         var skin = UiSkin.Of(world);
         return Template.Window<Window_Tournament_Start>(world, parent, UIManager.UIID.Window_Q7_Tournament_Notification, w => new TitledWindow(1500f, 1040f)
         {
-            Title = new Header("TitleText", 1100f) { Bind = l => w.TitleText = l },
+            Title = new Header("TitleText", 1300f) { Bind = l => w.TitleText = l },
             Close = b => w.m_ButtonClose = b,
             Children =
             {
