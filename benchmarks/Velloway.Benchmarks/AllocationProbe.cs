@@ -2,7 +2,7 @@ namespace Velloway.Benchmarks;
 
 /// <summary>
 /// Bytes allocated by each of a run of steady frames of a frame benchmark, to find what allocates:
-/// <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --allocations round|scoring|map|hud|recycle|save (one save write: the background writer works on its own thread, not counted)</c>.
+/// <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --allocations round|scoring|map|hud|recycle|board|save (one save write: the background writer works on its own thread, not counted)</c>.
 /// </summary>
 public static class AllocationProbe
 {
@@ -14,6 +14,7 @@ public static class AllocationProbe
             "hud" => From(new HudFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "scoring" => From(new RoundScoringFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "recycle" => From(new RecycleScrollBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
+            "board" => From(new TournamentBoardBenchmarks(), b => b.SetupScroll(), b => b.Scroll(), b => b.Cleanup()),
             "save" => From(new SaveBenchmarks(), b => b.Setup(), b => { b.WriteFullTable(); Velloway.Core.LocalSaveImplementation.WaitForWrites(); }, b => b.Cleanup()),
             _ => From(new RoundFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
         };

@@ -24,9 +24,11 @@ public sealed class TournamentNameFilter
     public bool IsOffensive(string? name)
     {
         if (string.IsNullOrEmpty(name)) return false;
-        var lower = name.ToLowerInvariant();
+        // Lower-cased into a buffer of its own, so a list scrolling past names makes no new strings.
+        Span<char> buffer = name.Length <= 256 ? stackalloc char[name.Length] : new char[name.Length];
+        var lower = buffer[..name.AsSpan().ToLowerInvariant(buffer)];
         foreach (var word in _words)
-            if (lower.Contains(word, StringComparison.Ordinal)) return true;
+            if (lower.IndexOf(word.AsSpan(), StringComparison.Ordinal) >= 0) return true;
         return false;
     }
 }

@@ -255,7 +255,7 @@ public static partial class WindowTemplates
         var skin = UiSkin.Of(world);
         return Template.Window<Window_Tournament_Start>(world, parent, UIManager.UIID.Window_Q7_Tournament_Notification, w => new TitledWindow(1500f, 1040f)
         {
-            Title = new Header("TitleText", 1300f) { Bind = l => w.TitleText = l },
+            Title = new Header("TitleText", 1200f) { Bind = l => w.TitleText = l },
             Close = b => w.m_ButtonClose = b,
             Children =
             {
