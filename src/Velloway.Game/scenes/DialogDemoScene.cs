@@ -9,7 +9,10 @@ namespace Velloway.Scenes;
 /// <summary>
 /// A small scene to look at the story's dialog on the desktop: the core managers over the island backdrop, then a
 /// dialog of Riro (left, speaking) and Zeziv (right) whose first line starts typing about two thirds of a second before
-/// the 120th frame; VELLOWAY_DEMO_DIALOG_PHONE=1 makes it a phone call.
+/// the 120th frame; VELLOWAY_DEMO_DIALOG_PHONE=1 makes it a phone call. VELLOWAY_DEMO_WINDOW names another story
+/// window to open instead (a window id such as Window_Map_Cutscene_2, given with or without "Window_Map_"), and
+/// VELLOWAY_DEMO_FRAME the frame it opens at (78 unless given); VELLOWAY_DEMO_PAUSE slows game time down from the
+/// opening and stops it that many game seconds later, so a picture can be caught in the middle of its animation.
 /// </summary>
 public static class DialogDemoScene
 {
@@ -26,10 +29,29 @@ public static class DialogDemoScene
     private sealed class DialogDemo : Behaviour
     {
         private int _frames;
+        private float _since = -1f;
 
         protected override void Update()
         {
-            if (++_frames != 78) return;
+            if (_since >= 0f)
+            {
+                _since += World.Time.DeltaTime;
+                if (!float.TryParse(Environment.GetEnvironmentVariable("VELLOWAY_DEMO_PAUSE"), System.Globalization.CultureInfo.InvariantCulture, out var pause) || _since < pause) return;
+                World.Time.TimeScale = 0f;
+                World.Destroy(Entity);
+                return;
+            }
+            var at = int.TryParse(Environment.GetEnvironmentVariable("VELLOWAY_DEMO_FRAME"), out var frame) ? frame : 78;
+            if (++_frames != at) return;
+            _since = 0f;
+            // Caught mid-animation: game time runs slowly from the opening until the pause, whatever the frame rate.
+            if (Environment.GetEnvironmentVariable("VELLOWAY_DEMO_PAUSE") is { Length: > 0 }) World.Time.TimeScale = 0.05f;
+            var other = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_WINDOW");
+            if (!string.IsNullOrEmpty(other))
+            {
+                OpenOther(other.StartsWith("Window_", StringComparison.Ordinal) ? other : "Window_Map_" + other);
+                return;
+            }
             var personages = new Personage[DialogNode.MAX_CHARACTERS];
             personages[0] = Personage.Riro;
             personages[3] = Personage.Zeziv;
@@ -44,7 +66,16 @@ public static class DialogDemoScene
                 ],
             };
             UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_Dialog, new Hashtable { ["node"] = node });
-            World.Destroy(Entity);
+        }
+
+        private void OpenOther(string name)
+        {
+            if (!Enum.TryParse<UIManager.UIID>(name, out var id))
+            {
+                World.Log.Error("DialogDemo: no window named " + name);
+                return;
+            }
+            UIManager.Instance?.OpenUI(id);
         }
     }
 }

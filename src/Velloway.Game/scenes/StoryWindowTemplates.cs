@@ -8,8 +8,8 @@ using System.Numerics;
 
 namespace Velloway.Scenes;
 
-/// <summary>The story's own windows: the dialog over the map with its six portrait slots, name plates and text box.</summary>
-public static class StoryWindowTemplates
+/// <summary>The story's own windows: the dialog over the map with its six portrait slots, name plates and text box, and the cut-scene pictures.</summary>
+public static partial class StoryWindowTemplates
 {
     /// <summary>Horizontal anchored positions of the six portrait slots (three left, three right).</summary>
     private static readonly float[] SlotX = [-560f, -900f, -1240f, 560f, 900f, 1240f];
@@ -26,6 +26,7 @@ public static class StoryWindowTemplates
     public static void Register(World world)
     {
         world.Templates.Register(WindowTemplates.Prefix + UIManager.UIID.Window_Map_Dialog, BuildDialog);
+        RegisterCutScenes(world);
         foreach (var personage in Enum.GetValues<Personage>())
         {
             if (personage == Personage.None) continue;

@@ -134,7 +134,13 @@ public sealed class StoryOnMapTests
         Assert.True(Episodes.DisableSkipButton);
         Assert.Equal(2, Episodes.TasksCount);
 
+        // The arrival talks over the airport picture, which opens onto the island at the end.
+        game.Host.RunUntil(() => game.UI.IsUIActive(UIManager.UIID.Window_Map_Dialog), 20d);
+        Assert.True(game.UI.IsUIActive(UIManager.UIID.Window_Map_Cutscene_1));
+        Assert.True(game.Host.Audio.IsSounding("ZRV_Sound_Map_Airport"));
         PlayCutScene(game);
+        game.Host.RunUntil(() => !game.UI.IsUIActive(UIManager.UIID.Window_Map_Cutscene_1), 1d);
+        Assert.False(game.Host.Audio.IsSounding("ZRV_Sound_Map_Airport"));
         Assert.Equal(CutSceneStatus.None, CutScenes.Status);
         Assert.Equal([2], Open());
         Assert.Equal(1, EpisodeController.MinStarsPriceForCurrentQuests);

@@ -51,15 +51,17 @@ public static class StoryGraphs
         .Node(5, "CutSceneNode", [6])
         .Node(6, "EpisodeEndNode", []);
 
+    /// <summary>The arrival: the talk and the name entry over the airport picture, which then opens onto the island.</summary>
     private static GraphFile Episode01CutScene01() => new GraphFile("episode_01_cutScene_01", CutScene)
-        .Node(0, "BeginNode", [1])
+        .Node(0, "BeginNode", [10])
+        .Node(10, "PopupNode", [1], J(("popupType", 3), ("manualControl", true), ("manualEnable", true)))
         .Node(1, "CameraControlNode", [2], J(("pos_x", 0f), ("pos_y", 0f), ("scale", 6f), ("duration", 1f)))
         .Node(2, "PersonageEnableNode", [3], J(("personage", Riro), ("enable", true), ("navMeshEnable", true)))
         .Node(3, "PersonageMoveNode", [4], J(("personage", Riro), ("Immediate", true), ("floor", 1), ("WalkAnim", 0), ("position", Points((-4f, 2f), (-1f, 1f)))))
         .Node(4, "DialogNode", [5], Dialog([Riro, 0, 0, Zeziv, 0, 0], Line("Ep_01_Text_001", 0, Smile), Line("Ep_01_Text_002", 3, VeryHappy)))
         .Node(5, "EnterNameNode", [6])
         .Node(6, "DialogNode", [7], Dialog([Riro, 0, 0, Zeziv, 0, 0], Line("Ep_01_Text_003", 0, Happy)))
-        .Node(7, "PopupNode", [8], J(("popupType", 3)))
+        .Node(7, "PopupNode", [8], J(("popupType", 3), ("manualControl", true), ("manualEnable", false)))
         .Node(8, "BeforeFinishActionNode", [9])
         .Node(9, "FinishNode", []);
 

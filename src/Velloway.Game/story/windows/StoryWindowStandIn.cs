@@ -7,8 +7,7 @@ namespace Velloway.Story.Windows;
 /// <summary>
 /// Stand-in of the story's windows until they are built, with exactly what the story relies on: the dialog finishes
 /// its node when tapped (once it has closed); the name entry calls back at once; the picture and the diary call back when they close; the
-/// episode-complete window moves the story to the next episode when it closes; the cut-scene pictures, the
-/// new-episode and the tasks windows only show and close.
+/// episode-complete window moves the story to the next episode when it closes.
 /// </summary>
 public sealed class StoryWindowStandIn : UIWindowBase
 {

@@ -1,0 +1,182 @@
+using Velloway.Engine;
+
+namespace Velloway.Scenes;
+
+/// <summary>
+/// The story windows' pictures, painted in code on first use and kept for the running world: the four cut-scene
+/// pictures and their moving parts.
+/// </summary>
+internal sealed class StoryArt
+{
+    private const int W = 800;
+    private const int H = 450;
+
+    private Sprite? _airport, _flight, _plane, _room, _photo, _night, _beam, _glow;
+
+    public static StoryArt Of(World world) => world.Global<StoryArt>();
+
+    /// <summary>Dusk at the airport: the terminal, the tower and a plane waiting on the apron.</summary>
+    public Sprite Airport => _airport ??= PaintAirport();
+
+    /// <summary>Above the sea with the island on the horizon (the plane flies over it).</summary>
+    public Sprite Flight => _flight ??= PaintFlight();
+
+    /// <summary>The little airplane, flying to the right.</summary>
+    public Sprite Plane => _plane ??= PaintPlane();
+
+    /// <summary>A dim attic where an old photograph lies.</summary>
+    public Sprite Room => _room ??= PaintRoom();
+
+    /// <summary>The old photograph: the lighthouse and a house, in sepia.</summary>
+    public Sprite Photo => _photo ??= PaintPhoto();
+
+    /// <summary>The island at night under the moon, its lighthouse dark.</summary>
+    public Sprite Night => _night ??= PaintNight();
+
+    /// <summary>The lighthouse's beam, bright at its root.</summary>
+    public Sprite Beam => _beam ??= PaintBeam();
+
+    /// <summary>A round white glow, full at the centre and gone at the rim, to tint.</summary>
+    public Sprite Glow => _glow ??= new Painter(128, 128).Glow(64f, 64f, 64f, Color.White).ToSprite("ZRV_CutScene_Glow");
+
+    private static Color C(int r, int g, int b, float a = 1f) => new(r / 255f, g / 255f, b / 255f, a);
+
+    private static Sprite PaintAirport()
+    {
+        var p = new Painter(W, H)
+            .Gradient(C(74, 58, 130), C(255, 160, 110), 0f, 300f)
+            .Glow(560f, 280f, 260f, C(255, 220, 150, 0.7f))
+            .Circle(560f, 272f, 46f, C(255, 236, 190))
+            .Ellipse(160f, 310f, 260f, 50f, C(120, 96, 150))
+            .Ellipse(700f, 316f, 240f, 40f, C(132, 104, 156))
+            .Gradient(C(96, 92, 110), C(60, 56, 72), 300f, 450f);
+        // The runway in perspective with its dashes.
+        p.Polygon(C(44, 42, 54), 300f, 300f, 500f, 300f, 800f, 450f, 0f, 450f);
+        for (var i = 0; i < 6; i++)
+        {
+            var t0 = i / 6f;
+            var t1 = t0 + 0.07f;
+            p.Polygon(C(240, 236, 220), 398f - 4f * (1 + t0 * 6f), 300f + 150f * t0, 402f + 4f * (1 + t0 * 6f), 300f + 150f * t0,
+                402f + 4f * (1 + t1 * 6f), 300f + 150f * t1, 398f - 4f * (1 + t1 * 6f), 300f + 150f * t1);
+        }
+        // The terminal with its lit glass front, and the tower.
+        p.Box(20f, 210f, 260f, 96f, 10f, C(212, 200, 224)).Box(20f, 200f, 260f, 22f, 8f, C(150, 132, 180));
+        for (var i = 0; i < 7; i++) p.Box(34f + i * 35f, 236f, 26f, 50f, 4f, C(255, 214, 130));
+        p.Box(640f, 120f, 34f, 190f, 6f, C(200, 188, 214)).Polygon(C(90, 200, 230), 616f, 92f, 698f, 92f, 690f, 128f, 624f, 128f)
+            .Box(610f, 80f, 94f, 16f, 6f, C(150, 132, 180)).Circle(657f, 72f, 6f, C(255, 90, 90));
+        // A plane waiting on the apron.
+        p.Polygon(C(236, 238, 246), 470f, 360f, 510f, 360f, 560f, 392f, 540f, 396f)
+            .Polygon(C(208, 212, 228), 470f, 378f, 500f, 378f, 540f, 420f, 514f, 420f)
+            .Ellipse(500f, 372f, 150f, 20f, C(248, 248, 252))
+            .Polygon(C(236, 238, 246), 360f, 370f, 380f, 322f, 402f, 322f, 410f, 372f)
+            .Box(380f, 366f, 250f, 6f, 3f, C(80, 150, 220));
+        for (var i = 0; i < 9; i++) p.Circle(440f + i * 18f, 366f, 3.2f, C(70, 90, 130));
+        p.Ellipse(642f, 370f, 12f, 10f, C(70, 90, 130));
+        return p.ToSprite("ZRV_CutScene_Airport");
+    }
+
+    private static Sprite PaintFlight()
+    {
+        var p = new Painter(W, H)
+            .Gradient(C(96, 170, 240), C(200, 232, 255), 0f, 300f)
+            .Glow(660f, 70f, 200f, C(255, 250, 220, 0.8f))
+            .Circle(660f, 70f, 34f, C(255, 252, 230));
+        void Cloud(float x, float y, float s)
+        {
+            p.Ellipse(x, y, 70f * s, 24f * s, C(255, 255, 255)).Circle(x - 24f * s, y - 14f * s, 26f * s, C(255, 255, 255))
+                .Circle(x + 16f * s, y - 22f * s, 32f * s, C(255, 255, 255));
+        }
+        Cloud(140f, 90f, 1.2f);
+        Cloud(470f, 150f, 0.8f);
+        Cloud(720f, 210f, 0.7f);
+        p.Gradient(C(40, 130, 190), C(20, 70, 140), 300f, 450f);
+        for (var i = 0; i < 14; i++) p.Line(40f + i * 57f, 330f + (i * 37 % 100), 72f + i * 57f, 330f + (i * 37 % 100), 2.5f, C(220, 240, 255, 0.5f));
+        // The island on the horizon with its lighthouse.
+        p.Ellipse(560f, 304f, 170f, 30f, C(226, 206, 150)).Ellipse(560f, 296f, 140f, 34f, C(92, 170, 90))
+            .Circle(500f, 274f, 26f, C(70, 150, 80)).Circle(612f, 278f, 22f, C(70, 150, 80))
+            .Polygon(C(250, 250, 250), 640f, 270f, 652f, 270f, 656f, 214f, 636f, 214f)
+            .Box(637f, 236f, 18f, 8f, 2f, C(220, 70, 70)).Box(634f, 204f, 24f, 12f, 3f, C(220, 70, 70)).Glow(646f, 208f, 18f, C(255, 240, 160, 0.9f));
+        return p.ToSprite("ZRV_CutScene_Flight");
+    }
+
+    private static Sprite PaintPlane()
+    {
+        var p = new Painter(320, 140)
+            .Polygon(C(200, 206, 224), 140f, 70f, 176f, 70f, 132f, 128f, 112f, 128f)
+            .Ellipse(160f, 72f, 130f, 22f, C(250, 250, 252))
+            .Polygon(C(240, 242, 248), 40f, 70f, 56f, 14f, 78f, 14f, 92f, 70f)
+            .Box(56f, 14f, 22f, 14f, 4f, C(230, 90, 80))
+            .Polygon(C(220, 224, 238), 150f, 66f, 186f, 66f, 150f, 30f, 134f, 30f)
+            .Box(40f, 76f, 240f, 6f, 3f, C(80, 150, 220))
+            .Ellipse(276f, 66f, 12f, 10f, C(70, 90, 130));
+        for (var i = 0; i < 8; i++) p.Circle(130f + i * 16f, 66f, 3.4f, C(70, 90, 130));
+        return p.ToSprite("ZRV_CutScene_Plane");
+    }
+
+    private static Sprite PaintRoom()
+    {
+        var p = new Painter(W, H).Gradient(C(46, 30, 60), C(24, 16, 34));
+        // Boards of the floor and a round window with moonlight.
+        p.Gradient(C(70, 46, 52), C(40, 26, 34), 330f, 450f);
+        for (var i = 0; i < 9; i++) p.Line(i * 100f - 60f, 450f, 200f + i * 50f, 330f, 2f, C(30, 18, 24, 0.8f));
+        p.Circle(130f, 120f, 70f, C(90, 70, 110)).Circle(130f, 120f, 58f, C(150, 170, 220)).Glow(130f, 120f, 160f, C(170, 190, 255, 0.3f))
+            .Line(72f, 120f, 188f, 120f, 6f, C(90, 70, 110)).Line(130f, 62f, 130f, 178f, 6f, C(90, 70, 110));
+        // A chest and a candle.
+        p.Box(560f, 290f, 180f, 90f, 10f, C(120, 76, 50)).Box(556f, 276f, 188f, 26f, 10f, C(146, 96, 62)).Box(640f, 300f, 20f, 26f, 4f, C(230, 190, 90));
+        p.Box(90f, 300f, 26f, 60f, 4f, C(236, 226, 200)).Ellipse(103f, 288f, 7f, 14f, C(255, 200, 90)).Glow(103f, 290f, 90f, C(255, 190, 100, 0.45f));
+        return p.ToSprite("ZRV_CutScene_Room");
+    }
+
+    private static Sprite PaintPhoto()
+    {
+        var p = new Painter(420, 320).Box(0f, 0f, 420f, 320f, 8f, C(246, 236, 214)).Box(20f, 20f, 380f, 240f, 4f, C(150, 118, 84));
+        var pic = new Painter(380, 240).Gradient(C(214, 186, 140), C(180, 146, 104), 0f, 170f).Gradient(C(140, 108, 76), C(112, 84, 60), 170f, 240f);
+        pic.Polygon(C(238, 222, 190), 250f, 170f, 270f, 170f, 276f, 50f, 244f, 50f).Box(240f, 36f, 40f, 18f, 4f, C(120, 90, 64))
+            .Glow(260f, 44f, 40f, C(255, 244, 210, 0.8f))
+            .Box(60f, 120f, 110f, 60f, 4f, C(120, 92, 66)).Polygon(C(96, 70, 50), 50f, 122f, 115f, 80f, 180f, 122f)
+            .Box(100f, 140f, 24f, 40f, 3f, C(70, 50, 36));
+        var photo = p.ToTexture("ZRV_CutScene_Photo");
+        var inner = pic.ToTexture("inner");
+        for (var y = 0; y < inner.Height; y++)
+        for (var x = 0; x < inner.Width; x++)
+            photo.SetPixel(20 + x, 20 + y, inner.GetPixel(x, y));
+        return Sprite.FromTexture(photo);
+    }
+
+    private static Sprite PaintNight()
+    {
+        var p = new Painter(W, H).Gradient(C(14, 18, 52), C(52, 46, 110), 0f, 310f);
+        var seed = 7u;
+        for (var i = 0; i < 90; i++)
+        {
+            seed = seed * 1664525u + 1013904223u;
+            var x = seed % W;
+            seed = seed * 1664525u + 1013904223u;
+            var y = seed % 280;
+            p.Circle(x, y, 0.8f + i % 3 * 0.5f, C(255, 255, 240, 0.6f + i % 4 * 0.1f));
+        }
+        p.Glow(150f, 90f, 120f, C(230, 230, 255, 0.35f)).Circle(150f, 90f, 40f, C(246, 244, 226));
+        p.Gradient(C(24, 40, 90), C(10, 18, 50), 310f, 450f);
+        for (var i = 0; i < 10; i++) p.Line(60f + i * 75f, 340f + (i * 41 % 90), 90f + i * 75f, 340f + (i * 41 % 90), 2f, C(160, 180, 255, 0.35f));
+        // The cliff with the lighthouse.
+        p.Polygon(C(30, 36, 50), 480f, 450f, 520f, 320f, 600f, 290f, 720f, 300f, 800f, 330f, 800f, 450f)
+            .Polygon(C(220, 220, 236), 610f, 292f, 650f, 292f, 642f, 150f, 618f, 150f)
+            .Box(614f, 200f, 32f, 14f, 2f, C(170, 60, 70)).Box(614f, 250f, 32f, 14f, 2f, C(170, 60, 70))
+            .Box(608f, 128f, 44f, 24f, 5f, C(60, 60, 84)).Polygon(C(170, 60, 70), 604f, 130f, 656f, 130f, 630f, 106f);
+        p.Box(500f, 300f, 50f, 40f, 4f, C(60, 50, 70)).Box(512f, 312f, 14f, 14f, 2f, C(255, 210, 120));
+        return p.ToSprite("ZRV_CutScene_Night");
+    }
+
+    private static Sprite PaintBeam()
+    {
+        var p = new Painter(512, 128);
+        for (var x = 0; x < 512; x++)
+        {
+            var t = x / 511f;
+            var half = 6f + 56f * t;
+            p.Polygon(C(255, 246, 200, 0.75f * (1f - t)), x, 64f - half, x + 1f, 64f - half, x + 1f, 64f + half, x, 64f + half);
+        }
+        p.Glow(8f, 64f, 40f, C(255, 250, 220, 0.9f));
+        return p.ToSprite("ZRV_CutScene_Beam");
+    }
+}
