@@ -222,6 +222,27 @@ public sealed partial class World : IDisposable
         return results;
     }
 
+    /// <summary>Fills <paramref name="results"/> with the active entities of the loaded scenes whose tag is <paramref name="tag"/>; returns the count.</summary>
+    public int FindWithTag(string tag, List<Entity> results)
+    {
+        results.Clear();
+        foreach (var scene in Scenes.LoadedScenes())
+        {
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++)
+                if (roots[i].IsAlive && roots[i].ActiveSelf) CollectTagged(roots[i], tag, results);
+        }
+        return results.Count;
+    }
+
+    private static void CollectTagged(Entity entity, string tag, List<Entity> results)
+    {
+        if (entity.Tag == tag) results.Add(entity);
+        var children = entity.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].IsAlive && children[i].ActiveSelf) CollectTagged(children[i], tag, results);
+    }
+
     /// <summary>An entity by a '/'-separated path from a root of a loaded scene.</summary>
     public Entity? Find(string path)
     {

@@ -26,6 +26,7 @@ public static class GameSetup
         LocationHUDTemplate.Register(world);
         VovadFlyTemplates.Register(world);
         StoryWindowTemplates.Register(world);
+        CharacterTemplates.Register(world);
         StoryStandInTemplates.Register(world);
         world.AddService<IRewardWindows>(new UIRewardWindows());
         WindowDemoScene.Register(world);

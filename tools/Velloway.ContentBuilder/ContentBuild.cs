@@ -88,6 +88,7 @@ public static class ContentBuild
         Ui.LivesArt.Write(writer, Resources);
         Ui.TournamentArt.Write(writer, Resources);
         Location.LocationArt.Write(writer, Resources, seed);
+        Location.CharacterArt.Write(writer, Resources);
         Social.SamplePlayers.Write(writer);
         Ui.UiReview.Save(writer.FullPath(Resources), Path.Combine(Path.GetDirectoryName(sheetPath)!, "ui-review.png"));
 

@@ -22,6 +22,9 @@ public sealed class AnimationClip
 
     public List<AnimationEventMarker> Events { get; } = new();
 
+    /// <summary>The frames a <see cref="HeadingSprite"/> shows for this clip, by heading and time; none for clips that only pose.</summary>
+    public HeadingFrames? Frames { get; init; }
+
     /// <summary>Poses an object at a normalised time.</summary>
     public Action<Entity, float>? Sample { get; init; }
 

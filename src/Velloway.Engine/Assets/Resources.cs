@@ -2,7 +2,8 @@ namespace Velloway.Engine;
 
 /// <summary>
 /// Built-in assets by path, from the resources folder (<see cref="WorldOptions.ResourcesDirectory"/>): textures
-/// (PNG, JPEG), sprites, audio clips (WAV), text assets, fonts (TTF, OTF), materials (MAT) and code-built templates.
+/// (PNG, JPEG), sprites, audio clips (WAV), text assets, fonts (TTF, OTF), materials (MAT), animation clips (ANIM) and
+/// code-built templates.
 ///
 /// A path names a file relative to the folder, with or without its extension ("Audio/Click", "UI/icons.png").
 /// A sprite within a texture is "UI/icons.png[close]": the rectangle named "close" in the atlas file beside the
@@ -23,6 +24,7 @@ public sealed class Resources
     private static readonly string[] TextExtensions = [".txt", ".json", ".xml", ".bytes", ".csv", ".html", ".yaml"];
     private static readonly string[] FontExtensions = [".ttf", ".otf"];
     private static readonly string[] MaterialExtensions = [".mat"];
+    private static readonly string[] ClipExtensions = [".anim"];
 
     private readonly World _world;
     private readonly Dictionary<(Type, string), CacheEntry> _cache = new();
@@ -95,9 +97,9 @@ public sealed class Resources
         var handle = new AssetLoadHandle<T>(address);
         var type = typeof(T);
         var key = (type, CanonicalPath(type, address));
-        if (TryGetCached(key, out var cached) || type == typeof(TemplateAsset) || type == typeof(Sprite) || type == typeof(SpriteAtlas))
+        if (TryGetCached(key, out var cached) || type == typeof(TemplateAsset) || type == typeof(Sprite) || type == typeof(SpriteAtlas) || type == typeof(AnimationClip))
         {
-            // Templates are code; sprites cut from an already loaded texture are cheap. Both finish in the frame loop.
+            // Templates are code; clips are a small file and a sheet; sprites cut from an already loaded texture are cheap. Both finish in the frame loop.
             object? ready = cached;
             if (ready is null && type == typeof(Sprite))
             {
@@ -207,6 +209,8 @@ public sealed class Resources
             result = LoadSpriteCore(path);
         else if (type == typeof(SpriteAtlas))
             result = LoadAtlas(path, out _);
+        else if (type == typeof(AnimationClip))
+            result = LoadClip(path);
         else
             result = LoadFile(type, path);
 
@@ -284,6 +288,48 @@ public sealed class Resources
         }
     }
 
+    /// <summary>
+    /// A clip file ("name.anim", JSON): "length" in seconds, "loop", optional "events" (each "time" and "name"), and
+    /// for drawn clips "sheet" (a texture path beside the file), "headings", "frames", "pixelsPerUnit" and "pivot" [x, y].
+    /// </summary>
+    private AnimationClip? LoadClip(string path)
+    {
+        var file = Find(path, ClipExtensions);
+        if (file is null) return null;
+        try
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(file));
+            var root = json.RootElement;
+            var name = Path.GetFileNameWithoutExtension(file);
+            HeadingFrames? frames = null;
+            if (root.TryGetProperty("sheet", out var sheet))
+            {
+                var folder = Normalize(Path.GetDirectoryName(Normalize(path)) ?? "");
+                var texturePath = (folder.Length > 0 ? folder + "/" : "") + sheet.GetString();
+                if (LoadCore(typeof(Texture), texturePath, logMissing: true) is not Texture texture)
+                {
+                    _world.Log.Warning($"Clip sheet missing: {path}");
+                    return null;
+                }
+                var pivot = root.GetProperty("pivot");
+                frames = HeadingFrames.FromSheet(texture, root.GetProperty("headings").GetInt32(), root.GetProperty("frames").GetInt32(),
+                    root.GetProperty("pixelsPerUnit").GetSingle(), new System.Numerics.Vector2(pivot[0].GetSingle(), pivot[1].GetSingle()));
+            }
+            var clip = new AnimationClip(name, root.GetProperty("length").GetSingle(), root.TryGetProperty("loop", out var loop) && loop.GetBoolean())
+            {
+                Frames = frames,
+            };
+            if (root.TryGetProperty("events", out var events))
+                foreach (var e in events.EnumerateArray()) clip.AddEvent(e.GetProperty("time").GetSingle(), e.GetProperty("name").GetString() ?? "");
+            return clip;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or KeyNotFoundException or FormatException or IOException or ArgumentException or IndexOutOfRangeException)
+        {
+            _world.Log.Error($"Clip unreadable: {path} ({e.Message})");
+            return null;
+        }
+    }
+
     private static object? Decode(Type type, string name, byte[] bytes)
     {
         if (type == typeof(Texture)) return Texture.Decode(name, bytes);
@@ -321,6 +367,7 @@ public sealed class Resources
         if (type == typeof(TextAsset)) return TextExtensions;
         if (type == typeof(Font)) return FontExtensions;
         if (type == typeof(Material)) return MaterialExtensions;
+        if (type == typeof(AnimationClip)) return ClipExtensions;
         return [];
     }
 

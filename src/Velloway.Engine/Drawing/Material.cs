@@ -24,6 +24,9 @@ public sealed class Material
     /// <summary>The shader's name, one of the engine's shaders.</summary>
     public string Shader { get; }
 
+    /// <summary>A colour the graphic's own colour is multiplied with (world sprites); white changes nothing.</summary>
+    public Color Tint { get; init; } = Color.White;
+
     /// <summary>Whether the backend draws this material's quads in grey.</summary>
     public bool IsGreyscale => Shader == GreyscaleShader;
 

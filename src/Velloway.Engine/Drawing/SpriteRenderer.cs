@@ -11,6 +11,9 @@ public sealed class SpriteRenderer : Renderer
 
     public bool FlipY { get; set; }
 
+    /// <summary>The material it draws with; its <see cref="Engine.Material.Tint"/> multiplies <see cref="Renderer.Color"/>.</summary>
+    public Material? Material { get; set; }
+
     public override void Draw(DrawList list, Camera camera)
     {
         if (Sprite is not { } sprite) return;
@@ -23,7 +26,7 @@ public sealed class SpriteRenderer : Renderer
         var uvMax = sprite.Uv(FlipX ? 0f : 1f, FlipY ? 1f : 0f);
         var clip = ScreenClip;
         if (clip is { } c) list.PushClip(c);
-        list.AddQuad(sprite.Texture, P(min.X, min.Y), P(max.X, min.Y), P(max.X, max.Y), P(min.X, max.Y), uvMin, uvMax, Color, this);
+        list.AddQuad(sprite.Texture, P(min.X, min.Y), P(max.X, min.Y), P(max.X, max.Y), P(min.X, max.Y), uvMin, uvMax, Material is { } material ? Color * material.Tint : Color, this);
         if (clip is not null) list.PopClip();
     }
 }

@@ -4,12 +4,13 @@ namespace Velloway.Engine;
 
 /// <summary>
 /// Walks its entity over the world's walkable areas (<see cref="World.Navigation"/>) towards a destination at
-/// <see cref="Speed"/>, turning to face where it goes (about the y axis). It moves in the ground plane (x, z) and
-/// keeps its height.
+/// <see cref="Speed"/>, turning to face where it goes (about the y axis) unless told not to. It walks at the height
+/// of the storey its path lies on.
 ///
 /// Lifecycle: idle until <see cref="SetDestination"/>; each update it walks the path's corners with scaled time;
 /// within <see cref="StoppingDistance"/> of the end it stops, <see cref="HasArrived"/> turns true and
-/// <see cref="Arrived"/> is raised once. A new destination starts over; disabling the agent holds it in place.
+/// <see cref="Arrived"/> is raised once. A new destination starts over (and ends a halt); <see cref="Halt"/> and
+/// disabling the agent hold it in place.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -29,11 +30,23 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Turn the entity to face its direction of travel.</summary>
     public bool UpdateRotation { get; set; } = true;
 
-    /// <summary>Holds the agent on its path without dropping it.</summary>
+    /// <summary>Holds the agent on its path without dropping it; a new destination clears it.</summary>
     public bool IsStopped { get; set; }
 
-    /// <summary>Where the current path ends (the destination moved onto the walkable area).</summary>
-    public Vector3 Destination => _destination;
+    /// <summary>The agent's height in world units (what stands above its feet, for bubbles and labels).</summary>
+    public float Height { get; set; } = 2f;
+
+    /// <summary>How far from the walkable areas a warp may land; farther, the warp fails.</summary>
+    public float MaxWarpDistance { get; set; } = 1f;
+
+    /// <summary>True while the agent is enabled and stands on a walkable cell of a storey.</summary>
+    public bool IsOnNavMesh => IsActiveAndEnabled && World.Navigation.IsWalkable(Transform.Position);
+
+    /// <summary>The corner the agent walks towards now: the next corner of its path, or where it stands without one.</summary>
+    public Vector3 SteeringTarget => HasPath ? _corners[_next] : Transform.Position;
+
+    /// <summary>Where the current path ends (the destination moved onto the walkable area); where it stands without one.</summary>
+    public Vector3 Destination => HasPath || HasArrived ? _destination : Transform.Position;
 
     public bool HasPath => _next > 0 && _next < _corners.Count;
 
@@ -68,6 +81,7 @@ public sealed class NavMeshAgent : Behaviour
     public bool SetDestination(Vector3 target)
     {
         HasArrived = false;
+        IsStopped = false;
         if (!World.Navigation.FindPath(Transform.Position, target, _corners))
         {
             _next = 0;
@@ -87,13 +101,32 @@ public sealed class NavMeshAgent : Behaviour
         Velocity = Vector3.Zero;
     }
 
-    /// <summary>Puts the agent at a point at once (snapped onto the walkable area), dropping its path.</summary>
+    /// <summary>Stops where it stands at once, keeping its path (<see cref="IsStopped"/>).</summary>
+    public void Halt()
+    {
+        IsStopped = true;
+        Velocity = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Puts the agent at a point at once, snapped onto the walkable area within <see cref="MaxWarpDistance"/> (at the
+    /// storey's height), dropping its path. False, and the agent stays where it was, when no walkable point is that close.
+    /// </summary>
     public bool Warp(Vector3 position)
     {
         ResetPath();
-        if (!World.Navigation.SamplePosition(position, float.MaxValue, out var hit)) return false;
+        if (!World.Navigation.SamplePosition(position, MaxWarpDistance, out var hit)) return false;
         Transform.Position = hit;
+        _destination = hit;
+        HasArrived = false;
         return true;
+    }
+
+    /// <summary>An agent switched on stands on the walkable area: it is moved onto it when it is within <see cref="MaxWarpDistance"/>.</summary>
+    protected override void OnEnable()
+    {
+        if (World.Navigation.IsEmpty) return;
+        if (World.Navigation.SamplePosition(Transform.Position, MaxWarpDistance, out var hit)) Transform.Position = hit;
     }
 
     protected override void Update()
@@ -107,7 +140,7 @@ public sealed class NavMeshAgent : Behaviour
         var heading = Vector3.Zero;
         while (budget > 0f && _next < _corners.Count)
         {
-            var target = new Vector3(_corners[_next].X, position.Y, _corners[_next].Z);
+            var target = _corners[_next];
             var toTarget = target - position;
             var distance = toTarget.Length();
             if (distance > 1e-6f) heading = toTarget / distance;
@@ -125,7 +158,7 @@ public sealed class NavMeshAgent : Behaviour
         }
         Velocity = (position - Transform.Position) / dt;
         Transform.Position = position;
-        if (UpdateRotation && heading != Vector3.Zero) TurnTowards(heading, dt);
+        if (UpdateRotation && heading.X * heading.X + heading.Z * heading.Z > 1e-8f) TurnTowards(heading, dt);
         if (_next >= _corners.Count || RemainingDistance <= StoppingDistance) Arrive();
     }
 

@@ -122,6 +122,18 @@ public sealed class Entity : EngineObject
     }
 
     /// <summary>A direct child by name, or null.</summary>
+    /// <summary>The first descendant (depth first, inactive ones included) with that name, or none.</summary>
+    public Entity? FindDescendant(string name)
+    {
+        foreach (var child in _children)
+        {
+            if (!child.IsAlive) continue;
+            if (child.Name == name) return child;
+            if (child.FindDescendant(name) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
     public Entity? FindChild(string name)
     {
         for (var i = 0; i < _children.Count; i++)

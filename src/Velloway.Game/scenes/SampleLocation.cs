@@ -90,8 +90,8 @@ public static partial class SampleLocation
         for (var i = 0; i < 4; i++) Wall(world, parent, "Wall_Stone", "Wall_Stone", new Vector3(-11.7f + i * 1.2f, 0f, -5.2f), 0f, 150f);
     }
 
-    /// <summary>The island's grass as the area characters may walk on.</summary>
-    private static void Walkable(World world)
+    /// <summary>The island's grass as the area characters may walk on (the world's whole walkable area).</summary>
+    public static void Walkable(World world)
     {
         Span<Vector2> island = stackalloc Vector2[12];
         for (var i = 0; i < island.Length; i++)

@@ -9,7 +9,7 @@ namespace Velloway.Scenes;
 
 /// <summary>
 /// Plain templates for what the story uses before its own looks exist: a titled window with one button for each story
-/// window (the button is the dialog's tap and the other windows' close) and one bare character object per <see cref="Personage"/> ("ZRV_Ch_{name}.prefab").
+/// window (the button is the dialog's tap and the other windows' close) and one bare character object for every <see cref="Personage"/> the sample cast does not hold ("ZRV_Ch_{name}.prefab").
 /// </summary>
 public static class StoryStandInTemplates
 {
@@ -34,7 +34,8 @@ public static class StoryStandInTemplates
             world.Templates.Register(address, (w, parent) =>
             {
                 var entity = w.CreateEntity("ZRV_Ch_" + personage, parent);
-                entity.AddComponent<Character>().personage = personage;
+                entity.Tag = Character.TAG;
+                entity.AddComponent<Character>().PersonageId = personage;
                 return entity;
             });
         }

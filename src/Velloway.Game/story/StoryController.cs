@@ -231,7 +231,7 @@ public sealed class StoryController : ManagerSingleton<StoryController>
     {
         if (personages is null || CharacterHolder is null) return;
         var holder = CharacterHolder;
-        var present = holder.Entity.GetComponentsInChildren<Character>(includeInactive: true).Select(c => c.personage).ToHashSet();
+        var present = holder.Entity.GetComponentsInChildren<Character>(includeInactive: true).Select(c => c.PersonageId).ToHashSet();
         var missing = personages.Where(p => present.Add(p)).ToList();
         if (missing.Count == 0) return;
         await Task.WhenAll(missing.Select(p => AddressableAssetsDataManager.InstantiateCharacter(p, holder)));
@@ -239,7 +239,7 @@ public sealed class StoryController : ManagerSingleton<StoryController>
 
     /// <summary>The first character under the holder (inactive ones included) with that personage; none when absent.</summary>
     public Character? GetCharacter(Personage pers) =>
-        CharacterHolder?.Entity.GetComponentsInChildren<Character>(includeInactive: true).FirstOrDefault(c => c.personage == pers);
+        CharacterHolder?.Entity.GetComponentsInChildren<Character>(includeInactive: true).FirstOrDefault(c => c.PersonageId == pers);
 
     /// <summary>Appends the current episode to the finished ones, grants its reward into the pending store and saves.</summary>
     public void EpisodeComplete()

@@ -4,9 +4,9 @@ using Velloway.Story.Nodes;
 namespace Velloway.Story;
 
 /// <summary>
-/// Stand-in for the story's listeners that are not built yet (characters, the graph camera, bubbles and background
-/// actions): it finishes each of their nodes at once, as the real listener would at the end of its
-/// walk, turn, zoom or bubble, so every cut scene reaches its end.
+/// Stand-in for the story's listeners that are not built yet (the graph camera, bubbles and background actions): it
+/// finishes each of their nodes at once, as the real listener would at the end of its zoom or bubble, so every cut
+/// scene reaches its end.
 ///
 /// Lifecycle: subscribes at creation and removes every subscription at destruction.
 /// </summary>
@@ -14,10 +14,6 @@ public sealed class StoryListenersStandIn : Behaviour
 {
     protected override void Awake()
     {
-        PersonageMoveNode.OnStart += OnMove;
-        PersonageAnimationNode.OnStart += OnAnimation;
-        PersonageRotationNode.OnStart += Finish;
-        PersonageParticlesNode.OnStart += Finish;
         CameraControlNode.OnStart += Callback;
         CameraMoveNode.OnStart += Callback;
         CameraScaleNode.OnStart += Callback;
@@ -28,10 +24,6 @@ public sealed class StoryListenersStandIn : Behaviour
 
     protected override void OnDestroy()
     {
-        PersonageMoveNode.OnStart -= OnMove;
-        PersonageAnimationNode.OnStart -= OnAnimation;
-        PersonageRotationNode.OnStart -= Finish;
-        PersonageParticlesNode.OnStart -= Finish;
         CameraControlNode.OnStart -= Callback;
         CameraMoveNode.OnStart -= Callback;
         CameraScaleNode.OnStart -= Callback;
@@ -39,10 +31,6 @@ public sealed class StoryListenersStandIn : Behaviour
         BubbleImageNode.OnStart -= Callback;
         DeleteBackActionNode.OnStart -= Finish;
     }
-
-    private static void OnMove(Personage personage, PersonageMoveNode node) => node.FinishNode();
-
-    private static void OnAnimation(Personage personage, PersonageAnimation animation, PersonageAnimationNode node) => node.FinishNode();
 
     private static void Finish<T>(T node) where T : Graph.NodeModel => node.FinishNode();
 

@@ -47,7 +47,7 @@ public class NavMeshAgentTests
         Assert.Equal(1, arrivals);
         Assert.Equal(9f, agent.Transform.Position.X, 2);
         Assert.Equal(1f, agent.Transform.Position.Z, 2);
-        Assert.Equal(0.5f, agent.Transform.Position.Y);
+        Assert.Equal(0f, agent.Transform.Position.Y); // the floor's storey height, not where it started
         Assert.False(agent.HasPath);
     }
 

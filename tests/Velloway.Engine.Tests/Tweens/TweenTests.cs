@@ -36,6 +36,22 @@ public class TweenTests
     }
 
     [Theory]
+    [InlineData(350f, 10f, 0f)]
+    [InlineData(10f, 350f, 0f)]
+    [InlineData(170f, -170f, 180f)]
+    [InlineData(0f, 90f, 45f)]
+    public void A_rotation_turns_the_shortest_way_round(float from, float to, float halfway)
+    {
+        var (host, t) = Make(60);
+        using var _h = host;
+        t.EulerAngles = new Vector3(0f, from, 0f);
+        t.TweenRotate(new Vector3(0f, to, 0f), 1f).SetEase(Ease.Linear);
+        host.Advance(0.5);
+        var yaw = t.EulerAngles.Y;
+        Assert.True(MathF.Abs(((yaw - halfway) % 360f + 540f) % 360f - 180f) < 0.5f, $"halfway at {yaw}°");
+    }
+
+    [Theory]
     [InlineData(Ease.Linear, 0.5f, 0.5f)]
     [InlineData(Ease.OutQuad, 0.5f, 0.75f)]
     [InlineData(Ease.InQuad, 0.5f, 0.25f)]

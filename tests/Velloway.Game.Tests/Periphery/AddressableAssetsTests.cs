@@ -25,7 +25,7 @@ public sealed class AddressableAssetsTests : IDisposable
         _host.World.Templates.Register("ZRV_Ch_Riro.prefab", (world, parent) =>
         {
             var riro = world.CreateEntity("ZRV_Ch_Riro", parent);
-            riro.AddComponent<Character>().personage = Personage.Riro;
+            riro.AddComponent<Character>().PersonageId = Personage.Riro;
             return riro;
         });
         _host.World.Templates.Register("ZRV_Ch_Cat.prefab", (world, parent) => world.CreateEntity("ZRV_Ch_Cat", parent));

@@ -116,6 +116,7 @@ public sealed class SampleStoryTests
             Edit(fixture, "episode_01_cutScene_03", g => Node(g, 2).Remove("m_InputNodesId"));
             Edit(fixture, "episode_01_cutScene_01", g => ((JArray)Node(g, 4)["replicas"]!)[0]["replica"] = "Ep_01_Text_999");
             Edit(fixture, "episode_02_backAction_03", g => Node(g, 4)["personage"] = 1);
+            Edit(fixture, "episode_02_cutScene_09", g => ((JArray)Node(g, 3)["position"]!)[1]["x"] = 12f);
             Edit(fixture, "a_story", g =>
             {
                 var list = (JArray)g["m_NodesModelList"]!;
@@ -135,6 +136,7 @@ public sealed class SampleStoryTests
                 "ids: episode_01_cutScene_03: 1 → 2 is not mirrored",
                 "text: episode_01_cutScene_01: node 4 names the text key \"Ep_01_Text_999\"",
                 "background: episode_02_backAction_03: has no finish node for Vovad",
+                "walkable: episode_02_cutScene_09: walk 3 leads to (12, 2.5) on floor 1",
                 "begin: a_story: needs exactly one begin node, first",
                 "story: a_story: the begin node must have id 0",
                 "cut scene: episode_02: cut scene 7 has no graph episode_02_cutScene_07",
@@ -170,9 +172,13 @@ public sealed class SampleStoryTests
     {
         var en = Texts("EN");
         var ru = Texts("RU");
+        using var island = new TestHost();
+        Velloway.Scenes.SampleLocation.Walkable(island.World);
+        var navigation = island.World.Navigation;
         return new StoryGraphValidator(graphs,
             key => en.TryGetValue(key, out var e) && e.Length > 0 && ru.TryGetValue(key, out var r) && r.Length > 0,
-            icon => File.Exists(Path.Combine(Content, "resources", "IconTask", icon + ".png")));
+            icon => File.Exists(Path.Combine(Content, "resources", "IconTask", icon + ".png")),
+            navigation.IsWalkable);
     }
 
     private static Dictionary<string, string> Texts(string language) =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.RegularExpressions;
 using Velloway.Story.Graph;
 using Velloway.Story.Nodes;
@@ -21,13 +22,16 @@ internal sealed partial class StoryGraphValidator
     private readonly IReadOnlyDictionary<string, GraphModel> _graphs;
     private readonly Func<string, bool> _hasText;
     private readonly Func<string, bool> _hasIcon;
+    private readonly Func<Vector3, bool>? _walkable;
     private readonly List<string> _findings = new();
 
-    public StoryGraphValidator(IReadOnlyDictionary<string, GraphModel> graphs, Func<string, bool> hasText, Func<string, bool> hasIcon)
+    /// <param name="walkable">Whether a world point lies on the location's walkable area; path points are checked against it at their storey's height.</param>
+    public StoryGraphValidator(IReadOnlyDictionary<string, GraphModel> graphs, Func<string, bool> hasText, Func<string, bool> hasIcon, Func<Vector3, bool>? walkable = null)
     {
         _graphs = graphs;
         _hasText = hasText;
         _hasIcon = hasIcon;
+        _walkable = walkable;
     }
 
     public List<string> Check()
@@ -72,6 +76,10 @@ internal sealed partial class StoryGraphValidator
         if (node is PopupNode { popupType: ePopupType.PopupImage, text: { } picture } && !_hasIcon(picture)) Add("icon", name, $"pop-up {node.m_Id} names the missing picture \"{picture}\"");
         foreach (var address in Addresses(node))
             if (!PlainName().IsMatch(address)) Add("names", name, $"node {node.m_Id} names \"{address}\", which is not a plain name");
+        if (_walkable is not null && node is PersonageMoveNode { position: { } points } move)
+            foreach (var p in points)
+                if (!_walkable(new Vector3(p.X, move.GetFloorIndex() * Velloway.Story.Character.FLOOR_HEIGHT, p.Y)))
+                    Add("walkable", name, $"walk {move.m_Id} leads to ({p.X}, {p.Y}) on floor {move.floor}, off the walkable area");
     }
 
     /// <summary>The rebuild walk does not pass a join: map-object and character end states after one are never replayed.</summary>

@@ -81,7 +81,7 @@ public sealed class StoryOnMapTests
     private static string Json(object value) => JsonConvert.SerializeObject(value);
 
     private static IEnumerable<Personage> Characters() =>
-        Story.CharacterHolder!.Entity.GetComponentsInChildren<Character>(includeInactive: true).Select(c => c.personage).Order();
+        Story.CharacterHolder!.Entity.GetComponentsInChildren<Character>(includeInactive: true).Select(c => c.PersonageId).Order();
 
     // ---- start ---------------------------------------------------------------------------------------
 

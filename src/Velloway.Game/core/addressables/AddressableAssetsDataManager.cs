@@ -160,7 +160,7 @@ public static class AddressableAssetsDataManager
     {
         var holder = world.CreateEntity("ZRV_Ch_" + personage + " (missing)");
         var placeholder = holder.AddComponent<Character>();
-        placeholder.personage = personage;
+        placeholder.PersonageId = personage;
         world.DestroyImmediate(holder);
         return placeholder;
     }
