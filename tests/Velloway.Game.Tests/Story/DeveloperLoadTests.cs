@@ -58,7 +58,7 @@ public sealed class DeveloperLoadTests
         var saved = game.Save.GetObject<StoryProgress?>(SaveKey.STORY_PROGRESS, null)!;
         Assert.Equal([1, 2], saved.progress);
         Assert.Empty(saved.episodes);
-        Assert.Equal("Garden 1/1 House 1/0 Pier 1/0", Looks(Records(game)));
+        Assert.Equal(AfterEpisode2, Looks(Records(game)));
         Assert.Equal(0, game.Save.GetInt(SaveKey.VERSION_TASK_MAP, 0));
         Assert.False(CutSceneController.IsSkip);
 
@@ -80,7 +80,7 @@ public sealed class DeveloperLoadTests
         Assert.Equal(3, entry.episodeId);
         Assert.Equal([7, 6, 5, 4, 3, 2, 1, 0], entry.progress);
         Assert.Equal([6, 4, 2], entry.completedTasks);
-        Assert.Equal("Garden 2/1 House 3/1 Lighthouse 2/0 Pier 2/0", Looks(Records(game)));
+        Assert.Equal("Garden 2/1 GardenA 2/0 GardenB 2/0 House 3/1 Lighthouse 2/0 Pier 2/0 Pier_Lamp 2/0", Looks(Records(game)));
         Assert.Equal(0, game.Save.GetInt(SaveKey.VERSION_TASK_MAP, 0));
 
         game.EnterMap();

@@ -80,8 +80,8 @@ public sealed class ReconstructionTests
         return entry;
     }
 
-    private const string AfterEpisode2 = "Garden 1/1 House 1/0 Pier 1/0";
-    private const string AfterEpisode3 = "Garden skin/1 House skin/1 Lighthouse 2/0 Pier 2/0";
+    internal const string AfterEpisode2 = "Garden 1/1 GardenA 1/0 GardenB 1/0 House 1/0 Pier 1/0 Pier_Lamp 1/0";
+    internal const string AfterEpisode3 = "Garden skin/1 GardenA skin/0 GardenB skin/0 House skin/1 Lighthouse 2/0 Pier 2/0 Pier_Lamp 2/0";
 
     // ---- whether ------------------------------------------------------------------------------------------
 
@@ -111,7 +111,7 @@ public sealed class ReconstructionTests
 
         // Episode 3's first quest and its cut scenes before and after it: the house's second floor and the pier; the
         // cut scene after the next quest is not collected, so the garden and the lighthouse keep episode 2's looks.
-        Assert.Equal("Garden 1/1 House 2/0 Pier 2/0", Looks(Records(game)));
+        Assert.Equal("Garden 1/1 GardenA 1/0 GardenB 1/0 House 2/0 Pier 2/0 Pier_Lamp 2/0", Looks(Records(game)));
         var saved = game.Save.GetObject<StoryProgress?>(SaveKey.STORY_PROGRESS, null)!;
         var entry = saved.GetProgressOfEpisode(3);
         Assert.Same(open, entry);
@@ -152,11 +152,13 @@ public sealed class ReconstructionTests
         game.Save.SetObject(SaveKey.LOCATION_OBJECTS_DATA, new Dictionary<string, MapObjectManager.MapObjectData>(StringComparer.Ordinal)
         {
             ["Garden"] = new() { state = 2, subState = 1, purchasedSkins = [102, 101] },
+            ["GardenA"] = new() { state = 2, purchasedSkins = [102, 101] },
+            ["GardenB"] = new() { state = 2, purchasedSkins = [102, 101] },
             ["House"] = new() { state = 3 },
         });
         Reconstruct(game);
         var records = Records(game)!;
-        Assert.Equal(102, records["Garden"].state);
+        Assert.Equal([102, 102, 102], new[] { "Garden", "GardenA", "GardenB" }.Select(id => records[id].state));
         Assert.Equal([102, 101], records["Garden"].purchasedSkins);
         Assert.Contains(records["House"].state, MapObject.ARRAY_CUSTOM_SKIN_ID);
         Assert.Equal([records["House"].state], records["House"].purchasedSkins);
@@ -184,7 +186,7 @@ public sealed class ReconstructionTests
         Assert.Contains(game.Host.Errors, e => e.Message.Contains("unreadable graph episode_02", StringComparison.Ordinal));
         Assert.Contains(game.Host.Errors, e => e.Message.Contains("unreadable graph episode_03_cutScene_09", StringComparison.Ordinal));
         // Without episode 2 the garden misses its sub-state; without the last cut scene the house gets no skin.
-        Assert.Equal("Garden skin/0 House 3/1 Lighthouse 2/0 Pier 2/0", Looks(Records(game)));
+        Assert.Equal("Garden skin/0 GardenA skin/0 GardenB skin/0 House 3/1 Lighthouse 2/0 Pier 2/0 Pier_Lamp 2/0", Looks(Records(game)));
         Assert.False(CutSceneController.IsSkip);
         Assert.Equal(Version, game.Save.GetInt(SaveKey.VERSION_TASK_MAP, 0));
     }

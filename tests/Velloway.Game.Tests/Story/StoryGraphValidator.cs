@@ -11,10 +11,10 @@ namespace Velloway.Game.Tests.Story;
 /// </summary>
 internal sealed partial class StoryGraphValidator
 {
-    /// <summary>Map objects of the sample location, and those of them that have custom skins.</summary>
+    /// <summary>Map objects of the sample location, and those of them that have custom skins (the garden's members wear the garden's).</summary>
     public static readonly IReadOnlySet<string> MapObjects = new HashSet<string> { "House", "Pier", "Pier_Lamp", "Garden", "GardenA", "GardenB", "Lighthouse" };
 
-    public static readonly IReadOnlySet<string> SkinnedMapObjects = new HashSet<string> { "House", "Garden" };
+    public static readonly IReadOnlySet<string> SkinnedMapObjects = new HashSet<string> { "House", "Garden", "GardenA", "GardenB" };
 
     private static readonly Type[] NeverReplayedAfterJoin =
         [typeof(UpgradeNode), typeof(AnimationNode), typeof(NodeUpgradeSubState), typeof(PersonageMoveNode), typeof(PersonageEnableNode), typeof(PersonageSkinNode)];

@@ -50,7 +50,7 @@ public sealed class StoryOnMapTests
     /// Answers the top story window once it is open: taps a dialog or picture, takes the offered skin, closes the
     /// tasks window the episode end opens, claims the daily bonus and closes the episode prizes.
     /// </summary>
-    private static void Answer(MapGame game, bool pictures = true)
+    internal static void Answer(MapGame game, bool pictures = true)
     {
         if (game.UI.GetActiveUICount() == 0) return;
         var top = game.UI.ActiveUIs[^1];

@@ -125,7 +125,7 @@ public static class StoryGraphs
 
     private static GraphFile Episode02CutScene06() => new GraphFile("episode_02_cutScene_06", CutScene)
         .Node(0, "BeginNode", [1])
-        .Node(1, "AnimationNode", [2], J(("MapUpgradeableObjectInstanceID", "Garden"), ("NextState", 1)))
+        .Node(1, "UpgradeNode", [2], J(("MapUpgradeableObjectInstanceID", "Garden"), ("NextState", 1), ("groupMapObjectsName", GardenGroup())))
         .Node(2, "BubbleImageNode", [3], J(("personage", Riro), ("sprite", 1)))
         .Node(3, "BeforeFinishActionNode", [4])
         .Node(4, "FinishNode", []);
@@ -154,7 +154,7 @@ public static class StoryGraphs
         .Node(1, "PopupNode", [4], J(("popupType", 1), ("manualControl", true), ("manualEnable", true), ("text", "Task_Pier")))
         .Node(2, "DelayNode", [3], J(("delay", 2.5f)))
         .Node(3, "PopupNode", [], J(("popupType", 1), ("manualControl", true), ("manualEnable", false)))
-        .Node(4, "UpgradeNode", [5], J(("MapUpgradeableObjectInstanceID", "Pier"), ("NextState", 1)))
+        .Node(4, "UpgradeNode", [5], J(("MapUpgradeableObjectInstanceID", "Pier"), ("NextState", 1), ("groupMapObjectsName", PierGroup())))
         .Node(5, "PopupNode", [6], J(("popupType", 4)))
         .Node(6, "CutSceneBackActionNode", [7], J(("pers", new JArray(Riro, Vovad)), ("graphPath", "episode_02_backAction_03")))
         .Node(7, "SoundNode", [8], J(("sound", Airport), ("isCycle", true), ("startOrEnd", true)))
@@ -182,7 +182,7 @@ public static class StoryGraphs
         .Node(5, "CutSceneNode", [6])
         .Node(6, "QuestNode", [7], Quest("Task_Lighthouse", "Task_Ep_03_FixChandelier", 3))
         .Node(7, "CutSceneNode", [8])
-        .Node(8, "QuestNode", [9], J(("icon", "Task_Garden"), ("description", "Task_Ep_03_EmiliaGift"), ("stars", 3), ("mapUpgradeableObjectInstanceId", "Garden")))
+        .Node(8, "QuestNode", [9], J(("icon", "Task_Garden"), ("description", "Task_Ep_03_EmiliaGift"), ("stars", 3), ("mapUpgradeableObjectInstanceId", "Garden"), ("groupMapObjectsName", GardenGroup())))
         .Node(9, "CutSceneNode", [10])
         .Node(10, "EpisodeEndNode", []);
 
@@ -197,16 +197,16 @@ public static class StoryGraphs
     private static GraphFile Episode03CutScene03() => new GraphFile("episode_03_cutScene_03", CutScene)
         .Node(0, "BeginNode", [1])
         .Node(1, "CameraControlNode", [2], J(("follow", true), ("MapUpgradeableObjectInstanceID", "House"), ("scale", 5f)))
-        .Node(2, "UpgradeNode", [3], J(("MapUpgradeableObjectInstanceID", "House"), ("NextState", 2)))
-        .Node(3, "AnimationNode", [4], J(("MapUpgradeableObjectInstanceID", "Pier"), ("NextState", 2)))
+        .Node(2, "AnimationNode", [3], J(("MapUpgradeableObjectInstanceID", "House"), ("NextState", 2)))
+        .Node(3, "UpgradeNode", [4], J(("MapUpgradeableObjectInstanceID", "Pier"), ("NextState", 2), ("groupMapObjectsName", PierGroup())))
         .Node(4, "DialogNode", [5], Dialog([Riro, 0, 0, Zeziv, 0, 0], Line("Ep_03_Text_002", 3, VeryHappy), Line("Ep_03_Text_003", 0, Smile)))
         .Node(5, "BeforeFinishActionNode", [6])
         .Node(6, "FinishNode", []);
 
     private static GraphFile Episode03CutScene05() => new GraphFile("episode_03_cutScene_05", CutScene)
         .Node(0, "BeginNode", [1])
-        .Node(1, "AnimationNode", [2], J(("MapUpgradeableObjectInstanceID", "Garden"), ("NextState", 2)))
-        .Node(2, "UpgradeNode", [3], J(("MapUpgradeableObjectInstanceID", "Lighthouse"), ("NextState", 1)))
+        .Node(1, "UpgradeNode", [2], J(("MapUpgradeableObjectInstanceID", "Garden"), ("NextState", 2), ("groupMapObjectsName", GardenGroup())))
+        .Node(2, "AnimationNode", [3], J(("MapUpgradeableObjectInstanceID", "Lighthouse"), ("NextState", 1)))
         .Node(3, "BubbleNode", [4], J(("personage", Zeziv), ("text", "Ep_03_Text_004")))
         .Node(4, "BeforeFinishActionNode", [5])
         .Node(5, "FinishNode", []);
@@ -241,6 +241,12 @@ public static class StoryGraphs
     }
 
     // ---- small writers -------------------------------------------------------------------------------------
+
+    // The other members of the two group objects: a rebuild from saved progress records their upgrades through these
+    // lists, since a group moves its members only on the map.
+    private static JArray GardenGroup() => new("GardenA", "GardenB");
+
+    private static JArray PierGroup() => new("Pier_Lamp");
 
     private static JObject Quest(string icon, string description, int stars) => J(("icon", icon), ("description", description), ("stars", stars));
 

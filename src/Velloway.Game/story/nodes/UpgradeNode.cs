@@ -38,16 +38,24 @@ public sealed class UpgradeNode : MapObjectNode
     }
 
     /// <summary>
-    /// Rebuilding records the next state (or, for a skin choice, one random custom skin on the object and its group)
-    /// and leaves the node unfinished; a skip runs the start again and, unless the player chooses a skin, finishes.
+    /// Rebuilding records the next state on the object and its group (or, for a skin choice, one random custom skin)
+    /// and leaves the node unfinished: playing moves a group object's members with it, so a rebuild that left them
+    /// behind would show them in their first looks. A skip runs the start again and, unless the player chooses a
+    /// skin, finishes.
     /// </summary>
     public override void OnSkip(bool isReconstruct)
     {
         if (isReconstruct)
         {
             if (!HasId) return;
-            if (FinishState) RecordRandomCustomSkin(MapUpgradeableObjectInstanceID!, groupMapObjectsName);
-            else MapObjectManager.OnUpgradeState(MapUpgradeableObjectInstanceID!, NextState);
+            if (FinishState)
+            {
+                RecordRandomCustomSkin(MapUpgradeableObjectInstanceID!, groupMapObjectsName);
+                return;
+            }
+            MapObjectManager.OnUpgradeState(MapUpgradeableObjectInstanceID!, NextState);
+            foreach (var member in groupMapObjectsName ?? [])
+                if (!string.IsNullOrEmpty(member)) MapObjectManager.OnUpgradeState(member, NextState);
             return;
         }
         StartNode();
