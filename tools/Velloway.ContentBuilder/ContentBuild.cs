@@ -57,10 +57,14 @@ public static class ContentBuild
         {
             writer.WriteJson($"{folder}/Data/{GameData.ConfigFileName}", config);
             writer.WriteJson($"{folder}/JsonDatas/Q7BotsSettings.json", GameData.BotsSettings());
+            // The goals table in the game's own compact form, byte for byte what its developer command writes.
+            writer.WriteText($"{folder}/JsonDatas/{Velloway.Competition.AchievementsTable.FileName}",
+                Velloway.Competition.AchievementsTable.ToJson(Velloway.Competition.AchievementsTable.BuiltIn()));
         }
         writer.WriteText($"{Resources}/Tournament/{TournamentWords.FileName}", TournamentWords.Text());
         gameFiles.Add($"/Data/{GameData.ConfigFileName}");
         gameFiles.Add("/JsonDatas/Q7BotsSettings.json");
+        gameFiles.Add($"/JsonDatas/{Velloway.Competition.AchievementsTable.FileName}");
 
         var keys = LanguageFiles.LoadKeys(Path.Combine(Path.GetDirectoryName(assets)!, "Localization", "Keys.txt"));
         foreach (var (code, ru) in new[] { ("EN", false), ("RU", true) })
@@ -87,6 +91,7 @@ public static class ContentBuild
         Ui.LuckySpinArt.Write(writer, Resources);
         Ui.LivesArt.Write(writer, Resources);
         Ui.TournamentArt.Write(writer, Resources);
+        Ui.GoalsArt.Write(writer, Resources);
         Location.LocationArt.Write(writer, Resources, seed);
         Location.CharacterArt.Write(writer, Resources);
         Social.SamplePlayers.Write(writer);

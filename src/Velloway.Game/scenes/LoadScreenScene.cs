@@ -58,6 +58,7 @@ public static class LoadScreenScene
         core.AddComponent<TournamentManager>();
         core.AddComponent<EventsManager>();
         core.AddComponent<Story.ManagerReconstructLocation>();
+        core.AddComponent<AchievementsManager>();
 
         // The analytics services' start-up, each acting once per run.
         var analytics = world.CreateEntity("Analytics");

@@ -14,7 +14,8 @@ namespace Velloway.Scenes;
 /// chest points that fly to their counters; <c>cutscene</c> enters cut-scene mode; the <c>spin</c> moments show the
 /// lucky spin (<see cref="LuckySpinDemo"/>); <c>lives</c> spends 3 lives so the lives
 /// counter counts down; <c>lives_window</c> leaves one life and opens the lives window; <c>infinite</c> grants 90
-/// minutes of infinite lives; <c>VELLOWAY_DEMO_LEVEL</c> picks another level index.
+/// minutes of infinite lives; the <c>goals</c> moments show the goals (<see cref="GoalsDemo"/>);
+/// <c>VELLOWAY_DEMO_LEVEL</c> picks another level index.
 /// </summary>
 public static class LocationHUDDemoScene
 {
@@ -36,7 +37,9 @@ public static class LocationHUDDemoScene
         story.AddComponent<StoryController>();
         story.AddComponent<CutSceneController>();
         story.AddComponent<EpisodeController>();
-        story.AddComponent<Player>().Mode = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_HUD") ?? "";
+        var mode = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_HUD") ?? "";
+        if (GoalsDemo.Handles(mode)) GoalsDemo.Prepare(core);
+        story.AddComponent<Player>().Mode = mode;
         SampleLocation.Build(world, world.CreateEntity("Location"));
     }
 
@@ -47,7 +50,7 @@ public static class LocationHUDDemoScene
 
         protected override void Awake()
         {
-            var level = int.TryParse(Environment.GetEnvironmentVariable("VELLOWAY_DEMO_LEVEL"), out var l) ? l : 9;
+            var level = int.TryParse(Environment.GetEnvironmentVariable("VELLOWAY_DEMO_LEVEL"), out var l) ? l : GoalsDemo.Handles(Environment.GetEnvironmentVariable("VELLOWAY_DEMO_HUD") ?? "") ? 14 : 9;
             PlayerProfile.LevelIndex = level;
             PlayerProfile.ChangeResourceAmount(eResourcesType.COINS, 240 - PlayerProfile.Coins, eAnalyticsResorcesPlace.IGNORE);
             PlayerProfile.ChangeResourceAmount(eResourcesType.STARS, 12 - PlayerProfile.Stars, eAnalyticsResorcesPlace.IGNORE);
@@ -62,6 +65,11 @@ public static class LocationHUDDemoScene
             if (LuckySpinDemo.Handles(Mode))
             {
                 yield return LuckySpinDemo.Play(Mode);
+                yield break;
+            }
+            if (GoalsDemo.Handles(Mode))
+            {
+                yield return GoalsDemo.Play(Mode);
                 yield break;
             }
             switch (Mode)

@@ -26,9 +26,9 @@ internal sealed class HudGame : IDisposable
         UIManager.UIID.Window_Map_ChooseSkin, UIManager.UIID.Window_Q7_Tournament,
     ];
 
-    public HudGame(int levelIndex = 0, Action<SaveManager>? beforeStart = null, bool withStory = false)
+    public HudGame(int levelIndex = 0, Action<SaveManager>? beforeStart = null, bool withStory = false, string? dataDirectory = null)
     {
-        Host = new TestHost();
+        Host = new TestHost(dataDirectory: dataDirectory);
         GameSetup.Register(World);
         if (withStory) Velloway.Game.Tests.Story.StoryFiles.WriteEmpty(Host.DataDirectory);
         foreach (var id in PlainWindows)

@@ -1,5 +1,4 @@
 using System.Collections;
-using Velloway.Competition;
 using Velloway.Core;
 using Velloway.Presentation.UI;
 using Velloway.Story;
@@ -39,19 +38,5 @@ public sealed class StandInTests
         game.Host.Click("UICanvas/SafeArea/Window_Error/Content/Button");
         Assert.Equal([Constant.LINK_UPDATE_APP], game.Host.OpenedAddresses.Select(u => u.ToString()));
         Assert.True(game.UI.IsUIActive(UIManager.UIID.Window_Error));
-    }
-
-    [Fact]
-    public void The_goals_hear_each_fade()
-    {
-        using var game = new UiGame();
-        var goals = game.World.FindFirst<Velloway.Core.Core>()!.Entity.AddComponent<AchievementsManager>();
-
-        SceneLoaderManager.Instance.LoadScene(eSceneName.Q7LevelScene);
-        Assert.Equal(1, goals.FadesHeard);
-        game.World.Destroy(goals);
-        game.Host.RunUntil(() => SceneLoaderManager.Instance.CurrentState == SceneLoaderManager.State.SceneLoaded, 3d);
-        SceneLoaderManager.Instance.LoadScene(eSceneName.LoadScreen);
-        Assert.Equal(1, goals.FadesHeard);
     }
 }

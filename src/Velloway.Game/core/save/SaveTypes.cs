@@ -37,6 +37,8 @@ public sealed class SaveTypes : ISerializationBinder
         Register("TournamentData", typeof(Competition.TournamentData));
         Register("playerTournamentRecord", typeof(Competition.playerTournamentRecord));
         Register("playerTournamentRecordList", typeof(List<Competition.playerTournamentRecord>));
+        Register("AchievementsSaveData", typeof(Competition.AchievementsManager.AchievementsSaveData));
+        Register("AchievementsSaveDataList", typeof(List<Competition.AchievementsManager.AchievementsSaveData>));
     }
 
     private SaveTypes() { }

@@ -72,6 +72,12 @@ public static class WrapperAudio
 
     public static void PlayUI_ChestOpen() => OneShot(eSound.ZRV_Sound_UI_ChestOpen);
 
+    public static void PlayUI_GoalsTaskComplete() => OneShot(eSound.ZRV_Sound_UI_Goals_TaskComplete);
+
+    public static void PlayUI_GoalsAllTasksComplete() => OneShot(eSound.ZRV_Sound_UI_Goals_AllTasksComplete);
+
+    public static void PlayUI_GoalsUpdate() => OneShot(eSound.ZRV_Sound_UI_Goals_Update);
+
     public static void PlayUI_CycleFireworks() => LayerOn(eSound.ZRV_Sound_UI_Fireworks);
 
     public static void StopUI_CycleFireworks() => LayerOff(eSound.ZRV_Sound_UI_Fireworks);

@@ -27,7 +27,7 @@ public static class HudIconTemplates
         world.Templates.Register(LocationHUDIconBase.LockedButtonTextPath, BuildLockedText);
         world.Templates.Register(TournamentPath, BuildTournament);
         world.Templates.Register(TasksPath, (w, p) => Icon<TasksHUDIcon>(w, p, "Inner_Tasks", LocationHUDIconBase.InnerImageAnimationType.Scale));
-        world.Templates.Register(AchievementsPath, (w, p) => Icon<AchievementsHUDIcon>(w, p, "Inner_Goals", LocationHUDIconBase.InnerImageAnimationType.Scale));
+        world.Templates.Register(AchievementsPath, BuildGoals);
         world.Templates.Register(LuckySpinPath, BuildLuckySpin);
         world.Templates.Register(AmberChestPath, BuildChest);
     }
@@ -77,6 +77,26 @@ public static class HudIconTemplates
         var built = Template.Build(world, parent, root);
         then?.Invoke(icon);
         return built.Entity;
+    }
+
+    /// <summary>
+    /// The goals icon: the target always on its plate and, as the picture that shows and pulses while goals wait for
+    /// their claim, a red badge at the upper-right corner with their count.
+    /// </summary>
+    private static Entity BuildGoals(World world, Entity? parent)
+    {
+        Image badge = null!;
+        Label count = null!;
+        var badgeNode = new Picture("CountBadge", UiSkin.Of(world).Disc)
+        {
+            At = Place.Square(Alignment.UpperRight, 4f, 4f, 96f), Taps = false, Tint = new Color(0.9f, 0.22f, 0.2f), Bind = i => badge = i,
+            Children = { new Text("UnclaimedAchievementsCount", 56f) { At = Place.Fill, Wrap = false, Bind = l => count = l } },
+        };
+        return Icon<AchievementsHUDIcon>(world, parent, "Inner_Goals", LocationHUDIconBase.InnerImageAnimationType.Scale, badgeNode, icon =>
+        {
+            icon.innerImage = badge;
+            icon.unclaimedAchievementsCountText = count;
+        });
     }
 
     private static Entity BuildChest(World world, Entity? parent)

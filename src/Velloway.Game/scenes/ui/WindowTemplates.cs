@@ -26,6 +26,7 @@ public static partial class WindowTemplates
         RegisterLuckySpinWindow(world);
         RegisterTasksWindow(world);
         RegisterTournamentWindows(world);
+        RegisterAchievementsWindow(world);
         RegisterTutorialWindows(world);
     }
 
