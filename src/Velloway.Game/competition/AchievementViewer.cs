@@ -12,8 +12,8 @@ namespace Velloway.Competition;
 /// A completed, unclaimed row is pale yellow; a claimed row is faded. The claim button plays the claim animation and
 /// hands the row to the window, which pays.
 ///
-/// Lifecycle: built from the row template by the window; <see cref="Init"/> fills it (again when the window reuses it
-/// for a new long goal).
+/// Lifecycle: built from the row template by the window; <see cref="Init"/> fills it and names it "Achievement_{id}"
+/// (again when the window reuses it for a new long goal).
 /// </summary>
 public sealed class AchievementViewer : Behaviour
 {
@@ -60,6 +60,7 @@ public sealed class AchievementViewer : Behaviour
         if (contentCanvasGroup is not null) contentCanvasGroup.Alpha = 1f;
         if (backgroundImage is not null) backgroundImage.Color = Color.White;
         Model = model;
+        Entity.Name = "Achievement_" + model.achievementId.ToString(CultureInfo.InvariantCulture);
         _onRewardClaimedAction = onRewardClaimed;
         if (_icon is not null) World.Destroy(_icon);
         _icon = achievementTypeImageHolder is null ? null

@@ -103,8 +103,16 @@ public sealed class Window_Map_Achievements : UIWindowBase
         _currentServerTime = ServerTimeManager.GetRealTime();
         StartRoutine(Countdown());
         SetDailyProgressText();
-        if (!AchievementsManager.HasUnclaimedCompleteDailyAchievement() && AchievementsManager.HasUnclaimedCompleteAchievement() && mainScroll?.Content is { } content)
-            content.AnchoredPosition = new Vector2(0f, _LATE_ACHIEVEMENTS_SCROLL_OFFSET);
+        if (!AchievementsManager.HasUnclaimedCompleteDailyAchievement() && AchievementsManager.HasUnclaimedCompleteAchievement()) StartRoutine(ShowLateAchievements());
+    }
+
+    /// <summary>Places the scroll content on the long goals once the layout has sized it (before that the view would pull it back).</summary>
+    private IEnumerator ShowLateAchievements()
+    {
+        yield return null;
+        if (mainScroll?.Content is not { } content) yield break;
+        mainScroll.StopMovement();
+        content.AnchoredPosition = new Vector2(0f, _LATE_ACHIEVEMENTS_SCROLL_OFFSET);
     }
 
     protected override void OnDestroy()
@@ -222,7 +230,9 @@ public sealed class Window_Map_Achievements : UIWindowBase
         {
             if (!first) _currentServerTime = _currentServerTime.AddSeconds(_TIMER_TICK_INTERVAL);
             first = false;
-            Localization.SetText(dailyTimerText, FormatTimeLeft(TimeSpan.FromDays(1) - _currentServerTime.TimeOfDay), FontType.Main);
+            // Whole seconds of the day gone, so 23:30:10 and a fraction still shows 29 min 50 s.
+            var left = TimeSpan.FromSeconds(86400d - Math.Floor(_currentServerTime.TimeOfDay.TotalSeconds));
+            Localization.SetText(dailyTimerText, FormatTimeLeft(left), FontType.Main);
             yield return Wait.Seconds(_TIMER_TICK_INTERVAL);
         }
     }
