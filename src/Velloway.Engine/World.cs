@@ -501,6 +501,7 @@ public sealed partial class World : IDisposable
             }
             if (!ranAny) break;
         }
+        _pendingStartSwap.Clear(); // the last batch must not keep its behaviours alive after they are destroyed
     }
 
     private void RunFixedSteps()

@@ -19,6 +19,8 @@ public sealed class DrawList
 
     public void Clear()
     {
+        // Entries hold the components and textures they draw: a slot left filled would keep a destroyed scene alive.
+        Array.Clear(_items, 0, Count);
         Count = 0;
         _clips.Clear();
     }

@@ -58,9 +58,10 @@ public sealed partial class Q7Logic
     }
 
     /// <summary>
-    /// Drops the decoded pictures of a finished round from their picture records. The records outlive the round (the
-    /// level content keeps them for the whole run), so without this every picture ever played stays decoded in
-    /// memory; what is on screen keeps its own sprites until the scene goes.
+    /// Drops the decoded pictures of a finished round and its tap-area objects from their picture records. The
+    /// records outlive the round (the level content keeps them for the whole run), so without this every picture ever
+    /// played stays decoded in memory, and the last tap areas of every picture keep their whole destroyed round scene
+    /// reachable; what is on screen keeps its own sprites until the scene goes.
     /// </summary>
     private static void ReleaseImages(List<Q7ImageSettings> pictures)
     {
@@ -69,6 +70,7 @@ public sealed partial class Q7Logic
             picture.texture = null;
             picture.sprite1 = null;
             picture.sprite2 = null;
+            foreach (var area in picture.tapAreas) Array.Clear(area.tapAreaObjects);
         }
     }
 

@@ -91,12 +91,14 @@ public sealed class LevelEditorRoundTripTests
             Assert.Equal(found + 1, self.GetFoundDifferencesCount());
         }
 
-        // The picture record outlives the round; the decoded picture must not.
+        // The picture record outlives the round; the decoded picture and the round's tap areas must not.
         Assert.NotNull(picture.texture);
+        Assert.NotNull(picture.tapAreas[0].tapAreaObjects[0]);
         game.World.Destroy(logic.Entity);
         game.Host.Step();
         Assert.Null(picture.texture);
         Assert.Null(picture.sprite1);
+        Assert.All(picture.tapAreas, area => Assert.All(area.tapAreaObjects, Assert.Null));
     }
 
     /// <summary>A screen point inside an area, at a fraction of its half extent along its own turned x axis.</summary>
