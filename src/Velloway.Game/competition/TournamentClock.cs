@@ -22,6 +22,7 @@ public sealed class TournamentClock : Behaviour
     private TournamentData? _tournamentData;
     private float _updateInterval;
     private Routine? _routine;
+    private long _shownNumbers = long.MinValue;
 
     /// <summary>How many updates ran since <see cref="Init"/>.</summary>
     public int Updates { get; private set; }
@@ -39,6 +40,7 @@ public sealed class TournamentClock : Behaviour
         _tournamentData = data;
         _updateInterval = updateIntervalSeconds;
         Updates = 0;
+        _shownNumbers = long.MinValue;
         StopRoutine(_routine);
         _routine = StartRoutine(Run());
     }
@@ -65,7 +67,13 @@ public sealed class TournamentClock : Behaviour
         if (last) ratio = 1f;
         if (ClockArrow is not null) ClockArrow.LocalEulerAngles = new Vector3(0f, 0f, ArrowAngle(ratio));
         if (ClockCircle is not null) ClockCircle.FillAmount = ratio;
-        Localization.SetText(ClockDaysText, FormatTimeLeft(data.finish_in), FontType.Main);
+        // The text is built anew only when the numbers it shows change (hourly above an hour).
+        var shown = ShownNumbers(data.finish_in);
+        if (shown != _shownNumbers)
+        {
+            _shownNumbers = shown;
+            Localization.SetText(ClockDaysText, FormatTimeLeft(data.finish_in), FontType.Main);
+        }
         return !last;
     }
 
@@ -79,6 +87,13 @@ public sealed class TournamentClock : Behaviour
         return span.TotalHours < 1d
             ? Part(eLocalizationKey.ZRV_Label_Minutes, "", span.Minutes) + Part(eLocalizationKey.ZRV_Label_Seconds, " ", span.Seconds)
             : Part(eLocalizationKey.ZRV_Label_Days, "", (int)span.TotalDays) + Part(eLocalizationKey.ZRV_Label_Hours, " ", span.Hours);
+    }
+
+    /// <summary>The two numbers the text shows, packed: minutes and seconds under an hour, else days and hours.</summary>
+    private static long ShownNumbers(float seconds)
+    {
+        var span = TimeSpan.FromSeconds(Math.Max(0d, float.IsFinite(seconds) ? seconds : 0f));
+        return span.TotalHours < 1d ? span.Minutes * 100L + span.Seconds : -((long)span.TotalDays * 100L + span.Hours) - 1L;
     }
 
     private static string Part(eLocalizationKey key, string lead, int value) =>

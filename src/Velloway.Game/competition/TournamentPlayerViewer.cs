@@ -2,6 +2,7 @@ using System.Collections;
 using Velloway.Engine;
 using Velloway.Presentation.UI;
 using Velloway.Services;
+using Velloway.Services.Social;
 
 namespace Velloway.Competition;
 
@@ -109,15 +110,21 @@ public sealed class TournamentPlayerViewer : RecycledListCell
             if (builtIn is not null) SetAvatar(table.SpriteOf(builtIn));
             return;
         }
+        Ask(facebook, userId, table, id, iconId);
+        // An id the network refuses is answered at once: its built-in avatar shows now, with no wait.
+        if (table.TryGet(id, out var answered) && answered is not null) SetAvatar(table.SpriteOf(answered));
+        else _avatarWait = StartRoutine(WaitForAvatar());
+    }
+
+    /// <summary>Marks the entry loading and asks the network; kept apart so a row showing a known avatar makes no callback.</summary>
+    private static void Ask(SocialNetworkBase facebook, string userId, TournamentAvatarTable table, string id, string? iconId)
+    {
         table.Set(id, null);
         facebook.GetUserAvatar(userId, (_, picture) =>
         {
             // The table belongs to one opening of the window; a later opening has a table of its own.
             if (table.Contains(id)) table.Set(id, picture ?? TournamentAvatarTable.DefaultAvatar(iconId));
         });
-        // An id the network refuses is answered at once: its built-in avatar shows now, with no wait.
-        if (table.TryGet(id, out var answered) && answered is not null) SetAvatar(table.SpriteOf(answered));
-        else _avatarWait = StartRoutine(WaitForAvatar());
     }
 
     private IEnumerator WaitForAvatar()

@@ -248,6 +248,28 @@ public sealed class TournamentLeaderboardTests
     }
 
     [Fact]
+    public void Once_closed_the_leaderboard_fades_the_music_back_to_full()
+    {
+        using var game = new TournamentWindowsGame();
+        game.SetCurrent(TournamentWindowsGame.Board(6, 6));
+        Velloway.Presentation.Audio.WrapperAudio.PlayMusic_MainTheme();
+        game.Host.Advance(4.0);
+        var full = MusicVolume(game);
+        Assert.True(full > 0f);
+        Velloway.Presentation.Audio.SoundManager.Instance!.MusicVolumeFadeTo(0.3f, 0.1f, null);
+        game.Host.Advance(0.3);
+        var board = game.OpenBoard();
+        Assert.Equal(0.3f * full, MusicVolume(game), 2);
+        game.Click(board.closeButton!);
+        game.WaitClosed(Board);
+        game.Host.Advance(1.1);
+        Assert.Equal(full, MusicVolume(game), 2);
+    }
+
+    private static float MusicVolume(TournamentWindowsGame game) =>
+        game.Host.Audio.Sounding.Where(v => v.Clip.StartsWith("ZRV_Music", StringComparison.Ordinal)).Select(v => v.Volume).DefaultIfEmpty(-1f).First();
+
+    [Fact]
     public void Previous_results_open_the_previous_mode_directly_and_its_ok_queues_the_current_mode()
     {
         using var game = new TournamentWindowsGame();
