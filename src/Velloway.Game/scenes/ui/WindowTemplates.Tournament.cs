@@ -58,16 +58,7 @@ public static partial class WindowTemplates
                         At = Place.Fill, Active = false, Bind = rt => w.previousTournamentObjects = rt.Entity,
                         Children = { new PushButton("ApplyButton", skin.ButtonGreen) { At = Place.At(Alignment.LowerLeft, 270f, 50f, 520f, 160f), Bind = b => w.applyButton = b } },
                     },
-                    new Box("Podium")
-                    {
-                        At = Place.At(Alignment.UpperLeft, 60f, -230f, 1000f, 1050f),
-                        Children =
-                        {
-                            PodiumSlot(world, 2, -330f, p => w.winPlaces[1] = p),
-                            PodiumSlot(world, 1, 0f, p => w.winPlaces[0] = p),
-                            PodiumSlot(world, 3, 330f, p => w.winPlaces[2] = p),
-                        },
-                    },
+                    Podium(world, Place.At(Alignment.UpperLeft, 60f, -230f, 1000f, 1050f), w.winPlaces),
                     new Picture("ListBack", skin.PanelInner) { At = listPlace, Sliced = true, Taps = false, Tint = new Color(0.93f, 0.9f, 0.97f) },
                     new Box("List")
                     {
@@ -161,6 +152,18 @@ public static partial class WindowTemplates
             Then = _ => bind?.Invoke(row),
         };
     }
+
+    /// <summary>The podium: place 1 in the middle, 2 to its left and 3 to its right, each slot handed to its place in <paramref name="slots"/>.</summary>
+    private static Node Podium(World world, Place at, TournamentWinPlace?[] slots) => new Box("Podium")
+    {
+        At = at,
+        Children =
+        {
+            PodiumSlot(world, 2, -330f, p => slots[1] = p),
+            PodiumSlot(world, 1, 0f, p => slots[0] = p),
+            PodiumSlot(world, 3, 330f, p => slots[2] = p),
+        },
+    };
 
     /// <summary>
     /// A place of the podium: its plinth with the place number, and above it either the holder's avatar, name,
@@ -292,16 +295,7 @@ public static partial class WindowTemplates
             Title = new Header("YourTournamentResultsText", 1100f) { Bind = l => w.YourTournamentResultsText = l },
             Children =
             {
-                new Box("Podium")
-                {
-                    At = Place.At(Alignment.UpperCenter, 0f, -130f, 1000f, 780f),
-                    Children =
-                    {
-                        PodiumSlot(world, 2, -330f, p => w.winPlaces[1] = p),
-                        PodiumSlot(world, 1, 0f, p => w.winPlaces[0] = p),
-                        PodiumSlot(world, 3, 330f, p => w.winPlaces[2] = p),
-                    },
-                },
+                Podium(world, Place.At(Alignment.UpperCenter, 0f, -130f, 1000f, 780f), w.winPlaces),
                 new Text("YourScoreYourPlaceText", 60f) { At = Place.At(Alignment.UpperCenter, 0f, -930f, 1700f, 130f), Wrap = false, Bind = l => w.YourScoreYourPlaceText = l },
                 new Picture("RewardPlate", skin.PanelInner)
                 {
