@@ -48,6 +48,26 @@ public sealed class Camera : Behaviour
         return origin + dir * t;
     }
 
+    /// <summary>
+    /// Puts a world object under a UI object where it shows now: its place becomes the screen point this camera draws
+    /// it at, its scale grows by the screen pixels per world unit, and it keeps its world rotation. From then on the
+    /// canvas draws it (in hierarchy order, over the world), and a move towards the UI object's centre is a move on screen.
+    /// </summary>
+    public void MoveUnderCanvas(Entity entity, Entity uiParent)
+    {
+        var t = entity.Transform;
+        var screen = WorldToScreenPoint(t.Position);
+        var scale = t.LossyScale * PixelsPerUnit;
+        var rotation = t.Rotation;
+        entity.SetParent(uiParent, worldPositionStays: false);
+        var parentScale = uiParent.Transform.LossyScale;
+        t.LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
+        t.Position = new Vector3(screen.X, screen.Y, uiParent.Transform.Position.Z);
+        t.Rotation = rotation;
+    }
+
+    private static float Divide(float a, float b) => MathF.Abs(b) > 1e-8f ? a / b : a;
+
     public Matrix4x4 ViewMatrix() => Matrix4x4.Invert(CameraToWorld(), out var inverse) ? inverse : Matrix4x4.Identity;
 
     /// <summary>The camera's placement without scale.</summary>

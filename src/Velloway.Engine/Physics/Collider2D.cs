@@ -46,8 +46,9 @@ public abstract class Collider2D : Behaviour
         get => _isTrigger;
         set
         {
+            if (_isTrigger == value) return;
             _isTrigger = value;
-            for (var i = 0; i < Fixtures.Count; i++) Fixtures[i].IsSensor = value;
+            Changed();
         }
     }
 

@@ -179,10 +179,12 @@ internal sealed class PhysicsSimulation
     {
         DetachFixtures(c);
         c.BuildShape(relative, _scratch);
+        // A trigger weighs nothing: a wide pickup circle on a body leaves its mass and its turning alone.
+        var density = c.IsTrigger ? 0f : 1f;
         switch (_scratch.Kind)
         {
             case ShapeKind.Circle:
-                if (_scratch.Radius > 1e-4f) AddFixture(c, body, new CircleShape(_scratch.Radius, 1f) { Position = ToA(_scratch.A) });
+                if (_scratch.Radius > 1e-4f) AddFixture(c, body, new CircleShape(_scratch.Radius, density) { Position = ToA(_scratch.A) });
                 break;
             case ShapeKind.Capsule:
                 var a = _scratch.A;
@@ -191,14 +193,14 @@ internal sealed class PhysicsSimulation
                 if (r <= 1e-4f) break;
                 var n = Vector2.Normalize(b - a);
                 var side = new Vector2(-n.Y, n.X) * r;
-                AddPolygon(c, body, [ToA(a - side), ToA(b - side), ToA(b + side), ToA(a + side)]);
-                AddFixture(c, body, new CircleShape(r, 1f) { Position = ToA(a) });
-                AddFixture(c, body, new CircleShape(r, 1f) { Position = ToA(b) });
+                AddPolygon(c, body, [ToA(a - side), ToA(b - side), ToA(b + side), ToA(a + side)], density);
+                AddFixture(c, body, new CircleShape(r, density) { Position = ToA(a) });
+                AddFixture(c, body, new CircleShape(r, density) { Position = ToA(b) });
                 break;
             case ShapeKind.Polygon:
                 var points = new AVector2[_scratch.VertexCount];
                 for (var i = 0; i < points.Length; i++) points[i] = ToA(_scratch.Vertices[i]);
-                AddPolygon(c, body, points);
+                AddPolygon(c, body, points, density);
                 break;
         }
         c.BuiltRelative = relative;
@@ -206,18 +208,18 @@ internal sealed class PhysicsSimulation
         if (c.BoundBody is { BodyType: RigidbodyType2D.Dynamic } rb && body.FixtureList.Count > 0) body.Mass = rb.Mass;
     }
 
-    private void AddPolygon(Collider2D c, Body body, AVector2[] points)
+    private void AddPolygon(Collider2D c, Body body, AVector2[] points, float density)
     {
         var vertices = new Vertices(points);
         if (MathF.Abs(vertices.GetArea()) < 1e-8f) return;
         vertices.ForceCounterClockWise();
         if (vertices.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices && vertices.IsConvex())
         {
-            AddFixture(c, body, new PolygonShape(vertices, 1f));
+            AddFixture(c, body, new PolygonShape(vertices, density));
             return;
         }
         foreach (var piece in Triangulate.ConvexPartition(vertices, TriangulationAlgorithm.Earclip, true, 0.001f, false))
-            if (piece.Count >= 3 && MathF.Abs(piece.GetArea()) > 1e-8f) AddFixture(c, body, new PolygonShape(piece, 1f));
+            if (piece.Count >= 3 && MathF.Abs(piece.GetArea()) > 1e-8f) AddFixture(c, body, new PolygonShape(piece, density));
     }
 
     private static void AddFixture(Collider2D c, Body body, Shape shape)

@@ -49,8 +49,16 @@ public sealed class Rigidbody2D : Behaviour
         get => _type;
         set
         {
+            if (_type == value) return;
             _type = value;
-            if (Body is not null) Body.BodyType = ToAether(value);
+            if (Body is not { } b) return;
+            b.BodyType = ToAether(value);
+            // The simulation gives a body turned dynamic the mass of its fixtures' density; this body keeps its own.
+            if (value == RigidbodyType2D.Dynamic)
+            {
+                b.Mass = _mass;
+                b.Awake = true;
+            }
         }
     }
 
@@ -169,8 +177,20 @@ public sealed class Rigidbody2D : Behaviour
         return Unit;
     }
 
-    /// <summary>The body's angle in degrees.</summary>
-    public float Rotation => Body is { } b ? b.Rotation * MathUtil.Rad2Deg : Affine2.FromMatrix(Transform.LocalToWorld).Angle * MathUtil.Rad2Deg;
+    /// <summary>The body's angle in degrees; setting it turns the body and its transform at once, keeping its velocities.</summary>
+    public float Rotation
+    {
+        get => Body is { } b ? b.Rotation * MathUtil.Rad2Deg : Affine2.FromMatrix(Transform.LocalToWorld).Angle * MathUtil.Rad2Deg;
+        set
+        {
+            var t = Transform;
+            var turn = value * MathUtil.Deg2Rad - Affine2.FromMatrix(t.LocalToWorld).Angle;
+            if (MathF.Abs(turn) > 1e-7f) t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn) * t.Rotation);
+            if (Body is not { } b) return;
+            b.SetTransform(b.Position, value * MathUtil.Deg2Rad);
+            WrittenVersion = t.Version;
+        }
+    }
 
     public bool IsSleeping => Body is { } b && !b.Awake;
 
@@ -195,6 +215,14 @@ public sealed class Rigidbody2D : Behaviour
         }
         else if (mode == ForceMode2D.Impulse) PendingImpulse += force;
         else PendingForce += force;
+    }
+
+    /// <summary>Adds a force (or an impulse) given in the body's own axes: x along its facing, turned with it.</summary>
+    public void AddRelativeForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    {
+        var r = Rotation * MathUtil.Deg2Rad;
+        var (sin, cos) = MathF.SinCos(r);
+        AddForce(new Vector2(force.X * cos - force.Y * sin, force.X * sin + force.Y * cos), mode);
     }
 
     /// <summary>Adds a torque (or an angular impulse) about the body's centre.</summary>
