@@ -31,6 +31,8 @@ public static class GameSetup
         world.AddService<IRewardWindows>(new UIRewardWindows());
         WindowDemoScene.Register(world);
         StandInScenes.Register(world);
+        Scenes.Flight.VovadFlyGameScene.Register(world);
+        Scenes.Flight.VovadFlyDemoScene.Register(world);
         PreLoadLocationScene.Register(world);
         LocationDemoScene.Register(world);
         LocationHUDDemoScene.Register(world);

@@ -92,6 +92,7 @@ public static class ContentBuild
         Ui.LivesArt.Write(writer, Resources);
         Ui.TournamentArt.Write(writer, Resources);
         Ui.GoalsArt.Write(writer, Resources);
+        Flight.FlightArt.Write(writer, Resources);
         Location.LocationArt.Write(writer, Resources, seed);
         Location.CharacterArt.Write(writer, Resources);
         Social.SamplePlayers.Write(writer);

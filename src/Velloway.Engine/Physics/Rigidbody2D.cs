@@ -180,13 +180,16 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>The body's angle in degrees; setting it turns the body and its transform at once, keeping its velocities.</summary>
     public float Rotation
     {
-        get => Body is { } b ? b.Rotation * MathUtil.Rad2Deg : Affine2.FromMatrix(Transform.LocalToWorld).Angle * MathUtil.Rad2Deg;
+        // A transform turned by code since the last step leads: the body follows it there at the next step.
+        get => Body is { } b && Transform.Version == WrittenVersion ? b.Rotation * MathUtil.Rad2Deg : Affine2.FromMatrix(Transform.LocalToWorld).Angle * MathUtil.Rad2Deg;
         set
         {
             var t = Transform;
+            // A transform moved by code since the last step still leads: the next step places the body from it.
+            var moved = t.Version != WrittenVersion;
             var turn = value * MathUtil.Deg2Rad - Affine2.FromMatrix(t.LocalToWorld).Angle;
             if (MathF.Abs(turn) > 1e-7f) t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn) * t.Rotation);
-            if (Body is not { } b) return;
+            if (Body is not { } b || moved) return;
             b.SetTransform(b.Position, value * MathUtil.Deg2Rad);
             WrittenVersion = t.Version;
         }

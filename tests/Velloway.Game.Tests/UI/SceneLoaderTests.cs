@@ -133,7 +133,7 @@ public sealed class SceneLoaderTests
         entries = timeline.Snapshot();
         var music = entries.Where(e => e.StartsWith("sound ZRV_Music", StringComparison.Ordinal)).ToList();
         if (roundMusic) Assert.Matches("^sound ZRV_Music_Core_0[123]$", Assert.Single(music));
-        else Assert.Empty(music);
+        else Assert.Equal("sound ZRV_Music_ZazodoFly", Assert.Single(music));
         Assert.Equal(scene == eSceneName.Q7LevelScene ? eScene.LEVEL : eScene.VOVAD_FLY, SceneLoaderManager.GetSceneTypeByCurrentSceneName());
     }
 

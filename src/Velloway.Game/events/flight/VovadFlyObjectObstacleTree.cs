@@ -1,0 +1,23 @@
+using System.Collections;
+using Velloway.Engine;
+
+namespace Velloway.Events.Flight;
+
+/// <summary>A palm tree: the hero's body bends it (hit art for 3 s, its collider off for good) at a cost of energy.</summary>
+public sealed class VovadFlyObjectObstacleTree : Behaviour, ITriggerHandler2D
+{
+    public const float HIT_TIME = 3f;
+
+    public Entity? _idle;
+    public Entity? _hint;
+
+    protected override void Awake() => VovadFlyObjectObstacleSeagull.ShowArt(_idle, _hint, hit: false);
+
+    public void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!VovadFlyTouch.IsBody(other)) return;
+        if (GetComponent<CapsuleCollider2D>() is { } capsule) capsule.Enabled = false;
+        StartRoutine(VovadFlyObjectObstacleSeagull.HitArt(_idle, _hint, HIT_TIME));
+        VovadFlyGameManager.OnCollisionWithObstacleTree();
+    }
+}
