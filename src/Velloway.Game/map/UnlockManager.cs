@@ -192,7 +192,7 @@ public static class UnlockManager
             case "openTasksWindow": GenerateOpenTasksWindowSequence(sequence); break;
             case "showTournamentTutorial": break;
             case "showVovadFlyTutorial": break;
-            case "showAchievementsTutorial": break;
+            case "showAchievementsTutorial": GenerateAchievementsTutorialSequence(sequence); break;
             case "showAmbergaleChestTutorial": GenerateAmbergaleChestTutorialSequence(sequence); break;
         }
     }
@@ -293,6 +293,22 @@ public static class UnlockManager
                 window.OnOpenedEvent += opened;
             },
         });
+    }
+
+    // The goals icon, once the goals are loaded (without them the icon is hidden and the sequence stays empty).
+    private static void GenerateAchievementsTutorialSequence(TutorialSequenceController sequence)
+    {
+        if (!AchievementsManager.HasCurrentAchievements()) return;
+        sequence.AddStep(new SimpleSubStep
+        {
+            StartAction = step =>
+            {
+                var icon = LocationHUD.GetIconOfType<AchievementsHUDIcon>();
+                Highlight(icon?.Transform.Position ?? Vector3.Zero, IconSize(icon, 1f), eLocalizationKey.ZRV_Tutorial_GoalsButton, new Vector2(1050f, 200f), 90, new Vector2(150f, 0f));
+                step.Finish();
+            },
+        });
+        sequence.AddStep(new WaitOpenWindowSubStep { WindowKey = UIManager.UIID.Window_Map_Achievements, EndAction = () => CloseThree() });
     }
 
     private static void OpenMask(Vector3 pos, Vector2 size) =>
