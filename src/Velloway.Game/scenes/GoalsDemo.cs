@@ -12,7 +12,8 @@ namespace Velloway.Scenes;
 /// The goals moments of the HUD demo (<c>VELLOWAY_DEMO_HUD</c>), for a player at level index 14 whose server clock
 /// stands at 23:30:10: <c>goals</c> opens the goals window with one daily goal done and claimed, one waiting for its
 /// claim, one under way, and a long goal waiting among four under way; <c>goalsicon</c> leaves the map with the goals
-/// icon counting the two goals that wait.
+/// icon counting the goals that wait; <c>goalstutorial</c> (with <c>VELLOWAY_DEMO_LEVEL=11</c>) plays the goals'
+/// unlock tutorial over the icon.
 /// </summary>
 public static class GoalsDemo
 {
@@ -55,6 +56,11 @@ public static class GoalsDemo
             if (icon.CheckActiveState()) icon.StartAnimation();
         }
         if (mode == "goals") UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_Achievements, null, false);
+        if (mode != "goalstutorial") yield break;
+        // The unlock check of the goals' level plays the real tutorial over the icon.
+        yield return Wait.Seconds(2f);
+        UnlockManager.Init();
+        UnlockManager.TryCheckUnlockEvents();
     }
 
     private static List<AchievementModel> GoalsInOrder(bool daily) => AchievementsManager.GetCurrentAchievements().Where(g => g.isDaily == daily).ToList();
