@@ -64,6 +64,14 @@ public sealed class GameRig : IDisposable
         Host.Advance(1);
     }
 
+    /// <summary>Starts as a returning player and runs until the load screen has gone on to its start screen.</summary>
+    public void RunToStartScreen()
+    {
+        World.Scenes.SceneLoaded += AcceptAgreement;
+        World.Scenes.Load(LoadScreenScene.Name);
+        RunUntil(() => World.FindFirst<LoadApplication>() is { IsStartGameCalled: true }, 120);
+    }
+
     /// <summary>Starts as a returning player and goes on to the island map.</summary>
     public void RunToMap()
     {

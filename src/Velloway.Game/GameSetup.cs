@@ -46,6 +46,7 @@ public static class GameSetup
         RecycleScrollScene.Register(world);
         PeripheryDemoScene.Register(world);
         RoundDemoScene.Register(world);
+        ReconstructionDemoScene.Register(world);
         RoundWindowsDemoScene.Register(world);
         Q7LevelEditorScene.Register(world);
         Q7LevelEditorDemoScene.Register(world);

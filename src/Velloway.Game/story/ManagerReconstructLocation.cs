@@ -15,8 +15,9 @@ namespace Velloway.Story;
 /// developer loads of an episode or a quest and, for testers, a listing of the quest positions that can be loaded.
 ///
 /// Lifecycle: one of the load screen's managers, kept across scenes with them. While enabled it follows the episode
-/// controller's graph loads for the developer listing. A rebuild runs on the main thread; its graph loads are awaited
-/// one at a time, so episodes are rebuilt strictly in order and no two walks overlap.
+/// controller's graph loads for the developer listing. A rebuild runs on the main thread; it reads the graph files one
+/// at a time and gives every episode a frame of its own (so the load screen shows each report), episodes strictly in
+/// order, and no two walks overlap.
 /// </summary>
 public sealed class ManagerReconstructLocation : ManagerSingleton<ManagerReconstructLocation>
 {
@@ -112,13 +113,18 @@ public sealed class ManagerReconstructLocation : ManagerSingleton<ManagerReconst
             _completedReconstructEpisode = 0;
             _totalReconstructEpisode = lastFinished + (unfinished is null ? 0 : 1);
             OnUpdateProgress();
+            await NextFrame();
 
             mapObjects.ResetLocationObjectsData();
             CutSceneController.IsSkip = true;
             try
             {
-                for (var episode = 1; episode <= lastFinished; episode++) await ReconstructEpisode(episode, null);
-                if (unfinished is { } open) await ReconstructEpisode(open, story);
+                for (var episode = 1; episode <= lastFinished; episode++)
+                {
+                    ReconstructEpisode(episode, null);
+                    await NextFrame();
+                }
+                if (unfinished is { } open) ReconstructEpisode(open, story);
             }
             finally
             {
@@ -152,20 +158,21 @@ public sealed class ManagerReconstructLocation : ManagerSingleton<ManagerReconst
     /// Rebuilds one episode: its graph and cut scenes loaded one after another, the completed nodes collected (all of
     /// them for a finished episode; for the unfinished one, its record's nodes with everything on their input side,
     /// the record then rewritten to them), and the graph walked from its first begin node. A missing or unreadable
-    /// graph contributes nothing; the progress is reported either way.
+    /// graph contributes nothing; the progress is reported either way. The files are read at once, so an episode
+    /// takes one frame and the load screen shows every report.
     /// </summary>
-    private async Task ReconstructEpisode(int episodeId, StoryProgress? record)
+    private void ReconstructEpisode(int episodeId, StoryProgress? record)
     {
         _dictionaryGraphModelEpisode.Clear();
         ClearCompleted();
-        var graph = await LoadGraph(ZorEpisodeGraph.GraphNameById(episodeId));
+        var graph = LoadGraph(ZorEpisodeGraph.GraphNameById(episodeId));
         if (graph is not null)
         {
             foreach (var node in graph.GetListNodesModel())
             {
                 node.Init(graph);
                 if (node is CutSceneNode)
-                    _dictionaryGraphModelEpisode[node.m_Id] = await LoadGraph(ZorCutSceneGraph.GraphNameById(episodeId, node.m_Id));
+                    _dictionaryGraphModelEpisode[node.m_Id] = LoadGraph(ZorCutSceneGraph.GraphNameById(episodeId, node.m_Id));
             }
 
             if (record is not null)
@@ -216,11 +223,11 @@ public sealed class ManagerReconstructLocation : ManagerSingleton<ManagerReconst
     }
 
     /// <summary>A downloaded graph, or none when it is missing or cannot be read (logged).</summary>
-    private async Task<GraphModel?> LoadGraph(string name)
+    private GraphModel? LoadGraph(string name)
     {
         try
         {
-            var graph = await GraphLoader.LoadAsync(name);
+            var graph = GraphLoader.LoadNow(name);
             if (graph is null) World.Log.Warning("[ManagerReconstructLocation] no graph " + name + ", nothing of it is rebuilt");
             return graph;
         }
@@ -229,6 +236,14 @@ public sealed class ManagerReconstructLocation : ManagerSingleton<ManagerReconst
             World.Log.Error("[ManagerReconstructLocation] unreadable graph " + name + ", nothing of it is rebuilt: " + e.Message);
             return null;
         }
+    }
+
+    /// <summary>Completes in the next frame of the world's frame loop, whichever thread awaits it.</summary>
+    private Task NextFrame()
+    {
+        var done = new TaskCompletionSource();
+        World.SyncContext.Post(_ => done.TrySetResult(), null);
+        return done.Task;
     }
 
     private void OnUpdateProgress()

@@ -62,10 +62,10 @@ public sealed class DeveloperLoadTests
         Assert.Equal(0, game.Save.GetInt(SaveKey.VERSION_TASK_MAP, 0));
         Assert.False(CutSceneController.IsSkip);
 
-        // The map then starts the loaded episode from its beginning: its first cut scene, then its first quest.
+        // The map then starts the loaded episode from its beginning.
         game.EnterMap();
         Assert.Equal(3, EpisodeController.Instance!.EdisodeId);
-        Assert.Equal([2], Open());
+        Assert.Equal(1, CutSceneController.Instance!.CutSceneId);
     }
 
     [Fact]

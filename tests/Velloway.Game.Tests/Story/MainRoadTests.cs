@@ -51,10 +51,8 @@ public sealed class MainRoadTests
 
             Assert.Equal([1, 2, 3], Saved(game).progress);
             Assert.Equal(["1:2", "1:4", "2:2", "2:2", "2:2", "2:10", "3:2", "3:4", "3:6", "3:8"], opened);
-            // Every cut scene that plays for a while was skipped once; not the first (its name entry forbids it), nor two
-            // that end in the frame they start (their characters and camera finish at once, and the last picture
-            // window of one does not hold it).
-            Assert.Equal(["1:3", "1:5", "2:1", "2:6", "2:7", "2:11", "3:3", "3:5", "3:7", "3:9"], skipped);
+            // Every cut scene but the first (its name entry cannot be skipped) was skipped once.
+            Assert.Equal(["1:3", "1:5", "2:1", "2:6", "2:7", "2:9", "2:11", "3:1", "3:3", "3:5", "3:7", "3:9"], skipped);
             playedRecords = Json(Records(game)!);
             playedLooks = ShownLooks();
             Assert.Equal(AfterEpisode3, Looks(Records(game)));
@@ -85,6 +83,8 @@ public sealed class MainRoadTests
     {
         var calm = 0;
         var completed = new HashSet<int>();
+        try
+        {
         game.Host.RunUntil(() =>
         {
             if (game.UI.GetActiveUICount() > 0 && game.UI.ActiveUIs[^1] is Window_Map_ChooseSkin { CurrentState: eUIState.UI_STATE_OPENED } choose
@@ -92,7 +92,8 @@ public sealed class MainRoadTests
             {
                 choose.m_ButtonChoose[Array.IndexOf(MapObject.ARRAY_CUSTOM_SKIN_ID, skin)]!.IsOn = true;
             }
-            StoryOnMapTests.Answer(game);
+            // A player answers once every window has finished opening (a picture under a dialog listens from then on).
+            if (game.UI.ActiveUIs.All(w => w.CurrentState == eUIState.UI_STATE_OPENED)) StoryOnMapTests.Answer(game);
 
             var episode = Episodes.EdisodeId;
             if (CutSceneController.IsActive)
@@ -122,5 +123,10 @@ public sealed class MainRoadTests
             }
             return false;
         }, 900d);
+        }
+        catch (TimeoutException)
+        {
+            throw new TimeoutException($"ep {Episodes.EdisodeId} ui {string.Join(",", game.UI.ActiveUIs.Select(w => w.Id + ":" + w.CurrentState))} q {game.Queue.QueueSize()}/{game.Queue.ActiveItems.Count} cs {CutSceneController.IsActive} {CutScenes.Status} open {string.Join(",", Open())} progress {string.Join(",", Saved(game).progress)} opened {string.Join(" ", opened)}");
+        }
     }
 }

@@ -186,11 +186,13 @@ public static class StoryGraphs
         .Node(9, "CutSceneNode", [10])
         .Node(10, "EpisodeEndNode", []);
 
+    /// <summary>The night picture holds until a conversation over it ends, so a line follows it.</summary>
     private static GraphFile Episode03CutScene01() => new GraphFile("episode_03_cutScene_01", CutScene)
         .Node(0, "BeginNode", [1])
         .Node(1, "CameraControlNode", [2], J(("follow", true), ("personage", Riro), ("scale", 5f), ("duration", 1f)))
         .Node(2, "BubbleNode", [3], J(("personage", Riro), ("text", "Ep_03_Text_001"), ("duration", 3f)))
-        .Node(3, "PopupNode", [4], J(("popupType", 6)))
+        .Node(3, "PopupNode", [6], J(("popupType", 6)))
+        .Node(6, "DialogNode", [4], Dialog([Riro, 0, 0, Zeziv, 0, 0], Line("Ep_03_Text_001", 0, Proud)))
         .Node(4, "BeforeFinishActionNode", [5])
         .Node(5, "FinishNode", []);
 

@@ -57,22 +57,35 @@ public sealed class AddressableAssetStore
     public Task<TextAsset?> LoadDownloadedTextAsync(string relativePath)
     {
         var done = new TaskCompletionSource<TextAsset?>();
-        TextAsset? asset = null;
-        var full = SafePath.Resolve(Path.Combine(_world.Options.DataDirectory, DownloadedContentFolder), relativePath);
-        try
-        {
-            if (full is not null && File.Exists(full)) asset = new TextAsset(relativePath, File.ReadAllBytes(full));
-        }
-        catch (IOException e)
-        {
-            _world.Log.Warning($"Downloaded asset unreadable: {relativePath} ({e.Message})");
-        }
+        var asset = ReadDownloadedText(relativePath);
         _world.SyncContext.Post(_ =>
         {
             if (asset is null) _world.Log.Warning($"Downloaded asset not found: {relativePath}");
             done.TrySetResult(asset);
         }, null);
         return done.Task;
+    }
+
+    /// <summary>The same file read at once, for work that reads many files in one go; none (logged) as above.</summary>
+    public TextAsset? LoadDownloadedText(string relativePath)
+    {
+        var asset = ReadDownloadedText(relativePath);
+        if (asset is null) _world.Log.Warning($"Downloaded asset not found: {relativePath}");
+        return asset;
+    }
+
+    private TextAsset? ReadDownloadedText(string relativePath)
+    {
+        var full = SafePath.Resolve(Path.Combine(_world.Options.DataDirectory, DownloadedContentFolder), relativePath);
+        try
+        {
+            if (full is not null && File.Exists(full)) return new TextAsset(relativePath, File.ReadAllBytes(full));
+        }
+        catch (IOException e)
+        {
+            _world.Log.Warning($"Downloaded asset unreadable: {relativePath} ({e.Message})");
+        }
+        return null;
     }
 
     /// <summary>Instantiates the template at an address under a parent, in the parent's space; completes with the instance or none.</summary>

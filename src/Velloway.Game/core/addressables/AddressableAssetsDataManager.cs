@@ -79,8 +79,17 @@ public static class AddressableAssetsDataManager
     {
         var world = World.Current;
         if (!IsPlainName(world, name)) return Task.FromResult<TextAsset?>(null);
-        return AddressableAssetStore.For(world).LoadDownloadedTextAsync(string.Format("GraphModels/{0}.{1}", name, ConstantGraph.GRAPH_FILE_EXTENSION));
+        return AddressableAssetStore.For(world).LoadDownloadedTextAsync(GraphAddress(name));
     }
+
+    /// <summary>The same graph file read at once.</summary>
+    public static TextAsset? LoadGraphNow(string name)
+    {
+        var world = World.Current;
+        return IsPlainName(world, name) ? AddressableAssetStore.For(world).LoadDownloadedText(GraphAddress(name)) : null;
+    }
+
+    private static string GraphAddress(string name) => string.Format("GraphModels/{0}.{1}", name, ConstantGraph.GRAPH_FILE_EXTENSION);
 
     /// <summary>The skeleton data at "Spine/{name}", or none.</summary>
     public static async Task<SkeletonData?> GetSpine(string name)

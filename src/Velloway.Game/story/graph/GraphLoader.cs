@@ -19,6 +19,13 @@ public static class GraphLoader
         return asset is null ? null : GraphReader.Parse(asset.Text);
     }
 
+    /// <summary>The downloaded graph of that name read at once, or none; a malformed file throws the reader's error.</summary>
+    public static GraphModel? LoadNow(string fileName)
+    {
+        var asset = AddressableAssetsDataManager.LoadGraphNow(fileName);
+        return asset is null ? null : GraphReader.Parse(asset.Text);
+    }
+
     /// <summary>Loads as above and calls back once with the model; a malformed file is logged and called back with none.</summary>
     public static async void LoadAsync(string fileName, Action<GraphModel?> callback)
     {
