@@ -37,6 +37,7 @@ public static class GameSetup
         LocationDemoScene.Register(world);
         LocationHUDDemoScene.Register(world);
         TournamentDemoScene.Register(world);
+        VovadFlyDemoScene.Register(world);
         Q7LevelScene.Register(world);
         LocationScene.Register(world);
         AdDemoScene.Register(world);

@@ -60,11 +60,13 @@ public static class ContentBuild
             // The goals table in the game's own compact form, byte for byte what its developer command writes.
             writer.WriteText($"{folder}/JsonDatas/{Velloway.Competition.AchievementsTable.FileName}",
                 Velloway.Competition.AchievementsTable.ToJson(Velloway.Competition.AchievementsTable.BuiltIn()));
+            writer.WriteJson($"{folder}/JsonDatas/GameEventVovadFlyModels.json", GameData.VovadFlyRewards());
         }
         writer.WriteText($"{Resources}/Tournament/{TournamentWords.FileName}", TournamentWords.Text());
         gameFiles.Add($"/Data/{GameData.ConfigFileName}");
         gameFiles.Add("/JsonDatas/Q7BotsSettings.json");
         gameFiles.Add($"/JsonDatas/{Velloway.Competition.AchievementsTable.FileName}");
+        gameFiles.Add("/JsonDatas/GameEventVovadFlyModels.json");
 
         var keys = LanguageFiles.LoadKeys(Path.Combine(Path.GetDirectoryName(assets)!, "Localization", "Keys.txt"));
         foreach (var (code, ru) in new[] { ("EN", false), ("RU", true) })
@@ -88,6 +90,7 @@ public static class ContentBuild
 
         Ui.UiArt.Write(writer, Resources, typeface, seed);
         Ui.HudArt.Write(writer, Resources);
+        Ui.VovadFlyArt.Write(writer, Resources);
         Ui.LuckySpinArt.Write(writer, Resources);
         Ui.LivesArt.Write(writer, Resources);
         Ui.TournamentArt.Write(writer, Resources);

@@ -17,7 +17,9 @@ namespace Velloway.Scenes;
 /// VELLOWAY_DEMO_MOMENT goes on to one moment and then holds the game time still there, for a screenshot: "start"
 /// (the start window's countdown), "miss" (a miss marker next to a found pair), "complete" (the picture-complete
 /// moment), "results" (the round result), "victory", "lose" (a rival completes the round), "warning", "penalty",
-/// "settings" (the round settings panel), "hint" (the butterfly on its way), "zoom" (the pictures zoomed in).
+/// "settings" (the round settings panel), "hint" (the butterfly on its way), "zoom" (the pictures zoomed in), "plane"
+/// (the flight event running from level index 9 on: its plane markers on the HUD rows and a found plane on its way to
+/// the counter; the device's clock stands in for the network time when none came).
 /// </summary>
 public static class RoundDemoScene
 {
@@ -71,6 +73,7 @@ public static class RoundDemoScene
             if (PlayerProfile.Lives <= 0) PlayerProfile.Lives = ConfigManager.Instance?.GetInt(ConfigIntKey.MAX_LIVES, 5) ?? 5;
             PlayerProfile.ChangeResourceAmount(eResourcesType.COINS, 500, eAnalyticsResorcesPlace.IGNORE);
             yield return Wait.Seconds(1f);
+            if (_moment == "plane") StartFlightEvent();
             Q7Manager.Instance?.TryOpenStartLevelWindow();
             if (_moment == "start")
             {
@@ -150,6 +153,19 @@ public static class RoundDemoScene
                     yield return Wait.Seconds(0.3f);
                     Hold();
                     break;
+                case "plane":
+                    if (Events.EventsManager.GetEventOfType<Events.VovadFlyGameEvent>() is { } flight)
+                    {
+                        var self = Q7PlayersManager.Instance!.GetSelfPlayer();
+                        // A pickup of the shown picture is found by its tap; one of a later picture straight away.
+                        if (flight.Collectables.FirstOrDefault(c => !c.isCollected && c.imageIndex == self.CurrentImageIndex) is { } here)
+                            logic.OnTapAreaClickHandler(here.differenceIndex, false, logic.currentImageTapAreas![0, here.differenceIndex]!);
+                        else if (flight.Collectables.FirstOrDefault(c => !c.isCollected) is { } later)
+                            self.FindDifference(later.imageIndex, later.differenceIndex);
+                    }
+                    yield return Wait.Seconds(1.1f);
+                    Hold();
+                    break;
                 case "zoom":
                     UIQ7LevelHUD.Instance?.OnBtnZoomClickHandler();
                     yield return Wait.Seconds(1.5f);
@@ -180,6 +196,19 @@ public static class RoundDemoScene
             var corners = new Vector3[4];
             half.GetWorldCorners(corners);
             marker.Position = new Vector3(corners[0].X + (corners[2].X - corners[0].X) * 0.18f, corners[0].Y + (corners[2].Y - corners[0].Y) * 0.3f, 0f);
+        }
+
+        /// <summary>Makes sure the flight event runs before the level: server time (the device's clock when none came) and one update.</summary>
+        private void StartFlightEvent()
+        {
+            if (!ServerTimeManager.HasServerTime()) ServerTimeManager.OnTimeReceived(World.DeviceClock.UtcNow);
+            StartRoutine(UpdateEventsOnServerTime());
+        }
+
+        private static IEnumerator UpdateEventsOnServerTime()
+        {
+            yield return Wait.Until(ServerTimeManager.HasServerTime);
+            Events.EventsManager.Instance?.TryUpdateCurrentEvents();
         }
 
         private static void HoldRivals()

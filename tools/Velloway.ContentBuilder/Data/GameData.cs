@@ -151,6 +151,15 @@ public static class GameData
             ["Кол-во соперников"] = l.RivalsCount,
         }));
 
+    /// <summary>The flight reward table: coins per score milestone, none reached.</summary>
+    public static JArray VovadFlyRewards()
+    {
+        var rows = new JArray();
+        foreach (var (progress, reward) in new[] { (100, 10), (300, 25), (600, 50), (1000, 100) })
+            rows.Add(new JObject { ["progress"] = progress, ["reward"] = reward, ["isCompleted"] = false });
+        return rows;
+    }
+
     public static JObject BotsSettings()
     {
         (int E, int M, int H)[] split = [(2, 2, 1), (2, 3, 1), (3, 3, 1), (3, 4, 1), (3, 4, 2), (4, 4, 2)];

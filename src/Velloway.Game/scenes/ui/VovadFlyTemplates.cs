@@ -2,6 +2,7 @@ using System.Numerics;
 using Velloway.Engine;
 using Velloway.Events;
 using Velloway.Map;
+using Velloway.Presentation.UI;
 using Velloway.Scenes.UI.Kit;
 
 namespace Velloway.Scenes;
@@ -18,26 +19,152 @@ public static class VovadFlyTemplates
         world.Templates.Register(VovadFlyGameEvent.CounterPanelPath, BuildCounterPanel);
         world.Templates.Register(VovadFlyGameEvent.SmallPreviewPath, BuildSmallPreview);
         world.Templates.Register(VovadFlyGameEvent.CollectableItemPath, BuildPlane);
+        world.Templates.Register(VovadFlyGameEvent.StartWindowContentPath, BuildStartContent);
+        world.Templates.Register(VovadFlyGameEvent.StartInActiveWindowContentPath, BuildInActiveContent);
+        world.Templates.Register(WindowTemplates.Prefix + UIManager.UIID.Window_VovadFly_Win, BuildWin);
+    }
+
+    /// <summary>
+    /// The plane counter of the pop-ups: a plate with the plane and the count. Its anchors are meant for the pop-up's
+    /// root, to which the contents move it: the upper right corner of the screen.
+    /// </summary>
+    private static Picture PlanesCounter(World world, string textName, Action<RectTransform> panel, Action<Label> text, Action<Transform>? icon = null) =>
+        new("PlanesCurrency", HudIconTemplates.Sprite(world, "UI/Hud/Counter_Plate", new Vector4(56f)))
+        {
+            At = Place.At(Alignment.UpperRight, -160f, -70f, 360f, 140f).Pivot(1f, 1f), Sliced = true, Taps = false,
+            Then = rt => panel(rt),
+            Children =
+            {
+                new Picture("PlanesCurrencyIcon", Plane(world)) { At = Place.Square(Alignment.MiddleLeft, 30f, 0f, 104f), PreserveAspect = true, Taps = false, Bind = i => icon?.Invoke(i.Transform) },
+                new Text(textName, 70f) { At = Place.At(Alignment.MiddleRight, -26f, 2f, 190f, 110f), Wrap = false, Bind = text },
+            },
+        };
+
+    /// <summary>The start pop-up's content: the fennec on its plane, the line of text and the plane counter.</summary>
+    private static Entity BuildStartContent(World world, Entity? parent)
+    {
+        VovadFlyStartWindow content = null!;
+        return Template.Build(world, parent, new Box("VovadFlyStartWindow")
+        {
+            At = Place.Fill,
+            First = rt => content = rt.Entity.AddComponent<VovadFlyStartWindow>(),
+            Children =
+            {
+                new Picture("Picture", HudIconTemplates.Sprite(world, "UI/VovadFly/Fennec_Pilot")) { At = Place.At(Alignment.UpperCenter, 0f, 10f, 620f, 530f), PreserveAspect = true, Taps = false },
+                new Text("TextInfo", 66f) { At = Place.At(Alignment.LowerCenter, 0f, 20f, 1400f, 200f), Bind = l => content.textInfo = l },
+                PlanesCounter(world, "PlanesCurrencyText", rt => content.planesCurrency = rt, l => content.planesCurrencyText = l, t => content.planesCurrencyIcon = t),
+            },
+        }).Entity;
+    }
+
+    /// <summary>The not-enough pop-up's content: the sleeping fennec, the hint and the plane counter.</summary>
+    private static Entity BuildInActiveContent(World world, Entity? parent)
+    {
+        VovadFlyStartInActiveWindow content = null!;
+        return Template.Build(world, parent, new Box("VovadFlyStartInActiveWindow")
+        {
+            At = Place.Fill,
+            First = rt => content = rt.Entity.AddComponent<VovadFlyStartInActiveWindow>(),
+            Children =
+            {
+                new Picture("Picture", HudIconTemplates.Sprite(world, "UI/Hud/Inner_FennecSleep")) { At = Place.Square(Alignment.UpperCenter, 0f, 0f, 480f), PreserveAspect = true, Taps = false },
+                new Text("TextInfo", 66f) { At = Place.At(Alignment.LowerCenter, 0f, 20f, 1400f, 220f), Bind = l => content.textInfo = l },
+                PlanesCounter(world, "PlanesAmountText", rt => content.planesCurrency = rt, l => content.planesAmountText = l),
+            },
+        }).Entity;
+    }
+
+    /// <summary>
+    /// The result window: a titled panel with the reward (coin and amount) under its line of text, the planes held,
+    /// and the quit and try-again buttons; fireworks burst behind the panel while a reward shows.
+    /// </summary>
+    private static Entity BuildWin(World world, Entity? parent)
+    {
+        var skin = UiSkin.Of(world);
+        return Template.Window<Window_VovadFly_Win>(world, parent, UIManager.UIID.Window_VovadFly_Win, w => new TitledWindow(1600f, 1150f)
+        {
+            Title = new Header("TextHeader", 1200f) { Bind = l => w.m_TextHeader = l },
+            Children =
+            {
+                new Box("Fireworks") { At = Place.Fill, Active = false, Bind = rt => w.m_Fireworks = rt.Entity, Then = rt => Fireworks(world, rt.Entity) },
+                new Text("TextInfo", 70f) { At = Place.At(Alignment.UpperCenter, 0f, -190f, 1300f, 120f), Bind = l => w.m_TextInfo = l },
+                new Picture("Reward", skin.PanelInner)
+                {
+                    At = Place.At(Alignment.MiddleCenter, 0f, 60f, 760f, 260f), Sliced = true, Taps = false,
+                    Children =
+                    {
+                        new Picture("CoinIcon", HudIconTemplates.Sprite(world, "UI/Icons/Icon_Coin")) { At = Place.Square(Alignment.MiddleLeft, 150f, 0f, 170f), PreserveAspect = true, Taps = false },
+                        new Text("TextCurrency", 130f, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 430f, 4f, 400f, 200f), Wrap = false, Bind = l => w.m_TextCurrency = l },
+                    },
+                },
+                new Picture("PlanesCurrency", HudIconTemplates.Sprite(world, "UI/Hud/Counter_Plate", new Vector4(56f)))
+                {
+                    At = Place.At(Alignment.MiddleCenter, 0f, -150f, 360f, 130f), Sliced = true, Taps = false,
+                    Children =
+                    {
+                        new Picture("PlaneCurrencyIcon", Plane(world)) { At = Place.Square(Alignment.MiddleLeft, 30f, 0f, 100f), PreserveAspect = true, Taps = false, Bind = i => w._planeCurrencyIcon = i.Transform },
+                        new Text("TextPlanesCurrency", 66f) { At = Place.At(Alignment.MiddleRight, -26f, 2f, 190f, 110f), Wrap = false, Bind = l => w.m_TextPlanesCurrency = l },
+                    },
+                },
+                new PushButton("ButtonOk", skin.ButtonBlue) { At = Place.At(Alignment.LowerCenter, -370f, 90f, 620f, 190f), Bind = b => w.m_ButtonOk = b, BindText = l => w.m_TextButtonQuit = l },
+                new PushButton("ButtonTryAgain", skin.ButtonGreen) { At = Place.At(Alignment.LowerCenter, 370f, 90f, 620f, 190f), Bind = b => w.m_ButtonTryAgain = b, BindText = l => w.m_TextButtonTryAgain = l },
+            },
+        });
+    }
+
+    /// <summary>Five bursts of coloured stars, each repeating at its own pace around the panel.</summary>
+    private static void Fireworks(World world, Entity holder)
+    {
+        var star = HudIconTemplates.Sprite(world, "UI/Icons/Icon_Star");
+        var places = new (float X, float Y, Color Colour)[]
+        {
+            (-620f, 380f, new Color(1f, 0.45f, 0.45f)), (640f, 420f, new Color(0.5f, 0.85f, 1f)), (-540f, -260f, new Color(1f, 0.9f, 0.4f)),
+            (600f, -220f, new Color(0.6f, 1f, 0.55f)), (0f, 560f, new Color(1f, 0.6f, 1f)),
+        };
+        for (var i = 0; i < places.Length; i++)
+        {
+            var (x, y, colour) = places[i];
+            var entity = world.CreateEntity("Burst" + i, holder);
+            entity.Transform.LocalPosition = new Vector3(x, y, 0f);
+            var emitter = entity.AddComponent<ParticleEmitter>();
+            emitter.Sprite = star;
+            emitter.EmissionRate = 0f;
+            emitter.PlayBurst = 36;
+            emitter.SpreadAngle = 180f;
+            emitter.SpeedMin = 220f;
+            emitter.SpeedMax = 420f;
+            emitter.LifetimeMin = 0.7f;
+            emitter.LifetimeMax = 1.1f;
+            emitter.SizeMin = 22f;
+            emitter.SizeMax = 40f;
+            emitter.EndSizeFactor = 0.3f;
+            emitter.Gravity = new Vector3(0f, -260f, 0f);
+            emitter.StartColor = colour;
+            emitter.EndColor = colour with { A = 0f };
+            emitter.MaxParticles = 120;
+            entity.AddComponent<FireworksBurst>().Period = 1.1f + 0.23f * i;
+        }
     }
 
     /// <summary>The paper plane picture of the content set.</summary>
     public static Sprite? Plane(World world) => HudIconTemplates.Sprite(world, "UI/Icons/Icon_PaperPlane");
 
     /// <summary>
-    /// The round's plane counter: a plate hanging from the top edge, out of view at anchored height 0 and in view at
-    /// <see cref="CollectablesAmountIngameViewer.ShownHeight"/>, with the plane the pickups fly to and the count.
+    /// The round's plane counter: a plate hanging from the top edge left of the round's caption, out of view at anchored
+    /// height 0 and in view at <see cref="CollectablesAmountIngameViewer.ShownHeight"/>, with the plane the pickups fly
+    /// to and the count.
     /// </summary>
     private static Entity BuildCounterPanel(World world, Entity? parent)
     {
         CollectablesAmountIngameViewer viewer = null!;
         return Template.Build(world, parent, new Picture("CollectablesAmountIngameViewer", HudIconTemplates.Sprite(world, "UI/Hud/Counter_Plate", new Vector4(56f)))
         {
-            At = Place.At(Alignment.UpperCenter, 0f, 0f, 380f, 150f).Pivot(0.5f, 0f), Sliced = true, Taps = false,
+            At = Place.At(Alignment.UpperCenter, -560f, 0f, 380f, 150f).Pivot(0.5f, 0f), Sliced = true, Taps = false,
             First = rt => viewer = rt.Entity.AddComponent<CollectablesAmountIngameViewer>(),
             Children =
             {
-                new Picture("Plane", Plane(world)) { At = Place.Square(Alignment.MiddleLeft, 90f, 0f, 110f), PreserveAspect = true, Taps = false, Bind = i => viewer.target = i.Transform },
-                new Text("AmountText", 76f) { At = Place.At(Alignment.MiddleRight, -110f, 2f, 200f, 120f), Wrap = false, Value = "0", Bind = l => viewer.amountText = l },
+                new Picture("Plane", Plane(world)) { At = Place.Square(Alignment.MiddleLeft, 34f, 0f, 110f), PreserveAspect = true, Taps = false, Bind = i => viewer.target = i.Transform },
+                new Text("AmountText", 76f) { At = Place.At(Alignment.MiddleRight, -30f, 2f, 200f, 120f), Wrap = false, Value = "0", Bind = l => viewer.amountText = l },
             },
         }).Entity;
     }
@@ -99,8 +226,8 @@ public static class VovadFlyTemplates
         return HudIconTemplates.Icon<VovadFlyHUDIcon>(world, parent, "Inner_FennecSleep", LocationHUDIconBase.InnerImageAnimationType.Scale,
             new Picture("PlanesTextContainer", HudIconTemplates.Sprite(world, "UI/Hud/Counter_Plate", new Vector4(56f)))
             {
-                At = Place.At(Alignment.LowerCenter, 0f, -40f, 220f, 84f), Sliced = true, Taps = false, Bind = i => holder = i.Entity,
-                Children = { new Text("PlanesLeftText", 48f) { At = Place.Inset(10f, 4f, 10f, 4f), Wrap = false, Bind = l => text = l } },
+                At = Place.At(Alignment.LowerCenter, 0f, -40f, 250f, 84f), Sliced = true, Taps = false, Bind = i => holder = i.Entity,
+                Children = { new Text("PlanesLeftText", 40f) { At = Place.Inset(10f, 4f, 10f, 4f), Wrap = false, Bind = l => text = l } },
             },
             icon =>
             {
