@@ -25,17 +25,17 @@ public static class VovadFlyTemplates
     }
 
     /// <summary>
-    /// The plane counter of the pop-ups: a plate with the plane and the count. Its anchors are meant for the pop-up's
-    /// root, to which the contents move it: the upper right corner of the screen.
+    /// The plane counter of the pop-ups and the result window: a plate with the plane and the count. By default its
+    /// anchors are meant for the pop-up's root, to which the contents move it: the upper right corner of the screen.
     /// </summary>
-    private static Picture PlanesCounter(World world, string textName, Action<RectTransform> panel, Action<Label> text, Action<Transform>? icon = null) =>
+    private static Picture PlanesCounter(World world, string textName, Action<RectTransform>? panel, Action<Label> text, Action<Transform>? icon = null, Place? at = null, string iconName = "PlanesCurrencyIcon") =>
         new("PlanesCurrency", HudIconTemplates.Sprite(world, "UI/Hud/Counter_Plate", new Vector4(56f)))
         {
-            At = Place.At(Alignment.UpperRight, -160f, -70f, 360f, 140f).Pivot(1f, 1f), Sliced = true, Taps = false,
-            Then = rt => panel(rt),
+            At = at ?? Place.At(Alignment.UpperRight, -160f, -70f, 360f, 140f).Pivot(1f, 1f), Sliced = true, Taps = false,
+            Then = rt => panel?.Invoke(rt),
             Children =
             {
-                new Picture("PlanesCurrencyIcon", Plane(world)) { At = Place.Square(Alignment.MiddleLeft, 30f, 0f, 104f), PreserveAspect = true, Taps = false, Bind = i => icon?.Invoke(i.Transform) },
+                new Picture(iconName, Plane(world)) { At = Place.Square(Alignment.MiddleLeft, 30f, 0f, 104f), PreserveAspect = true, Taps = false, Bind = i => icon?.Invoke(i.Transform) },
                 new Text(textName, 70f) { At = Place.At(Alignment.MiddleRight, -26f, 2f, 190f, 110f), Wrap = false, Bind = text },
             },
         };
@@ -97,15 +97,8 @@ public static class VovadFlyTemplates
                         new Text("TextCurrency", 130f, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 430f, 4f, 400f, 200f), Wrap = false, Bind = l => w.m_TextCurrency = l },
                     },
                 },
-                new Picture("PlanesCurrency", HudIconTemplates.Sprite(world, "UI/Hud/Counter_Plate", new Vector4(56f)))
-                {
-                    At = Place.At(Alignment.MiddleCenter, 0f, -150f, 360f, 130f), Sliced = true, Taps = false,
-                    Children =
-                    {
-                        new Picture("PlaneCurrencyIcon", Plane(world)) { At = Place.Square(Alignment.MiddleLeft, 30f, 0f, 100f), PreserveAspect = true, Taps = false, Bind = i => w._planeCurrencyIcon = i.Transform },
-                        new Text("TextPlanesCurrency", 66f) { At = Place.At(Alignment.MiddleRight, -26f, 2f, 190f, 110f), Wrap = false, Bind = l => w.m_TextPlanesCurrency = l },
-                    },
-                },
+                PlanesCounter(world, "TextPlanesCurrency", null, l => w.m_TextPlanesCurrency = l, t => w._planeCurrencyIcon = t,
+                    Place.At(Alignment.MiddleCenter, 0f, -150f, 360f, 140f), "PlaneCurrencyIcon"),
                 new PushButton("ButtonOk", skin.ButtonBlue) { At = Place.At(Alignment.LowerCenter, -370f, 90f, 620f, 190f), Bind = b => w.m_ButtonOk = b, BindText = l => w.m_TextButtonQuit = l },
                 new PushButton("ButtonTryAgain", skin.ButtonGreen) { At = Place.At(Alignment.LowerCenter, 370f, 90f, 620f, 190f), Bind = b => w.m_ButtonTryAgain = b, BindText = l => w.m_TextButtonTryAgain = l },
             },
