@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Velloway.Competition;
 using Velloway.Core;
+using Velloway.Events;
 using Velloway.Map.Tutorial;
 using Velloway.Presentation.Localization;
 using Velloway.Presentation.UI;
@@ -191,7 +192,7 @@ public static class UnlockManager
             case "showCompleteTaskTutorial": GenerateCompleteTaskSequence(sequence); break;
             case "openTasksWindow": GenerateOpenTasksWindowSequence(sequence); break;
             case "showTournamentTutorial": break;
-            case "showVovadFlyTutorial": break;
+            case "showVovadFlyTutorial": GenerateVovadFlyTutorialSequence(sequence); break;
             case "showAchievementsTutorial": GenerateAchievementsTutorialSequence(sequence); break;
             case "showAmbergaleChestTutorial": GenerateAmbergaleChestTutorialSequence(sequence); break;
         }
@@ -309,6 +310,26 @@ public static class UnlockManager
             },
         });
         sequence.AddStep(new WaitOpenWindowSubStep { WindowKey = UIManager.UIID.Window_Map_Achievements, EndAction = () => CloseThree() });
+    }
+
+    /// <summary>Points at the flight icon until the flight's start pop-up opens; no steps while the flight event does not run.</summary>
+    private static void GenerateVovadFlyTutorialSequence(TutorialSequenceController sequence)
+    {
+        if (EventsManager.GetEventOfType<VovadFlyGameEvent>() is not { } flight || !flight.IsActive()) return;
+        sequence.AddStep(new SimpleSubStep
+        {
+            StartAction = step =>
+            {
+                var icon = LocationHUD.GetIconOfType<VovadFlyHUDIcon>();
+                var pos = icon?.Transform.Position ?? Vector3.Zero;
+                var ui = UIManager.Instance;
+                OpenMask(pos, IconSize(icon, 1f));
+                ui?.OpenUI(UIManager.UIID.Window_Tutorial_Hand, new Hashtable { ["rotation"] = 270, ["pos"] = pos, ["offset"] = new Vector2(-180f, 0f) });
+                ui?.OpenUI(UIManager.UIID.Window_Tutorial_PopupVovad, Window_Tutorial_PopupVovad.Input(eLocalizationKey.ZRV_Tutorial_EnterPlanesGame, pos, new Vector2(-945f, 0f)));
+                step.Finish();
+            },
+        });
+        sequence.AddStep(new WaitOpenWindowSubStep { WindowKey = UIManager.UIID.Window_Map_Popup, EndAction = CloseThree });
     }
 
     private static void OpenMask(Vector3 pos, Vector2 size) =>
