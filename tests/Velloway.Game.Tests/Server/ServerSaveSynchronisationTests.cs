@@ -280,11 +280,13 @@ public sealed class ServerSaveSynchronisationTests : IDisposable
         _game.LogInAndBecomeReady();
         Assert.Equal(0, _game.TesterFlagEvents);
         Assert.False(_game.Save.GetBool(SaveKey.SERVER_IS_TESTER_USER, true));
+        Assert.False(ServerTesterFlag.IsTesterThisRun);
 
         _game.Server.IsTester = true;
         ResyncOnResume();
         Assert.Equal(1, _game.TesterFlagEvents);
         Assert.True(_game.Save.GetBool(SaveKey.SERVER_IS_TESTER_USER, false));
+        Assert.True(ServerTesterFlag.IsTesterThisRun);
 
         ResyncOnResume();
         Assert.Equal(1, _game.TesterFlagEvents);
@@ -293,6 +295,11 @@ public sealed class ServerSaveSynchronisationTests : IDisposable
         _game.Server.SyncDataAsText = true;
         ResyncOnResume();
         Assert.Equal(2, _game.TesterFlagEvents);
+        Assert.False(ServerTesterFlag.IsTesterThisRun);
+
+        // The save table's copy, which the player can edit, opens no developer tool.
+        _game.Save.SetBool(SaveKey.SERVER_IS_TESTER_USER, true);
+        Assert.False(ServerTesterFlag.AllowsDeveloperTools);
     }
 
     [Theory]
