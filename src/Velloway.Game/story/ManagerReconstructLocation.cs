@@ -37,6 +37,7 @@ public sealed class ManagerReconstructLocation : ManagerSingleton<ManagerReconst
     private readonly HashSet<int> _completedLookup = new();
     private int _totalReconstructEpisode;
     private int _completedReconstructEpisode;
+    private Task _running = Task.CompletedTask;
 
     /// <summary>Progress for the load screen: (reports made before this one, episodes to rebuild).</summary>
     public event Action<float, float>? OnProgressReconstructEvent;
@@ -99,6 +100,23 @@ public sealed class ManagerReconstructLocation : ManagerSingleton<ManagerReconst
     /// </summary>
     private async Task Reconstruct()
     {
+        // A rebuild asked while another runs (a developer load meeting the load screen's own) waits for it to end.
+        var previous = _running;
+        var mine = new TaskCompletionSource();
+        _running = mine.Task;
+        try
+        {
+            await previous;
+            await ReconstructNow();
+        }
+        finally
+        {
+            mine.SetResult();
+        }
+    }
+
+    private async Task ReconstructNow()
+    {
         var save = SaveManager.Instance ?? throw new InvalidOperationException("No save manager to rebuild the location from.");
         var (mapObjects, helper) = EnsureComponents();
         try
@@ -139,7 +157,7 @@ public sealed class ManagerReconstructLocation : ManagerSingleton<ManagerReconst
         {
             _dictionaryGraphModelEpisode.Clear();
             ClearCompleted();
-            if (helper is not null && EngineObject.Exists(helper)) World.Destroy(helper);
+            if (helper is not null && EngineObject.Exists(helper)) World.DestroyImmediate(helper);
         }
     }
 

@@ -165,11 +165,15 @@ public sealed class ReconstructionTests
     }
 
     [Fact]
-    public void A_second_rebuild_in_a_run_counts_from_zero_again()
+    public void A_second_rebuild_in_a_run_counts_from_zero_again_and_one_asked_meanwhile_waits_for_the_first()
     {
-        using var game = AtLoadScreen(Story([1]));
+        using var game = AtLoadScreen(Story([1, 2]));
         Reconstruct(game);
-        Assert.Equal([(0f, 1f), (1f, 1f)], Reconstruct(game));
+        var reports = new List<(float, float)>();
+        Rebuild.OnProgressReconstructEvent += (done, total) => reports.Add((done, total));
+        RunOnMainThread(game, () => Task.WhenAll(Rebuild.ReconstructLocation(), Rebuild.ReconstructLocation()));
+        Assert.Equal([(0f, 2f), (1f, 2f), (2f, 2f), (0f, 2f), (1f, 2f), (2f, 2f)], reports);
+        Assert.Equal(AfterEpisode2, Looks(Records(game)));
     }
 
     // ---- failures -------------------------------------------------------------------------------------------
