@@ -11,7 +11,8 @@ namespace Velloway.Scenes;
 /// <summary>
 /// The goals moments of the HUD demo (<c>VELLOWAY_DEMO_HUD</c>), for a player at level index 14 whose server clock
 /// stands at 23:30:10: <c>goals</c> opens the goals window with one daily goal done and claimed, one waiting for its
-/// claim, one under way, and a long goal waiting among four under way; <c>goalsicon</c> leaves the map with the goals
+/// claim, one under way, and a long goal waiting among four under way (<c>goalslong</c>: the second daily claimed too,
+/// so the window opens on the long goals); <c>goalsicon</c> leaves the map with the goals
 /// icon counting the goals that wait; <c>goalstutorial</c> (with <c>VELLOWAY_DEMO_LEVEL=11</c>) plays the goals'
 /// unlock tutorial over the icon.
 /// </summary>
@@ -42,12 +43,14 @@ public static class GoalsDemo
         Complete(dailies[0]);
         AchievementsManager.ClaimReward(dailies[0], true);
         Complete(dailies[1]);
+        if (mode == "goalslong") AchievementsManager.ClaimReward(dailies[1], true);
         Move(dailies[2], 0.4f);
-        var longs = GoalsInOrder(false);
-        Complete(longs[2]);
-        Move(longs[0], 0.7f);
-        Move(longs[1], 0.25f);
-        Move(longs[3], 0.05f);
+        // Progress counts per type, so the long goals moved here are of types no daily goal has.
+        var longs = GoalsInOrder(false).Where(g => dailies.All(d => d.type != g.type)).GroupBy(g => g.type).Select(g => g.First()).ToList();
+        if (longs.Count > 2) Complete(longs[2]);
+        if (longs.Count > 0) Move(longs[0], 0.7f);
+        if (longs.Count > 1) Move(longs[1], 0.25f);
+        if (longs.Count > 3) Move(longs[3], 0.05f);
 
         // The icon came while the goals were still loading and hid itself; the goals are here now.
         if (LocationHUD.GetIconOfType<AchievementsHUDIcon>() is { } icon)
@@ -55,7 +58,7 @@ public static class GoalsDemo
             icon.Entity.SetActive(true);
             if (icon.CheckActiveState()) icon.StartAnimation();
         }
-        if (mode == "goals") UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_Achievements, null, false);
+        if (mode is "goals" or "goalslong") UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_Achievements, null, false);
         if (mode != "goalstutorial") yield break;
         // The unlock check of the goals' level plays the real tutorial over the icon.
         yield return Wait.Seconds(2f);

@@ -162,7 +162,12 @@ public static partial class WindowTemplates
                     Children =
                     {
                         new Box("TypeIcon") { At = Place.Square(Alignment.MiddleLeft, 24f, 0f, 170f), Bind = rt => row.achievementTypeImageHolder = rt },
-                        new Text("DescriptionText", 58f, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 220f, 42f, 1020f, 90f), Tint = GoalsInk, Bind = l => row.descriptionText = l },
+                        new Text("DescriptionText", 58f, Alignment.MiddleLeft)
+                        {
+                            // One line that shrinks to fit: the longer goal texts would otherwise wrap out of the row.
+                            At = Place.At(Alignment.MiddleLeft, 220f, 42f, 830f, 90f), Wrap = false, Tint = GoalsInk,
+                            Bind = l => (row.descriptionText, l.AutoSize, l.FontSizeMin, l.FontSizeMax) = (l, true, 36f, 58f),
+                        },
                         new Box("ProgressBar")
                         {
                             At = Place.At(Alignment.MiddleLeft, 220f, -44f, 760f, 64f),
