@@ -245,4 +245,27 @@ public sealed class GoalsManagerTests
         Assert.DoesNotContain(game.Records, r => r.achievementId == 99999);
         Assert.Equal(GoalsGame.Current.Select(g => (g.achievementId, g.currentAmount, g.isClaimed)), game.Records.Select(r => (r.achievementId, r.currentProgress, r.isClaimed)));
     }
+
+    [Fact]
+    public void A_save_adopted_from_another_device_brings_its_own_goals_and_later_progress_reaches_its_lists()
+    {
+        using var game = new GoalsGame(table: Small);
+        var spot = MakeId(FindDifferences, Easy, true);
+        var records = new List<AchievementsManager.AchievementsSaveData> { new(spot) { currentProgress = 2 }, new(MakeId(WinRounds, Easy, false)) { currentProgress = 1 } };
+        game.Save.OnServerSaveLoadedHandler(new System.Collections.Hashtable
+        {
+            [nameof(SaveKey.UNIQUE_DEVICE_ID)] = "another-device",
+            [nameof(SaveKey.PLAYER_LEVEL_INDEX)] = 11,
+            [nameof(SaveKey.CURRENT_ACHIEVEMENTS_DATA)] = records,
+            [nameof(SaveKey.CURRENT_ACHIEVEMENT_DAY_INDEX)] = AchievementsManager.DayNumber(GoalsGame.Day1),
+        });
+        game.Save.ResolveSaveConflict(true);
+
+        Assert.Same(records, game.Save.GetObject<List<AchievementsManager.AchievementsSaveData>?>(SaveKey.CURRENT_ACHIEVEMENTS_DATA, null));
+        Assert.Equal(2, GoalsGame.Goal(FindDifferences, true).currentAmount);
+        Assert.Equal(2, GoalsGame.Current.Count);
+        AchievementsManager.IncrementProgress(FindDifferences);
+        Assert.Equal(3, records.Single(r => r.achievementId == spot).currentProgress);
+        Assert.Equal(2, records.Count);
+    }
 }
