@@ -75,7 +75,10 @@ public static class DialogDemoScene
                 World.Log.Error("DialogDemo: no window named " + name);
                 return;
             }
-            UIManager.Instance?.OpenUI(id);
+            // The diary opens on its first page; the name entry shows a name being typed.
+            var input = id == UIManager.UIID.Window_Map_Diary ? new Hashtable { [eInputData.DATA] = new PopupNode { popupType = ePopupType.Diary, text = "Diary_Page_01" } } : null;
+            UIManager.Instance?.OpenUI(id, input);
+            if (UIManager.Instance?.GetActiveUI(id) is Velloway.Story.Windows.Window_Map_EnterName entry && entry.m_InputField is { } field) field.Text = "Mira Lenn";
         }
     }
 }

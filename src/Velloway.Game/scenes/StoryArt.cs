@@ -11,7 +11,8 @@ internal sealed class StoryArt
     private const int W = 800;
     private const int H = 450;
 
-    private Sprite? _airport, _flight, _plane, _room, _photo, _night, _beam, _glow;
+    private Sprite? _airport, _flight, _plane, _room, _photo, _night, _beam, _glow, _book, _blank;
+    private readonly Dictionary<int, Sprite> _pages = new();
 
     public static StoryArt Of(World world) => world.Global<StoryArt>();
 
@@ -38,6 +39,19 @@ internal sealed class StoryArt
 
     /// <summary>A round white glow, full at the centre and gone at the rim, to tint.</summary>
     public Sprite Glow => _glow ??= new Painter(128, 128).Glow(64f, 64f, 64f, Color.White).ToSprite("ZRV_CutScene_Glow");
+
+    /// <summary>The open diary: a leather cover with two cream pages, the left one written full.</summary>
+    public Sprite Book => _book ??= PaintBook();
+
+    /// <summary>An empty page of the diary.</summary>
+    public Sprite BlankPage => _blank ??= new Painter(300, 400).Box(0f, 0f, 300f, 400f, 6f, C(250, 242, 222)).ToSprite("ZRV_Diary_Blank");
+
+    /// <summary>A written page with its ink drawing: 1 the lighthouse, 2 the house, 3 the boat.</summary>
+    public Sprite Page(int number)
+    {
+        if (!_pages.TryGetValue(number, out var page)) _pages[number] = page = PaintPage(number);
+        return page;
+    }
 
     private static Color C(int r, int g, int b, float a = 1f) => new(r / 255f, g / 255f, b / 255f, a);
 
@@ -178,5 +192,66 @@ internal sealed class StoryArt
         }
         p.Glow(8f, 64f, 40f, C(255, 250, 220, 0.9f));
         return p.ToSprite("ZRV_CutScene_Beam");
+    }
+
+    private static readonly Color Ink = new(0.34f, 0.22f, 0.16f);
+
+    /// <summary>Lines of handwriting: wavy strokes across a width.</summary>
+    private static void Writing(Painter p, float x, float y, float width, int lines, float gap)
+    {
+        for (var l = 0; l < lines; l++)
+        {
+            var end = x + width * (l == lines - 1 ? 0.55f : 0.92f + 0.08f * (l % 2));
+            for (var cx = x; cx < end - 6f; cx += 6f)
+            {
+                var y0 = y + l * gap + 2.5f * MathF.Sin(cx * 0.45f + l);
+                var y1 = y + l * gap + 2.5f * MathF.Sin((cx + 6f) * 0.45f + l);
+                p.Line(cx, y0, cx + 6f, y1, 2.2f, Ink with { A = 0.8f });
+            }
+        }
+    }
+
+    private static Sprite PaintBook()
+    {
+        var p = new Painter(640, 420)
+            .Box(0f, 6f, 640f, 414f, 26f, C(60, 30, 26, 0.5f))
+            .Box(0f, 0f, 640f, 408f, 26f, C(128, 52, 44))
+            .Box(8f, 8f, 624f, 392f, 22f, C(150, 66, 54))
+            .Box(28f, 22f, 292f, 366f, 8f, C(236, 226, 204))
+            .Box(320f, 22f, 292f, 366f, 8f, C(236, 226, 204))
+            .Box(32f, 26f, 286f, 358f, 6f, C(250, 242, 222))
+            .Box(322f, 26f, 286f, 358f, 6f, C(250, 242, 222))
+            .Line(320f, 24f, 320f, 386f, 4f, C(196, 176, 148));
+        for (var i = 0; i < 4; i++) p.Box(30f + i * 2f, 30f, 1.5f, 350f, 0f, C(210, 196, 170));
+        Writing(p, 56f, 62f, 236f, 11, 27f);
+        p.Line(300f, 0f, 300f, 60f, 8f, C(220, 70, 70)).Polygon(C(220, 70, 70), 296f, 60f, 304f, 60f, 304f, 72f, 300f, 66f, 296f, 72f);
+        return p.ToSprite("ZRV_Diary_Book");
+    }
+
+    private static Sprite PaintPage(int number)
+    {
+        var p = new Painter(300, 400).Box(0f, 0f, 300f, 400f, 6f, C(250, 242, 222));
+        var ink = Ink;
+        switch (number)
+        {
+            case 1:
+                p.Line(40f, 210f, 260f, 210f, 3f, ink).Polygon(ink with { A = 0.15f }, 130f, 210f, 170f, 210f, 162f, 80f, 138f, 80f)
+                    .Line(130f, 210f, 138f, 80f, 3f, ink).Line(170f, 210f, 162f, 80f, 3f, ink).Line(134f, 150f, 166f, 150f, 3f, ink)
+                    .Line(128f, 80f, 172f, 80f, 3f, ink).Line(132f, 80f, 150f, 56f, 3f, ink).Line(168f, 80f, 150f, 56f, 3f, ink)
+                    .Line(176f, 70f, 240f, 48f, 2f, ink with { A = 0.6f }).Line(176f, 74f, 244f, 86f, 2f, ink with { A = 0.6f });
+                break;
+            case 2:
+                p.Line(40f, 210f, 260f, 210f, 3f, ink).Polygon(ink with { A = 0.12f }, 90f, 210f, 210f, 210f, 210f, 130f, 90f, 130f)
+                    .Line(90f, 210f, 90f, 130f, 3f, ink).Line(210f, 210f, 210f, 130f, 3f, ink).Line(76f, 134f, 150f, 76f, 3f, ink)
+                    .Line(224f, 134f, 150f, 76f, 3f, ink).Box(136f, 166f, 28f, 44f, 2f, ink with { A = 0.5f }).Box(104f, 150f, 22f, 22f, 2f, ink with { A = 0.4f });
+                break;
+            default:
+                p.Line(40f, 210f, 260f, 210f, 2f, ink with { A = 0.5f }).Polygon(ink with { A = 0.15f }, 70f, 180f, 230f, 180f, 206f, 206f, 94f, 206f)
+                    .Line(70f, 180f, 94f, 206f, 3f, ink).Line(230f, 180f, 206f, 206f, 3f, ink).Line(94f, 206f, 206f, 206f, 3f, ink).Line(70f, 180f, 230f, 180f, 3f, ink)
+                    .Line(150f, 180f, 150f, 70f, 3f, ink).Polygon(ink with { A = 0.25f }, 154f, 76f, 154f, 170f, 214f, 170f);
+                break;
+        }
+        Writing(p, 30f, 250f, 240f, 5, 26f);
+        return p.ToSprite("ZRV_Diary_Page_" + number);
     }
 }

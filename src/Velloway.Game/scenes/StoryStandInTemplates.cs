@@ -15,8 +15,7 @@ public static class StoryStandInTemplates
 {
     private static readonly UIManager.UIID[] Windows =
     [
-        UIManager.UIID.Window_Map_Dialog, UIManager.UIID.Window_Map_EnterName, UIManager.UIID.Window_Map_PopupImage,
-        UIManager.UIID.Window_Map_Diary, UIManager.UIID.Window_Map_EpisodeComplete,
+        UIManager.UIID.Window_Map_Dialog, UIManager.UIID.Window_Map_PopupImage, UIManager.UIID.Window_Map_EpisodeComplete,
     ];
 
     public static void Register(World world)

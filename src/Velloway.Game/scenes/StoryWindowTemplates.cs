@@ -8,7 +8,7 @@ using System.Numerics;
 
 namespace Velloway.Scenes;
 
-/// <summary>The story's own windows: the dialog over the map with its six portrait slots, name plates and text box, and the cut-scene pictures.</summary>
+/// <summary>The story's own windows: the dialog over the map with its six portrait slots, name plates and text box, the cut-scene pictures, the diary and the name entry.</summary>
 public static partial class StoryWindowTemplates
 {
     /// <summary>Horizontal anchored positions of the six portrait slots (three left, three right).</summary>
@@ -27,6 +27,7 @@ public static partial class StoryWindowTemplates
     {
         world.Templates.Register(WindowTemplates.Prefix + UIManager.UIID.Window_Map_Dialog, BuildDialog);
         RegisterCutScenes(world);
+        RegisterDiaryAndName(world);
         foreach (var personage in Enum.GetValues<Personage>())
         {
             if (personage == Personage.None) continue;

@@ -47,7 +47,7 @@ public sealed class StoryOnMapTests
     }
 
     /// <summary>
-    /// Answers the top story window once it is open: taps a dialog or picture, takes the offered skin, closes the
+    /// Answers the top story window once it is open: taps a dialog or picture, types a name, claims the diary, takes the offered skin, closes the
     /// tasks window the episode end opens, claims the daily bonus and closes the episode prizes.
     /// </summary>
     internal static void Answer(MapGame game, bool pictures = true)
@@ -57,10 +57,19 @@ public sealed class StoryOnMapTests
         if (top.CurrentState != eUIState.UI_STATE_OPENED) return;
         if (top is Window_Map_ChooseSkin choose) choose.m_ButtonOk!.OnClick.Invoke();
         else if (top is Window_Map_Dialog dialog) dialog.TryToHide();
+        else if (top is Window_Map_EnterName name) Name(name, "Mira");
+        else if (top is Window_Map_Diary diary && pictures) diary.claimButton!.OnClick.Invoke();
         else if (top is StoryWindowStandIn window && pictures) window.Tap();
         else if (top.Id == UIManager.UIID.Window_Map_Tasks) top.Close();
         else if (top is Velloway.Map.Rewards.Window_Map_DailyBonus daily) daily.Claim();
         else if (top is Velloway.Map.Rewards.Window_Map_EpisodeComplete episode) episode.Closing();
+    }
+
+    /// <summary>Types a name into the name entry and presses Continue.</summary>
+    private static void Name(Window_Map_EnterName window, string name)
+    {
+        window.m_InputField!.Text = name;
+        window.m_ButtonContinue!.OnClick.Invoke();
     }
 
     private static void PlayUntil(MapGame game, Func<bool> done, double seconds = 30, bool pictures = true) =>
@@ -141,12 +150,34 @@ public sealed class StoryOnMapTests
         PlayCutScene(game);
         game.Host.RunUntil(() => !game.UI.IsUIActive(UIManager.UIID.Window_Map_Cutscene_1), 1d);
         Assert.False(game.Host.Audio.IsSounding("ZRV_Sound_Map_Airport"));
+        Assert.Equal("Mira", PlayerProfile.PlayerName);
         Assert.Equal(CutSceneStatus.None, CutScenes.Status);
         Assert.Equal([2], Open());
         Assert.Equal(1, EpisodeController.MinStarsPriceForCurrentQuests);
         var saved = Saved(game).GetProgressOfEpisode(1);
         Assert.Equal([1], saved.progress);
         Assert.Equal([2], saved.newTasks);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_diary_claimed_in_a_cut_scene_pays_its_coins_with_the_story_save_after_it_and_a_skip_pays_none(bool skip)
+    {
+        using var game = Map(At(1, 1, 2));
+        var coins = PlayerProfile.GetResourceAmount(eResourcesType.COINS);
+        game.Host.RunUntil(() => game.UI.GetActiveUI(UIManager.UIID.Window_Map_Diary) is { CurrentState: eUIState.UI_STATE_OPENED }, 20d);
+        var reward = ConfigManager.Instance!.GetReward(ConfigPackageKey.DIARY_REWARD)!.Amount;
+        game.Host.Step();
+        if (skip)
+        {
+            CutScenes.Skip();
+            game.Host.RunUntil(() => !CutSceneController.IsActive, 20d);
+        }
+        PlayCutScene(game);
+        Assert.False(game.UI.IsUIActive(UIManager.UIID.Window_Map_Diary));
+        Assert.Equal(coins + (skip ? 0 : reward), PlayerProfile.GetResourceAmount(eResourcesType.COINS));
+        Assert.Contains(3, Saved(game).GetProgressOfEpisode(1).progress);
     }
 
     [Fact]

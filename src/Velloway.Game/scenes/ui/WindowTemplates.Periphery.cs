@@ -228,8 +228,8 @@ public static partial class WindowTemplates
         });
     }
 
-    /// <summary>The name field: a light plate with the typed text and a faint placeholder, at most 32 characters.</summary>
-    private static Picture NameField(UiSkin skin, Action<InputField> bind, Action<Label> bindPlaceholder)
+    /// <summary>The name field: a light plate with the typed text and a faint placeholder, at most <paramref name="limit"/> characters.</summary>
+    internal static Picture NameField(UiSkin skin, Action<InputField> bind, Action<Label> bindPlaceholder, int limit = 32)
     {
         InputField field = null!;
         return new Picture("InputField", skin.PanelInner)
@@ -240,7 +240,7 @@ public static partial class WindowTemplates
             {
                 field = rt.Entity.AddComponent<InputField>();
                 field.TargetGraphic = rt.Entity.GetComponent<Image>();
-                field.CharacterLimit = 32;
+                field.CharacterLimit = limit;
             },
             Children =
             {

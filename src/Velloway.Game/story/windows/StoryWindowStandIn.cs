@@ -6,8 +6,8 @@ namespace Velloway.Story.Windows;
 
 /// <summary>
 /// Stand-in of the story's windows until they are built, with exactly what the story relies on: the dialog finishes
-/// its node when tapped (once it has closed); the name entry calls back at once; the picture and the diary call back when they close; the
-/// episode-complete window moves the story to the next episode when it closes.
+/// its node when tapped (once it has closed); the picture calls back when it closes; the episode-complete window
+/// moves the story to the next episode when it closes.
 /// </summary>
 public sealed class StoryWindowStandIn : UIWindowBase
 {
@@ -20,15 +20,6 @@ public sealed class StoryWindowStandIn : UIWindowBase
     {
         base.Awake();
         OnClosedEvent += OnClosed;
-    }
-
-    protected override void Start()
-    {
-        if (Id == UIManager.UIID.Window_Map_EnterName)
-        {
-            GetCallBack()?.Invoke();
-            Close();
-        }
     }
 
     /// <summary>The window's button: every window closes; the dialog ends its node once it has closed.</summary>
@@ -48,7 +39,6 @@ public sealed class StoryWindowStandIn : UIWindowBase
                 Node?.FinishNode();
                 break;
             case UIManager.UIID.Window_Map_PopupImage:
-            case UIManager.UIID.Window_Map_Diary:
                 GetCallBack()?.Invoke();
                 break;
             case UIManager.UIID.Window_Map_EpisodeComplete:
