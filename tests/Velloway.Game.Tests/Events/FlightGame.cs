@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Events;
 using Velloway.Events.Flight;
 using Velloway.Game.Tests.UI;
 using Velloway.Presentation.UI;
@@ -16,6 +17,8 @@ internal sealed class FlightGame : IDisposable
     public FlightGame(int width = 1366, int height = 854, Action<SaveManager>? beforeLoad = null)
     {
         Game = new UiGame(width, height);
+        // The flight event lives on the core object, as it does from the load screen.
+        Velloway.Core.Core.Instance!.Entity.AddComponent<EventsManager>();
         beforeLoad?.Invoke(SaveManager.Instance!);
         World.Scenes.Load(nameof(eSceneName.VovadFlyGame));
         Host.Step(2);
@@ -40,6 +43,8 @@ internal sealed class FlightGame : IDisposable
     public Camera Camera => World.Rendering.MainCamera!;
 
     public MiniGameState State => Manager.MiniGameState;
+
+    public VovadFlyGameEvent Event => EventsManager.GetEventOfType<VovadFlyGameEvent>()!;
 
     public Vector3 SlingPivot => World.FindFirst<VovadFlySling>()!.launchingSlingTransform!.Position;
 

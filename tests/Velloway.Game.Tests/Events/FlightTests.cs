@@ -68,6 +68,24 @@ public sealed class FlightTests
     }
 
     [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 25, 5)]
+    public void The_release_pays_the_flight_and_the_first_of_a_run_is_free(int launches, int planes, int planesAfter)
+    {
+        using var game = new FlightGame(beforeLoad: save =>
+        {
+            save.SetObject(SaveKey.VOVAD_FLY_EVENT_DATA, new System.Collections.Hashtable { ["EventActiveStatus"] = true, ["VovadFlyGameEventLaunchesCount"] = launches });
+            Velloway.Core.PlayerProfile.ChangeResourceAmount(eResourcesType.PLANES, planes, eAnalyticsResorcesPlace.IGNORE);
+        });
+        game.Host.Advance(1);
+        Assert.Equal(planes, Velloway.Core.PlayerProfile.GetResourceAmount(eResourcesType.PLANES));
+        game.Launch();
+        Assert.Equal(planesAfter, Velloway.Core.PlayerProfile.GetResourceAmount(eResourcesType.PLANES));
+        Assert.Equal(launches + 1, game.Event.GetVovadLaunchesAmount());
+        Assert.Contains(game.World.Platform.GameAnalytics.Calls, c => c.Arguments.SequenceEqual(["Start", "Zazodo_Fly"]));
+    }
+
+    [Theory]
     [InlineData("held", true)]
     [InlineData("not held", false)]
     [InlineData("too high", false)]
@@ -566,9 +584,11 @@ public sealed class FlightTests
         if (state == MiniGameState.Playing) game.Launch();
         VovadFlyGameManager.AddScrore(400);
         var coins = Velloway.Core.PlayerProfile.GetResourceAmount(eResourcesType.COINS);
+        var pending = Velloway.Core.BuyManager.Instance?.GetTotalResourceAmount(eResourcesType.COINS) ?? coins;
         game.Host.Click("VovadFlyUI/SafeArea/ButtonClose");
         game.Host.RunUntil(() => game.World.Scenes.ActiveScene.Name == nameof(eSceneName.Location), 10);
         Assert.Null(game.Game.UI.GetActiveUI(UIManager.UIID.Window_VovadFly_Win));
         Assert.Equal(coins, Velloway.Core.PlayerProfile.GetResourceAmount(eResourcesType.COINS));
+        Assert.Equal(pending, Velloway.Core.BuyManager.Instance?.GetTotalResourceAmount(eResourcesType.COINS) ?? coins);
     }
 }

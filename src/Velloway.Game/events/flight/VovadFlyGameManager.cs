@@ -14,8 +14,8 @@ namespace Velloway.Events.Flight;
 /// flight's score, the hints, the seagulls added while flying, and the entry points the world objects call on a touch.
 /// Every entry point does nothing without a manager or outside <see cref="MiniGameState.Playing"/>.
 ///
-/// Lifecycle: one per flight scene (<see cref="Instance"/>). At creation it follows the reward bar's progress and
-/// reads whether the tap hint is still due; at start it enters <see cref="MiniGameState.InitGame"/>, plays the music
+/// Lifecycle: one per flight scene (<see cref="Instance"/>). At creation it takes the flight event (which pays the
+/// flight at the launch), follows the reward bar's progress and reads whether the tap hint is still due; at start it enters <see cref="MiniGameState.InitGame"/>, plays the music
 /// and fills the energy; at destruction it stops following. The static events and the tap-hint flag belong to the
 /// running world.
 /// </summary>
@@ -29,6 +29,7 @@ public sealed class VovadFlyGameManager : Behaviour
     public const float HINT_DELAY_FIRST_FLIGHT = 1f;
 
     private VovadFlyUICommon? _vovadFlyUI;
+    private VovadFlyGameEvent? _event;
     private MiniGameState _miniGameState;
     private float _currentStateDuration;
     private float _gameEnergy;
@@ -95,7 +96,7 @@ public sealed class VovadFlyGameManager : Behaviour
                 case MiniGameState.Playing:
                     _vovadFlyUI?.ShowHint(false);
                     SoundManager.Instance?.Play(eSound.ZRV_Sound_UI_ZazodoFly_Wind, true);
-                    VovadFlyEventLink.SpendResourcesOnFlyStart();
+                    _event?.SpendResourcesOnFlyStart();
                     break;
                 case MiniGameState.Braking:
                     _vovadFlyUI?.ShowHint(false);
@@ -104,9 +105,9 @@ public sealed class VovadFlyGameManager : Behaviour
                     break;
                 case MiniGameState.Win:
                     SoundManager.Instance?.Play(eSound.ZRV_Sound_UI_ZazodoFly_Finish, false);
-                    UIManager.Instance?.OpenUI(UIManager.UIID.Window_VovadFly_Win, new Hashtable { [eInputData.DATA] = VovadFlyEventLink.GetTotalReward() });
+                    UIManager.Instance?.OpenUI(UIManager.UIID.Window_VovadFly_Win, new Hashtable { [eInputData.DATA] = VovadFlyGameEvent.GetTotalVovadFlyGameEventReward() });
                     VovadFlyUIReward.Instance?.Entity.SetActive(false);
-                    WrapperAnalytics.LogNewProgressionEvent(WrapperAnalytics.ProgressionStatus.Complete, VovadFlyEventLink.ANALYTIC_EVENT_NAME, (int)(_progressionPercent * 100f));
+                    WrapperAnalytics.LogNewProgressionEvent(WrapperAnalytics.ProgressionStatus.Complete, VovadFlyGameEvent.VOVAD_FLY_ANALYTIC_EVENT_NAME, (int)(_progressionPercent * 100f));
                     break;
                 default:
                     throw new ArgumentOutOfRangeException(nameof(value), value, "Not a state of the flight.");
@@ -154,6 +155,7 @@ public sealed class VovadFlyGameManager : Behaviour
 
     protected override void Awake()
     {
+        _event = EventsManager.GetEventOfType<VovadFlyGameEvent>();
         var handlers = World.Global<Handlers>();
         handlers.Instance = this;
         VovadFlyUIReward.OnRewardProgressChanged += _onRewardProgress;
@@ -186,7 +188,7 @@ public sealed class VovadFlyGameManager : Behaviour
                 TrySpawnSeagull();
                 break;
             case MiniGameState.InitGame:
-                var delay = VovadFlyEventLink.GetVovadLaunchesAmount() == 0 ? HINT_DELAY_FIRST_FLIGHT : HINT_DELAY;
+                var delay = (_event?.GetVovadLaunchesAmount() ?? 0) == 0 ? HINT_DELAY_FIRST_FLIGHT : HINT_DELAY;
                 if (_currentStateDuration > delay) TryShowHint();
                 break;
         }

@@ -61,13 +61,14 @@ public sealed class VovadFlyUIReward : Behaviour
             _progressBarRewardWidth = (int)MathF.Floor(fill.RectTransform.Width);
             _progressBarRewardMask = fill.Entity.Parent?.TransformAs<RectTransform>();
         }
-        var table = VovadFlyEventLink.LoadRewardDatabase();
-        _maxCoin = table.Count > 0 ? table[^1].Progress : 0f;
+        VovadFlyGameEvent.LoadRewardDatabase();
+        var table = VovadFlyGameEvent.GetRewardDatabase();
+        _maxCoin = table.Count > 0 ? table[^1].progress : 0f;
         var width = _coinsParent?.Width ?? 0f;
         for (var i = 0; i < table.Count && _coinsParent is not null; i++)
         {
             if (_prefabRewardCoin?.Instantiate(_coinsParent.Entity)?.GetComponent<VovadFlyUIRewardCoin>() is not { } coin) continue;
-            coin.Init(i, table[i].Progress, table[i].Reward, width, _maxCoin);
+            coin.Init(i, table[i], width, _maxCoin);
             _listRewardCoins.Add(coin);
         }
         OnRewardChanged(0f);

@@ -29,8 +29,10 @@ public sealed class VovadFlyUIRewardCoin : Behaviour
     public bool IsOpened => _isOpened;
 
     /// <summary>Places the marker for row <paramref name="idx"/> of the table: at its share of <paramref name="widthProgressBar"/>.</summary>
-    public void Init(int idx, float progress, int reward, float widthProgressBar, float maxProgress)
+    public void Init(int idx, VovadFlyGameEventRewardModel model, float widthProgressBar, float maxProgress)
     {
+        var progress = model.progress;
+        var reward = model.reward;
         _idx = idx;
         _progress = progress;
         _isOpened = false;
@@ -46,7 +48,7 @@ public sealed class VovadFlyUIRewardCoin : Behaviour
     {
         if (_isOpened || score < _progress) return;
         SoundManager.Instance?.Play(eSound.ZRV_Sound_UI_ZazodoFly_WinCoins, false);
-        VovadFlyEventLink.RewardOpen(_idx);
+        VovadFlyGameEvent.VovadFlyGameEventRewardOpen(_idx);
         _isOpened = true;
         _textGroup?.TweenFade(0f, TIME_FADE);
         _checkGroup?.TweenFade(1f, TIME_UNFADE);
