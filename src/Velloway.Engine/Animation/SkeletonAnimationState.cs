@@ -103,13 +103,13 @@ public sealed class SkeletonAnimationState
                 for (var pass = pb; pass <= pa; pass++)
                 {
                     entry.Animation.FireEvents(pass == pb ? (before == 0f ? -1f : before - pass * length) : -1f,
-                        pass == pa ? entry.TrackTime - pass * length : length, entry.RaiseEvent);
+                        pass == pa ? entry.TrackTime - pass * length : length, entry.Raise);
                     if (pass < pa) entry.RaiseComplete();
                 }
             }
             else if (!entry.IsComplete)
             {
-                entry.Animation.FireEvents(before == 0f ? -1f : before, MathF.Min(entry.TrackTime, length), entry.RaiseEvent);
+                entry.Animation.FireEvents(before == 0f ? -1f : before, MathF.Min(entry.TrackTime, length), entry.Raise);
                 if (entry.TrackTime >= length)
                 {
                     entry.IsComplete = true;

@@ -47,5 +47,10 @@ public sealed class TrackEntry
 
     internal void RaiseEvent(string name) => Event?.Invoke(this, name);
 
+    private Action<string>? _raise;
+
+    /// <summary><see cref="RaiseEvent"/> as one delegate made once, so the per-frame event walk allocates nothing.</summary>
+    internal Action<string> Raise => _raise ??= RaiseEvent;
+
     public override string ToString() => $"{Animation.Name} on track {TrackIndex}";
 }
