@@ -54,6 +54,9 @@ public class FlightFrameBenchmarks : SteadyFrameBenchmark
             BeforeFrame();
             rig.Host.Step();
         }
+        // A seagull that came during the launch would glide past the hero in some minutes and go: not a steady frame.
+        foreach (var seagull in world.FindAll<VovadFlyObjectObstacleSeagull>()) world.Destroy(seagull.Entity);
+        rig.Host.Step();
     }
 
     protected override void BeforeFrame()
