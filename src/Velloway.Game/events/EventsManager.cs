@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 
 namespace Velloway.Events;
 
@@ -8,7 +9,8 @@ namespace Velloway.Events;
 /// hands them to every other class by type.
 ///
 /// Lifecycle: sits on the core's persistent object. At creation it builds the events and hooks the scene-loaded and
-/// download-completed events; at destruction it unhooks both and disposes the events.
+/// download-completed events and the save's conflict resolution (an adopted copy makes every event read its record
+/// again); at destruction it unhooks them and disposes the events.
 /// </summary>
 public sealed class EventsManager : ManagerSingleton<EventsManager>
 {
@@ -16,11 +18,14 @@ public sealed class EventsManager : ManagerSingleton<EventsManager>
     private readonly Action _onSceneLoaded;
     private readonly Action _onDownloadCompleted;
     private IContentDownloadNotifier? _downloads;
+    private SaveManager? _save;
+    private readonly Action<bool> _onSaveConflictResolved;
 
     public EventsManager()
     {
         _onSceneLoaded = OnSceneLoadedHandler;
         _onDownloadCompleted = TryUpdateCurrentEvents;
+        _onSaveConflictResolved = OnSaveConflictResolved;
     }
 
     /// <summary>The events held, in update order.</summary>
@@ -54,6 +59,8 @@ public sealed class EventsManager : ManagerSingleton<EventsManager>
         SceneLoaderManager.OnSceneLoadedEvent += _onSceneLoaded;
         _downloads = World.GetService<IContentDownloadNotifier>();
         if (_downloads is not null) _downloads.OnRemoteResourcesDownloadCompletedEvent += _onDownloadCompleted;
+        _save = SaveManager.Instance;
+        if (_save is not null) _save.OnSaveConflictResolvedEvent += _onSaveConflictResolved;
     }
 
     protected override void DoDestroy()
@@ -61,8 +68,17 @@ public sealed class EventsManager : ManagerSingleton<EventsManager>
         SceneLoaderManager.OnSceneLoadedEvent -= _onSceneLoaded;
         if (_downloads is not null) _downloads.OnRemoteResourcesDownloadCompletedEvent -= _onDownloadCompleted;
         _downloads = null;
+        if (EngineObject.Exists(_save)) _save!.OnSaveConflictResolvedEvent -= _onSaveConflictResolved;
+        _save = null;
         foreach (var gameEvent in _events) gameEvent.Dispose();
         _events = [];
+    }
+
+    /// <summary>An adopted save copy replaced the save table: every event reads its record from the new table.</summary>
+    private void OnSaveConflictResolved(bool useServerSave)
+    {
+        if (!useServerSave) return;
+        foreach (var gameEvent in _events) gameEvent.ReloadSavedData();
     }
 
     private void OnSceneLoadedHandler()

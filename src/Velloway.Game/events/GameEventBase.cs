@@ -165,6 +165,22 @@ public abstract class GameEventBase : IDisposable
         data[EVENT_LAST_START_TIME_HASH_KEY] = start.ToBinary();
     }
 
+    /// <summary>
+    /// Takes the record again from the save table, after the table itself was replaced (an adopted save copy). A run
+    /// initialised in this launch that the new record does not show running ends in memory: its icon and hooks go,
+    /// the record stays as adopted.
+    /// </summary>
+    public void ReloadSavedData()
+    {
+        if (_gameEventData is null) return;
+        _gameEventData = null;
+        LoadSavedData();
+        if (!_isInitialized || IsActive()) return;
+        _isInitialized = false;
+        TryRemoveHUDButton();
+        OnEventFinished();
+    }
+
     /// <summary>Unhooks the HUD's events; the event is not updated any more.</summary>
     public virtual void Dispose()
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using Velloway.Core;
 using Velloway.Events;
 using Velloway.Map;
@@ -65,6 +66,46 @@ public sealed class EventsManagerTests
         game.BuildHud();
         Assert.Null(flight.EventButton);
         Assert.Null(LocationHUD.GetIconOfType<VovadFlyHUDIcon>());
+    }
+
+    [Fact]
+    public void An_adopted_save_copy_gives_every_event_the_record_of_that_copy()
+    {
+        using var game = new EventGame(12, withHud: true);
+        game.SetServerTime(T);
+        game.Events.TryUpdateCurrentEvents();
+        var flight = game.Flight;
+        Assert.Equal(0, flight.GetVovadLaunchesAmount());
+
+        // A copy from another device whose run began a day earlier, with three flights, its numbers as a reload gives them.
+        var copy = (Hashtable)game.Save.saveData.Clone();
+        copy[nameof(SaveKey.VOVAD_FLY_EVENT_DATA)] = new Hashtable
+        {
+            [GameEventBase.EVENT_ACTIVE_STATUS_HASH_KEY] = true,
+            [GameEventBase.EVENT_LAST_START_TIME_HASH_KEY] = T.AddDays(-1).ToBinary(),
+            [VovadFlyGameEvent._VOVAD_FLY_LAUNCHES_COUNT_HASH_KEY] = 3L,
+        };
+        game.Save.conflictedServerSaveData = copy;
+        game.Save.ResolveSaveConflict(true);
+        Assert.Equal(3, flight.GetVovadLaunchesAmount());
+        Assert.Equal(T.AddDays(-1), flight.GetEventStartTime());
+        flight.SpendResourcesOnFlyStart();
+        Assert.Equal(4, game.Save.GetObject<Hashtable?>(SaveKey.VOVAD_FLY_EVENT_DATA, null)![VovadFlyGameEvent._VOVAD_FLY_LAUNCHES_COUNT_HASH_KEY]);
+        Assert.NotNull(flight.EventButton);
+
+        // A copy that never ran the event ends the run in memory; the next update starts one on that copy.
+        copy = (Hashtable)game.Save.saveData.Clone();
+        copy.Remove(nameof(SaveKey.VOVAD_FLY_EVENT_DATA));
+        game.Save.conflictedServerSaveData = copy;
+        game.Save.ResolveSaveConflict(true);
+        Assert.False(flight.IsActive());
+        Assert.False(flight.IsInitialized);
+        Assert.Null(flight.EventButton);
+        game.SetServerTime(T.AddHours(1));
+        game.Events.TryUpdateCurrentEvents();
+        Assert.True(flight.IsActive());
+        Assert.Equal(0, flight.GetVovadLaunchesAmount());
+        Assert.Same(game.Save.GetObject<Hashtable?>(SaveKey.VOVAD_FLY_EVENT_DATA, null), flight.GameEventData);
     }
 
     private sealed class NotHeld : GameEventBase
