@@ -129,3 +129,34 @@ public sealed class DeveloperLoadTests
         Assert.Equal(listed ? lines : [], game.LogLines.Where(l => l.Contains("You can load quest node id", StringComparison.Ordinal)));
     }
 }
+
+/// <summary>A developer load in the whole game: from the map back to the real load screen, which shows its start screen only after the load.</summary>
+public sealed class DeveloperLoadInTheGameTests
+{
+    [Fact]
+    public void A_quest_load_from_the_map_returns_to_the_start_screen_after_the_rebuild()
+    {
+        using var game = new Velloway.Game.Tests.LoadScreen.LoadScreenGame(beforeLoad: Velloway.Game.Tests.LoadScreen.StartScreenTests.AgreedBefore);
+        game.RunToStartScreen();
+        PlayerProfile.LevelIndex = 2;
+        game.Host.Click(Velloway.Game.Tests.LoadScreen.LoadScreenGame.PlayButton);
+        game.RunUntil(() => game.World.Scenes.ActiveScene.Name == nameof(eSceneName.Location) && StoryController.IsStoryStarted);
+        var version = game.Save.GetInt(SaveKey.VERSION_TASK_MAP, 0);
+
+        ManagerReconstructLocation.Instance!.DebugLoadQuest(5);
+        var startScreens = 0;
+        game.RunUntil(() =>
+        {
+            if (game.World.FindFirst<LoadApplication>() is { IsStartGameCalled: true } && ManagerReconstructLocation.IS_DEBUG_RECONSTRUCT_LOCATION_PROCESS
+                && game.PlayButtonSettled()) startScreens++;
+            return !ManagerReconstructLocation.IS_DEBUG_RECONSTRUCT_LOCATION_PROCESS && game.World.Scenes.ActiveScene.Name == nameof(eSceneName.LoadScreen);
+        });
+        game.RunToStartScreen();
+
+        Assert.Equal(0, startScreens);
+        var entry = Assert.Single(game.Save.GetObject<StoryProgress?>(SaveKey.STORY_PROGRESS, null)!.episodes);
+        Assert.Equal([5, 4, 3, 2, 1, 0], entry.progress);
+        Assert.Equal("House 1/0", Looks(game.Save.GetObject<Dictionary<string, Velloway.Map.Objects.MapObjectManager.MapObjectData>?>(SaveKey.LOCATION_OBJECTS_DATA, null)));
+        Assert.Equal(version, game.Save.GetInt(SaveKey.VERSION_TASK_MAP, 0));
+    }
+}
