@@ -28,6 +28,7 @@ public static class GameSetup
         StoryWindowTemplates.Register(world);
         CharacterTemplates.Register(world);
         StoryStandInTemplates.Register(world);
+        LabyrinthOfDoorsTemplates.Register(world);
         world.AddService<IRewardWindows>(new UIRewardWindows());
         WindowDemoScene.Register(world);
         StandInScenes.Register(world);

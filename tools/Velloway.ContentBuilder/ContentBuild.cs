@@ -61,12 +61,14 @@ public static class ContentBuild
             writer.WriteText($"{folder}/JsonDatas/{Velloway.Competition.AchievementsTable.FileName}",
                 Velloway.Competition.AchievementsTable.ToJson(Velloway.Competition.AchievementsTable.BuiltIn()));
             writer.WriteJson($"{folder}/JsonDatas/GameEventVovadFlyModels.json", GameData.VovadFlyRewards());
+            writer.WriteText($"{folder}/JsonDatas/{GameData.LabyrinthContentFileName}", GameData.LabyrinthContent());
         }
         writer.WriteText($"{Resources}/Tournament/{TournamentWords.FileName}", TournamentWords.Text());
         gameFiles.Add($"/Data/{GameData.ConfigFileName}");
         gameFiles.Add("/JsonDatas/Q7BotsSettings.json");
         gameFiles.Add($"/JsonDatas/{Velloway.Competition.AchievementsTable.FileName}");
         gameFiles.Add("/JsonDatas/GameEventVovadFlyModels.json");
+        gameFiles.Add($"/JsonDatas/{GameData.LabyrinthContentFileName}");
 
         var keys = LanguageFiles.LoadKeys(Path.Combine(Path.GetDirectoryName(assets)!, "Localization", "Keys.txt"));
         foreach (var (code, ru) in new[] { ("EN", false), ("RU", true) })
@@ -96,6 +98,7 @@ public static class ContentBuild
         Ui.TournamentArt.Write(writer, Resources);
         Ui.GoalsArt.Write(writer, Resources);
         Flight.FlightArt.Write(writer, Resources);
+        Ui.LabyrinthArt.Write(writer, Resources);
         Location.LocationArt.Write(writer, Resources, seed);
         Location.CharacterArt.Write(writer, Resources);
         Social.SamplePlayers.Write(writer);

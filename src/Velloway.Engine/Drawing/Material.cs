@@ -6,7 +6,8 @@ namespace Velloway.Engine;
 /// How a graphic's pixels are shaded. A material file ("Materials/Name.mat") is one line of text naming its shader;
 /// the shaders the engine knows are <see cref="DefaultShader"/> (the texture as it is) and <see cref="GreyscaleShader"/>
 /// (the texture and tint turned to their luminance, alpha kept). A material is shared: every graphic that holds it
-/// draws with it, and the draw list hands it on to the backend.
+/// draws with it, and the draw list hands it on to the backend. Its <see cref="Tint"/> multiplies the colour of every
+/// graphic that holds it; a graphic that needs a tint of its own holds its own <see cref="Copy"/>.
 /// </summary>
 public sealed class Material
 {
@@ -24,8 +25,13 @@ public sealed class Material
     /// <summary>The shader's name, one of the engine's shaders.</summary>
     public string Shader { get; }
 
-    /// <summary>A colour the graphic's own colour is multiplied with (world sprites); white changes nothing.</summary>
-    public Color Tint { get; init; } = Color.White;
+    /// <summary>
+    /// A colour the colour of every graphic and sprite drawn with the material is multiplied with; white changes nothing.
+    /// </summary>
+    public Color Tint { get; set; } = Color.White;
+
+    /// <summary>A new material with the same name, shader and tint, to be tinted on its own.</summary>
+    public Material Copy() => new(Name, Shader) { Tint = Tint };
 
     /// <summary>Whether the backend draws this material's quads in grey.</summary>
     public bool IsGreyscale => Shader == GreyscaleShader;

@@ -29,10 +29,11 @@ public abstract class Graphic : Behaviour
     /// <summary>Adds this graphic's entries; <paramref name="alpha"/> is the product of the canvas groups above.</summary>
     protected internal abstract void Populate(DrawList list, float alpha);
 
-    /// <summary>The colour to draw with: colour, tint and group alpha.</summary>
+    /// <summary>The colour to draw with: colour, tint, the material's tint and group alpha.</summary>
     protected Color DrawColor(float alpha)
     {
         var c = Color * Tint;
+        if (Material is { } material) c *= material.Tint;
         return c with { A = c.A * alpha };
     }
 

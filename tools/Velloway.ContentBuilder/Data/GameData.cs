@@ -160,6 +160,34 @@ public static class GameData
         return rows;
     }
 
+    /// <summary>The labyrinth's content table (no file extension): [room][variant][door], a cell {"value1", "value2"} or null.</summary>
+    public const string LabyrinthContentFileName = "LabyrinthOfDoors_ContentDB";
+
+    /// <summary>
+    /// The labyrinth's default table, compact as the game's developer command writes it: per room the first-visit
+    /// doors and the revisit doors (three nulls where a room has none); a value2 of 0 is a fixed number of coins,
+    /// a value1 of 0 the fail door.
+    /// </summary>
+    public static string LabyrinthContent()
+    {
+        static JObject Cell(int v1, int v2) => new() { ["value1"] = v1, ["value2"] = v2 };
+        JArray Common() => new(Cell(1, 2), Cell(1, 2), Cell(0, 0));
+        JArray None() => new(JValue.CreateNull(), JValue.CreateNull(), JValue.CreateNull());
+        JArray Fixed(int a, int b, int c) => new(Cell(a, 0), Cell(b, 0), Cell(c, 0));
+        var rooms = new JArray(
+            new JArray(Fixed(1, 3, 7), Common()),
+            new JArray(Common(), None()),
+            new JArray(Common(), None()),
+            new JArray(Common(), None()),
+            new JArray(Fixed(5, 7, 10), Common()),
+            new JArray(Common(), None()),
+            new JArray(Common(), None()),
+            new JArray(Common(), None()),
+            new JArray(new JArray(Cell(1, 2), Cell(0, 0), Cell(0, 0)), None()),
+            new JArray(Fixed(10, 15, 25), None()));
+        return rooms.ToString(Newtonsoft.Json.Formatting.None);
+    }
+
     public static JObject BotsSettings()
     {
         (int E, int M, int H)[] split = [(2, 2, 1), (2, 3, 1), (3, 3, 1), (3, 4, 1), (3, 4, 2), (4, 4, 2)];
