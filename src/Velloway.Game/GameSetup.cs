@@ -47,6 +47,7 @@ public static class GameSetup
         SceneLoaderTemplate.Register(world);
         RecycleScrollScene.Register(world);
         PeripheryDemoScene.Register(world);
+        LabyrinthDemoScene.Register(world);
         RoundDemoScene.Register(world);
         ReconstructionDemoScene.Register(world);
         RoundWindowsDemoScene.Register(world);

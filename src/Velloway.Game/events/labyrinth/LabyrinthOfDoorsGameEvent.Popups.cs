@@ -18,13 +18,15 @@ public sealed partial class LabyrinthOfDoorsGameEvent
     public const string EndEventContentPath = ContentFolder + "LabyrinthOfDoorsEndEventWindow";
 
     /// <summary>The start pop-up: what the event is, how long it runs, and a help button.</summary>
-    public static void OpenWindowStartEvent() => QueuePopup(new Hashtable
+    public static void OpenWindowStartEvent() => QueuePopup(StartEventData());
+
+    internal static Hashtable StartEventData() => new()
     {
         [Window_Map_Popup.SKIN_ID_HASH_KEY] = 0,
         [Window_Map_Popup.TITLE_HASH_KEY] = eLocalizationKey.ZRV_Header_LabyrinthOfDoors,
         [Window_Map_Popup.CONTENT_RESOURCE_PATH_HASH_KEY] = StartEventContentPath,
         [Window_Map_Popup.MAIN_BUTTON_TEXT_HASH_KEY] = eLocalizationKey.UI_Button_Ok,
-    });
+    };
 
     /// <summary>
     /// The door-picking pop-up, in the event look without a main button. The map tutorial's windows close first.
@@ -45,17 +47,21 @@ public sealed partial class LabyrinthOfDoorsGameEvent
             World.Current.Log.Warning("LabyrinthOfDoorsGameEvent warning: no content table, the door window is not opened.");
             return;
         }
-        Queue(new Hashtable
-        {
-            [Window_Map_Popup.SKIN_ID_HASH_KEY] = 1,
-            [Window_Map_Popup.TITLE_HASH_KEY] = eLocalizationKey.ZRV_Header_LabyrinthOfDoors,
-            [Window_Map_Popup.CONTENT_RESOURCE_PATH_HASH_KEY] = GameContentPath,
-            [Window_Map_Popup.MAIN_BUTTON_ACTION_HASH_KEY] = null,
-        });
+        Queue(GameData());
     }
 
+    internal static Hashtable GameData() => new()
+    {
+        [Window_Map_Popup.SKIN_ID_HASH_KEY] = 1,
+        [Window_Map_Popup.TITLE_HASH_KEY] = eLocalizationKey.ZRV_Header_LabyrinthOfDoors,
+        [Window_Map_Popup.CONTENT_RESOURCE_PATH_HASH_KEY] = GameContentPath,
+        [Window_Map_Popup.MAIN_BUTTON_ACTION_HASH_KEY] = null,
+    };
+
     /// <summary>The help pop-up; both its buttons run <paramref name="onCloseAction"/> (which reopens where help was opened).</summary>
-    public static void OpenWindowHelp(Action onCloseAction) => QueuePopup(new Hashtable
+    public static void OpenWindowHelp(Action onCloseAction) => QueuePopup(HelpData(onCloseAction));
+
+    internal static Hashtable HelpData(Action onCloseAction) => new()
     {
         [Window_Map_Popup.SKIN_ID_HASH_KEY] = 0,
         [Window_Map_Popup.TITLE_HASH_KEY] = eLocalizationKey.ZRV_Header_WhereTheKeys,
@@ -63,23 +69,27 @@ public sealed partial class LabyrinthOfDoorsGameEvent
         [Window_Map_Popup.MAIN_BUTTON_TEXT_HASH_KEY] = eLocalizationKey.ZRV_Button_Continue,
         [Window_Map_Popup.MAIN_BUTTON_ACTION_HASH_KEY] = onCloseAction,
         [Window_Map_Popup.CLOSE_BUTTON_ACTION_HASH_KEY] = onCloseAction,
-    });
+    };
 
-    public static void OpenWindowVictory() => QueuePopup(new Hashtable
+    public static void OpenWindowVictory() => QueuePopup(VictoryData());
+
+    internal static Hashtable VictoryData() => new()
     {
         [Window_Map_Popup.SKIN_ID_HASH_KEY] = 0,
         [Window_Map_Popup.TITLE_HASH_KEY] = eLocalizationKey.ZRV_Header_Congrats,
         [Window_Map_Popup.CONTENT_RESOURCE_PATH_HASH_KEY] = VictoryContentPath,
         [Window_Map_Popup.MAIN_BUTTON_TEXT_HASH_KEY] = eLocalizationKey.UI_Button_Ok,
-    });
+    };
 
-    public static void OpenWindowEndEvent() => QueuePopup(new Hashtable
+    public static void OpenWindowEndEvent() => QueuePopup(EndEventData());
+
+    internal static Hashtable EndEventData() => new()
     {
         [Window_Map_Popup.SKIN_ID_HASH_KEY] = 0,
         [Window_Map_Popup.TITLE_HASH_KEY] = eLocalizationKey.ZRV_Header_EventOver,
         [Window_Map_Popup.CONTENT_RESOURCE_PATH_HASH_KEY] = EndEventContentPath,
         [Window_Map_Popup.MAIN_BUTTON_TEXT_HASH_KEY] = eLocalizationKey.UI_Button_Ok,
-    });
+    };
 
     private static void QueuePopup(Hashtable data)
     {

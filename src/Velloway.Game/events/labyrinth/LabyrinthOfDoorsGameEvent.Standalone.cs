@@ -17,6 +17,13 @@ public sealed partial class LabyrinthOfDoorsGameEvent
         return start + EventDuration;
     }
 
+    /// <summary>Marks a run as started at <paramref name="start"/>.</summary>
+    public void DebugBeginRun(DateTime start)
+    {
+        Data["EventActiveStatus"] = true;
+        Data["EventLastStartTime"] = start.ToBinary();
+    }
+
     public bool IsActive() => ReadBool("EventActiveStatus");
 
     /// <summary>Ends a run whose time is up.</summary>

@@ -74,7 +74,7 @@ public sealed class LabyrinthOfDoorsGameWindow : Behaviour
             helpButton.OnClick.RemoveAllListeners();
             helpButton.OnClick.AddListener(() => LabyrinthOfDoorsGameEvent.OpenWindowHelp(LabyrinthOfDoorsGameEvent.OpenWindowGame));
             var frame = Transform.Parent?.Parent?.Parent;
-            if (frame is not null) helpButton.Transform.SetParent(frame, true);
+            if (frame is not null) StartRoutine(LiftHelpButton(helpButton.Transform, frame));
         }
         if (GameEvent is not { } gameEvent) return;
         var room = gameEvent.GetCurrentProgress();
@@ -90,6 +90,17 @@ public sealed class LabyrinthOfDoorsGameWindow : Behaviour
     }
 
     protected override void OnDestroy() => GameEvent?.CheckEventComplete();
+
+    /// <summary>
+    /// Moves the help button into the pop-up's frame, keeping its place on screen: once the new content has been laid
+    /// out and the frame's opening has grown it from nothing (a place kept through a zero scale is no place).
+    /// </summary>
+    private static IEnumerator LiftHelpButton(Transform button, Transform frame)
+    {
+        while (MathF.Abs(frame.LossyScale.X) < 0.01f) yield return null;
+        button.World.UI.UpdateLayout();
+        button.SetParent(frame, true);
+    }
 
     // ---- keys ----------------------------------------------------------------------------------------------
 

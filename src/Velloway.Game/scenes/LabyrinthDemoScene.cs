@@ -1,0 +1,62 @@
+using System.Collections;
+using Velloway.Core;
+using Velloway.Engine;
+using Velloway.Events.Labyrinth;
+using Velloway.Presentation.UI;
+
+namespace Velloway.Scenes;
+
+/// <summary>
+/// A scene to look at the labyrinth's pop-ups over the island backdrop, with the default content table and a run
+/// in room 3 (furthest room 5, two keys). VELLOWAY_DEMO_LABYRINTH picks the moment: "game" (the door window, the
+/// default), "coin" (the door window, a coin door picked a second in), "start", "help", "victory" or "over".
+/// </summary>
+public static class LabyrinthDemoScene
+{
+    public const string Name = "LabyrinthDemo";
+
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
+
+    private static void Build(World world)
+    {
+        var core = DemoStage.Build(world);
+        core.AddComponent<BuyManager>();
+        world.CreateEntity("Demo").AddComponent<LabyrinthDemo>();
+    }
+
+    private sealed class LabyrinthDemo : Behaviour
+    {
+        protected override void Start() => StartRoutine(Run());
+
+        private IEnumerator Run()
+        {
+            yield return null;
+            yield return null;
+            var path = LabyrinthOfDoorsGameEvent.ContentFilePath;
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, LabyrinthOfDoorsGameEvent.DefaultContentJson());
+            var labyrinth = new LabyrinthOfDoorsGameEvent();
+            labyrinth.ReadContentTable();
+            labyrinth.DebugBeginRun(ServerTimeManager.GetRealTime());
+            labyrinth.DebugSetMaxProgress(5);
+            labyrinth.DebugSetCurrentProgress(3);
+            labyrinth.DebugSetKeysAmount(2);
+            var moment = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_LABYRINTH") ?? "game";
+            var data = moment switch
+            {
+                "start" => LabyrinthOfDoorsGameEvent.StartEventData(),
+                "help" => LabyrinthOfDoorsGameEvent.HelpData(() => { }),
+                "victory" => LabyrinthOfDoorsGameEvent.VictoryData(),
+                "over" => LabyrinthOfDoorsGameEvent.EndEventData(),
+                _ => LabyrinthOfDoorsGameEvent.GameData(),
+            };
+            UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_Popup, data);
+            if (moment != "coin") yield break;
+            yield return Wait.Seconds(1f);
+            var window = World.FindFirst<LabyrinthOfDoorsGameWindow>();
+            var doors = window?.Generator?.Doors;
+            var coin = doors?.FirstOrDefault(d => d.Loot > 0);
+            if (coin is not null) window!.Generator!.OnButtonPressed(coin);
+        }
+    }
+}
