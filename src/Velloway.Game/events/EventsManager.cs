@@ -34,6 +34,7 @@ public sealed class EventsManager : ManagerSingleton<EventsManager>
     /// <summary>The held events, in the order they are updated. Every event of the game is listed here, once.</summary>
     private static GameEventBase[] CreateEvents() =>
     [
+        new Labyrinth.LabyrinthOfDoorsGameEvent(),
         new VovadFlyGameEvent(),
     ];
 

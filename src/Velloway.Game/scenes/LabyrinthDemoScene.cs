@@ -10,6 +10,7 @@ namespace Velloway.Scenes;
 /// A scene to look at the labyrinth's pop-ups over the island backdrop, with the default content table and a run
 /// in room 3 (furthest room 5, two keys). VELLOWAY_DEMO_LABYRINTH picks the moment: "game" (the door window, the
 /// default), "coin" (the door window, a coin door picked a second in), "start", "help", "victory" or "over".
+/// The run is started by the event holder, on the device's clock taken as server time.
 /// </summary>
 public static class LabyrinthDemoScene
 {
@@ -21,6 +22,8 @@ public static class LabyrinthDemoScene
     {
         var core = DemoStage.Build(world);
         core.AddComponent<BuyManager>();
+        core.AddComponent<ServerTimeManager>();
+        core.AddComponent<Events.EventsManager>();
         world.CreateEntity("Demo").AddComponent<LabyrinthDemo>();
     }
 
@@ -35,9 +38,13 @@ public static class LabyrinthDemoScene
             var path = LabyrinthOfDoorsGameEvent.ContentFilePath;
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllText(path, LabyrinthOfDoorsGameEvent.DefaultContentJson());
-            var labyrinth = new LabyrinthOfDoorsGameEvent();
-            labyrinth.ReadContentTable();
-            labyrinth.DebugBeginRun(ServerTimeManager.GetRealTime());
+            // A player past the event's level, with the device's time taken as the server's: the holder starts a run.
+            PlayerProfile.LevelIndex = 20;
+            ServerTimeManager.Init([new DeviceTime()]);
+            ServerTimeManager.ReceiveServerTime();
+            yield return null;
+            Events.EventsManager.Instance?.TryUpdateCurrentEvents();
+            if (LabyrinthOfDoorsGameEvent.Find() is not { } labyrinth) yield break;
             labyrinth.DebugSetMaxProgress(5);
             labyrinth.DebugSetCurrentProgress(3);
             labyrinth.DebugSetKeysAmount(2);
@@ -58,5 +65,11 @@ public static class LabyrinthDemoScene
             var coin = doors?.FirstOrDefault(d => d.Loot > 0);
             if (coin is not null) window!.Generator!.OnButtonPressed(coin);
         }
+    }
+
+    /// <summary>The device's clock as a time source.</summary>
+    private sealed class DeviceTime : ServerTimeManager.IGetTime
+    {
+        public void GetTime(Action<DateTime> onReceiveSuccess, Action<string> onReceiveError) => onReceiveSuccess(World.Current.DeviceClock.UtcNow);
     }
 }

@@ -18,9 +18,9 @@ internal sealed class EventGame : IDisposable
 {
     public const string Scene = "EventsTest";
 
-    public EventGame(int levelIndex = 0, Action<SaveManager>? beforeStart = null, bool withHud = false)
+    public EventGame(int levelIndex = 0, Action<SaveManager>? beforeStart = null, bool withHud = false, string? dataDirectory = null)
     {
-        Host = new TestHost();
+        Host = new TestHost(dataDirectory: dataDirectory);
         GameSetup.Register(World);
         World.Scenes.Register(Scene, w =>
         {

@@ -50,7 +50,8 @@ public sealed class EventsManagerTests
     public void The_holder_hands_out_its_events_by_type_and_none_for_a_type_it_does_not_hold()
     {
         using var game = new EventGame();
-        Assert.Same(game.Flight, EventsManager.GetEventOfType<GameEventBase>());
+        // The labyrinth stands first in the holder, before the flight event.
+        Assert.IsType<Velloway.Events.Labyrinth.LabyrinthOfDoorsGameEvent>(EventsManager.GetEventOfType<GameEventBase>());
         Assert.Same(game.Events.Events[^1], game.Flight);
         Assert.Null(EventsManager.GetEventOfType<NotHeld>());
     }

@@ -24,6 +24,9 @@ public sealed class QueueManager : ManagerSingleton<QueueManager>
     /// <summary>The started items that have not completed.</summary>
     public IReadOnlyList<QueueItemBase> ActiveItems => activeItems;
 
+    /// <summary>The items waiting to start, in the order they will.</summary>
+    public IReadOnlyList<QueueItemBase> WaitingItems => queueItems;
+
     /// <summary>The pending player action, or null.</summary>
     public QueueItemBase? UserClickItem => userClickItem;
 

@@ -45,13 +45,17 @@ public sealed partial class LabyrinthOfDoorsGameEvent
     /// <summary>The key animation runs.</summary>
     public bool IsKeyAnimationRunning => _keyAnimation is { IsRunning: true };
 
-    /// <summary>Follows round engines as they come and go (from the event's initialisation to its end).</summary>
+    /// <summary>
+    /// Follows round engines as they come and go (from the event's initialisation to its end); a round already under
+    /// way (the event initialised by a download that completed during a round) is followed from its next picture.
+    /// </summary>
     private void SubscribeToRounds()
     {
         Q7Logic.OnInstanceCreated -= AttachToRound;
         Q7Logic.OnInstanceDestroyed -= DetachFromRound;
         Q7Logic.OnInstanceCreated += AttachToRound;
         Q7Logic.OnInstanceDestroyed += DetachFromRound;
+        AttachToRound();
     }
 
     private void UnsubscribeFromRounds()

@@ -125,7 +125,7 @@ public sealed partial class LabyrinthOfDoorsGameEvent
         if (!ReadBool(TUTORIAL_FIRST_KEY_GRABBED) || ReadBool(TUTORIAL_WINDOW_OPENED_AFTER_KEY_GRABBED)) return;
         if (SceneLoaderManager.GetCurrenScene() != eScene.MAP) return;
         var ui = UIManager.Instance;
-        if (ui is null || Map.LocationHUD.GetIconOfType<LabyrinthOfDoorsHUDButton>() is not { IsAlive: true } icon) return;
+        if (ui is null || EventButton is not { IsAlive: true } icon) return;
         Data[TUTORIAL_WINDOW_OPENED_AFTER_KEY_GRABBED] = true;
         var pos = icon.Transform.Position;
         var rect = icon.Entity.TransformAs<RectTransform>();

@@ -15,7 +15,7 @@ namespace Velloway.Events.Labyrinth;
 /// no keys in room 0; the looks and the two tutorial flags carry over between runs. The round attachment, the content
 /// table and the map tutorial are in the other parts of this class.
 /// </summary>
-public sealed partial class LabyrinthOfDoorsGameEvent
+public sealed partial class LabyrinthOfDoorsGameEvent : GameEventBase
 {
     /// <summary>The parts of a room's look.</summary>
     public enum SkinType
@@ -48,22 +48,31 @@ public sealed partial class LabyrinthOfDoorsGameEvent
     /// <summary>The pictures-since-key count at each start: the first picture of a run always carries a key.</summary>
     public const int ImagesSinceKeyAtStart = 5;
 
-    private TimeSpan _eventDuration = TimeSpan.FromHours(72);
-    private TimeSpan _eventInterval = TimeSpan.FromHours(24);
+    private TimeSpan _eventDuration;
+    private TimeSpan _eventInterval;
 
-    /// <summary>How long a run lasts.</summary>
-    public TimeSpan EventDuration
+    public LabyrinthOfDoorsGameEvent()
+    {
+        _eventDuration = TimeSpan.FromHours(72);
+        _eventInterval = TimeSpan.FromHours(24);
+    }
+
+    /// <summary>How long a run lasts: 72 hours.</summary>
+    public override TimeSpan EventDuration
     {
         get => _eventDuration;
         set => _eventDuration = value;
     }
 
-    /// <summary>The pause after a run, before the next start.</summary>
-    public TimeSpan EventInterval
+    /// <summary>The pause after a run, before the next start: 24 hours.</summary>
+    public override TimeSpan EventInterval
     {
         get => _eventInterval;
         set => _eventInterval = value;
     }
+
+    /// <summary>The labyrinth the event holder keeps, or none.</summary>
+    public static LabyrinthOfDoorsGameEvent? Find() => EventsManager.GetEventOfType<LabyrinthOfDoorsGameEvent>();
 
     /// <summary>Raised whenever the key count changes, with the new count.</summary>
     public static event Action<int>? OnKeysAmountChangeEvent
@@ -188,56 +197,13 @@ public sealed partial class LabyrinthOfDoorsGameEvent
 
     // ---- the record ----------------------------------------------------------------------------------------
 
-    private Hashtable? _record;
+    /// <summary>The event's record, loaded from the save table on first use.</summary>
+    private Hashtable Data => LoadSavedData();
 
-    /// <summary>The event's record: the table the save table holds under the event's key, made empty when there is none.</summary>
-    private Hashtable Data
-    {
-        get
-        {
-            if (_record is not null) return _record;
-            var save = SaveManager.Instance;
-            _record = save?.GetObject<Hashtable?>(SaveKey.LABYRINTH_OF_DOORS_EVENT_DATA, null);
-            if (_record is null)
-            {
-                _record = new Hashtable();
-                save?.SetObject(SaveKey.LABYRINTH_OF_DOORS_EVENT_DATA, _record);
-            }
-            return _record;
-        }
-    }
+    /// <summary>A whole number of the record, converted from whatever number type a reloaded save gives back.</summary>
+    private int ReadInt(string key, int absent) => ReadInt(Data, key, absent);
 
-    /// <summary>
-    /// A whole number of the record: values come back from a reloaded save as other number types (or as text from a
-    /// hand-edited one), so they are converted; a missing or unreadable value gives <paramref name="absent"/>.
-    /// </summary>
-    private int ReadInt(string key, int absent)
-    {
-        var value = Data[key];
-        if (value is null) return absent;
-        try
-        {
-            return Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
-        }
-        catch (Exception e) when (OutsideData.IsReadFault(e))
-        {
-            return absent;
-        }
-    }
-
-    private bool ReadBool(string key)
-    {
-        var value = Data[key];
-        if (value is null) return false;
-        try
-        {
-            return Convert.ToBoolean(value, System.Globalization.CultureInfo.InvariantCulture);
-        }
-        catch (Exception e) when (OutsideData.IsReadFault(e))
-        {
-            return false;
-        }
-    }
+    private bool ReadBool(string key) => ReadBool(Data, key);
 
     private sealed class Shared
     {

@@ -18,8 +18,7 @@ public static class LabyrinthOfDoorsTemplates
 {
     public const string Art = "GameEvents/LabyrinthOfDoors/";
     public const string Prefabs = "GameEvents/LabyrinthOfDoors/Prefabs/";
-    public const string HudButtonPath = Prefabs + "Button_LabyrinthOfDoors";
-    public const string DoorsGeneratorPath = Prefabs + "DoorsGenerator";
+        public const string DoorsGeneratorPath = Prefabs + "DoorsGenerator";
     public const string WindowKeyPath = Prefabs + "WindowKey";
     public const string DoorPathPrefix = Prefabs + "Doors/Door_";
 
@@ -59,7 +58,7 @@ public static class LabyrinthOfDoorsTemplates
         world.Templates.Register(LabyrinthOfDoorsDoorContent.FailPath, (w, p) => BuildLoot(w, p, "Content_Fail", Art + "Fail", new Vector2(170f, 170f), false));
         world.Templates.Register(LabyrinthOfDoorsDoorContent.CoinsSmallPath, (w, p) => BuildLoot(w, p, "Content_CoinsSmall", Art + "Coins_Small", new Vector2(170f, 136f), true));
         world.Templates.Register(LabyrinthOfDoorsDoorContent.CoinsBigPath, (w, p) => BuildLoot(w, p, "Content_CoinsBig", Art + "Coins_Big", new Vector2(220f, 170f), true));
-        world.Templates.Register(HudButtonPath, BuildHudButton);
+        world.Templates.Register(LabyrinthOfDoorsGameEvent.HudButtonPath, BuildHudButton);
     }
 
     private static Sprite? Sprite(World world, string path, Vector4 border = default) => HudIconTemplates.Sprite(world, path, border);
