@@ -20,6 +20,8 @@ namespace Velloway.Scenes;
 /// "settings" (the round settings panel), "hint" (the butterfly on its way), "zoom" (the pictures zoomed in), "plane"
 /// (the flight event running from level index 9 on: its plane markers on the HUD rows and a found plane on its way to
 /// the counter; the device's clock stands in for the network time when none came).
+/// VELLOWAY_DEMO_EVENTS=1 updates the timed events before the level in any moment, so that from level index 15 on the
+/// labyrinth's key lies on the first picture.
 /// </summary>
 public static class RoundDemoScene
 {
@@ -73,7 +75,8 @@ public static class RoundDemoScene
             if (PlayerProfile.Lives <= 0) PlayerProfile.Lives = ConfigManager.Instance?.GetInt(ConfigIntKey.MAX_LIVES, 5) ?? 5;
             PlayerProfile.ChangeResourceAmount(eResourcesType.COINS, 500, eAnalyticsResorcesPlace.IGNORE);
             yield return Wait.Seconds(1f);
-            if (_moment == "plane") StartFlightEvent();
+            // "plane", or VELLOWAY_DEMO_EVENTS=1: the timed events are updated as the map's load would, so a running event shows.
+            if (_moment == "plane" || Environment.GetEnvironmentVariable("VELLOWAY_DEMO_EVENTS") == "1") StartFlightEvent();
             Q7Manager.Instance?.TryOpenStartLevelWindow();
             if (_moment == "start")
             {

@@ -196,4 +196,81 @@ public sealed class LabyrinthTests
         l.DebugSetCurrentProgress(8);
         Assert.Equal(2, l.GetCurrentStepDoorsContent().Count(v => v == -1));
     }
+
+    // ---- the map: HUD button and the tutorial after the first key -------------------------------------------------
+
+    [Fact]
+    public void The_HUD_button_glows_while_keys_are_held_and_its_countdown_ends_the_run()
+    {
+        using var game = new LabyrinthGame();
+        game.UpdateAt(T0);
+        var button = (LabyrinthOfDoorsHUDButton)game.Labyrinth.EventButton!;
+        Assert.Equal(Velloway.Map.LocationHUD.eContentSide.UpperLeft, button.Side);
+        Assert.False(button.IsActive);
+        Assert.True(button.ribbonAndTimerContainer!.ActiveSelf);
+        Assert.Equal("3 d 0 h", button.timerText!.Text);
+        game.Labyrinth.DebugSetKeysAmount(2);
+        Assert.True(button.IsActive);
+        game.Labyrinth.SpendKey();
+        game.Labyrinth.SpendKey();
+        Assert.False(button.IsActive);
+
+        // Two seconds before the end the countdown shows minutes and seconds; past the end it finishes the run.
+        game.Labyrinth.DebugSetScondsTillEnd(2);
+        game.Game.DestroyHud();
+        game.Game.BuildHud();
+        button = (LabyrinthOfDoorsHUDButton)game.Labyrinth.EventButton!;
+        Assert.Matches("^0 min [12] s$", button.timerText!.Text);
+        game.Host.Advance(3.5);
+        Assert.False(game.Labyrinth.IsActive());
+        Assert.Equal(["LabyrinthOfDoorsEndEventWindow"], game.QueuedPopups);
+    }
+
+    [Fact]
+    public void Below_its_level_the_button_is_locked_without_its_ribbon_and_a_click_on_an_open_one_queues_the_door_window()
+    {
+        using (var locked = new LabyrinthGame(levelIndex: 12))
+        {
+            locked.UpdateAt(T0);
+            var button = (LabyrinthOfDoorsHUDButton)locked.Labyrinth.EventButton!;
+            Assert.False(button.IsButtonUnlocked());
+            Assert.False(button.ribbonAndTimerContainer!.ActiveSelf);
+        }
+        using var game = new LabyrinthGame();
+        game.UpdateAt(T0);
+        game.RunUntilPopup("LabyrinthOfDoorsStartEventWindow");
+        game.ClosePopup();
+        game.Host.Click(game.Labyrinth.EventButton!.mainButton!.Entity.Path);
+        Assert.Equal(["LabyrinthOfDoorsGameWindow"], game.QueuedPopups);
+    }
+
+    [Fact]
+    public void The_map_tutorial_after_the_first_key_waits_for_the_icon_shows_once_and_the_door_window_closes_it()
+    {
+        using var game = new LabyrinthGame();
+        game.UpdateAt(T0);
+        game.RunUntilPopup("LabyrinthOfDoorsStartEventWindow");
+        game.ClosePopup();
+        game.Labyrinth.GameEventData![TUTORIAL_FIRST_KEY_GRABBED] = true;
+        game.Game.DestroyHud();
+        game.UpdateAt(T0.AddMinutes(1));
+        Assert.False(game.UI.IsUIActive(UIManager.UIID.Window_Tutorial_Mask));
+        Assert.Null(game.Labyrinth.GameEventData[TUTORIAL_WINDOW_OPENED_AFTER_KEY_GRABBED]);
+
+        game.Game.BuildHud();
+        game.UpdateAt(T0.AddMinutes(2));
+        Assert.True(game.UI.IsUIActive(UIManager.UIID.Window_Tutorial_Mask));
+        Assert.True(game.UI.IsUIActive(UIManager.UIID.Window_Tutorial_Hand));
+        Assert.True(game.UI.IsUIActive(UIManager.UIID.Window_Tutorial_PopupVovad));
+        Assert.Equal(true, game.Labyrinth.GameEventData[TUTORIAL_WINDOW_OPENED_AFTER_KEY_GRABBED]);
+
+        OpenWindowGame();
+        game.Host.Step(2);
+        Assert.False(game.UI.IsUIActive(UIManager.UIID.Window_Tutorial_Mask));
+        Assert.False(game.UI.IsUIActive(UIManager.UIID.Window_Tutorial_Hand));
+        Assert.False(game.UI.IsUIActive(UIManager.UIID.Window_Tutorial_PopupVovad));
+        Assert.Equal(["LabyrinthOfDoorsGameWindow"], game.QueuedPopups);
+        game.UpdateAt(T0.AddMinutes(3));
+        Assert.False(game.UI.IsUIActive(UIManager.UIID.Window_Tutorial_Mask));
+    }
 }
