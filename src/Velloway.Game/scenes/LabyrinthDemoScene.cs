@@ -9,7 +9,8 @@ namespace Velloway.Scenes;
 /// <summary>
 /// A scene to look at the labyrinth's pop-ups over the island backdrop, with the default content table and a run
 /// in room 3 (furthest room 5, two keys). VELLOWAY_DEMO_LABYRINTH picks the moment: "game" (the door window, the
-/// default), "coin" (the door window, a coin door picked a second in), "start", "help", "victory" or "over".
+/// default), "coin" (the door window, a coin door picked a second in), "start", "help", "victory", "over" or "hud"
+/// (the map's HUD with the event's button, glowing for the keys held).
 /// The run is started by the event holder, on the device's clock taken as server time.
 /// </summary>
 public static class LabyrinthDemoScene
@@ -24,6 +25,14 @@ public static class LabyrinthDemoScene
         core.AddComponent<BuyManager>();
         core.AddComponent<ServerTimeManager>();
         core.AddComponent<Events.EventsManager>();
+        if (Environment.GetEnvironmentVariable("VELLOWAY_DEMO_LABYRINTH") == "hud")
+        {
+            // The map's HUD, which takes the event's button in its upper-left corner once the run has started.
+            var story = world.CreateEntity("Story");
+            story.AddComponent<Story.CutSceneController>();
+            story.AddComponent<Story.EpisodeController>();
+            LocationHUDTemplate.Build(world);
+        }
         world.CreateEntity("Demo").AddComponent<LabyrinthDemo>();
     }
 
@@ -49,6 +58,7 @@ public static class LabyrinthDemoScene
             labyrinth.DebugSetCurrentProgress(3);
             labyrinth.DebugSetKeysAmount(2);
             var moment = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_LABYRINTH") ?? "game";
+            if (moment == "hud") yield break;
             var data = moment switch
             {
                 "start" => LabyrinthOfDoorsGameEvent.StartEventData(),
