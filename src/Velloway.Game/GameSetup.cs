@@ -27,6 +27,7 @@ public static class GameSetup
         VovadFlyTemplates.Register(world);
         StoryWindowTemplates.Register(world);
         CharacterTemplates.Register(world);
+        BubbleTemplates.Register(world);
         StoryStandInTemplates.Register(world);
         LabyrinthOfDoorsTemplates.Register(world);
         world.AddService<IRewardWindows>(new UIRewardWindows());
@@ -36,6 +37,7 @@ public static class GameSetup
         Scenes.Flight.VovadFlyDemoScene.Register(world);
         PreLoadLocationScene.Register(world);
         LocationDemoScene.Register(world);
+        IslandLifeDemoScene.Register(world);
         LocationHUDDemoScene.Register(world);
         TournamentDemoScene.Register(world);
         VovadFlyDemoScene.Register(world);

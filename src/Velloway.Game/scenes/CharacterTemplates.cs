@@ -77,6 +77,7 @@ public static class CharacterTemplates
         var character = root.AddComponent<Character>();
         character.PersonageId = cast.Who;
         (character._walkSpeed, character._runSpeed, character._mainBody) = (cast.Walk, cast.Run, body);
+        root.AddComponent<ThinkingOutLoud>().localizationPreffix = "ZRV_TapPhrase_" + cast.Who + "_";
         if (cast.Who == Personage.Vovad)
         {
             var clean = new Material("Vovad", Material.DefaultShader);

@@ -57,6 +57,9 @@ public sealed class Character : Behaviour
     private AnimationCycle? _talkAnimationCycle, _listenAnimationCycle;
     private readonly List<Routine> _waits = new();
     private Routine? _oneShot;
+    private TextBubble? _bubble;
+    private BubbleImage? _bubbleImage;
+    private Routine? _bubbleWait, _bubbleImageWait;
     private Character? _takeTarget;
 
     /// <summary>Agent speed of a walk, world units per second.</summary>
@@ -89,6 +92,12 @@ public sealed class Character : Behaviour
     /// <summary>The clip player of its figure, or none.</summary>
     public ClipPlayer? Animation => _animation;
 
+    /// <summary>Its text bubble, once it has spoken.</summary>
+    public TextBubble? Bubble => _bubble;
+
+    /// <summary>Its image bubble, once it has shown one.</summary>
+    public BubbleImage? BubbleImage => _bubbleImage;
+
     /// <summary>The effects it has spawned and not cleared.</summary>
     public IReadOnlyList<Entity> Particles => _particles;
 
@@ -112,6 +121,10 @@ public sealed class Character : Behaviour
         PersonageSkinNode.OnStart += OnSkinNode;
         PersonageParticlesNode.OnStart += OnParticlesNode;
         PersonageTakeNode.OnStart += OnTakeNode;
+        BubbleNode.OnStart += OnBubbleNode;
+        BubbleNode.OnBubbleSkip += OnBubbleSkip;
+        BubbleImageNode.OnStart += OnBubbleImageNode;
+        BubbleImageNode.OnBubbleImageSkip += OnBubbleImageSkip;
         Window_Map_Dialog.OnDialogAnimation += OnDialogAnimation;
         Window_Map_Dialog.OnDialogFinish += OnDialogFinish;
         CutSceneController.OnSkip += OnCutSceneSkip;
@@ -147,6 +160,10 @@ public sealed class Character : Behaviour
         PersonageSkinNode.OnStart -= OnSkinNode;
         PersonageParticlesNode.OnStart -= OnParticlesNode;
         PersonageTakeNode.OnStart -= OnTakeNode;
+        BubbleNode.OnStart -= OnBubbleNode;
+        BubbleNode.OnBubbleSkip -= OnBubbleSkip;
+        BubbleImageNode.OnStart -= OnBubbleImageNode;
+        BubbleImageNode.OnBubbleImageSkip -= OnBubbleImageSkip;
         Window_Map_Dialog.OnDialogAnimation -= OnDialogAnimation;
         Window_Map_Dialog.OnDialogFinish -= OnDialogFinish;
         CutSceneController.OnSkip -= OnCutSceneSkip;
@@ -454,6 +471,109 @@ public sealed class Character : Behaviour
         }
     }
 
+    // ---- bubbles -----------------------------------------------------------------------------------------
+
+    private void OnBubbleNode(BubbleNode node, Action finish)
+    {
+        if (node.personage != PersonageId || RefuseInactive("a bubble", node)) return;
+        ShowBubbleText(node.text ?? "", node.duration, node.FinishNode);
+    }
+
+    private void OnBubbleSkip(BubbleNode node)
+    {
+        if (node.personage != PersonageId) return;
+        StopBubbleText();
+    }
+
+    /// <summary>
+    /// Says a text key's line in the character's bubble for a time, then runs the callback. When another character's
+    /// bubble is showing, nothing is shown and the callback runs at once. Nothing happens while the character is not
+    /// active in the scene.
+    /// </summary>
+    public void ShowBubbleText(string textKey, float duration, Action? callback)
+    {
+        if (!Entity.ActiveInHierarchy) return;
+        StopBubbleText();
+        _bubbleWait = StartRoutine(BubbleTextWait(textKey, duration, callback));
+    }
+
+    private IEnumerator BubbleTextWait(string textKey, float duration, Action? callback)
+    {
+        if (TextBubble.IsCanShowBubble && (_bubble ??= MakeBubble<TextBubble>(TextBubble.TEMPLATE)) is { } bubble)
+        {
+            bubble.Show(textKey);
+            yield return WaitFrames(duration, static () => { });
+            bubble.Hide();
+        }
+        _bubbleWait = null;
+        callback?.Invoke();
+    }
+
+    private void StopBubbleText()
+    {
+        StopRoutine(_bubbleWait);
+        _bubbleWait = null;
+        _bubble?.Hide();
+    }
+
+    private void OnBubbleImageNode(BubbleImageNode node, Action finish)
+    {
+        if (node.personage != PersonageId || RefuseInactive("an image bubble", node)) return;
+        StopBubbleImage();
+        _bubbleImageWait = StartRoutine(BubbleImageWait(node));
+    }
+
+    private IEnumerator BubbleImageWait(BubbleImageNode node)
+    {
+        if ((_bubbleImage ??= MakeBubble<BubbleImage>(BubbleImage.TEMPLATE)) is { } bubble)
+        {
+            bubble.Show(node.sprite);
+            yield return WaitFrames(node.duration, static () => { });
+            bubble.Hide();
+        }
+        _bubbleImageWait = null;
+        node.FinishNode();
+    }
+
+    private void OnBubbleImageSkip(BubbleImageNode node)
+    {
+        if (node.personage == PersonageId) StopBubbleImage();
+    }
+
+    private void StopBubbleImage()
+    {
+        StopRoutine(_bubbleImageWait);
+        _bubbleImageWait = null;
+        _bubbleImage?.Hide();
+    }
+
+    /// <summary>A bubble made below the character's parent, hidden, pointing at the top of its agent and following it.</summary>
+    private T? MakeBubble<T>(string template) where T : Behaviour
+    {
+        var made = World.Resources.Instantiate(template, Entity.Parent)?.GetComponent<T>();
+        var height = _agent?.Height ?? 0f;
+        switch (made)
+        {
+            case TextBubble text:
+                (text.Anchor, text.OffsetY) = (Transform, height);
+                break;
+            case BubbleImage image:
+                (image.Anchor, image.OffsetY) = (Transform, height);
+                break;
+            default:
+                World.Log.Error($"[Character] {PersonageId}: no bubble template {template}");
+                break;
+        }
+        made?.Entity.SetActive(false);
+        return made;
+    }
+
+    private void HideBubbles()
+    {
+        StopBubbleText();
+        StopBubbleImage();
+    }
+
     // ---- dialogs, skips, resets ----------------------------------------------------------------------------
 
     private void OnDialogAnimation(Personage pers, PersonageAnimation animation)
@@ -479,12 +599,14 @@ public sealed class Character : Behaviour
             agent.Halt();
             agent.Warp(agent.Destination);
         }
+        HideBubbles();
         DestroyParticles();
     }
 
     /// <summary>Back to standing: every wait stopped, "Idle", the agent on, halted and without a path, no effects.</summary>
     public void ResetAll()
     {
+        HideBubbles();
         StopWaits();
         StopAnimations();
         PlayAnimation("Idle", true);

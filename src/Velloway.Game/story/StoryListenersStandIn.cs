@@ -4,8 +4,8 @@ using Velloway.Story.Nodes;
 namespace Velloway.Story;
 
 /// <summary>
-/// Stand-in for the story's listeners that are not built yet (the graph camera, bubbles and background actions): it
-/// finishes each of their nodes at once, as the real listener would at the end of its zoom or bubble, so every cut
+/// Stand-in for the story's listeners that are not built yet (the graph camera and background actions): it
+/// finishes each of their nodes at once, as the real listener would at the end of its zoom, so every cut
 /// scene reaches its end.
 ///
 /// Lifecycle: subscribes at creation and removes every subscription at destruction.
@@ -17,8 +17,6 @@ public sealed class StoryListenersStandIn : Behaviour
         CameraControlNode.OnStart += Callback;
         CameraMoveNode.OnStart += Callback;
         CameraScaleNode.OnStart += Callback;
-        BubbleNode.OnStart += Callback;
-        BubbleImageNode.OnStart += Callback;
         DeleteBackActionNode.OnStart += Finish;
     }
 
@@ -27,8 +25,6 @@ public sealed class StoryListenersStandIn : Behaviour
         CameraControlNode.OnStart -= Callback;
         CameraMoveNode.OnStart -= Callback;
         CameraScaleNode.OnStart -= Callback;
-        BubbleNode.OnStart -= Callback;
-        BubbleImageNode.OnStart -= Callback;
         DeleteBackActionNode.OnStart -= Finish;
     }
 
