@@ -268,4 +268,45 @@ public sealed class GoalsManagerTests
         Assert.Equal(3, records.Single(r => r.achievementId == spot).currentProgress);
         Assert.Equal(2, records.Count);
     }
+
+    [Fact]
+    public void The_lucky_spin_the_chest_the_episode_end_and_the_days_first_login_each_move_their_own_goals()
+    {
+        var table = GoalsGame.Table(
+            (FindDifferences, Easy, true, 3), (WinLevels, Medium, true, 2), (WinRounds, Hard, true, 4),
+            (WheelLuckySpin, Easy, false, 5), (OpenAmbergaleChests, Easy, false, 5), (CompleteEpisodes, Easy, false, 5),
+            (LoginDaysInARow, Easy, false, 5), (CollectAmbers, Easy, false, 5000));
+        using var game = new GoalsGame(13, table: table);
+        int Amount(AchievementModel.AchievementType type) => GoalsGame.Goal(type, false).currentAmount;
+
+        game.Hud.UI.OpenUI(Velloway.Presentation.UI.UIManager.UIID.Window_Map_LuckySpin, null, false);
+        game.Host.Step();
+        var spin = (Velloway.Map.Window_Map_LuckySpin)game.Hud.UI.GetActiveUI(Velloway.Presentation.UI.UIManager.UIID.Window_Map_LuckySpin)!;
+        spin.Controller!.LuckySpinState = Velloway.Map.eLuckySpinState.ADS_COMPLETE;
+        Assert.Equal(1, Amount(WheelLuckySpin));
+        game.Hud.UI.CloseUI(Velloway.Presentation.UI.UIManager.UIID.Window_Map_LuckySpin, true);
+
+        var price = Velloway.Map.AmberChestHUDIcon.RequireAmbersToOpenChest();
+        PlayerProfile.ChangeResourceAmount(eResourcesType.AMBERCHESTSCORE, price, eAnalyticsResorcesPlace.IGNORE);
+        game.Hud.UI.OpenUI(Velloway.Presentation.UI.UIManager.UIID.Window_Map_AmberChest, null, false);
+        game.Host.Step();
+        ((Velloway.Map.Rewards.Window_Map_AmberChest)game.Hud.UI.GetActiveUI(Velloway.Presentation.UI.UIManager.UIID.Window_Map_AmberChest)!).OpenChest();
+        Assert.Equal(1, Amount(OpenAmbergaleChests));
+        Assert.Equal(price, Amount(CollectAmbers)); // emptying the chest's points takes nothing back
+
+        game.Hud.Episode.EpisodeComplete();
+        Assert.Equal(1, Amount(CompleteEpisodes));
+
+        // The day's first login: one more day in a row, or back to 1 when the row broke.
+        game.Save.SetInt64(SaveKey.PREVIOUS_DAILY_DATE_TIME, GoalsGame.Day1.AddDays(-1).ToBinary());
+        ApplicationManager.TryShowDailyRewardWindow();
+        game.Save.SetInt64(SaveKey.PREVIOUS_DAILY_DATE_TIME, GoalsGame.Day1.AddDays(-1).ToBinary());
+        ApplicationManager.TryShowDailyRewardWindow();
+        Assert.Equal(2, Amount(LoginDaysInARow));
+        game.Save.SetInt64(SaveKey.PREVIOUS_DAILY_DATE_TIME, GoalsGame.Day1.AddDays(-5).ToBinary());
+        ApplicationManager.TryShowDailyRewardWindow();
+        Assert.Equal(1, Amount(LoginDaysInARow));
+
+        Assert.All(GoalsGame.Current.Where(g => g.isDaily), g => Assert.Equal(0, g.currentAmount));
+    }
 }
