@@ -46,6 +46,7 @@ public static class GameSetup
         AdDemoScene.Register(world);
         ShopDemoScene.Register(world);
         DialogDemoScene.Register(world);
+        CharactersDemoScene.Register(world);
         SceneLoaderTemplate.Register(world);
         RecycleScrollScene.Register(world);
         PeripheryDemoScene.Register(world);

@@ -30,6 +30,12 @@ public sealed class HeadingSprite : Behaviour
     /// <summary>Degrees the figure leans back, toward a camera that looks down by as much.</summary>
     public float Tilt { get; set; } = 30f;
 
+    /// <summary>
+    /// When set, the figure sorts as if it stood at the height of this transform (under its own x and z): a figure
+    /// lifted off the ground, say carried, then sorts by where it is over the ground, not by how high it is.
+    /// </summary>
+    public Transform? Ground { get; set; }
+
     /// <summary>The renderer of the current clip.</summary>
     public SpriteRenderer? MainRenderer => _main;
 
@@ -59,6 +65,14 @@ public sealed class HeadingSprite : Behaviour
         var camera = World.Rendering.MainCamera;
         var cameraYaw = camera is null ? 0f : camera.Transform.EulerAngles.Y;
         Transform.Rotation = MathUtil.FromEuler(new Vector3(Tilt, cameraYaw, 0f));
+        Vector3? sortPoint = null;
+        if (Ground is { } ground && ground.IsAlive)
+        {
+            var p = Transform.Position;
+            sortPoint = new Vector3(p.X, ground.Position.Y, p.Z);
+        }
+        _main.SortPoint = sortPoint;
+        if (_fade is not null) _fade.SortPoint = sortPoint;
         var body = Body ?? Transform.Parent;
         Heading = HeadingOf(body is null ? 0f : body.EulerAngles.Y, cameraYaw);
         var row = Heading < DrawnHeadings ? Heading : 7 - Heading;

@@ -63,7 +63,7 @@ public sealed class RenderSystem : IFrameSystem
         {
             var r = _renderers[i];
             if ((camera.CullingMask & (1 << r.Entity.Layer)) == 0) continue;
-            r.SortDepth = camera.WorldToScreenPoint(r.Transform.Position).Z;
+            r.SortDepth = camera.WorldToScreenPoint(r.SortPoint ?? r.Transform.Position).Z;
             _sorted.Add(r);
         }
         _sorted.Sort(PaintOrder);

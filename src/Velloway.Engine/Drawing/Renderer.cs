@@ -16,6 +16,9 @@ public abstract class Renderer : Behaviour
     /// <summary>When set, entries are cut to this screen rectangle (pixels, y up).</summary>
     public Rect? ScreenClip { get; set; }
 
+    /// <summary>When set, the world point whose distance along the view sorts this renderer, in place of its position.</summary>
+    public System.Numerics.Vector3? SortPoint { get; set; }
+
     internal float SortDepth;
     internal int Sequence;
 

@@ -89,6 +89,9 @@ public sealed class Character : Behaviour
     /// <summary>Its navigation agent, or none.</summary>
     public NavMeshAgent? Agent => _agent;
 
+    /// <summary>The drawn figure (the heading sprite on the first child), or none.</summary>
+    public HeadingSprite? Figure { get; private set; }
+
     /// <summary>The clip player of its figure, or none.</summary>
     public ClipPlayer? Animation => _animation;
 
@@ -133,6 +136,7 @@ public sealed class Character : Behaviour
             var figure = Entity.Children[0];
             _animator = figure.GetComponent<Animator>();
             _animation = figure.GetComponent<ClipPlayer>();
+            Figure = figure.GetComponent<HeadingSprite>();
             if (_animator is not null) _animator.Enabled = false;
             if (_animation is not null) _animation.Enabled = true;
         }
@@ -457,12 +461,14 @@ public sealed class Character : Behaviour
             taken.Transform.SetParent(point.Transform, false);
             taken.Transform.LocalPosition = Vector3.Zero;
             taken.Transform.LocalRotation = Quaternion.Identity;
+            if (taken.Figure is { } carriedFigure) carriedFigure.Ground = Transform;
         }
         else if (_takeTarget is { } carried)
         {
             if (carried.IsAlive)
             {
                 carried.Entity.FindDescendant(SHADOW)?.SetActive(true);
+                if (carried.Figure is { } carriedFigure) carriedFigure.Ground = null;
                 carried.Transform.SetParent(Transform.Parent);
                 carried.IsTaken = false;
                 if (carried._agent is not null) carried._agent.Enabled = true;

@@ -34,6 +34,7 @@ public sealed class StoryController : ManagerSingleton<StoryController>
     private MapObjectManager? _mapObjects;
     private LocationWakeUP? _wakeUp;
     private UIManager? _ui;
+    private FreeCutScene? _freeCutScene;
 
     /// <summary>Parent of all story characters.</summary>
     public Transform? CharacterHolder { get; private set; }
@@ -63,6 +64,12 @@ public sealed class StoryController : ManagerSingleton<StoryController>
     /// <summary>Raised during a (re)start outside cut scenes, after the characters were arranged.</summary>
     public event Action? OnFreeCutSceneStart;
 
+    /// <summary>Raised during a start (not a restart) outside cut scenes with the main character, which the camera focuses.</summary>
+    public event Action<Transform>? WantFocusOnCharacter;
+
+    /// <summary>Free mode: where the characters stand between cut scenes.</summary>
+    public FreeCutScene? FreeCutScene => _freeCutScene;
+
     private sealed class Events
     {
         public Action? OnStoryStarted;
@@ -75,6 +82,8 @@ public sealed class StoryController : ManagerSingleton<StoryController>
         var save = SaveManager.Instance;
         var stored = save?.GetObject<StoryProgress?>(SaveKey.STORY_PROGRESS, null);
         _progress = stored is null ? new StoryProgress() : ObjectCopier.Clone(stored) ?? new StoryProgress();
+        _freeCutScene = Entity.AddComponent<FreeCutScene>();
+        _freeCutScene.Init(CharacterHolder);
         _mapObjects = MapObjectManager.Instance;
         if (_mapObjects is not null) _mapObjects.OnMapObjectsInit += OnMapObjectsInit;
         else _mapObjectsReady = true;
@@ -168,7 +177,7 @@ public sealed class StoryController : ManagerSingleton<StoryController>
         {
             if (!IsAlive) return;
             World.Log.Exception(e, "[StoryController] story " + what);
-            if (!IsStarted) MarkStarted();
+            if (!IsStarted) MarkStarted(focus: false);
         }
     }
 
@@ -187,23 +196,38 @@ public sealed class StoryController : ManagerSingleton<StoryController>
             if (!IsAlive) return;
             if (episodes is not null) await episodes.LoadEpisodeAsync(started.m_Id, _progress.GetProgressOfEpisode(started.m_Id));
         }
-        else if (_progress.progress.Count > 0 && model.GetNodeModelByNodeId(_progress.progress[^1]) is EpisodeNode last)
-        {
-            _startStoryEpisodeNode = last;
-            if (episodes is not null) await episodes.LoadEpisodeAsync(last.m_Id, _progress.GetProgressOfEpisode(last.m_Id));
-        }
         else
         {
-            World.Log.Warning("[StoryController] No finished episode and none can start: the story starts empty");
+            if (_freeCutScene is not null) await _freeCutScene.CreateCharactersAsync();
+            if (!IsAlive) return;
+            if (_progress.progress.Count > 0 && model.GetNodeModelByNodeId(_progress.progress[^1]) is EpisodeNode last)
+            {
+                _startStoryEpisodeNode = last;
+                if (episodes is not null) await episodes.LoadEpisodeAsync(last.m_Id, _progress.GetProgressOfEpisode(last.m_Id));
+            }
+            else
+            {
+                World.Log.Warning("[StoryController] No finished episode and none can start: the story starts empty");
+            }
         }
         if (!IsAlive) return;
-        MarkStarted();
+        MarkStarted(focus: true);
     }
 
-    private void MarkStarted()
+    /// <summary>Outside cut scenes free mode places the characters and, at a start, the camera is asked to focus the main one.</summary>
+    private void MarkStarted(bool focus)
     {
         IsStarted = true;
-        if (!CutSceneBusy) OnFreeCutSceneStart?.Invoke();
+        if (!CutSceneBusy)
+        {
+            _freeCutScene?.ArrangeCharacters();
+            OnFreeCutSceneStart?.Invoke();
+            if (focus && _freeCutScene?.GetMainCharacter() is { } main)
+            {
+                main.Entity.SetActive(true);
+                WantFocusOnCharacter?.Invoke(main.Transform);
+            }
+        }
         ClassWide.Of<Events>().OnStoryStarted?.Invoke();
     }
 
@@ -223,7 +247,12 @@ public sealed class StoryController : ManagerSingleton<StoryController>
             if (episodes is not null) await episodes.LoadEpisodeAsync(next.m_Id, _progress.GetProgressOfEpisode(next.m_Id));
             if (!IsAlive) return;
         }
-        MarkStarted();
+        else if (_freeCutScene is not null)
+        {
+            await _freeCutScene.CreateCharactersAsync();
+            if (!IsAlive) return;
+        }
+        MarkStarted(focus: false);
     }
 
     /// <summary>Creates, under the holder and all at once, every listed character that the holder does not hold yet.</summary>
@@ -306,13 +335,14 @@ public sealed class StoryController : ManagerSingleton<StoryController>
     }
 
     /// <summary>
-    /// The one save of the story: a copy of the live progress, the map objects, the profile's story transaction (the
+    /// The one save of the story: a copy of the live progress, the free-mode characters, the map objects, the profile's story transaction (the
     /// quests' star payments) and then a deferred local-and-server save.
     /// </summary>
     public void SaveData()
     {
         var save = SaveManager.Instance;
         save?.SetObject(SaveKey.STORY_PROGRESS, ObjectCopier.Clone(_progress));
+        _freeCutScene?.SaveData();
         MapObjectManager.Instance?.SaveData();
         PlayerProfile.StoryTransaction.Success();
         save?.SaveLocalAndServer(false);

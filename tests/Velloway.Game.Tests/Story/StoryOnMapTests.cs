@@ -532,4 +532,28 @@ public sealed class StoryOnMapTests
         Assert.True(holder.ActiveSelf);
         Assert.Contains("[StoryController] Try hide characters in cut scene", game.LogLines);
     }
+
+    // ---- free mode -------------------------------------------------------------------------------------
+
+    [Fact]
+    public void Free_mode_saves_where_the_first_cut_scene_left_the_characters_and_the_next_visit_places_them_there()
+    {
+        using var folders = new GameFolders();
+        using (var game = Map(folders: folders))
+        {
+            PlayCutScene(game);
+            game.Host.Step(3);
+            var saved = game.Save.GetObject<Dictionary<Personage, CharacterPosition>?>(SaveKey.FREE_CUT_SCENE, null)!;
+            Assert.Equal([Personage.Riro, Personage.Zeziv, Personage.Vovad], saved.Keys);
+            Assert.Equal((-1f, 1f, 0f, true), (saved[Personage.Riro].x, saved[Personage.Riro].y, saved[Personage.Riro].z, saved[Personage.Riro].enabled));
+        }
+        using var again = Map(folders: folders);
+        Assert.False(CutSceneController.IsActive);
+        foreach (var (who, x, z) in new[] { (Personage.Riro, -1f, 1f), (Personage.Zeziv, 0.3f, 1.9f), (Personage.Vovad, -0.2f, -0.5f) })
+        {
+            var character = Story.GetCharacter(who)!;
+            Assert.True(character.Entity.ActiveInHierarchy, who + " is shown");
+            Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(x, 0f, z), character.Transform.Position) < 0.2f, $"{who} at {character.Transform.Position}");
+        }
+    }
 }

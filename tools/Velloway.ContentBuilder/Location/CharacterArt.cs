@@ -17,7 +17,7 @@ namespace Velloway.ContentBuilder.Location;
 public static class CharacterArt
 {
     public const int FrameWidth = 96, FrameHeight = 128, FeetY = 120;
-    public const float PixelsPerUnit = 150f;
+    public const float PixelsPerUnit = 125f;
     private static readonly float[] Headings = [22.5f, 67.5f, 112.5f, 157.5f];
 
     /// <summary>The clips every character has: name, frames, seconds, loop.</summary>
@@ -87,7 +87,7 @@ public static class CharacterArt
         }
         Png(w, $"{root}/Characters/Shadow.png", 96, 48, c =>
         {
-            using var p = new SKPaint { IsAntialias = true, Color = new SKColor(20, 40, 20, 110), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5f) };
+            using var p = new SKPaint { IsAntialias = true, Color = new SKColor(20, 40, 20, 150), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4f) };
             c.DrawOval(48, 24, 36, 15, p);
         });
         Png(w, $"{root}/Characters/Particle_Zzz.png", 48, 48, c =>

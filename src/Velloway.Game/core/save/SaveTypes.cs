@@ -34,6 +34,8 @@ public sealed class SaveTypes : ISerializationBinder
         Register("StoryProgress", typeof(Story.StoryProgress));
         Register("EpisodeProgress", typeof(Story.EpisodeProgress));
         Register("List<EpisodeProgress>", typeof(List<Story.EpisodeProgress>));
+        Register("CharacterPosition", typeof(Story.CharacterPosition));
+        Register("PersonageCharacterPositionMap", typeof(Dictionary<Story.Personage, Story.CharacterPosition>));
         Register("TournamentData", typeof(Competition.TournamentData));
         Register("playerTournamentRecord", typeof(Competition.playerTournamentRecord));
         Register("playerTournamentRecordList", typeof(List<Competition.playerTournamentRecord>));
