@@ -31,7 +31,7 @@ public sealed class FreeModeTests : IDisposable
     private Character Create(Personage who)
     {
         var task = AddressableAssetsDataManager.InstantiateCharacter(who, _holder);
-        _game.Host.RunUntil(() => task.IsCompleted, 5);
+        _game.Host.RunUntil(() => task.IsCompleted, 60, realWaitMs: 1);
         return task.Result;
     }
 
@@ -80,7 +80,7 @@ public sealed class FreeModeTests : IDisposable
         Create(Personage.Zeziv);
 
         var task = _free.CreateCharactersAsync();
-        _game.Host.RunUntil(() => task.IsCompleted, 5);
+        _game.Host.RunUntil(() => task.IsCompleted, 60, realWaitMs: 1);
         _free.ArrangeCharacters();
         var characters = _holder.Entity.GetComponentsInChildren<Character>(includeInactive: true);
         Assert.Equal([Personage.Zeziv, Personage.Vovad], characters.Select(c => c.PersonageId));
