@@ -34,7 +34,7 @@ public static class GameSetup
         WindowDemoScene.Register(world);
         StandInScenes.Register(world);
         Scenes.Flight.VovadFlyGameScene.Register(world);
-        Scenes.Flight.VovadFlyDemoScene.Register(world);
+        Scenes.Flight.VovadFlyGameDemoScene.Register(world);
         PreLoadLocationScene.Register(world);
         LocationDemoScene.Register(world);
         IslandLifeDemoScene.Register(world);

@@ -6,13 +6,13 @@ using Velloway.Events.Flight;
 namespace Velloway.Scenes.Flight;
 
 /// <summary>
-/// "VovadFlyDemo": the flight scene played by a scripted hand, for looking at it. <c>VELLOWAY_DEMO_FLIGHT</c> picks
+/// "VovadFlyGameDemo": the flight scene played by a scripted hand, for looking at it. <c>VELLOWAY_DEMO_FLIGHT</c> picks
 /// the moment: "aim" (the sling drawn back under the move hint), "fly" (holding the engine through the course), "tap"
-/// (the first descent with the tap hint's pop-up) or "land" (a short flight to the result).
+/// (the first descent with the tap hint's pop-up) or "land" (ten seconds of engine, then down to the result).
 /// </summary>
-public static class VovadFlyDemoScene
+public static class VovadFlyGameDemoScene
 {
-    public const string Name = "VovadFlyDemo";
+    public const string Name = "VovadFlyGameDemo";
 
     public static void Register(World world) => world.Scenes.Register(Name, w =>
     {
@@ -43,9 +43,12 @@ public static class VovadFlyDemoScene
             yield return Wait.Seconds(Mode == "aim" ? 60f : 1.2f);
             _device.Buttons = PointerButtons.None;
             yield return Wait.Seconds(0.4f);
-            if (Mode != "fly") yield break;
+            if (Mode is not ("fly" or "land")) yield break;
             _device.PointerPosition = new Vector2(World.ScreenWidth * 0.6f, World.ScreenHeight * 0.4f);
             _device.Buttons = PointerButtons.Primary;
+            if (Mode != "land") yield break;
+            yield return Wait.Seconds(10f);
+            _device.Buttons = PointerButtons.None;
         }
 
         private void Point(Vector3 world)
