@@ -27,7 +27,9 @@ public static class LabyrinthDemoScene
         core.AddComponent<Events.EventsManager>();
         if (Environment.GetEnvironmentVariable("VELLOWAY_DEMO_LABYRINTH") == "hud")
         {
-            // The map's HUD, which takes the event's button in its upper-left corner once the run has started.
+            // The map's HUD, which takes the event's button in its upper-left corner once the run has started; the player's
+            // level is set before the HUD's icons are made.
+            world.CreateEntity("Player").AddComponent<PastTheGate>();
             var story = world.CreateEntity("Story");
             story.AddComponent<Story.CutSceneController>();
             story.AddComponent<Story.EpisodeController>();
@@ -75,6 +77,12 @@ public static class LabyrinthDemoScene
             var coin = doors?.FirstOrDefault(d => d.Loot > 0);
             if (coin is not null) window!.Generator!.OnButtonPressed(coin);
         }
+    }
+
+    /// <summary>Puts the player past the event's level at creation.</summary>
+    private sealed class PastTheGate : Behaviour
+    {
+        protected override void Awake() => PlayerProfile.LevelIndex = 20;
     }
 
     /// <summary>The device's clock as a time source.</summary>

@@ -193,4 +193,21 @@ public sealed class LabyrinthDoorWindowTests
         game.Host.Click(Window_Map_Popup._instance!.ActiveSkin!.closeButton!.Entity.Path);
         Assert.Equal(["LabyrinthOfDoorsStartEventWindow"], game.QueuedPopups);
     }
+
+    [Fact]
+    public void Saved_room_and_door_looks_outside_their_lists_are_drawn_anew()
+    {
+        using var game = Running(room: 1, furthest: 1, keys: 0);
+        game.Labyrinth.SetLastSkin(SkinType.Wall, 7);
+        game.Labyrinth.SetLastSkin(SkinType.Floor, -5);
+        game.Labyrinth.SetLastSkin(SkinType.Plinth, 1);
+        game.Labyrinth.SetLastDoorSkins([9, 0, 1]);
+        var window = game.OpenDoorWindow();
+        Assert.InRange(game.Labyrinth.GetLastSkin(SkinType.Wall), 0, window.wallSprites.Length - 1);
+        Assert.InRange(game.Labyrinth.GetLastSkin(SkinType.Floor), 0, window.floorSprites.Length - 1);
+        Assert.Equal(1, game.Labyrinth.GetLastSkin(SkinType.Plinth));
+        var looks = window.Generator!.DoorLooks;
+        Assert.Equal(3, looks.Distinct().Count());
+        Assert.All(looks, l => Assert.InRange(l, 0, window.Generator.doorsPrefabs.Length - 1));
+    }
 }

@@ -75,20 +75,10 @@ public static class LabyrinthOfDoorsTemplates
             At = Place.Square(Alignment.MiddleCenter, 0f, 0f, 1.1f), Taps = false, PreserveAspect = true,
             Then = rt =>
             {
-                var emitter = world.CreateEntity<RectTransform>("Particles", rt.Entity).AddComponent<ParticleEmitter>();
-                emitter.Emitting = false;
-                emitter.EmissionRate = 0f;
-                emitter.PlayBurst = 24;
-                emitter.Sprite = Sprite(world, "UI/Icons/Icon_Star");
+                var emitter = Sparkles(world, world.CreateEntity<RectTransform>("Particles", rt.Entity), 0f, 24, 120f, 320f, 180f);
                 emitter.LifetimeMin = 0.4f;
                 emitter.LifetimeMax = 0.8f;
-                emitter.SpeedMin = 120f;
-                emitter.SpeedMax = 320f;
-                emitter.SpreadAngle = 180f;
-                emitter.SizeMin = 18f;
-                emitter.SizeMax = 36f;
                 emitter.EndSizeFactor = 0.2f;
-                emitter.StartColor = new Color(1f, 0.9f, 0.45f);
             },
         }).Entity;
 
@@ -354,26 +344,29 @@ public static class LabyrinthOfDoorsTemplates
             root.Children.Add(new Box("Particles")
             {
                 At = Place.Square(Alignment.MiddleCenter, 0f, 0f, 10f),
-                Then = rt =>
-                {
-                    var emitter = rt.Entity.AddComponent<ParticleEmitter>();
-                    emitter.Emitting = false;
-                    emitter.EmissionRate = 14f;
-                    emitter.PlayBurst = 16;
-                    emitter.Sprite = Sprite(world, "UI/Icons/Icon_Star");
-                    emitter.SpeedMin = 60f;
-                    emitter.SpeedMax = 180f;
-                    emitter.SpreadAngle = 70f;
-                    emitter.SizeMin = 16f;
-                    emitter.SizeMax = 34f;
-                    emitter.StartColor = new Color(1f, 0.92f, 0.5f);
-                    content.particles = emitter;
-                },
+                Then = rt => content.particles = Sparkles(world, rt.Entity, 14f, 16, 60f, 180f, 70f),
             });
         }
         var built = Template.Build(world, parent, root);
         if (content.coinsAmountText is { } text) Localization.SetText(text, "", FontType.Gold);
         return built.Entity;
+    }
+
+    /// <summary>Golden star sparkles that wait for their <see cref="ParticleEmitter.Play"/>: a burst, then a rate.</summary>
+    private static ParticleEmitter Sparkles(World world, Entity host, float rate, int burst, float speedMin, float speedMax, float spread)
+    {
+        var emitter = host.AddComponent<ParticleEmitter>();
+        emitter.Emitting = false;
+        emitter.EmissionRate = rate;
+        emitter.PlayBurst = burst;
+        emitter.Sprite = Sprite(world, "UI/Icons/Icon_Star");
+        emitter.SpeedMin = speedMin;
+        emitter.SpeedMax = speedMax;
+        emitter.SpreadAngle = spread;
+        emitter.SizeMin = 16f;
+        emitter.SizeMax = 36f;
+        emitter.StartColor = new Color(1f, 0.92f, 0.48f);
+        return emitter;
     }
 
     // ---- the map HUD ----------------------------------------------------------------------------------------
