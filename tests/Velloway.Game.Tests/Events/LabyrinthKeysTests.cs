@@ -79,6 +79,11 @@ public sealed class LabyrinthKeysTests
         round.Host.Advance(0.4);
         Assert.Equal(KeysCounterShownY, counter.Transform.LocalPosition.Y, 1);
         round.RunUntil(() => count.Text == "1", 10);
+        // The key lands on the counter's plate a tenth of a second later.
+        round.Host.Advance(0.15);
+        var plate = counter.GetComponentInChildren<Image>(true)!.Transform.Position;
+        var distance = System.Numerics.Vector2.Distance(new(grabbed.Transform.Position.X, grabbed.Transform.Position.Y), new(plate.X, plate.Y));
+        Assert.True(distance < 5f, $"the key ended {distance} away from the plate");
         Assert.Contains(nameof(eSound.ZRV_Sound_UI_Doors_KeyCounter), round.Host.Audio.Played);
         round.RunUntil(() => labyrinth.KeysCounter is null, 10);
         Assert.False(counter.IsAlive);

@@ -176,16 +176,18 @@ public sealed partial class LabyrinthOfDoorsGameEvent
         var counter = ResourcesHolder.GetObject(KeysCounterPath, hud.hudUpperPopupContainer);
         _keysCounter = counter;
         var counterText = counter?.GetComponentInChildren<Label>(true);
+        // The counter's plate (its first picture) is what the key flies to and what pulses.
+        var plate = counter?.GetComponentInChildren<Image>(true)?.Transform ?? counter?.Transform;
         if (counterText is not null) counterText.Text = keysBefore.ToString(System.Globalization.CultureInfo.CurrentCulture);
         counter?.Transform.TweenLocalMoveY(KeysCounterShownY, KeysCounterSlideDuration).SetEase(Ease.OutBack);
         yield return Wait.Seconds(KeysCounterSlideDuration);
 
         foreach (var particles in grabbed.Entity.GetComponentsInChildren<ParticleEmitter>(true)) particles.Play();
         var flight = 0f;
-        if (counter is not null)
+        if (plate is not null)
         {
             var from = hud.imagesBlockContainer?.Position ?? t.Position;
-            var to = counter.Transform.Position;
+            var to = plate.Position;
             flight = AnimationHelper.PathFly(t, [new Vector3(from.X, from.Y, to.Z), to], KeyFlySpeed, null, false);
         }
         if (image is not null)
@@ -196,7 +198,7 @@ public sealed partial class LabyrinthOfDoorsGameEvent
         yield return Wait.Seconds(flight - 0.1f);
 
         if (counterText is not null) counterText.Text = GetKeysAmount().ToString(System.Globalization.CultureInfo.CurrentCulture);
-        counter?.Transform.TweenPunchScale(new Vector3(0.3f, 0.3f, 0.3f), 0.5f, 3, 1f);
+        plate?.TweenPunchScale(new Vector3(0.3f, 0.3f, 0.3f), 0.5f, 3, 1f);
         SoundManager.Instance?.Play(eSound.ZRV_Sound_UI_Doors_KeyCounter, false);
         yield return Wait.Seconds(0.5f);
 
@@ -238,6 +240,7 @@ public sealed partial class LabyrinthOfDoorsGameEvent
         if (_keysCounter is { IsAlive: true } counter)
         {
             world.Tweens.Kill(counter.Transform);
+            if (counter.GetComponentInChildren<Image>(true) is { } plate) world.Tweens.Kill(plate.Transform);
             world.Destroy(counter);
         }
         _keysCounter = null;
