@@ -4,7 +4,7 @@ namespace Velloway.Engine;
 
 /// <summary>
 /// Draws a sprite (or a plain colour when there is none) over its rectangle: stretched, nine-sliced from the
-/// sprite's <see cref="Sprite.Border"/>, or filled part-way horizontally, vertically or radially. With
+/// sprite's <see cref="Sprite.Border"/>, filled part-way horizontally, vertically or radially, or tiled. With
 /// <see cref="PreserveAspect"/> the sprite keeps its proportions, centred in the rectangle. An image with a clear
 /// colour and <see cref="Graphic.RaycastTarget"/> set is the usual input blocker: it draws nothing and catches the pointer.
 /// </summary>
@@ -61,7 +61,7 @@ public class Image : Graphic, ILayoutElement
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         var m = Transform.LocalToWorld;
         var sprite = Sprite;
-        if (PreserveAspect && sprite is not null && Type != ImageType.Sliced) rect = FitAspect(rect, sprite.Rect.Width / sprite.Rect.Height);
+        if (PreserveAspect && sprite is not null && Type is not (ImageType.Sliced or ImageType.Tiled)) rect = FitAspect(rect, sprite.Rect.Width / sprite.Rect.Height);
         switch (Type)
         {
             case ImageType.Sliced when sprite is not null && sprite.Border != Vector4.Zero:
@@ -70,9 +70,40 @@ public class Image : Graphic, ILayoutElement
             case ImageType.Filled:
                 PopulateFilled(list, m, rect, sprite, color);
                 break;
+            case ImageType.Tiled when sprite is not null && TileCount(rect, sprite, out _) <= MaxTiles:
+                PopulateTiled(list, m, rect, sprite, color);
+                break;
             default:
                 AddNormalised(list, m, rect, sprite, Vector2.Zero, Vector2.One, color);
                 break;
+        }
+    }
+
+    /// <summary>A tiled image of more tiles than this draws its sprite stretched once instead.</summary>
+    public const int MaxTiles = 4096;
+
+    /// <summary>The tiles a tiled image draws over a rectangle, and the size of one.</summary>
+    private int TileCount(Rect rect, Sprite sprite, out Vector2 tile)
+    {
+        tile = NativeSize(sprite) / Math.Max(0.0001f, PixelsPerUnitMultiplier);
+        if (tile.X <= 0f || tile.Y <= 0f) return int.MaxValue;
+        var columns = MathF.Ceiling(rect.Width / tile.X);
+        var rows = MathF.Ceiling(rect.Height / tile.Y);
+        return columns * rows > MaxTiles ? int.MaxValue : (int)(columns * rows);
+    }
+
+    private void PopulateTiled(DrawList list, in Matrix4x4 m, Rect rect, Sprite sprite, Color color)
+    {
+        TileCount(rect, sprite, out var tile);
+        for (var y = rect.Y; y < rect.YMax - 1e-3f; y += tile.Y)
+        {
+            var top = MathF.Min(y + tile.Y, rect.YMax);
+            var v = (top - y) / tile.Y;
+            for (var x = rect.X; x < rect.XMax - 1e-3f; x += tile.X)
+            {
+                var right = MathF.Min(x + tile.X, rect.XMax);
+                AddLocalRect(list, m, sprite.Texture, new Vector2(x, y), new Vector2(right, top), sprite.Uv(0f, 0f), sprite.Uv((right - x) / tile.X, v), color);
+            }
         }
     }
 

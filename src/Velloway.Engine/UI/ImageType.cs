@@ -11,4 +11,10 @@ public enum ImageType
 
     /// <summary>Part of the sprite, by <see cref="Image.FillAmount"/> and <see cref="Image.FillMethod"/>.</summary>
     Filled,
+
+    /// <summary>
+    /// The whole sprite repeated at its native size (divided by <see cref="Image.PixelsPerUnitMultiplier"/>) from the
+    /// rectangle's lower-left corner; the last column and row are cut at the edges. Slice borders are not kept.
+    /// </summary>
+    Tiled,
 }

@@ -14,7 +14,16 @@ internal sealed class StoryArt
     private Sprite? _airport, _flight, _plane, _room, _photo, _night, _beam, _glow, _book, _blank;
     private readonly Dictionary<int, Sprite> _pages = new();
 
+    private static readonly Lazy<Sprite> CallPattern1 = new(() => PaintCallPattern(1));
+    private static readonly Lazy<Sprite> CallPattern2 = new(() => PaintCallPattern(2));
+
     public static StoryArt Of(World world) => world.Global<StoryArt>();
+
+    /// <summary>
+    /// The tileable backgrounds of a phone call (painted once for the process: they are small and every game registers
+    /// them): 1 handsets and dots on blue, 2 sound waves on violet.
+    /// </summary>
+    public static Sprite CallPattern(int number) => number == 1 ? CallPattern1.Value : CallPattern2.Value;
 
     /// <summary>Dusk at the airport: the terminal, the tower and a plane waiting on the apron.</summary>
     public Sprite Airport => _airport ??= PaintAirport();
@@ -253,5 +262,40 @@ internal sealed class StoryArt
         }
         Writing(p, 30f, 250f, 240f, 5, 26f);
         return p.ToSprite("ZRV_Diary_Page_" + number);
+    }
+
+    /// <summary>A 160-pixel square that tiles seamlessly: its motifs sit away from the edges or repeat across them.</summary>
+    private static Sprite PaintCallPattern(int number)
+    {
+        const int S = 160;
+        var p = new Painter(S, S);
+        if (number == 1)
+        {
+            p.Gradient(C(70, 120, 200), C(70, 120, 200));
+            var light = C(255, 255, 255, 0.16f);
+            void Handset(float x, float y, float tilt)
+            {
+                var dx = MathF.Cos(tilt) * 18f;
+                var dy = MathF.Sin(tilt) * 18f;
+                p.Line(x - dx, y - dy, x + dx, y + dy, 9f, light).Circle(x - dx, y - dy, 9f, light).Circle(x + dx, y + dy, 9f, light);
+            }
+            Handset(48f, 48f, -0.7f);
+            Handset(128f, 124f, -0.7f);
+            foreach (var (x, y) in new[] { (120f, 40f), (40f, 120f), (0f, 80f), (160f, 80f), (80f, 0f), (80f, 160f) }) p.Circle(x, y, 5f, light);
+        }
+        else
+        {
+            p.Gradient(C(120, 84, 190), C(120, 84, 190));
+            var light = C(255, 255, 255, 0.14f);
+            for (var k = 0; k < 3; k++)
+            {
+                var r = 20f + 14f * k;
+                for (var a = -0.7f; a < 0.7f; a += 0.1f)
+                    p.Line(40f + MathF.Cos(a) * r, 50f + MathF.Sin(a) * r, 40f + MathF.Cos(a + 0.1f) * r, 50f + MathF.Sin(a + 0.1f) * r, 4f, light)
+                        .Line(120f - MathF.Cos(a) * r, 130f + MathF.Sin(a) * r, 120f - MathF.Cos(a + 0.1f) * r, 130f + MathF.Sin(a + 0.1f) * r, 4f, light);
+            }
+            p.Circle(40f, 50f, 7f, light).Circle(120f, 130f, 7f, light);
+        }
+        return p.ToSprite(number == 1 ? "ZRV_UI_Window_DialogCallPattern_1" : "ZRV_UI_Window_DialogCallPattern_2");
     }
 }

@@ -1,3 +1,4 @@
+using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Presentation.UI;
 using Velloway.Scenes.UI.Kit;
@@ -27,6 +28,9 @@ public static partial class StoryWindowTemplates
     {
         world.Templates.Register(WindowTemplates.Prefix + UIManager.UIID.Window_Map_Dialog, BuildDialog);
         RegisterCutScenes(world);
+        var store = AddressableAssetStore.For(world);
+        store.Register(nameof(eDialogPhoneBack.ZRV_UI_Window_DialogCallPattern_1), StoryArt.CallPattern(1));
+        store.Register(nameof(eDialogPhoneBack.ZRV_UI_Window_DialogCallPattern_2), StoryArt.CallPattern(2));
         RegisterDiaryAndName(world);
         foreach (var personage in Enum.GetValues<Personage>())
         {
@@ -91,7 +95,7 @@ public static partial class StoryWindowTemplates
                     new Box("PhoneBack")
                     {
                         At = Place.Fill, Then = rt => w.PhoneBack = rt,
-                        Children = { new Picture("PhoneImage", skin.White) { At = Place.Fill, Tint = new Color(0.16f, 0.2f, 0.32f, 0.85f), Taps = false, Bind = i => w.PhoneImage = i } },
+                        Children = { new Picture("PhoneImage", null) { At = Place.Fill, Taps = false, Bind = i => { w.PhoneImage = i; i.PixelsPerUnitMultiplier = 0.6f; } } },
                     },
                     new Box("Content")
                     {

@@ -117,6 +117,24 @@ public sealed class DialogWindowTests
         }
     }
 
+    [Theory]
+    [InlineData(false, eDialogPhoneBack.ZRV_UI_Window_DialogCallPattern_1)]
+    [InlineData(true, eDialogPhoneBack.ZRV_UI_Window_DialogCallPattern_1)]
+    [InlineData(true, eDialogPhoneBack.ZRV_UI_Window_DialogCallPattern_2)]
+    public void A_phone_call_shows_its_pattern_tiled_behind_the_talk(bool phone, eDialogPhoneBack back)
+    {
+        using var game = new PeripheryGame();
+        var node = Node(false, (1, "Ep_01_Text_001"));
+        node.phone = phone;
+        node.PhoneBack = back;
+        var window = Open(game, node);
+        game.Host.Step(3);
+        Assert.Equal(phone, window.PhoneBack!.Entity.ActiveSelf);
+        if (!phone) return;
+        Assert.Equal(ImageType.Tiled, window.PhoneImage!.Type);
+        Assert.Equal(back.ToString(), window.PhoneImage.Sprite!.Texture.Name);
+    }
+
     [Fact]
     public void A_close_from_outside_ends_the_window_without_finishing_the_node()
     {
@@ -208,5 +226,34 @@ public sealed class SpineFacadeTests
         game.UI.CloseUI(UIManager.UIID.Window_Map_Dialog, true);
         game.Host.Step();
         Assert.Same(SpineFacadesManager.Holder, riro.Entity.Parent);
+    }
+
+    [Fact]
+    public void An_older_dialog_closing_late_leaves_the_newer_one_its_portraits_and_parks_only_its_own()
+    {
+        using var game = new PeripheryGame();
+        static Hashtable Input(params Personage[] cast)
+        {
+            var personages = new Personage[DialogNode.MAX_CHARACTERS];
+            for (var i = 0; i < cast.Length; i++) personages[i * 3] = cast[i];
+            return new Hashtable { ["node"] = new DialogNode { personages = personages, replicas = [new DialogReplica { replica = "Ep_01_Text_001" }] } };
+        }
+        game.UI.OpenUI(UIManager.UIID.Window_Map_Dialog, Input(Personage.Riro, Personage.Zeziv));
+        var older = game.Window<Window_Map_Dialog>(UIManager.UIID.Window_Map_Dialog);
+        game.Host.RunUntil(() => older.FullText.Length > 0);
+        var zeziv = older.PortraitAt(3)!;
+
+        // A newer dialog takes Riro over while the older one is still there, then the older one goes.
+        var newer = game.World.Templates.Instantiate(Velloway.Scenes.WindowTemplates.Prefix + UIManager.UIID.Window_Map_Dialog, older.Entity.Parent)!.GetComponent<Window_Map_Dialog>()!;
+        newer.Initialize(UIManager.UIID.Window_Map_Dialog, Input(Personage.Riro));
+        game.Host.RunUntil(() => newer.FullText.Length > 0);
+        var riro = newer.PortraitAt(0)!;
+        Assert.Same(older.PortraitAt(0), riro);
+        older.Entity.SetActive(false);
+        game.Host.Step();
+        Assert.True(riro.Entity.ActiveInHierarchy);
+        Assert.Same(newer.Entity, riro.Entity.Parent!.Parent!.Parent!.Parent);
+        Assert.Same(SpineFacadesManager.Holder, zeziv.Entity.Parent);
+        Assert.False(zeziv.Entity.ActiveSelf);
     }
 }

@@ -112,7 +112,14 @@ public sealed class Window_Map_Dialog : UIBase
         if (_node is { hidePersonages: false }) yield return PreparePortraits();
         else yield return null;
         if (!Entity.ActiveInHierarchy || _closing) yield break;
-        if (_node is { phone: true } && PhoneImage is not null) PhoneBack?.Entity.SetActive(true);
+        if (_node is { phone: true } node)
+            AddressableAssetsDataManager.GetSpriteWindowIconBack(node.PhoneBack.ToString(), sprite =>
+            {
+                if (sprite is null || !EngineObject.Exists(PhoneImage)) return;
+                PhoneImage!.Sprite = sprite;
+                PhoneImage.Type = ImageType.Tiled;
+                PhoneBack?.Entity.SetActive(true);
+            });
         Content?.Entity.SetActive(true);
         _shown = true;
         ShowReplica();
