@@ -11,7 +11,8 @@ namespace Velloway.Story;
 /// <summary>
 /// Rebuilds the island from the saved story progress when the content's task map changed: every map object is reset,
 /// then every finished episode graph (with the cut scenes it holds) and the reached part of the unfinished episode are
-/// walked with the rebuild walk, which writes map-object records directly and plays nothing. Also offers the
+/// walked with the rebuild walk, which writes map-object records directly, lets free mode record where the
+/// characters were left, and plays nothing. Also offers the
 /// developer loads of an episode or a quest and, for testers, a listing of the quest positions that can be loaded.
 ///
 /// Lifecycle: one of the load screen's managers, kept across scenes with them. While enabled it follows the episode
@@ -118,7 +119,7 @@ public sealed class ManagerReconstructLocation : ManagerSingleton<ManagerReconst
     private async Task ReconstructNow()
     {
         var save = SaveManager.Instance ?? throw new InvalidOperationException("No save manager to rebuild the location from.");
-        var (mapObjects, helper) = EnsureComponents();
+        var (mapObjects, freeCutScene, helper) = EnsureComponents();
         try
         {
             var story = save.GetObject<StoryProgress?>(SaveKey.STORY_PROGRESS, null) ?? new StoryProgress();
@@ -149,6 +150,7 @@ public sealed class ManagerReconstructLocation : ManagerSingleton<ManagerReconst
                 CutSceneController.IsSkip = false;
             }
 
+            freeCutScene.SaveData();
             mapObjects.SaveData();
             save.SetObject(SaveKey.STORY_PROGRESS, story);
             save.SaveLocalAndServer(false);
@@ -162,14 +164,18 @@ public sealed class ManagerReconstructLocation : ManagerSingleton<ManagerReconst
     }
 
     /// <summary>
-    /// The components the walk talks to: the scene's map-object manager, or one on a new scene object made for this
-    /// run (given back so that it goes when the run ends and never stands in the way of the map's own manager).
+    /// The components the walk talks to: the scene's map-object manager and free mode, or, for what the scene lacks,
+    /// new ones on a scene object made for this run (given back so that it goes when the run ends and never stands in
+    /// the way of the map's own manager). Free mode made here starts empty, so it records only what the walk sets.
     /// </summary>
-    private (MapObjectManager Manager, Entity? Helper) EnsureComponents()
+    private (MapObjectManager Manager, FreeCutScene FreeMode, Entity? Helper) EnsureComponents()
     {
-        if (MapObjectManager.Instance is { } existing) return (existing, null);
+        var manager = MapObjectManager.Instance;
+        var freeMode = manager is null ? null : World.FindFirst<FreeCutScene>();
+        if (manager is not null && freeMode is not null) return (manager, freeMode, null);
         var helper = World.CreateEntity(HelperObjectName);
-        return (helper.AddComponent<MapObjectManager>(), helper);
+        manager ??= helper.AddComponent<MapObjectManager>();
+        return (manager, helper.AddComponent<FreeCutScene>(), helper);
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ namespace Velloway.Game.Tests.Story;
 
 /// <summary>
 /// The main road of the sample story, headless: a fresh install plays it to its end, and a raised task-map version
-/// then rebuilds the map at the next start into the map that was played.
+/// then rebuilds the map at the next start into the map that was played, its characters where the story left them.
 /// </summary>
 public sealed class MainRoadTests
 {
@@ -40,7 +40,7 @@ public sealed class MainRoadTests
         using var folders = new GameFolders();
         var opened = new List<string>();
         var skipped = new List<string>();
-        string playedRecords;
+        string playedRecords, playedPlaces;
         SortedDictionary<string, string> playedLooks;
         using (var game = new MapGame(folders, scene: MapGame.LoadScreen, sampleStory: true))
         {
@@ -55,6 +55,7 @@ public sealed class MainRoadTests
             Assert.Equal(["1:3", "1:5", "2:1", "2:6", "2:7", "2:9", "2:11", "3:1", "3:3", "3:5", "3:7", "3:9"], skipped);
             playedRecords = Json(Records(game)!);
             playedLooks = ShownLooks();
+            playedPlaces = Places(game);
             Assert.Equal(AfterEpisode3, Looks(Records(game)));
             Assert.Equal((103, 103, 102), (game.Manager.GetStateFromDatabase("Garden"), game.Manager.GetStateFromDatabase("GardenB"), game.Manager.GetStateFromDatabase("House")));
         }
@@ -66,6 +67,7 @@ public sealed class MainRoadTests
         RunOnMainThread(again, rebuild.ReconstructLocation);
         Assert.False(rebuild.IsReconstructionNeeded());
         Assert.Equal(playedRecords, Json(Records(again)!));
+        Assert.Equal(playedPlaces, Places(again));
 
         again.EnterMap();
         Assert.Equal(playedLooks, ShownLooks());

@@ -145,6 +145,23 @@ public sealed class ReconstructionTests
         if (entryOf > 0) Assert.Equal([1], story.GetProgressOfEpisode(entryOf).progress);
     }
 
+    /// <summary>The saved free-mode records as "who x,y,z shown skin", by character.</summary>
+    internal static string Places(MapGame game) =>
+        string.Join(" | ", (game.Save.GetObject<Dictionary<Personage, CharacterPosition>?>(SaveKey.FREE_CUT_SCENE, null) ?? new())
+            .OrderBy(p => p.Key).Select(p => string.Create(CultureInfo.InvariantCulture,
+                $"{p.Key} {p.Value.x},{p.Value.y},{p.Value.z} {(p.Value.enabled ? "shown" : "hidden")} {p.Value.skin}")));
+
+    [Theory]
+    [InlineData(1, "Riro -1,1,0 shown Default | Zeziv 0.3,1.9,0 shown Default | Vovad -0.2,-0.5,0 shown Vovad_Dirty")]
+    [InlineData(3, "Riro 1.5,2.5,0 shown Default | Zeziv 0.3,1.9,0 shown Default | Vovad -0.2,-0.5,0 shown Default | Sparky 0,0,0 shown Default | Turtle 0,0,0 shown Default")]
+    public void Free_mode_records_where_the_rebuilt_cut_scenes_left_the_characters(int episodes, string places)
+    {
+        using var game = AtLoadScreen(Story(Enumerable.Range(1, episodes).ToArray()));
+        game.Save.SetObject(SaveKey.FREE_CUT_SCENE, new Dictionary<Personage, CharacterPosition> { [Personage.Mayor] = new() { personage = Personage.Mayor, x = 9 } });
+        Reconstruct(game);
+        Assert.Equal(places, Places(game));
+    }
+
     [Fact]
     public void A_quest_skin_is_random_unless_the_player_chose_one_before_and_the_choice_is_kept()
     {
