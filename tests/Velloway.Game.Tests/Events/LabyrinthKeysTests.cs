@@ -125,6 +125,42 @@ public sealed class LabyrinthKeysTests
         Assert.Equal(1, labyrinth.GetKeysAmount());
     }
 
+    [Fact]
+    public void The_chance_of_a_key_grows_with_the_pictures_since_the_last_one_and_a_covered_picture_gets_none()
+    {
+        using var round = new ScriptedRound(Level);
+        var labyrinth = KeyOnNextPicture(round);
+        var logic = round.Logic;
+        // Each rebuild of the shown picture's tap areas is a new picture for the key placement.
+        double Rate(int sinceLastKey)
+        {
+            var keys = 0;
+            for (var k = 0; k < 300; k++)
+            {
+                labyrinth.GameEventData![IMAGE_SINCE_KEY_GRABBED] = sinceLastKey;
+                logic.CreateImageTapAreas(logic.GetCurrentLevelSettings()!.imagesSettings[logic.GetCurrentImageIndex()]);
+                if (labyrinth.KeyTapAreas is not null) keys++;
+                round.Host.Step();
+            }
+            return keys / 300d;
+        }
+        Assert.InRange(Rate(0), 0.22, 0.45);
+        Assert.InRange(Rate(1), 0.55, 0.78);
+        Assert.Equal(1d, Rate(2));
+        Assert.Equal(1d, Rate(40));
+
+        // A picture whose every spot is taken: a warning, no key, and the count stays raised.
+        var cover = round.World.CreateEntity("Cover");
+        cover.AddComponent<CircleCollider2D>().Radius = 1e6f;
+        cover.AddComponent<Q7TapArea>();
+        round.Host.Step();
+        labyrinth.GameEventData![IMAGE_SINCE_KEY_GRABBED] = 7;
+        logic.CreateImageTapAreas(logic.GetCurrentLevelSettings()!.imagesSettings[logic.GetCurrentImageIndex()]);
+        Assert.Null(labyrinth.KeyTapAreas);
+        Assert.Equal(8, Record(labyrinth, IMAGE_SINCE_KEY_GRABBED));
+        Assert.Contains(round.Host.Log, e => e.Message == "Can't generate key");
+    }
+
     private sealed class NoSource : ServerTimeManager.IGetTime
     {
         public void GetTime(Action<DateTime> onReceiveSuccess, Action<string> onReceiveError) => onReceiveError("no source");
