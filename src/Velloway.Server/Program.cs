@@ -6,9 +6,12 @@ using Velloway.Server;
 using Velloway.Server.Store;
 
 // The game's back end alone, until Ctrl+C or SIGTERM; or one operator's change to the store.
+// The command set "tester SOCIAL_ID sample" adds: one of each kind the game runs.
+const string SampleCommands = "addcoins 100,addstars 10,addambers 5,setlevel 3,";
 const string usage = """
     Usage: Velloway.Server [options]                serve until Ctrl+C or SIGTERM
            Velloway.Server tester SOCIAL_ID on|off  [--data-dir DIR]   set a player's tester flag
+           Velloway.Server tester SOCIAL_ID sample  [--data-dir DIR]   mark a player a tester and add a sample command set
            Velloway.Server command SOCIAL_ID TEXT   [--data-dir DIR]   add a tester command set ("addcoins 100,setlevel 20,")
     Options:
       --data-dir DIR     the store's folder (default: "server" in the game's data folder, $VELLOWAY_DATA_DIR or the XDG data folder)
@@ -115,19 +118,25 @@ int Operator(List<string> words)
     using IGameStore store = postgres is { Length: > 0 } ? new PostgresGameStore(postgres) : new SqliteGameStore(Path.Combine(dataDirectory, SqliteGameStore.FileName));
     if (words[0] == "tester")
     {
-        if (words[2] is not ("on" or "off"))
+        if (words[2] is not ("on" or "off" or "sample"))
         {
-            Console.Error.WriteLine("tester needs on or off");
+            Console.Error.WriteLine("tester needs on, off or sample");
             return 64;
         }
-        store.SetTester(words[1], words[2] == "on");
-        Console.WriteLine($"{words[1]}: tester {words[2]}");
+        store.SetTester(words[1], words[2] != "off");
+        Console.WriteLine($"{words[1]}: tester {(words[2] == "off" ? "off" : "on")}");
+        if (words[2] == "sample") AddCommands(words[1], SampleCommands);
     }
     else
     {
-        var timestamp = TimeProvider.System.GetUtcNow().ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
-        store.AddCommands(words[1], words[2], timestamp);
-        Console.WriteLine($"{words[1]}: commands added with time stamp {timestamp}; the player gets them at the next sync");
+        AddCommands(words[1], words[2]);
     }
     return 0;
+
+    void AddCommands(string socialId, string commands)
+    {
+        var timestamp = TimeProvider.System.GetUtcNow().ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+        store.AddCommands(socialId, commands, timestamp);
+        Console.WriteLine($"{socialId}: commands \"{commands}\" added with time stamp {timestamp}; the player gets them at the next sync");
+    }
 }

@@ -59,6 +59,14 @@ public sealed partial class TestHost
         Step();
     }
 
+    /// <summary>Puts fingers on the touch screen for one frame (they begin in it), then lifts them for the next.</summary>
+    public void Touch(int fingers)
+    {
+        Input.TouchesHeld = fingers;
+        Step();
+        Input.TouchesHeld = 0;
+    }
+
     /// <summary>Presses a key for one frame: down in the next frame, released for the frame after.</summary>
     public void PressKey(KeyCode key)
     {

@@ -28,4 +28,6 @@ public struct InputState
 
     public int ScreenHeight;
 
+    /// <summary>Fingers on a touch screen (at most <see cref="InputSystem.MaxTouches"/>); 0 lets the mouse stand in for one.</summary>
+    public int TouchesHeld;
 }

@@ -19,8 +19,11 @@ namespace Velloway.Engine;
 /// </summary>
 public sealed class InputSystem : IFrameSystem
 {
+    /// <summary>The most touches reported at once.</summary>
+    public const int MaxTouches = 10;
+
     private readonly World _world;
-    private readonly Touch[] _touches = new Touch[2];
+    private readonly Touch[] _touches = new Touch[MaxTouches];
     private readonly List<char> _typed = new();
     private InputState _current;
     private InputState _previous;
@@ -143,6 +146,7 @@ public sealed class InputSystem : IFrameSystem
             _previous.WheelDelta = 0f;
             _previous.Buttons = PointerButtons.None;
             _previous.Keys = default;
+            _previous.TouchesHeld = 0;
             _sampled = true;
         }
         _typed.Clear();
@@ -153,7 +157,8 @@ public sealed class InputSystem : IFrameSystem
         MouseDelta = _current.PointerPosition - _previous.PointerPosition;
         ScrollDelta = new Vector2(0f, _current.WheelDelta);
         TouchCount = 0;
-        if (!SamplePinch()) SampleMouseTouch();
+        if (_current.TouchesHeld > 0) SampleFingers();
+        else if (!SamplePinch()) SampleMouseTouch();
 
         // Only a change of focus pauses or resumes, so a pause asked for elsewhere stands.
         var focused = HasFocus;
@@ -220,6 +225,16 @@ public sealed class InputSystem : IFrameSystem
         _touches[0] = new Touch(0, _pinchCenter - offset, delta0, phase);
         _touches[1] = new Touch(1, _pinchCenter + offset, delta1, phase);
         TouchCount = 2;
+    }
+
+    /// <summary>Fingers a touch device reports, all at the pointer: those beyond the previous frame's count have just begun.</summary>
+    private void SampleFingers()
+    {
+        var count = Math.Min(_current.TouchesHeld, MaxTouches);
+        var before = Math.Min(_previous.TouchesHeld, MaxTouches);
+        for (var i = 0; i < count; i++)
+            _touches[i] = new Touch(i, _current.PointerPosition, Vector2.Zero, i >= before ? TouchPhase.Began : TouchPhase.Stationary);
+        TouchCount = count;
     }
 
     private void SampleMouseTouch()

@@ -35,6 +35,13 @@ public sealed class ManualInputDevice : IInputDevice
         set => _state.IsMinimized = value;
     }
 
+    /// <summary>Fingers held on a touch screen; 0 (the default) lets the mouse stand in for one.</summary>
+    public int TouchesHeld
+    {
+        get => _state.TouchesHeld;
+        set => _state.TouchesHeld = value;
+    }
+
     /// <summary>Sets the window size reported (0 leaves the world's size alone).</summary>
     public void SetScreenSize(int width, int height)
     {

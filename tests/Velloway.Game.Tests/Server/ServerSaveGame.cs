@@ -12,8 +12,13 @@ namespace Velloway.Game.Tests.Server;
 /// </summary>
 internal sealed class ServerSaveGame : IDisposable
 {
-    public ServerSaveGame(IServerSaveAccount? account = null)
+    /// <param name="folders">A data folder of an earlier run (a restart); none makes a fresh one, owned by this game.</param>
+    /// <param name="server">A game server of an earlier run; none makes one, owned by this game.</param>
+    /// <param name="withCommands">Whether the core object also carries the tester-command manager and the window manager.</param>
+    public ServerSaveGame(IServerSaveAccount? account = null, GameFolders? folders = null, GameServerDouble? server = null, bool withCommands = false)
     {
+        (Folders, _ownsFolders) = folders is null ? (new GameFolders(), true) : (folders, false);
+        (Server, _ownsServer) = server is null ? (new GameServerDouble(), true) : (server, false);
         Host = new TestHost(dataDirectory: Folders.Data, contentDirectory: Folders.Content);
         GameSettings.Current.Set("serverURL", Server.PlayersBase);
         GameSettings.Current.Set("serverTournamentURL", Server.TournamentBase);
@@ -24,6 +29,11 @@ internal sealed class ServerSaveGame : IDisposable
             core.AddComponent<Velloway.Core.Core>();
             core.AddComponent<EventManager>();
             core.AddComponent<ServerManager>();
+            if (withCommands)
+            {
+                core.AddComponent<Velloway.Presentation.UI.UIManager>();
+                core.AddComponent<Velloway.Services.CommandsManager>();
+            }
             return core.AddComponent<SaveManager>();
         });
         Host.Step();
@@ -32,9 +42,12 @@ internal sealed class ServerSaveGame : IDisposable
         Save.OnSaveConflictHappenedEvent += () => Conflicts++;
     }
 
-    public GameFolders Folders { get; } = new();
+    private readonly bool _ownsFolders;
+    private readonly bool _ownsServer;
 
-    public GameServerDouble Server { get; } = new();
+    public GameFolders Folders { get; }
+
+    public GameServerDouble Server { get; }
 
     public TestHost Host { get; }
 
@@ -95,7 +108,7 @@ internal sealed class ServerSaveGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Server.Dispose();
-        Folders.Dispose();
+        if (_ownsServer) Server.Dispose();
+        if (_ownsFolders) Folders.Dispose();
     }
 }

@@ -44,10 +44,13 @@ public sealed class GameServerDouble : IDisposable
     /// <summary>The tester flag the sync reply carries.</summary>
     public bool IsTester { get; set; }
 
-    /// <summary>The waiting tester commands (JSON text) and their time stamp the sync reply carries.</summary>
+    /// <summary>The waiting tester commands and their time stamp the sync reply carries: plain text, commands separated by commas ("addcoins 100,setlevel 20,").</summary>
     public string Commands { get; set; } = "";
 
     public string CommandsTimestamp { get; set; } = "";
+
+    /// <summary>The status "cmd-done" answers: 1 accepts, anything else refuses (a transport error is <see cref="SetFault"/>'s).</summary>
+    public int CommandsDoneStatus { get; set; } = 1;
 
     /// <summary>Whether the sync reply's data is a text holding the object rather than the object itself.</summary>
     public bool SyncDataAsText { get; set; }
@@ -163,6 +166,11 @@ public sealed class GameServerDouble : IDisposable
                 foreach (var id in socialId.Split(' ', StringSplitOptions.RemoveEmptyEntries))
                     _copies[id] = new StoredCopy(form.GetValueOrDefault("data", ""), form.GetValueOrDefault("app_instance_id", ""));
                 return Reply(1, "", "");
+            case "cmd-done":
+                if (CommandsDoneStatus != 1) return Reply(CommandsDoneStatus, "", "refused");
+                // As the back end does: a confirmed set is no longer sent with the sync.
+                if (form.GetValueOrDefault("cmd_timestamp") == CommandsTimestamp) (Commands, CommandsTimestamp) = ("", "");
+                return Reply(1, "", "ok");
             case "server-time":
                 return "{\"status\":1,\"data\":" + (TimeSource?.Invoke() ?? UnixSeconds).ToString("R", CultureInfo.InvariantCulture) + "}";
             default:
