@@ -29,6 +29,7 @@ public static class LocationScene
         story.AddComponent<CutSceneController>();
         story.AddComponent<StoryController>();
         story.AddComponent<EpisodeController>();
+        story.AddComponent<BackActionManager>();
         story.AddComponent<StoryListenersStandIn>();
         world.CreateEntity("LocationWakeUP").AddComponent<LocationWakeUP>();
         // Started straight in the map (a developer's --scene Location), the location the pre-load scene builds is built here.

@@ -343,6 +343,7 @@ public sealed class StoryController : ManagerSingleton<StoryController>
         var save = SaveManager.Instance;
         save?.SetObject(SaveKey.STORY_PROGRESS, ObjectCopier.Clone(_progress));
         _freeCutScene?.SaveData();
+        BackActionManager.Instance?.Save();
         MapObjectManager.Instance?.SaveData();
         PlayerProfile.StoryTransaction.Success();
         save?.SaveLocalAndServer(false);
@@ -351,6 +352,7 @@ public sealed class StoryController : ManagerSingleton<StoryController>
     private void OnWindowOpen(UIManager.UIID id)
     {
         if (_destroying || Array.IndexOf(KeepCharactersWindows, id) >= 0) return;
+        BackActionManager.Instance?.StopActions();
         ToggleCharacterHolder(false);
     }
 
@@ -359,5 +361,9 @@ public sealed class StoryController : ManagerSingleton<StoryController>
         if (_destroying || Array.IndexOf(KeepCharactersWindows, id) >= 0) return;
         if ((_ui?.GetActiveUICount() ?? 0) > 1) return;
         ToggleCharacterHolder(true);
+        if (CutSceneController.IsActive || BackActionManager.Instance is not { } backActions) return;
+        // The choose-skin window may close after its upgrade's own stop: a new start pass follows in any case.
+        if (id == UIManager.UIID.Window_Map_ChooseSkin) backActions.IsRun = false;
+        backActions.StartActions();
     }
 }

@@ -4,7 +4,7 @@ using Velloway.Story.Nodes;
 namespace Velloway.Story;
 
 /// <summary>
-/// Stand-in for the story's listeners that are not built yet (the graph camera and background actions): it
+/// Stand-in for the story's listeners that are not built yet (the graph camera): it
 /// finishes each of their nodes at once, as the real listener would at the end of its zoom, so every cut
 /// scene reaches its end.
 ///
@@ -17,7 +17,6 @@ public sealed class StoryListenersStandIn : Behaviour
         CameraControlNode.OnStart += Callback;
         CameraMoveNode.OnStart += Callback;
         CameraScaleNode.OnStart += Callback;
-        DeleteBackActionNode.OnStart += Finish;
     }
 
     protected override void OnDestroy()
@@ -25,10 +24,7 @@ public sealed class StoryListenersStandIn : Behaviour
         CameraControlNode.OnStart -= Callback;
         CameraMoveNode.OnStart -= Callback;
         CameraScaleNode.OnStart -= Callback;
-        DeleteBackActionNode.OnStart -= Finish;
     }
-
-    private static void Finish<T>(T node) where T : Graph.NodeModel => node.FinishNode();
 
     private static void Callback<T>(T node, Action finish) => finish();
 }

@@ -88,6 +88,7 @@ internal sealed class UiGame : IDisposable
         story.AddComponent<Velloway.Story.CutSceneController>();
         story.AddComponent<Velloway.Story.StoryController>();
         story.AddComponent<Velloway.Story.EpisodeController>();
+        story.AddComponent<Velloway.Story.BackActionManager>();
         story.AddComponent<Velloway.Story.StoryListenersStandIn>();
     }
 

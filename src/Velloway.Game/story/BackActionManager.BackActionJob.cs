@@ -1,0 +1,107 @@
+using Velloway.Engine;
+using Velloway.Story.Graph;
+
+namespace Velloway.Story;
+
+public sealed partial class BackActionManager
+{
+    /// <summary>
+    /// One character's background play: the graph it runs, the candidate it started last and the ids of the
+    /// candidates it played last (oldest first, at most <see cref="_NODES_QUEUE_LENGTH"/>).
+    /// </summary>
+    public sealed class BackActionJob
+    {
+        private readonly BackActionManager _manager;
+        private readonly Character _character;
+        private int _nodeId;
+        private GraphModel? _model;
+        private bool _isCutSceneBackAction;
+        private int _request;
+
+        internal BackActionJob(BackActionManager manager, Character character)
+        {
+            _manager = manager;
+            _character = character;
+        }
+
+        /// <summary>The job's pick routine while it waits to pick.</summary>
+        public Routine? coro;
+
+        /// <summary>The ids of the candidates played last, oldest first.</summary>
+        public readonly List<int> recentPlayedList = new();
+
+        public Character Character => _character;
+
+        public Personage Personage => _character.PersonageId;
+
+        /// <summary>True while a graph runs or is on its way, or a cut-scene background graph holds the character.</summary>
+        public bool IsWorking { get; private set; }
+
+        /// <summary>The id of the candidate started last; kept after the job stops.</summary>
+        public int NodeId => _nodeId;
+
+        /// <summary>The running background graph, or none.</summary>
+        public GraphModel? Model => _model;
+
+        /// <summary>The name of the graph requested last.</summary>
+        public string? GraphPath { get; private set; }
+
+        /// <summary>
+        /// Requests a graph and marks the job working at once; the graph starts when it arrives. When none arrives the
+        /// job is freed and <paramref name="onMissing"/> runs (a later stop makes an arriving graph be dropped).
+        /// </summary>
+        internal void Run(int nodeId, string path, Action onMissing)
+        {
+            _nodeId = nodeId;
+            _isCutSceneBackAction = false;
+            GraphPath = path;
+            IsWorking = true;
+            var request = ++_request;
+            GraphLoader.LoadAsync(path, model =>
+            {
+                if (request != _request || !_manager.IsAlive)
+                {
+                    model?.Destroy();
+                    return;
+                }
+                if (model is null)
+                {
+                    World.Current.Log.Error("[BackActionManager] No background graph " + path + " for " + Personage);
+                    IsWorking = false;
+                    onMissing();
+                    return;
+                }
+                _model = model;
+                model.StartWork(null);
+            });
+        }
+
+        /// <summary>Marks the job as held by a cut-scene background graph.</summary>
+        internal void HoldForCutScene()
+        {
+            _request++;
+            _model?.Destroy();
+            _model = null;
+            IsWorking = true;
+        }
+
+        /// <summary>
+        /// Records the last candidate as recently played (unless a cut-scene graph held the job), destroys the running
+        /// graph, resets the character and frees the job. Stopping an idle job records its last candidate again.
+        /// </summary>
+        internal void Stop()
+        {
+            if (_nodeId > 0 && !_isCutSceneBackAction)
+            {
+                recentPlayedList.Add(_nodeId);
+                if (recentPlayedList.Count > _NODES_QUEUE_LENGTH) recentPlayedList.RemoveAt(0);
+            }
+            _request++;
+            _model?.Destroy();
+            _model = null;
+            _isCutSceneBackAction = false;
+            if (_character.IsAlive) _character.ResetAll();
+            IsWorking = false;
+        }
+    }
+}

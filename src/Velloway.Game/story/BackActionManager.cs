@@ -1,0 +1,331 @@
+using System.Collections;
+using Velloway.Core;
+using Velloway.Engine;
+using Velloway.Story.Graph;
+using Velloway.Story.Nodes;
+
+namespace Velloway.Story;
+
+/// <summary>
+/// Island life between cut scenes: every character plays small background graphs of its own. The episode graphs
+/// declare the candidates (back-action nodes); one job per character picks one at random, avoiding the last
+/// <see cref="_NODES_QUEUE_LENGTH"/> it played, runs it to its finish node and picks again. Cut scenes, windows and
+/// tap phrases stop the jobs; a cut scene may run one background graph for a group of characters. The story can
+/// switch the whole mechanism off and on; that switch is saved with the story under
+/// <see cref="SaveKey.BACK_ACTION_MANAGER_STATUS"/>.
+///
+/// A pick whose graph does not arrive (a missing file or a refused name) logs, frees the job and counts as a failed
+/// attempt, so a job is never left working on nothing. A skip, and the end of cut-scene mode, stop the cut-scene
+/// background graph and release its characters before background actions start again.
+///
+/// Lifecycle: at creation it reads the switch and subscribes to the characters, the nodes, the story and episode
+/// controllers, the cut-scene skip and the tap phrases; it removes every subscription at destruction.
+/// </summary>
+public sealed partial class BackActionManager : ManagerSingleton<BackActionManager>
+{
+    /// <summary>How many recently played candidates a job avoids.</summary>
+    public const int _NODES_QUEUE_LENGTH = 4;
+
+    /// <summary>Seconds a job waits before it picks.</summary>
+    public const float PICK_DELAY = 0.5f;
+
+    /// <summary>The try count after which a pick gives up (so at most six attempts).</summary>
+    public const int MAX_TRY_COUNT = 5;
+
+    private readonly List<BackActionNode> _nodes = new();
+    private readonly Dictionary<Personage, BackActionJob> _jobs = new();
+    private readonly List<Personage> _cutSceneBackActionsPersonages = new();
+    private bool _statusInStory = true;
+    private bool _isInCutScene;
+    private GraphModel? _cutSceneBackActionModel;
+    private int _cutSceneRequest;
+    private EpisodeController? _episodes;
+    private StoryController? _story;
+
+    /// <summary>Whether jobs are meant to run now; the story clears it to force a new start pass.</summary>
+    public bool IsRun { get; set; }
+
+    /// <summary>The story's switch.</summary>
+    public bool StatusInStory => _statusInStory;
+
+    /// <summary>The candidates of the current episode, in arrival order.</summary>
+    public IReadOnlyList<BackActionNode> Nodes => _nodes;
+
+    /// <summary>The job of a personage, or none.</summary>
+    public BackActionJob? GetJob(Personage pers) => _jobs.GetValueOrDefault(pers);
+
+    /// <summary>The characters the cut-scene background graph holds.</summary>
+    public IReadOnlyList<Personage> CutSceneBackActionsPersonages => _cutSceneBackActionsPersonages;
+
+    protected override void DoAwake()
+    {
+        _statusInStory = SaveManager.Instance?.GetBool(SaveKey.BACK_ACTION_MANAGER_STATUS, true) ?? true;
+        Character.OnStart += OnCharacterStartHandler;
+        BackActionNode.OnStart += OnBackActionNode;
+        MultipleBackActionNode.OnStart += OnMultipleBackActionNode;
+        CutSceneBackActionNode.OnStart += OnCutSceneBackAtionNode;
+        DeleteBackActionNode.OnStart += OnDeleteBackActionNode;
+        FinishBackActionNode.OnInvoke += OnBackActionFinish;
+        BackActionEnableNode.OnStart += OnEnableManager;
+        CutSceneController.OnSkip += TryStopCutSceneBackActions;
+        ThinkingOutLoud.OnThinkingOutLoudStart += StopJob;
+        ThinkingOutLoud.OnThinkingOutLoudFinish += OnThinkingOutLoudFinish;
+        _episodes = EpisodeController.Instance;
+        if (_episodes is not null)
+        {
+            _episodes.OnStartNextEpisode += OnStartNextEpisode;
+            _episodes.OnCutSceneModeEnter += OnCutSceneModeEnter;
+            _episodes.OnCutSceneModeExit += OnCutSceneModeExit;
+        }
+        _story = StoryController.Instance;
+        if (_story is not null) _story.OnFreeCutSceneStart += StartActions;
+    }
+
+    protected override void DoDestroy()
+    {
+        Character.OnStart -= OnCharacterStartHandler;
+        BackActionNode.OnStart -= OnBackActionNode;
+        MultipleBackActionNode.OnStart -= OnMultipleBackActionNode;
+        CutSceneBackActionNode.OnStart -= OnCutSceneBackAtionNode;
+        DeleteBackActionNode.OnStart -= OnDeleteBackActionNode;
+        FinishBackActionNode.OnInvoke -= OnBackActionFinish;
+        BackActionEnableNode.OnStart -= OnEnableManager;
+        CutSceneController.OnSkip -= TryStopCutSceneBackActions;
+        ThinkingOutLoud.OnThinkingOutLoudStart -= StopJob;
+        ThinkingOutLoud.OnThinkingOutLoudFinish -= OnThinkingOutLoudFinish;
+        if (_episodes is not null && EngineObject.Exists(_episodes))
+        {
+            _episodes.OnStartNextEpisode -= OnStartNextEpisode;
+            _episodes.OnCutSceneModeEnter -= OnCutSceneModeEnter;
+            _episodes.OnCutSceneModeExit -= OnCutSceneModeExit;
+        }
+        if (_story is not null && EngineObject.Exists(_story)) _story.OnFreeCutSceneStart -= StartActions;
+        foreach (var job in _jobs.Values) job.Model?.Destroy();
+        _cutSceneBackActionModel?.Destroy();
+    }
+
+    // ---- starting and stopping -----------------------------------------------------------------------------
+
+    /// <summary>Offers every job a start, unless actions already run or the story switched them off.</summary>
+    public void StartActions()
+    {
+        if (IsRun || !_statusInStory) return;
+        IsRun = true;
+        foreach (var pers in _jobs.Keys.ToArray()) TryStartJob(pers);
+    }
+
+    /// <summary>Stops the cut-scene background graph and every job.</summary>
+    public void StopActions()
+    {
+        if (!IsRun) return;
+        IsRun = false;
+        TryStopCutSceneBackActions();
+        foreach (var pers in _jobs.Keys.ToArray()) StopJob(pers);
+    }
+
+    /// <summary>Puts the story's switch in the save table (written with the story's save).</summary>
+    public void Save() => SaveManager.Instance?.SetBool(SaveKey.BACK_ACTION_MANAGER_STATUS, _statusInStory);
+
+    /// <summary>Starts the pick routine of a personage's job when it is not working.</summary>
+    public void TryStartJob(Personage pers)
+    {
+        if (!_jobs.TryGetValue(pers, out var job) || job.IsWorking) return;
+        StopRoutine(job.coro);
+        job.coro = StartRoutine(Pick(job));
+    }
+
+    /// <summary>Stops a personage's pick routine and its job.</summary>
+    public void StopJob(Personage pers)
+    {
+        if (!_jobs.TryGetValue(pers, out var job)) return;
+        StopRoutine(job.coro);
+        job.coro = null;
+        job.Stop();
+    }
+
+    private void OnCharacterStartHandler(Character character)
+    {
+        if (_jobs.TryGetValue(character.PersonageId, out var old))
+        {
+            StopRoutine(old.coro);
+            old.Stop();
+        }
+        _jobs[character.PersonageId] = new BackActionJob(this, character);
+        if (IsRun) TryStartJob(character.PersonageId);
+    }
+
+    private void OnThinkingOutLoudFinish(Personage pers)
+    {
+        if (IsRun) TryStartJob(pers);
+    }
+
+    internal void OnStartNextEpisode(int episode) => _nodes.Clear();
+
+    internal void OnCutSceneModeEnter()
+    {
+        _isInCutScene = true;
+        StopActions();
+    }
+
+    internal void OnCutSceneModeExit()
+    {
+        _isInCutScene = false;
+        TryStopCutSceneBackActions();
+        StartActions();
+    }
+
+    private void OnEnableManager(bool value)
+    {
+        _statusInStory = value;
+        if (!value)
+        {
+            StopActions();
+            return;
+        }
+        var cutScenes = CutSceneController.Instance;
+        if (cutScenes is null || !cutScenes.IsActiveInstance) StartActions();
+    }
+
+    // ---- picking -----------------------------------------------------------------------------------------
+
+    private IEnumerator Pick(BackActionJob job)
+    {
+        yield return Wait.Seconds(PICK_DELAY);
+        job.coro = null;
+        var candidates = new List<BackActionNode>();
+        foreach (var node in _nodes)
+            if (node.pers == job.Personage) candidates.Add(node);
+        var fresh = candidates.FindAll(n => !job.recentPlayedList.Contains(n.m_Id));
+        if (fresh.Count == 0)
+        {
+            job.recentPlayedList.Clear();
+            fresh = candidates;
+        }
+        if (fresh.Count > 0) TryStartGraph(job, fresh, 0);
+    }
+
+    /// <summary>Starts one of the candidates at random; a start that fails tries another, up to six attempts in all.</summary>
+    private void TryStartGraph(BackActionJob job, List<BackActionNode> candidates, int tryCount)
+    {
+        var candidate = candidates[World.Random.Range(0, candidates.Count)];
+        var path = string.IsNullOrEmpty(candidate.nodePath)
+            ? ZorCutSceneGraph.BackGraphNameById(EpisodeController.Instance?.EdisodeId ?? 1, candidate.m_Id)
+            : candidate.nodePath;
+        try
+        {
+            job.Run(candidate.m_Id, path, () => Retry(job, candidates, tryCount));
+        }
+        catch (Exception e)
+        {
+            World.Log.Exception(e, "[BackActionManager] " + path);
+            Retry(job, candidates, tryCount);
+        }
+    }
+
+    private void Retry(BackActionJob job, List<BackActionNode> candidates, int tryCount)
+    {
+        if (tryCount < MAX_TRY_COUNT) TryStartGraph(job, candidates, tryCount + 1);
+        else World.Log.Error("Stop tries run back action for: " + job.Personage);
+    }
+
+    // ---- nodes -----------------------------------------------------------------------------------------------
+
+    private void OnBackActionNode(BackActionNode node)
+    {
+        if (!_isInCutScene)
+        {
+            _nodes.Add(node);
+            return;
+        }
+        if (string.IsNullOrEmpty(node.nodePath))
+        {
+            World.Log.Error("Only nodes with non-empty path can be applied inside cut scene");
+            return;
+        }
+        if (!_jobs.TryGetValue(node.pers, out var job))
+        {
+            World.Log.Warning("[BackActionManager] No character " + node.pers + " for " + node.nodePath);
+            return;
+        }
+        job.Run(node.m_Id, node.nodePath, () => { });
+    }
+
+    private void OnMultipleBackActionNode(MultipleBackActionNode node)
+    {
+        foreach (var path in node.AllBackActionsPath ?? [])
+            if (!string.IsNullOrEmpty(path)) _nodes.Add(new BackActionNode { pers = node.pers, nodePath = path });
+    }
+
+    private void OnDeleteBackActionNode(DeleteBackActionNode node)
+    {
+        node.FinishNode();
+        var index = string.IsNullOrEmpty(node.deleteByPath)
+            ? _nodes.FindIndex(n => n.m_Id == node.deleteId)
+            : _nodes.FindIndex(n => n.nodePath == node.deleteByPath);
+        if (index >= 0) _nodes.RemoveAt(index);
+    }
+
+    private void OnCutSceneBackAtionNode(CutSceneBackActionNode node)
+    {
+        if (!_isInCutScene)
+        {
+            World.Log.Error("[[ CutSceneBackActionNode can only start in cut-scene mode! ]]");
+            return;
+        }
+        var added = false;
+        foreach (var pers in node.pers ?? [])
+        {
+            if (!_jobs.TryGetValue(pers, out var job)) continue;
+            job.HoldForCutScene();
+            if (!_cutSceneBackActionsPersonages.Contains(pers)) _cutSceneBackActionsPersonages.Add(pers);
+            added = true;
+        }
+        if (!added) return;
+        var request = ++_cutSceneRequest;
+        var path = node.graphPath ?? "";
+        GraphLoader.LoadAsync(path, model =>
+        {
+            if (!IsAlive || request != _cutSceneRequest || _cutSceneBackActionsPersonages.Count == 0)
+            {
+                model?.Destroy();
+                return;
+            }
+            if (model is null)
+            {
+                World.Log.Error("[BackActionManager] No cut-scene background graph " + path);
+                TryStopCutSceneBackActions();
+                return;
+            }
+            _cutSceneBackActionModel = model;
+            model.StartWork(null);
+        });
+    }
+
+    /// <summary>Stops the jobs the cut-scene background graph holds and destroys that graph.</summary>
+    private void TryStopCutSceneBackActions()
+    {
+        if (_cutSceneBackActionsPersonages.Count == 0 && _cutSceneBackActionModel is null) return;
+        _cutSceneRequest++;
+        foreach (var pers in _cutSceneBackActionsPersonages.ToArray()) StopJob(pers);
+        _cutSceneBackActionModel?.Destroy();
+        _cutSceneBackActionModel = null;
+        _cutSceneBackActionsPersonages.Clear();
+    }
+
+    private void OnBackActionFinish(FinishBackActionNode node)
+    {
+        if (!_jobs.ContainsKey(node.personage))
+        {
+            World.Log.Error("No character " + node.personage);
+            return;
+        }
+        if (_cutSceneBackActionsPersonages.Remove(node.personage) && _cutSceneBackActionsPersonages.Count == 0)
+        {
+            _cutSceneBackActionModel?.Destroy();
+            _cutSceneBackActionModel = null;
+        }
+        StopJob(node.personage);
+        // During a cut scene the next pick waits for its end, so a finished graph never starts free-mode play in it.
+        if (IsRun) TryStartJob(node.personage);
+    }
+}
