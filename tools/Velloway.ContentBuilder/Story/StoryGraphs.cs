@@ -17,14 +17,16 @@ public static class StoryGraphs
     // Characters, animations and sounds by their stored values.
     private const int Riro = 1, Zeziv = 2, Vovad = 3, Mayor = 4, Sparky = 6, Turtle = 11;
     private const int Smile = 21, VeryHappy = 30, Happy = 46, Curious = 34, Proud = 61;
-    private const int AnimHappy = 26, AnimDance = 28, RiroSweep = 110, VovadSniff = 213, ZezivDusting = 301, ZezivSneeze = 310, SparkyScratching = 403, Breath = 803;
+    private const int Idle2 = 1, AnimHappy = 26, AnimDance = 28, RiroSweep = 110, VovadSniff = 213, ZezivDusting = 301, ZezivSneeze = 310, SparkyScratching = 403, Breath = 803;
     private const int Hammer = 74, Airport = 59, PhoneRing = 37;
 
     public static IReadOnlyList<GraphFile> All() =>
     [
         AStory(),
         Episode01(), Episode01CutScene01(), Episode01CutScene03(), Episode01CutScene05(), BackAction("episode_01_backAction_20", Riro, RiroSweep, (2f, 3f)),
-        BackAction("episode_01_backAction_21", Vovad, VovadSniff, null),
+        BackAction("episode_01_backAction_21", Vovad, VovadSniff, null), BackAction("episode_01_backAction_22", Riro, Idle2, (-2.5f, -1f)),
+        BackAction("episode_01_backAction_23", Vovad, Idle2, (1.5f, -2f)), BackAction("episode_01_backAction_24", Zeziv, AnimDance, (-1f, 2f)),
+        BackAction("episode_01_backAction_25", Zeziv, ZezivDusting, null),
         Episode02(), Episode02CutScene01(), Episode02CutScene06(), Episode02CutScene07(), Episode02CutScene09(), Episode02CutScene11(),
         BackAction("episode_02_backAction_01", Zeziv, ZezivDusting, (-2f, 1.5f)), BackAction("episode_02_backAction_02", Zeziv, ZezivSneeze, (1f, -1f)),
         Episode02BackAction03(), BackAction("episode_02_backAction_04", Sparky, SparkyScratching, (3f, 2f), walkAnim: 7),
@@ -38,12 +40,16 @@ public static class StoryGraphs
         .Node(2, "EpisodeNode", [3], J(("personages", new JArray(Riro, Zeziv, Vovad, Sparky, Turtle)), ("name", "Garden and pier")))
         .Node(3, "EpisodeNode", [], J(("personages", new JArray(Riro, Zeziv, Vovad, Sparky, Turtle)), ("name", "The island shines")));
 
-    // ---- episode 1: arrival, a plain quest, the house, two background actions -------------------------------
+    // ---- episode 1: arrival, a plain quest, the house, two background actions for each character -------------------------------
 
     private static GraphFile Episode01() => new GraphFile("episode_01", Episode, wrapNodeList: true)
-        .Node(0, "BeginNode", [20, 21, 1])
+        .Node(0, "BeginNode", [20, 21, 22, 23, 24, 25, 1])
         .Node(20, "BackActionNode", [], J(("pers", Riro), ("nodePath", "")))
         .Node(21, "BackActionNode", [], J(("pers", Vovad), ("nodePath", "")))
+        .Node(22, "BackActionNode", [], J(("pers", Riro), ("nodePath", "")))
+        .Node(23, "BackActionNode", [], J(("pers", Vovad), ("nodePath", "")))
+        .Node(24, "BackActionNode", [], J(("pers", Zeziv), ("nodePath", "")))
+        .Node(25, "BackActionNode", [], J(("pers", Zeziv), ("nodePath", "")))
         .Node(1, "CutSceneNode", [2], J(("DisableSkip", true), ("comment", "arrival and the player's name")))
         .Node(2, "QuestNode", [3], Quest("Task_Clean", "Task_Ep_01_RemoveDust", 1))
         .Node(3, "CutSceneNode", [4])
