@@ -556,4 +556,29 @@ public sealed class StoryOnMapTests
             Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(x, 0f, z), character.Transform.Position) < 0.2f, $"{who} at {character.Transform.Position}");
         }
     }
+
+    [Fact]
+    public void Background_actions_stop_with_every_reset_when_a_window_opens_and_start_again_half_a_second_after_the_last_closes()
+    {
+        using var game = Map(At(1, 1));
+        var back = BackActionManager.Instance!;
+        game.Host.RunUntil(() => back.GetJob(Personage.Riro) is { Model: not null }, 20, realWaitMs: 1);
+        var riro = back.GetJob(Personage.Riro)!;
+        Assert.True(back.IsRun);
+
+        game.UI.OpenUI(UIManager.UIID.Window_Map_Settings);
+        game.Host.Step();
+        Assert.False(back.IsRun);
+        Assert.False(riro.IsWorking);
+        Assert.Null(riro.Model);
+        Assert.Equal([riro.NodeId], riro.recentPlayedList);
+
+        game.Host.RunUntil(() => game.UI.GetActiveUI(UIManager.UIID.Window_Map_Settings) is { CurrentState: eUIState.UI_STATE_OPENED }, 5);
+        game.UI.CloseUI(UIManager.UIID.Window_Map_Settings, isImmediate: true);
+        game.Host.Step();
+        Assert.True(back.IsRun);
+        game.Host.Advance(0.3);
+        Assert.False(riro.IsWorking);
+        game.Host.RunUntil(() => riro.IsWorking, 1, realWaitMs: 1);
+    }
 }
