@@ -24,11 +24,24 @@ public sealed class SkeletonPlayer
 
     public bool UnscaledTime { get; set; }
 
-    /// <summary>Builds the animation state; with <paramref name="overwrite"/> a fresh one replaces an existing one.</summary>
+    /// <summary>Mirrors the skeleton left to right when its state is built (the owner's horizontal scale turns negative).</summary>
+    public bool InitialFlipX { get; set; }
+
+    /// <summary>Mirrors the skeleton upside down when its state is built.</summary>
+    public bool InitialFlipY { get; set; }
+
+    /// <summary>
+    /// Builds the animation state; with <paramref name="overwrite"/> a fresh one replaces an existing one. Building it
+    /// applies the initial flips to the owner's scale.
+    /// </summary>
     public void Initialize(bool overwrite)
     {
         if (SkeletonData is null || AnimationState is not null && !overwrite) return;
         AnimationState = new SkeletonAnimationState(SkeletonData);
+        var t = _owner.Transform;
+        var s = t.LocalScale;
+        var flipped = new System.Numerics.Vector3(InitialFlipX ? -MathF.Abs(s.X) : MathF.Abs(s.X), InitialFlipY ? -MathF.Abs(s.Y) : MathF.Abs(s.Y), s.Z);
+        if (flipped != s) t.LocalScale = flipped;
     }
 
     /// <summary>Advances the animations and applies the pose.</summary>

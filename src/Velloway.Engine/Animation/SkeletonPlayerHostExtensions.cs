@@ -25,6 +25,20 @@ public static class SkeletonPlayerHostExtensions
             set => host.Player.UnscaledTime = value;
         }
 
+        /// <summary>Mirrors the skeleton left to right when its state is built.</summary>
+        public bool InitialFlipX
+        {
+            get => host.Player.InitialFlipX;
+            set => host.Player.InitialFlipX = value;
+        }
+
+        /// <summary>Mirrors the skeleton upside down when its state is built.</summary>
+        public bool InitialFlipY
+        {
+            get => host.Player.InitialFlipY;
+            set => host.Player.InitialFlipY = value;
+        }
+
         /// <summary>Builds the animation state; with <paramref name="overwrite"/> a fresh one replaces an existing one.</summary>
         public void Initialize(bool overwrite) => host.Player.Initialize(overwrite);
 

@@ -209,6 +209,20 @@ public sealed class SpineFacadeTests
     }
 
     [Fact]
+    public void The_initial_flips_mirror_a_renderer_when_its_skeleton_is_first_built()
+    {
+        using var game = new PeripheryGame();
+        var facade = Get(game, Personage.Riro)!;
+        var calm = facade.ActiveSkeletonGraphic!;
+        facade.InitialFlipX = true;
+        facade.InitialFlipY = true;
+        facade.PlayAnimation("Sad", true, 0, false, 0f);
+        Assert.Equal(new Vector3(-1f, -1f, 1f), facade.ActiveSkeletonGraphic!.Transform.LocalScale);
+        // Built before the flips were asked for, the calm renderer stays as it was.
+        Assert.Equal(Vector3.One, calm.Transform.LocalScale);
+    }
+
+    [Fact]
     public void A_dialog_closing_parks_the_portraits_no_newer_dialog_shows()
     {
         using var game = new PeripheryGame();

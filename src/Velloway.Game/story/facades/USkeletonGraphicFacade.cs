@@ -12,6 +12,8 @@ public sealed class USkeletonGraphicFacade : Behaviour
     private string[] _availableAnimations = [];
     private SkeletonGraphicDescription[] _skeletonGraphics = [];
     private bool _freeze;
+    private bool _initialFlipX;
+    private bool _initialFlipY;
     private Color _color = Color.White;
 
     /// <summary>Index of the current animation among the available ones (-1 when none).</summary>
@@ -39,6 +41,30 @@ public sealed class USkeletonGraphicFacade : Behaviour
             if (value == _freeze) return;
             _freeze = value;
             foreach (var d in _skeletonGraphics) if (d.graphic is { } g) g.Freeze = value;
+        }
+    }
+
+    /// <summary>Mirrors every renderer's skeleton left to right when it is initialised.</summary>
+    public bool InitialFlipX
+    {
+        get => _initialFlipX;
+        set
+        {
+            if (value == _initialFlipX) return;
+            _initialFlipX = value;
+            foreach (var d in _skeletonGraphics) if (d.graphic is { } g) g.InitialFlipX = value;
+        }
+    }
+
+    /// <summary>Mirrors every renderer's skeleton upside down when it is initialised.</summary>
+    public bool InitialFlipY
+    {
+        get => _initialFlipY;
+        set
+        {
+            if (value == _initialFlipY) return;
+            _initialFlipY = value;
+            foreach (var d in _skeletonGraphics) if (d.graphic is { } g) g.InitialFlipY = value;
         }
     }
 
