@@ -9,11 +9,13 @@ namespace Velloway.Benchmarks;
 
 /// <summary>
 /// One frame of dragging a looping leaderboard of 10 000 rows: the held pointer moves 30 pixels a frame, so the list
-/// recycles a row every few frames. The target is no allocation per frame.
+/// recycles a row every few frames, and each row scrolling in shows a score and a place not shown before. The aim is
+/// no allocation at all (the frame thread checked at cleanup, every thread by the memory diagnoser).
 /// </summary>
-[MemoryDiagnoser]
+[Config(typeof(ZeroAllocationConfig))]
 public class RecycleScrollBenchmarks
 {
+    private readonly FrameThreadAllocations _frameThread = new();
     private TestHost _host = null!;
     private Vector2 _pointer;
 
@@ -31,14 +33,20 @@ public class RecycleScrollBenchmarks
         list.Init(rows, 0);
         _pointer = ((RectTransform)list.Transform).ScreenCenter;
         _host.PointerDown(_pointer);
-        for (var i = 0; i < 600; i++) Frame();
+        for (var i = 0; i < 600; i++) Drag();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        _host.Dispose();
+        _frameThread.AssertNone("a frame of the recycled list");
+    }
 
     [Benchmark]
-    public void Frame()
+    public void Frame() => _frameThread.Measure(Drag);
+
+    private void Drag()
     {
         _pointer.Y += 30f;
         _host.PointerMove(_pointer);

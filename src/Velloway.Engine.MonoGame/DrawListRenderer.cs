@@ -110,7 +110,8 @@ public sealed class DrawListRenderer : IDisposable
 
     private void DrawText(in DrawCommand c)
     {
-        if (c.Font is null || string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f) return;
+        var chars = c.Text is null ? c.TextChars : null;
+        if (c.Font is null || (string.IsNullOrEmpty(c.Text) && chars is not { Length: > 0 }) || c.FontSize <= 0f) return;
         var font = FontFor(c.Font).GetFont(c.FontSize);
         var position = new XnaVector2(c.P0.X, _height - c.P0.Y);
         if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
@@ -119,9 +120,12 @@ public sealed class DrawListRenderer : IDisposable
             // OutlineGlyphs) tinted in the outline colour, under the text itself.
             var width = Math.Clamp((int)MathF.Round(c.OutlineWidth), 1, OutlineGlyphs.MaxWidth);
             // The atlas keeps a grown glyph's top-left where the plain glyph's is: draw it back by the width.
-            font.DrawText(_batcher, c.Text, position - new XnaVector2(width, width), Premultiply(c.OutlineColor), effect: FontSystemEffect.Stroked, effectAmount: width);
+            var at = position - new XnaVector2(width, width);
+            if (chars is null) font.DrawText(_batcher, c.Text, at, Premultiply(c.OutlineColor), effect: FontSystemEffect.Stroked, effectAmount: width);
+            else font.DrawText(_batcher, chars, at, Premultiply(c.OutlineColor), effect: FontSystemEffect.Stroked, effectAmount: width);
         }
-        font.DrawText(_batcher, c.Text, position, Premultiply(c.Color));
+        if (chars is null) font.DrawText(_batcher, c.Text, position, Premultiply(c.Color));
+        else font.DrawText(_batcher, chars, position, Premultiply(c.Color));
     }
 
     private FontSystem FontFor(Font font)

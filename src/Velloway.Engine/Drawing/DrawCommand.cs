@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Velloway.Engine;
 
@@ -32,6 +33,9 @@ public struct DrawCommand
     public Rect Clip;
 
     public string? Text;
+
+    /// <summary>Text kept in a reused buffer (a label's number), drawn when <see cref="Text"/> is null.</summary>
+    public StringBuilder? TextChars;
     public Font? Font;
     public float FontSize;
     public Color OutlineColor;

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Velloway.Engine;
 
@@ -10,7 +12,8 @@ namespace Velloway.Engine;
 /// are cached and rebuilt only when the text, the look or the rectangle changes; a colour or alpha change does not
 /// rebuild them. Each run draws as one text entry with its top-left corner; text does not rotate with its object.
 /// Names that come from outside (players, devices) go in through <see cref="NoParse"/> or with
-/// <see cref="RichText"/> off, so their angle brackets show as typed.
+/// <see cref="RichText"/> off, so their angle brackets show as typed. A number shown through <see cref="SetNumber"/>
+/// is written into the label's own characters and drawn from them, so rows that show changing numbers make no strings.
 /// </summary>
 public sealed class Label : Graphic, ILayoutElement
 {
@@ -25,6 +28,11 @@ public sealed class Label : Graphic, ILayoutElement
     private float[] _charX = new float[64];
     private int[] _charLine = new int[64];
     private string _text = "";
+    private readonly char[] _number = new char[20];
+    private int _numberLength = -1;
+    private long _numberValue;
+    private bool _textPending;
+    private StringBuilder? _numberChars;
     private Font? _font;
     private float _fontSize = 36f;
     private TextStyle? _style;
@@ -59,14 +67,37 @@ public sealed class Label : Graphic, ILayoutElement
 
     public string Text
     {
-        get => _text;
+        get
+        {
+            if (_textPending)
+            {
+                _text = new string(_number, 0, _numberLength);
+                _textPending = false;
+            }
+            return _text;
+        }
         set
         {
             value ??= "";
-            if (ReferenceEquals(value, _text) || value == _text) return;
+            if (_numberLength < 0 && (ReferenceEquals(value, _text) || value == _text)) return;
             _text = value;
+            _numberLength = -1;
+            _textPending = false;
             MarkParseDirty();
         }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="value"/> in invariant decimal digits, as plain text (no tags read), without making a
+    /// string: <see cref="Text"/> makes one only when it is read.
+    /// </summary>
+    public void SetNumber(long value)
+    {
+        if (_numberLength >= 0 && value == _numberValue) return;
+        value.TryFormat(_number, out _numberLength, default, CultureInfo.InvariantCulture);
+        _numberValue = value;
+        _textPending = true;
+        MarkParseDirty();
     }
 
     /// <summary>The font; the UI's default font when unset.</summary>
@@ -269,7 +300,7 @@ public sealed class Label : Graphic, ILayoutElement
                 continue;
             }
             var px = sameScale ? run.PixelSize : Math.Max(1, (int)MathF.Round(run.PixelSize * extra));
-            if (px < 1 || run.Text is null) continue;
+            if (px < 1 || !run.HasCharacters) continue;
             var topLeft = ToScreen(run.TopLeft, m);
             var outline = run.BoldStroke ? (vertex * run.Face * tint) with { A = a } : run.OutlineColor with { A = run.OutlineColor.A * a };
             var outlinePx = sameScale ? run.OutlinePixels : run.OutlinePixels * extra;
@@ -279,23 +310,24 @@ public sealed class Label : Graphic, ILayoutElement
                 var split = ToScreen(new Vector2(run.TopLeft.X, splitLocal), m).Y;
                 var upper = (vertex * top * tint) with { A = a };
                 var lower = (vertex * bottom * tint) with { A = a };
-                AddRun(list, run.Text, px, topLeft, upper, outline, outlinePx, new Rect(-1e6f, split, 2e6f, 2e6f));
-                AddRun(list, run.Text, px, topLeft, lower, outline, outlinePx, new Rect(-1e6f, split - 2e6f, 2e6f, 2e6f));
+                AddRun(list, run, px, topLeft, upper, outline, outlinePx, new Rect(-1e6f, split, 2e6f, 2e6f));
+                AddRun(list, run, px, topLeft, lower, outline, outlinePx, new Rect(-1e6f, split - 2e6f, 2e6f, 2e6f));
             }
             else
             {
                 var face = (vertex * run.Face * tint) with { A = a };
-                AddRun(list, run.Text, px, topLeft, face, outline, outlinePx, null);
+                AddRun(list, run, px, topLeft, face, outline, outlinePx, null);
             }
         }
     }
 
-    private void AddRun(DrawList list, string text, int px, Vector2 topLeft, Color color, Color outline, float outlinePx, Rect? clip)
+    private void AddRun(DrawList list, in TextRun run, int px, Vector2 topLeft, Color color, Color outline, float outlinePx, Rect? clip)
     {
         list.Add(new DrawCommand
         {
             Kind = DrawKind.Text,
-            Text = text,
+            Text = run.Chars is null ? run.Text : null,
+            TextChars = run.Chars,
             Font = _layoutFont,
             FontSize = px,
             P0 = topLeft, P1 = topLeft, P2 = topLeft, P3 = topLeft,
@@ -340,7 +372,14 @@ public sealed class Label : Graphic, ILayoutElement
     {
         if (!_parseDirty) return;
         var baseStyle = new TextSpanStyle { Size = _fontSize, Color = Color.White, AlphaOverride = 1f, Style = _style };
-        RichTextParser.Parse(_text, _richText, baseStyle, World.UI, _buffer);
+        if (_numberLength >= 0)
+        {
+            // Digits hold no markup: the parsed text is the characters in the base style.
+            _buffer.Clear();
+            var style = _buffer.AddStyle(baseStyle);
+            for (var i = 0; i < _numberLength; i++) _buffer.Append(_number[i], style);
+        }
+        else RichTextParser.Parse(_text, _richText, baseStyle, World.UI, _buffer);
         _parseDirty = false;
         _layoutDirty = true;
     }
@@ -635,9 +674,11 @@ public sealed class Label : Graphic, ILayoutElement
             outlinePx += MathF.Max(1f, px * 0.045f);
         }
         var hasGradient = style?.GradientTop is not null && style.GradientBottom is not null;
+        var whole = _numberLength >= 0 && start == 0 && end == _numberLength;
         _runs.Add(new TextRun
         {
-            Text = RunText(buf, start, end),
+            Text = whole ? null : RunText(buf, start, end),
+            Chars = whole ? NumberChars() : null,
             TopLeft = new Vector2(_originX + xPx / k, baseline + ascent / k),
             Size = new Vector2(width / k, face.LineHeightPx(px) / k),
             Baseline = baseline,
@@ -658,7 +699,16 @@ public sealed class Label : Graphic, ILayoutElement
 
     /// <summary>A run's characters; a run that is the whole plain text reuses it, so a changed label allocates no copy.</summary>
     private string RunText(TextBuffer buf, int start, int end) =>
-        buf.Chars.AsSpan(start, end - start).SequenceEqual(_text) ? _text : new string(buf.Chars, start, end - start);
+        _numberLength < 0 && buf.Chars.AsSpan(start, end - start).SequenceEqual(_text) ? _text : new string(buf.Chars, start, end - start);
+
+    /// <summary>The shown number's characters, rewritten in place for each new number.</summary>
+    private StringBuilder NumberChars()
+    {
+        var chars = _numberChars ??= new StringBuilder(_number.Length);
+        chars.Clear();
+        chars.Append(_number, 0, _numberLength);
+        return chars;
+    }
 
     private void AddLine(int start, int end) => _lines.Add(new Line { Start = start, End = end });
 }

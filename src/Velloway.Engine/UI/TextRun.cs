@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Velloway.Engine;
 
@@ -10,8 +11,16 @@ public readonly record struct TextRun
 {
     public TextRun() { }
 
-    /// <summary>The characters, or null for an icon.</summary>
-    public string? Text { get; init; }
+    private readonly string? _text;
+
+    /// <summary>The characters, or null for an icon (made from <see cref="Chars"/> when read for a number's run).</summary>
+    public string? Text { get => _text ?? Chars?.ToString(); init => _text = value; }
+
+    /// <summary>A shown number's characters, kept in its label and rewritten when the number changes; null otherwise.</summary>
+    public StringBuilder? Chars { get; init; }
+
+    /// <summary>True for a run of characters (not an icon).</summary>
+    public bool HasCharacters => _text is not null || Chars is not null;
 
     public Sprite? Sprite { get; init; }
 

@@ -27,8 +27,9 @@ public sealed class UISystem : IFrameSystem
     private readonly List<EventSystem> _eventSystems = new();
     private readonly List<Behaviour> _layoutItems = new();
     private readonly Dictionary<Font, FontFace> _faces = new();
-    private readonly CanvasComparer _canvasComparer = new();
-    private readonly LayoutComparer _layoutComparer = new();
+    // Sorting with a comparison (not a comparer object) makes no delegate per sort.
+    private static readonly Comparison<Canvas> CanvasOrder = CompareCanvases;
+    private static readonly Comparison<Behaviour> LayoutOrder = CompareLayoutItems;
     private bool _canvasesDirty = true;
     private bool _layoutOrderDirty = true;
     private int _canvasSequence;
@@ -284,7 +285,7 @@ public sealed class UISystem : IFrameSystem
             if (s <= 0f || !float.IsFinite(s)) s = 1f;
             rt.PlaceAsCanvasRoot(new Vector2(w / 2f, h / 2f), s, new Vector2(w / s, h / s));
         }
-        _canvases.Sort(_canvasComparer);
+        _canvases.Sort(CanvasOrder);
     }
 
     private void RunLayout()
@@ -292,7 +293,7 @@ public sealed class UISystem : IFrameSystem
         if (_layoutItems.Count == 0) return;
         if (_layoutOrderDirty)
         {
-            _layoutItems.Sort(_layoutComparer);
+            _layoutItems.Sort(LayoutOrder);
             _layoutOrderDirty = false;
         }
         for (var pass = 0; pass < 3; pass++)
@@ -323,25 +324,19 @@ public sealed class UISystem : IFrameSystem
         return d;
     }
 
-    private sealed class CanvasComparer : IComparer<Canvas>
+    private static int CompareCanvases(Canvas a, Canvas b)
     {
-        public int Compare(Canvas? a, Canvas? b)
-        {
-            var c = a!.SortOrder.CompareTo(b!.SortOrder);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        }
+        var c = a.SortOrder.CompareTo(b.SortOrder);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 
-    private sealed class LayoutComparer : IComparer<Behaviour>
+    private static int CompareLayoutItems(Behaviour a, Behaviour b)
     {
-        public int Compare(Behaviour? a, Behaviour? b)
-        {
-            var c = Depth(b!.Entity).CompareTo(Depth(a!.Entity));
-            if (c != 0) return c;
-            var fa = a is ContentSizeFitter ? 0 : 1;
-            var fb = b is ContentSizeFitter ? 0 : 1;
-            return fa.CompareTo(fb);
-        }
+        var c = Depth(b.Entity).CompareTo(Depth(a.Entity));
+        if (c != 0) return c;
+        var fa = a is ContentSizeFitter ? 0 : 1;
+        var fb = b is ContentSizeFitter ? 0 : 1;
+        return fa.CompareTo(fb);
     }
 
     // ---- drawing ----------------------------------------------------------------------------------------

@@ -75,16 +75,17 @@ public sealed class TournamentPlayerViewer : RecycledListCell
         if (_currentModel is not { } model) return;
         var record = model.record;
         var noScore = record.score == 0;
-        SetText(positionInLeaderBoard, noScore ? Dash : NumberText.Of(record.position));
+        SetNumber(positionInLeaderBoard, noScore, record.position);
         if (playerName is not null)
         {
             // Other players' names are shown as they were sent, never read as markup.
             playerName.RichText = false;
             playerName.Text = TournamentManager.BadLanguageUsed(model.shortName) ? TournamentWinPlace.MaskedName : model.shortName;
         }
-        SetText(playerPoints, noScore ? Dash : NumberText.Of(record.score));
+        SetNumber(playerPoints, noScore, record.score);
         var showReward = !noScore && record.reward != 0;
-        SetText(reward, showReward ? NumberText.Of(record.reward) : "");
+        if (!showReward) SetText(reward, "");
+        else reward?.SetNumber(record.reward);
         if (RewardImage is not null && RewardImage.Entity.ActiveSelf != showReward) RewardImage.Entity.SetActive(showReward);
         if (backgroundImage is not null) backgroundImage.Sprite = model.isCurrentPlayer ? currentPlayerBackground : defaultBackground;
         ShowAvatar(record);
@@ -150,6 +151,13 @@ public sealed class TournamentPlayerViewer : RecycledListCell
 
     private static void SetText(Label? label, string text)
     {
-        if (label is not null && !ReferenceEquals(label.Text, text)) label.Text = text;
+        if (label is not null) label.Text = text;
+    }
+
+    /// <summary>Shows the number in its label's own characters (no string per row), or the dash without a score.</summary>
+    private static void SetNumber(Label? label, bool noScore, int value)
+    {
+        if (noScore) SetText(label, Dash);
+        else label?.SetNumber(value);
     }
 }

@@ -33,12 +33,12 @@ public sealed class RecycleScrollPlayerPanel : RecycleScrollItem, IPointerDownHa
             nameText.RichText = false;
             nameText.Text = player.name;
         }
-        if (scoreText is not null) scoreText.Text = NumberText.Of(player.score);
+        if (scoreText is not null) scoreText.SetNumber(player.score);
     }
 
     protected override void OnIndexChanged()
     {
-        if (positionText is not null) positionText.Text = NumberText.Of(Index);
+        if (positionText is not null) positionText.SetNumber(Index);
     }
 
     public void OnPointerDown(PointerEventData eventData)
