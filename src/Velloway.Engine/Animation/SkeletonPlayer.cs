@@ -32,16 +32,16 @@ public sealed class SkeletonPlayer
 
     /// <summary>
     /// Builds the animation state; with <paramref name="overwrite"/> a fresh one replaces an existing one. Building it
-    /// applies the initial flips to the owner's scale.
+    /// applies the initial flips asked for to the owner's scale (a scale of its own is otherwise left alone).
     /// </summary>
     public void Initialize(bool overwrite)
     {
         if (SkeletonData is null || AnimationState is not null && !overwrite) return;
         AnimationState = new SkeletonAnimationState(SkeletonData);
+        if (!InitialFlipX && !InitialFlipY) return;
         var t = _owner.Transform;
         var s = t.LocalScale;
-        var flipped = new System.Numerics.Vector3(InitialFlipX ? -MathF.Abs(s.X) : MathF.Abs(s.X), InitialFlipY ? -MathF.Abs(s.Y) : MathF.Abs(s.Y), s.Z);
-        if (flipped != s) t.LocalScale = flipped;
+        t.LocalScale = new System.Numerics.Vector3(InitialFlipX ? -MathF.Abs(s.X) : s.X, InitialFlipY ? -MathF.Abs(s.Y) : s.Y, s.Z);
     }
 
     /// <summary>Advances the animations and applies the pose.</summary>
