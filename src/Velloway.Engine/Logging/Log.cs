@@ -25,12 +25,19 @@ public sealed class Log
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Logs an exception as an error, naming where it was caught.</summary>
-    public void Exception(Exception e, string where) => Write(LogLevel.Error, $"Exception in {where}: {e}");
-
-    public void Write(LogLevel level, string message)
+    /// <summary>Logs an exception as an error, naming where it was caught; its stack trace goes with the line.</summary>
+    public void Exception(Exception e, string where)
     {
-        var entry = new LogEntry(level, message, FrameSource?.Invoke() ?? 0);
+        var trace = (e.InnerException is { } inner ? " ---> " + inner + "\n" : "") + (e.StackTrace ?? "");
+        // An exception never thrown has no trace of its own; its text still names it.
+        if (trace.Length == 0) trace = "(no stack trace)";
+        Write(new LogEntry(LogLevel.Error, $"Exception in {where}: {e.GetType().FullName}: {e.Message}", FrameSource?.Invoke() ?? 0) { StackTrace = trace });
+    }
+
+    public void Write(LogLevel level, string message) => Write(new LogEntry(level, message, FrameSource?.Invoke() ?? 0));
+
+    private void Write(in LogEntry entry)
+    {
         lock (_lock)
         {
             for (var i = 0; i < _sinks.Count; i++) _sinks[i].Write(entry);

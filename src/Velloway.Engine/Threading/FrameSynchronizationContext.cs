@@ -18,6 +18,9 @@ public sealed class FrameSynchronizationContext : SynchronizationContext
 
     public int Pending => _queue.Count;
 
+    /// <summary>Whether the caller runs on the frame loop's thread.</summary>
+    public bool IsOnMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 
     public override void Send(SendOrPostCallback d, object? state)

@@ -80,7 +80,14 @@ public sealed class InputField : Selectable, IPointerClickHandler
             var c = raw;
             if (c == '\n' || c == '\r')
             {
-                if (!MultiLine) { Submit(); return; }
+                if (!MultiLine)
+                {
+                    // What was typed before the line break in the same frame belongs to the submitted text.
+                    CaretPosition = caret;
+                    Text = text;
+                    Submit();
+                    return;
+                }
                 c = '\n';
             }
             if (!Accepts(c, text, caret)) continue;

@@ -26,6 +26,22 @@ public class InputTests
     }
 
     [Fact]
+    public void Fingers_a_touch_device_reports_begin_in_their_first_frame_and_stay_after()
+    {
+        using var host = new TestHost();
+        var input = host.World.Input;
+        host.Input.TouchesHeld = 2;
+        host.Step();
+        Assert.Equal((2, TouchPhase.Began), (input.TouchCount, input.GetTouch(1).Phase));
+        host.Input.TouchesHeld = 3;
+        host.Step();
+        Assert.Equal(new[] { TouchPhase.Stationary, TouchPhase.Stationary, TouchPhase.Began }, Enumerable.Range(0, 3).Select(i => input.GetTouch(i).Phase));
+        host.Input.TouchesHeld = 0;
+        host.Step();
+        Assert.Equal(0, input.TouchCount);
+    }
+
+    [Fact]
     public void The_mouse_is_one_touch_from_press_to_release_frame()
     {
         using var host = new TestHost();

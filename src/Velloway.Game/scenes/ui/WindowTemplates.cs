@@ -28,6 +28,7 @@ public static partial class WindowTemplates
         RegisterTournamentWindows(world);
         RegisterAchievementsWindow(world);
         RegisterTutorialWindows(world);
+        RegisterDevToolWindows(world);
     }
 
     private static void Add(World world, UIManager.UIID id, Func<World, Entity?, Entity> build) => world.Templates.Register(Prefix + id, build);
