@@ -22,6 +22,7 @@ public static class GameSetup
         LoadScreenScene.Register(world);
         TextDemoScene.Register(world);
         WindowTemplates.Register(world);
+        DevConsoleTemplate.Register(world);
         RoundWindowTemplates.Register(world);
         LocationHUDTemplate.Register(world);
         VovadFlyTemplates.Register(world);
@@ -32,6 +33,7 @@ public static class GameSetup
         LabyrinthOfDoorsTemplates.Register(world);
         world.AddService<IRewardWindows>(new UIRewardWindows());
         WindowDemoScene.Register(world);
+        DevToolsDemoScene.Register(world);
         StandInScenes.Register(world);
         Scenes.Flight.VovadFlyGameScene.Register(world);
         Scenes.Flight.VovadFlyGameDemoScene.Register(world);

@@ -20,6 +20,11 @@ public sealed class Time
     /// <summary>Real seconds of this frame, capped after a stall.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>The scaled frame time smoothed over recent frames (each frame moves it a fifth of the way to the new one).</summary>
+    public float SmoothDeltaTime { get; private set; }
+
+    private const float SmoothingFactor = 0.2f;
+
     internal float ScaledFrameDelta { get; private set; }
 
     public float TimeScale
@@ -66,6 +71,7 @@ public sealed class Time
         _lastReal = now;
         UnscaledDeltaTime = (float)Math.Min(real, MaximumDeltaTime);
         ScaledFrameDelta = UnscaledDeltaTime * _timeScale;
+        SmoothDeltaTime = FrameCount == 0 ? ScaledFrameDelta : SmoothDeltaTime + (ScaledFrameDelta - SmoothDeltaTime) * SmoothingFactor;
         TimeSinceStart += ScaledFrameDelta;
         UnscaledTime += UnscaledDeltaTime;
         FrameCount++;

@@ -48,6 +48,7 @@ public static class LoadScreenScene
         core.AddComponent<SocialNetworkManager>();
         core.AddComponent<LocalNotificationsManager>();
         core.AddComponent<CommandsManager>();
+        core.AddComponent<InitDevConsole>();
         core.AddComponent<EventSystem>();
         core.AddComponent<UIManager>();
         core.AddComponent<QueueManager>();

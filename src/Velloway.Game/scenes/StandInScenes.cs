@@ -13,7 +13,21 @@ public static class StandInScenes
     public static void Register(World world)
     {
         world.Scenes.Register(nameof(eSceneName.Q7LevelScene), w => Build(w, "Spot the difference", new Color(0.98f, 0.78f, 0.45f)));
-        world.Scenes.Register(nameof(eSceneName.TestUIandUpgrade), w => Build(w, "TestUIandUpgrade", new Color(0.6f, 0.6f, 0.7f)));
+        world.Scenes.Register(nameof(eSceneName.TestUIandUpgrade), BuildTestScene);
+    }
+
+    /// <summary>The test scene: its stage (for now the backdrop), a loading cover and the bootstrap that runs them.</summary>
+    private static void BuildTestScene(World world)
+    {
+        var stage = world.CreateEntity("Stage");
+        stage.SetActive(false);
+        SceneBackdrop.Build(world, "TestUIandUpgrade", new Color(0.6f, 0.6f, 0.7f));
+        UICanvasTemplate.Build(world, null);
+        var cover = world.CreateEntity("LoadScreen");
+        cover.SetActive(false);
+        var bootstrap = world.CreateEntity("TestApplication").AddComponent<Velloway.Services.TestApplication>();
+        bootstrap.Stage = stage;
+        bootstrap.LoadScreen = cover;
     }
 
     private static void Build(World world, string title, Color background)

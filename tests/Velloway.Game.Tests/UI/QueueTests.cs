@@ -252,7 +252,7 @@ public sealed class QueueTests
     public void A_window_item_whose_template_is_missing_completes_at_once()
     {
         using var game = Game();
-        game.Queue.AddItemUI(eQueueItemType.AUTOMATICALLY_OPENING_WINDOWS, UIManager.UIID.DeviceConsoleWindow, null, eScene.MAP, eQueueItemPriority.NORMAL);
+        game.Queue.AddItemUI(eQueueItemType.AUTOMATICALLY_OPENING_WINDOWS, UIManager.UIID.None, null, eScene.MAP, eQueueItemPriority.NORMAL);
         game.Queue.AddItemUI(eQueueItemType.AUTOMATICALLY_OPENING_WINDOWS, UIManager.UIID.Window_Map_RateUs, null, eScene.MAP, eQueueItemPriority.NORMAL);
         game.Host.Step();
         Assert.Equal(0, game.UI.GetActiveUICount());

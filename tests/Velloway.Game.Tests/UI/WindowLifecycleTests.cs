@@ -208,7 +208,7 @@ public sealed class WindowLifecycleTests
         var events = 0;
         game.UI.OnOpeningUIEvent += _ => events++;
         game.UI.OnClosingUIEvent += _ => events++;
-        game.UI.OpenUI(UIManager.UIID.DeviceConsoleWindow);
+        game.UI.OpenUI(UIManager.UIID.None);
         game.UI.CloseUI(Animated);
         Assert.Equal(0, events);
         Assert.Equal(0, game.UI.GetActiveUICount());
