@@ -9,7 +9,8 @@ namespace Velloway.Scenes;
 /// The sample cast's templates "ZRV_Ch_{name}.prefab" (Riro, Zeziv, Vovad, Sparky, Turtle) and the particle effects
 /// "Particles/{effect}" the characters spawn. A character is a root tagged "Character" with its navigation agent,
 /// its <see cref="Character"/> and a collider for taps; the first child "Figure" holds the clip player (every clip
-/// listed in "Characters/{name}/Clips.txt") and the heading sprite; "ZRV_Ch_shadow" lies flat under it; Riro carries
+/// listed in "Characters/{name}/Clips.txt"), the heading sprite and the tap collider "Touch"; "ZRV_Ch_shadow" lies
+/// flat under it; Riro carries
 /// at "Riro_Translator". Vovad has a second look, <see cref="PersonageSkin.Vovad_Dirty"/>.
 /// </summary>
 public static class CharacterTemplates
@@ -67,8 +68,8 @@ public static class CharacterTemplates
 
         if (cast.Who == Personage.Riro) world.CreateEntity(Character.TRANSLATOR_POINT, root).Transform.LocalPosition = CarryPoint;
 
-        var touch = world.CreateEntity("Touch", root);
-        touch.Transform.LocalEulerAngles = new Vector3(SampleLocation.CameraTilt, 0f, 0f);
+        // The tap area stands with the figure, square to the camera, so turning never reshapes it.
+        var touch = world.CreateEntity("Touch", figure);
         var box = touch.AddComponent<BoxCollider2D>();
         (box.Size, box.Offset, box.IsTrigger) = (cast.Tap, new Vector2(0f, cast.Tap.Y / 2f), true);
 

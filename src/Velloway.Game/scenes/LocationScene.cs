@@ -7,7 +7,8 @@ using Velloway.Story;
 namespace Velloway.Scenes;
 
 /// <summary>
-/// The island map: its camera rig (the tilted camera the player pans and pinches) over the location (built by the pre-load scene and kept across scenes), the HUD,
+/// The island map: its camera rig (the tilted camera the player pans and pinches, which cut scenes drive through
+/// <see cref="GraphControlCamera"/>) over the location (built by the pre-load scene and kept across scenes), the HUD,
 /// the map-object manager, the scene entry, the story managers and the map's wake-up entry,
 /// which lifts the fader's curtain once the story has started.
 /// </summary>
@@ -19,7 +20,7 @@ public static class LocationScene
 
     private static void Build(World world)
     {
-        SampleLocation.CreateCamera(world, System.Numerics.Vector3.Zero);
+        var camera = SampleLocation.CreateCamera(world, System.Numerics.Vector3.Zero);
         UICanvasTemplate.Build(world, null);
         LocationHUDTemplate.Build(world);
         var map = world.CreateEntity("Map");
@@ -30,7 +31,9 @@ public static class LocationScene
         story.AddComponent<StoryController>();
         story.AddComponent<EpisodeController>();
         story.AddComponent<BackActionManager>();
-        story.AddComponent<StoryListenersStandIn>();
+        var rig = camera.Transform.Parent!.Entity;
+        var graphCamera = rig.AddComponent<GraphControlCamera>();
+        (graphCamera._camera, graphCamera._cameraFollow, graphCamera._cameraMapDrag) = (camera, rig.GetComponent<Map.Cameras.CameraFollow>(), rig.GetComponent<Map.Cameras.CameraMapDrag>());
         world.CreateEntity("LocationWakeUP").AddComponent<LocationWakeUP>();
         // Started straight in the map (a developer's --scene Location), the location the pre-load scene builds is built here.
         if (PreLoadLocationManager.m_Instance is null) PreLoadLocationScene.BuildHolder(world);

@@ -4,9 +4,8 @@ using Velloway.Story.Nodes;
 namespace Velloway.Story;
 
 /// <summary>
-/// Stand-in for the story's listeners that are not built yet (the graph camera): it
-/// finishes each of their nodes at once, as the real listener would at the end of its zoom, so every cut
-/// scene reaches its end.
+/// Stand-in for the graph-controlled camera in scenes without the map camera rig (test scenes): it finishes the camera
+/// nodes that wait for a move or a zoom at once, so every cut scene reaches its end.
 ///
 /// Lifecycle: subscribes at creation and removes every subscription at destruction.
 /// </summary>

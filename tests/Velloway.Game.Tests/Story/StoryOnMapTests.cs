@@ -581,4 +581,29 @@ public sealed class StoryOnMapTests
         Assert.False(riro.IsWorking);
         game.Host.RunUntil(() => riro.IsWorking, 1, realWaitMs: 1);
     }
+
+    // ---- the camera ------------------------------------------------------------------------------------
+
+    [Fact]
+    public void Cut_scenes_zoom_in_cut_scene_mode_and_the_next_visit_focuses_the_main_character_at_the_middle_size()
+    {
+        using var folders = new GameFolders();
+        using (var game = Map(folders: folders))
+        {
+            var zoom = game.World.FindFirst<Velloway.Map.Cameras.CameraZoomMode>()!;
+            Assert.Equal(Velloway.Map.Cameras.CameraZoomMode.CameraBoundsMode.CutScene, zoom.Mode);
+            PlayCutScene(game);
+            Assert.Equal(Velloway.Map.Cameras.CameraZoomMode.CameraBoundsMode.FreeMode, zoom.Mode);
+            game.Host.Step(3);
+        }
+        using var again = Map(folders: folders);
+        again.Host.Advance(1.2);
+        var follow = Velloway.Map.Cameras.CameraFollow.Instance!;
+        var bounds = follow._cameraBounds!;
+        var riro = Story.GetCharacter(Personage.Riro)!;
+        var holder = bounds.CameraHolder!.Position;
+        var centred = follow.HolderFor(riro.Transform.Position);
+        Assert.True(System.Numerics.Vector2.Distance(new(holder.X, holder.Z), new(centred.X, centred.Z)) < 0.05f, $"view at {holder}, Riro wants {centred}");
+        Assert.Equal(bounds.GetMiddleScale(), follow._camera!.OrthographicSize, 2);
+    }
 }

@@ -61,7 +61,7 @@ public static class StoryGraphs
     private static GraphFile Episode01CutScene01() => new GraphFile("episode_01_cutScene_01", CutScene)
         .Node(0, "BeginNode", [10])
         .Node(10, "PopupNode", [1], J(("popupType", 3), ("manualControl", true), ("manualEnable", true)))
-        .Node(1, "CameraControlNode", [2], J(("pos_x", 0f), ("pos_y", 0f), ("scale", 6f), ("duration", 1f)))
+        .Node(1, "CameraControlNode", [2], J(("pos_x", -0.6f), ("pos_y", 0.8f), ("scale", 2.6f), ("duration", 1f)))
         .Node(2, "PersonageEnableNode", [20], J(("personage", Riro), ("enable", true), ("navMeshEnable", true)))
         .Node(20, "PersonageEnableNode", [21], J(("personage", Zeziv), ("enable", true)))
         .Node(21, "PersonageMoveNode", [22], J(("personage", Zeziv), ("Immediate", true), ("position", Points((0.3f, 1.9f)))))
@@ -151,7 +151,7 @@ public static class StoryGraphs
     /// <summary>After the garden quest: Riro carries Turtle across the garden; Vovad is clean again.</summary>
     private static GraphFile Episode02CutScene09() => new GraphFile("episode_02_cutScene_09", CutScene)
         .Node(0, "BeginNode", [1])
-        .Node(1, "CameraScaleNode", [2], J(("scale", 5f), ("duration", 1f)))
+        .Node(1, "CameraScaleNode", [2], J(("scale", 2.4f), ("duration", 1f)))
         .Node(2, "PersonageTakeNode", [3], J(("personage", Riro), ("take", Turtle), ("isTake", true)))
         .Node(3, "PersonageMoveNode", [4], J(("personage", Riro), ("WalkAnim", 5), ("position", Points((-1f, 1f), (1.5f, 2.5f)))))
         .Node(4, "PersonageTakeNode", [5], J(("personage", Riro), ("take", Turtle), ("isTake", false)))
@@ -199,8 +199,9 @@ public static class StoryGraphs
 
     /// <summary>The night picture holds until a conversation over it ends, so a line follows it.</summary>
     private static GraphFile Episode03CutScene01() => new GraphFile("episode_03_cutScene_01", CutScene)
-        .Node(0, "BeginNode", [1])
-        .Node(1, "CameraControlNode", [2], J(("follow", true), ("personage", Riro), ("scale", 5f), ("duration", 1f)))
+        .Node(0, "BeginNode", [8])
+        .Node(8, "PersonageEnableNode", [1], J(("personage", Riro), ("enable", true)))
+        .Node(1, "CameraControlNode", [2], J(("follow", true), ("personage", Riro), ("scale", 2.4f), ("duration", 1f)))
         .Node(2, "BubbleNode", [3], J(("personage", Riro), ("text", "Ep_03_Text_001"), ("duration", 3f)))
         .Node(3, "PopupNode", [6], J(("popupType", 6)))
         .Node(6, "DialogNode", [4], Dialog([Riro, 0, 0, Zeziv, 0, 0], Line("Ep_03_Text_001", 0, Proud)))
@@ -209,7 +210,7 @@ public static class StoryGraphs
 
     private static GraphFile Episode03CutScene03() => new GraphFile("episode_03_cutScene_03", CutScene)
         .Node(0, "BeginNode", [1])
-        .Node(1, "CameraControlNode", [2], J(("follow", true), ("MapUpgradeableObjectInstanceID", "House"), ("scale", 5f)))
+        .Node(1, "CameraControlNode", [2], J(("follow", true), ("MapUpgradeableObjectInstanceID", "House"), ("scale", 2.8f)))
         .Node(2, "AnimationNode", [3], J(("MapUpgradeableObjectInstanceID", "House"), ("NextState", 2)))
         .Node(3, "UpgradeNode", [4], J(("MapUpgradeableObjectInstanceID", "Pier"), ("NextState", 2), ("groupMapObjectsName", PierGroup())))
         .Node(4, "DialogNode", [5], Dialog([Riro, 0, 0, Zeziv, 0, 0], Line("Ep_03_Text_002", 3, VeryHappy), Line("Ep_03_Text_003", 0, Smile)))
