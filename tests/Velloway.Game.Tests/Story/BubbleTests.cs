@@ -173,6 +173,7 @@ public sealed class BubbleTests : IDisposable
     {
         var riro = Get(Personage.Riro);
         riro.Rotate(40f);
+        _host.Step(); // the figure and its tap area stand square to the camera again after the frame's late update
         var started = new List<Personage>();
         var finished = new List<Personage>();
         ThinkingOutLoud.OnThinkingOutLoudStart += started.Add;
