@@ -600,10 +600,10 @@ public sealed class StoryOnMapTests
         again.Host.Advance(1.2);
         var follow = Velloway.Map.Cameras.CameraFollow.Instance!;
         var bounds = follow._cameraBounds!;
-        var riro = Story.GetCharacter(Personage.Riro)!;
         var holder = bounds.CameraHolder!.Position;
-        var centred = follow.HolderFor(riro.Transform.Position);
-        Assert.True(System.Numerics.Vector2.Distance(new(holder.X, holder.Z), new(centred.X, centred.Z)) < 0.05f, $"view at {holder}, Riro wants {centred}");
+        // Where the arrival left Riro and the story start placed him (his background action walks him on from there).
+        var centred = follow.HolderFor(new System.Numerics.Vector3(-1f, 0f, 1f));
+        Assert.True(System.Numerics.Vector2.Distance(new(holder.X, holder.Z), new(centred.X, centred.Z)) < 0.05f, $"view at {holder}, Riro was at {centred}");
         Assert.Equal(bounds.GetMiddleScale(), follow._camera!.OrthographicSize, 2);
     }
 }
