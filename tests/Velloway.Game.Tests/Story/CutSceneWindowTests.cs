@@ -112,6 +112,23 @@ public sealed class CutSceneWindowTests
     }
 
     [Fact]
+    public void A_dialog_closing_while_the_night_picture_still_opens_ends_it_once_open()
+    {
+        using var game = new PeripheryGame();
+        game.UI.OpenUI(Four);
+        game.Host.Step(2);
+        OpenDialog(game);
+        game.UI.CloseUI(Dialog);
+        game.Host.Step();
+        Assert.Equal(eUIState.UI_STATE_OPENING, game.UI.GetActiveUI(Four)!.CurrentState);
+        game.WaitOpened<Window_Map_Cutscene_4>(Four);
+        game.Host.Step(2);
+        Assert.Equal(CutSceneWindow.EndActionState, State(game, Four));
+        game.Host.Advance(StoryWindowTemplates.DawnLength + 0.7);
+        Assert.False(game.UI.IsUIActive(Four));
+    }
+
+    [Fact]
     public void The_night_picture_stops_waiting_for_a_dialog_when_it_goes_first()
     {
         using var game = new PeripheryGame();
@@ -119,6 +136,7 @@ public sealed class CutSceneWindowTests
             .GetValue(game.UI) as Delegate)?.GetInvocationList().Length ?? 0;
         var before = Listeners();
         game.Open<Window_Map_Cutscene_4>(Four);
+        game.Host.Step();
         Assert.Equal(before + 1, Listeners());
         game.UI.CloseUI(Four, true);
         game.Host.Step(2);

@@ -31,6 +31,9 @@ public abstract class CutSceneWindow : UIWindowBase
         if (CurrentState == eUIState.UI_STATE_OPENED) HandleOpened(this);
     }
 
+    /// <summary>The window has finished opening.</summary>
+    protected bool IsOpened => _opened;
+
     /// <summary>Runs once, when the window has opened.</summary>
     protected abstract void OnOpened();
 
