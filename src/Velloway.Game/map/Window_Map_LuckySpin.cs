@@ -170,6 +170,10 @@ public sealed class Window_Map_LuckySpin : UIWindowBase
 
     protected override void Start() => WrapperAnalytics.OpenWindow(UIManager.UIID.Window_Map_LuckySpin);
 
+    // The labels follow points inside the wheel's rectangle, which the layout and the window's opening scale still
+    // move after Init: keep them on their spokes every frame, not only when the wheel turns.
+    protected override void LateUpdate() => PlaceSectorLabels();
+
     protected override void OnDestroy()
     {
         StopFireworks();
