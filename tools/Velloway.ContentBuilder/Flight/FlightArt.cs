@@ -33,8 +33,8 @@ public static class FlightArt
             UiArt.Png(w, P($"Cloud_{k}"), 360, 180, c => Cloud(c, k));
         }
         UiArt.Png(w, P("Sand"), 512, 260, SandTile);
-        UiArt.Png(w, P("Palm"), 320, 620, c => Palm(c, false));
-        UiArt.Png(w, P("Palm_Hit"), 320, 620, c => Palm(c, true));
+        UiArt.Png(w, P("Palm"), 560, 620, c => Palm(c, false));
+        UiArt.Png(w, P("Palm_Hit"), 560, 620, c => Palm(c, true));
         foreach (var (name, color) in new[] { ("Red", Rgb(0xF0523F)), ("Blue", Rgb(0x3A9BEA)), ("Yellow", Rgb(0xFFC531)) })
             UiArt.Png(w, P($"Balloon_{name}"), 160, 240, c => Balloon(c, color));
         UiArt.Png(w, P("Balloon_Pop"), 64, 64, c => Flat(c, Circle(32, 32, 28), SKColors.White));
@@ -112,6 +112,9 @@ public static class FlightArt
 
     private static void Palm(SKCanvas c, bool hit)
     {
+        // Drawn on a 320-wide layout, centred on a canvas wide enough for the crown of the bent palm.
+        c.Save();
+        c.Translate(120, 0);
         c.Save();
         if (hit) c.RotateDegrees(14, 160, 610);
         using var trunk = new SKPath();
@@ -137,6 +140,7 @@ public static class FlightArt
         if (hit)
             foreach (var (x, y) in new[] { (60f, 120f), (270f, 90f), (250f, 250f) })
                 Line(c, x, y, x + 18, y - 18, SKColors.White, 6);
+        c.Restore();
     }
 
     private static void Balloon(SKCanvas c, SKColor color)
