@@ -78,7 +78,7 @@ public static partial class RoundWindowTemplates
                 new Box("ButtonToStoryContainer")
                 {
                     At = Place.Fill, Bind = rt => w.m_ButtonToStoryContainer = rt.Entity,
-                    Children = { new PushButton("ButtonToStory", skin.ButtonBlue) { At = Place.At(Alignment.LowerCenter, -330f, 80f, 560f, 190f), Bind = b => w.m_ButtonToStory = b, BindText = l => w.m_TextButtonToStory = l } },
+                    Children = { new PushButton("ButtonToStory", skin.ButtonGreen) { At = Place.At(Alignment.LowerCenter, -330f, 80f, 560f, 190f), Bind = b => w.m_ButtonToStory = b, BindText = l => w.m_TextButtonToStory = l } },
                 },
                 new Box("ButtonNextLevelContainer")
                 {
