@@ -8,7 +8,7 @@ namespace Velloway.Scenes;
 /// <summary>
 /// A scene to look at the tester's tools: the player counts as a tester, a few log lines of every kind are written,
 /// and after a few frames the device console opens with a typed command, or (VELLOWAY_DEMO_CONSOLE=ingame) the
-/// in-game console lists its commands with the frame-rate meter shown.
+/// in-game console lists its commands with the frame-rate meter shown, or (=map) the island map shows the frame-rate meter.
 /// </summary>
 public static class DevToolsDemoScene
 {
@@ -49,6 +49,13 @@ public static class DevToolsDemoScene
             catch (InvalidOperationException e)
             {
                 World.Log.Exception(e, "the tools demo");
+            }
+            if (Environment.GetEnvironmentVariable("VELLOWAY_DEMO_CONSOLE") == "map")
+            {
+                // The tools are kept across scenes: the frame rate shows over the island map.
+                FPSMeter.Instance?.Show();
+                World.Scenes.Load(LocationDemoScene.Name);
+                return;
             }
             if (Environment.GetEnvironmentVariable("VELLOWAY_DEMO_CONSOLE") == "ingame")
             {

@@ -172,10 +172,34 @@ public static class LoadScreenScene
                             BindText = l => (app.m_TextSaveProgress = l).FontSize = 64f,
                             Children = { RewardBadge(world, "CurrencyHolderSaveProgress", l => app.m_TextSaveProgressReward = l, rt => animation.m_CurrencyHolderSaveProgress = rt) },
                         },
+                        SkipTutorialCheatArea(skin),
                     },
                 },
             },
         });
+    }
+
+    /// <summary>The demonstrators' hidden tutorial skip: two invisible buttons in the upper corners of the start screen.</summary>
+    private static Box SkipTutorialCheatArea(UiSkin skin)
+    {
+        SkipTutorialCheat cheat = null!;
+        Picture HiddenButton(string name, Alignment corner, Action<Button> bind) => new(name, skin.White)
+        {
+            At = Place.At(corner, 0f, 0f, 260f, 260f).Pivot(corner == Alignment.UpperLeft ? 0f : 1f, 1f),
+            Tint = new Color(1f, 1f, 1f, 0f),
+            Then = rt => bind(rt.Entity.AddComponent<Button>()),
+        };
+        return new Box("SkipTutorialCheat")
+        {
+            At = Place.Fill,
+            First = rt => cheat = rt.Entity.AddComponent<SkipTutorialCheat>(),
+            Children =
+            {
+                new Picture("Feedback", skin.White) { At = Place.Fill, Tint = new Color(1f, 1f, 1f, 0f), Taps = false, Bind = i => cheat._feedbackImage = i },
+                HiddenButton("Button1", Alignment.UpperLeft, b => cheat._button1 = b),
+                HiddenButton("Button2", Alignment.UpperRight, b => cheat._button2 = b),
+            },
+        };
     }
 
     private static Picture Cloud(World world, string name, float y, float scale, float speed, float delayRandom) =>

@@ -8,7 +8,7 @@ namespace Velloway.Services;
 /// The average frame-rate meter: every <see cref="UPDATE_RATE"/> s its text becomes "FPS: " and the frames counted
 /// divided by their smoothed frame times, rounded up.
 ///
-/// Lifecycle: the first meter becomes <see cref="Instance"/> and keeps its object across scenes, shown or hidden as
+/// Shown or hidden, its whole object is switched on or off. Lifecycle: the first meter becomes <see cref="Instance"/> and keeps its object across scenes, shown or hidden as
 /// <see cref="showOnAwake"/> says; a second one removes its own object. Each showing restarts the count. Destroyed,
 /// it gives up <see cref="Instance"/>.
 /// </summary>
@@ -28,7 +28,7 @@ public sealed class FPSMeter : Behaviour
         private set => ClassWide.Of<State>().Instance = value;
     }
 
-    public bool IsShown => fpsText is { } text && text.Entity.ActiveSelf;
+    public bool IsShown => Entity.ActiveSelf;
 
     protected override void Awake()
     {
@@ -52,18 +52,18 @@ public sealed class FPSMeter : Behaviour
     {
         frames = 0;
         accumulatedTime = 0f;
-        fpsText?.Entity.SetActive(true);
+        Entity.SetActive(true);
     }
 
-    public void Hide() => fpsText?.Entity.SetActive(false);
+    public void Hide() => Entity.SetActive(false);
 
     protected override void Update()
     {
-        if (!IsShown) return;
+        if (fpsText is null) return;
         frames++;
         accumulatedTime += World.Time.SmoothDeltaTime;
         if (accumulatedTime < UPDATE_RATE) return;
-        fpsText!.Text = "FPS: " + ((int)MathF.Ceiling(frames / accumulatedTime)).ToString(CultureInfo.InvariantCulture);
+        fpsText.Text = "FPS: " + ((int)MathF.Ceiling(frames / accumulatedTime)).ToString(CultureInfo.InvariantCulture);
         frames = 0;
         accumulatedTime = 0f;
     }

@@ -140,6 +140,28 @@ public sealed class DevToolsTests
     }
 
     [Fact]
+    public void On_the_map_the_gain_commands_minimise_the_console_and_grant_only_amounts_above_zero()
+    {
+        var (game, console) = TesterGame();
+        using var _ = game;
+        game.World.Scenes.Load(nameof(eSceneName.Location));
+        game.Host.Step(3);
+        Assert.Equal(eScene.MAP, SceneLoaderManager.GetCurrenScene());
+        console.Show();
+        var buy = BuyManager.Instance!;
+        console.ExecuteCommand("gainCoins 0");
+        console.ExecuteCommand("gainAmbersAndCoins 0 5");
+        console.ExecuteCommand("gainAmbersAndCoinsAndStars 4 5 -1");
+        Assert.False(buy.HasTemporaryStoragePackages());
+        Assert.False(console.IsMinimised);
+
+        console.ExecuteCommand("gainAmbersAndCoinsAndStarsAndPlanes 4 5 6 0");
+        Assert.True(console.IsMinimised);
+        Assert.Equal((5, 4, 6, 0), (buy.GetTotalResourceAmount(eResourcesType.COINS), buy.GetTotalResourceAmount(eResourcesType.AMBERCHESTSCORE),
+            buy.GetTotalResourceAmount(eResourcesType.STARS), buy.GetTotalResourceAmount(eResourcesType.PLANES)));
+    }
+
+    [Fact]
     public void The_frame_rate_meter_toggles_and_shows_the_frames_per_second_of_each_quarter_second()
     {
         var (game, console) = TesterGame();
@@ -222,5 +244,17 @@ public sealed class DevToolsTests
         foreach (var d in "100101001010") high.CheckCheat(d - '0');
         Assert.Equal(30, PlayerProfile.LevelIndex);
         Assert.False(buttons.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_cheats_hidden_buttons_sit_in_the_start_screens_upper_corners()
+    {
+        using var game = new Velloway.Game.Tests.LoadScreen.LoadScreenGame();
+        game.Agree();
+        game.RunToStartScreen();
+        const string area = Velloway.Game.Tests.LoadScreen.LoadScreenGame.Canvas + "/StartScreen/SkipTutorialCheat/";
+        foreach (var d in "100101001010") game.Host.Click(area + (d == '0' ? "Button1" : "Button2"));
+        Assert.Equal(SkipTutorialCheat.TargetLevelIndex, PlayerProfile.LevelIndex);
+        Assert.False(game.World.Find(area + "Button1")!.ActiveSelf);
     }
 }

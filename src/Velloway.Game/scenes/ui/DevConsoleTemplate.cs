@@ -91,14 +91,16 @@ public static class DevConsoleTemplate
                     },
                     BindText = l => { l.Text = "Console"; l.FontSize = 40f; },
                 },
-                new Text("FPSMeter", 48f, Alignment.MiddleRight)
+                new Picture("FPSMeter", skin.White)
                 {
-                    At = Place.At(Alignment.UpperRight, -30f, -20f, 420f, 70f).Pivot(1f, 1f),
-                    Tint = new Color(0.5f, 1f, 0.55f),
+                    At = Place.At(Alignment.UpperRight, -20f, -16f, 300f, 80f).Pivot(1f, 1f),
+                    Tint = new Color(0.07f, 0.08f, 0.12f, 0.75f),
+                    Taps = false,
+                    Children = { new Text("Text", 48f) { At = Place.Fill, Wrap = false, Tint = new Color(0.5f, 1f, 0.55f) } },
                     Then = rt =>
                     {
                         var meter = rt.Entity.AddComponent<FPSMeter>();
-                        meter.fpsText = rt.Entity.GetComponent<Label>();
+                        meter.fpsText = rt.Entity.Transform.GetChild(0).Entity.GetComponent<Label>();
                     },
                 },
             },
