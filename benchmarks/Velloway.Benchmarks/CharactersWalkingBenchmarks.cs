@@ -7,9 +7,9 @@ using Velloway.Story.Nodes;
 namespace Velloway.Benchmarks;
 
 /// <summary>
-/// One steady frame of the island map in free mode (episode 1 past its arrival, no cut scene running) with the whole
-/// sample cast walking back and forth along long story walks, each figure turning, choosing its heading's frames
-/// and sorting among the map's objects as it goes. The aim is no allocation at all.
+/// One steady frame of the island map in free mode (episode 1 past its arrival, no cut scene running, background
+/// actions switched off) with the whole sample cast walking back and forth along long story walks, each figure
+/// turning, choosing its heading's frames and sorting among the map's objects as it goes. The aim is no allocation.
 /// </summary>
 public class CharactersWalkingBenchmarks : SteadyFrameBenchmark
 {
@@ -28,6 +28,9 @@ public class CharactersWalkingBenchmarks : SteadyFrameBenchmark
         };
         rig.RunToMap();
         var controller = StoryController.Instance!;
+        // The story's own background actions would take the characters over between walks.
+        new BackActionEnableNode { enableManager = false }.StartNode();
+        BackActionManager.Instance?.StopActions();
         for (var i = 0; i < Cast.Length; i++)
         {
             var who = Cast[i];

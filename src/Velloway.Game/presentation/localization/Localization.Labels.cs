@@ -27,7 +27,7 @@ public static partial class Localization
 
     /// <summary>Shows a key's text in a label in a style, composite-formatted with <paramref name="args"/> when there are any.</summary>
     public static void SetText(Label? label, eLocalizationKey key, FontType fontType, params object?[]? args) =>
-        SetTextCore(label, GetLocalizationString(key), fontType, args, key.ToString());
+        SetTextCore(label, GetLocalizationString(key), fontType, args, NameOf(key));
 
     /// <summary>
     /// Shows a ready text in a label in a style: formatted with <paramref name="args"/> when there are any (a text that

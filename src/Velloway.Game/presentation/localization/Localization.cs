@@ -46,6 +46,12 @@ public static partial class Localization
 
     private static World World => World.Current;
 
+    /// <summary>Each key's name, made once: an enumeration's own ToString boxes it on every call.</summary>
+    private static readonly Dictionary<eLocalizationKey, string> KeyNames = Enum.GetValues<eLocalizationKey>().Distinct().ToDictionary(k => k, k => k.ToString());
+
+    /// <summary>A key's name without allocating (keys outside the enumeration's names fall back to their number's text).</summary>
+    internal static string NameOf(eLocalizationKey key) => KeyNames.TryGetValue(key, out var name) ? name : key.ToString();
+
     // ---- start-up and language --------------------------------------------------------------------------
 
     /// <summary>Loads the stored language (or the system one on a first run). The content downloader calls
@@ -144,7 +150,7 @@ public static partial class Localization
     /// <summary>The text of a key, composite-formatted with <paramref name="args"/> when there are any.</summary>
     public static string GetLocalizationString(eLocalizationKey key, params object?[]? args)
     {
-        var name = key.ToString();
+        var name = NameOf(key);
         if (!State.Table.TryGetValue(name, out var text))
         {
             LogMissing(name);
@@ -159,7 +165,7 @@ public static partial class Localization
     /// </summary>
     public static string GetSafeLocalizationString(eLocalizationKey key, object?[] args)
     {
-        var name = key.ToString();
+        var name = NameOf(key);
         if (!State.Table.TryGetValue(name, out var text))
         {
             LogMissing(name);
