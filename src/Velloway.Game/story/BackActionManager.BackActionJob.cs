@@ -47,8 +47,8 @@ public sealed partial class BackActionManager
         public string? GraphPath { get; private set; }
 
         /// <summary>
-        /// Requests a graph and marks the job working at once; the graph starts when it arrives. When none arrives the
-        /// job is freed and <paramref name="onMissing"/> runs (a later stop makes an arriving graph be dropped).
+        /// Requests a graph and marks the job working at once; the graph starts when it arrives (on the frame thread).
+        /// When none arrives the job is freed and <paramref name="onMissing"/> runs (a later stop makes an arriving graph be dropped).
         /// </summary>
         internal void Run(int nodeId, string path, Action onMissing)
         {
@@ -57,7 +57,7 @@ public sealed partial class BackActionManager
             GraphPath = path;
             IsWorking = true;
             var request = ++_request;
-            GraphLoader.LoadAsync(path, model =>
+            FrameThread.Start(World.Current, () => GraphLoader.LoadAsync(path, model =>
             {
                 if (request != _request || !_manager.IsAlive)
                 {
@@ -73,7 +73,7 @@ public sealed partial class BackActionManager
                 }
                 _model = model;
                 model.StartWork(null);
-            });
+            }));
         }
 
         /// <summary>Marks the job as held by a cut-scene background graph.</summary>

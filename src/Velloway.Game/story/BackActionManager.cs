@@ -283,7 +283,7 @@ public sealed partial class BackActionManager : ManagerSingleton<BackActionManag
         if (!added) return;
         var request = ++_cutSceneRequest;
         var path = node.graphPath ?? "";
-        GraphLoader.LoadAsync(path, model =>
+        FrameThread.Start(World, () => GraphLoader.LoadAsync(path, model =>
         {
             if (!IsAlive || request != _cutSceneRequest || _cutSceneBackActionsPersonages.Count == 0)
             {
@@ -298,7 +298,7 @@ public sealed partial class BackActionManager : ManagerSingleton<BackActionManag
             }
             _cutSceneBackActionModel = model;
             model.StartWork(null);
-        });
+        }));
     }
 
     /// <summary>Stops the jobs the cut-scene background graph holds and destroys that graph.</summary>

@@ -70,7 +70,10 @@ public static partial class LanguageFiles
             return Task(m.Groups[2].Value, ru);
         if ((m = Regex.Match(key, @"^ZRV_TapPhrase_([A-Za-z]+)_(\d+)$")).Success)
         {
-            int i = (int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) - 1 + m.Groups[1].Value.Length) % Texts.TapPhrasesEn.Length;
+            int n = int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) - 1;
+            if (Texts.CharacterTapPhrases.TryGetValue(m.Groups[1].Value, out var own) && n >= 0 && n < own.Length)
+                return ru ? own[n].Ru : own[n].En;
+            int i = (n + m.Groups[1].Value.Length) % Texts.TapPhrasesEn.Length;
             return ru ? Texts.TapPhrasesRu[i] : Texts.TapPhrasesEn[i];
         }
         if ((m = Regex.Match(key, @"^ZRV_Purchase_(Name|Description)_Coins_(\d+)$")).Success)

@@ -290,6 +290,56 @@ public static class Texts
         "Keep going!", "What a catch!", "Wow!",
     ];
 
+    /// <summary>Each sample character's own tap phrases, by the name in its keys; other characters say the shared ones.</summary>
+    public static readonly Dictionary<string, (string En, string Ru)[]> CharacterTapPhrases = new()
+    {
+        ["Riro"] =
+        [
+            ("This broom has seen better days.", "Эта метла видала лучшие дни."),
+            ("Hello, $PLAYER_NAME$! Found anything new?", "Привет, $PLAYER_NAME$! Нашлось что-нибудь новое?"),
+            ("The house creaks like an old ship.", "Дом скрипит, как старый корабль."),
+            ("I could sweep this island all day.", "Я мог бы подметать этот остров целый день."),
+            ("Where is my hat? Oh, on my head.", "Где моя шляпа? А, на голове."),
+            ("Every difference is a little secret.", "Каждое отличие — маленький секрет."),
+            ("Extraordinarily tidy today, aren't we?", "Сегодня необыкновенно чисто, правда?"),
+            ("The sea is calm. Good sign.", "Море спокойное. Хороший знак."),
+            ("Don't tell Zeziv I napped.", "Не говори Зезив, что я дремал."),
+            ("One more star and we fix the roof!", "Ещё одна звезда — и починим крышу!"),
+        ],
+        ["Zeziv"] =
+        [
+            ("Dust, dust, everywhere dust!", "Пыль, пыль, повсюду пыль!"),
+            ("Oh, $PLAYER_NAME$, it's you! Hello!", "Ой, $PLAYER_NAME$, это ты! Привет!"),
+            ("These flowers need water.", "Этим цветам нужна вода."),
+            ("Achoo! Sorry, it's the pollen.", "Апчхи! Прости, это пыльца."),
+            ("I love a good spring cleaning.", "Обожаю генеральную уборку."),
+            ("Riro promised to fix the fence.", "Риро обещал починить забор."),
+            ("Do you like my new apron?", "Тебе нравится мой новый фартук?"),
+            ("The garden will bloom soon.", "Скоро сад расцветёт."),
+            ("Tea at five, don't be late!", "Чай в пять, не опаздывай!"),
+            ("Everything in its place.", "Всё на своих местах."),
+        ],
+        ["Vovad"] =
+        [
+            ("Sniff, sniff… something smells tasty.", "Нюх-нюх… чем-то вкусно пахнет."),
+            ("Woof! Hello, $PLAYER_NAME$!", "Гав! Привет, $PLAYER_NAME$!"),
+            ("I buried a treasure here. Somewhere.", "Я здесь закопал сокровище. Где-то."),
+            ("Muddy paws are happy paws.", "Грязные лапы — счастливые лапы."),
+            ("Is it dinner time yet?", "Уже время ужинать?"),
+            ("I heard a seagull. Suspicious.", "Я слышал чайку. Подозрительно."),
+            ("Let's play fetch later!", "Давай потом поиграем в мячик!"),
+            ("The pier smells of adventure.", "Причал пахнет приключениями."),
+            ("I'm a very good guard dog.", "Я очень хороший сторожевой пёс."),
+            ("Belly rubs accepted.", "Почёсывания пуза принимаются."),
+        ],
+        ["Sparky"] =
+        [
+            ("Bzzt! Spotted you!", "Бззт! Я тебя заметил!"),
+            ("My tail itches. Again.", "Хвост опять чешется."),
+            ("Race you to the lighthouse!", "Наперегонки до маяка!"),
+        ],
+    };
+
     public static readonly string[] TapPhrasesRu =
     [
         "Зоркий глаз!", "Нашёл!", "Отличная находка!", "Присмотрись…", "Почти всё!", "Как быстро!", "Ха, я тоже это видел!",
