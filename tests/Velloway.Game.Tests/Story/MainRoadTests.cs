@@ -47,6 +47,9 @@ public sealed class MainRoadTests
             Velloway.Core.Core.Instance!.Entity.AddComponent<BuyManager>();
             PlayerProfile.ChangeResourceAmount(eResourcesType.STARS, 100, eAnalyticsResorcesPlace.IGNORE);
             game.EnterMap();
+            // Background walks leave characters where only the played save knows them (free mode records every walk),
+            // so the road that a rebuild must reproduce is played without background actions.
+            game.World.Destroy(BackActionManager.Instance!);
             Play(game, opened, skipped);
 
             Assert.Equal([1, 2, 3], Saved(game).progress);
