@@ -162,6 +162,29 @@ public sealed class DevToolsTests
     }
 
     [Fact]
+    public void Commands_reach_the_queue_the_timers_the_flight_event_and_the_real_players()
+    {
+        var (game, console) = TesterGame();
+        using var _ = game;
+        TimerOldManager.CreateTimer(eTimerType.LUCKY_SPIN_TIMER, 600);
+        Velloway.Rounds.Q7Manager.SaveRealPlayersData(new List<Velloway.Rounds.Q7PlayerData> { new("Ann", "1") });
+        var queued = game.Host.Log.Count;
+
+        console.ExecuteCommand("dailyBonusGive");
+        console.ExecuteCommand("resetluckyspintimer");
+        console.ExecuteCommand("vovadFlySetFlyAmount 12");
+        console.ExecuteCommand("realPlayersDataClear");
+        Assert.Contains(QueueManager.Instance!.GetQueueList().Concat(QueueManager.Instance.ActiveItems), i => i.Type == eQueueItemType.DAILY_REWARD);
+        Assert.False(TimerOldManager.IsTimerAvaliable(eTimerType.LUCKY_SPIN_TIMER));
+        Assert.Equal(12, PlayerProfile.Planes);
+        Assert.Empty(Velloway.Rounds.Q7Manager.GetRealPlayersData());
+
+        console.ExecuteCommand("vovadFlyPrepareDebug");
+        Assert.Equal((1012, 50), (PlayerProfile.Planes, PlayerProfile.LevelIndex));
+        Assert.DoesNotContain(game.Host.Log.Skip(queued), e => e.Message.StartsWith("Wrong parameters") || e.Message.StartsWith("Command not found"));
+    }
+
+    [Fact]
     public void The_frame_rate_meter_toggles_and_shows_the_frames_per_second_of_each_quarter_second()
     {
         var (game, console) = TesterGame();
