@@ -11,7 +11,8 @@ namespace Velloway.Benchmarks;
 /// <summary>
 /// The game started in a real window as the desktop program starts it (real clocks, the load screen first), its
 /// content mirrors and game server on loopback doubles, for a returning player: prints when the first frame was
-/// drawn and when the Play button became clickable, counted from the process start, and how much of the latter is
+/// drawn (and before it, when the window was ready and the load screen built) and when the Play button became
+/// clickable, counted from the process start, and how much of the latter is
 /// the start screen's own fly-in (from the start of the game to the button resting, clickable):
 /// <c>SDL_VIDEODRIVER=offscreen ALSOFT_DRIVERS=null dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --startup-probe</c>.
 /// A first run on a fresh folder accepts the agreement and stores the content; the run measured starts on that folder.
@@ -75,7 +76,13 @@ public static class StartupProbe
         double firstFrame = -1, gameStarted = -1, playClickable = -1;
         using var window = new MonoGameHost(world, new WindowOptions { Width = 1366, Height = 854, Frames = 3600 });
         MonoGameServices.Install(window);
-        window.DeviceReady += _ => world.Scenes.Load(LoadScreenScene.Name);
+        double windowReady = -1, sceneBuilt = -1;
+        window.DeviceReady += _ =>
+        {
+            windowReady = sinceStart();
+            world.Scenes.Load(LoadScreenScene.Name);
+            sceneBuilt = sinceStart();
+        };
         window.FrameDrawn += () =>
         {
             if (firstFrame < 0) firstFrame = sinceStart();
@@ -92,6 +99,6 @@ public static class StartupProbe
         };
         window.Run();
         LocalSaveImplementation.WaitForWrites();
-        Console.WriteLine($"first frame drawn {firstFrame:F0} ms, Play clickable {playClickable:F0} ms, of which the start screen's fly-in {playClickable - gameStarted:F0} ms (start of the game at {gameStarted:F0} ms)");
+        Console.WriteLine($"window ready {windowReady:F0} ms, load screen built {sceneBuilt:F0} ms, first frame drawn {firstFrame:F0} ms, Play clickable {playClickable:F0} ms, of which the start screen's fly-in {playClickable - gameStarted:F0} ms (start of the game at {gameStarted:F0} ms)");
     }
 }

@@ -18,6 +18,7 @@ public sealed class MonoGameHost : Game
     private readonly GraphicsDeviceManager _graphics;
     private DrawListRenderer? _renderer;
     private int _framesDrawn;
+    private long _worldFrames;
     private bool _quitSent;
 
     public MonoGameHost(World world, WindowOptions options)
@@ -64,6 +65,14 @@ public sealed class MonoGameHost : Game
 
     protected override void Update(GameTime gameTime)
     {
+        // MonoGame updates once before it shows the window and again before its first draw: the world's first frame
+        // (run in the first of these) is the one drawn first, so the second waits until it has been drawn.
+        if (_framesDrawn == 0 && _worldFrames > 0)
+        {
+            base.Update(gameTime);
+            return;
+        }
+        _worldFrames++;
         var target = Math.Max(1, _world.Time.TargetFrameRate);
         if (TargetElapsedTime.Ticks != TimeSpan.TicksPerSecond / target) TargetElapsedTime = TimeSpan.FromSeconds(1d / target);
         BeforeFrame?.Invoke(gameTime);
