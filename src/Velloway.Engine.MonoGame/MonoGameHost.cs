@@ -18,7 +18,6 @@ public sealed class MonoGameHost : Game
     private readonly GraphicsDeviceManager _graphics;
     private DrawListRenderer? _renderer;
     private int _framesDrawn;
-    private long _worldFrames;
     private bool _quitSent;
 
     public MonoGameHost(World world, WindowOptions options)
@@ -65,14 +64,14 @@ public sealed class MonoGameHost : Game
 
     protected override void Update(GameTime gameTime)
     {
-        // MonoGame updates once before it shows the window and again before its first draw: the world's first frame
-        // (run in the first of these) is the one drawn first, so the second waits until it has been drawn.
-        if (_framesDrawn == 0 && _worldFrames > 0)
+        // The first picture is the scene as built, drawn before the world's first frame runs its start callbacks
+        // (MonoGame updates once before it shows the window and again before its first draw; neither runs a frame).
+        if (_framesDrawn == 0)
         {
+            _world.RenderWithoutFrame();
             base.Update(gameTime);
             return;
         }
-        _worldFrames++;
         var target = Math.Max(1, _world.Time.TargetFrameRate);
         if (TargetElapsedTime.Ticks != TimeSpan.TicksPerSecond / target) TargetElapsedTime = TimeSpan.FromSeconds(1d / target);
         BeforeFrame?.Invoke(gameTime);
@@ -102,6 +101,8 @@ public sealed class MonoGameHost : Game
         }
         _renderer!.Render(_world.DrawList, pp.BackBufferWidth, pp.BackBufferHeight, _world.Rendering.MasterTextureLimit);
         base.Draw(gameTime);
+        // The first draw uploads the scene's textures: no time the world should catch up on.
+        if (_framesDrawn == 1) ResetElapsedTime();
         FrameDrawn?.Invoke();
         if (last) Exit();
     }

@@ -293,6 +293,20 @@ public sealed partial class World : IDisposable
         }
     }
 
+    /// <summary>
+    /// Fills the draw list with the world as it stands, laid out, without running a frame: a window can show a scene
+    /// as it was built before the first frame (and the start callbacks it runs) takes its time.
+    /// </summary>
+    public void RenderWithoutFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (InFrame) return;
+        MakeCurrent();
+        UI.UpdateLayout();
+        DrawList.Clear();
+        for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], 4);
+    }
+
     /// <summary>The application lost focus (true) or regained it (false): every awake behaviour hears it.</summary>
     public void SetPaused(bool paused)
     {

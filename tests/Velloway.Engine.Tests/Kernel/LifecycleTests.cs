@@ -23,6 +23,29 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_scene_drawn_before_its_first_frame_shows_its_laid_out_picture_and_starts_nothing()
+    {
+        using var host = Velloway.Engine.Tests.UI.UIFixture.Host();
+        var journal = new List<string>();
+        host.World.Scenes.Register("Picture", w =>
+        {
+            var canvas = w.CreateCanvas();
+            canvas.Entity.CreateLabel("Title", "Hello", 48, new System.Numerics.Vector2(600, 100));
+            canvas.Entity.AddComponent(new Probe { Journal = journal });
+        });
+        host.World.Scenes.Load("Picture");
+
+        host.World.RenderWithoutFrame();
+        var first = Assert.Single(host.DrawList.Items.ToArray(), c => c.Kind == DrawKind.Text);
+        Assert.DoesNotContain(journal, j => j.EndsWith(".Start", StringComparison.Ordinal) || j.EndsWith(".Update", StringComparison.Ordinal));
+
+        host.Step();
+        var framed = Assert.Single(host.DrawList.Items.ToArray(), c => c.Kind == DrawKind.Text);
+        Assert.Contains("Canvas.Start", journal);
+        Assert.Equal((first.Text, first.P0, first.FontSize), (framed.Text, framed.P0, framed.FontSize));
+    }
+
+    [Fact]
     public void An_object_found_before_its_creation_callback_wakes_up_once()
     {
         using var host = new TestHost();
