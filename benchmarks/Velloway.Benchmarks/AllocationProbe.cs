@@ -2,7 +2,7 @@ namespace Velloway.Benchmarks;
 
 /// <summary>
 /// Bytes allocated by each of a run of steady frames of a frame benchmark, to find what allocates:
-/// <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --allocations round|scoring|map|flight|characters|hud|recycle|board|save (one save write: the background writer works on its own thread, not counted)</c>.
+/// <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --allocations round|scoring|map|flight|characters|hud|dialog|recycle|board|save (one save write: the background writer works on its own thread, not counted)</c>.
 /// </summary>
 public static class AllocationProbe
 {
@@ -14,6 +14,7 @@ public static class AllocationProbe
             "flight" => From(new FlightFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "characters" => From(new CharactersWalkingBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "hud" => From(new HudFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
+            "dialog" => From(new DialogTypingFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "scoring" => From(new RoundScoringFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "recycle" => From(new RecycleScrollBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "board" => From(new TournamentBoardBenchmarks(), b => b.SetupScroll(), b => b.Scroll(), b => b.Cleanup()),

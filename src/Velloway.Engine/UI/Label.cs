@@ -19,6 +19,9 @@ public sealed class Label : Graphic, ILayoutElement
 {
     private readonly TextBuffer _buffer = new();
     private readonly List<TextRun> _runs = new();
+    private readonly List<TextRun> _shownRuns = new();
+    private readonly StringBuilder _cutChars = new();
+    private bool _shownDirty = true;
     private readonly List<Line> _lines = new();
     private float[] _adv = new float[64];
     private float[] _kern = new float[64];
@@ -174,10 +177,10 @@ public sealed class Label : Graphic, ILayoutElement
         set { if (_lineSpacing != value) { _lineSpacing = value; MarkLayoutDirty(); } }
     }
 
-    /// <summary>The font size the text is shown at (differs from <see cref="FontSize"/> under auto-sizing).</summary>
     /// <summary>
     /// How many of the shown characters are drawn, from the first (markup is not counted); -1 draws them all. The
-    /// lines are laid out for the whole text, so typed-out text never moves while it grows.
+    /// lines are laid out for the whole text, so typed-out text never moves while it grows, and a new count lays
+    /// nothing out again: the run the count falls in draws its first characters from a buffer the label reuses.
     /// </summary>
     public int MaxVisibleCharacters
     {
@@ -187,10 +190,11 @@ public sealed class Label : Graphic, ILayoutElement
             if (value < -1) value = -1;
             if (value == _maxVisible) return;
             _maxVisible = value;
-            MarkLayoutDirty();
+            _shownDirty = true;
         }
     }
 
+    /// <summary>The font size the text is shown at (differs from <see cref="FontSize"/> under auto-sizing).</summary>
     public float RenderedFontSize { get { EnsureLayout(); return _renderedSize; } }
 
     /// <summary>Width of the widest laid-out line, in local units.</summary>
@@ -201,8 +205,8 @@ public sealed class Label : Graphic, ILayoutElement
 
     public int LineCount { get { EnsureLayout(); return _lines.Count; } }
 
-    /// <summary>The laid-out runs, in drawing order.</summary>
-    public IReadOnlyList<TextRun> Runs { get { EnsureLayout(); return _runs; } }
+    /// <summary>The laid-out runs that are drawn, in drawing order (those of the first <see cref="MaxVisibleCharacters"/>).</summary>
+    public IReadOnlyList<TextRun> Runs { get { EnsureLayout(); return ShownRuns(); } }
 
     /// <summary>The visible characters after parsing (tags removed, icons as U+FFFC).</summary>
     public string VisibleText { get { EnsureParsed(); return _buffer.VisibleText; } }
@@ -279,16 +283,17 @@ public sealed class Label : Graphic, ILayoutElement
     protected internal override void Populate(DrawList list, float alpha)
     {
         EnsureLayout();
-        if (_runs.Count == 0) return;
+        var runs = ShownRuns();
+        if (runs.Count == 0) return;
         var m = Transform.LocalToWorld;
         var k = _layoutScale <= 0f ? 1f : _layoutScale;
         var extra = Transform.LossyScale.Y / k;
         var sameScale = MathF.Abs(extra - 1f) < 0.001f;
         var label = Color;
         var tint = Tint;
-        for (var i = 0; i < _runs.Count; i++)
+        for (var i = 0; i < runs.Count; i++)
         {
-            var run = _runs[i];
+            var run = runs[i];
             var vertex = run.UsesLabelColor ? label : run.Color with { A = run.Color.A * label.A };
             var a = vertex.A * tint.A * alpha * run.Alpha;
             if (a <= 0f) continue;
@@ -406,6 +411,7 @@ public sealed class Label : Graphic, ILayoutElement
         if (!_layoutDirty && !_parseDirty && size == _layoutSize && k == _layoutScale && (_font ?? World.UI.DefaultFont) == _layoutFont) return;
         _runs.Clear();
         _lines.Clear();
+        _shownDirty = true;
         _layoutSize = size;
         _layoutScale = k;
         _layoutDirty = false;
@@ -627,11 +633,6 @@ public sealed class Label : Graphic, ILayoutElement
     private void EmitRun(FontFace face, float k, int start, int end, float lineX, float baselinePx, int line)
     {
         var buf = _buffer;
-        if (_maxVisible >= 0)
-        {
-            if (start >= _maxVisible) return;
-            if (end > _maxVisible) end = _maxVisible;
-        }
         var st = buf.Styles[buf.StyleOf[start]];
         var px = _px[start];
         var xPx = lineX + _charX[start];
@@ -653,6 +654,8 @@ public sealed class Label : Graphic, ILayoutElement
                 Alpha = st.AlphaOverride,
                 Tinted = st.SpriteTinted,
                 Line = line,
+                Start = start,
+                End = start + 1,
             });
             return;
         }
@@ -694,7 +697,44 @@ public sealed class Label : Graphic, ILayoutElement
             GradientTop = hasGradient ? style!.GradientTop : null,
             GradientBottom = hasGradient ? style!.GradientBottom : null,
             Line = line,
+            Start = start,
+            End = end,
         });
+    }
+
+    /// <summary>
+    /// The runs of the first <see cref="MaxVisibleCharacters"/> characters, picked from the whole layout: the run the
+    /// count falls in is cut, its shown characters copied into <see cref="_cutChars"/> (at most one run is cut).
+    /// </summary>
+    private List<TextRun> ShownRuns()
+    {
+        if (_maxVisible < 0) return _runs;
+        if (!_shownDirty) return _shownRuns;
+        _shownDirty = false;
+        _shownRuns.Clear();
+        var chars = _buffer.Chars;
+        for (var i = 0; i < _runs.Count; i++)
+        {
+            var run = _runs[i];
+            if (run.Start >= _maxVisible) break;
+            if (run.End <= _maxVisible)
+            {
+                _shownRuns.Add(run);
+                continue;
+            }
+            // A surrogate pair is shown whole or not at all.
+            var cut = char.IsHighSurrogate(chars[_maxVisible - 1]) ? _maxVisible - 1 : _maxVisible;
+            var anyInk = false;
+            for (var c = run.Start; c < cut && !anyInk; c++) anyInk = !char.IsWhiteSpace(chars[c]) && chars[c] != '\uFFFC';
+            if (!anyInk) break;
+            _cutChars.Clear();
+            _cutChars.Append(chars, run.Start, cut - run.Start);
+            var k = _layoutScale <= 0f ? 1f : _layoutScale;
+            var width = (_charX[cut] - _charX[run.Start]) / k;
+            _shownRuns.Add(run with { Text = null, Chars = _cutChars, Size = run.Size with { X = width }, End = cut });
+            break;
+        }
+        return _shownRuns;
     }
 
     /// <summary>A run's characters; a run that is the whole plain text reuses it, so a changed label allocates no copy.</summary>

@@ -66,4 +66,10 @@ public readonly record struct TextRun
 
     /// <summary>Index of the line, from 0 at the top.</summary>
     public int Line { get; init; }
+
+    /// <summary>The run's first shown character, as an index into the label's visible text.</summary>
+    internal int Start { get; init; }
+
+    /// <summary>One past the run's last shown character.</summary>
+    internal int End { get; init; }
 }

@@ -59,6 +59,41 @@ public class RichTextTests
     }
 
     [Fact]
+    public void A_half_revealed_label_draws_exactly_the_shown_characters_where_the_whole_text_draws_them()
+    {
+        using var host = UIFixture.Host();
+        var canvas = UIFixture.Canvas(host);
+        const string text = "Riro looks <color=#FF0000>at the old</color> <style=ButtonBlue>lighthouse</style> across the bay";
+        var whole = canvas.Entity.CreateLabel("Whole", text, 50, new Vector2(520, 400), alignment: Alignment.UpperLeft);
+        var typed = canvas.Entity.CreateLabel("Typed", text, 50, new Vector2(520, 400), alignment: Alignment.UpperLeft);
+        host.Step();
+        List<DrawCommand> Drawn(Label label) => host.DrawList.Items.ToArray().Where(c => c.Kind == DrawKind.Text && c.Source == label).ToList();
+        var full = Drawn(whole);
+        var visible = whole.VisibleText;
+        Assert.True(whole.LineCount >= 3);
+
+        // Counts typed one after another on one label, each drawn in a frame of its own, through every run's middle.
+        for (var n = 0; n <= visible.Length; n += 3)
+        {
+            typed.MaxVisibleCharacters = n;
+            host.Step();
+            var drawn = Drawn(typed);
+            string Chars(DrawCommand c) => c.Text ?? c.TextChars!.ToString();
+            Assert.Equal(visible[..n].Replace(" ", ""), string.Concat(drawn.Select(Chars)).Replace(" ", ""));
+            for (var i = 0; i < drawn.Count; i++)
+            {
+                // Each drawn piece starts where the whole text draws that piece, with its look, and shows its beginning.
+                Assert.Equal((full[i].P0, full[i].Font, full[i].FontSize, full[i].Color, full[i].OutlineColor, full[i].HasClip, full[i].Clip),
+                    (drawn[i].P0, drawn[i].Font, drawn[i].FontSize, drawn[i].Color, drawn[i].OutlineColor, drawn[i].HasClip, drawn[i].Clip));
+                Assert.StartsWith(Chars(drawn[i]), Chars(full[i]), StringComparison.Ordinal);
+            }
+        }
+        typed.MaxVisibleCharacters = -1;
+        host.Step();
+        Assert.Equal(full.Select(c => c.Text), Drawn(typed).Select(c => c.Text));
+    }
+
+    [Fact]
     public void Colour_size_bold_style_and_alpha_tags_give_runs_their_look()
     {
         using var host = UIFixture.Host();

@@ -77,6 +77,9 @@ public sealed class Window_Map_Dialog : UIBase
     /// <summary>The whole text of the line shown.</summary>
     public string FullText => _dialogText;
 
+    /// <summary>The tween typing the current line out (inactive once it is shown whole).</summary>
+    internal Tween Typing => _typing;
+
     /// <summary>The portrait in a slot, or none.</summary>
     public USkeletonGraphicFacade? PortraitAt(int slot) => personageFacades[slot];
 
