@@ -2,7 +2,7 @@ namespace Velloway.Benchmarks;
 
 /// <summary>
 /// Bytes allocated by each of a run of steady frames of a frame benchmark, to find what allocates:
-/// <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --allocations round|scoring|map|flight|characters|hud|dialog|recycle|board|save (one save write: the background writer works on its own thread, not counted)</c>.
+/// <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --allocations round|scoring|map|flight|characters|life|hud|dialog|recycle|board|save (one save write: the background writer works on its own thread, not counted)</c>.
 /// </summary>
 public static class AllocationProbe
 {
@@ -13,6 +13,7 @@ public static class AllocationProbe
             "map" => From(new MapFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "flight" => From(new FlightFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "characters" => From(new CharactersWalkingBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
+            "life" => From(new IslandLifeFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "hud" => From(new HudFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "dialog" => From(new DialogTypingFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "scoring" => From(new RoundScoringFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),

@@ -1,59 +1,56 @@
-using System.Numerics;
-using BenchmarkDotNet.Attributes;
 using Velloway.Core;
-using Velloway.Engine;
 using Velloway.Scenes;
 using Velloway.Story;
 using Velloway.Story.Nodes;
-using Velloway.Testing;
 
 namespace Velloway.Benchmarks;
 
 /// <summary>
-/// One steady frame of the island in free mode: the whole sample location under the map camera, every sample
-/// character in a background action (a graph holding it in a long clip), and Riro's speech bubble showing and
-/// following him. The aim is no allocation at all and under 0.5 ms.
+/// One steady frame of the island map in free mode (episode 1 past its arrival, no cut scene running) with the whole
+/// sample cast in background actions, each held by its background graph in a long clip, and Riro's speech bubble
+/// showing and following him. The aim is no allocation at all and under 0.5 ms.
 /// </summary>
-[Config(typeof(ZeroAllocationConfig))]
-public class IslandLifeFrameBenchmarks
+public class IslandLifeFrameBenchmarks : SteadyFrameBenchmark
 {
     private static readonly Personage[] Cast = [Personage.Riro, Personage.Zeziv, Personage.Vovad, Personage.Sparky, Personage.Turtle];
 
-    private readonly FrameThreadAllocations _frameThread = new();
-    private TestHost _host = null!;
-    private Action _step = null!;
+    protected override string What => "a steady map frame with every sample character in a background action and a bubble showing";
 
-    [GlobalSetup]
-    public void Setup()
+    protected override void Reach(GameRig rig)
     {
-        _host = new TestHost();
-        var world = _host.World;
-        world.SetScreenSize(1920, 1080);
-        GameSetup.Register(world);
-        Presentation.Localization.Localization.InitLocalization();
-        var core = world.CreateEntity("Core");
-        core.AddComponent<Velloway.Core.Core>();
-        core.AddComponent<SaveManager>();
-        SampleLocation.CreateCamera(world, Vector3.Zero);
-        SampleLocation.Build(world, world.CreateEntity("Location"));
-        var story = world.CreateEntity("Story").AddComponent<StoryController>();
-        story.Enabled = false; // only its character holder is used here
-        var manager = world.CreateEntity("BackActions").AddComponent<BackActionManager>();
-        var folder = Path.Combine(_host.DataDirectory, "AssetBundles", "GraphModels");
-        Directory.CreateDirectory(folder);
-        for (var i = 0; i < Cast.Length; i++)
+        rig.World.Scenes.SceneLoaded += scene =>
         {
-            var who = Cast[i];
-            world.Resources.Instantiate(AddressableAssetsDataManager.GetAddressableName(who), story.CharacterHolder!.Entity)!.Transform.Position = new Vector3(-3f + 1.5f * i, 0f, -0.5f * i);
-            File.WriteAllText(Path.Combine(folder, "bench_" + who + ".json"), HoldingGraph((int)who));
-            new BackActionNode { pers = who, nodePath = "bench_" + who }.StartNode();
+            if (scene.Name != LoadScreenScene.Name || SaveManager.Instance is not { } save) return;
+            var story = new StoryProgress();
+            story.GetProgressOfEpisode(1).progress.AddRange([0, 20, 21, 1]); // the arrival cut scene is behind
+            save.SetObject(SaveKey.STORY_PROGRESS, story);
+        };
+        rig.RunToMap();
+        var controller = StoryController.Instance!;
+        var actions = BackActionManager.Instance!;
+        // The episode's own candidates walk and pick again every few seconds; each character gets one that holds it.
+        actions.StopActions();
+        actions.OnStartNextEpisode(1);
+        var folder = Path.Combine(rig.Host.DataDirectory, "AssetBundles", "GraphModels");
+        Directory.CreateDirectory(folder);
+        foreach (var who in Cast)
+        {
+            if (controller.GetCharacter(who) is not { IsAlive: true })
+            {
+                var created = AddressableAssetsDataManager.InstantiateCharacter(who, controller.CharacterHolder);
+                rig.RunUntil(() => created.IsCompleted, 10);
+            }
+            new PersonageEnableNode { personage = who, enable = true, navMeshEnable = true }.StartNode();
+            File.WriteAllText(Path.Combine(folder, "bench_life_" + who + ".json"), HoldingGraph((int)who));
+            new BackActionNode { pers = who, nodePath = "bench_life_" + who }.StartNode();
         }
-        _host.Step(2);
-        manager.StartActions();
-        _host.RunUntil(() => Cast.All(p => manager.GetJob(p)?.Model is not null), 10d, realWaitMs: 1);
+        rig.Host.Step(2);
+        actions.StartActions();
+        rig.RunUntil(() => Cast.All(p => actions.GetJob(p)?.Model is not null), 10);
         new BubbleNode { personage = Personage.Riro, text = "ZRV_TapPhrase_Riro_01", duration = 1e6f }.StartNode();
-        _host.Step(120);
-        _step = () => _host.Step();
+        rig.Host.Advance(2);
+        if (controller.GetCharacter(Personage.Riro)?.Bubble is not { IsShowing: true } || Cast.Any(p => actions.GetJob(p)?.Model is null))
+            throw new InvalidOperationException("The island frame is not the one measured: a bubble and five background actions.");
     }
 
     /// <summary>A background graph that holds its character in "Idle_2" for a very long time before its finish.</summary>
@@ -63,14 +60,4 @@ public class IslandLifeFrameBenchmarks
           {"$type": "Zorvale.Graph.PersonageAnimationNode, Velloway.Story", "m_Id": 1, "m_InputNodesId": [0], "m_OutputNodesId": [2], "personage": {{personage}}, "animation": 1, "duration": 1000000.0},
           {"$type": "Zorvale.Graph.FinishBackActionNode, Velloway.Story", "m_Id": 2, "m_InputNodesId": [1], "personage": {{personage}}}]}
         """;
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        _frameThread.AssertNone("a steady island frame with background actions and a bubble");
-    }
-
-    [Benchmark]
-    public void Frame() => _frameThread.Measure(_step);
 }
