@@ -152,6 +152,11 @@ public sealed class LocationHUD : Behaviour
 
     public static bool IsHudPanelActive() => Instance is { _togglePanel: true };
 
+    /// <summary>The panel is toggled on and every sliding part rests at its place on screen (not on its way in).</summary>
+    public static bool IsHudPanelSettled() =>
+        Instance is { _togglePanel: true } hud
+        && hud.m_HideElements.All(e => e.IsShown && Vector2.Distance(e.rectTransform.AnchoredPosition, e.StartPoint) < 0.5f);
+
     /// <summary>Adds a feature icon from its template into a container; none for no template or no HUD.</summary>
     public static LocationHUDIconBase? AddIcon(TemplateAsset? iconPrefab, eContentSide side) => Instance?.AddIconCore(iconPrefab, side);
 
@@ -471,8 +476,10 @@ public sealed class LocationHUD : Behaviour
 
     public void ShowAllElements(float customSpeed)
     {
+        // The panel has moved once its last part is in place (parts may slide for different distances).
+        var left = m_HideElements.Length;
         for (var i = 0; i < m_HideElements.Length; i++)
-            m_HideElements[i].Show(false, i == 0 ? () => RaisePanelMoved(true) : null, customSpeed);
+            m_HideElements[i].Show(false, () => { if (--left == 0) RaisePanelMoved(true); }, customSpeed);
         m_hideContentLives?.ShowAtPosition(SlotPosition(0), false, null, customSpeed);
         m_hideContentCoins?.ShowAtPosition(SlotPosition(1), false, null, customSpeed);
         m_hideContentStars?.ShowAtPosition(SlotPosition(2), false, null, customSpeed);

@@ -82,7 +82,7 @@ public static class UnlockManager
         if (!StoryController.IsStoryStarted) return;
         if (BuyManager.Instance?.HasTemporaryStoragePackages() == true) return;
         var level = PlayerProfile.LevelIndex;
-        if (state.LastLevelCheck == level || !LocationHUD.IsHudPanelActive()) return;
+        if (state.LastLevelCheck == level || !LocationHUD.IsHudPanelSettled()) return;
         state.LastLevelCheck = level;
         if (!state.UnlockActions.TryGetValue(level, out var row)) return;
         if (row._currentSequence is null && (row.isRepeatable || state.Done?.Contains(row.eventName) != true)) StartSequence(state, row, level);

@@ -35,7 +35,7 @@ public sealed class GoalsTutorialTests
         }
         UnlockManager.Init();
         game.EnterMap();
-        game.Host.RunUntil(() => LocationHUD.IsHudPanelActive(), 5d);
+        game.Host.RunUntil(() => LocationHUD.IsHudPanelSettled(), 5d);
         game.Host.Step(5);
         return game;
     }

@@ -21,7 +21,7 @@ public sealed class TournamentUnlockTests
         TournamentManager.CurrentTournamentParticipiantID = "p7";
         UnlockManager.Init();
         game.EnterMap();
-        game.Host.RunUntil(() => LocationHUD.IsHudPanelActive(), 5d);
+        game.Host.RunUntil(() => LocationHUD.IsHudPanelSettled(), 5d);
         game.Host.Step(5);
 
         // The row has no steps: it is done at once, holds nothing back and opens no tutorial window.

@@ -59,6 +59,10 @@ public sealed class TasksTutorialTests
     {
         using var game = Map(UnlockManager._SHOW_OUT_OF_STARS_TUTORIAL_LEVEL);
         Assert.Equal("Open the task list", PopupText(game));
+        // The hole sits over the icon where it rests, not where the sliding panel had carried it when the tutorial began.
+        var hole = ((Window_Tutorial_Mask)game.UI.GetActiveUI(UIID.Window_Tutorial_Mask)!)._mask!.Position;
+        var icon = LocationHUD.GetIconOfType<TasksHUDIcon>()!.Transform.Position;
+        Assert.True(System.Numerics.Vector3.Distance(hole, icon) < 1f, $"hole {hole}, icon {icon}");
         var window = TapTasksIcon(game);
         Assert.Equal("Win levels to earn stars for your tasks!", PopupText(game));
         Assert.True(game.UI.IsUIActive(UIID.Window_Tutorial_Hand));

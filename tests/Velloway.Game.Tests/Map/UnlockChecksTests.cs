@@ -21,7 +21,7 @@ public sealed class UnlockChecksTests
         UnlockManager.Init();
         beforeMap?.Invoke(game);
         game.EnterMap();
-        game.Host.RunUntil(() => LocationHUD.IsHudPanelActive(), 5d);
+        game.Host.RunUntil(() => LocationHUD.IsHudPanelSettled(), 5d);
         game.Host.Step(5);
         return game;
     }

@@ -22,7 +22,7 @@ public sealed class UnlockSequenceTests
         game.Save.SetInt(SaveKey.PLAYER_LEVEL_INDEX, levelIndex);
         UnlockManager.Init();
         game.EnterMap();
-        game.Host.RunUntil(() => LocationHUD.IsHudPanelActive() || game.UI.IsUIActive(UIID.Window_Map_Tasks), 5d);
+        game.Host.RunUntil(() => LocationHUD.IsHudPanelSettled() || game.UI.IsUIActive(UIID.Window_Map_Tasks), 5d);
         game.Host.Step(5);
         return game;
     }
