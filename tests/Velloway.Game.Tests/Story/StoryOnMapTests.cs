@@ -50,10 +50,13 @@ public sealed class StoryOnMapTests
     /// Answers the top story window once it is open: taps a dialog or picture, types a name, claims the diary, takes the offered skin, closes the
     /// tasks window the episode end opens, claims the daily bonus and closes the episode prizes.
     /// </summary>
-    internal static void Answer(MapGame game, bool pictures = true)
+    internal static void Answer(MapGame game, bool pictures = true) => Answer(game.UI, pictures);
+
+    /// <inheritdoc cref="Answer(MapGame, bool)"/>
+    internal static void Answer(UIManager ui, bool pictures = true)
     {
-        if (game.UI.GetActiveUICount() == 0) return;
-        var top = game.UI.ActiveUIs[^1];
+        if (ui.GetActiveUICount() == 0) return;
+        var top = ui.ActiveUIs[^1];
         if (top.CurrentState != eUIState.UI_STATE_OPENED) return;
         if (top is Window_Map_ChooseSkin choose) choose.m_ButtonOk!.OnClick.Invoke();
         else if (top is Window_Map_Dialog dialog) dialog.TryToHide();

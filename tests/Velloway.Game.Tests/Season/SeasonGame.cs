@@ -1,0 +1,146 @@
+using System.Collections;
+using System.Globalization;
+using Newtonsoft.Json.Linq;
+using Velloway.Core;
+using Velloway.Game.Tests.LoadScreen;
+using Velloway.Presentation.UI;
+using Velloway.Rounds;
+using Velloway.Scenes;
+using Velloway.Server;
+using Velloway.Story;
+
+namespace Velloway.Game.Tests.Season;
+
+/// <summary>
+/// A whole season on one data folder against the real back end started in this process: the game is started, quit
+/// and started again on the same folder (each start a new <see cref="LoadScreenGame"/>), levels are entered and
+/// finished as a player does, and the story on the map is played with the stars the levels earn.
+/// </summary>
+internal sealed class SeasonGame : IAsyncDisposable
+{
+    public const string FacebookId = "2002";
+
+    private readonly string _serverData = Path.Combine(Path.GetTempPath(), "velloway-tests", "season-server-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> _served = new();
+
+    public string DataDirectory { get; } = Path.Combine(Path.GetTempPath(), "velloway-tests", "season-game-" + Guid.NewGuid().ToString("N"));
+
+    public VellowayServer Server { get; private set; } = null!;
+
+    public LoadScreenGame Game { get; private set; } = null!;
+
+    public Rounds.ScriptedRound Round { get; private set; } = null!;
+
+    /// <summary>How often the game was started on the folder.</summary>
+    public int Starts { get; private set; }
+
+    /// <summary>Stars paid for quests, in the order paid.</summary>
+    public List<int> QuestPrices { get; } = new();
+
+    public SaveManager Save => Game.Save;
+
+    public UIManager UI => Game.UI;
+
+    public static async Task<SeasonGame> StartAsync()
+    {
+        var season = new SeasonGame();
+        await season.StartServerAsync();
+        return season;
+    }
+
+    public async Task StartServerAsync() => Server = await VellowayServer.StartAsync(new ServerOptions
+    {
+        DataDirectory = _serverData,
+        ContentDirectory = Velloway.Engine.DataPaths.FindContentDirectory(),
+        Ports = ServerPorts.Random,
+        Log = line => { lock (_served) _served.Add(line); },
+    });
+
+    public async Task StopServerAsync() => await Server.StopAsync();
+
+    /// <summary>Starts the game on the season's folder with every setting pointing at the server and runs to the start screen.</summary>
+    public void Start(bool agree = false)
+    {
+        Starts++;
+        Game = new LoadScreenGame(DataDirectory, beforeLoad: g =>
+        {
+            foreach (var (name, value) in Server.GameSettings) GameSettings.Current.Set(name, value);
+        });
+        // A coarser frame than the host's own: the season is long, and nothing in it hangs on a frame's length.
+        Game.Host.FrameSeconds = 1d / 30d;
+        if (agree) Game.Agree();
+        Game.RunToStartScreen();
+        Round = new Rounds.ScriptedRound(Game);
+    }
+
+    /// <summary>Quits as the application does (the local write on the way out) and ends the process's world.</summary>
+    public void Quit()
+    {
+        Round.Dispose(); // closes the game it follows
+        Round = null!;
+    }
+
+    /// <summary>Runs frames until the condition holds; the back end's threads work meanwhile on other cores.</summary>
+    public void RunUntil(Func<bool> condition, double timeoutSeconds = 60) => Game.Host.RunUntil(condition, timeoutSeconds);
+
+    /// <summary>Runs frames until the condition holds, giving the loopback server real time between frames.</summary>
+    public void RunUntilServer(Func<bool> condition, double timeoutSeconds = 60) => Game.RunUntil(condition, timeoutSeconds);
+
+    public bool OnMap => Game.World.Scenes.ActiveScene.Name == LocationScene.Name && !SceneLoaderManager.Instance.IsSceneFaderOnScreen;
+
+    /// <summary>The server copy of the player's table, or none yet.</summary>
+    public Hashtable? ServerCopy() =>
+        Server.Store.LoadCopy("FB_" + FacebookId) is { } json ? SaveTableSerializer.Deserialize(json) : null;
+
+    /// <summary>What the totals are read from: a key of its own, and the resource whose pending chunks count with it.</summary>
+    public static readonly (SaveKey Key, eResourcesType Pending)[] Totals =
+    [
+        (SaveKey.PLAYER_LEVEL_INDEX, eResourcesType.NONE), (SaveKey.PLAYER_COINS_COUNT, eResourcesType.COINS),
+        (SaveKey.PLAYER_STARS_COUNT, eResourcesType.STARS), (SaveKey.PLAYER_TOTAL_SCORE, eResourcesType.NONE),
+        (SaveKey.PLAYER_AMBER_CHEST_SCORE, eResourcesType.AMBERCHESTSCORE), (SaveKey.PLAYER_PLANES_COUNT, eResourcesType.PLANES),
+    ];
+
+    /// <summary>The totals the player earned (pending rewards counted in), as the local table holds them.</summary>
+    public string LocalTotals() => TotalsOf(Save.saveData);
+
+    /// <summary>The totals a table holds: each stored amount plus that resource's chunks still waiting to fly in.</summary>
+    public static string TotalsOf(Hashtable table)
+    {
+        var pending = table[nameof(SaveKey.TEMPORARY_RESOURCES_STORAGE)] is { } stored
+            ? JArray.FromObject(stored).Select(c => (Type: c.Value<int>("ResourcesType"), Amount: c.Value<int>("Amount"))).ToList()
+            : new List<(int Type, int Amount)>();
+        return string.Join(" ", Totals.Select(t =>
+        {
+            var own = table[t.Key.ToString()] is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
+            var waiting = t.Pending == eResourcesType.NONE ? 0 : pending.Where(c => c.Type == (int)t.Pending).Sum(c => c.Amount);
+            return t.Key + "=" + (own + waiting);
+        }));
+    }
+
+    /// <summary>Runs until the server copy holds the same totals as the local table (it is sent a moment after each change).</summary>
+    public void WaitForServerCopy()
+    {
+        Save.SaveLocalAndServer(true);
+        try
+        {
+            RunUntilServer(() => ServerCopy() is { } copy && TotalsOf(copy) == LocalTotals(), 60);
+        }
+        catch (TimeoutException)
+        {
+            throw new TimeoutException($"The server copy ({(ServerCopy() is { } c ? TotalsOf(c) : "none")}) never matched the table ({LocalTotals()}).");
+        }
+    }
+
+    public bool Served(string text)
+    {
+        lock (_served) return _served.Any(l => l.Contains(text, StringComparison.Ordinal));
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Round?.Dispose();
+        await Server.StopAsync();
+        foreach (var folder in new[] { _serverData, DataDirectory })
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
