@@ -303,7 +303,12 @@ public static partial class RoundWindowTemplates
                     Children =
                     {
                         new PushButton("ButtonEndGame", skin.ButtonRed) { At = Place.Sized(600f, 190f), Bind = b => w.m_ButtonEndGame = b, BindText = l => w.m_TextEndGame = l },
-                        new PushButton("ButtonPlay", skin.ButtonGreen) { At = Place.Sized(600f, 190f), Bind = b => w.m_ButtonPlay = b, BindText = l => w.m_TextButtonPlay = l },
+                        new PushButton("ButtonPlay", skin.ButtonGreen)
+                        {
+                            At = Place.Sized(600f, 190f), Bind = b => w.m_ButtonPlay = b,
+                            // Its label takes two lines (the words over the price), so a smaller size keeps both inside the button.
+                            BindText = l => (w.m_TextButtonPlay = l).FontSize = 60f,
+                        },
                     },
                 },
             },
