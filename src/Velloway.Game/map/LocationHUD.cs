@@ -354,7 +354,7 @@ public sealed class LocationHUD : Behaviour
 
     public void UpdateLevel() => Localization.SetText(m_TextLevelNumber, (PlayerProfile.LevelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), FontType.ButtonGreen);
 
-    private void UpdateLives() => Localization.SetText(m_TextLives, Math.Max(0, PlayerProfile.Lives).ToString(System.Globalization.CultureInfo.InvariantCulture), FontType.Main);
+    private void UpdateLives() => Localization.SetText(m_TextLives, Math.Max(0, PlayerProfile.Lives).ToString(System.Globalization.CultureInfo.InvariantCulture), FontType.Title);
 
     private void OnSaveConflictResolved(bool tookOtherCopy)
     {

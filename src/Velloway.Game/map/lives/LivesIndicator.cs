@@ -76,7 +76,7 @@ public sealed class LivesIndicator : Behaviour
     }
 
     private void WriteCount() =>
-        Localization.SetText(indicator, Math.Max(0, PlayerProfile.Lives).ToString(CultureInfo.InvariantCulture), FontType.Main);
+        Localization.SetText(indicator, Math.Max(0, PlayerProfile.Lives).ToString(CultureInfo.InvariantCulture), FontType.Title);
 
     private IEnumerator Refreshing()
     {
