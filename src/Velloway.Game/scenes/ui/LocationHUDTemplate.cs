@@ -187,7 +187,7 @@ public static class LocationHUDTemplate
         {
             At = Place.At(Alignment.UpperLeft, 276f, -125f, 440f, 150f).Pivot(0.5f, 0.5f),
             IconSize = 170f, IconInset = -40f,
-            CountAt = Place.At(Alignment.MiddleLeft, -25f, 6f, 140f, 110f), CountSize = 72f, CountWrap = false,
+            CountAt = Place.At(Alignment.MiddleLeft, -25f, -6f, 140f, 110f), CountSize = 72f, CountWrap = false,
             Bind = l =>
             {
                 count = l;
@@ -206,7 +206,7 @@ public static class LocationHUDTemplate
                 {
                     At = Place.Square(Alignment.MiddleLeft, -40f, 0f, 170f), Taps = false, Active = false, Bind = i => infinite = i.Entity,
                 },
-                new Text("TimerText", 60f) { At = Place.At(Alignment.MiddleCenter, 50f, 4f, 250f, 110f), Wrap = false, Bind = l => timer = l },
+                new Text("TimerText", 54f) { At = Place.At(Alignment.MiddleCenter, 35f, 4f, 260f, 110f), Wrap = false, Bind = l => timer = l },
                 new Picture("PlusIcon", HudIconTemplates.Sprite(world, "UI/Hud/Button_Plus"))
                 {
                     At = Place.Square(Alignment.MiddleRight, -6f, 0f, 110f), Taps = false, Bind = i => plus = i.Entity,
