@@ -49,6 +49,7 @@ public static class GameSetup
         ShopDemoScene.Register(world);
         DialogDemoScene.Register(world);
         CharactersDemoScene.Register(world);
+        StoryDemoScene.Register(world);
         SceneLoaderTemplate.Register(world);
         RecycleScrollScene.Register(world);
         PeripheryDemoScene.Register(world);

@@ -136,7 +136,7 @@ public sealed class SampleStoryTests
                 "ids: episode_01_cutScene_03: 1 → 2 is not mirrored",
                 "text: episode_01_cutScene_01: node 4 names the text key \"Ep_01_Text_999\"",
                 "background: episode_02_backAction_03: has no finish node for Vovad",
-                "walkable: episode_02_cutScene_09: walk 3 leads to (12, 2.5) on floor 1",
+                "walkable: episode_02_cutScene_09: walk 3 leads to (12, -0.6) on floor 1",
                 "begin: a_story: needs exactly one begin node, first",
                 "story: a_story: the begin node must have id 0",
                 "cut scene: episode_02: cut scene 7 has no graph episode_02_cutScene_07",

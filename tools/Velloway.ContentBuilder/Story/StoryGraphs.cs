@@ -150,10 +150,12 @@ public static class StoryGraphs
 
     /// <summary>After the garden quest: Riro carries Turtle across the garden; Vovad is clean again.</summary>
     private static GraphFile Episode02CutScene09() => new GraphFile("episode_02_cutScene_09", CutScene)
-        .Node(0, "BeginNode", [1])
+        .Node(0, "BeginNode", [8])
+        .Node(8, "PersonageEnableNode", [9], J(("personage", Riro), ("enable", true)))
+        .Node(9, "PersonageEnableNode", [1], J(("personage", Turtle), ("enable", true)))
         .Node(1, "CameraScaleNode", [2], J(("scale", 2.4f), ("duration", 1f)))
         .Node(2, "PersonageTakeNode", [3], J(("personage", Riro), ("take", Turtle), ("isTake", true)))
-        .Node(3, "PersonageMoveNode", [4], J(("personage", Riro), ("WalkAnim", 5), ("position", Points((-1f, 1f), (1.5f, 2.5f)))))
+        .Node(3, "PersonageMoveNode", [4], J(("personage", Riro), ("WalkAnim", 5), ("position", Points((0.2f, 1.6f), (1.4f, -0.6f)))))
         .Node(4, "PersonageTakeNode", [5], J(("personage", Riro), ("take", Turtle), ("isTake", false)))
         .Node(5, "PersonageAnimationNode", [6], J(("personage", Turtle), ("animation", Breath), ("duration", 1f)))
         .Node(6, "BeforeFinishActionNode", [7])

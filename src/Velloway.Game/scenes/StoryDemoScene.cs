@@ -1,0 +1,85 @@
+using Velloway.Core;
+using Velloway.Engine;
+using Velloway.Story;
+
+namespace Velloway.Scenes;
+
+/// <summary>
+/// A scene for looking at the story on the real island map (<c>--scene StoryDemo</c>): it runs the load screen as a
+/// returning player who agreed to the terms, with the packaged story as the downloaded one, and goes on to the map.
+/// <c>VELLOWAY_DEMO_STORY=island</c> (the default) is episode 1 after its arrival, with the characters where the
+/// arrival left them; <c>carry</c> is episode 2 with its garden quest done, so the cut scene where Riro carries Turtle
+/// across the garden plays as the map opens.
+/// </summary>
+public static class StoryDemoScene
+{
+    public const string Name = "StoryDemo";
+
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
+
+    private static void Build(World world)
+    {
+        var demo = world.CreateEntity("StoryDemo");
+        world.KeepAcrossScenes(demo);
+        demo.AddComponent<StoryDemo>().Mode = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_STORY") ?? "island";
+    }
+
+    private sealed class StoryDemo : Behaviour
+    {
+        public string Mode = "island";
+        private bool _entered;
+
+        protected override void Start()
+        {
+            World.Scenes.SceneLoaded += OnSceneLoaded;
+            World.Scenes.Load(LoadScreenScene.Name);
+        }
+
+        protected override void OnDestroy() => World.Scenes.SceneLoaded -= OnSceneLoaded;
+
+        protected override void Update()
+        {
+            if (_entered || World.FindFirst<LoadApplication>() is not { IsStartGameCalled: true }) return;
+            _entered = true;
+            SceneLoaderManager.Instance.LoadMapScene();
+        }
+
+        private void OnSceneLoaded(Scene scene)
+        {
+            if (scene.Name != LoadScreenScene.Name) return;
+            World.Scenes.SceneLoaded -= OnSceneLoaded;
+            UserAgreement.Accept();
+            CopyStory();
+            var story = new StoryProgress();
+            var places = new Dictionary<Personage, CharacterPosition>();
+            void Place(Personage who, float x, float y) => places[who] = new CharacterPosition { personage = who, x = x, y = y };
+            Place(Personage.Riro, -1f, 1f);
+            Place(Personage.Zeziv, 0.3f, 1.9f);
+            Place(Personage.Vovad, -0.2f, -0.5f);
+            if (Mode == "carry")
+            {
+                story.progress.Add(1);
+                story.GetProgressOfEpisode(2).progress.AddRange([0, 32, 30, 1, 2, 3, 4, 5, 6, 31, 7]);
+                Place(Personage.Sparky, 2.6f, 0.1f);
+                Place(Personage.Turtle, -1f, 1f);
+            }
+            else
+            {
+                story.GetProgressOfEpisode(1).progress.AddRange([0, 20, 21, 1]);
+            }
+            var save = SaveManager.Instance;
+            save?.SetObject(SaveKey.STORY_PROGRESS, story);
+            save?.SetObject(SaveKey.FREE_CUT_SCENE, places);
+        }
+
+        /// <summary>The packaged story graphs, written into the downloaded content.</summary>
+        private void CopyStory()
+        {
+            var source = Path.Combine(World.Platform.PackagePath, "RemoteResources", "Android", "GraphModels");
+            var target = Path.Combine(World.Platform.PersistentDataPath, AddressableAssetStore.DownloadedContentFolder, "GraphModels");
+            if (!Directory.Exists(source)) return;
+            Directory.CreateDirectory(target);
+            foreach (var file in Directory.GetFiles(source, "*.json")) File.Copy(file, Path.Combine(target, Path.GetFileName(file)), overwrite: true);
+        }
+    }
+}
