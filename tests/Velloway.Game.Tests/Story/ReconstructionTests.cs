@@ -153,7 +153,7 @@ public sealed class ReconstructionTests
 
     [Theory]
     [InlineData(1, "Riro -1,1,0 shown Default | Zeziv 0.3,1.9,0 shown Default | Vovad -0.2,-0.5,0 shown Vovad_Dirty")]
-    [InlineData(3, "Riro 1.5,2.5,0 shown Default | Zeziv 0.3,1.9,0 shown Default | Vovad -0.2,-0.5,0 shown Default | Sparky 0,0,0 shown Default | Turtle 0,0,0 shown Default")]
+    [InlineData(3, "Riro 1.4,-0.6,0 shown Default | Zeziv 0.3,1.9,0 shown Default | Vovad -0.2,-0.5,0 shown Default | Sparky 0,0,0 shown Default | Turtle 0,0,0 shown Default")]
     public void Free_mode_records_where_the_rebuilt_cut_scenes_left_the_characters(int episodes, string places)
     {
         using var game = AtLoadScreen(Story(Enumerable.Range(1, episodes).ToArray()));
