@@ -17,6 +17,16 @@ public sealed class BackActionTests : IDisposable
 {
     private const string Holding = """{"$type": "Zorvale.Graph.ZorCutSceneGraph, Velloway.Story", "m_NodesModelList": [{"$type": "Zorvale.Graph.BeginNode, Velloway.Story", "m_Id": 0}]}""";
 
+    /// <summary>Walks Riro and Zeziv a long way, then finishes each of them.</summary>
+    private const string GroupWalk = """
+        {"$type": "Zorvale.Graph.ZorCutSceneGraph, Velloway.Story", "m_NodesModelList": [
+          {"$type": "Zorvale.Graph.BeginNode, Velloway.Story", "m_Id": 0, "m_OutputNodesId": [1, 2]},
+          {"$type": "Zorvale.Graph.PersonageMoveNode, Velloway.Story", "m_Id": 1, "m_InputNodesId": [0], "m_OutputNodesId": [3], "personage": 1, "position": [{"x": -2.0, "y": 6.0}]},
+          {"$type": "Zorvale.Graph.PersonageMoveNode, Velloway.Story", "m_Id": 2, "m_InputNodesId": [0], "m_OutputNodesId": [4], "personage": 2, "position": [{"x": 2.0, "y": 6.0}]},
+          {"$type": "Zorvale.Graph.FinishBackActionNode, Velloway.Story", "m_Id": 3, "m_InputNodesId": [1], "personage": 1},
+          {"$type": "Zorvale.Graph.FinishBackActionNode, Velloway.Story", "m_Id": 4, "m_InputNodesId": [2], "personage": 2}]}
+        """;
+
     private readonly TestHost _host = new(seed: 7);
     private readonly StoryController _story;
     private BackActionManager _manager;
@@ -38,7 +48,8 @@ public sealed class BackActionTests : IDisposable
         _manager = world.CreateEntity("BackActions").AddComponent<BackActionManager>();
         foreach (var (who, x) in new[] { (Personage.Riro, -2f), (Personage.Zeziv, 2f) })
             world.Resources.Instantiate(AddressableAssetsDataManager.GetAddressableName(who), _story.CharacterHolder!.Entity)!.Transform.Position = new Vector3(x, 0f, 0f);
-        foreach (var name in new[] { "bg_A", "bg_B", "bg_C", "bg_D", "bg_E", "bg_M1", "bg_M2", "bg_group" }) StoryFiles.Write(_host.DataDirectory, name, Holding);
+        foreach (var name in new[] { "bg_A", "bg_B", "bg_C", "bg_D", "bg_E", "bg_M1", "bg_M2" }) StoryFiles.Write(_host.DataDirectory, name, Holding);
+        StoryFiles.Write(_host.DataDirectory, "bg_group", GroupWalk);
         _host.Step(2);
     }
 
@@ -193,7 +204,7 @@ public sealed class BackActionTests : IDisposable
     }
 
     [Fact]
-    public void A_cut_scene_background_graph_holds_its_group_and_after_a_skip_the_group_resumes_at_the_scenes_end()
+    public void A_cut_scene_background_graph_moves_its_group_and_after_a_skip_the_group_resumes_at_the_scenes_end()
     {
         Declare(Personage.Riro, (1, "bg_A"));
         Declare(Personage.Zeziv, (2, "bg_B"));
@@ -203,7 +214,8 @@ public sealed class BackActionTests : IDisposable
         new CutSceneBackActionNode { pers = [Personage.Riro, Personage.Zeziv], graphPath = "bg_group" }.StartNode();
         Assert.Equal([Personage.Riro, Personage.Zeziv], _manager.CutSceneBackActionsPersonages);
         Assert.True(Job(Personage.Riro).IsWorking && Job(Personage.Zeziv).IsWorking);
-        _host.Step(3);
+        _host.Advance(1.5);
+        Assert.True(Get(Personage.Riro).Transform.Position.Z > 0.5f && Get(Personage.Zeziv).Transform.Position.Z > 0.5f, "the group walks");
 
         CutSceneController.RaiseSkip();
         Assert.Empty(_manager.CutSceneBackActionsPersonages);
