@@ -18,6 +18,9 @@ public sealed class Camera : Behaviour
     /// <summary>Layers (bits) this camera draws.</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>The enabled outline effect on this camera's entity, if any.</summary>
+    internal OutlineEffect? Outline;
+
     /// <summary>Screen pixels per world unit.</summary>
     public float PixelsPerUnit => World.ScreenHeight / (2f * OrthographicSize);
 

@@ -67,7 +67,13 @@ public sealed class RenderSystem : IFrameSystem
             _sorted.Add(r);
         }
         _sorted.Sort(PaintOrder);
-        for (var i = 0; i < _sorted.Count; i++) _sorted[i].Draw(drawList, camera);
+        var outline = camera.Outline;
+        for (var i = 0; i < _sorted.Count; i++)
+        {
+            var r = _sorted[i];
+            if (outline is not null && r is SpriteRenderer { Outlined: true } sprite) outline.DrawBehind(sprite, drawList, camera);
+            r.Draw(drawList, camera);
+        }
     }
 
     private static int Compare(Renderer a, Renderer b)

@@ -9,7 +9,8 @@ namespace Velloway.Scenes;
 /// The sample cast's templates "ZRV_Ch_{name}.prefab" (Riro, Zeziv, Vovad, Sparky, Turtle) and the particle effects
 /// "Particles/{effect}" the characters spawn. A character is a root tagged "Character" with its navigation agent,
 /// its <see cref="Character"/> and a collider for taps; the first child "Figure" holds the clip player (every clip
-/// listed in "Characters/{name}/Clips.txt"), the heading sprite and the tap collider "Touch"; "ZRV_Ch_shadow" lies
+/// listed in "Characters/{name}/Clips.txt"), the heading sprite (its sprite outlined while the camera's outline effect
+/// is on) and the tap collider "Touch"; "ZRV_Ch_shadow" lies
 /// flat under it; Riro carries
 /// at "Riro_Translator". Vovad has a second look, <see cref="PersonageSkin.Vovad_Dirty"/>.
 /// </summary>
@@ -55,6 +56,7 @@ public static class CharacterTemplates
         foreach (var name in ClipNames(world, cast.Who))
             if (world.Resources.Load<AnimationClip>(Folder + cast.Who + "/" + name) is { } clip) player.AddClip(clip);
         var body = figure.AddComponent<SpriteRenderer>();
+        body.Outlined = true;
         var heading = figure.AddComponent<HeadingSprite>();
         (heading.Player, heading.Body, heading.Tilt) = (player, root.Transform, SampleLocation.CameraTilt);
 

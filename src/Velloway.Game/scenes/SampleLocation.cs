@@ -50,8 +50,8 @@ public static partial class SampleLocation
     /// <summary>
     /// The map's camera rig: the holder "CameraRig" on the ground at <paramref name="target"/>, moving in the XZ plane,
     /// with the main camera under it tilted down by <see cref="CameraTilt"/> so the centre of the view is the holder's
-    /// point; the holder carries the bounds (the map's rectangle), the zoom modes, the start size, the drag, the pinch
-    /// and the follow.
+    /// point, carrying the characters' outline effect (off); the holder carries the bounds (the map's rectangle), the
+    /// zoom modes, the start size, the drag, the pinch and the follow.
     /// </summary>
     public static Camera CreateCamera(World world, Vector3 target)
     {
@@ -62,6 +62,7 @@ public static partial class SampleLocation
         camera.BackgroundColor = new Color(0.36f, 0.76f, 0.91f);
         camera.Transform.LocalEulerAngles = new Vector3(CameraTilt, 0f, 0f);
         camera.Transform.LocalPosition = -camera.Transform.Forward * CameraDistance;
+        camera.Entity.AddComponent<OutlineEffect>().Enabled = false;
         var bounds = rig.AddComponent<CameraBounds>();
         (bounds.CameraHolder, bounds.Bounds) = (rig.Transform, MapBounds);
         rig.AddComponent<CameraZoomMode>();

@@ -12,8 +12,8 @@ namespace Velloway.Services;
 
 /// <summary>
 /// The in-game console's commands for testers: resources, the level, the round, timers, story loads, goals and the
-/// timed events. Commands that need a round, a valid difference count or the frame-rate meter log an error line and
-/// do nothing else; the "gain" commands do nothing off the map or with amounts of 0 or less.
+/// timed events. Commands that need a round, a valid difference count, the frame-rate meter or the map camera's
+/// outline effect log an error line and do nothing else; the "gain" commands do nothing off the map or with amounts of 0 or less.
 ///
 /// Lifecycle: registered with each console as it starts; the commands keep no state but the unloading flag.
 /// </summary>
@@ -66,7 +66,7 @@ public static class IngameDebugConsoleCommands
         console.AddCommand("loadepisode", "Load episode (int episodeID)", (int episodeID) => ManagerReconstructLocation.Instance?.DebugLoadEpisode(episodeID));
         console.AddCommand("loadquest", "Load quest (int questID)", (int questID) => ManagerReconstructLocation.Instance?.DebugLoadQuest(questID));
         console.AddCommand("togglefpscounter", "Toggle average fps counter", ToggleFpsCounter);
-        console.AddCommand("toggleoutlineeffect", "Toggle characters outline effect", () => Log.Error("[[ Error: OutlineEffect not found! ]]"));
+        console.AddCommand("toggleoutlineeffect", "Toggle characters outline effect", ToggleOutlineEffect);
         console.AddCommand("achievementsCompleteDailyAchievement", "Complete first daily achievement", AchievementsManager.DebugCompleteDailyAchievement);
         console.AddCommand("achievementsCompleteLongAchievement", "Complete first long achievement", AchievementsManager.DebugCompleteLongAchievement);
         console.AddCommand("achievementsGenerateNewAchievements", "Generate new logn and daily achievements", AchievementsManager.DebugGenerateNewAchievements);
@@ -160,6 +160,16 @@ public static class IngameDebugConsoleCommands
         }
         if (meter.IsShown) meter.Hide();
         else meter.Show();
+    }
+
+    private static void ToggleOutlineEffect()
+    {
+        if (World.Current.FindFirst<OutlineEffect>() is not { } outline)
+        {
+            Log.Error("[[ Error: OutlineEffect not found! ]]");
+            return;
+        }
+        outline.Enabled = !outline.Enabled;
     }
 
     private static LabyrinthOfDoorsGameEvent? Labyrinth() => EventsManager.GetEventOfType<LabyrinthOfDoorsGameEvent>();

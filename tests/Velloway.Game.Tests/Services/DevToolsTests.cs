@@ -185,6 +185,38 @@ public sealed class DevToolsTests
     }
 
     [Fact]
+    public void On_the_map_the_outline_command_switches_the_cameras_outline_effect_and_with_it_the_characters_outlines()
+    {
+        var (game, console) = TesterGame();
+        using var _ = game;
+        game.World.Scenes.Load(nameof(eSceneName.Location));
+        game.Host.Step(3);
+        var effect = game.World.FindFirst<OutlineEffect>()!;
+        Assert.Same(game.World.Rendering.MainCamera!.Entity, effect.Entity);
+        var story = Velloway.Story.StoryController.Instance!;
+        if (story.GetCharacter(Velloway.Story.Personage.Riro) is null)
+            game.World.Resources.Instantiate(AddressableAssetsDataManager.GetAddressableName(Velloway.Story.Personage.Riro), story.CharacterHolder!.Entity);
+        game.Host.Step(2);
+        int Outlines() => game.Host.DrawList.Items.ToArray().Count(c => c.Source == effect);
+        var figures = game.World.FindAll<Velloway.Story.Character>().Count;
+        Assert.True(figures > 0);
+        Assert.False(effect.Enabled);
+        Assert.Equal(0, Outlines());
+
+        var errors = game.Host.Errors.Count();
+        console.ExecuteCommand("toggleoutlineeffect");
+        game.Host.Step();
+        Assert.True(effect.Enabled);
+        Assert.Equal(figures * OutlineEffect.CopiesPerSprite, Outlines());
+
+        console.ExecuteCommand("toggleoutlineeffect");
+        game.Host.Step();
+        Assert.False(effect.Enabled);
+        Assert.Equal(0, Outlines());
+        Assert.Equal(errors, game.Host.Errors.Count());
+    }
+
+    [Fact]
     public void The_frame_rate_meter_toggles_and_shows_the_frames_per_second_of_each_quarter_second()
     {
         var (game, console) = TesterGame();
