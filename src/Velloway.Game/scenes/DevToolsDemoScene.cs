@@ -8,7 +8,8 @@ namespace Velloway.Scenes;
 /// <summary>
 /// A scene to look at the tester's tools: the player counts as a tester, a few log lines of every kind are written,
 /// and after a few frames the device console opens with a typed command, or (VELLOWAY_DEMO_CONSOLE=ingame) the
-/// in-game console lists its commands with the frame-rate meter shown, or (=map) the island map shows the frame-rate meter.
+/// in-game console lists its commands with the frame-rate meter shown, or (=map) the island map shows the frame-rate meter,
+/// or (=outline) the story characters on the island get their outline through the in-game console's command.
 /// </summary>
 public static class DevToolsDemoScene
 {
@@ -27,6 +28,8 @@ public static class DevToolsDemoScene
 
     private sealed class DevToolsDemo : Behaviour
     {
+        private static readonly string? Mode = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_CONSOLE");
+
         private int _frames;
 
         protected override void Awake()
@@ -37,7 +40,8 @@ public static class DevToolsDemoScene
 
         protected override void Update()
         {
-            if (++_frames == 8) TypeIntoDeviceConsole();
+            if (++_frames == 30 && Mode == "outline") FindFirst<IngameDebugConsole>()?.ExecuteCommand("toggleoutlineeffect");
+            if (_frames == 8) TypeIntoDeviceConsole();
             if (_frames != 5) return;
             World.Log.Info("[CommandsManager] OnAllServerCommandsExecutedRequestSuccessHandler: status = 1, msg = ok");
             World.Log.Warning("[CommandsManager] malformed command runs without effect: addstars");
@@ -50,14 +54,21 @@ public static class DevToolsDemoScene
             {
                 World.Log.Exception(e, "the tools demo");
             }
-            if (Environment.GetEnvironmentVariable("VELLOWAY_DEMO_CONSOLE") == "map")
+            if (Mode == "outline")
+            {
+                // Kept across the load, so it can type the command once the characters stand on the island.
+                World.KeepAcrossScenes(Entity);
+                World.Scenes.Load(CharactersDemoScene.Name);
+                return;
+            }
+            if (Mode == "map")
             {
                 // The tools are kept across scenes: the frame rate shows over the island map.
                 FPSMeter.Instance?.Show();
                 World.Scenes.Load(LocationDemoScene.Name);
                 return;
             }
-            if (Environment.GetEnvironmentVariable("VELLOWAY_DEMO_CONSOLE") == "ingame")
+            if (Mode == "ingame")
             {
                 if (FindFirst<IngameDebugConsole>() is { } console)
                 {
