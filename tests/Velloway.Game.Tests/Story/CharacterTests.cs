@@ -94,6 +94,20 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
+    public void A_walk_started_during_a_skip_warps_from_point_to_point_and_finishes()
+    {
+        var vovad = Get(Personage.Vovad);
+        var node = Move(Personage.Vovad, (-4f, 4f), (4f, -4f));
+        CutSceneController.IsSkip = true;
+        node.StartNode();
+        Near(new Vector3(4f, 0f, -4f), vovad.Transform.Position);
+        _host.Step();
+        CutSceneController.IsSkip = false;
+        Assert.True(node.IsComplete);
+        Assert.Equal("Idle", Clip(vovad));
+    }
+
+    [Fact]
     public void A_skip_mid_walk_leaves_the_character_at_its_walks_destination_in_idle_without_particles_and_the_forced_end_places_it()
     {
         var riro = Get(Personage.Riro);
