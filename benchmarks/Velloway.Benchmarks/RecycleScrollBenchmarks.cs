@@ -16,6 +16,7 @@ namespace Velloway.Benchmarks;
 public class RecycleScrollBenchmarks
 {
     private readonly FrameThreadAllocations _frameThread = new();
+    private Action _drag = null!;
     private TestHost _host = null!;
     private Vector2 _pointer;
 
@@ -32,6 +33,7 @@ public class RecycleScrollBenchmarks
         _host.Step();
         list.Init(rows, 0);
         _pointer = ((RectTransform)list.Transform).ScreenCenter;
+        _drag = Drag;
         _host.PointerDown(_pointer);
         for (var i = 0; i < 600; i++) Drag();
     }
@@ -44,7 +46,7 @@ public class RecycleScrollBenchmarks
     }
 
     [Benchmark]
-    public void Frame() => _frameThread.Measure(Drag);
+    public void Frame() => _frameThread.Measure(_drag);
 
     private void Drag()
     {
