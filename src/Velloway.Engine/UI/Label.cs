@@ -35,7 +35,8 @@ public sealed class Label : Graphic, ILayoutElement
     private int _numberLength = -1;
     private long _numberValue;
     private bool _textPending;
-    private StringBuilder? _numberChars;
+    private List<StringBuilder>? _numberRuns;
+    private int _numberRunCount;
     private Font? _font;
     private float _fontSize = 36f;
     private TextStyle? _style;
@@ -410,6 +411,7 @@ public sealed class Label : Graphic, ILayoutElement
         var k = CanvasScale();
         if (!_layoutDirty && !_parseDirty && size == _layoutSize && k == _layoutScale && (_font ?? World.UI.DefaultFont) == _layoutFont) return;
         _runs.Clear();
+        _numberRunCount = 0;
         _lines.Clear();
         _shownDirty = true;
         _layoutSize = size;
@@ -677,11 +679,11 @@ public sealed class Label : Graphic, ILayoutElement
             outlinePx += MathF.Max(1f, px * 0.045f);
         }
         var hasGradient = style?.GradientTop is not null && style.GradientBottom is not null;
-        var whole = _numberLength >= 0 && start == 0 && end == _numberLength;
+        var number = _numberLength >= 0;
         _runs.Add(new TextRun
         {
-            Text = whole ? null : RunText(buf, start, end),
-            Chars = whole ? NumberChars() : null,
+            Text = number ? null : RunText(buf, start, end),
+            Chars = number ? NumberChars(buf, start, end) : null,
             TopLeft = new Vector2(_originX + xPx / k, baseline + ascent / k),
             Size = new Vector2(width / k, face.LineHeightPx(px) / k),
             Baseline = baseline,
@@ -739,14 +741,16 @@ public sealed class Label : Graphic, ILayoutElement
 
     /// <summary>A run's characters; a run that is the whole plain text reuses it, so a changed label allocates no copy.</summary>
     private string RunText(TextBuffer buf, int start, int end) =>
-        _numberLength < 0 && buf.Chars.AsSpan(start, end - start).SequenceEqual(_text) ? _text : new string(buf.Chars, start, end - start);
+        buf.Chars.AsSpan(start, end - start).SequenceEqual(_text) ? _text : new string(buf.Chars, start, end - start);
 
-    /// <summary>The shown number's characters, rewritten in place for each new number.</summary>
-    private StringBuilder NumberChars()
+    /// <summary>A run of the shown number's characters (all of them unless it wraps), in a buffer reused by each layout.</summary>
+    private StringBuilder NumberChars(TextBuffer buf, int start, int end)
     {
-        var chars = _numberChars ??= new StringBuilder(_number.Length);
+        var runs = _numberRuns ??= new List<StringBuilder>();
+        if (_numberRunCount == runs.Count) runs.Add(new StringBuilder(_number.Length));
+        var chars = runs[_numberRunCount++];
         chars.Clear();
-        chars.Append(_number, 0, _numberLength);
+        chars.Append(buf.Chars, start, end - start);
         return chars;
     }
 

@@ -7,16 +7,17 @@ public class NumberLabelTests
     private static readonly TextStyle Outlined = new("outlined") { OutlineWidth = 0.1f, OutlineColor = Color.Black, GradientTop = Color.White, GradientBottom = Color.Gray };
 
     [Theory]
-    [InlineData(0L, false)]
-    [InlineData(42L, true)]
-    [InlineData(-1_234_567L, false)]
-    [InlineData(long.MinValue, true)]
-    public void A_number_draws_the_same_glyphs_as_its_text_without_a_string(long value, bool styled)
+    [InlineData(0L, false, 900f)]
+    [InlineData(42L, true, 900f)]
+    [InlineData(-1_234_567L, false, 900f)]
+    [InlineData(long.MinValue, true, 900f)]
+    [InlineData(123_456_789L, true, 60f)]
+    public void A_number_draws_the_same_glyphs_as_its_text_without_a_string(long value, bool styled, float width)
     {
         using var host = UIFixture.Host();
         var canvas = UIFixture.Canvas(host);
-        var text = canvas.Entity.CreateLabel("Text", "", 48, new Vector2(900, 120), styled ? Outlined : null, Alignment.MiddleCenter);
-        var number = canvas.Entity.CreateLabel("Number", "placeholder <b>x</b>", 48, new Vector2(900, 120), styled ? Outlined : null, Alignment.MiddleCenter);
+        var text = canvas.Entity.CreateLabel("Text", "", 48, new Vector2(width, 120), styled ? Outlined : null, Alignment.MiddleCenter);
+        var number = canvas.Entity.CreateLabel("Number", "placeholder <b>x</b>", 48, new Vector2(width, 120), styled ? Outlined : null, Alignment.MiddleCenter);
         text.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         number.SetNumber(value);
         host.Step();
@@ -34,9 +35,9 @@ public class NumberLabelTests
             Assert.Equal((t.Font, t.FontSize, t.P0, t.Color, t.OutlineColor, t.OutlineWidth, t.HasClip, t.Clip),
                 (n.Font, n.FontSize, n.P0, n.Color, n.OutlineColor, n.OutlineWidth, n.HasClip, n.Clip));
         }
-        Assert.Equal(text.TextWidth, number.TextWidth);
+        Assert.Equal((text.TextWidth, text.LineCount), (number.TextWidth, number.LineCount));
         Assert.Equal(text.Text, number.Text);
-        Assert.Equal(text.Text, Assert.Single(number.Runs).Text);
+        Assert.Equal(text.Runs.Select(r => r.Text), number.Runs.Select(r => r.Text));
     }
 
     [Fact]
