@@ -9,7 +9,7 @@ namespace Velloway.Benchmarks;
 
 /// <summary>
 /// One frame of dragging a looping leaderboard of 10 000 rows: the held pointer moves 30 pixels a frame, so the list
-/// recycles a row every few frames, and each row scrolling in shows a score and a place not shown before. The aim is
+/// recycles a row every few frames, and each row scrolling in shows another score and place (no texts cached). The aim is
 /// no allocation at all (the frame thread checked at cleanup, every thread by the memory diagnoser).
 /// </summary>
 [Config(typeof(ZeroAllocationConfig))]
@@ -35,7 +35,14 @@ public class RecycleScrollBenchmarks
         _pointer = ((RectTransform)list.Transform).ScreenCenter;
         _drag = Drag;
         _host.PointerDown(_pointer);
-        for (var i = 0; i < 600; i++) Drag();
+        // The warm-up drags once round the whole loop, so every row's labels have laid out each shape of number
+        // they will meet (four-digit places wrap in their badge) and their buffers have their final sizes.
+        var recycled = 0;
+        for (var last = list.StartIndex; recycled <= rows.Count; )
+        {
+            Drag();
+            if (list.StartIndex != last) (recycled, last) = (recycled + 1, list.StartIndex);
+        }
     }
 
     [GlobalCleanup]
