@@ -3,18 +3,21 @@ using Velloway.Engine;
 using Velloway.Rounds;
 using Velloway.Scenes;
 using Velloway.Testing;
+using Velloway.Services.Analytics;
+using Velloway.Testing.Analytics;
 using Velloway.Testing.GameServer;
 
 namespace Velloway.Benchmarks;
 
 /// <summary>
 /// The whole game headless on a fresh data folder, its content mirrors pointed at a loopback content network serving
-/// the packaged sets and its game server at a loopback double, run to a steady round or a steady map.
+/// the packaged sets and its game server and analytics service at loopback doubles, run to a steady round or a steady map.
 /// </summary>
 public sealed class GameRig : IDisposable
 {
     private readonly LoopbackContentNetwork _network = new();
     private readonly GameServerDouble _server = new();
+    private readonly AnalyticsServiceDouble _analytics = new();
     private readonly string _data = Path.Combine(Path.GetTempPath(), "velloway-bench", Guid.NewGuid().ToString("N"));
 
     public GameRig()
@@ -30,6 +33,8 @@ public sealed class GameRig : IDisposable
         // A game server that answers, so no failed request is retried every half minute beside the measured frames.
         settings.Set("serverURL", _server.PlayersBase);
         settings.Set("serverTournamentURL", _server.TournamentBase);
+        // An analytics service that registers the install, so the unregistered client's attempt every minute does not either.
+        settings.Set(KstrAnalytics.UrlSetting, _analytics.EventsBase);
         settings.Set("URL_GAME_MAP_1", _network.MapBase1);
         settings.Set("URL_GAME_MAP_2", _network.MapBase2);
         settings.Set(RemoteResourcesDownloader_Settings.DeliveryBasesSetting, _network.CdnBase);
@@ -92,6 +97,7 @@ public sealed class GameRig : IDisposable
         Host.Dispose();
         _network.Dispose();
         _server.Dispose();
+        _analytics.Dispose();
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

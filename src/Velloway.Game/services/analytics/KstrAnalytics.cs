@@ -46,6 +46,7 @@ public sealed class KstrAnalytics : Behaviour
     private List<KstrAnalyticGameEvent> _events = new();
     private Routine? _routine;
     private WebRequest? _request;
+    private WaitRealSeconds? _deliveryWait;
     private bool _duplicate;
 
     /// <summary>The installation's id at the service; "None" until registered.</summary>
@@ -325,6 +326,13 @@ public sealed class KstrAnalytics : Behaviour
         }
     }
 
+    /// <summary>
+    /// The wait between two rounds of the delivery loop, kept while its length stays the same: the loop goes round
+    /// for as long as the game runs, and a wait made afresh each round would be garbage once a minute.
+    /// </summary>
+    private WaitRealSeconds DeliveryWait(float seconds) =>
+        _deliveryWait is { } wait && wait.Duration == seconds ? wait : _deliveryWait = Wait.RealSeconds(seconds);
+
     private IEnumerator Delivery()
     {
         var wasRegistered = ID != NoId;
@@ -352,7 +360,7 @@ public sealed class KstrAnalytics : Behaviour
                     }
                 }
             }
-            yield return Wait.RealSeconds(ASK_REG_FREQUENCY);
+            yield return DeliveryWait(ASK_REG_FREQUENCY);
         }
 
         if (wasRegistered)
@@ -376,7 +384,7 @@ public sealed class KstrAnalytics : Behaviour
                         }
                     }
                 }
-                yield return Wait.RealSeconds(Settings!.ask_frequency);
+                yield return DeliveryWait(Settings!.ask_frequency);
             }
         }
 
@@ -396,7 +404,7 @@ public sealed class KstrAnalytics : Behaviour
                     if (reply is { status: > 0 }) RemoveSendedGameEvent(reply.data);
                 }
             }
-            yield return Wait.RealSeconds(settings.delivery_frequency);
+            yield return DeliveryWait(settings.delivery_frequency);
         }
     }
 
