@@ -58,8 +58,9 @@ public static partial class WindowTemplates
                 new Text("TextRewardCount", 64f) { At = Place.At(Alignment.LowerCenter, 0f, 20f, 240f, 90f), Wrap = false },
                 new Picture("TodayPanel", skin.Header)
                 {
-                    At = Place.At(Alignment.UpperCenter, 0f, 30f, 260f, 90f), Sliced = true, Taps = false,
-                    Children = { new Text("TextToday", 46f) { At = Place.Inset(10f, 4f, 10f, 4f), Wrap = false } },
+                    // As wide as the cell and its share of the gaps: the ribbon's tails keep their size, so the word gets the rest.
+                    At = Place.At(Alignment.UpperCenter, 0f, 30f, 300f, 90f), Sliced = true, Taps = false,
+                    Children = { new Text("TextToday", 42f) { At = Place.Inset(10f, 4f, 10f, 4f), Wrap = false } },
                 },
                 new Picture("IconCheck", check) { At = Place.Square(Alignment.UpperRight, 30f, -70f, 110f), Taps = false, PreserveAspect = true, Active = false },
             },
