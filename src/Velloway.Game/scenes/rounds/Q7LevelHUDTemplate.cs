@@ -113,7 +113,7 @@ public static class Q7LevelHUDTemplate
                     At = Place.At(Alignment.UpperCenter, 260f, -20f, 1200f, 150f), Sliced = true, Taps = false,
                     Children =
                     {
-                        new Text("LevelText", 76f, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 70f, 6f, 520f, 130f), Bind = l => levelText = l },
+                        new Text("LevelText", 76f, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 140f, 6f, 460f, 130f), Bind = l => levelText = l },
                         new Text("RoundText", 70f) { At = Place.At(Alignment.MiddleCenter, 80f, 6f, 420f, 130f), Bind = l => roundText = l },
                         Icon(world, "HeaderScoreStar", "UI/Icons/Icon_Star", Place.Square(Alignment.MiddleRight, -330f, 0f, 110f), i => headerStar = i, active: false),
                     },
