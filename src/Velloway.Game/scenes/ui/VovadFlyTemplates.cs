@@ -157,7 +157,12 @@ public static class VovadFlyTemplates
             Children =
             {
                 new Picture("Plane", Plane(world)) { At = Place.Square(Alignment.MiddleLeft, 34f, 0f, 110f), PreserveAspect = true, Taps = false, Bind = i => viewer.target = i.Transform },
-                new Text("AmountText", 76f) { At = Place.At(Alignment.MiddleRight, -30f, 2f, 200f, 120f), Wrap = false, Value = "0", Bind = l => viewer.amountText = l },
+                new Text("AmountText", 76f)
+                {
+                    At = Place.At(Alignment.MiddleRight, -30f, 2f, 200f, 120f), Wrap = false,
+                    // Dark on the light plate, as the map's counters; the count itself is written plain later on.
+                    Bind = l => Presentation.Localization.Localization.SetText(viewer.amountText = l, "0", Presentation.Localization.FontType.Main),
+                },
             },
         }).Entity;
     }
