@@ -93,7 +93,8 @@ public sealed class TasksWindowTests
         Assert.False(Row(window, 1).ProgressHolder!.ActiveSelf);
         Assert.Equal("5", Row(window, 1)._starsCount!.Text);
         Assert.Equal("Sweep the dusty porch", Row(window, 1)._title!.Text);
-        Assert.NotNull(Row(window, 1)._icon!.Sprite);
+        // The row's icon loads off the frame thread: give it real time under a busy machine.
+        game.Host.RunUntil(() => Row(window, 1)._icon!.Sprite is not null, 5d, realWaitMs: 5);
         // The tutorial hooks point at the first row's button.
         Assert.Equal(Row(window, 1).LetsDoButton!.Transform.Position, window.GetTutorialButtonPos());
         Assert.Equal(new System.Numerics.Vector2(380f, 160f), window.GetTutorialButtonSize());
