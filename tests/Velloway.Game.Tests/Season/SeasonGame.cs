@@ -48,8 +48,18 @@ internal sealed class SeasonGame : IAsyncDisposable
         return season;
     }
 
+    /// <summary>The calendar: the device clock of the running game, carried over quits (time passes while the game is closed).</summary>
+    public DateTime Now => Game is { } game && !_closed ? game.Host.DeviceClock.UtcNow : _closedAt;
+
+    private DateTime _closedAt = new(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc);
+    private bool _closed = true;
+
+    /// <summary>Time passes while the game is closed.</summary>
+    public void PassTime(TimeSpan by) => _closedAt += by;
+
     public async Task StartServerAsync() => Server = await VellowayServer.StartAsync(new ServerOptions
     {
+        Time = new SeasonClock(this),
         DataDirectory = _serverData,
         ContentDirectory = Velloway.Engine.DataPaths.FindContentDirectory(),
         Ports = ServerPorts.Random,
@@ -64,10 +74,15 @@ internal sealed class SeasonGame : IAsyncDisposable
         Starts++;
         Game = new LoadScreenGame(DataDirectory, beforeLoad: g =>
         {
+            g.Host.DeviceClock.UtcNow = _closedAt;
+            g.Host.World.Platform.Ads.First.Script.Fill = true;
+            // As the desktop program does: the stand-in store's receipts are trusted.
+            Velloway.Services.IAP_Data.TrustStandInStores(g.Host.World);
             foreach (var (name, value) in Server.GameSettings) GameSettings.Current.Set(name, value);
         });
         // A coarser frame than the host's own: the season is long, and nothing in it hangs on a frame's length.
         Game.Host.FrameSeconds = 1d / 30d;
+        _closed = false;
         if (agree) Game.Agree();
         Game.RunToStartScreen();
         Round = new Rounds.ScriptedRound(Game);
@@ -76,6 +91,8 @@ internal sealed class SeasonGame : IAsyncDisposable
     /// <summary>Quits as the application does (the local write on the way out) and ends the process's world.</summary>
     public void Quit()
     {
+        _closedAt = Game.Host.DeviceClock.UtcNow;
+        _closed = true;
         Round.Dispose(); // closes the game it follows
         Round = null!;
     }
@@ -120,6 +137,10 @@ internal sealed class SeasonGame : IAsyncDisposable
     /// <summary>Runs until the server copy holds the same totals as the local table (it is sent a moment after each change).</summary>
     public void WaitForServerCopy()
     {
+        // A save asked for before the start's sync has answered is not uploaded: the player's next save is, so wait for the sync.
+        var sync = (ServerSaveImplementation)Save.serverSaveImplementation;
+        RunUntilServer(() => sync.currentState != ServerSaveImplementation.State.SYNCRONIZATION, 60);
+        var state = sync.currentState;
         Save.SaveLocalAndServer(true);
         try
         {
@@ -127,13 +148,18 @@ internal sealed class SeasonGame : IAsyncDisposable
         }
         catch (TimeoutException)
         {
-            throw new TimeoutException($"The server copy ({(ServerCopy() is { } c ? TotalsOf(c) : "none")}) never matched the table ({LocalTotals()}).");
+            throw new TimeoutException($"The server copy ({(ServerCopy() is { } c ? TotalsOf(c) : "none")}) (asked for in {state}) never matched the table ({LocalTotals()}); the upload machine is in {((ServerSaveImplementation)Save.serverSaveImplementation).currentState}.");
         }
     }
 
     public bool Served(string text)
     {
         lock (_served) return _served.Any(l => l.Contains(text, StringComparison.Ordinal));
+    }
+
+    private sealed class SeasonClock(SeasonGame season) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => new(DateTime.SpecifyKind(season.Now, DateTimeKind.Utc));
     }
 
     public async ValueTask DisposeAsync()

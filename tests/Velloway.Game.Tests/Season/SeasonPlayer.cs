@@ -1,6 +1,7 @@
 using Velloway.Core;
 using Velloway.Map;
 using Velloway.Map.Tutorial;
+using Velloway.Map.Rewards;
 using Velloway.Competition;
 using Velloway.Game.Tests.LoadScreen;
 using Velloway.Game.Tests.Story;
@@ -29,6 +30,9 @@ internal sealed class SeasonPlayer
 
     /// <summary>Windows closed without an answer of their own, by id, in the order met.</summary>
     public List<UIManager.UIID> Dismissed { get; } = new();
+
+    /// <summary>Tournament results claimed.</summary>
+    public int TournamentClaims { get; private set; }
 
     /// <summary>Tutorial steps followed.</summary>
     public int Tutorials { get; private set; }
@@ -111,7 +115,7 @@ internal sealed class SeasonPlayer
             _calm = 0;
             if (UI.ActiveUIs.All(w => w.CurrentState == eUIState.UI_STATE_OPENED))
             {
-                if (!AnswerTutorial()) StoryOnMapTests.Answer(UI);
+                if (!AnswerTutorial() && !AnswerTournament()) StoryOnMapTests.Answer(UI);
             }
             DismissStuckTop();
             return;
@@ -169,11 +173,72 @@ internal sealed class SeasonPlayer
         if (button?._button is { Entity.ActiveInHierarchy: true } own) host.Click(own.Entity.Path);
         else if (mask?._button is { Entity.ActiveInHierarchy: true } any) host.Click(any.Entity.Path);
         else if (popup?.m_ButtonContinue is { Entity.ActiveInHierarchy: true } skip) host.Click(skip.Entity.Path);
-        else if (Window_Map_Tasks.ActiveWindow is { Rows.Count: > 0 } tasks && UI.IsUIActive(UIManager.UIID.Window_Tutorial_Hand)) host.Click(tasks.Rows[0].LetsDoButton!.Entity.Path);
+        else if (Window_Map_Tasks.ActiveWindow is { Rows.Count: > 0 } tasks && UI.IsUIActive(UIManager.UIID.Window_Tutorial_Hand))
+        {
+            // The tutorial has the player pay the first open quest from the tasks window.
+            _season.QuestPrices.Add(EpisodeController.GetActualNodes().First(q => !q.IsMarkAsDone()).stars);
+            host.Click(tasks.Rows[0].LetsDoButton!.Entity.Path);
+        }
         else if (UI.GetActiveUI(UIManager.UIID.Window_Tutorial_Hand)?.InputData?["pos"] is System.Numerics.Vector3 target) host.ClickAt(new System.Numerics.Vector2(target.X, target.Y));
         else if (mask?._mask is { } hole) host.ClickAt(host.ScreenCenterOf(hole.Entity.Path));
         Tutorials++;
         return true;
+    }
+
+    /// <summary>Claims a finished tournament's results once its window has stood a moment.</summary>
+    private bool AnswerTournament()
+    {
+        if (UI.ActiveUIs[^1] is not Window_Tournament_Results { m_ButtonClaim: { Interactable: true } claim }) return false;
+        if (++_tutorialFrames < 30) return true;
+        _tutorialFrames = 0;
+        _season.Game.Host.Click(claim.Entity.Path);
+        TournamentClaims++;
+        return true;
+    }
+
+    /// <summary>Runs until the player stands calm on the map, answering what opens on the way.</summary>
+    public void ToMap() => Run(() => _season.OnMap && Calm(), enterLevel: false, 240);
+
+    /// <summary>Opens the lucky spin from its HUD button, watches the video, stops the wheel and claims; the reward's type and amount.</summary>
+    public ConfigPackageContent Spin()
+    {
+        var host = _season.Game.Host;
+        host.Click(LocationHUD.GetIconOfType<LuckySpinHUDIcon>()!.mainButton!.Entity.Path);
+        var window = _season.Round.WaitForWindow<Window_Map_LuckySpin>(UIManager.UIID.Window_Map_LuckySpin);
+        host.Advance(0.3);
+        host.Click(window.m_ButtonStart!.Entity.Path);
+        _season.RunUntilServer(() => window.Controller!.LuckySpinState == eLuckySpinState.ADS_COMPLETE, 30);
+        host.Advance(0.7);
+        host.Click(window.m_ButtonStop!.Entity.Path);
+        _season.RunUntil(() => window.Controller!.LuckySpinState is eLuckySpinState.REWARD or eLuckySpinState.JACKPOT, 30);
+        host.Advance(0.2);
+        var reward = window.Controller!.Package(window.Controller.DrawnSector)!.Content[0];
+        host.Click(window.m_ButtonClaim!.Entity.Path);
+        _season.RunUntil(() => !UI.IsUIActive(UIManager.UIID.Window_Map_LuckySpin), 30);
+        return reward;
+    }
+
+    /// <summary>Opens the full chest from its HUD button and takes what it holds; the reward.</summary>
+    public ConfigPackageContent OpenChest()
+    {
+        var host = _season.Game.Host;
+        host.Click(LocationHUD.GetIconOfType<AmberChestHUDIcon>()!.mainButton!.Entity.Path);
+        var window = _season.Round.WaitForWindow<Window_Map_AmberChest>(UIManager.UIID.Window_Map_AmberChest);
+        host.Advance(0.5);
+        var reward = ConfigManager.Instance!.GetAmberChestsPackages()[_season.Save.GetInt(SaveKey.AMBER_CHEST_INDEX, 0)].Content[0];
+        host.Click(window.btnAccept!.Entity.Path);
+        _season.RunUntil(() => !UI.IsUIActive(UIManager.UIID.Window_Map_AmberChest), 30);
+        return reward;
+    }
+
+    /// <summary>Opens the shop and buys the first coin pack.</summary>
+    public void BuyCoinPack()
+    {
+        UI.OpenUI(UIManager.UIID.Window_Shop);
+        var shop = _season.Round.WaitForWindow<UIBase>(UIManager.UIID.Window_Shop);
+        _season.Game.Host.Click(shop.Entity.Path + "/Content/Packs/Pack1/ButtonBuy");
+        _season.RunUntilServer(() => !UI.IsUIActive(UIManager.UIID.Window_Shop) || UI.IsUIActive(UIManager.UIID.Window_Toast), 30);
+        _season.Game.Host.Advance(1);
     }
 
     /// <summary>Closes a top window that stayed open a second without an answer and lists it.</summary>

@@ -26,6 +26,25 @@ public sealed class SeasonTests(ITestOutputHelper output)
         (15, true, false), (16, true, false), (17, true, false),
     ];
 
+    private static int Total(eResourcesType type) => BuyManager.Instance!.GetTotalResourceAmount(type);
+
+    /// <summary>
+    /// Quits, lets time pass with the game closed, starts again on the same folder: the totals come back as they were,
+    /// but for the coins of the goals a new day pays out (each reported once), and the server copy holds them.
+    /// </summary>
+    private static void Restart(SeasonGame season, TimeSpan closed)
+    {
+        var before = season.LocalTotals();
+        var coins = Total(eResourcesType.COINS);
+        season.Quit();
+        season.PassTime(closed);
+        season.Start();
+        var goals = Reported.GameAnalytics.Where(c => c.Operation == "Resource" && c.Arguments is ["Source", "COINS", _, "ACHIEVEMENT", _])
+            .Sum(c => int.Parse(c.Arguments[2], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(before.Replace("PLAYER_COINS_COUNT=" + coins + " ", "PLAYER_COINS_COUNT=" + (coins + goals) + " ", StringComparison.Ordinal), season.LocalTotals());
+        season.WaitForServerCopy();
+    }
+
     [Fact]
     public async Task A_fresh_install_plays_the_season_and_the_table_and_the_server_copy_agree_after_every_level_and_start()
     {
@@ -35,28 +54,62 @@ public sealed class SeasonTests(ITestOutputHelper output)
         var player = new SeasonPlayer(season);
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        var earnedStars = Total(eResourcesType.STARS);
         foreach (var (level, won, restart) in Plays)
         {
             output.WriteLine($"{clock.Elapsed.TotalSeconds:F1} s: level {level}");
             player.ToRound();
             Assert.Equal(level, PlayerProfile.LevelIndex);
-            var stars = PlayerProfile.Stars;
+            var row = Q7LevelsManager.GetCurrentLevelSettings()!;
+            var starsBefore = Total(eResourcesType.STARS);
             if (won) season.Round.WinLevel();
             else season.Round.LoseLevel();
             player.AfterLevel(won);
             Assert.Equal(won ? level + 1 : level, PlayerProfile.LevelIndex);
+            // A won level's stars (one per rival and picture) are credited once, pending or not; a lost one gives none.
+            var stars = won ? row.RivalsCount * row.ImagesCount : 0;
+            Assert.Equal(starsBefore + stars, Total(eResourcesType.STARS));
+            earnedStars += stars;
             season.WaitForServerCopy();
             if (!restart) continue;
 
-            var before = season.LocalTotals();
-            season.Quit();
-            season.Start();
-            Assert.Equal(before, season.LocalTotals());
-            season.WaitForServerCopy();
+            Restart(season, TimeSpan.FromMinutes(5));
         }
         player.PlayStoryWhileAffordable();
         season.WaitForServerCopy();
         var story = season.Save.GetObject<StoryProgress?>(SaveKey.STORY_PROGRESS, null);
-        output.WriteLine($"dismissed {string.Join(",", player.Dismissed)} tutorials {player.Tutorials} quests {string.Join(",", season.QuestPrices)} story {string.Join(",", story?.progress ?? [])} totals {season.LocalTotals()}");
+        Assert.Equal([1, 2, 3], story?.progress);
+        Assert.Equal(earnedStars - season.QuestPrices.Sum(), Total(eResourcesType.STARS));
+
+        // The chest, full of the levels' points, is opened.
+        var coins = Total(eResourcesType.COINS);
+        var chestPoints = Total(eResourcesType.AMBERCHESTSCORE);
+        var chest = player.OpenChest();
+        Assert.Equal(eResourcesType.COINS, chest.ResourcesType);
+        Assert.Equal(coins + chest.Amount, Total(eResourcesType.COINS));
+        Assert.True(Total(eResourcesType.AMBERCHESTSCORE) < chestPoints);
+
+        // The lucky spin after its video, then a coin pack.
+        var before = Total(eResourcesType.COINS) + Total(eResourcesType.STARS);
+        var spin = player.Spin();
+        Assert.Equal(before + spin.Amount, Total(eResourcesType.COINS) + Total(eResourcesType.STARS));
+        coins = Total(eResourcesType.COINS);
+        player.BuyCoinPack();
+        Assert.Equal(coins + 200, Total(eResourcesType.COINS));
+        season.WaitForServerCopy();
+
+        // A new server day while the game is closed: the daily bonus on the second day.
+        var day = season.Save.GetInt(SaveKey.DAILY_REWARD_CURRENT_DAY_INDEX, 0);
+        Restart(season, TimeSpan.FromDays(1));
+        player.ToMap();
+        Assert.Equal(day + 1, season.Save.GetInt(SaveKey.DAILY_REWARD_CURRENT_DAY_INDEX, 0));
+        season.WaitForServerCopy();
+
+        // The tournament ends while the game is closed: its results are claimed at the next start.
+        Restart(season, TimeSpan.FromDays(3));
+        player.ToMap();
+        Assert.Equal(1, player.TournamentClaims);
+        season.WaitForServerCopy();
+        output.WriteLine($"{clock.Elapsed.TotalSeconds:F1} s: dismissed {string.Join(",", player.Dismissed)} tutorials {player.Tutorials} quests {string.Join(",", season.QuestPrices)} totals {season.LocalTotals()}");
     }
 }
