@@ -72,7 +72,7 @@ public sealed class BackActionTests : IDisposable
     /// <summary>Waits until the job runs a graph and gives its name.</summary>
     private string Running(Personage who)
     {
-        _host.RunUntil(() => Job(who).Model is not null, 5);
+        _host.RunUntil(() => Job(who).Model is not null, 5, realWaitMs: 2); // graphs load off the frame thread
         return Job(who).GraphPath!;
     }
 
