@@ -1,9 +1,12 @@
 using System.Numerics;
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Map;
+using Velloway.Map.Objects;
 using Velloway.Presentation.Audio;
 using Velloway.Presentation.UI;
 using Velloway.Scenes.UI.Kit;
+using Velloway.Story;
 
 namespace Velloway.Scenes;
 
@@ -30,6 +33,26 @@ internal static class DemoStage
         });
         UICanvasTemplate.Build(world, null);
         return core;
+    }
+
+    /// <summary>
+    /// Builds the island map with its HUD and the story's controllers over a core object built first, as the demo
+    /// scenes on the map need it. <paramref name="beforeHud"/> runs before the HUD makes its icons (for a player set up
+    /// by its Awake); <paramref name="withStory"/> gets the story's object before the island itself is built.
+    /// </summary>
+    public static void BuildIsland(World world, Action? beforeHud = null, Action<Entity>? withStory = null)
+    {
+        SampleLocation.CreateCamera(world, Vector3.Zero);
+        UICanvasTemplate.Build(world, null);
+        beforeHud?.Invoke();
+        LocationHUDTemplate.Build(world);
+        world.CreateEntity("Map").AddComponent<MapObjectManager>();
+        var story = world.CreateEntity("Story");
+        story.AddComponent<StoryController>();
+        story.AddComponent<CutSceneController>();
+        story.AddComponent<EpisodeController>();
+        withStory?.Invoke(story);
+        SampleLocation.Build(world, world.CreateEntity("Location"));
     }
 
     /// <summary>The texts and the core object with the managers every window needs (returned, so a scene can add its own).</summary>

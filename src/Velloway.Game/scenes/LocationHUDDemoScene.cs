@@ -28,19 +28,9 @@ public static class LocationHUDDemoScene
         var core = DemoStage.BuildCore(world);
         core.AddComponent<BuyManager>();
         core.AddComponent<TimerManager>();
-        SampleLocation.CreateCamera(world, System.Numerics.Vector3.Zero);
-        UICanvasTemplate.Build(world, null);
-        LocationHUDTemplate.Build(world);
-        var map = world.CreateEntity("Map");
-        map.AddComponent<MapObjectManager>();
-        var story = world.CreateEntity("Story");
-        story.AddComponent<StoryController>();
-        story.AddComponent<CutSceneController>();
-        story.AddComponent<EpisodeController>();
         var mode = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_HUD") ?? "";
         if (GoalsDemo.Handles(mode)) GoalsDemo.Prepare(core);
-        story.AddComponent<Player>().Mode = mode;
-        SampleLocation.Build(world, world.CreateEntity("Location"));
+        DemoStage.BuildIsland(world, withStory: story => story.AddComponent<Player>().Mode = mode);
     }
 
     /// <summary>Sets the player up before the HUD's first frame and plays the chosen moment once the panel is in.</summary>

@@ -34,16 +34,8 @@ public static class TournamentDemoScene
         core.AddComponent<Q7Manager>();
         core.AddComponent<SocialNetworkManager>();
         core.AddComponent<TournamentManager>();
-        SampleLocation.CreateCamera(world, System.Numerics.Vector3.Zero);
-        UICanvasTemplate.Build(world, null);
-        LocationHUDTemplate.Build(world);
-        world.CreateEntity("Map").AddComponent<MapObjectManager>();
-        var story = world.CreateEntity("Story");
-        story.AddComponent<StoryController>();
-        story.AddComponent<CutSceneController>();
-        story.AddComponent<EpisodeController>();
-        story.AddComponent<Player>().Mode = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_TOURNAMENT") ?? "";
-        SampleLocation.Build(world, world.CreateEntity("Location"));
+        DemoStage.BuildIsland(world, withStory: story =>
+            story.AddComponent<Player>().Mode = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_TOURNAMENT") ?? "");
     }
 
     private sealed class Player : Behaviour

@@ -30,17 +30,8 @@ public static class VovadFlyDemoScene
         core.AddComponent<TimerManager>();
         core.AddComponent<ServerTimeManager>();
         core.AddComponent<EventsManager>();
-        SampleLocation.CreateCamera(world, System.Numerics.Vector3.Zero);
-        UICanvasTemplate.Build(world, null);
-        world.CreateEntity("Player").AddComponent<Player>().Mode = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_FLY") ?? "";
-        LocationHUDTemplate.Build(world);
-        var map = world.CreateEntity("Map");
-        map.AddComponent<MapObjectManager>();
-        var story = world.CreateEntity("Story");
-        story.AddComponent<StoryController>();
-        story.AddComponent<CutSceneController>();
-        story.AddComponent<EpisodeController>();
-        SampleLocation.Build(world, world.CreateEntity("Location"));
+        DemoStage.BuildIsland(world, beforeHud: () =>
+            world.CreateEntity("Player").AddComponent<Player>().Mode = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_FLY") ?? "");
     }
 
     /// <summary>Sets the player up before the HUD's creation, starts the event and plays the chosen moment.</summary>
