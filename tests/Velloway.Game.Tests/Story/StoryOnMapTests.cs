@@ -585,6 +585,40 @@ public sealed class StoryOnMapTests
         game.Host.RunUntil(() => riro.IsWorking, 1, realWaitMs: 1);
     }
 
+    [Fact]
+    public void A_cut_scene_the_story_starts_resets_a_speaking_character_at_once_and_stops_the_others_background_actions()
+    {
+        using var game = Map();
+        PlayCutScene(game);
+        var actions = BackActionManager.Instance!;
+        PlayUntil(game, () => actions.GetJob(Personage.Zeziv) is { IsWorking: true }, 10);
+        var riro = Story.GetCharacter(Personage.Riro)!;
+        var finished = new List<Personage>();
+        ThinkingOutLoud.OnThinkingOutLoudFinish += finished.Add;
+        try
+        {
+            riro.GetComponent<ThinkingOutLoud>()!.Tap();
+            game.Host.Advance(1);
+            Assert.True(riro.Bubble!.IsShowing);
+            Assert.True(ThinkingOutLoud.OnlyOne);
+
+            EpisodeController.OpenQuest(2);
+            Assert.True(CutSceneController.IsActive);
+            Assert.False(riro.Bubble.IsShowing);
+            Assert.False(ThinkingOutLoud.OnlyOne);
+            Assert.False(actions.IsRun);
+            Assert.False(actions.GetJob(Personage.Zeziv)!.IsWorking);
+
+            game.Host.Advance(5);
+            Assert.Empty(finished);
+            Assert.False(riro.Bubble.IsShowing);
+        }
+        finally
+        {
+            ThinkingOutLoud.OnThinkingOutLoudFinish -= finished.Add;
+        }
+    }
+
     // ---- the camera ------------------------------------------------------------------------------------
 
     [Fact]
