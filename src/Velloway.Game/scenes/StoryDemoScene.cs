@@ -9,7 +9,8 @@ namespace Velloway.Scenes;
 /// returning player who agreed to the terms, with the packaged story as the downloaded one, and goes on to the map.
 /// <c>VELLOWAY_DEMO_STORY=island</c> (the default) is episode 1 after its arrival, with the characters where the
 /// arrival left them; <c>carry</c> is episode 2 with its garden quest done, so the cut scene where Riro carries Turtle
-/// across the garden plays as the map opens.
+/// across the garden plays as the map opens; <c>life</c> is the island moment with Riro tapped for a phrase once
+/// Zeziv has set off on a background action.
 /// </summary>
 public static class StoryDemoScene
 {
@@ -27,7 +28,7 @@ public static class StoryDemoScene
     private sealed class StoryDemo : Behaviour
     {
         public string Mode = "island";
-        private bool _entered;
+        private bool _entered, _tapped;
 
         protected override void Start()
         {
@@ -39,6 +40,13 @@ public static class StoryDemoScene
 
         protected override void Update()
         {
+            if (Mode == "life" && !_tapped && !CutSceneController.IsActive
+                && BackActionManager.Instance?.GetJob(Personage.Zeziv) is { IsWorking: true }
+                && StoryController.Instance?.GetCharacter(Personage.Riro)?.GetComponent<ThinkingOutLoud>() is { } riro)
+            {
+                _tapped = true;
+                riro.Tap();
+            }
             if (_entered || World.FindFirst<LoadApplication>() is not { IsStartGameCalled: true }) return;
             _entered = true;
             SceneLoaderManager.Instance.LoadMapScene();
