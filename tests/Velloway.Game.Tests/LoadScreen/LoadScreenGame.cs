@@ -104,10 +104,16 @@ internal sealed class LoadScreenGame : IDisposable
     {
         if (_closed) return;
         _closed = true;
-        Host.Quit();
-        LocalSaveImplementation.WaitForWrites();
+        if (!KillOnClose)
+        {
+            Host.Quit();
+            LocalSaveImplementation.WaitForWrites();
+        }
         Host.Dispose();
     }
+
+    /// <summary>Makes the next <see cref="Close"/> end the run as a killed process would: no quit callbacks, no wait for writes in flight.</summary>
+    public bool KillOnClose { get; set; }
 
     public void Dispose()
     {

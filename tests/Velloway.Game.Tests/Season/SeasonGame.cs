@@ -89,6 +89,18 @@ internal sealed class SeasonGame : IAsyncDisposable
     }
 
     /// <summary>Quits as the application does (the local write on the way out) and ends the process's world.</summary>
+    /// <summary>Ends the process without quitting: no quit callbacks, a write in flight left to itself.</summary>
+    public void Kill()
+    {
+        _closedAt = Game.Host.DeviceClock.UtcNow;
+        _closed = true;
+        Game.KillOnClose = true;
+        Round.Dispose();
+        Round = null!;
+        // The next start must not read a file a write of this run still holds.
+        LocalSaveImplementation.WaitForWrites();
+    }
+
     public void Quit()
     {
         _closedAt = Game.Host.DeviceClock.UtcNow;

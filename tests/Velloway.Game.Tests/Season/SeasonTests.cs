@@ -17,13 +17,13 @@ namespace Velloway.Game.Tests.Season;
 /// </summary>
 public sealed class SeasonTests(ITestOutputHelper output)
 {
-    /// <summary>The levels in the order played: (level index, won, quit and start again afterwards).</summary>
-    private static readonly (int Level, bool Won, bool Restart)[] Plays =
+    /// <summary>The levels in the order played: (level index, won, what ends the run afterwards: "quit", "kill" or none).</summary>
+    private static readonly (int Level, bool Won, string? End)[] Plays =
     [
-        (0, true, false), (1, true, false), (2, true, true), (3, true, false), (4, false, false), (4, true, false),
-        (5, true, false), (6, true, true), (7, true, false), (8, false, false), (8, true, false), (9, true, false),
-        (10, true, true), (11, true, false), (12, true, false), (13, false, false), (13, true, false), (14, true, true),
-        (15, true, false), (16, true, false), (17, true, false),
+        (0, true, null), (1, true, null), (2, true, "quit"), (3, true, null), (4, false, null), (4, true, null),
+        (5, true, null), (6, true, "kill"), (7, true, null), (8, false, null), (8, true, null), (9, true, null),
+        (10, true, "quit"), (11, true, null), (12, true, null), (13, false, null), (13, true, "kill"), (14, true, "quit"),
+        (15, true, null), (16, true, null), (17, true, null),
     ];
 
     private static int Total(eResourcesType type) => BuyManager.Instance!.GetTotalResourceAmount(type);
@@ -32,11 +32,12 @@ public sealed class SeasonTests(ITestOutputHelper output)
     /// Quits, lets time pass with the game closed, starts again on the same folder: the totals come back as they were,
     /// but for the coins of the goals a new day pays out (each reported once), and the server copy holds them.
     /// </summary>
-    private static void Restart(SeasonGame season, TimeSpan closed)
+    private static void Restart(SeasonGame season, TimeSpan closed, bool kill = false)
     {
         var before = season.LocalTotals();
         var coins = Total(eResourcesType.COINS);
-        season.Quit();
+        if (kill) season.Kill();
+        else season.Quit();
         season.PassTime(closed);
         season.Start();
         var goals = Reported.GameAnalytics.Where(c => c.Operation == "Resource" && c.Arguments is ["Source", "COINS", _, "ACHIEVEMENT", _])
@@ -55,7 +56,7 @@ public sealed class SeasonTests(ITestOutputHelper output)
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var earnedStars = Total(eResourcesType.STARS);
-        foreach (var (level, won, restart) in Plays)
+        foreach (var (level, won, end) in Plays)
         {
             output.WriteLine($"{clock.Elapsed.TotalSeconds:F1} s: level {level}");
             player.ToRound();
@@ -71,9 +72,9 @@ public sealed class SeasonTests(ITestOutputHelper output)
             Assert.Equal(starsBefore + stars, Total(eResourcesType.STARS));
             earnedStars += stars;
             season.WaitForServerCopy();
-            if (!restart) continue;
+            if (end is null) continue;
 
-            Restart(season, TimeSpan.FromMinutes(5));
+            Restart(season, TimeSpan.FromMinutes(5), kill: end == "kill");
         }
         player.PlayStoryWhileAffordable();
         season.WaitForServerCopy();
