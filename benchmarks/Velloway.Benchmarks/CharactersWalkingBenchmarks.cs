@@ -19,14 +19,7 @@ public class CharactersWalkingBenchmarks : SteadyFrameBenchmark
 
     protected override void Reach(GameRig rig)
     {
-        rig.World.Scenes.SceneLoaded += scene =>
-        {
-            if (scene.Name != LoadScreenScene.Name || SaveManager.Instance is not { } save) return;
-            var story = new StoryProgress();
-            story.GetProgressOfEpisode(1).progress.AddRange([0, 20, 21, 1]); // the arrival cut scene is behind
-            save.SetObject(SaveKey.STORY_PROGRESS, story);
-        };
-        rig.RunToMap();
+        rig.RunToMapPastArrival();
         var controller = StoryController.Instance!;
         // The story's own background actions would take the characters over between walks.
         new BackActionEnableNode { enableManager = false }.StartNode();

@@ -4,6 +4,7 @@ using Velloway.Rounds;
 using Velloway.Scenes;
 using Velloway.Testing;
 using Velloway.Services.Analytics;
+using Velloway.Story;
 using Velloway.Testing.Analytics;
 using Velloway.Testing.GameServer;
 
@@ -87,6 +88,19 @@ public sealed class GameRig : IDisposable
         loader.LoadMapScene();
         RunUntil(() => loader.CurrentState == SceneLoaderManager.State.SceneLoaded && World.Scenes.ActiveScene.Name == LocationScene.Name, 60);
         Host.Advance(3);
+    }
+
+    /// <summary>Runs a fresh install to the island map in free mode, with episode 1's arrival cut scene behind it.</summary>
+    public void RunToMapPastArrival()
+    {
+        World.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name != LoadScreenScene.Name || SaveManager.Instance is not { } save) return;
+            var story = new StoryProgress();
+            story.GetProgressOfEpisode(1).progress.AddRange([0, 20, 21, 1]);
+            save.SetObject(SaveKey.STORY_PROGRESS, story);
+        };
+        RunToMap();
     }
 
     public void RunUntil(Func<bool> condition, double seconds) => Host.RunUntil(condition, seconds, realWaitMs: 1);

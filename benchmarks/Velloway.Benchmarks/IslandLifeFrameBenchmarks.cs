@@ -18,14 +18,7 @@ public class IslandLifeFrameBenchmarks : SteadyFrameBenchmark
 
     protected override void Reach(GameRig rig)
     {
-        rig.World.Scenes.SceneLoaded += scene =>
-        {
-            if (scene.Name != LoadScreenScene.Name || SaveManager.Instance is not { } save) return;
-            var story = new StoryProgress();
-            story.GetProgressOfEpisode(1).progress.AddRange([0, 20, 21, 1]); // the arrival cut scene is behind
-            save.SetObject(SaveKey.STORY_PROGRESS, story);
-        };
-        rig.RunToMap();
+        rig.RunToMapPastArrival();
         var controller = StoryController.Instance!;
         var actions = BackActionManager.Instance!;
         // The episode's own candidates walk and pick again every few seconds; each character gets one that holds it.
