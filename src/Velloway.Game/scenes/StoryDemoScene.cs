@@ -1,6 +1,8 @@
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Presentation.UI;
 using Velloway.Story;
+using Velloway.Story.Windows;
 
 namespace Velloway.Scenes;
 
@@ -9,7 +11,8 @@ namespace Velloway.Scenes;
 /// returning player who agreed to the terms, with the packaged story as the downloaded one, and goes on to the map.
 /// <c>VELLOWAY_DEMO_STORY=island</c> (the default) is episode 1 after its arrival, with the characters where the
 /// arrival left them; <c>carry</c> is episode 2 with its garden quest done, so the cut scene where Riro carries Turtle
-/// across the garden plays as the map opens; <c>life</c> is the island moment with Riro tapped for a phrase once
+/// across the garden plays as the map opens; <c>bubble</c> is episode 1 with its cleaning quest done, so the cut scene
+/// where Vovad changes skin and shows an image bubble plays as the map opens (its diary page claimed at once); <c>life</c> is the island moment with Riro tapped for a phrase once
 /// Zeziv has set off on a background action.
 /// </summary>
 public static class StoryDemoScene
@@ -28,7 +31,7 @@ public static class StoryDemoScene
     private sealed class StoryDemo : Behaviour
     {
         public string Mode = "island";
-        private bool _entered, _tapped;
+        private bool _entered, _tapped, _claimed;
 
         protected override void Start()
         {
@@ -46,6 +49,12 @@ public static class StoryDemoScene
             {
                 _tapped = true;
                 riro.Tap();
+            }
+            if (Mode == "bubble" && !_claimed
+                && UIManager.Instance?.GetActiveUI(UIManager.UIID.Window_Map_Diary) is Window_Map_Diary { CurrentState: eUIState.UI_STATE_OPENED } diary)
+            {
+                _claimed = true;
+                diary.claimButton?.OnClick.Invoke();
             }
             if (_entered || World.FindFirst<LoadApplication>() is not { IsStartGameCalled: true }) return;
             _entered = true;
@@ -70,6 +79,10 @@ public static class StoryDemoScene
                 story.GetProgressOfEpisode(2).progress.AddRange([0, 32, 30, 1, 2, 3, 4, 5, 6, 31, 7]);
                 Place(Personage.Sparky, 2.6f, 0.1f);
                 Place(Personage.Turtle, -1f, 1f);
+            }
+            else if (Mode == "bubble")
+            {
+                story.GetProgressOfEpisode(1).progress.AddRange([0, 20, 21, 1, 2]);
             }
             else
             {
