@@ -184,6 +184,27 @@ public sealed class StoryOnMapTests
     }
 
     [Fact]
+    public void The_cleaning_cut_scene_shows_vovads_image_bubble_over_him_while_it_plays_and_hides_it_at_the_end()
+    {
+        using var game = Map(At(1, 20, 21, 1, 2));
+        var vovad = Story.GetCharacter(Personage.Vovad)!;
+        PlayUntil(game, () => vovad.BubbleImage is { IsShowing: true }, 20);
+        var bubble = vovad.BubbleImage!;
+        Assert.True(CutSceneController.IsActive);
+        Assert.True(vovad.Entity.ActiveInHierarchy);
+        Assert.Equal(nameof(BubbleSprite.ZRV_UI_Icon_ExclamationMark), bubble._image!.Sprite!.Name);
+        game.Host.Step();
+        var head = game.World.Rendering.MainCamera!.WorldToScreenPoint(vovad.Entity.Transform.Position + new System.Numerics.Vector3(0f, bubble.OffsetY, 0f));
+        var at = bubble._content!.ScreenCenter;
+        Assert.True(System.Numerics.Vector2.Distance(new(head.X, head.Y), at) < 1f, $"bubble at {at}, Vovad's head at {head}");
+        Assert.DoesNotContain(game.LogLines, l => l.Contains("not active in the scene", StringComparison.Ordinal));
+
+        PlayCutScene(game);
+        Assert.False(bubble.IsShowing);
+        Assert.Contains(3, Saved(game).GetProgressOfEpisode(1).progress);
+    }
+
+    [Fact]
     public void A_missing_story_graph_logs_and_lifts_the_fader_on_an_empty_story()
     {
         using var game = Map(enter: false);
