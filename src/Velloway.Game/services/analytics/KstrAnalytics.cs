@@ -46,14 +46,26 @@ public sealed class KstrAnalytics : Behaviour
     private List<KstrAnalyticGameEvent> _events = new();
     private Routine? _routine;
     private WebRequest? _request;
-    private WaitRealSeconds? _deliveryWait;
+    private readonly List<WaitRealSeconds> _deliveryWaits = new(4);
+    private KstrAnalyticsSettings? _settings;
     private bool _duplicate;
 
     /// <summary>The installation's id at the service; "None" until registered.</summary>
     public string ID { get; private set; } = NoId;
 
     /// <summary>The service's settings; none until received or loaded.</summary>
-    public KstrAnalyticsSettings? Settings { get; private set; }
+    public KstrAnalyticsSettings? Settings
+    {
+        get => _settings;
+        private set
+        {
+            _settings = value;
+            if (value is null) return;
+            // Made with the settings, not in the round that first waits this long a minute later.
+            DeliveryWait(value.ask_frequency);
+            DeliveryWait(value.delivery_frequency);
+        }
+    }
 
     /// <summary>The last failed request's text, for inspection.</summary>
     public string Error { get; private set; } = "";
@@ -327,11 +339,19 @@ public sealed class KstrAnalytics : Behaviour
     }
 
     /// <summary>
-    /// The wait between two rounds of the delivery loop, kept while its length stays the same: the loop goes round
-    /// for as long as the game runs, and a wait made afresh each round would be garbage once a minute.
+    /// The wait between two rounds of the delivery loop, one kept for each length it waits: the loop goes round for
+    /// as long as the game runs, and a wait made afresh each round would be garbage once a minute.
     /// </summary>
-    private WaitRealSeconds DeliveryWait(float seconds) =>
-        _deliveryWait is { } wait && wait.Duration == seconds ? wait : _deliveryWait = Wait.RealSeconds(seconds);
+    private WaitRealSeconds DeliveryWait(float seconds)
+    {
+        foreach (var wait in _deliveryWaits)
+            if (wait.Duration == seconds) return wait;
+        // Lengths come from the service's settings; a few at most over a session.
+        if (_deliveryWaits.Count == _deliveryWaits.Capacity) _deliveryWaits.RemoveAt(0);
+        var made = Wait.RealSeconds(seconds);
+        _deliveryWaits.Add(made);
+        return made;
+    }
 
     private IEnumerator Delivery()
     {
