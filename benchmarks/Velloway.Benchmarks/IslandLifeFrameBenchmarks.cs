@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Map;
 using Velloway.Scenes;
 using Velloway.Story;
 using Velloway.Story.Nodes;
@@ -7,14 +8,15 @@ namespace Velloway.Benchmarks;
 
 /// <summary>
 /// One steady frame of the island map in free mode (episode 1 past its arrival, no cut scene running) with the whole
-/// sample cast in background actions, each held by its background graph in a long clip, and Riro's speech bubble
-/// showing and following him. The aim is no allocation at all and under 0.5 ms.
+/// sample cast in background actions, each held by its background graph in a long clip, the map's HUD on screen with
+/// its counters and icons, and Riro's speech bubble showing and following him. The aim is no allocation at all and
+/// under 0.5 ms.
 /// </summary>
 public class IslandLifeFrameBenchmarks : SteadyFrameBenchmark
 {
     private static readonly Personage[] Cast = [Personage.Riro, Personage.Zeziv, Personage.Vovad, Personage.Sparky, Personage.Turtle];
 
-    protected override string What => "a steady map frame with every sample character in a background action and a bubble showing";
+    protected override string What => "a steady map frame with every sample character in a background action, the HUD and a bubble showing";
 
     protected override void Reach(GameRig rig)
     {
@@ -42,8 +44,10 @@ public class IslandLifeFrameBenchmarks : SteadyFrameBenchmark
         rig.RunUntil(() => Cast.All(p => actions.GetJob(p)?.Model is not null), 10);
         new BubbleNode { personage = Personage.Riro, text = "ZRV_TapPhrase_Riro_01", duration = 1e6f }.StartNode();
         rig.Host.Advance(2);
-        if (controller.GetCharacter(Personage.Riro)?.Bubble is not { IsShowing: true } || Cast.Any(p => actions.GetJob(p)?.Model is null))
-            throw new InvalidOperationException("The island frame is not the one measured: a bubble and five background actions.");
+        rig.RunUntil(LocationHUD.IsHudPanelSettled, 10);
+        if (controller.GetCharacter(Personage.Riro)?.Bubble is not { IsShowing: true } || Cast.Any(p => actions.GetJob(p)?.Model is null)
+            || !LocationHUD.IsHudPanelSettled())
+            throw new InvalidOperationException("The island frame is not the one measured: the HUD on screen, a bubble and five background actions.");
     }
 
     /// <summary>A background graph that holds its character in "Idle_2" for a very long time before its finish.</summary>
