@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -64,17 +65,27 @@ internal sealed class TextureAtlas : IDisposable
     public void Write(Rectangle place, byte[] pixels)
     {
         int w = place.Width + 2 * Border, h = place.Height + 2 * Border;
+        var bordered = WithBorder(pixels, place.Width, place.Height, Border);
+        Texture.SetData(0, new Rectangle(place.X - Border, place.Y - Border, w, h), bordered, 0, bordered.Length);
+    }
+
+    /// <summary>The pixels (width × height, 4 bytes each) inside a frame of <paramref name="border"/> pixels repeating their edge.</summary>
+    internal static byte[] WithBorder(byte[] pixels, int width, int height, int border)
+    {
+        int w = width + 2 * border, h = height + 2 * border;
         var bordered = new byte[w * h * 4];
+        var source = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
+        var target = MemoryMarshal.Cast<byte, uint>(bordered.AsSpan());
         for (var y = 0; y < h; y++)
         {
-            var sy = Math.Clamp(y - Border, 0, place.Height - 1);
-            for (var x = 0; x < w; x++)
-            {
-                var sx = Math.Clamp(x - Border, 0, place.Width - 1);
-                Buffer.BlockCopy(pixels, (sy * place.Width + sx) * 4, bordered, (y * w + x) * 4, 4);
-            }
+            var row = source.Slice(Math.Clamp(y - border, 0, height - 1) * width, width);
+            var line = target.Slice(y * w, w);
+            // The image's row, with its first and last pixel repeated across the border on either side.
+            row.CopyTo(line[border..]);
+            line[..border].Fill(row[0]);
+            line[(border + width)..].Fill(row[^1]);
         }
-        Texture.SetData(0, new Rectangle(place.X - Border, place.Y - Border, w, h), bordered, 0, bordered.Length);
+        return bordered;
     }
 
     /// <summary>Maps an image's own texture coordinate (0 to 1) into the atlas.</summary>

@@ -15,7 +15,8 @@ namespace Velloway.Engine;
 /// Lifecycle: assets are cached by path and type. After each scene load the cache lets go of what nothing holds
 /// any more (<see cref="UnloadUnusedAssets"/>): cached assets are kept only through weak references until loaded
 /// again, so whatever the game still references survives and the rest is collected.
-/// A missing asset or a path that would leave the folder is a log line and a null result.
+/// A missing asset or a path that would leave the folder is a log line and a null result. An image loaded at once has
+/// its size at once and its pixels decoding on a pool thread until first drawn or read (<see cref="Texture.DecodeInBackground"/>).
 /// </summary>
 public sealed class Resources
 {
@@ -229,7 +230,12 @@ public sealed class Resources
         if (file is null) return null;
         try
         {
-            var decoded = Decode(type, Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
+            var name = Path.GetFileNameWithoutExtension(file);
+            var bytes = File.ReadAllBytes(file);
+            // An image's pixels decode on a pool thread while the caller goes on; its size is known at once.
+            var decoded = type == typeof(Texture)
+                ? Texture.DecodeInBackground(name, bytes, _ => _world.Log.Warning($"Asset couldn't be decoded as {type.Name}: {path}"))
+                : Decode(type, name, bytes);
             if (decoded is null) _world.Log.Warning($"Asset couldn't be decoded as {type.Name}: {path}");
             return decoded;
         }

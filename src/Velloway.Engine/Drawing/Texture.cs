@@ -5,9 +5,16 @@ namespace Velloway.Engine;
 /// <summary>
 /// An image in memory: 8-bit RGBA pixels, top row first, not premultiplied. The window backend uploads it on first
 /// use and again whenever <see cref="Version"/> changes.
+///
+/// Lifecycle: an image made by <see cref="DecodeInBackground"/> knows its size at once and decodes its pixels on a
+/// pool thread; the first read of <see cref="Pixels"/> (or of a pixel) waits for them. Otherwise main thread only.
 /// </summary>
 public sealed class Texture
 {
+    private byte[]? _pixels;
+    private Task<byte[]?>? _decoding;
+    private Action<Texture>? _onBroken;
+
     public Texture(string name, int width, int height, byte[] rgba)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
@@ -15,7 +22,14 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = rgba;
+        _pixels = rgba;
+    }
+
+    private Texture(string name, int width, int height)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
     }
 
     public string Name { get; }
@@ -24,7 +38,10 @@ public sealed class Texture
 
     public int Height { get; }
 
-    public byte[] Pixels { get; }
+    public byte[] Pixels => _pixels ?? AwaitDecoding();
+
+    /// <summary>Whether the pixels are still being decoded on a pool thread.</summary>
+    public bool IsDecoding => _pixels is null;
 
     /// <summary>Increases when the pixels were changed in place.</summary>
     public int Version { get; private set; }
@@ -58,20 +75,71 @@ public sealed class Texture
         }
     }
 
+    /// <summary>
+    /// Reads a PNG, JPEG, BMP or TGA file's size from its header and leaves the pixels to a pool thread, so a scene
+    /// that loads many images decodes them side by side, and an image nobody draws or reads never holds the caller
+    /// up. Null when the header is not an image's. A file whose header reads but whose pixels do not decode becomes
+    /// a transparent image of that size; <paramref name="onBroken"/> hears of it, on the thread that first reads the pixels.
+    /// </summary>
+    public static Texture? DecodeInBackground(string name, byte[] fileBytes, Action<Texture>? onBroken = null)
+    {
+        ImageInfo? header;
+        try
+        {
+            using var stream = new MemoryStream(fileBytes, writable: false);
+            header = ImageInfo.FromStream(stream);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+        if (header is not { Width: > 0, Height: > 0 } info) return null;
+        var texture = new Texture(name, info.Width, info.Height) { _onBroken = onBroken };
+        int width = info.Width, height = info.Height;
+        texture._decoding = Task.Run(() =>
+        {
+            try
+            {
+                var image = ImageResult.FromMemory(fileBytes, ColorComponents.RedGreenBlueAlpha);
+                return image.Width == width && image.Height == height ? image.Data : null;
+            }
+            catch (Exception)
+            {
+                return null;
+            }
+        });
+        return texture;
+    }
+
+    private byte[] AwaitDecoding()
+    {
+        if (Volatile.Read(ref _decoding) is not { } decoding) return _pixels!;
+        var pixels = decoding.GetAwaiter().GetResult();
+        var broken = pixels is null;
+        pixels ??= new byte[Width * Height * 4];
+        // Two threads may meet here: the first result stays, and the warning is given once.
+        if (Interlocked.CompareExchange(ref _pixels, pixels, null) is { } first) return first;
+        Volatile.Write(ref _decoding, null);
+        if (broken) Interlocked.Exchange(ref _onBroken, null)?.Invoke(this);
+        return pixels;
+    }
+
     /// <summary>The colour of one pixel; (0, 0) is the top-left corner.</summary>
     public Color GetPixel(int x, int y)
     {
         var i = (y * Width + x) * 4;
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        var px = Pixels;
+        return Color.FromBytes(px[i], px[i + 1], px[i + 2], px[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color c)
     {
         var i = (y * Width + x) * 4;
-        Pixels[i] = ToByte(c.R);
-        Pixels[i + 1] = ToByte(c.G);
-        Pixels[i + 2] = ToByte(c.B);
-        Pixels[i + 3] = ToByte(c.A);
+        var px = Pixels;
+        px[i] = ToByte(c.R);
+        px[i + 1] = ToByte(c.G);
+        px[i + 2] = ToByte(c.B);
+        px[i + 3] = ToByte(c.A);
     }
 
     /// <summary>Tells the backend the pixels changed.</summary>

@@ -35,6 +35,8 @@ public static class LoadScreenScene
 
     private static void Build(World world)
     {
+        // The save decrypts on a pool thread while the screen below builds; the save manager takes it up as it wakes.
+        SaveManager.ReadAhead();
         var core = world.CreateEntity("Core");
         core.AddComponent<Core.Core>();
         core.AddComponent<SaveManager>();

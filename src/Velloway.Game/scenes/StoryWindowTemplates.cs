@@ -29,8 +29,8 @@ public static partial class StoryWindowTemplates
         world.Templates.Register(WindowTemplates.Prefix + UIManager.UIID.Window_Map_Dialog, BuildDialog);
         RegisterCutScenes(world);
         var store = AddressableAssetStore.For(world);
-        store.Register(nameof(eDialogPhoneBack.ZRV_UI_Window_DialogCallPattern_1), StoryArt.CallPattern(1));
-        store.Register(nameof(eDialogPhoneBack.ZRV_UI_Window_DialogCallPattern_2), StoryArt.CallPattern(2));
+        store.Register(nameof(eDialogPhoneBack.ZRV_UI_Window_DialogCallPattern_1), () => StoryArt.CallPattern(1));
+        store.Register(nameof(eDialogPhoneBack.ZRV_UI_Window_DialogCallPattern_2), () => StoryArt.CallPattern(2));
         RegisterDiaryAndName(world);
         foreach (var personage in Enum.GetValues<Personage>())
         {

@@ -54,6 +54,32 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal(new Rect(4, 0, 4, 4), icon!.Rect);
     }
 
+    [Fact]
+    public void An_image_has_its_size_at_once_and_its_pixels_when_read()
+    {
+        using var host = Host();
+        var pixel = TestFiles.Png(64, 48, (x, y) => ((byte)x, (byte)y, (byte)(x ^ y), (byte)(255 - x)));
+        TestFiles.Write(Path.Combine(_content, "resources", "UI/big.png"), pixel);
+        // A valid header over pixels cut short, and bytes that are no image at all.
+        TestFiles.Write(Path.Combine(_content, "resources", "UI/cut.png"), pixel[..(pixel.Length / 2)]);
+        TestFiles.Write(Path.Combine(_content, "resources", "UI/text.png"), "no image"u8.ToArray());
+
+        var big = host.World.Resources.LoadTexture("UI/big")!;
+        Assert.Equal((64, 48), (big.Width, big.Height));
+        Assert.Equal(Texture.Decode("big", pixel)!.Pixels, big.Pixels);
+        Assert.False(big.IsDecoding);
+
+        var cut = host.World.Resources.LoadTexture("UI/cut")!;
+        Assert.Equal((64, 48), (cut.Width, cut.Height));
+        Assert.DoesNotContain(host.Log, e => e.Message.Contains("UI/cut"));
+        Assert.Equal(Color.FromBytes(0, 0, 0, 0), cut.GetPixel(10, 10));
+        Assert.All(cut.Pixels, b => Assert.Equal(0, b));
+        Assert.Single(host.Log, e => e.Level == LogLevel.Warning && e.Message.Contains("decoded as Texture: UI/cut"));
+
+        Assert.Null(host.World.Resources.LoadTexture("UI/text"));
+        Assert.Contains(host.Log, e => e.Level == LogLevel.Warning && e.Message.Contains("decoded as Texture: UI/text"));
+    }
+
     [Theory]
     [InlineData("UI/icons.png[green]")]
     [InlineData("UI/nothing.png[red]")]

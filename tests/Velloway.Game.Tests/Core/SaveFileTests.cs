@@ -155,6 +155,37 @@ public sealed class SaveFileTests
     }
 
     [Fact]
+    public void A_file_read_ahead_loads_as_read_unless_a_write_was_asked_for_meanwhile()
+    {
+        using var game = new CoreGame();
+        game.Save.SetInt(SaveKey.PLAYER_COINS_COUNT, 5);
+        game.Save.SaveLocal(true);
+        LocalSaveImplementation.WaitForWrites();
+
+        int Coins(Hashtable table) => Convert.ToInt32(table["PLAYER_COINS_COUNT"]);
+        Hashtable Load(bool writeMeanwhile)
+        {
+            var local = new LocalSaveImplementation(Constant.saveFileName, Constant.saveBackupFileName);
+            local.ReadAhead();
+            local.ReadingAhead!.Wait();
+            if (writeMeanwhile)
+            {
+                game.Save.SetInt(SaveKey.PLAYER_COINS_COUNT, 9);
+                game.Save.SaveLocal(true);
+            }
+            Hashtable? loaded = null;
+            local.Load(t => loaded = t);
+            Assert.Null(local.ReadingAhead);
+            return loaded!;
+        }
+
+        var matched = game.LogLines.Count(l => l.Contains("decription keys matched", StringComparison.Ordinal));
+        Assert.Equal(5, Coins(Load(writeMeanwhile: false)));
+        Assert.Equal(matched + 1, game.LogLines.Count(l => l.Contains("decription keys matched", StringComparison.Ordinal)));
+        Assert.Equal(9, Coins(Load(writeMeanwhile: true)));
+    }
+
+    [Fact]
     public void A_write_creates_the_save_folder()
     {
         using var game = new CoreGame();

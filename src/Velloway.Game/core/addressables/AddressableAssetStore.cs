@@ -28,11 +28,15 @@ public sealed class AddressableAssetStore
     /// <summary>Makes a code-built asset loadable by address.</summary>
     public void Register(string address, object asset) => _registered[address] = asset;
 
+    /// <summary>Makes a code-built asset loadable by address, built at its first load (painted art costs nothing until asked for).</summary>
+    public void Register(string address, Func<object> build) => _registered[address] = new Deferred(build);
+
     /// <summary>Loads the asset of type T at an address; completes with none when there is none (the store logs it).</summary>
     public Task<T?> LoadAssetAsync<T>(string address) where T : class
     {
         if (_registered.TryGetValue(address, out var asset))
         {
+            if (asset is Deferred deferred) _registered[address] = asset = deferred.Build();
             var done = new TaskCompletionSource<T?>();
             _world.SyncContext.Post(_ => done.TrySetResult(asset as T), null);
             return done.Task;
@@ -95,4 +99,7 @@ public sealed class AddressableAssetStore
     private static bool IsResourceType(Type type) =>
         type == typeof(Texture) || type == typeof(Sprite) || type == typeof(AudioClip) || type == typeof(TextAsset)
         || type == typeof(Font) || type == typeof(SpriteAtlas) || type == typeof(TemplateAsset);
+
+    /// <summary>An asset registered by the code that builds it.</summary>
+    private sealed record Deferred(Func<object> Build);
 }

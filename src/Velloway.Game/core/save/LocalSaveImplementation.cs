@@ -14,6 +14,9 @@ namespace Velloway.Core;
 /// one at a time): a temporary file beside the target, flushed to disk, then replacing the target in one step, so a
 /// crash never leaves half a file. A file that exists but could not be read is renamed aside (never overwritten)
 /// before the first write over it, so nothing it held is lost.
+///
+/// The local file can be read ahead (<see cref="ReadAhead"/>) on a pool thread; the next <see cref="Load"/> takes that
+/// reading up, unless a save file write was asked for in between, when it reads the file again.
 /// </summary>
 public sealed class LocalSaveImplementation : ISaveImplementation
 {
@@ -24,6 +27,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
     private readonly string _saveFilePath;
     private readonly string _saveBackupFilePath;
     private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
+    private (long Writes, Task<FileReading> Reading)? _readAhead;
 
     /// <summary>
     /// A store for <paramref name="saveFileName"/> in "VellowaySave" under the persistent data directory, and its
@@ -48,7 +52,35 @@ public sealed class LocalSaveImplementation : ISaveImplementation
 
     public void SaveBackup(Hashtable saveData) => SaveToFile(saveData, _saveBackupFilePath);
 
-    public void Load(Action<Hashtable> onLoaded) => onLoaded(LoadFromFile(_saveFilePath));
+    public void Load(Action<Hashtable> onLoaded)
+    {
+        var ahead = _readAhead;
+        _readAhead = null;
+        FileReading reading;
+        if (ahead is { } started)
+        {
+            reading = started.Reading.GetAwaiter().GetResult();
+            // A write asked for since the reading began may have changed the file: read it as it is now.
+            if (SaveFileWriter.Enqueued != started.Writes) reading = ReadFile(_saveFilePath);
+        }
+        else
+        {
+            reading = ReadFile(_saveFilePath);
+        }
+        onLoaded(Take(reading, _saveFilePath));
+    }
+
+    /// <summary>The reading started by <see cref="ReadAhead"/> while no load has taken it up.</summary>
+    internal Task? ReadingAhead => _readAhead?.Reading;
+
+    /// <summary>Starts reading the local file on a pool thread, for the next <see cref="Load"/> to take up.</summary>
+    public void ReadAhead()
+    {
+        if (_readAhead is not null) return;
+        var writes = SaveFileWriter.Enqueued;
+        var path = _saveFilePath;
+        _readAhead = (writes, Task.Run(() => ReadFile(path)));
+    }
 
     public void LoadBackup(Action<Hashtable> onLoaded) => onLoaded(LoadFromFile(_saveBackupFilePath));
 
@@ -108,30 +140,43 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         lock (_unreadable) return _unreadable.Remove(path);
     }
 
-    private Hashtable LoadFromFile(string path)
+    private Hashtable LoadFromFile(string path) => Take(ReadFile(path), path);
+
+    /// <summary>What reading a file gave: the table, whether the file is unreadable, and the line to log about it.</summary>
+    private readonly record struct FileReading(Hashtable Table, bool Unreadable, LogLevel Level, string? Line);
+
+    /// <summary>Reads and decrypts a file, on any thread: it only touches the file.</summary>
+    private FileReading ReadFile(string path)
     {
-        if (_key.Length == 0) return new Hashtable();
+        if (_key.Length == 0) return new FileReading(new Hashtable(), false, LogLevel.Info, null);
         SaveFileWriter.WaitFor(path);
-        if (!File.Exists(path)) return new Hashtable();
+        if (!File.Exists(path)) return new FileReading(new Hashtable(), false, LogLevel.Info, null);
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             using var reader = new BinaryReader(stream, new UTF8Encoding(false, throwOnInvalidBytes: true));
             if (!CheckRecordMatches(reader.ReadString()))
-            {
-                _world.Log.Info(LogPrefix + "LoadFromFile, decription keys NOT matched, file = " + path);
-                MarkUnreadable(path);
-                return new Hashtable();
-            }
-            _world.Log.Info(LogPrefix + "LoadFromFile, decription keys matched, file = " + path);
-            return SaveTableSerializer.Deserialize(CryptoUtils.Decrypt(reader.ReadString(), _key));
+                return new FileReading(new Hashtable(), true, LogLevel.Info, LogPrefix + "LoadFromFile, decription keys NOT matched, file = " + path);
+            var table = SaveTableSerializer.Deserialize(CryptoUtils.Decrypt(reader.ReadString(), _key));
+            return new FileReading(table, false, LogLevel.Info, LogPrefix + "LoadFromFile, decription keys matched, file = " + path);
         }
         catch (Exception e) when (OutsideData.IsReadFault(e))
         {
-            _world.Log.Warning(LogPrefix + $"LoadFromFile, the file is unreadable ({e.GetType().Name}: {e.Message}), file = {path}");
-            MarkUnreadable(path);
-            return new Hashtable();
+            return new FileReading(new Hashtable(), true, LogLevel.Warning,
+                LogPrefix + $"LoadFromFile, the file is unreadable ({e.GetType().Name}: {e.Message}), file = {path}");
         }
+    }
+
+    /// <summary>Logs what a reading found and remembers an unreadable file, on the caller's thread.</summary>
+    private Hashtable Take(FileReading reading, string path)
+    {
+        if (reading.Line is { } line)
+        {
+            if (reading.Level == LogLevel.Warning) _world.Log.Warning(line);
+            else _world.Log.Info(line);
+        }
+        if (reading.Unreadable) MarkUnreadable(path);
+        return reading.Table;
     }
 
     /// <summary>Whether the check record is the key text encrypted under itself; a record that does not decrypt is a mismatch too.</summary>

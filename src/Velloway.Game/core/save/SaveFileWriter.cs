@@ -16,6 +16,16 @@ internal static class SaveFileWriter
     private const int MaxFreeBuffers = 4;
     private static bool _running;
     private static string? _writing;
+    private static long _enqueued;
+
+    /// <summary>Writes asked for so far, of any file: a reader that read ahead checks that none came in between.</summary>
+    public static long Enqueued
+    {
+        get
+        {
+            lock (Gate) return _enqueued;
+        }
+    }
 
     /// <summary>A text buffer of at least <paramref name="length"/> characters, reused from an earlier write where one is free.</summary>
     public static char[] RentBuffer(int length)
@@ -42,6 +52,7 @@ internal static class SaveFileWriter
     {
         lock (Gate)
         {
+            _enqueued++;
             var index = -1;
             for (var i = 0; i < Pending.Count; i++)
                 if (Pending[i].Path == path) index = i;

@@ -10,7 +10,8 @@ namespace Velloway.Core;
 /// frame, and any number of requests in one frame give one write. The table is kept in the local encrypted file and
 /// in the server copy; a copy from another installation (server or backup file) is a conflict the player resolves.
 ///
-/// Lifecycle: at creation it reads the local file (never again), names the installation when the table has no
+/// Lifecycle: at creation it reads the local file (never again; <see cref="ReadAhead"/> lets a scene start that
+/// reading on a pool thread while it builds), names the installation when the table has no
 /// device id, drops stale keys, listens for server copies and, when the backup is on, checks the backup file. Each
 /// frame it carries out the deferred writes; on quit it writes the local file at once and waits until it is on disk.
 /// </summary>
@@ -58,9 +59,24 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
         set => ClassWide.Of<Factories>().Server = value;
     }
 
+    /// <summary>
+    /// Starts reading the local file on a pool thread for the save manager a scene is about to create (called by
+    /// the scene's build before the manager wakes up, when there is none yet): its creation then takes the table up
+    /// instead of reading and decrypting it on the frame thread.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        if (Instance is not null) return;
+        var local = new LocalSaveImplementation(Constant.saveFileName, Constant.saveBackupFileName);
+        local.ReadAhead();
+        ClassWide.Of<Factories>().ReadingAhead = local;
+    }
+
     protected override void DoAwake()
     {
-        localSaveImplementation = new LocalSaveImplementation(Constant.saveFileName, Constant.saveBackupFileName);
+        var factories = ClassWide.Of<Factories>();
+        localSaveImplementation = factories.ReadingAhead ?? new LocalSaveImplementation(Constant.saveFileName, Constant.saveBackupFileName);
+        factories.ReadingAhead = null;
         serverSaveImplementation = CreateServerStorage();
         // A world that ends without quitting (a closed test host) still finishes its pending writes first.
         World.Disposing += LocalSaveImplementation.WaitForWrites;
@@ -373,5 +389,8 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
     private sealed class Factories
     {
         public Func<ISaveImplementation> Server = () => new OfflineServerSave();
+
+        /// <summary>The local storage whose file is being read ahead, for the next save manager.</summary>
+        public LocalSaveImplementation? ReadingAhead;
     }
 }
