@@ -57,12 +57,13 @@ internal sealed class SeasonGame : IAsyncDisposable
     /// <summary>Time passes while the game is closed.</summary>
     public void PassTime(TimeSpan by) => _closedAt += by;
 
-    public async Task StartServerAsync() => Server = await VellowayServer.StartAsync(new ServerOptions
+    /// <summary>Starts the back end on the season's database, on the given ports (a restart keeps the ones it had) or on free ones.</summary>
+    public async Task StartServerAsync(ServerPorts? ports = null) => Server = await VellowayServer.StartAsync(new ServerOptions
     {
         Time = new SeasonClock(this),
         DataDirectory = _serverData,
         ContentDirectory = Velloway.Engine.DataPaths.FindContentDirectory(),
-        Ports = ServerPorts.Random,
+        Ports = ports ?? ServerPorts.Random,
         Log = line => { lock (_served) _served.Add(line); },
     });
 
@@ -88,7 +89,6 @@ internal sealed class SeasonGame : IAsyncDisposable
         Round = new Rounds.ScriptedRound(Game);
     }
 
-    /// <summary>Quits as the application does (the local write on the way out) and ends the process's world.</summary>
     /// <summary>Ends the process without quitting: no quit callbacks, a write in flight left to itself.</summary>
     public void Kill()
     {
@@ -99,14 +99,37 @@ internal sealed class SeasonGame : IAsyncDisposable
         Round = null!;
         // The next start must not read a file a write of this run still holds.
         LocalSaveImplementation.WaitForWrites();
+        CheckAllowedErrors();
     }
 
+    /// <summary>Quits as the application does (the local write on the way out) and ends the process's world.</summary>
     public void Quit()
     {
         _closedAt = Game.Host.DeviceClock.UtcNow;
         _closed = true;
         Round.Dispose(); // closes the game it follows
         Round = null!;
+        CheckAllowedErrors();
+    }
+
+    private readonly List<string> _allowedErrors = new();
+
+    /// <summary>
+    /// Lets the running game log errors that hold one of these texts (what a fault the test caused makes it say);
+    /// any other error still fails, when the run ends.
+    /// </summary>
+    public void AllowErrors(params string[] texts)
+    {
+        _allowedErrors.AddRange(texts);
+        Game.Host.ExpectErrors();
+    }
+
+    private void CheckAllowedErrors()
+    {
+        if (_allowedErrors.Count == 0) return;
+        var others = Game.Host.Errors.Where(e => !_allowedErrors.Exists(t => e.Message.Contains(t, StringComparison.Ordinal))).ToList();
+        _allowedErrors.Clear();
+        if (others.Count > 0) throw new InvalidOperationException("The log has unexpected errors:\n" + string.Join("\n", others));
     }
 
     /// <summary>Runs frames until the condition holds; the back end's threads work meanwhile on other cores.</summary>
@@ -177,6 +200,7 @@ internal sealed class SeasonGame : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Round?.Dispose();
+        if (Round is not null) CheckAllowedErrors();
         await Server.StopAsync();
         foreach (var folder in new[] { _serverData, DataDirectory })
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

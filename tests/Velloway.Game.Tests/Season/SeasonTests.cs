@@ -18,7 +18,7 @@ namespace Velloway.Game.Tests.Season;
 public sealed class SeasonTests(ITestOutputHelper output)
 {
     /// <summary>The levels in the order played: (level index, won, what ends the run afterwards: "quit", "kill" or none).</summary>
-    private static readonly (int Level, bool Won, string? End)[] Plays =
+    internal static readonly (int Level, bool Won, string? End)[] Plays =
     [
         (0, true, null), (1, true, null), (2, true, "quit"), (3, true, null), (4, false, null), (4, true, null),
         (5, true, null), (6, true, "kill"), (7, true, null), (8, false, null), (8, true, null), (9, true, null),

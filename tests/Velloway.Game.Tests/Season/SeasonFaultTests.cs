@@ -1,0 +1,184 @@
+using System.Globalization;
+using Velloway.Core;
+using Velloway.Presentation.UI;
+using Velloway.Rounds;
+using Xunit.Abstractions;
+
+namespace Velloway.Game.Tests.Season;
+
+/// <summary>
+/// The season's first levels played again with faults along the way: a downloaded story file is cut short on disk
+/// while the game is closed, the back end stops (a level is played offline, the next one cannot be fetched) and
+/// comes back on the same database, and the process is killed while a save is being written. The game comes through
+/// each, and the season ends where the fault-free one does: every level won, each won level's stars credited once,
+/// and the server copy holding the same totals as the table.
+/// </summary>
+public sealed class SeasonFaultTests(ITestOutputHelper output)
+{
+    /// <summary>The last level of the season played here.</summary>
+    private const int LastLevel = 9;
+
+    /// <summary>The downloaded story file cut short while the game is closed after the first quit.</summary>
+    private const string DamagedFile = "GraphModels/episode_01.json";
+
+    private static int Total(eResourcesType type) => BuyManager.Instance!.GetTotalResourceAmount(type);
+
+    [Fact]
+    public async Task The_season_comes_through_a_damaged_content_file_a_stopped_back_end_and_a_kill_during_a_save_with_the_same_totals()
+    {
+        await using var season = await SeasonGame.StartAsync();
+        season.Start(agree: true);
+        season.Save.SetString(SaveKey.SOCIAL_NETWORK_USER_ID, SeasonGame.FacebookId);
+        var player = new SeasonPlayer(season);
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var plays = SeasonTests.Plays.Where(p => p.Level <= LastLevel).ToList();
+        var earnedStars = Total(eResourcesType.STARS);
+        string? serverCopyWhenDown = null;
+        bool cut = false, torn = false;
+        string? creditedBeforeTheKill = null;
+        for (var i = 0; i < plays.Count; i++)
+        {
+            var (level, won, end) = plays[i];
+            output.WriteLine($"{clock.Elapsed.TotalSeconds:F1} s: level {level}");
+            var offline = level == 4 && won;
+            if (offline)
+            {
+                // The back end stops once the level's pictures are on disk: the level is played without it.
+                season.RunUntilServer(Q7LevelsManager.IsAllImagesDownloadedForCurrentLevel);
+                serverCopyWhenDown = SeasonGame.TotalsOf(season.ServerCopy()!);
+                await season.StopServerAsync();
+            }
+            if (level == 5) await BackEndComesBack(season, player, serverCopyWhenDown!);
+
+            player.ToRound();
+            Assert.Equal(level, PlayerProfile.LevelIndex);
+            var row = Q7LevelsManager.GetCurrentLevelSettings()!;
+            var starsBefore = Total(eResourcesType.STARS);
+            var killDuringSave = end == "kill" && !torn; // the first kill, the level played again after it is killed as it is
+            var lastWrite = killDuringSave ? LastCompleteWrite(season) : default;
+            var totalsBefore = season.LocalTotals();
+            if (won) season.Round.WinLevel();
+            else season.Round.LoseLevel();
+            var credited = Credited(totalsBefore, season.LocalTotals());
+            player.AfterLevel(won);
+            Assert.Equal(won ? level + 1 : level, PlayerProfile.LevelIndex);
+            var stars = won ? row.RivalsCount * row.ImagesCount : 0;
+            Assert.Equal(starsBefore + stars, Total(eResourcesType.STARS));
+            earnedStars += stars;
+            // Played again after the kill, the level credits what it credited the first time.
+            if (creditedBeforeTheKill is not null)
+            {
+                Assert.Equal(creditedBeforeTheKill, credited);
+                creditedBeforeTheKill = null;
+            }
+            if (offline) continue; // the server copy waits for the back end
+            season.WaitForServerCopy();
+
+            if (end == "quit")
+            {
+                season.Quit();
+                season.PassTime(TimeSpan.FromMinutes(5));
+                if (!cut) CutContentFile(season);
+                cut = true;
+                season.Start();
+                // The start's content pass finds the file of the wrong size and fetches it again.
+                Assert.Equal(new FileInfo(PackagedContentFile(season)).Length, new FileInfo(ContentFile(season)).Length);
+                Assert.Contains(season.Game.Host.Log, e => e.Message.Contains("fetched again: /" + DamagedFile, StringComparison.Ordinal));
+                season.WaitForServerCopy();
+            }
+            else if (killDuringSave)
+            {
+                creditedBeforeTheKill = credited;
+                KillDuringSave(season, lastWrite.File);
+                torn = true;
+                season.PassTime(TimeSpan.FromMinutes(5));
+                season.Start();
+                // The cut-off write is lost, the one before it is read: the level is not won yet, its stars not
+                // credited, and the server copy (which had the win) follows the table.
+                Assert.Equal(lastWrite.Totals, season.LocalTotals());
+                season.WaitForServerCopy();
+                earnedStars -= stars;
+                i--; // the level again
+            }
+            else if (end == "kill")
+            {
+                season.Kill();
+                season.Start();
+                season.WaitForServerCopy();
+            }
+        }
+        output.WriteLine($"{clock.Elapsed.TotalSeconds:F1} s: totals {season.LocalTotals()}");
+
+        // Where the fault-free season stands after the same plays: every level won, each one's stars once.
+        Assert.Equal(LastLevel + 1, PlayerProfile.LevelIndex);
+        Assert.Equal(earnedStars - season.QuestPrices.Sum(), Total(eResourcesType.STARS));
+        Assert.Equal(SeasonGame.TotalsOf(season.ServerCopy()!), season.LocalTotals());
+        Assert.NotEmpty(season.QuestPrices);
+    }
+
+    /// <summary>
+    /// With the back end down the next level's pictures cannot be fetched: the start of the level ends in the "no
+    /// connection" window. The back end starts again on the same ports and database, still holding the copy from
+    /// before it stopped; the player presses Reconnect and the server copy catches up (the level is entered next).
+    /// </summary>
+    private static async Task BackEndComesBack(SeasonGame season, SeasonPlayer player, string serverCopyWhenDown)
+    {
+        Assert.NotEqual(serverCopyWhenDown, season.LocalTotals());
+        Q7Manager.Instance!.TryOpenStartLevelWindow();
+        season.RunUntilServer(() => season.UI.GetActiveUI(UIManager.UIID.Window_Error) is { CurrentState: eUIState.UI_STATE_OPENED });
+        var error = (Window_Error)season.UI.GetActiveUI(UIManager.UIID.Window_Error)!;
+        Assert.Equal(eWindowErrorType.ERROR_NO_INTERNET, error.ErrorType);
+
+        await season.StartServerAsync(season.Server.Ports);
+        Assert.Equal(serverCopyWhenDown, SeasonGame.TotalsOf(season.ServerCopy()!));
+        season.Game.Host.Click(error.m_Button!.Entity.Path);
+        player.ToMap();
+        season.WaitForServerCopy();
+    }
+
+    /// <summary>Has the game write its table now and waits for the file: what a later write cut off leaves on disk.</summary>
+    private static (byte[] File, string Totals) LastCompleteWrite(SeasonGame season)
+    {
+        season.Save.SaveLocal(true);
+        LocalSaveImplementation.WaitForWrites();
+        return (File.ReadAllBytes(SaveFile(season)), season.LocalTotals());
+    }
+
+    /// <summary>
+    /// Ends the process while its last save is being written, as the disk is left: the save file as the write before
+    /// wrote it, and beside it the temporary file the cut-off write had filled halfway.
+    /// </summary>
+    private static void KillDuringSave(SeasonGame season, byte[] lastCompleteWrite)
+    {
+        var path = SaveFile(season);
+        season.Save.SaveLocal(true);
+        season.Kill();
+        var cutOff = File.ReadAllBytes(path);
+        File.WriteAllBytes(path + ".tmp", cutOff[..(cutOff.Length / 2)]);
+        File.WriteAllBytes(path, lastCompleteWrite);
+    }
+
+    /// <summary>What a level credited, total by total, from the totals before and after it was decided ("PLAYER_STARS_COUNT+2 …").</summary>
+    private static string Credited(string before, string after) =>
+        string.Join(" ", before.Split(' ').Zip(after.Split(' '), (b, a) =>
+        {
+            var name = b[..b.IndexOf('=', StringComparison.Ordinal)];
+            return name + "+" + (int.Parse(a[(name.Length + 1)..], CultureInfo.InvariantCulture) - int.Parse(b[(name.Length + 1)..], CultureInfo.InvariantCulture));
+        }));
+
+    private static string SaveFile(SeasonGame season) => ((LocalSaveImplementation)season.Save.localSaveImplementation).SaveFilePath;
+
+    private static string ContentFile(SeasonGame season) => Path.Combine(season.DataDirectory, "AssetBundles", DamagedFile);
+
+    private static string PackagedContentFile(SeasonGame season) =>
+        Path.Combine(season.Game.World.Options.PackageDirectory, "RemoteResources", "Android", DamagedFile);
+
+    /// <summary>Cuts the downloaded file short, as a write the process did not finish leaves it.</summary>
+    private static void CutContentFile(SeasonGame season)
+    {
+        var path = ContentFile(season);
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..(bytes.Length / 3)]);
+    }
+}
