@@ -162,12 +162,16 @@ internal sealed class ScriptedRound : IDisposable
         while (!player.IsAllImagesCompleted()) RivalFinds(rival, 1);
     }
 
-    /// <summary>The local player taps its way through every round until the level is decided (rivals held still: a win).</summary>
-    public void WinLevel() => RunUntil(() =>
+    /// <summary>
+    /// The local player taps its way through every round until the level is decided (rivals held still: a win);
+    /// <paramref name="first"/>, when given, is offered each ready field before a difference and tells whether it tapped.
+    /// </summary>
+    public void WinLevel(Func<bool>? first = null) => RunUntil(() =>
     {
         if (Q7Logic.Instance is not { } l) return false;
         if (l.IsLevelFinished()) return true;
         if (!IsFieldReady(l) || World.Time.TimeSinceStart - _roundStartedAt < 2.5) return false;
+        if (first?.Invoke() == true) return false;
         var grid = l.currentImageTapAreas!;
         for (var i = 0; i < grid.GetLength(1); i++)
         {

@@ -16,7 +16,7 @@ namespace Velloway.Game.Tests.Season;
 /// and started again on the same folder (each start a new <see cref="LoadScreenGame"/>), levels are entered and
 /// finished as a player does, and the story on the map is played with the stars the levels earn.
 /// </summary>
-internal sealed class SeasonGame : IAsyncDisposable
+internal sealed partial class SeasonGame : IAsyncDisposable
 {
     public const string FacebookId = "2002";
 
@@ -166,7 +166,7 @@ internal sealed class SeasonGame : IAsyncDisposable
             var own = table[t.Key.ToString()] is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
             var waiting = t.Pending == eResourcesType.NONE ? 0 : pending.Where(c => c.Type == (int)t.Pending).Sum(c => c.Amount);
             return t.Key + "=" + (own + waiting);
-        }));
+        }).Concat(EventTotalsOf(table)));
     }
 
     /// <summary>Runs until the server copy holds the same totals as the local table (it is sent a moment after each change).</summary>

@@ -17,7 +17,7 @@ namespace Velloway.Game.Tests.Season;
 /// quests with stars while they last, completes finished episodes, leaves a round's result for the map or the next
 /// level, and enters the next level from the map. Windows it has no answer for are closed once open and listed.
 /// </summary>
-internal sealed class SeasonPlayer
+internal sealed partial class SeasonPlayer
 {
     private readonly SeasonGame _season;
     private readonly HashSet<int> _completedEpisodes = new();
@@ -115,7 +115,7 @@ internal sealed class SeasonPlayer
             _calm = 0;
             if (UI.ActiveUIs.All(w => w.CurrentState == eUIState.UI_STATE_OPENED))
             {
-                if (!AnswerTutorial() && !AnswerTournament()) StoryOnMapTests.Answer(UI);
+                if (!AnswerTutorial() && !AnswerTournament() && !AnswerEvent()) StoryOnMapTests.Answer(UI);
             }
             DismissStuckTop();
             return;

@@ -1,4 +1,7 @@
 using Velloway.Core;
+using System.Text.RegularExpressions;
+using Velloway.Events;
+using Velloway.Events.Labyrinth;
 using Velloway.Game.Tests.LoadScreen;
 using Velloway.Game.Tests.Story;
 using Velloway.Presentation.UI;
@@ -30,9 +33,10 @@ public sealed class SeasonTests(ITestOutputHelper output)
 
     /// <summary>
     /// Quits, lets time pass with the game closed, starts again on the same folder: the totals come back as they were,
-    /// but for the coins of the goals a new day pays out (each reported once), and the server copy holds them.
+    /// but for the coins of the goals a new day pays out (each reported once) and, when the labyrinth's run ran out
+    /// meanwhile, its keys and rooms (a new run starts with none); and the server copy holds them.
     /// </summary>
-    private static void Restart(SeasonGame season, TimeSpan closed, bool kill = false)
+    private static void Restart(SeasonGame season, TimeSpan closed, bool kill = false, bool newLabyrinthRun = false)
     {
         var before = season.LocalTotals();
         var coins = Total(eResourcesType.COINS);
@@ -42,7 +46,9 @@ public sealed class SeasonTests(ITestOutputHelper output)
         season.Start();
         var goals = Reported.GameAnalytics.Where(c => c.Operation == "Resource" && c.Arguments is ["Source", "COINS", _, "ACHIEVEMENT", _])
             .Sum(c => int.Parse(c.Arguments[2], System.Globalization.CultureInfo.InvariantCulture));
-        Assert.Equal(before.Replace("PLAYER_COINS_COUNT=" + coins + " ", "PLAYER_COINS_COUNT=" + (coins + goals) + " ", StringComparison.Ordinal), season.LocalTotals());
+        var expected = before.Replace("PLAYER_COINS_COUNT=" + coins + " ", "PLAYER_COINS_COUNT=" + (coins + goals) + " ", StringComparison.Ordinal);
+        if (newLabyrinthRun) expected = Regex.Replace(expected, "(LabyrinthOfDoors_[A-Za-z]+)=[0-9]+", "$1=0");
+        Assert.Equal(expected, season.LocalTotals());
         season.WaitForServerCopy();
     }
 
@@ -63,7 +69,7 @@ public sealed class SeasonTests(ITestOutputHelper output)
             Assert.Equal(level, PlayerProfile.LevelIndex);
             var row = Q7LevelsManager.GetCurrentLevelSettings()!;
             var starsBefore = Total(eResourcesType.STARS);
-            if (won) season.Round.WinLevel();
+            if (won) season.Round.WinLevel(player.TakeKey);
             else season.Round.LoseLevel();
             player.AfterLevel(won);
             Assert.Equal(won ? level + 1 : level, PlayerProfile.LevelIndex);
@@ -99,6 +105,58 @@ public sealed class SeasonTests(ITestOutputHelper output)
         Assert.Equal(coins + 200, Total(eResourcesType.COINS));
         season.WaitForServerCopy();
 
+        // The flight while its event runs, from its HUD icon: the run's first flight is free and lands on the result
+        // window, which pays the coins of the milestones reached once; trying again pays 20 planes at the launch, and
+        // the game killed mid-flight brings that launch back. The next flight, paid from the map, ends on the map.
+        var flight = EventsManager.GetEventOfType<VovadFlyGameEvent>()!;
+        Assert.True(flight.IsActive() && flight.IsFirstFly());
+        var planes = Total(eResourcesType.PLANES);
+        coins = Total(eResourcesType.COINS);
+        player.OpenFlight();
+        var result = player.Fly()!;
+        Assert.True(result.Reward > 0);
+        Assert.Equal((1, planes, coins + result.Reward), (flight.GetVovadLaunchesAmount(), Total(eResourcesType.PLANES), Total(eResourcesType.COINS)));
+        player.FlyAgain(result);
+        player.Fly(seconds: 2);
+        Assert.Equal((2, planes - 20), (flight.GetVovadLaunchesAmount(), Total(eResourcesType.PLANES)));
+        Restart(season, TimeSpan.FromMinutes(5), kill: true);
+        player.ToMap();
+        flight = EventsManager.GetEventOfType<VovadFlyGameEvent>()!;
+        coins = Total(eResourcesType.COINS);
+        player.OpenFlight();
+        result = player.Fly()!;
+        Assert.Equal((3, planes - 40, coins + result.Reward), (flight.GetVovadLaunchesAmount(), Total(eResourcesType.PLANES), Total(eResourcesType.COINS)));
+        player.QuitFlight(result);
+        Assert.Equal(coins + result.Reward, Total(eResourcesType.COINS));
+        season.WaitForServerCopy();
+
+        // The labyrinth while its run lasts: the keys taken in the rounds open doors (the tutorial after the first key
+        // led into it once already); a door pays its coins once and leads a room on, the fail door a room back. The
+        // game quit right after a pick brings the pick back; then the keys left are spent from the HUD button.
+        var labyrinth = LabyrinthOfDoorsGameEvent.Find()!;
+        Assert.True(labyrinth.IsActive());
+        Assert.True(player.KeysTaken > 0);
+        Assert.Equal(player.KeysTaken - player.Doors.Count, labyrinth.GetKeysAmount());
+        var picked = player.Doors.Count;
+        coins = Total(eResourcesType.COINS);
+        player.PlayLabyrinth(picks: 1);
+        Restart(season, TimeSpan.FromMinutes(5));
+        player.ToMap();
+        player.PlayLabyrinth();
+        labyrinth = LabyrinthOfDoorsGameEvent.Find()!;
+        Assert.Equal(0, labyrinth.GetKeysAmount());
+        Assert.Equal(player.KeysTaken, player.Doors.Count);
+        Assert.Equal(coins + player.Doors.Skip(picked).Where(d => d > 0).Sum(), Total(eResourcesType.COINS));
+        var (room, furthest) = (0, 0);
+        foreach (var door in player.Doors)
+        {
+            room = door < 0 ? Math.Max(0, room - 1) : room + 1;
+            furthest = Math.Max(furthest, room);
+        }
+        Assert.Equal((room, furthest), (labyrinth.GetCurrentProgress(), labyrinth.GetMaxProgress()));
+        season.WaitForServerCopy();
+        output.WriteLine($"{clock.Elapsed.TotalSeconds:F1} s: keys {player.KeysTaken}, doors {string.Join(",", player.Doors)}");
+
         // A new server day while the game is closed: the daily bonus on the second day.
         var day = season.Save.GetInt(SaveKey.DAILY_REWARD_CURRENT_DAY_INDEX, 0);
         Restart(season, TimeSpan.FromDays(1));
@@ -107,7 +165,7 @@ public sealed class SeasonTests(ITestOutputHelper output)
         season.WaitForServerCopy();
 
         // The tournament ends while the game is closed: its results are claimed at the next start.
-        Restart(season, TimeSpan.FromDays(3));
+        Restart(season, TimeSpan.FromDays(3), newLabyrinthRun: true);
         player.ToMap();
         Assert.Equal(1, player.TournamentClaims);
         season.WaitForServerCopy();
