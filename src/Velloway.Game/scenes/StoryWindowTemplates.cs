@@ -89,7 +89,7 @@ public static partial class StoryWindowTemplates
         {
             var slots = new Box("IconsContainer") { At = Place.Fill, Then = rt => w.IconsContainer = rt };
             for (var i = 0; i < SlotX.Length; i++)
-                slots.Children.Add(new Box("Icon_" + i) { At = Place.At(Alignment.LowerCenter, SlotX[i], 640f, 440f, 640f) });
+                slots.Children.Add(new Box("Icon_" + i) { At = Place.At(Alignment.LowerCenter, SlotX[i], 720f, 440f, 640f) });
             return new Node[]
             {
                     new Box("PhoneBack")
@@ -123,7 +123,7 @@ public static partial class StoryWindowTemplates
     private static Node NamePlate(string holder, string label, UiSkin skin, Action<RectTransform> bindHolder, Action<Label> bindLabel) =>
         new Box(holder)
         {
-            At = Place.At(Alignment.LowerCenter, 0f, 420f, 520f, 120f), Then = bindHolder,
+            At = Place.At(Alignment.LowerCenter, 0f, 370f, 520f, 120f), Then = bindHolder,
             Children =
             {
                 new Picture("Plate", skin.Header)
