@@ -22,7 +22,7 @@ public static class FontStyles
             Style("ButtonLight", "ALS Malina SDF Button Light", "#FFFFFF", "#D98A1C", 0.12, null, true),
             Style("Gold", "ALS Malina SDF Gold", "#FFFFFF", "#9A5A10", 0.12, ("#FFF27A", "#FFB020"), true),
             Style("White", "ALS Malina SDF White", "#FFFFFF", null, 0, null, true),
-            Style("AnyColor", "ALS Malina SDF AnyColor", "#FFFFFF", "#00000080", 0.08, null, false),
+            Style("AnyColor", "ALS Malina SDF AnyColor", "#FFFFFF", null, 0, null, false),
             Style("Amber", "ALS Malina SDF Amber", "#FFD27A", "#8A3E0C", 0.12, ("#FFE9A8", "#F28C28"), true),
         };
         return new JObject
