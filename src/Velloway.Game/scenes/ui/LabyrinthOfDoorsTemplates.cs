@@ -131,7 +131,7 @@ public static class LabyrinthOfDoorsTemplates
             Children =
             {
                 pointNodes,
-                new Text("PickADoorText", 64f) { At = Place.At(Alignment.UpperCenter, 0f, -140f, 1300f, 80f), Wrap = false, Tint = Ink, Bind = l => window.pickADoorText = l },
+                new Text("PickADoorText", 64f) { At = Place.At(Alignment.UpperCenter, 0f, -140f, 1300f, 80f), Wrap = false, Bind = l => window.pickADoorText = l },
                 new Picture("Room", skin.White)
                 {
                     At = Place.At(Alignment.UpperCenter, 0f, -230f, 1420f, 640f), Taps = false, Tint = new Color(0.2f, 0.18f, 0.3f),
