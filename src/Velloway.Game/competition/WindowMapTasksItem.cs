@@ -15,6 +15,9 @@ public sealed class WindowMapTasksItem : Behaviour
 {
     public const float PROGRESS_DURATION = 0.7f;
 
+    /// <summary>The title's height above the row's middle while the parts bar shows below it.</summary>
+    public const float TitleAboveBarY = 30f;
+
     public Image? _icon;
     public Label? _title;
     public Label? _starsCount;
@@ -64,6 +67,8 @@ public sealed class WindowMapTasksItem : Behaviour
             _icon.Sprite = sprite;
         });
         ProgressHolder?.SetActive(data.isMultitask);
+        // The title sits above the parts bar of a quest in parts, else in the row's middle.
+        if (_title is not null) _title.RectTransform.AnchoredPosition = _title.RectTransform.AnchoredPosition with { Y = data.isMultitask ? TitleAboveBarY : 0f };
         if (data.isMultitask)
         {
             var done = finished ? data.doneMultitasks - 1 : data.doneMultitasks;

@@ -99,7 +99,7 @@ public static partial class WindowTemplates
             Children =
             {
                 new Picture("Icon", null) { At = Place.Square(Alignment.MiddleLeft, 30f, 0f, 190f), Taps = false, PreserveAspect = true, Bind = i => row._icon = i },
-                new Text("Title", 64f, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 250f, 30f, 1000f, 120f), Tint = new Color(0.23f, 0.18f, 0.32f), Bind = l => row._title = l },
+                new Text("Title", 64f, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 250f, WindowMapTasksItem.TitleAboveBarY, 1000f, 120f), Tint = new Color(0.23f, 0.18f, 0.32f), Bind = l => row._title = l },
                 new Box("ProgressHolder")
                 {
                     At = Place.At(Alignment.MiddleLeft, 250f, -60f, 620f, 60f),
