@@ -71,5 +71,15 @@ internal static class DemoStage
         return core;
     }
 
+    /// <summary>The packaged story graphs, written into the downloaded content, so the story plays as a downloaded one.</summary>
+    public static void CopyPackagedStory(World world)
+    {
+        var source = Path.Combine(world.Platform.PackagePath, "RemoteResources", "Android", "GraphModels");
+        var target = Path.Combine(world.Platform.PersistentDataPath, AddressableAssetStore.DownloadedContentFolder, "GraphModels");
+        if (!Directory.Exists(source)) return;
+        Directory.CreateDirectory(target);
+        foreach (var file in Directory.GetFiles(source, "*.json")) File.Copy(file, Path.Combine(target, Path.GetFileName(file)), overwrite: true);
+    }
+
     private static Sprite? Art(World world, string path) => world.Resources.Exists<Texture>(path) ? world.Resources.LoadSprite(path) : null;
 }

@@ -66,10 +66,14 @@ public static class LocationHUDDemoScene
             {
                 case "tasks":
                 case "tasksfly":
-                    // Episode 1 of the downloaded story with its open quests; "tasksfly" then taps the first row it can pay.
+                    // Episode 1 of the packaged story past its arrival, with its open quests; "tasksfly" then taps the
+                    // first row it can pay.
                     if (EpisodeController.Instance is { } tasksEpisodes)
                     {
-                        var load = tasksEpisodes.LoadEpisodeAsync(1, new EpisodeProgress(1));
+                        DemoStage.CopyPackagedStory(World);
+                        var arrived = new EpisodeProgress(1);
+                        arrived.progress.AddRange([0, 20, 21, 1]);
+                        var load = tasksEpisodes.LoadEpisodeAsync(1, arrived);
                         while (!load.IsCompleted) yield return null;
                     }
                     UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_Tasks, null, false);

@@ -13,7 +13,8 @@ namespace Velloway.Scenes;
 /// arrival left them; <c>carry</c> is episode 2 with its garden quest done, so the cut scene where Riro carries Turtle
 /// across the garden plays as the map opens; <c>bubble</c> is episode 1 with its cleaning quest done, so the cut scene
 /// where Vovad changes skin and shows an image bubble plays as the map opens (its diary page claimed at once); <c>life</c> is the island moment with Riro tapped for a phrase once
-/// Zeziv has set off on a background action.
+/// Zeziv has set off on a background action; <c>arrival</c> is a fresh story, so episode 1's arrival cut scene with its
+/// dialogs and the name entry plays as the map opens; <c>end</c> is the whole story finished, the island at its last look.
 /// </summary>
 public static class StoryDemoScene
 {
@@ -66,14 +67,23 @@ public static class StoryDemoScene
             if (scene.Name != LoadScreenScene.Name) return;
             World.Scenes.SceneLoaded -= OnSceneLoaded;
             UserAgreement.Accept();
-            CopyStory();
+            DemoStage.CopyPackagedStory(World);
             var story = new StoryProgress();
             var places = new Dictionary<Personage, CharacterPosition>();
             void Place(Personage who, float x, float y) => places[who] = new CharacterPosition { personage = who, x = x, y = y };
             Place(Personage.Riro, -1f, 1f);
             Place(Personage.Zeziv, 0.3f, 1.9f);
             Place(Personage.Vovad, -0.2f, -0.5f);
-            if (Mode == "carry")
+            if (Mode == "arrival") places.Clear();
+            else if (Mode == "end")
+            {
+                story.progress.AddRange([1, 2]);
+                story.GetProgressOfEpisode(3).progress.AddRange([1, 2, 3, 4, 5, 6, 7, 8, 9, 10]);
+                story.progress.Add(3);
+                Place(Personage.Sparky, 2.6f, 0.1f);
+                Place(Personage.Turtle, 1.4f, -0.9f);
+            }
+            else if (Mode == "carry")
             {
                 story.progress.Add(1);
                 story.GetProgressOfEpisode(2).progress.AddRange([0, 32, 30, 1, 2, 3, 4, 5, 6, 31, 7]);
@@ -91,16 +101,6 @@ public static class StoryDemoScene
             var save = SaveManager.Instance;
             save?.SetObject(SaveKey.STORY_PROGRESS, story);
             save?.SetObject(SaveKey.FREE_CUT_SCENE, places);
-        }
-
-        /// <summary>The packaged story graphs, written into the downloaded content.</summary>
-        private void CopyStory()
-        {
-            var source = Path.Combine(World.Platform.PackagePath, "RemoteResources", "Android", "GraphModels");
-            var target = Path.Combine(World.Platform.PersistentDataPath, AddressableAssetStore.DownloadedContentFolder, "GraphModels");
-            if (!Directory.Exists(source)) return;
-            Directory.CreateDirectory(target);
-            foreach (var file in Directory.GetFiles(source, "*.json")) File.Copy(file, Path.Combine(target, Path.GetFileName(file)), overwrite: true);
         }
     }
 }
