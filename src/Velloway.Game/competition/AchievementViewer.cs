@@ -22,6 +22,9 @@ public sealed class AchievementViewer : Behaviour
     /// <summary>The template path of a goal type's icon: "AchievementIcons/{type name}".</summary>
     public const string IconPathFormat = "AchievementIcons/{0}";
 
+    /// <summary>The description's height above the row's middle while the progress bar shows below it.</summary>
+    public const float DescriptionAboveBarY = 42f;
+
     /// <summary>The pale yellow of a completed row waiting for its claim.</summary>
     public static readonly Color CompletedColor = new(1f, 1f, 0.7411765f, 1f);
 
@@ -80,6 +83,8 @@ public sealed class AchievementViewer : Behaviour
         if (Model is not { } model) return;
         var completed = model.IsCompleted();
         progressBar?.SetActive(!completed);
+        // The description sits above a running goal's bar, else in the row's middle.
+        if (descriptionText is not null) descriptionText.RectTransform.AnchoredPosition = descriptionText.RectTransform.AnchoredPosition with { Y = completed ? 0f : DescriptionAboveBarY };
         claimRewardButton?.Entity.SetActive(completed && !model.isClaimed);
         rewardClaimedIcon?.Entity.SetActive(model.isClaimed);
         reward?.SetActive(!model.isClaimed);

@@ -165,7 +165,7 @@ public static partial class WindowTemplates
                         new Text("DescriptionText", 58f, Alignment.MiddleLeft)
                         {
                             // One line that shrinks to fit: the longer goal texts would otherwise wrap out of the row.
-                            At = Place.At(Alignment.MiddleLeft, 220f, 42f, 830f, 90f), Wrap = false, Tint = GoalsInk,
+                            At = Place.At(Alignment.MiddleLeft, 220f, AchievementViewer.DescriptionAboveBarY, 830f, 90f), Wrap = false, Tint = GoalsInk,
                             Bind = l => (row.descriptionText, l.AutoSize, l.FontSizeMin, l.FontSizeMax) = (l, true, 36f, 58f),
                         },
                         new Box("ProgressBar")
