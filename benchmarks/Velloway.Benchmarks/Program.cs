@@ -4,8 +4,8 @@ namespace Velloway.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks: <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --filter '*'</c>;
-/// <c>-- --allocations round|map</c> prints what each steady frame allocates. Exits with 1 when a benchmark that
-/// aims at no allocation allocated.
+/// <c>-- --allocations round|map</c> prints what each steady frame allocates; <c>-- --working-set [season]</c> the
+/// memory held over a long session. Exits with 1 when a benchmark that aims at no allocation allocated.
 /// </summary>
 public static class Program
 {
@@ -14,6 +14,11 @@ public static class Program
         if (args is ["--allocations", var what])
         {
             AllocationProbe.Run(what);
+            return 0;
+        }
+        if (args is ["--working-set", "season"])
+        {
+            SeasonWorkingSetProbe.Run();
             return 0;
         }
         if (args is ["--working-set"])
