@@ -224,6 +224,12 @@ public abstract class GameEventBase : IDisposable
         return data;
     }
 
+    /// <summary>
+    /// Asks for the save table to be written on the next frame, after the record changed in a way the player earned or
+    /// paid for: a process ended before any other save would otherwise lose it.
+    /// </summary>
+    protected static void RequestSave() => SaveManager.Instance?.SaveLocalAndServer(false);
+
     /// <summary>A record value as an int (any stored number or numeric text converted); the default when absent or unreadable.</summary>
     protected static int ReadInt(Hashtable data, string key, int defaultValue)
     {

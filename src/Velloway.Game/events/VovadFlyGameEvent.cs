@@ -95,6 +95,7 @@ public sealed partial class VovadFlyGameEvent : GameEventBase
             BuyManager.SpendResource(eResourcesType.PLANES, REQUIRED_FLY_AMOUNT_TO_START_FLY, eAnalyticsResorcesPlace.ZAZODO_FLY);
         }
         data[_VOVAD_FLY_LAUNCHES_COUNT_HASH_KEY] = launches + 1;
+        RequestSave();
         WrapperAnalytics.LogNewProgressionEvent(WrapperAnalytics.ProgressionStatus.Start, VOVAD_FLY_ANALYTIC_EVENT_NAME);
     }
 

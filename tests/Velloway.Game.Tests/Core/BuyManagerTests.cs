@@ -174,6 +174,21 @@ public sealed class BuyManagerTests
     }
 
     [Fact]
+    public void A_reward_put_in_the_store_is_written_at_the_next_frame_so_a_game_ended_without_quitting_still_credits_it()
+    {
+        using var folders = new GameFolders();
+        var first = Game(new RecordingWindows(), folders);
+        first.Host.Step(5);
+        BuyManager.GainResource(eResourcesType.COINS, 20, eAnalyticsResorcesPlace.DAILY_BONUS, false);
+        first.Host.Step(2);
+        first.Host.Dispose(); // ended without quitting
+        LocalSaveImplementation.WaitForWrites();
+
+        using var second = Game(new RecordingWindows(), folders);
+        Assert.Equal(20, PlayerProfile.Coins);
+    }
+
+    [Fact]
     public void After_adopting_another_game_the_store_is_that_games_list_and_old_chunks_credit_nothing()
     {
         var server = new RecordingStorage();

@@ -20,9 +20,9 @@ public sealed class LabyrinthDoorWindowTests
         return Newtonsoft.Json.JsonConvert.SerializeObject(table);
     }
 
-    private static LabyrinthGame Running(int room, int furthest, int keys, string? table = null)
+    private static LabyrinthGame Running(int room, int furthest, int keys, string? table = null, string? dataDirectory = null)
     {
-        var game = new LabyrinthGame(table: table);
+        var game = new LabyrinthGame(table: table, dataDirectory: dataDirectory);
         game.UpdateAt(T0);
         game.RunUntilPopup("LabyrinthOfDoorsStartEventWindow");
         game.ClosePopup();
@@ -130,6 +130,35 @@ public sealed class LabyrinthDoorWindowTests
         // Point 0 was passed when the player stood in room 1: it empties; in room 0 it stays as it was, coin and all.
         Assert.Equal(0f, Fill(window, 0));
         Assert.Equal(room == 0, window.progressPoints[0].coinsIcon!.Entity.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(-1, 0)]
+    public void A_pick_is_written_at_once_so_a_game_ended_right_after_it_without_quitting_starts_again_with_it(int loot, int roomAfter)
+    {
+        var folder = Directory.CreateTempSubdirectory("velloway-labyrinth-").FullName;
+        try
+        {
+            int coins;
+            using (var first = Running(room: 1, furthest: 1, keys: 2, table: TableWith(1, loot < 0 ? new DoorContent() : new DoorContent(loot)), dataDirectory: folder))
+            {
+                first.Game.Save.SaveLocal(true);
+                var window = first.OpenDoorWindow();
+                coins = Coins(first);
+                first.Host.Click(window.Generator!.Doors[0].Entity.Path);
+                first.Host.Step(2);
+            } // ended without quitting
+            LocalSaveImplementation.WaitForWrites();
+            using var second = new LabyrinthGame(dataDirectory: folder);
+            second.UpdateAt(T0.AddHours(1));
+            Assert.Equal((1, roomAfter), (second.Labyrinth.GetKeysAmount(), second.Labyrinth.GetCurrentProgress()));
+            Assert.Equal(coins + Math.Max(0, loot), Coins(second));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     [Fact]

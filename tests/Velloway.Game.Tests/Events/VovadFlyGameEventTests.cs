@@ -31,6 +31,33 @@ public sealed class VovadFlyGameEventTests
     }
 
     [Fact]
+    public void A_launch_is_written_at_once_so_a_game_ended_mid_flight_without_quitting_gives_no_second_free_flight()
+    {
+        var folder = Directory.CreateTempSubdirectory("velloway-flight-").FullName;
+        try
+        {
+            using (var first = new EventGame(9, dataDirectory: folder))
+            {
+                first.SetServerTime(T);
+                first.Events.TryUpdateCurrentEvents();
+                first.Save.SaveLocal(true);
+                first.Flight.SpendResourcesOnFlyStart();
+                first.Host.Step(2);
+            } // ended without quitting
+            LocalSaveImplementation.WaitForWrites();
+            using var second = new EventGame(9, dataDirectory: folder);
+            second.SetServerTime(T.AddMinutes(1));
+            second.Events.TryUpdateCurrentEvents();
+            Assert.Equal(1, second.Flight.GetVovadLaunchesAmount());
+            Assert.False(second.Flight.IsFirstFly());
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void The_first_flight_is_free_and_counts_as_a_launch_and_later_ones_cost_exactly_twenty_pending_planes_included()
     {
         using var game = new EventGame(9);

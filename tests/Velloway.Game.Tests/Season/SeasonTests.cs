@@ -132,7 +132,7 @@ public sealed class SeasonTests(ITestOutputHelper output)
 
         // The labyrinth while its run lasts: the keys taken in the rounds open doors (the tutorial after the first key
         // led into it once already); a door pays its coins once and leads a room on, the fail door a room back. The
-        // game quit right after a pick brings the pick back; then the keys left are spent from the HUD button.
+        // game killed right after a pick brings the pick back; then the keys left are spent from the HUD button.
         var labyrinth = LabyrinthOfDoorsGameEvent.Find()!;
         Assert.True(labyrinth.IsActive());
         Assert.True(player.KeysTaken > 0);
@@ -140,7 +140,7 @@ public sealed class SeasonTests(ITestOutputHelper output)
         var picked = player.Doors.Count;
         coins = Total(eResourcesType.COINS);
         player.PlayLabyrinth(picks: 1);
-        Restart(season, TimeSpan.FromMinutes(5));
+        Restart(season, TimeSpan.FromMinutes(5), kill: true);
         player.ToMap();
         player.PlayLabyrinth();
         labyrinth = LabyrinthOfDoorsGameEvent.Find()!;

@@ -159,6 +159,8 @@ public sealed class BuyManager : ManagerSingleton<BuyManager>
         var type = package.ResourcesType;
         if (type is eResourcesType.COINS or eResourcesType.AMBERCHESTSCORE or eResourcesType.STARS or eResourcesType.PLANES)
             WrapperAnalytics.ChangeResourceAmount(type, package.Amount, place);
+        // The store is part of the save table: a reward waiting in it is written on the next frame.
+        SaveManager.Instance?.SaveLocalAndServer(false);
         if (Windows?.IsGainResourcesOpen == true)
         {
             _temporaryStorage.Add(package);

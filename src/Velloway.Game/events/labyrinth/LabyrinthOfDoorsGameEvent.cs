@@ -109,6 +109,7 @@ public sealed partial class LabyrinthOfDoorsGameEvent : GameEventBase
     private void SetKeys(int keys)
     {
         Data[FOUND_KEYS] = keys;
+        RequestSave();
         ClassWide.Of<Shared>().KeysChanged?.Invoke(keys);
     }
 
@@ -128,6 +129,7 @@ public sealed partial class LabyrinthOfDoorsGameEvent : GameEventBase
         room++;
         Data[CURRENT_PROGRESS] = room;
         if (room > GetMaxProgress()) Data[MAX_PROGRESS] = room;
+        RequestSave();
     }
 
     /// <summary>One room back (never below room 0); the room's step is reported failed in room 0 too.</summary>
@@ -136,6 +138,7 @@ public sealed partial class LabyrinthOfDoorsGameEvent : GameEventBase
         var room = GetCurrentProgress();
         WrapperAnalytics.LogNewProgressionEvent(WrapperAnalytics.ProgressionStatus.Fail, StepEventPrefix + room);
         if (room > 0) Data[CURRENT_PROGRESS] = room - 1;
+        RequestSave();
     }
 
     // ---- room looks ----------------------------------------------------------------------------------------
