@@ -45,8 +45,9 @@ public sealed partial class Q7Logic
             if (picture.texture is null || picture.tapAreas.Count != level.DifferencesCount)
             {
                 World.Log.Error("[[ Crash case - can't load level image!]]");
-                ExitLevel();
+                // Put aside before leaving: leaving chooses the level's pictures again, and must pass this one over.
                 Q7LevelsManager.MarkImageAsUsed(level.DifferencesCount, picture.imageName, false);
+                ExitLevel();
                 LoadLoadScreen();
                 return false;
             }

@@ -107,8 +107,10 @@ public sealed class RoundSafeguardsTests
         Assert.Null(Q7Logic.Instance);
     }
 
-    [Fact]
-    public void A_level_whose_first_picture_cannot_be_read_sends_the_player_back_without_taking_a_life()
+    [Theory]
+    [InlineData(false)] // gone from the disk
+    [InlineData(true)] // still there, its bytes damaged (the size the content map gives, so no download notices)
+    public void A_level_whose_first_picture_cannot_be_read_sends_the_player_back_without_taking_a_life_and_passes_the_picture_over(bool damaged)
     {
         using var game = new LevelContentGame();
         PlayerProfile.LevelIndex = 4;
@@ -116,7 +118,9 @@ public sealed class RoundSafeguardsTests
         Q7LevelsManager.CheckAndIfNecessaryLoadImagesForCurrentLevel(true);
         game.RunUntil(Q7LevelsManager.IsAllImagesDownloadedForCurrentLevel);
         var first = Q7LevelsManager.GetCurrentLevelImageNames()[0];
-        File.Delete(Q7LevelsManager.GetImageImageFullPath(Q7LevelsManager.GetCurrentLevelSettings()!.DifferencesCount, first)!);
+        var path = Q7LevelsManager.GetImageImageFullPath(Q7LevelsManager.GetCurrentLevelSettings()!.DifferencesCount, first)!;
+        if (damaged) File.WriteAllBytes(path, new byte[new FileInfo(path).Length]);
+        else File.Delete(path);
         game.Host.ExpectErrors();
 
         Assert.True(Q7Manager.Instance!.TryOpenStartLevelWindow());
@@ -124,6 +128,8 @@ public sealed class RoundSafeguardsTests
         game.RunUntil(() => game.World.Scenes.ActiveScene.Name == LoadScreenScene.Name && Q7Logic.Instance is null);
         Assert.Equal(5, PlayerProfile.Lives);
         Assert.Contains(game.Host.Errors, e => e.Message == "[[ Crash case - can't load level image!]]");
+        // The pictures chosen for the next try leave the unreadable one out.
+        Assert.DoesNotContain(first, Q7LevelsManager.GetCurrentLevelImageNames());
     }
 
     [Theory]

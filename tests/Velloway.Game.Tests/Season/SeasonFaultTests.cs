@@ -21,6 +21,11 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
     /// <summary>The downloaded story file cut short while the game is closed after the first quit.</summary>
     private const string DamagedFile = "GraphModels/episode_01.json";
 
+    /// <summary>The level whose first picture is damaged on disk once it has been downloaded.</summary>
+    private const int DamagedPictureLevel = 7;
+
+    private const string CrashCase = "[[ Crash case - can't load level image!]]";
+
     private static int Total(eResourcesType type) => BuyManager.Instance!.GetTotalResourceAmount(type);
 
     [Fact]
@@ -51,8 +56,17 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
             }
             if (level == 5) await BackEndComesBack(season, player, serverCopyWhenDown!);
 
+            var damaged = level == DamagedPictureLevel ? DamagePicture(season) : null;
+
             player.ToRound();
             Assert.Equal(level, PlayerProfile.LevelIndex);
+            if (damaged is not null)
+            {
+                // The round could not read the picture: it left the level for the load screen, the picture was put
+                // aside as used, and the level was entered again with another one.
+                Assert.Single(season.Game.Host.Errors, e => e.Message == CrashCase);
+                Assert.DoesNotContain(damaged, Q7LevelsManager.GetCurrentLevelImageNames());
+            }
             var row = Q7LevelsManager.GetCurrentLevelSettings()!;
             var starsBefore = Total(eResourcesType.STARS);
             var killDuringSave = end == "kill" && !torn; // the first kill, the level played again after it is killed as it is
@@ -173,6 +187,20 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
 
     private static string PackagedContentFile(SeasonGame season) =>
         Path.Combine(season.Game.World.Options.PackageDirectory, "RemoteResources", "Android", DamagedFile);
+
+    /// <summary>
+    /// Once the level's pictures are on disk, overwrites the first one's image with as many zero bytes (a damage the
+    /// size check of the content pass cannot see); the picture's name. The round's error about it is allowed.
+    /// </summary>
+    private static string DamagePicture(SeasonGame season)
+    {
+        season.RunUntilServer(Q7LevelsManager.IsAllImagesDownloadedForCurrentLevel);
+        var name = Q7LevelsManager.GetCurrentLevelImageNames()[0];
+        var path = Q7LevelsManager.GetImageImageFullPath(Q7LevelsManager.GetCurrentLevelSettings()!.DifferencesCount, name)!;
+        File.WriteAllBytes(path, new byte[new FileInfo(path).Length]);
+        season.AllowErrors(CrashCase);
+        return name;
+    }
 
     /// <summary>Cuts the downloaded file short, as a write the process did not finish leaves it.</summary>
     private static void CutContentFile(SeasonGame season)

@@ -45,7 +45,7 @@ internal sealed partial class SeasonPlayer
     public void ToRound()
     {
         var before = Q7Logic.Instance;
-        Run(() => Q7Logic.Instance is { } l && !ReferenceEquals(l, before) && l.IsRoundInProgress() && !l.IsFieldInputBlocked(), enterLevel: true, 240);
+        Run(() => Q7Logic.Instance is { } l && !ReferenceEquals(l, before) && l.IsRoundInProgress() && !l.IsLevelFinished() && !l.IsFieldInputBlocked(), enterLevel: true, 240);
     }
 
     /// <summary>After a level is decided: leaves its result window (to the map from the third level on) and runs until the player is calm.</summary>
