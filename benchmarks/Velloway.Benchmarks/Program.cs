@@ -5,7 +5,8 @@ namespace Velloway.Benchmarks;
 /// <summary>
 /// Runs the benchmarks: <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --filter '*'</c>;
 /// <c>-- --allocations round|map</c> prints what each steady frame allocates; <c>-- --working-set [season]</c> the
-/// memory held over a long session. Exits with 1 when a benchmark that aims at no allocation allocated.
+/// memory held over a long session; <c>-- --first-frame-probe</c> pairs the desktop program's first frame with an
+/// empty window's. Exits with 1 when a benchmark that aims at no allocation allocated.
 /// </summary>
 public static class Program
 {
@@ -29,6 +30,11 @@ public static class Program
         if (args is ["--startup-probe", ..])
         {
             StartupProbe.Run(args);
+            return 0;
+        }
+        if (args is ["--first-frame-probe", ..])
+        {
+            FirstFrameProbe.Run(args);
             return 0;
         }
         if (args is ["--download-probe", var runs])

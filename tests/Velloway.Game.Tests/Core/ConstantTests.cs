@@ -30,6 +30,27 @@ public sealed class ConstantTests
     }
 
     [Fact]
+    public void The_settings_file_gives_texts_numbers_and_truth_values_as_text_and_skips_the_rest()
+    {
+        using var game = new CoreGame();
+        File.WriteAllText(Path.Combine(game.World.Options.PackageDirectory, GameSettings.FileName), """
+            // the installation's settings
+            {"host": "http://127.0.0.1:9/", "port": 8123, "ratio": 0.25, "on": true, "off": false,
+             "none": null, "list": [1], "table": {"a": 1}, "host": "http://127.0.0.1:10/",}
+            """);
+
+        var settings = GameSettings.Read(game.World);
+
+        Assert.Equal("http://127.0.0.1:10/", settings.Get("host"));
+        Assert.Equal(("8123", "0.25", "True", "False"), (settings.Get("port"), settings.Get("ratio"), settings.Get("on"), settings.Get("off")));
+        Assert.All(new[] { "none", "list", "table", "missing" }, name => Assert.Equal("", settings.Get(name)));
+
+        File.WriteAllText(Path.Combine(game.World.Options.PackageDirectory, GameSettings.FileName), "[\"not settings\"]");
+        Assert.Equal("", GameSettings.Read(game.World).Get("host"));
+        Assert.Contains(game.LogLines, l => l.StartsWith("[GameSettings] the settings file couldn't be read", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_built_in_configuration_path_has_no_extension_and_the_downloaded_one_keeps_it()
     {
         using var game = new CoreGame();

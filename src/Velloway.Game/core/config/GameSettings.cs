@@ -1,5 +1,4 @@
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using System.Text.Json;
 using Velloway.Engine;
 
 namespace Velloway.Core;
@@ -53,10 +52,11 @@ public sealed class GameSettings
                 world.Log.Warning("[GameSettings] no settings file at " + path);
                 return settings;
             }
-            var root = JObject.Parse(File.ReadAllText(path));
-            foreach (var property in root.Properties())
-                if (property.Value.Type is JTokenType.String or JTokenType.Integer or JTokenType.Float or JTokenType.Boolean)
-                    settings._values[property.Name] = property.Value.ToString();
+            // Plain data read with the framework's reader, which is compiled ahead: the first start waits for no JIT here.
+            using var json = JsonDocument.Parse(File.ReadAllText(path), PlainJson.Options);
+            if (json.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("The settings file holds no object.");
+            foreach (var property in json.RootElement.EnumerateObject())
+                if (PlainJson.ScalarText(property.Value) is { } text) settings._values[property.Name] = text;
         }
         catch (Exception e) when (OutsideData.IsReadFault(e))
         {

@@ -1,5 +1,5 @@
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using System.Text.Json;
+using Velloway.Core;
 using Velloway.Engine;
 
 namespace Velloway.Presentation.Localization;
@@ -35,13 +35,14 @@ internal sealed class FontCatalog
         if (asset is null) return catalog;
         try
         {
-            using var reader = new JsonTextReader(new StringReader(asset.Text)) { DateParseHandling = DateParseHandling.None };
-            var root = JObject.Load(reader);
-            catalog.FontPath = (string?)root["font"];
-            catalog.InlineIconSheetPath = (string?)root["inlineIconSheet"];
-            if (root["styles"] is JArray styles)
-                foreach (var item in styles.OfType<JObject>())
-                    if (Read(item) is { } style) catalog._styles[style.Name] = style;
+            using var json = JsonDocument.Parse(asset.Text, PlainJson.Options);
+            var root = json.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("The font styles file holds no object.");
+            catalog.FontPath = PlainJson.Text(root, "font");
+            catalog.InlineIconSheetPath = PlainJson.Text(root, "inlineIconSheet");
+            if (PlainJson.Member(root, "styles") is { ValueKind: JsonValueKind.Array } styles)
+                foreach (var item in styles.EnumerateArray())
+                    if (item.ValueKind == JsonValueKind.Object && Read(item) is { } style) catalog._styles[style.Name] = style;
         }
         catch (Exception e) when (Velloway.Core.OutsideData.IsReadFault(e))
         {
@@ -50,21 +51,21 @@ internal sealed class FontCatalog
         return catalog;
     }
 
-    private static TextStyle? Read(JObject o)
+    private static TextStyle? Read(JsonElement o)
     {
-        var name = (string?)o["material"];
+        var name = PlainJson.Text(o, "material");
         if (string.IsNullOrEmpty(name)) return null;
-        var gradient = o["gradient"] as JObject;
+        var gradient = PlainJson.Member(o, "gradient") is { ValueKind: JsonValueKind.Object } g ? g : (JsonElement?)null;
         return new TextStyle(name)
         {
-            FaceColor = ColorOf(o["face"]) ?? Color.White,
-            OutlineColor = ColorOf(o["outline"]) ?? Color.Black,
-            OutlineWidth = ColorOf(o["outline"]) is null ? 0f : (float?)o["outlineWidth"] ?? 0f,
-            GradientTop = ColorOf(gradient?["top"]),
-            GradientBottom = ColorOf(gradient?["bottom"]),
+            FaceColor = ColorOf(o, "face") ?? Color.White,
+            OutlineColor = ColorOf(o, "outline") ?? Color.Black,
+            OutlineWidth = ColorOf(o, "outline") is null ? 0f : PlainJson.Number(o, "outlineWidth") ?? 0f,
+            GradientTop = gradient is { } top ? ColorOf(top, "top") : null,
+            GradientBottom = gradient is { } bottom ? ColorOf(bottom, "bottom") : null,
         };
     }
 
-    private static Color? ColorOf(JToken? token) =>
-        token?.Type == JTokenType.String && Color.TryParseHex((string)token!, out var c) ? c : null;
+    private static Color? ColorOf(JsonElement o, string name) =>
+        PlainJson.Member(o, name) is { ValueKind: JsonValueKind.String } text && Color.TryParseHex(text.GetString()!, out var c) ? c : null;
 }

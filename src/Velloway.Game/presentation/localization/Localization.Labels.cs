@@ -22,8 +22,11 @@ public static partial class Localization
         "Fonts/ALS Malina SDF Amber",
     ];
 
-    // Style material names hold blanks; the label reads a tag value up to the first blank unless it is quoted.
-    private static readonly Regex UnquotedMaterial = new("<material=(?![\"'])([^>]*?)\\s*>", RegexOptions.CultureInvariant);
+    /// <summary>Style material names hold blanks; the label reads a tag value up to the first blank unless it is quoted (made at first use).</summary>
+    private static class UnquotedMaterial
+    {
+        public static readonly Regex Pattern = new("<material=(?![\"'])([^>]*?)\\s*>", RegexOptions.CultureInvariant);
+    }
 
     /// <summary>Shows a key's text in a label in a style, composite-formatted with <paramref name="args"/> when there are any.</summary>
     public static void SetText(Label? label, eLocalizationKey key, FontType fontType, params object?[]? args) =>
@@ -39,7 +42,7 @@ public static partial class Localization
     /// <summary>Like <see cref="SetText(Label?, eLocalizationKey, FontType, object?[])"/> with the key's name as text (case-sensitive); an unknown name shows the empty text of <see cref="eLocalizationKey.NONE"/>.</summary>
     public static void SetTextByKey(Label? label, string key, FontType fontType, params object?[]? args)
     {
-        if (KeysByName.TryGetValue(key ?? "", out var parsed))
+        if (KeyNames.ByName.TryGetValue(key ?? "", out var parsed))
             SetText(label, parsed, fontType, args);
         else
             SetText(label, eLocalizationKey.NONE, fontType);
@@ -88,7 +91,7 @@ public static partial class Localization
     {
         if (label is null || !label.IsAlive) return;
         if (args is { Length: > 0 } && text.Length > 0) text = Format(text, args, key ?? Shorten(text));
-        if (text.Contains("<material=", StringComparison.Ordinal)) text = UnquotedMaterial.Replace(text, "<material=\"$1\">");
+        if (text.Contains("<material=", StringComparison.Ordinal)) text = UnquotedMaterial.Pattern.Replace(text, "<material=\"$1\">");
         label.Text = text;
         label.Font = GetFont(fontType);
         label.Style = GetFontStyleMaterial(fontType);
@@ -125,9 +128,6 @@ public static partial class Localization
     private static FontCatalog Catalog => State.Catalog ??= FontCatalog.Load(World);
 
     private static bool IsFontType(FontType fontType) => fontType >= FontType.Title && fontType <= FontType.Amber;
-
-    private static readonly Dictionary<string, eLocalizationKey> KeysByName =
-        Enum.GetValues<eLocalizationKey>().ToDictionary(k => k.ToString(), StringComparer.Ordinal);
 
     private static string Shorten(string text) => text.Length <= 40 ? "\"" + text + "\"" : "\"" + text[..40] + "…\"";
 }

@@ -46,11 +46,19 @@ public static partial class Localization
 
     private static World World => World.Current;
 
-    /// <summary>Each key's name, made once: an enumeration's own ToString boxes it on every call.</summary>
-    private static readonly Dictionary<eLocalizationKey, string> KeyNames = Enum.GetValues<eLocalizationKey>().Distinct().ToDictionary(k => k, k => k.ToString());
-
     /// <summary>A key's name without allocating (keys outside the enumeration's names fall back to their number's text).</summary>
-    internal static string NameOf(eLocalizationKey key) => KeyNames.TryGetValue(key, out var name) ? name : key.ToString();
+    internal static string NameOf(eLocalizationKey key) => KeyNames.ByKey.TryGetValue(key, out var name) ? name : key.ToString();
+
+    /// <summary>
+    /// Each key's name, made once at first use (a thousand names: not at start-up): an enumeration's own ToString
+    /// boxes it on every call.
+    /// </summary>
+    private static class KeyNames
+    {
+        public static readonly Dictionary<eLocalizationKey, string> ByKey = Enum.GetValues<eLocalizationKey>().Distinct().ToDictionary(k => k, k => k.ToString());
+
+        public static readonly Dictionary<string, eLocalizationKey> ByName = Enum.GetValues<eLocalizationKey>().ToDictionary(k => k.ToString(), StringComparer.Ordinal);
+    }
 
     // ---- start-up and language --------------------------------------------------------------------------
 

@@ -10,6 +10,12 @@ namespace Velloway.Scenes;
 /// </summary>
 public sealed class UiSkin
 {
+    private Sprite? _faceHappy;
+    private Sprite? _faceSad;
+    private Sprite? _leaf;
+    private Sprite? _disc;
+    private World? _world;
+
     public Sprite Panel { get; private set; } = null!;
     public Sprite PanelInner { get; private set; } = null!;
     public Sprite Header { get; private set; } = null!;
@@ -19,13 +25,14 @@ public sealed class UiSkin
     public Sprite CloseButton { get; private set; } = null!;
     public Sprite White { get; private set; } = null!;
     public Sprite Toast { get; private set; } = null!;
-    public Sprite FaceHappy { get; private set; } = null!;
-    public Sprite FaceSad { get; private set; } = null!;
+    /// <summary>Drawn in code at first use, like <see cref="FaceSad"/>, <see cref="Leaf"/> and <see cref="Disc"/>: the load screen needs none of them.</summary>
+    public Sprite FaceHappy => _faceHappy ??= Sprite.FromTexture(Face("ui_face_happy", 256, happy: true));
+    public Sprite FaceSad => _faceSad ??= Sprite.FromTexture(Face("ui_face_sad", 256, happy: false));
     public Sprite Cloud { get; private set; } = null!;
-    public Sprite Leaf { get; private set; } = null!;
+    public Sprite Leaf => _leaf ??= Sprite.FromTexture(LeafTexture("ui_leaf", 256, 256));
     public Sprite Bar { get; private set; } = null!;
     public Sprite BarBack { get; private set; } = null!;
-    public Sprite Disc { get; private set; } = null!;
+    public Sprite Disc => _disc ??= Art(_world!, "UI/Panels/Disc", Vector4.Zero, () => RoundRect("ui_disc", 128, 128, 64, Color.White, new Color(0.94f, 0.94f, 0.94f), new Color(0.42f, 0.3f, 0.7f), 6, shadow: 0), 64f);
 
     /// <summary>The running world's skin.</summary>
     public static UiSkin Of(World world)
@@ -37,6 +44,7 @@ public sealed class UiSkin
 
     private void Build(World world)
     {
+        _world = world;
         // The content set's interface art, cut as nine-slice sprites; what it does not hold is drawn here.
         Panel = Art(world, "UI/Panels/Window_Panel", new Vector4(72f), () => RoundRect("ui_panel", 160, 160, 56, new Color(1f, 0.97f, 0.9f), new Color(0.96f, 0.88f, 0.74f), new Color(0.42f, 0.3f, 0.7f), 7, shadow: 10), 64f);
         PanelInner = Art(world, "UI/Panels/Panel_Light", new Vector4(56f), () => RoundRect("ui_panel_inner", 96, 96, 30, new Color(0.99f, 0.93f, 0.82f), new Color(0.97f, 0.9f, 0.78f), new Color(0.9f, 0.78f, 0.6f), 3, shadow: 0), 34f);
@@ -46,14 +54,10 @@ public sealed class UiSkin
         ButtonRed = Art(world, "UI/Buttons/Button_Red", new Vector4(68f, 0f, 68f, 0f), () => RoundRect("ui_button_red", 128, 112, 48, new Color(1f, 0.55f, 0.45f), new Color(0.88f, 0.24f, 0.2f), new Color(0.6f, 0.12f, 0.1f), 6, shadow: 8), 50f);
         Toast = Art(world, "UI/Panels/Panel_Dark", new Vector4(60f), () => RoundRect("ui_toast", 128, 112, 50, new Color(0.3f, 0.25f, 0.42f, 0.94f), new Color(0.22f, 0.18f, 0.32f, 0.94f), new Color(1f, 0.85f, 0.4f), 4, shadow: 8), 52f);
         Bar = Art(world, "UI/Panels/Progress_Fill", new Vector4(32f, 0f, 32f, 0f), () => RoundRect("ui_bar", 64, 48, 22, new Color(1f, 0.85f, 0.35f), new Color(0.95f, 0.6f, 0.15f), new Color(0.7f, 0.4f, 0.1f), 3, shadow: 0), 24f);
-        Disc = Art(world, "UI/Panels/Disc", Vector4.Zero, () => RoundRect("ui_disc", 128, 128, 64, Color.White, new Color(0.94f, 0.94f, 0.94f), new Color(0.42f, 0.3f, 0.7f), 6, shadow: 0), 64f);
         BarBack = Art(world, "UI/Panels/Progress_Back", new Vector4(32f, 0f, 32f, 0f), () => RoundRect("ui_bar_back", 64, 48, 22, new Color(0.5f, 0.4f, 0.6f), new Color(0.4f, 0.3f, 0.5f), new Color(0.3f, 0.2f, 0.4f), 3, shadow: 0), 24f);
         CloseButton = Art(world, "UI/Buttons/Button_Close", Vector4.Zero, () => CloseTexture("ui_close", 128), 0f);
         Cloud = Art(world, "UI/LoadScreen/Cloud_1", Vector4.Zero, () => CloudTexture("ui_cloud", 320, 200), 0f);
         White = Sprite.FromTexture(Texture.Solid("ui_white", 4, 4, Color.White));
-        FaceHappy = Sprite.FromTexture(Face("ui_face_happy", 256, happy: true));
-        FaceSad = Sprite.FromTexture(Face("ui_face_sad", 256, happy: false));
-        Leaf = Sprite.FromTexture(LeafTexture("ui_leaf", 256, 256));
     }
 
     /// <summary>A sprite of the content set with nine-slice borders, or one drawn in code when the file is missing.</summary>

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Velloway.Benchmarks;
+
+/// <summary>
+/// The desktop program's first drawn frame paired with an empty MonoGame window's, each a process of its own started
+/// in turn (so both meet the same load on the machine), counted from the process start to the end of the first draw:
+/// <c>SDL_VIDEODRIVER=offscreen ALSOFT_DRIVERS=null dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --first-frame-probe [runs] [program]</c>.
+/// The program is the built desktop program by default; give a published one's path to measure that build.
+/// Prints each pair, the medians and their ratio.
+/// </summary>
+public static partial class FirstFrameProbe
+{
+    public static void Run(string[] args)
+    {
+        if (args is [_, "--empty-window"])
+        {
+            using var empty = new EmptyWindow();
+            empty.Run();
+            return;
+        }
+        var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 8;
+        var program = args.Length > 2 ? Path.GetFullPath(args[2]) : DefaultProgram();
+        var data = Path.Combine(Path.GetTempPath(), "velloway-first-frame", Guid.NewGuid().ToString("N"));
+        Console.WriteLine($"// {program}, data folder {data}");
+        // One start beforehand: the data folder gets its save and log, and the files are in the disk cache for all.
+        Game(program, data);
+        var games = new List<double>();
+        var empties = new List<double>();
+        for (var run = 0; run < runs; run++)
+        {
+            var empty = EmptyWindow.Start();
+            var game = Game(program, data);
+            empties.Add(empty);
+            games.Add(game);
+            Console.WriteLine($"empty window {empty:F0} ms, game {game:F0} ms");
+        }
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
+        Console.WriteLine($"median: empty window {Median(empties):F0} ms, game {Median(games):F0} ms, ratio {Median(games) / Median(empties):F2}");
+    }
+
+    private static string DefaultProgram()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "Velloway.Desktop", "bin", "Release", "net10.0", "Velloway");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException("No built desktop program: build it with dotnet build -c Release, or name one.");
+    }
+
+    /// <summary>The first frame the program logs, in milliseconds after its start.</summary>
+    private static double Game(string program, string data)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "--no-server", "--frames", "2", "--verbose", "--data-dir", data }) start.ArgumentList.Add(a);
+        using var child = Process.Start(start)!;
+        var error = child.StandardError.ReadToEndAsync();
+        var output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        var match = FirstFrameLine().Match(output + error.Result);
+        return match.Success ? double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN;
+    }
+
+    [GeneratedRegex(@"First frame drawn (\d+) ms")]
+    private static partial Regex FirstFrameLine();
+
+    /// <summary>A window of the game's size that clears itself once and closes: what any MonoGame program pays to show a frame.</summary>
+    private sealed class EmptyWindow : Microsoft.Xna.Framework.Game
+    {
+        public EmptyWindow()
+        {
+            _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 1366, PreferredBackBufferHeight = 854, SynchronizeWithVerticalRetrace = false };
+        }
+
+        public static double Start()
+        {
+            var self = Environment.ProcessPath!;
+            var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(FirstFrameProbe).Assembly.Location);
+            foreach (var a in new[] { "--first-frame-probe", "--empty-window" }) start.ArgumentList.Add(a);
+            using var child = Process.Start(start)!;
+            var line = child.StandardOutput.ReadToEnd().Trim();
+            child.WaitForExit();
+            return double.TryParse(line, CultureInfo.InvariantCulture, out var ms) ? ms : double.NaN;
+        }
+
+        protected override void Draw(GameTime gameTime)
+        {
+            GraphicsDevice.Clear(Color.CornflowerBlue);
+            base.Draw(gameTime);
+            using var self = Process.GetCurrentProcess();
+            Console.WriteLine((DateTime.Now - self.StartTime).TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture));
+            Exit();
+        }
+    }
+}
