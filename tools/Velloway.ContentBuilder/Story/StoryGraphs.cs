@@ -76,11 +76,16 @@ public static class StoryGraphs
         .Node(8, "BeforeFinishActionNode", [9])
         .Node(9, "FinishNode", []);
 
-    /// <summary>The cleaning's reward: the diary page, Riro glad, and Vovad changed into his clean skin with an image bubble.</summary>
+    /// <summary>
+    /// The cleaning's reward: the diary page, Riro glad, and Vovad changed into his clean skin with an image bubble. The
+    /// two are put side by side first (where the arrival left them), so a scene replayed at a start does not stack them.
+    /// </summary>
     private static GraphFile Episode01CutScene03() => new GraphFile("episode_01_cutScene_03", CutScene)
         .Node(0, "BeginNode", [8])
         .Node(8, "PersonageEnableNode", [9], J(("personage", Riro), ("enable", true)))
-        .Node(9, "PersonageEnableNode", [1], J(("personage", Vovad), ("enable", true)))
+        .Node(9, "PersonageEnableNode", [10], J(("personage", Vovad), ("enable", true)))
+        .Node(10, "PersonageMoveNode", [11], J(("personage", Riro), ("Immediate", true), ("position", Points((-1f, 1f)))))
+        .Node(11, "PersonageMoveNode", [1], J(("personage", Vovad), ("Immediate", true), ("position", Points((-0.2f, -0.5f)))))
         .Node(1, "PopupNode", [2], J(("popupType", 2), ("text", "Diary_Page_01")))
         .Node(2, "PersonageAnimationNode", [3], J(("personage", Riro), ("animation", AnimHappy), ("duration", 1.5f)))
         .Node(3, "FadeNode", [4])
