@@ -733,6 +733,10 @@ public sealed class Label : Graphic, ILayoutElement
             for (var c = run.Start; c < cut && !anyInk; c++) anyInk = !char.IsWhiteSpace(chars[c]) && chars[c] != '\uFFFC';
             if (!anyInk) break;
             _cutChars.Clear();
+            // Room for the longest run at once: grown a chunk at a time, a text typed out would allocate as it shows.
+            var longest = 0;
+            for (var r = 0; r < _runs.Count; r++) longest = Math.Max(longest, _runs[r].End - _runs[r].Start);
+            if (_cutChars.Capacity < longest) _cutChars.Capacity = longest;
             _cutChars.Append(chars, run.Start, cut - run.Start);
             var k = _layoutScale <= 0f ? 1f : _layoutScale;
             var width = (_charX[cut] - _charX[run.Start]) / k;

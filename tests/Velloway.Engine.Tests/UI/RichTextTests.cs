@@ -94,6 +94,26 @@ public class RichTextTests
     }
 
     [Fact]
+    public void Typing_out_a_long_run_one_character_a_frame_allocates_nothing_after_the_first_character()
+    {
+        using var host = UIFixture.Host();
+        var canvas = UIFixture.Canvas(host);
+        var text = string.Concat(Enumerable.Repeat("Riro sweeps the old pier. ", 12));
+        var typed = canvas.Entity.CreateLabel("Typed", text, 20, new Vector2(4000, 100), alignment: Alignment.UpperLeft);
+        typed.MaxVisibleCharacters = 1;
+        host.Step(3);
+        Assert.Equal(1, typed.LineCount);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 2; n <= text.Length; n++)
+        {
+            typed.MaxVisibleCharacters = n;
+            host.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Colour_size_bold_style_and_alpha_tags_give_runs_their_look()
     {
         using var host = UIFixture.Host();
