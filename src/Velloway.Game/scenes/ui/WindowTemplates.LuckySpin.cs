@@ -40,7 +40,12 @@ public static partial class WindowTemplates
                 var sector = s;
                 wheel.Children.Add(Spoke("Sector" + s, -LuckySpinController.SectorAngle * s,
                     new Box("Anchor") { At = Place.Square(Alignment.MiddleCenter, 0f, LuckySpinLabelRadius, 0f), Bind = rt => w.m_SectorAnchors[sector] = rt }));
-                labels.Children.Add(new Text("TextSector" + s, 84f) { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 300f, 130f), Wrap = false, Bind = l => w.m_TextSector[sector] = l });
+                // A label shrinks to its sector's width, so the jackpot's words stay inside their slice.
+                labels.Children.Add(new Text("TextSector" + s, 84f)
+                {
+                    At = Place.At(Alignment.MiddleCenter, 0f, 0f, 210f, 130f), Wrap = false,
+                    Bind = l => (w.m_TextSector[sector], l.AutoSize, l.FontSizeMin, l.FontSizeMax) = (l, true, 48f, 84f),
+                });
             }
             for (var k = 0; k < LuckySpinController.COUNT_SECTOR_NUMBER_ON_LUCKY_SPIN; k++)
             {
@@ -78,7 +83,7 @@ public static partial class WindowTemplates
                                     {
                                         At = Place.Fill, Taps = false, Bind = i => w.m_RewardBackground = i.Entity.TransformAs<RectTransform>(),
                                     },
-                                    new Text("TextReward", 150f) { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 320f, 200f), Wrap = false, Tint = new Color(0.43f, 0.29f, 0.77f), Bind = l => w.m_TextReward = l },
+                                    new Text("TextReward", 150f) { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 320f, 200f), Wrap = false, Bind = l => w.m_TextReward = l },
                                 },
                             },
                         },
