@@ -82,7 +82,13 @@ public static class LabyrinthDemoScene
     /// <summary>Puts the player past the event's level at creation.</summary>
     private sealed class PastTheGate : Behaviour
     {
-        protected override void Awake() => PlayerProfile.LevelIndex = 20;
+        protected override void Awake()
+        {
+            // Full lives and a purse, as the other map demos show them, rather than an empty counter with no refill running.
+            PlayerProfile.LevelIndex = 20;
+            PlayerProfile.ChangeResourceAmount(eResourcesType.COINS, 240 - PlayerProfile.Coins, eAnalyticsResorcesPlace.IGNORE);
+            PlayerProfile.ChangeResourceAmount(eResourcesType.LIVES, 5, eAnalyticsResorcesPlace.IGNORE);
+        }
     }
 
     /// <summary>The device's clock as a time source.</summary>
