@@ -45,7 +45,7 @@ public static class RecycleScrollScene
         Template.Build(world, canvas.Entity, new PanelFrame("Leaderboard")
         {
             At = Place.At(Alignment.MiddleCenter, 0f, -40f, 1300f, 1420f),
-            Title = new Header("Title", 900f) { Bind = l => Localization.SetText(l, eLocalizationKey.ZRV_Header_AmbergaleTournament, FontType.Title) },
+            Title = new Header("Title", 1180f) { Bind = l => Localization.SetText(l, eLocalizationKey.ZRV_Header_AmbergaleTournament, FontType.Title) },
             Then = rt => CreateList(world, rt.Entity, "RecycleScroll", new Vector2(1140f, 1150f), new Vector2(0f, -70f), vertical: true, isLoop: false).Entity.AddComponent<RecycleScrollTest>(),
         });
     }
@@ -131,7 +131,15 @@ public static class RecycleScrollScene
                 new Picture("Badge", skin.ButtonBlue)
                 {
                     At = Place.At(Alignment.MiddleLeft, 30f, 0f, 170f, 140f), Sliced = true, Taps = false,
-                    Children = { new Text("TextPosition", 72f) { At = Place.At(Alignment.MiddleCenter, 0f, 4f, 150f, 120f), Bind = l => Localization.SetText(panel.positionText = l, "0", FontType.ButtonBlue) } },
+                    // One line that shrinks for places of four digits and more, inside the round badge.
+                    Children =
+                    {
+                        new Text("TextPosition", 72f)
+                        {
+                            At = Place.At(Alignment.MiddleCenter, 0f, 4f, 118f, 120f), Wrap = false,
+                            Bind = l => { (l.AutoSize, l.FontSizeMin, l.FontSizeMax) = (true, 36f, 72f); Localization.SetText(panel.positionText = l, "0", FontType.ButtonBlue); },
+                        },
+                    },
                 },
                 new Text("TextName", 72f, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 240f, 0f, 460f, 150f), Wrap = false, Bind = l => Localization.SetText(panel.nameText = l, "", FontType.Main) },
                 star is null ? [] : [new Picture("IconScore", star) { At = Place.Square(Alignment.MiddleRight, -300f, 0f, 110f), Taps = false, PreserveAspect = true }],
