@@ -714,9 +714,8 @@ public sealed class Label : Graphic, ILayoutElement
         if (!_shownDirty) return _shownRuns;
         _shownDirty = false;
         _shownRuns.Clear();
-        // Room for the whole text at once: typed out a character at a time it would otherwise grow step by step.
+        // Room for every run at once: a text typed out would otherwise grow the list as its lines show.
         _shownRuns.EnsureCapacity(_runs.Count);
-        if (_cutChars.Capacity < _buffer.Length) _cutChars.Capacity = _buffer.Length;
         var chars = _buffer.Chars;
         for (var i = 0; i < _runs.Count; i++)
         {
