@@ -112,6 +112,8 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
                 // credited, and the server copy (which had the win) follows the table.
                 Assert.Equal(lastWrite.Totals, season.LocalTotals());
                 season.WaitForServerCopy();
+                LocalSaveImplementation.WaitForWrites();
+                Assert.False(File.Exists(SaveFile(season) + ".tmp")); // the next write replaced the torn one
                 earnedStars -= stars;
                 i--; // the level again
             }

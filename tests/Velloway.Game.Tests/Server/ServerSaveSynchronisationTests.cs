@@ -199,6 +199,38 @@ public sealed class ServerSaveSynchronisationTests : IDisposable
     }
 
     [Fact]
+    public void Saves_made_while_uploads_fail_wait_for_one_retry_that_sends_the_latest_table()
+    {
+        _game.LogInAndBecomeReady();
+        _game.Server.SetFault("save-data", ServerFault.Http500);
+        for (var coins = 1; coins <= 3; coins++)
+        {
+            _game.Save.SetInt(SaveKey.PLAYER_COINS_COUNT, coins);
+            _game.Save.SaveLocalAndServer(true);
+            _game.RunUntil(() => _game.Server.CountOf("save-data") == coins);
+            _game.Settle();
+            _game.Advance(2);
+        }
+
+        // Half a minute on, with the server's answers let in every second: one retry went out, not one per save.
+        _game.Advance(24);
+        for (var second = 0; second < 9; second++)
+        {
+            _game.Advance(1);
+            _game.Settle();
+        }
+        Assert.Equal(4, _game.Server.CountOf("save-data"));
+
+        _game.Server.SetFault("save-data", ServerFault.None);
+        _game.Advance(31);
+        _game.RunUntil(() => _game.State == READY_SAVE_TO_SERVER);
+        _game.Advance(31);
+        _game.Settle();
+        Assert.Equal(5, _game.Server.CountOf("save-data"));
+        Assert.Equal(3L, SaveTableSerializer.Deserialize(_game.Server.StoredData("FB_42")!)[nameof(SaveKey.PLAYER_COINS_COUNT)]);
+    }
+
+    [Fact]
     public void A_request_that_never_answers_times_out_and_is_sent_again_30_seconds_later()
     {
         _game.Server.Hold("sync");

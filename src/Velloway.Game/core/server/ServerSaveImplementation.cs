@@ -43,6 +43,7 @@ public sealed class ServerSaveImplementation : ISaveImplementation
     private WebRequest? _syncronizationWithServerRequest;
     private WebRequest? _downloadSaveFromServerRequest;
     private WebRequest? _uploadSaveToServerRequest;
+    private bool _uploadRetryWaiting;
 
     /// <summary>The receiver of downloaded copies, registered by <see cref="Load"/>.</summary>
     public Action<Hashtable>? onSaveFromServerLoadedCallback;
@@ -293,11 +294,19 @@ public sealed class ServerSaveImplementation : ISaveImplementation
         RetryUpload();
     }
 
-    private void RetryUpload() => ExecuteWithDelay(uploadSaveToServerAttemptInterval, () =>
+    private void RetryUpload()
     {
-        // A newer table may be on its way by now; it carries the latest state, so the retry stands down.
-        if (_uploadSaveToServerRequest is null) SendUploadSaveToServerRequest();
-    });
+        // One retry waits at a time: it sends the latest table, so a newer table that failed too needs no timer of
+        // its own (otherwise every save made while the server is unreachable would add one more upload per round).
+        if (_uploadRetryWaiting || Core.Instance is not { } core) return;
+        _uploadRetryWaiting = true;
+        core.ExecuteActionWithDelay(uploadSaveToServerAttemptInterval, () =>
+        {
+            _uploadRetryWaiting = false;
+            // A newer table may be on its way by now; it carries the latest state, so the retry stands down.
+            if (_uploadSaveToServerRequest is null) SendUploadSaveToServerRequest();
+        });
+    }
 
     private void AbortUpload()
     {
