@@ -26,8 +26,11 @@ public static class WorkingSetProbe
             GC.WaitForPendingFinalizers();
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             using var self = System.Diagnostics.Process.GetCurrentProcess();
+            // The memory the collector keeps committed (heap plus free space it holds on to) tells its share of the working set from native memory's.
+            var gc = GC.GetGCMemoryInfo();
             Console.WriteLine($"after {played,3} levels: managed heap {GC.GetTotalMemory(false) / 1048576d:F1} MiB, "
-                + $"working set {self.WorkingSet64 / 1048576d:F1} MiB, {rig.World.Time.FrameCount} frames");
+                + $"GC committed {gc.TotalCommittedBytes / 1048576d:F1} MiB, working set {self.WorkingSet64 / 1048576d:F1} MiB, "
+                + $"private {self.PrivateMemorySize64 / 1048576d:F1} MiB, {rig.World.Time.FrameCount} frames");
         }
     }
 
