@@ -38,17 +38,33 @@ internal sealed partial class SeasonPlayer
     }
 
     /// <summary>
-    /// Answers the events' map pop-ups once they stand open: the labyrinth's start, event-over and victory pop-ups are acknowledged; in the door
+    /// Answers the events' windows once they stand open: the flight's start pop-up takes the flight and its result
+    /// window quits to the map; the labyrinth's start, event-over and victory pop-ups are acknowledged; in the door
     /// window a door is pressed while keys last (the left, middle and right in turn), each pick played out before the next,
     /// and the window is closed once no key is left.
     /// </summary>
     private bool AnswerEvent()
     {
+        if (UI.ActiveUIs[^1] is Window_VovadFly_Win { AnyButtonClicked: false } result)
+        {
+            if (++_eventFrames < 20) return true;
+            _eventFrames = 0;
+            Host.Click(result.m_ButtonOk!.Entity.Path);
+            return true;
+        }
         if (UI.ActiveUIs[^1] is not Window_Map_Popup { ActiveSkin: { } skin } popup) return false;
         if (popup.Entity.GetComponentInChildren<LabyrinthOfDoorsStartEventWindow>() is not null
             || popup.Entity.GetComponentInChildren<LabyrinthOfDoorsEndEventWindow>() is not null
             || popup.Entity.GetComponentInChildren<LabyrinthOfDoorsVictoryWindow>() is not null)
         {
+            if (++_eventFrames < 30) return true;
+            _eventFrames = 0;
+            Host.Click(skin.mainButton!.Entity.Path);
+            return true;
+        }
+        if (popup.Entity.GetComponentInChildren<VovadFlyStartWindow>() is not null)
+        {
+            // The flight's start pop-up (the tutorial at its unlock leads here): the player takes the flight.
             if (++_eventFrames < 30) return true;
             _eventFrames = 0;
             Host.Click(skin.mainButton!.Entity.Path);
@@ -105,44 +121,62 @@ internal sealed partial class SeasonPlayer
         && VovadFlyGameManager.Instance is { MiniGameState: MiniGameState.InitGame }, 60);
 
     /// <summary>
-    /// At the sling: presses on it, draws it down and back for a second, lets go, then holds the screen (the engine)
-    /// and answers the tap hint when it shows; runs <paramref name="seconds"/> of flight, or when none, until the result
-    /// window stands open, and returns it.
+    /// Flies a flight as a player does, once the mini-game stands open: at the sling presses on it, draws it down and
+    /// back for a second and lets go; in the air holds the screen (the engine). Whether it acted (false outside a
+    /// flight or once it has landed).
+    /// </summary>
+    private bool FlyStep()
+    {
+        var world = _season.Game.World;
+        if (world.Scenes.ActiveScene.Name != nameof(eSceneName.VovadFlyGame) || SceneLoaderManager.Instance.IsSceneFaderOnScreen
+            || VovadFlyGameManager.Instance is not { } flight)
+            return false;
+        switch (flight.MiniGameState)
+        {
+            case MiniGameState.InitGame:
+                var camera = world.Rendering.MainCamera!;
+                var pivot = world.FindFirst<VovadFlySling>()!.launchingSlingTransform!.Position;
+                var from = camera.WorldToScreenPoint(pivot);
+                var to = camera.WorldToScreenPoint(pivot + new Vector3(-2f, -1.2f, 0f));
+                Host.PointerDown(from.X, from.Y);
+                Host.PointerMove(to.X, to.Y);
+                Host.Advance(1.0);
+                Host.PointerUp(to.X, to.Y);
+                return true;
+            case MiniGameState.Playing:
+                Host.PointerMove(world.ScreenWidth / 2f, world.ScreenHeight / 3f);
+                Host.Input.Buttons |= PointerButtons.Primary;
+                return true;
+            default:
+                ReleaseEngine();
+                return flight.MiniGameState != MiniGameState.Win;
+        }
+    }
+
+    private void ReleaseEngine() => Host.Input.Buttons &= ~PointerButtons.Primary;
+
+    /// <summary>
+    /// In the mini-game at its sling: flies (answering the tap hint when it shows) for <paramref name="seconds"/>, or
+    /// when none, until the result window stands open, and returns it.
     /// </summary>
     public Window_VovadFly_Win? Fly(double? seconds = null)
     {
         var world = _season.Game.World;
-        var camera = world.Rendering.MainCamera!;
-        Vector2 Screen(Vector3 p)
-        {
-            var s = camera.WorldToScreenPoint(p);
-            return new Vector2(s.X, s.Y);
-        }
-        var pivot = world.FindFirst<VovadFlySling>()!.launchingSlingTransform!.Position;
-        var from = Screen(pivot);
-        var to = Screen(pivot + new Vector3(-2f, -1.2f, 0f));
-        Host.PointerDown(from.X, from.Y);
-        Host.PointerMove(to.X, to.Y);
-        Host.Advance(1.0);
-        Host.PointerUp(to.X, to.Y);
         var started = world.Time.TimeSinceStart;
         _season.RunUntil(() =>
         {
             if (seconds is { } s && world.Time.TimeSinceStart - started >= s) return true;
             if (UI.GetActiveUI(UIManager.UIID.Window_VovadFly_Win) is { CurrentState: eUIState.UI_STATE_OPENED }) return true;
-            if (UI.GetActiveUI(UIManager.UIID.Window_Tutorial_PopupVovad) is Window_Tutorial_PopupVovad { CurrentState: eUIState.UI_STATE_OPENED } hint)
+            if (UI.GetActiveUICount() > 0)
             {
-                Host.Input.Buttons &= ~PointerButtons.Primary;
-                if (++_eventFrames < 20) return false;
-                _eventFrames = 0;
-                Host.Click(hint.m_ButtonContinue!.Entity.Path);
+                ReleaseEngine();
+                if (UI.ActiveUIs.All(w => w.CurrentState == eUIState.UI_STATE_OPENED)) AnswerTutorial();
                 return false;
             }
-            Host.PointerMove(world.ScreenWidth / 2f, world.ScreenHeight / 3f);
-            Host.Input.Buttons |= PointerButtons.Primary;
+            FlyStep();
             return false;
         }, 120);
-        Host.Input.Buttons &= ~PointerButtons.Primary;
+        ReleaseEngine();
         return UI.GetActiveUI(UIManager.UIID.Window_VovadFly_Win) as Window_VovadFly_Win;
     }
 

@@ -84,8 +84,10 @@ internal sealed partial class SeasonPlayer
             + $" popup {(UI.GetActiveUI(UIManager.UIID.Window_Tutorial_PopupVovad) as Window_Tutorial_PopupVovad)?.m_TextInfo?.Text}";
     }
 
+    /// <summary>Nothing open, waiting or playing; on the map, a HUD that is on has come to rest and the rewards won have flown in.</summary>
     private bool Calm() =>
-        UI.GetActiveUICount() == 0 && QueueManager.Instance is { } q && q.QueueSize() == 0 && q.ActiveItems.Count == 0 && !CutSceneController.IsActive;
+        UI.GetActiveUICount() == 0 && QueueManager.Instance is { } q && q.QueueSize() == 0 && q.ActiveItems.Count == 0 && !CutSceneController.IsActive
+        && (!_season.OnMap || !LocationHUD.IsHudPanelActive() || (LocationHUD.IsHudPanelSettled() && BuyManager.Instance?.HasTemporaryStoragePackages() != true));
 
     private void Run(Func<bool> done, bool enterLevel, double timeoutSeconds)
     {
@@ -113,6 +115,7 @@ internal sealed partial class SeasonPlayer
         if (UI.GetActiveUICount() > 0)
         {
             _calm = 0;
+            ReleaseEngine();
             if (UI.ActiveUIs.All(w => w.CurrentState == eUIState.UI_STATE_OPENED))
             {
                 if (!AnswerTutorial() && !AnswerTournament() && !AnswerEvent()) StoryOnMapTests.Answer(UI);
@@ -121,6 +124,7 @@ internal sealed partial class SeasonPlayer
             return;
         }
         _top = null;
+        if (FlyStep()) return;
         if (game.World.Scenes.ActiveScene.Name == LoadScreenScene.Name)
         {
             if (game.PlayButtonSettled() && !SceneLoaderManager.Instance.IsSceneFaderOnScreen && ++_calm > 3)

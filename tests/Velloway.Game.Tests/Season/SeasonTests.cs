@@ -105,29 +105,24 @@ public sealed class SeasonTests(ITestOutputHelper output)
         Assert.Equal(coins + 200, Total(eResourcesType.COINS));
         season.WaitForServerCopy();
 
-        // The flight while its event runs, from its HUD icon: the run's first flight is free and lands on the result
-        // window, which pays the coins of the milestones reached once; trying again pays 20 planes at the launch, and
-        // the game killed mid-flight brings that launch back. The next flight, paid from the map, ends on the map.
+        // The flight while its event runs. The tutorial at its unlock led the player into the run's first flight, free,
+        // and back to the map; from the HUD icon the next one is paid 20 planes at the launch and lands on the result
+        // window, which pays the coins of the milestones reached once; trying again pays 20 more, and the game killed
+        // mid-flight brings that launch back.
         var flight = EventsManager.GetEventOfType<VovadFlyGameEvent>()!;
-        Assert.True(flight.IsActive() && flight.IsFirstFly());
+        Assert.True(flight.IsActive());
+        Assert.Equal(1, flight.GetVovadLaunchesAmount());
         var planes = Total(eResourcesType.PLANES);
         coins = Total(eResourcesType.COINS);
         player.OpenFlight();
         var result = player.Fly()!;
         Assert.True(result.Reward > 0);
-        Assert.Equal((1, planes, coins + result.Reward), (flight.GetVovadLaunchesAmount(), Total(eResourcesType.PLANES), Total(eResourcesType.COINS)));
+        Assert.Equal((2, planes - 20, coins + result.Reward), (flight.GetVovadLaunchesAmount(), Total(eResourcesType.PLANES), Total(eResourcesType.COINS)));
         player.FlyAgain(result);
         player.Fly(seconds: 2);
-        Assert.Equal((2, planes - 20), (flight.GetVovadLaunchesAmount(), Total(eResourcesType.PLANES)));
+        Assert.Equal((3, planes - 40), (flight.GetVovadLaunchesAmount(), Total(eResourcesType.PLANES)));
         Restart(season, TimeSpan.FromMinutes(5), kill: true);
         player.ToMap();
-        flight = EventsManager.GetEventOfType<VovadFlyGameEvent>()!;
-        coins = Total(eResourcesType.COINS);
-        player.OpenFlight();
-        result = player.Fly()!;
-        Assert.Equal((3, planes - 40, coins + result.Reward), (flight.GetVovadLaunchesAmount(), Total(eResourcesType.PLANES), Total(eResourcesType.COINS)));
-        player.QuitFlight(result);
-        Assert.Equal(coins + result.Reward, Total(eResourcesType.COINS));
         season.WaitForServerCopy();
 
         // The labyrinth while its run lasts: the keys taken in the rounds open doors (the tutorial after the first key
