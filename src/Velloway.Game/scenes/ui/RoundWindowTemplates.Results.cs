@@ -271,7 +271,7 @@ public static partial class RoundWindowTemplates
                 new Picture("TimerPlate", art.RoundButtonLight)
                 {
                     At = Place.Square(Alignment.UpperCenter, 0f, -170f, 240f), Taps = false,
-                    Children = { new Text("TextTimer", UiKit.TitleSize) { At = Place.At(Alignment.MiddleCenter, 0f, -16f, 200f, 140f), Tint = Ink, Bind = l => w.m_TextTimer = l } },
+                    Children = { new Text("TextTimer", UiKit.TitleSize) { At = Place.At(Alignment.MiddleCenter, 0f, -16f, 200f, 140f), Bind = l => w.m_TextTimer = l } },
                 },
                 new Text("TextInfo") { At = Place.At(Alignment.MiddleCenter, 0f, -60f, 1180f, 240f), Bind = l => w.m_TextInfo = l },
                 new IconBadge("WarningPlate", art.PanelLight, "Icon", art.Icon("Penalty"), "TextWarning")
