@@ -79,7 +79,9 @@ public static class LocationHUDDemoScene
                     UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_Tasks, null, false);
                     if (Mode != "tasksfly") break;
                     yield return Wait.Seconds(1.6f);
-                    var row = Velloway.Competition.Window_Map_Tasks.ActiveWindow?.Rows.FirstOrDefault(r => r.StarsCost > 1 && r.StarsCost <= PlayerProfile.Stars);
+                    // A row of several stars shows them flying best; else any row the stars pay.
+                    var rows = Velloway.Competition.Window_Map_Tasks.ActiveWindow?.Rows;
+                    var row = rows?.FirstOrDefault(r => r.StarsCost > 1 && r.StarsCost <= PlayerProfile.Stars) ?? rows?.FirstOrDefault(r => r.StarsCost <= PlayerProfile.Stars);
                     row?.LetsDoButton?.OnClick.Invoke();
                     break;
                 case "coins":
