@@ -141,6 +141,23 @@ public sealed class AddressableAssetsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"nodes\":[{\"$type\":")] // cut short
+    [InlineData("\0\0\0\0\0\0\0\0\0\0\0\0")] // its bytes zeroed, the size unchanged
+    public void A_downloaded_graph_that_cannot_be_read_fails_its_load_and_is_removed_to_be_fetched_again(string text)
+    {
+        var path = Path.Combine(_host.DataDirectory, "AssetBundles", "GraphModels", "episode_01.json");
+        TestFiles.Write(path, text);
+
+        var load = Velloway.Story.Graph.GraphLoader.LoadAsync("episode_01");
+        _host.RunUntil(() => load.IsCompleted, timeoutSeconds: 5, realWaitMs: 1);
+
+        Assert.IsAssignableFrom<Newtonsoft.Json.JsonException>(load.Exception?.InnerException);
+        Assert.False(File.Exists(path));
+        Assert.True(File.Exists(Path.Combine(_host.DataDirectory, "AssetBundles", "GraphModels", "a_story.json")));
+        Assert.Contains(_host.Log, e => e.Message == "Downloaded asset unreadable, removed to be fetched again: GraphModels/episode_01.json");
+    }
+
+    [Theory]
     [InlineData("../package/secret")]
     [InlineData("..")]
     [InlineData("GraphModels/a_story")]

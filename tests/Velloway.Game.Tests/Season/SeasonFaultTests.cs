@@ -7,19 +7,23 @@ using Xunit.Abstractions;
 namespace Velloway.Game.Tests.Season;
 
 /// <summary>
-/// The season's first levels played again with faults along the way: a downloaded story file is cut short on disk
+/// The season's first levels played again with faults along the way: a downloaded episode file is cut short on disk
 /// while the game is closed, the back end stops (a level is played offline, the next one cannot be fetched) and
-/// comes back on the same database, and the process is killed while a save is being written. The game comes through
-/// each, and the season ends where the fault-free one does: every level won, each won level's stars credited once,
-/// and the server copy holding the same totals as the table.
+/// comes back on the same database, the process is killed while a save is being written and the story file is
+/// damaged before the next start, and a downloaded level picture is damaged on disk. The game comes through each, and
+/// the season ends where the fault-free one does: every level won, each won level's stars credited once, and the
+/// server copy holding the same totals as the table.
 /// </summary>
 public sealed class SeasonFaultTests(ITestOutputHelper output)
 {
     /// <summary>The last level of the season played here.</summary>
     private const int LastLevel = 9;
 
-    /// <summary>The downloaded story file cut short while the game is closed after the first quit.</summary>
+    /// <summary>The downloaded episode file cut short while the game is closed after the first quit.</summary>
     private const string DamagedFile = "GraphModels/episode_01.json";
+
+    /// <summary>The downloaded story file damaged (its size kept) while the game is closed after the kill during a save.</summary>
+    private const string StoryFile = "GraphModels/a_story.json";
 
     /// <summary>The level whose first picture is damaged on disk once it has been downloaded.</summary>
     private const int DamagedPictureLevel = 7;
@@ -41,6 +45,7 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
         var earnedStars = Total(eResourcesType.STARS);
         string? serverCopyWhenDown = null;
         bool cut = false, torn = false;
+        var questsWhenTheStoryFileWasDamaged = -1;
         string? creditedBeforeTheKill = null;
         for (var i = 0; i < plays.Count; i++)
         {
@@ -107,7 +112,9 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
                 KillDuringSave(season, lastWrite.File);
                 torn = true;
                 season.PassTime(TimeSpan.FromMinutes(5));
+                questsWhenTheStoryFileWasDamaged = DamageStoryFile(season);
                 season.Start();
+                season.AllowErrors("the story graph a_story", "GraphLoader.LoadAsync a_story"); // the story cannot run in this run
                 // The cut-off write is lost, the one before it is read: the level is not won yet, its stars not
                 // credited, and the server copy (which had the win) follows the table.
                 Assert.Equal(lastWrite.Totals, season.LocalTotals());
@@ -119,8 +126,11 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
             }
             else if (end == "kill")
             {
+                // The damaged story file was found unreadable and removed, so the next start's content pass fetches it again.
+                Assert.Contains(season.Game.Host.Log, e => e.Message == "Downloaded asset unreadable, removed to be fetched again: " + StoryFile);
                 season.Kill();
                 season.Start();
+                Assert.Contains(season.Game.Host.Log, e => e.Message.Contains("fetched again: /" + StoryFile, StringComparison.Ordinal));
                 season.WaitForServerCopy();
             }
         }
@@ -130,7 +140,7 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
         Assert.Equal(LastLevel + 1, PlayerProfile.LevelIndex);
         Assert.Equal(earnedStars - season.QuestPrices.Sum(), Total(eResourcesType.STARS));
         Assert.Equal(SeasonGame.TotalsOf(season.ServerCopy()!), season.LocalTotals());
-        Assert.NotEmpty(season.QuestPrices);
+        Assert.True(season.QuestPrices.Count > questsWhenTheStoryFileWasDamaged, "the story went on once its file was back");
     }
 
     /// <summary>
@@ -202,6 +212,17 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
         File.WriteAllBytes(path, new byte[new FileInfo(path).Length]);
         season.AllowErrors(CrashCase);
         return name;
+    }
+
+    /// <summary>
+    /// Overwrites the downloaded story file with as many zero bytes, a damage the content pass's size check cannot see;
+    /// the number of quests paid so far.
+    /// </summary>
+    private static int DamageStoryFile(SeasonGame season)
+    {
+        var path = Path.Combine(season.DataDirectory, "AssetBundles", StoryFile);
+        File.WriteAllBytes(path, new byte[new FileInfo(path).Length]);
+        return season.QuestPrices.Count;
     }
 
     /// <summary>Cuts the downloaded file short, as a write the process did not finish leaves it.</summary>

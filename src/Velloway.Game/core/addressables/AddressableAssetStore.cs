@@ -78,6 +78,25 @@ public sealed class AddressableAssetStore
         return asset;
     }
 
+    /// <summary>
+    /// Removes a downloaded content file found unreadable: the content check compares sizes only, so a damaged file of
+    /// the listed size would otherwise stay for good; missing, it is fetched again by the next content pass.
+    /// </summary>
+    public void RemoveDownloaded(string relativePath)
+    {
+        var full = SafePath.Resolve(Path.Combine(_world.Options.DataDirectory, DownloadedContentFolder), relativePath);
+        if (full is null || !File.Exists(full)) return;
+        try
+        {
+            File.Delete(full);
+            _world.Log.Warning($"Downloaded asset unreadable, removed to be fetched again: {relativePath}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Warning($"Downloaded asset unreadable and not removed: {relativePath} ({e.Message})");
+        }
+    }
+
     private TextAsset? ReadDownloadedText(string relativePath)
     {
         var full = SafePath.Resolve(Path.Combine(_world.Options.DataDirectory, DownloadedContentFolder), relativePath);

@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Velloway.Core;
 using Velloway.Engine;
 
@@ -16,14 +17,28 @@ public static class GraphLoader
     public static async Task<GraphModel?> LoadAsync(string fileName)
     {
         var asset = await AddressableAssetsDataManager.LoadGraph(fileName);
-        return asset is null ? null : GraphReader.Parse(asset.Text);
+        return asset is null ? null : ParseDownloaded(asset);
     }
 
     /// <summary>The downloaded graph of that name read at once, or none; a malformed file throws the reader's error.</summary>
     public static GraphModel? LoadNow(string fileName)
     {
         var asset = AddressableAssetsDataManager.LoadGraphNow(fileName);
-        return asset is null ? null : GraphReader.Parse(asset.Text);
+        return asset is null ? null : ParseDownloaded(asset);
+    }
+
+    /// <summary>A downloaded graph's model; a malformed file is removed from the downloaded content (to be fetched again) before its error goes on.</summary>
+    private static GraphModel ParseDownloaded(TextAsset asset)
+    {
+        try
+        {
+            return GraphReader.Parse(asset.Text);
+        }
+        catch (JsonException)
+        {
+            AddressableAssetStore.For(World.Current).RemoveDownloaded(asset.Name);
+            throw;
+        }
     }
 
     /// <summary>Loads as above and calls back once with the model; a malformed file is logged and called back with none.</summary>
