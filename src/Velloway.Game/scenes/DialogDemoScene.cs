@@ -75,8 +75,14 @@ public static class DialogDemoScene
                 World.Log.Error("DialogDemo: no window named " + name);
                 return;
             }
-            // The diary opens on its first page; the name entry shows a name being typed.
-            var input = id == UIManager.UIID.Window_Map_Diary ? new Hashtable { [eInputData.DATA] = new PopupNode { popupType = ePopupType.Diary, text = "Diary_Page_01" } } : null;
+            // The diary opens on its first page, the picture pop-up holds the pier's task picture; the name entry shows
+            // a name being typed.
+            var input = id switch
+            {
+                UIManager.UIID.Window_Map_Diary => new Hashtable { [eInputData.DATA] = new PopupNode { popupType = ePopupType.Diary, text = "Diary_Page_01" } },
+                UIManager.UIID.Window_Map_PopupImage => new Hashtable { [eInputData.DATA] = new PopupNode { popupType = ePopupType.PopupImage, text = "Task_Pier", manualControl = true } },
+                _ => null,
+            };
             UIManager.Instance?.OpenUI(id, input);
             if (UIManager.Instance?.GetActiveUI(id) is Velloway.Story.Windows.Window_Map_EnterName entry && entry.m_InputField is { } field) field.Text = "Mira Lenn";
         }

@@ -6,11 +6,12 @@ namespace Velloway.ContentBuilder.Story;
 
 /// <summary>
 /// The task icons the sample story's quests and picture pop-ups name, each "IconTask/{name}.png" in the built-in
-/// resources (its single sprite carries the file's name): a round badge with a drawn object.
+/// resources (its single sprite carries the file's name): a round badge with a drawn object, painted on a 256-unit
+/// grid and stored at twice that, so the picture pop-up shows it sharp at its own size.
 /// </summary>
 public static class TaskIcons
 {
-    public const int Size = 256;
+    public const int Size = 512;
 
     private static readonly SKColor Ink = Rgb(0x3A2E52), Cream = Rgb(0xFFF6E4), Sea = Rgb(0x3A9BEA), Leaf = Rgb(0x5CC83A), Wood = Rgb(0xB5773F),
         Roof = Rgb(0xF0523F), Gold = Rgb(0xFFC531), Stone = Rgb(0xA3A9B5), Pink = Rgb(0xFF7FB0);
@@ -34,6 +35,7 @@ public static class TaskIcons
             using (var c = new SKCanvas(bmp))
             {
                 c.Clear(SKColors.Transparent);
+                c.Scale(Size / 256f);
                 Badge(c);
                 paint(c);
             }

@@ -330,8 +330,9 @@ public static partial class WindowTemplates
                 {
                     new PanelFrame("Frame")
                     {
-                        At = Place.At(Alignment.MiddleCenter, 0f, 0f, 1300f, 1000f), Group = true, Bind = rt => w.content = rt,
-                        Children = { new Picture("Icon", null) { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 1100f, 800f), Taps = false, Bind = i => w.icon = i } },
+                        // A card around the task picture, which shows at its own size (512 units).
+                        At = Place.At(Alignment.MiddleCenter, 0f, 0f, 700f, 700f), Group = true, Bind = rt => w.content = rt,
+                        Children = { new Picture("Icon", null) { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 512f, 512f), Taps = false, Bind = i => w.icon = i } },
                     },
                 },
             },
