@@ -104,8 +104,20 @@ public sealed partial class Q7Manager
         return result;
     }
 
-    private void RetryGetRealPlayers() =>
-        Velloway.Core.Core.Instance?.ExecuteActionWithDelay(getRealPlayersFromServerAttemptInterval, DownloadRealPlayersDataFromServer);
+    private void RetryGetRealPlayers()
+    {
+        // One retry waits at a time: each level's check that fails meanwhile would otherwise add a timer of its own,
+        // and every one of them would go on asking until the server answers.
+        if (_realPlayersRetryWaiting || Velloway.Core.Core.Instance is not { } core) return;
+        _realPlayersRetryWaiting = true;
+        core.ExecuteActionWithDelay(getRealPlayersFromServerAttemptInterval, () =>
+        {
+            _realPlayersRetryWaiting = false;
+            DownloadRealPlayersDataFromServer();
+        });
+    }
+
+    private bool _realPlayersRetryWaiting;
 
     private static bool IsStatusOk(object? status)
     {

@@ -70,6 +70,23 @@ public sealed class RealPlayersListTests
         Assert.Equal(asks ? 2 : 0, Failures(game));
     }
 
+    [Fact]
+    public void Checks_that_fail_while_a_retry_waits_add_no_retry_of_their_own()
+    {
+        using var game = new UiGame();
+        var manager = Manager(game);
+        game.Host.Advance(5);
+        manager.CheckAndIfNecessaryLoadRealPlayersDataFromServer();
+        game.Host.Advance(5);
+        manager.CheckAndIfNecessaryLoadRealPlayersDataFromServer();
+        Assert.Equal(3, Failures(game));
+
+        game.Host.Advance(30);
+        Assert.Equal(4, Failures(game));
+        game.Host.Advance(30);
+        Assert.Equal(5, Failures(game));
+    }
+
     /// <summary>Without a game-server client every "get" fails at once, so the failures count the requests.</summary>
     private static int Failures(UiGame game) => game.LogLines.Count(l => l.StartsWith("[Q7Manager] OnGetRealPlayersFromServerFailHandler", StringComparison.Ordinal));
 }
