@@ -8,8 +8,8 @@ namespace Velloway.Benchmarks;
 /// A long headless session through the level table in order, as a player goes on from each victory to the next level
 /// through its start window: each level won, every picture of every round found difference by difference while the
 /// rivals hold still.
-/// Prints the managed heap (after a full collection) and the process's working set after the first level, after 10
-/// and after the whole table: <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --working-set season</c>.
+/// Prints the memory held (<see cref="WorkingSetProbe.PrintMemory"/>) after the first level, after 10 and after the
+/// whole table: <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --working-set season</c>.
 /// </summary>
 public static class SeasonWorkingSetProbe
 {
@@ -21,19 +21,9 @@ public static class SeasonWorkingSetProbe
         for (var played = 1; played <= table; played++)
         {
             WinLevel(rig);
-            if (played is 1 or 10 || played == table) Print(rig, played, table);
+            if (played is 1 or 10 || played == table) WorkingSetProbe.PrintMemory(rig, $"{played,2} of {table} levels");
             if (played < table) NextLevel(rig);
         }
-    }
-
-    private static void Print(GameRig rig, int played, int table)
-    {
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        GC.WaitForPendingFinalizers();
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        using var self = System.Diagnostics.Process.GetCurrentProcess();
-        Console.WriteLine($"after {played,2} of {table} levels: managed heap {GC.GetTotalMemory(false) / 1048576d:F1} MiB, "
-            + $"working set {self.WorkingSet64 / 1048576d:F1} MiB, {rig.World.Time.FrameCount} frames");
     }
 
     /// <summary>Finds every difference of every round as a player taps them, a moment after each round starts, until the level is won.</summary>

@@ -40,7 +40,7 @@ public sealed class Texture
 
     public byte[] Pixels => _pixels ?? AwaitDecoding();
 
-    /// <summary>Whether the pixels are still being decoded on a pool thread.</summary>
+    /// <summary>Whether the pixels of a <see cref="DecodeInBackground"/> image have not been taken up yet (they may be decoded already; the first read waits for them).</summary>
     public bool IsDecoding => _pixels is null;
 
     /// <summary>Increases when the pixels were changed in place.</summary>

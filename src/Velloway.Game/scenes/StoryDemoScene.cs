@@ -12,9 +12,10 @@ namespace Velloway.Scenes;
 /// <c>VELLOWAY_DEMO_STORY=island</c> (the default) is episode 1 after its arrival, with the characters where the
 /// arrival left them; <c>carry</c> is episode 2 with its garden quest done, so the cut scene where Riro carries Turtle
 /// across the garden plays as the map opens; <c>bubble</c> is episode 1 with its cleaning quest done, so the cut scene
-/// where Vovad changes skin and shows an image bubble plays as the map opens (its diary page claimed at once); <c>life</c> is the island moment with Riro tapped for a phrase once
-/// Zeziv has set off on a background action; <c>arrival</c> is a fresh story, so episode 1's arrival cut scene with its
-/// dialogs and the name entry plays as the map opens; <c>end</c> is the whole story finished, the island at its last look.
+/// where Vovad changes skin and shows an image bubble plays as the map opens (its diary page claimed at once);
+/// <c>life</c> is the island moment with Riro tapped for a phrase once Zeziv has set off on a background action;
+/// <c>arrival</c> is a fresh story, so episode 1's arrival cut scene with its dialogs and the name entry plays as the
+/// map opens; <c>end</c> is the whole story finished, the island at its last look.
 /// </summary>
 public static class StoryDemoScene
 {

@@ -226,6 +226,34 @@ public sealed class LocalizationLabelTests
     }
 
     [Fact]
+    public void Style_materials_come_from_the_font_styles_file_with_its_outlines_and_gradients()
+    {
+        using (var host = new TestHost())
+        {
+            var gold = Loc.GetFontStyleMaterial(FontType.Gold)!;
+            Assert.Equal((Color.White, Color.FromBytes(0x9A, 0x5A, 0x10), 0.12f), (gold.FaceColor, gold.OutlineColor, gold.OutlineWidth));
+            Assert.Equal((Color.FromBytes(0xFF, 0xF2, 0x7A), Color.FromBytes(0xFF, 0xB0, 0x20)), (gold.GradientTop!.Value, gold.GradientBottom!.Value));
+            var main = Loc.GetFontStyleMaterial(FontType.Main)!;
+            Assert.Equal((Color.FromBytes(0x4A, 0x3B, 0x63), 0f, (Color?)null), (main.FaceColor, main.OutlineWidth, main.GradientTop));
+        }
+
+        // Odd members read as far as they make sense: a gradient that is no object gives none, a width as text reads.
+        var content = LanguageFiles.ContentWith(("EN", LanguageFiles.Xml(("ZRV_Button_Play", "Play"))));
+        Directory.CreateDirectory(Path.Combine(content, "resources", "Fonts"));
+        File.WriteAllText(Path.Combine(content, "resources", "Fonts", "FontStyles.json"), """
+            {"styles": [7, {"material": "ALS Malina SDF Gold", "outline": "#102030", "outlineWidth": "0.25", "gradient": "#FFFFFF"},
+                        {"material": "ALS Malina SDF Title", "face": "#0A0B0C", "gradient": {"top": "#010203"}}]}
+            """);
+        using (var odd = new TestHost(contentDirectory: content))
+        {
+            var gold = Loc.GetFontStyleMaterial(FontType.Gold)!;
+            Assert.Equal((Color.White, Color.FromBytes(0x10, 0x20, 0x30), 0.25f, (Color?)null), (gold.FaceColor, gold.OutlineColor, gold.OutlineWidth, gold.GradientTop));
+            var title = Loc.GetFontStyleMaterial(FontType.Title)!;
+            Assert.Equal((Color.FromBytes(0x0A, 0x0B, 0x0C), 0f, Color.FromBytes(1, 2, 3), (Color?)null), (title.FaceColor, title.OutlineWidth, title.GradientTop!.Value, title.GradientBottom));
+        }
+    }
+
+    [Fact]
     public void Styled_numbers_and_inline_icons_are_read_by_the_label_not_shown_as_tags()
     {
         using var host = new TestHost();

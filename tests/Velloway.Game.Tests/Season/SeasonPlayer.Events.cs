@@ -53,18 +53,12 @@ internal sealed partial class SeasonPlayer
             return true;
         }
         if (UI.ActiveUIs[^1] is not Window_Map_Popup { ActiveSkin: { } skin } popup) return false;
+        // Each answered by its main button; on the flight's start pop-up (where the tutorial at its unlock leads) that takes the flight.
         if (popup.Entity.GetComponentInChildren<LabyrinthOfDoorsStartEventWindow>() is not null
             || popup.Entity.GetComponentInChildren<LabyrinthOfDoorsEndEventWindow>() is not null
-            || popup.Entity.GetComponentInChildren<LabyrinthOfDoorsVictoryWindow>() is not null)
+            || popup.Entity.GetComponentInChildren<LabyrinthOfDoorsVictoryWindow>() is not null
+            || popup.Entity.GetComponentInChildren<VovadFlyStartWindow>() is not null)
         {
-            if (++_eventFrames < 30) return true;
-            _eventFrames = 0;
-            Host.Click(skin.mainButton!.Entity.Path);
-            return true;
-        }
-        if (popup.Entity.GetComponentInChildren<VovadFlyStartWindow>() is not null)
-        {
-            // The flight's start pop-up (the tutorial at its unlock leads here): the player takes the flight.
             if (++_eventFrames < 30) return true;
             _eventFrames = 0;
             Host.Click(skin.mainButton!.Entity.Path);

@@ -55,14 +55,15 @@ internal sealed class FontCatalog
     {
         var name = PlainJson.Text(o, "material");
         if (string.IsNullOrEmpty(name)) return null;
-        var gradient = PlainJson.Member(o, "gradient") is { ValueKind: JsonValueKind.Object } g ? g : (JsonElement?)null;
+        // Absent or not an object, the gradient gives no colours: an element that is no object has no members.
+        var gradient = PlainJson.Member(o, "gradient") ?? default;
         return new TextStyle(name)
         {
             FaceColor = ColorOf(o, "face") ?? Color.White,
             OutlineColor = ColorOf(o, "outline") ?? Color.Black,
             OutlineWidth = ColorOf(o, "outline") is null ? 0f : PlainJson.Number(o, "outlineWidth") ?? 0f,
-            GradientTop = gradient is { } top ? ColorOf(top, "top") : null,
-            GradientBottom = gradient is { } bottom ? ColorOf(bottom, "bottom") : null,
+            GradientTop = ColorOf(gradient, "top"),
+            GradientBottom = ColorOf(gradient, "bottom"),
         };
     }
 
