@@ -84,7 +84,7 @@ public static class LabyrinthDemoScene
     {
         protected override void Awake()
         {
-            // Full lives and a purse, as the other map demos show them, rather than an empty counter with no refill running.
+            // Full lives and a purse, as the other map demos show them.
             PlayerProfile.LevelIndex = 20;
             PlayerProfile.ChangeResourceAmount(eResourcesType.COINS, 240 - PlayerProfile.Coins, eAnalyticsResorcesPlace.IGNORE);
             PlayerProfile.ChangeResourceAmount(eResourcesType.LIVES, 5, eAnalyticsResorcesPlace.IGNORE);

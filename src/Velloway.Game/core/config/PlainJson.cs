@@ -6,7 +6,7 @@ namespace Velloway.Core;
 /// <summary>
 /// Reading of the plain JSON files the start-up reads (settings, font styles) with the framework's reader: it is
 /// compiled ahead of time, so the first frame does not wait for a JSON library to be compiled. Values read as the
-/// game's earlier reader gave them: comments and trailing commas are allowed, a repeated name keeps its last value,
+/// game's other JSON readers give them: comments and trailing commas are allowed, a repeated name keeps its last value,
 /// true and false read as "True" and "False".
 /// </summary>
 internal static class PlainJson

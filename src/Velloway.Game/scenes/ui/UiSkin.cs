@@ -25,7 +25,7 @@ public sealed class UiSkin
     public Sprite CloseButton { get; private set; } = null!;
     public Sprite White { get; private set; } = null!;
     public Sprite Toast { get; private set; } = null!;
-    /// <summary>Drawn in code at first use, like <see cref="FaceSad"/>, <see cref="Leaf"/> and <see cref="Disc"/>: the load screen needs none of them.</summary>
+    /// <summary>Made at first use, like <see cref="FaceSad"/>, <see cref="Leaf"/> and <see cref="Disc"/>: the load screen needs none of them.</summary>
     public Sprite FaceHappy => _faceHappy ??= Sprite.FromTexture(Face("ui_face_happy", 256, happy: true));
     public Sprite FaceSad => _faceSad ??= Sprite.FromTexture(Face("ui_face_sad", 256, happy: false));
     public Sprite Cloud { get; private set; } = null!;
