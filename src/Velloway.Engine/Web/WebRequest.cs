@@ -150,9 +150,8 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
                     content.Headers.TryAddWithoutValidation(name, value);
                 }
             }
-            // The body is read once, straight into its array (a buffered read would copy it a second time).
             using var response = await _service.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
-            var body = await response.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
+            var body = await ReadBody(response.Content, cancel).ConfigureAwait(false);
             var headers = new List<KeyValuePair<string, string>>();
             foreach (var h in response.Headers) headers.Add(new(h.Key, string.Join(", ", h.Value)));
             foreach (var h in response.Content.Headers) headers.Add(new(h.Key, string.Join(", ", h.Value)));
@@ -166,7 +165,11 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         }
         catch (HttpRequestException e)
         {
-            outcome = new Outcome(0, null, null, null, null, TransportError(e));
+            outcome = new Outcome(0, null, null, null, null, TransportError(e.HttpRequestError));
+        }
+        catch (HttpIOException e)
+        {
+            outcome = new Outcome(0, null, null, null, null, TransportError(e.HttpRequestError));
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or InvalidOperationException)
         {
@@ -227,7 +230,23 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         return encoding.GetString(span);
     }
 
-    private static string TransportError(HttpRequestException e) => e.HttpRequestError switch
+    /// <summary>
+    /// The body of an answer. With a length given it is read straight into an array of that size; the buffered read
+    /// fills a growing buffer first and copies it out, a second array as large as the body.
+    /// </summary>
+    private static async Task<byte[]> ReadBody(HttpContent content, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength is not { } length || length > Array.MaxLength)
+            return await content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
+        if (length == 0) return [];
+        var body = new byte[length];
+        var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        await using (stream.ConfigureAwait(false))
+            await stream.ReadExactlyAsync(body, cancel).ConfigureAwait(false);
+        return body;
+    }
+
+    private static string TransportError(HttpRequestError error) => error switch
     {
         HttpRequestError.NameResolutionError => "Cannot resolve destination host",
         HttpRequestError.ConnectionError => "Cannot connect to destination host",
