@@ -154,6 +154,39 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("Cannot connect to destination host", request.Error);
     }
 
+    [Fact]
+    public void A_large_body_arrives_whole_and_one_cut_short_of_its_length_is_a_connection_error()
+    {
+        using var host = new TestHost();
+        var body = new byte[300_000];
+        new Random(7).NextBytes(body);
+        _server.Route("/big", LoopbackResponse.Bytes(body, "application/octet-stream"));
+        var whole = host.World.Web.Get(_server.Url("/big")).Send();
+
+        // A server that promises more than it sends and closes the connection.
+        using var liar = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        liar.Start();
+        var answered = Task.Run(async () =>
+        {
+            using var client = await liar.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            var buffer = new byte[4096];
+            var read = "";
+            while (!read.Contains("\r\n\r\n", StringComparison.Ordinal)) read += System.Text.Encoding.ASCII.GetString(buffer, 0, await stream.ReadAsync(buffer));
+            await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 1000\r\nConnection: close\r\n\r\n0123456789"));
+        });
+        var cut = host.World.Web.Get($"http://127.0.0.1:{((System.Net.IPEndPoint)liar.LocalEndpoint).Port}/cut").Send();
+        WaitDone(host, whole);
+        WaitDone(host, cut);
+        answered.GetAwaiter().GetResult();
+
+        Assert.Equal(WebRequestResult.Success, whole.Result);
+        Assert.Equal(body, whole.Bytes);
+        Assert.Equal(WebRequestResult.ConnectionError, cut.Result);
+        Assert.Equal(0, cut.ResponseCode);
+        Assert.Empty(cut.Bytes);
+    }
+
     private sealed class RequestWaiter : Behaviour
     {
         public string Url = "";
