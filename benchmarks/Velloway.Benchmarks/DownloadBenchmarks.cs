@@ -9,7 +9,8 @@ namespace Velloway.Benchmarks;
 /// <summary>
 /// A full pass of the level-content downloader over the loopback content network (every file of the level content
 /// set into an empty folder, 10 downloads at once, frames stepped as fast as they run), against plain parallel copies
-/// of the same files: from the packaged folder on disk, and fetched with a bare HttpClient, 10 at once.
+/// of the same files: from the packaged folder on disk, and fetched with a bare HttpClient, 10 at once, each written
+/// to disk as it arrives, alone and with the map fetch and the flushed end marker a pass also has.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 2, iterationCount: 10)]
 [MemoryDiagnoser]
@@ -86,6 +87,26 @@ public class DownloadBenchmarks
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             await File.WriteAllBytesAsync(to, bytes, cancel);
         });
+    }
+
+    /// <summary>
+    /// The plain fetch doing what a pass must do besides the files: the map fetched first (it names them), and at the
+    /// end the list of stored files written and a marker flushed to the disk (the pass's "complete" must survive a
+    /// power cut, and on a journalled file system that flush waits for every file just written).
+    /// </summary>
+    [Benchmark(Description = "plain parallel HTTP fetch with the map, the stored list and a flushed marker")]
+    public async Task PlainParallelFetchWithMapAndMarker()
+    {
+        var map = await _client.GetStringAsync(_network.MapBase1 + "quillmead_shared/v5/0.5/");
+        await PlainParallelFetch();
+        await File.WriteAllTextAsync(_target + "/Q7AssetBundles/stored.json", map);
+        var marker = _target + "/marker.json";
+        await using (var stream = new FileStream(marker + ".tmp", FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            await stream.WriteAsync("{\"complete\":\"v5\"}"u8.ToArray());
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(marker + ".tmp", marker, overwrite: true);
     }
 
     [Benchmark(Description = "level downloader pass over loopback")]

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Velloway.Benchmarks;
 
 /// <summary>
-/// The level downloader's pass against a plain parallel fetch, alternated run by run, with the pass's frame count and
-/// when it had planned, when its last transfer ended and when it completed:
+/// The level downloader's pass against a plain parallel fetch (10 at once, each file written to disk), alone and with
+/// the map fetch and the flushed end marker a pass also has, alternated run by run, with the pass's frame count and
+/// when it had planned, when its last transfer ended, when its last file was stored and when it completed:
 /// <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --download-probe N</c>.
 /// </summary>
 public static class DownloadProbe
@@ -14,6 +15,7 @@ public static class DownloadProbe
         var bench = new DownloadBenchmarks();
         bench.Setup();
         var fetch = new List<double>();
+        var fetchWhole = new List<double>();
         var pass = new List<double>();
         var frames = new List<long>();
         try
@@ -27,20 +29,27 @@ public static class DownloadProbe
                 bench.RemoveFolder();
 
                 bench.FreshFolder();
+                watch.Restart();
+                bench.PlainParallelFetchWithMapAndMarker().GetAwaiter().GetResult();
+                if (i > 0) fetchWhole.Add(watch.Elapsed.TotalMilliseconds);
+                bench.RemoveFolder();
+
+                bench.FreshFolder();
                 var host = bench.Host!;
                 var before = host.World.Time.FrameCount;
                 watch.Restart();
                 var manager = Velloway.Core.KstrRRD_DownloadLevelManager.Instance;
                 manager.Init(Velloway.Core.RemoteResourcesDownloader_Settings.GetRemoteResourcesDownloadLevelManagerSettings());
                 manager.LoadRemoteResources(Velloway.Core.RemoteResourcesDownloader_Settings.GetRemoteResourcesDataSettings());
-                double loading = -1, lastStored = -1;
+                double loading = -1, lastStored = -1, lastWritten = -1;
+                manager.OnProgressLoadingEvent += (_, _) => lastWritten = watch.Elapsed.TotalMilliseconds;
                 while (manager.State != Velloway.Core.eRemoteResourcesDownloadState.COMPLETE)
                 {
                     host.Step();
                     if (loading < 0 && manager.State == Velloway.Core.eRemoteResourcesDownloadState.LOAD_REMOTE_RESOURCES) loading = watch.Elapsed.TotalMilliseconds;
                     if (lastStored < 0 && manager.m_CurrentStrategy is Velloway.Core.KstrRRD_Strategy_LoadResources s && s.PendingFiles.Count == 0 && host.World.Web.InFlight == 0 && loading >= 0) lastStored = watch.Elapsed.TotalMilliseconds;
                 }
-                if (i > 0) Console.WriteLine($"// to planned {loading:F1} ms, to last transfer {lastStored:F1} ms, complete {watch.Elapsed.TotalMilliseconds:F1} ms");
+                if (i > 0) Console.WriteLine($"// to planned {loading:F1} ms, to last transfer {lastStored:F1} ms, last file stored {lastWritten:F1} ms, complete {watch.Elapsed.TotalMilliseconds:F1} ms");
                 if (i > 0)
                 {
                     pass.Add(watch.Elapsed.TotalMilliseconds);
@@ -54,7 +63,8 @@ public static class DownloadProbe
             bench.Cleanup();
         }
         double Median(List<double> v) => v.Order().ElementAt(v.Count / 2);
-        Console.WriteLine($"plain fetch {Median(fetch):F1} ms, downloader pass {Median(pass):F1} ms ({Median(pass) / Median(fetch):F2}x), "
+        Console.WriteLine($"plain fetch {Median(fetch):F1} ms, with the map and a flushed marker {Median(fetchWhole):F1} ms, downloader pass {Median(pass):F1} ms "
+            + $"({Median(pass) / Median(fetch):F2}x the plain fetch, {Median(pass) / Median(fetchWhole):F2}x the one with map and marker), "
             + $"{frames.Order().ElementAt(frames.Count / 2)} frames a pass (medians of {runs})");
     }
 }
