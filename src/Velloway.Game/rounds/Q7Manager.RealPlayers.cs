@@ -104,20 +104,11 @@ public sealed partial class Q7Manager
         return result;
     }
 
-    private void RetryGetRealPlayers()
-    {
-        // One retry waits at a time: each level's check that fails meanwhile would otherwise add a timer of its own,
-        // and every one of them would go on asking until the server answers.
-        if (_realPlayersRetryWaiting || Velloway.Core.Core.Instance is not { } core) return;
-        _realPlayersRetryWaiting = true;
-        core.ExecuteActionWithDelay(getRealPlayersFromServerAttemptInterval, () =>
-        {
-            _realPlayersRetryWaiting = false;
-            DownloadRealPlayersDataFromServer();
-        });
-    }
+    // One retry waits at a time: each level's check that fails meanwhile would otherwise add a timer of its own, and
+    // every one of them would go on asking until the server answers.
+    private void RetryGetRealPlayers() => _realPlayersRetry.Schedule(getRealPlayersFromServerAttemptInterval, DownloadRealPlayersDataFromServer);
 
-    private bool _realPlayersRetryWaiting;
+    private readonly WaitingRetry _realPlayersRetry = new();
 
     private static bool IsStatusOk(object? status)
     {

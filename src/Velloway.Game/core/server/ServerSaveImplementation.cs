@@ -43,7 +43,7 @@ public sealed class ServerSaveImplementation : ISaveImplementation
     private WebRequest? _syncronizationWithServerRequest;
     private WebRequest? _downloadSaveFromServerRequest;
     private WebRequest? _uploadSaveToServerRequest;
-    private bool _uploadRetryWaiting;
+    private readonly WaitingRetry _uploadRetry = new();
 
     /// <summary>The receiver of downloaded copies, registered by <see cref="Load"/>.</summary>
     public Action<Hashtable>? onSaveFromServerLoadedCallback;
@@ -294,19 +294,13 @@ public sealed class ServerSaveImplementation : ISaveImplementation
         RetryUpload();
     }
 
-    private void RetryUpload()
+    // One retry waits at a time: it sends the latest table, so a newer table that failed too needs no timer of its own
+    // (otherwise every save made while the server is unreachable would add one more upload per round).
+    private void RetryUpload() => _uploadRetry.Schedule(uploadSaveToServerAttemptInterval, () =>
     {
-        // One retry waits at a time: it sends the latest table, so a newer table that failed too needs no timer of
-        // its own (otherwise every save made while the server is unreachable would add one more upload per round).
-        if (_uploadRetryWaiting || Core.Instance is not { } core) return;
-        _uploadRetryWaiting = true;
-        core.ExecuteActionWithDelay(uploadSaveToServerAttemptInterval, () =>
-        {
-            _uploadRetryWaiting = false;
-            // A newer table may be on its way by now; it carries the latest state, so the retry stands down.
-            if (_uploadSaveToServerRequest is null) SendUploadSaveToServerRequest();
-        });
-    }
+        // A newer table may be on its way by now; it carries the latest state, so the retry stands down.
+        if (_uploadSaveToServerRequest is null) SendUploadSaveToServerRequest();
+    });
 
     private void AbortUpload()
     {
