@@ -57,7 +57,7 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
                 // The back end stops once the level's pictures are on disk: the level is played without it.
                 season.RunUntilServer(Q7LevelsManager.IsAllImagesDownloadedForCurrentLevel);
                 serverCopyWhenDown = SeasonGame.TotalsOf(season.ServerCopy()!);
-                await season.StopServerAsync();
+                await season.StopServerHoldingPortsAsync();
             }
             if (level == 5) await BackEndComesBack(season, player, serverCopyWhenDown!);
 

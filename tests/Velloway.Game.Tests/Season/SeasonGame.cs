@@ -58,7 +58,13 @@ internal sealed partial class SeasonGame : IAsyncDisposable
     public void PassTime(TimeSpan by) => _closedAt += by;
 
     /// <summary>Starts the back end on the season's database, on the given ports (a restart keeps the ones it had) or on free ones.</summary>
-    public async Task StartServerAsync(ServerPorts? ports = null) => Server = await VellowayServer.StartAsync(new ServerOptions
+    public async Task StartServerAsync(ServerPorts? ports = null)
+    {
+        ReleaseHeldPorts();
+        Server = await StartServerOnAsync(ports);
+    }
+
+    private Task<VellowayServer> StartServerOnAsync(ServerPorts? ports) => VellowayServer.StartAsync(new ServerOptions
     {
         Time = new SeasonClock(this),
         DataDirectory = _serverData,
@@ -68,6 +74,39 @@ internal sealed partial class SeasonGame : IAsyncDisposable
     });
 
     public async Task StopServerAsync() => await Server.StopAsync();
+
+    private readonly List<System.Net.Sockets.Socket> _heldPorts = new();
+
+    /// <summary>
+    /// Stops the back end and keeps its ports taken until it starts again (bound with nothing listening, so the game's
+    /// connections are refused as by a stopped server), so that no other program on the machine takes one meanwhile.
+    /// </summary>
+    public async Task StopServerHoldingPortsAsync()
+    {
+        var ports = Server.Ports;
+        await Server.StopAsync();
+        foreach (var (port, type) in ports.Tcp.Select(p => (p, System.Net.Sockets.SocketType.Stream)).Append((ports.Ntp, System.Net.Sockets.SocketType.Dgram)))
+        {
+            var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, type,
+                type == System.Net.Sockets.SocketType.Stream ? System.Net.Sockets.ProtocolType.Tcp : System.Net.Sockets.ProtocolType.Udp);
+            try
+            {
+                socket.SetSocketOption(System.Net.Sockets.SocketOptionLevel.Socket, System.Net.Sockets.SocketOptionName.ReuseAddress, true);
+                socket.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, port));
+                _heldPorts.Add(socket);
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+                socket.Dispose(); // not held: the restart may still find it free
+            }
+        }
+    }
+
+    private void ReleaseHeldPorts()
+    {
+        foreach (var socket in _heldPorts) socket.Dispose();
+        _heldPorts.Clear();
+    }
 
     /// <summary>Starts the game on the season's folder with every setting pointing at the server and runs to the start screen.</summary>
     public void Start(bool agree = false)
@@ -201,6 +240,7 @@ internal sealed partial class SeasonGame : IAsyncDisposable
     {
         Round?.Dispose();
         if (Round is not null) CheckAllowedErrors();
+        ReleaseHeldPorts();
         await Server.StopAsync();
         foreach (var folder in new[] { _serverData, DataDirectory })
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
