@@ -28,11 +28,27 @@ public sealed class EmbeddedServerTests : IDisposable
         return new ServerPorts(p[0], p[1], p[2], p[3], p[4], p[5], ((IPEndPoint)udp.Client.LocalEndPoint!).Port);
     }
 
+    /// <summary>
+    /// Starts on ports free a moment ago. Between letting them go and binding them another test's connection can take
+    /// one (the system hands out the same range), which makes the start go offline; then it tries fresh ports.
+    /// </summary>
+    private async Task<(EmbeddedServer Server, ServerPorts Ports)> StartOnFreePortsAsync()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var ports = FreePorts();
+            var started = await StartAsync(ports);
+            if (started.State != EmbeddedServerState.Offline || attempt == 3) return (started, ports);
+            started.Dispose();
+            _log.Clear();
+        }
+    }
+
     [Fact]
     public async Task With_nothing_answering_it_starts_a_server_in_the_game_data_folder_that_a_second_copy_shares_and_disposal_stops()
     {
-        var ports = FreePorts();
-        using (var first = await StartAsync(ports))
+        var (started, ports) = await StartOnFreePortsAsync();
+        using (var first = started)
         {
             Assert.Equal(EmbeddedServerState.Started, first.State);
             Assert.Equal(ports, first.Server!.Ports);
