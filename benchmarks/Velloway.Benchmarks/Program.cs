@@ -37,9 +37,10 @@ public static class Program
             FirstFrameProbe.Run(args);
             return 0;
         }
-        if (args is ["--download-probe", var runs])
+        if (args is ["--download-probe", var runs, .. var pace] && pace.Length <= 1)
         {
-            DownloadProbe.Run(int.Parse(runs, System.Globalization.CultureInfo.InvariantCulture));
+            var invariant = System.Globalization.CultureInfo.InvariantCulture;
+            DownloadProbe.Run(int.Parse(runs, invariant), pace.Length == 1 ? double.Parse(pace[0], invariant) : 0);
             return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
