@@ -70,6 +70,13 @@ public sealed class GameRig : IDisposable
         Host.Advance(1);
     }
 
+    /// <summary>Holds the current level's bots still: their next find is a million seconds away.</summary>
+    public static void HoldRivals()
+    {
+        foreach (var player in Q7PlayersManager.Instance!.GetCurrentLevelPlayers())
+            if (player.IsBot) player.BotTimeToNextMove = 1e6f;
+    }
+
     /// <summary>Starts as a returning player and runs until the load screen has gone on to its start screen.</summary>
     public void RunToStartScreen()
     {

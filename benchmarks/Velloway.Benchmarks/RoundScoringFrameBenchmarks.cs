@@ -31,7 +31,7 @@ public class RoundScoringFrameBenchmarks
         var logic = Q7Logic.Instance!;
         var grid = logic.currentImageTapAreas!;
         for (var i = 0; i < 2; i++) logic.OnTapAreaClickHandler(i, false, grid[0, i]!);
-        HoldRivals();
+        GameRig.HoldRivals();
         // Past the found pairs' show effects and the floating scores, and a few finds of each rival, so the HUD's rows have moved.
         for (var i = 0; i < FramesPerFind * 8; i++) Frame();
     }
@@ -43,7 +43,7 @@ public class RoundScoringFrameBenchmarks
     public void Frame()
     {
         _rig.Host.Step();
-        HoldRivals();
+        GameRig.HoldRivals();
         if (++_frame % FramesPerFind != 0) return;
         var rivals = Q7PlayersManager.Instance!.GetCurrentLevelPlayers();
         _rival = (_rival + 1) % 2;
@@ -68,11 +68,5 @@ public class RoundScoringFrameBenchmarks
         // One find short of the picture: start the rival's picture again, so the round never ends.
         if (found >= progress.GetLength(1) - 1) rival.OnStartPlayRoundHandler();
         else rival.FindDifference(0, next);
-    }
-
-    private static void HoldRivals()
-    {
-        foreach (var player in Q7PlayersManager.Instance!.GetCurrentLevelPlayers())
-            if (player.IsBot) player.BotTimeToNextMove = 1e6f;
     }
 }

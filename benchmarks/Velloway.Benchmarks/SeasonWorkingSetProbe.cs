@@ -35,11 +35,11 @@ public static class SeasonWorkingSetProbe
         void Started()
         {
             roundStartedAt = world.Time.TimeSinceStart;
-            HoldRivals();
+            GameRig.HoldRivals();
         }
         var won = false;
         void Won(bool a, bool b, int c) => won = true;
-        HoldRivals();
+        GameRig.HoldRivals();
         logic.OnRoundStartedEvent += Started;
         logic.OnLevelWinEvent += Won;
         try
@@ -84,11 +84,5 @@ public static class SeasonWorkingSetProbe
         }, 30);
         rig.RunUntil(() => Q7Logic.Instance is { } l && !ReferenceEquals(l, before) && l.IsRoundInProgress() && !l.IsFieldInputBlocked(), 120);
         rig.Host.Advance(1);
-    }
-
-    private static void HoldRivals()
-    {
-        foreach (var player in Q7PlayersManager.Instance!.GetCurrentLevelPlayers())
-            if (player.IsBot) player.BotTimeToNextMove = 1e6f;
     }
 }
