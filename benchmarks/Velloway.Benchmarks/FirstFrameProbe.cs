@@ -78,17 +78,8 @@ public static partial class FirstFrameProbe
             _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 1366, PreferredBackBufferHeight = 854, SynchronizeWithVerticalRetrace = false };
         }
 
-        public static double Start()
-        {
-            var self = Environment.ProcessPath!;
-            var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-            if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(FirstFrameProbe).Assembly.Location);
-            foreach (var a in new[] { "--first-frame-probe", "--empty-window" }) start.ArgumentList.Add(a);
-            using var child = Process.Start(start)!;
-            var line = child.StandardOutput.ReadToEnd().Trim();
-            child.WaitForExit();
-            return double.TryParse(line, CultureInfo.InvariantCulture, out var ms) ? ms : double.NaN;
-        }
+        public static double Start() =>
+            double.TryParse(ProbeChild.Run("--first-frame-probe", "--empty-window"), CultureInfo.InvariantCulture, out var ms) ? ms : double.NaN;
 
         protected override void Draw(GameTime gameTime)
         {

@@ -1,5 +1,3 @@
-using Velloway.Rounds;
-
 namespace Velloway.Benchmarks;
 
 /// <summary>
@@ -12,9 +10,5 @@ public class RoundFrameBenchmarks : SteadyFrameBenchmark
 
     protected override void Reach(GameRig rig) => rig.RunToRound();
 
-    protected override void BeforeFrame()
-    {
-        foreach (var player in Q7PlayersManager.Instance!.GetCurrentLevelPlayers())
-            if (player.IsBot) player.BotTimeToNextMove = 1e6f;
-    }
+    protected override void BeforeFrame() => GameRig.HoldRivals();
 }

@@ -27,16 +27,9 @@ public static class StartupProbe
             return;
         }
         var data = Path.Combine(Path.GetTempPath(), "velloway-startup", Guid.NewGuid().ToString("N"));
-        var self = Environment.ProcessPath!;
-        var dll = typeof(StartupProbe).Assembly.Location;
         for (var run = 0; run < 6; run++)
         {
-            var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-            if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(dll);
-            foreach (var a in new[] { "--startup-probe", "--child", data }) start.ArgumentList.Add(a);
-            using var child = Process.Start(start)!;
-            var line = child.StandardOutput.ReadToEnd().Trim();
-            child.WaitForExit();
+            var line = ProbeChild.Run("--startup-probe", "--child", data);
             Console.WriteLine(run == 0 ? $"// first start (agreement, content download): {line}" : line);
         }
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
