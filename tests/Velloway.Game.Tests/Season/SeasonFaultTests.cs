@@ -7,7 +7,7 @@ using Xunit.Abstractions;
 namespace Velloway.Game.Tests.Season;
 
 /// <summary>
-/// The season's first levels played again with faults along the way: a downloaded episode file is cut short on disk
+/// The season's levels played again with faults along the way: a downloaded episode file is cut short on disk
 /// while the game is closed, the back end stops (a level is played offline, the next one cannot be fetched) and
 /// comes back on the same database, the process is killed while a save is being written and the story file is
 /// damaged before the next start, and a downloaded level picture is damaged on disk. The game comes through each, and
@@ -16,8 +16,6 @@ namespace Velloway.Game.Tests.Season;
 /// </summary>
 public sealed class SeasonFaultTests(ITestOutputHelper output)
 {
-    /// <summary>The last level of the season played here.</summary>
-    private const int LastLevel = 9;
 
     /// <summary>The downloaded episode file cut short while the game is closed after the first quit.</summary>
     private const string DamagedFile = "GraphModels/episode_01.json";
@@ -41,10 +39,10 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
         var player = new SeasonPlayer(season);
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var plays = SeasonTests.Plays.Where(p => p.Level <= LastLevel).ToList();
+        var plays = SeasonTests.Plays.ToList();
         var earnedStars = Total(eResourcesType.STARS);
         string? serverCopyWhenDown = null;
-        bool cut = false, torn = false;
+        bool cut = false, torn = false, storyBack = false;
         var questsWhenTheStoryFileWasDamaged = -1;
         string? creditedBeforeTheKill = null;
         for (var i = 0; i < plays.Count; i++)
@@ -98,12 +96,13 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
             {
                 season.Quit();
                 season.PassTime(TimeSpan.FromMinutes(5));
-                if (!cut) CutContentFile(season);
+                var cutNow = !cut;
+                if (cutNow) CutContentFile(season);
                 cut = true;
                 season.Start();
                 // The start's content pass finds the file of the wrong size and fetches it again.
                 Assert.Equal(new FileInfo(PackagedContentFile(season)).Length, new FileInfo(ContentFile(season)).Length);
-                Assert.Contains(season.Game.Host.Log, e => e.Message.Contains("fetched again: /" + DamagedFile, StringComparison.Ordinal));
+                if (cutNow) Assert.Contains(season.Game.Host.Log, e => e.Message.Contains("fetched again: /" + DamagedFile, StringComparison.Ordinal));
                 season.WaitForServerCopy();
             }
             else if (killDuringSave)
@@ -126,18 +125,20 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
             }
             else if (end == "kill")
             {
-                // The damaged story file was found unreadable and removed, so the next start's content pass fetches it again.
-                Assert.Contains(season.Game.Host.Log, e => e.Message == "Downloaded asset unreadable, removed to be fetched again: " + StoryFile);
+                // The damaged story file was found unreadable and removed, so the next start's content pass fetches it
+                // again; later kills are plain ones.
+                if (!storyBack) Assert.Contains(season.Game.Host.Log, e => e.Message == "Downloaded asset unreadable, removed to be fetched again: " + StoryFile);
                 season.Kill();
                 season.Start();
-                Assert.Contains(season.Game.Host.Log, e => e.Message.Contains("fetched again: /" + StoryFile, StringComparison.Ordinal));
+                if (!storyBack) Assert.Contains(season.Game.Host.Log, e => e.Message.Contains("fetched again: /" + StoryFile, StringComparison.Ordinal));
+                storyBack = true;
                 season.WaitForServerCopy();
             }
         }
         output.WriteLine($"{clock.Elapsed.TotalSeconds:F1} s: totals {season.LocalTotals()}");
 
         // Where the fault-free season stands after the same plays: every level won, each one's stars once.
-        Assert.Equal(LastLevel + 1, PlayerProfile.LevelIndex);
+        Assert.Equal(plays[^1].Level + 1, PlayerProfile.LevelIndex);
         Assert.Equal(earnedStars - season.QuestPrices.Sum(), Total(eResourcesType.STARS));
         Assert.Equal(SeasonGame.TotalsOf(season.ServerCopy()!), season.LocalTotals());
         Assert.True(season.QuestPrices.Count > questsWhenTheStoryFileWasDamaged, "the story went on once its file was back");
