@@ -29,6 +29,8 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     private readonly TaskCompletionSource<WebRequest> _completion = new();
     private CancellationTokenSource? _cancel;
     private string? _text;
+    private string? _bodyFolder;
+    private bool _writeEmptyBody;
 
     internal WebRequest(WebService service, string method, string url, WebForm? form, bool texture)
     {
@@ -73,6 +75,15 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     /// <summary>The downloaded texture of a texture request that succeeded.</summary>
     public Texture? Texture { get; private set; }
 
+    /// <summary>Where a successful answer's body is written before the request completes, or none (<see cref="SaveBodyTo"/>).</summary>
+    public string? BodyFile { get; private set; }
+
+    /// <summary>Why the body file could not be written (none when it was, or when no body was to be written).</summary>
+    public Exception? BodyFileError { get; private set; }
+
+    /// <summary>The body file's folder could not be made (<see cref="BodyFileError"/> says why).</summary>
+    public bool BodyFileFolderFailed { get; private set; }
+
     /// <summary>Completes with this request when it is done.</summary>
     public Task<WebRequest> Task => _completion.Task;
 
@@ -88,6 +99,20 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     {
         if (IsSent) throw new InvalidOperationException("Headers are set before the request is sent.");
         _requestHeaders.Add(new(name, value));
+    }
+
+    /// <summary>
+    /// Has the body of a successful answer (status under 400) written to a file off the main thread, its folder made
+    /// first, so the request is done only once the file is on disk. An empty body is written only when asked; a
+    /// failure leaves the request's own result alone and is given in <see cref="BodyFileError"/>.
+    /// </summary>
+    public WebRequest SaveBodyTo(string path, string folder, bool evenWhenEmpty)
+    {
+        if (IsSent) throw new InvalidOperationException("The body file is set before the request is sent.");
+        BodyFile = path;
+        _bodyFolder = folder;
+        _writeEmptyBody = evenWhenEmpty;
+        return this;
     }
 
     /// <summary>Starts the transfer and returns this request, to yield or await.</summary>
@@ -157,7 +182,10 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
             foreach (var h in response.Content.Headers) headers.Add(new(h.Key, string.Join(", ", h.Value)));
             Texture? texture = null;
             if (IsTextureRequest && response.IsSuccessStatusCode) texture = Texture.Decode(uri.AbsolutePath, body);
-            outcome = new Outcome((int)response.StatusCode, response.ReasonPhrase, headers, body, texture, null);
+            var (fileError, folderFailed) = BodyFile is { } file && (int)response.StatusCode < 400 && (body.Length > 0 || _writeEmptyBody)
+                ? await WriteBodyFile(file, _bodyFolder!, body).ConfigureAwait(false)
+                : (null, false);
+            outcome = new Outcome((int)response.StatusCode, response.ReasonPhrase, headers, body, texture, null, fileError, folderFailed);
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
@@ -165,15 +193,15 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         }
         catch (HttpRequestException e)
         {
-            outcome = new Outcome(0, null, null, null, null, TransportError(e.HttpRequestError));
+            outcome = Outcome.Failed(TransportError(e.HttpRequestError));
         }
         catch (HttpIOException e)
         {
-            outcome = new Outcome(0, null, null, null, null, TransportError(e.HttpRequestError));
+            outcome = Outcome.Failed(TransportError(e.HttpRequestError));
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or InvalidOperationException)
         {
-            outcome = new Outcome(0, null, null, null, null, "Failed to receive data");
+            outcome = Outcome.Failed("Failed to receive data");
         }
         _service.Post(this, outcome);
     }
@@ -190,6 +218,8 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         foreach (var (k, v) in o.Headers!) _responseHeaders[k] = v;
         Bytes = o.Body ?? [];
         Texture = o.Texture;
+        BodyFileError = o.FileError;
+        BodyFileFolderFailed = o.FolderFailed;
         if (o.Status >= 400)
             Finish(WebRequestResult.ProtocolError, o.Status, $"HTTP/1.1 {o.Status} {o.Reason ?? ReasonOf(o.Status)}");
         else if (IsTextureRequest && Texture is null)
@@ -246,6 +276,30 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         return body;
     }
 
+    /// <summary>Makes the folder and writes the file; the fault that stopped it, and whether it was the folder's.</summary>
+    private static async Task<(Exception? Error, bool FolderFailed)> WriteBodyFile(string path, string folder, byte[] body)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            return (e, true);
+        }
+        try
+        {
+            await File.WriteAllBytesAsync(path, body).ConfigureAwait(false);
+            return (null, false);
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            return (e, false);
+        }
+    }
+
+    private static bool IsFileFault(Exception e) => e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
+
     private static string TransportError(HttpRequestError error) => error switch
     {
         HttpRequestError.NameResolutionError => "Cannot resolve destination host",
@@ -261,5 +315,10 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
 
     public override string ToString() => $"{Method} {Url}";
 
-    internal sealed record Outcome(int Status, string? Reason, List<KeyValuePair<string, string>>? Headers, byte[]? Body, Texture? Texture, string? Error);
+    internal sealed record Outcome(
+        int Status, string? Reason, List<KeyValuePair<string, string>>? Headers, byte[]? Body, Texture? Texture, string? Error,
+        Exception? FileError = null, bool FolderFailed = false)
+    {
+        public static Outcome Failed(string error) => new(0, null, null, null, null, error);
+    }
 }

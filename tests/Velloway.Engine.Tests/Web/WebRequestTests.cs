@@ -187,6 +187,36 @@ public sealed class WebRequestTests : IDisposable
         Assert.Empty(cut.Bytes);
     }
 
+    [Fact]
+    public void A_body_file_is_on_disk_when_the_request_is_done_and_only_for_a_successful_answer()
+    {
+        using var host = new TestHost();
+        var folder = Path.Combine(host.DataDirectory, "a", "b");
+        _server.Route("/good", LoopbackResponse.Bytes([1, 2, 3], "application/octet-stream"));
+        _server.Route("/empty", LoopbackResponse.Bytes([], "application/octet-stream"));
+        _server.Route("/gone", LoopbackResponse.Text("gone", 404));
+        File.WriteAllText(Path.Combine(host.DataDirectory, "blocked"), "a file where a folder should be");
+        var good = host.World.Web.Get(_server.Url("/good")).SaveBodyTo(Path.Combine(folder, "good.bin"), folder, evenWhenEmpty: false).Send();
+        var empty = host.World.Web.Get(_server.Url("/empty")).SaveBodyTo(Path.Combine(folder, "empty.bin"), folder, evenWhenEmpty: false).Send();
+        var emptyToo = host.World.Web.Get(_server.Url("/empty")).SaveBodyTo(Path.Combine(folder, "kept.bin"), folder, evenWhenEmpty: true).Send();
+        var gone = host.World.Web.Get(_server.Url("/gone")).SaveBodyTo(Path.Combine(folder, "gone.bin"), folder, evenWhenEmpty: true).Send();
+        var blockedFolder = Path.Combine(host.DataDirectory, "blocked", "c");
+        var blocked = host.World.Web.Get(_server.Url("/good")).SaveBodyTo(Path.Combine(blockedFolder, "x.bin"), blockedFolder, evenWhenEmpty: false).Send();
+        foreach (var r in new[] { good, empty, emptyToo, gone, blocked }) WaitDone(host, r);
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(folder, "good.bin")));
+        Assert.Equal([1, 2, 3], good.Bytes);
+        Assert.Null(good.BodyFileError);
+        Assert.False(File.Exists(Path.Combine(folder, "empty.bin")));
+        Assert.Empty(File.ReadAllBytes(Path.Combine(folder, "kept.bin")));
+        Assert.Equal(WebRequestResult.ProtocolError, gone.Result);
+        Assert.False(File.Exists(Path.Combine(folder, "gone.bin")));
+        Assert.Null(gone.BodyFileError);
+        Assert.Equal(WebRequestResult.Success, blocked.Result);
+        Assert.IsAssignableFrom<IOException>(blocked.BodyFileError);
+        Assert.True(blocked.BodyFileFolderFailed);
+    }
+
     private sealed class RequestWaiter : Behaviour
     {
         public string Url = "";

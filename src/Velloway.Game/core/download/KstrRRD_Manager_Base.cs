@@ -249,10 +249,15 @@ public abstract class KstrRRD_Manager_Base : Behaviour
     // ---- services of the steps ------------------------------------------------------------------------
 
     /// <summary>Sends a GET on behalf of a step; a state change aborts it.</summary>
-    internal WebRequest SendGet(string url)
+    internal WebRequest SendGet(string url) => SendGet(World.Web.Get(url));
+
+    /// <summary>Sends a GET whose successful body is written to a file before it completes; a state change aborts it.</summary>
+    internal WebRequest SendGetToFile(string url, string path, string folder, bool evenWhenEmpty) =>
+        SendGet(World.Web.Get(url).SaveBodyTo(path, folder, evenWhenEmpty));
+
+    private WebRequest SendGet(WebRequest request)
     {
         _requests.RemoveAll(r => r.IsDone);
-        var request = World.Web.Get(url);
         _requests.Add(request);
         return request.Send();
     }

@@ -131,10 +131,15 @@ public abstract class KstrRRD_Strategy_Base
     }
 
     /// <summary>Sends a GET for this step.</summary>
-    protected WebRequest SendGet(string url)
+    protected WebRequest SendGet(string url) => Keep(m_KstrRemoteResources_Manager_Base.SendGet(url));
+
+    /// <summary>Sends a GET for this step whose successful body is written to a file off the frame thread before it completes.</summary>
+    protected WebRequest SendGetToFile(string url, string path, string folder, bool evenWhenEmpty) =>
+        Keep(m_KstrRemoteResources_Manager_Base.SendGetToFile(url, path, folder, evenWhenEmpty));
+
+    private WebRequest Keep(WebRequest request)
     {
         _requests.RemoveAll(r => r.IsDone);
-        var request = m_KstrRemoteResources_Manager_Base.SendGet(url);
         _requests.Add(request);
         return request;
     }

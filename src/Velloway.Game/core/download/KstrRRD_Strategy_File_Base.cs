@@ -26,30 +26,31 @@ public abstract class KstrRRD_Strategy_File_Base : KstrRRD_Strategy_Base
     {
         try
         {
-            var cut = relativePath.LastIndexOf('/');
-            var folderPart = cut > 0 ? relativePath[..cut] : "";
-            var root = m_KstrRemoteResources_Manager_Base.DownloadFolder;
-            if (folderPart.Length == 0)
-            {
-                Directory.CreateDirectory(root);
-                return true;
-            }
-            var folder = KstrRRD_Paths.Resolve(root, folderPart)
+            var folder = FolderOf(relativePath, out var folderPart)
                 ?? throw new ArgumentException("the folder \"" + folderPart + "\" lies outside the download folder");
             Directory.CreateDirectory(folder);
             return true;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error("==== KstrRemoteResourcesStrategy_File_Base CreateDirectory IOException in try-catch block: " + e.Message);
-            return false;
-        }
-        catch (Exception e) when (e is UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error("==== KstrRemoteResourcesStrategy_File_Base CreateDirectory Exception in try-catch block: " + e.Message);
+            ReportFolderFault(e);
             return false;
         }
     }
+
+    /// <summary>The full folder of a relative file path under the download folder (the download folder itself for a
+    /// file directly in it), or none when it lies outside.</summary>
+    protected string? FolderOf(string relativePath, out string folderPart)
+    {
+        var cut = relativePath.LastIndexOf('/');
+        folderPart = cut > 0 ? relativePath[..cut] : "";
+        var root = m_KstrRemoteResources_Manager_Base.DownloadFolder;
+        return folderPart.Length == 0 ? root : KstrRRD_Paths.Resolve(root, folderPart);
+    }
+
+    /// <summary>Logs why a folder could not be made.</summary>
+    protected void ReportFolderFault(Exception e) =>
+        Log.Error("==== KstrRemoteResourcesStrategy_File_Base CreateDirectory " + (e is IOException ? "IOException" : "Exception") + " in try-catch block: " + e.Message);
 
     /// <summary>
     /// Deletes every file in a subfolder of the download folder that the user map file does not list, then the folders

@@ -5,8 +5,8 @@ namespace Velloway.Core;
 
 /// <summary>
 /// The download step: fetches every planned file of the map in force from the map's delivery base, up to
-/// <c>MAX_COUNT_DOWNLOAD_THREAD</c> at once, each written to disk off the frame thread and, once stored, starting the
-/// next pending one, with a connectivity watchdog beside them. Every stored file is recorded in the user map file
+/// <c>MAX_COUNT_DOWNLOAD_THREAD</c> at once, each written to disk off the frame thread as part of its transfer and,
+/// once stored, starting the next pending one, with a connectivity watchdog beside them. Every stored file is recorded in the user map file
 /// before an error state is entered.
 /// </summary>
 public sealed class KstrRRD_Strategy_LoadResources : KstrRRD_Strategy_LoadResources_Base
@@ -47,19 +47,31 @@ public sealed class KstrRRD_Strategy_LoadResources : KstrRRD_Strategy_LoadResour
     private IEnumerator Download(RemoteResourcesData file)
     {
         var manager = m_KstrRemoteResources_Manager_Base;
-        var request = SendGet(manager.GetURL_RemoteResources(file.path ?? ""));
+        var url = manager.GetURL_RemoteResources(file.path ?? "");
+        var target = KstrRRD_Paths.Resolve(manager.DownloadFolder, file.path);
+        var folder = target is null ? null : FolderOf(file.path!, out _);
+        // The body is written to disk off the frame thread as part of the transfer, so a download is done once its
+        // file is stored and each download writes its own: as many write at once as download.
+        var request = target is not null && folder is not null
+            ? SendGetToFile(url, target, folder, evenWhenEmpty: file.size == 0)
+            : SendGet(url);
         yield return request;
         var result = ReadFile(request, file);
         if (result.status == eKstrRemoteResourcesResponseStatus.SUCCESS)
         {
-            var target = KstrRRD_Paths.Resolve(manager.DownloadFolder, file.path);
             var stored = false;
-            if (target is not null && CreateDirectory(file.path!))
+            if (request.BodyFile is null)
             {
-                // The file is written off the frame thread; each download writes its own, so as many write at once as download.
-                var write = WriteFileInBackground(target, result.data!);
-                yield return write;
-                stored = ReportWrite(write.GetAwaiter().GetResult());
+                // A path outside the download folder: refused as a folder that cannot be made.
+                if (target is not null) CreateDirectory(file.path!);
+            }
+            else if (request.BodyFileFolderFailed)
+            {
+                ReportFolderFault(request.BodyFileError!);
+            }
+            else
+            {
+                stored = ReportWrite(request.BodyFileError);
             }
             if (stored)
             {

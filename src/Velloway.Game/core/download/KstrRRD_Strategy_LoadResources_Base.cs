@@ -142,32 +142,11 @@ public abstract class KstrRRD_Strategy_LoadResources_Base : KstrRRD_Strategy_Fil
         }
     }
 
-    /// <summary>
-    /// Creates or truncates a file and writes all bytes on a pool thread; the task gives the error text of a failed
-    /// write (null when written), for <see cref="ReportWrite"/> to log on the frame thread.
-    /// </summary>
-    protected static Task<string?> WriteFileInBackground(string path, byte[] bytes) => Task.Run(async () =>
-    {
-        try
-        {
-            await File.WriteAllBytesAsync(path, bytes).ConfigureAwait(false);
-            return (string?)null;
-        }
-        catch (IOException e)
-        {
-            return "IOException in try-catch block: " + e.Message;
-        }
-        catch (Exception e) when (e is UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return "Error in try-catch block: " + e.Message;
-        }
-    });
-
-    /// <summary>Logs a failed background write as <see cref="CreateFile"/> does; true when the file was written.</summary>
-    protected bool ReportWrite(string? error)
+    /// <summary>Logs a failed write as <see cref="CreateFile"/> does; true when the file was written.</summary>
+    protected bool ReportWrite(Exception? error)
     {
         if (error is null) return true;
-        Log.Error("==== KstrRemoteResourcesStrategy_LoadRemoteResources CreateFile " + error);
+        Log.Error("==== KstrRemoteResourcesStrategy_LoadRemoteResources CreateFile " + (error is IOException ? "IOException" : "Error") + " in try-catch block: " + error.Message);
         return false;
     }
 
