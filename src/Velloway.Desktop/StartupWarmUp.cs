@@ -24,7 +24,7 @@ internal static class StartupWarmUp
             var table = new Hashtable { ["text"] = "warm", ["number"] = 1, ["list"] = new List<int> { 1 }, ["record"] = new Hashtable { ["n"] = 2L } };
             var json = SaveTableSerializer.Serialize(table);
             SaveTableSerializer.Deserialize(CryptoUtils.Decrypt(CryptoUtils.Encrypt(json, "warm-up"), "warm-up"));
-            Newtonsoft.Json.Linq.JToken.Parse("{\"a\":[1,2.5,\"b\",true,null]}");
+            JToken.Parse("{\"a\":[1,2.5,\"b\",true,null]}");
             WalkConfiguration(Path.Combine(resourcesDirectory, Constant.CONFIG_LOCAL_DATA_PATH + ".json"));
             var image = Path.Combine(resourcesDirectory, "UI", "Panels", "Progress_Back.png");
             if (File.Exists(image)) Texture.Decode("warm-up", File.ReadAllBytes(image));

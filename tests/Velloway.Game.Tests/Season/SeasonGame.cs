@@ -61,19 +61,15 @@ internal sealed partial class SeasonGame : IAsyncDisposable
     public async Task StartServerAsync(ServerPorts? ports = null)
     {
         ReleaseHeldPorts();
-        Server = await StartServerOnAsync(ports);
+        Server = await VellowayServer.StartAsync(new ServerOptions
+        {
+            Time = new SeasonClock(this),
+            DataDirectory = _serverData,
+            ContentDirectory = Velloway.Engine.DataPaths.FindContentDirectory(),
+            Ports = ports ?? ServerPorts.Random,
+            Log = line => { lock (_served) _served.Add(line); },
+        });
     }
-
-    private Task<VellowayServer> StartServerOnAsync(ServerPorts? ports) => VellowayServer.StartAsync(new ServerOptions
-    {
-        Time = new SeasonClock(this),
-        DataDirectory = _serverData,
-        ContentDirectory = Velloway.Engine.DataPaths.FindContentDirectory(),
-        Ports = ports ?? ServerPorts.Random,
-        Log = line => { lock (_served) _served.Add(line); },
-    });
-
-    public async Task StopServerAsync() => await Server.StopAsync();
 
     private readonly List<System.Net.Sockets.Socket> _heldPorts = new();
 
