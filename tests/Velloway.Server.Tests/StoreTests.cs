@@ -70,7 +70,7 @@ public static class StoreContract
         }
         using (var store = Open())
         {
-            Assert.Equal(first, store.UpdateParticipant("a", "Anna B", "6", 15, 500) with { ParticipantId = "a" });
+            Assert.Equal(first, store.UpdateParticipant("a", "Anna B", "6", 15, 500)! with { ParticipantId = "a" });
             Assert.Equal(["a", "r2", "b", "r1"], store.Standings(first.TournamentId).Select(p => p.ParticipantId));
             Assert.Equal(new TournamentParticipant("a", "FB_1", "6", "Anna B", 75), store.Standings(first.TournamentId)[0]);
             Assert.Null(store.UpdateParticipant("nobody", "x", "1", 5, 500));

@@ -25,7 +25,7 @@ public sealed class Entity : EngineObject
 
     public string Name { get; set; }
 
-    /// <summary>A free-form tag for grouping (the original engine's tag).</summary>
+    /// <summary>A free-form tag for grouping and finding objects by kind.</summary>
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>The layer index (0 to 31) used by collider queries and cameras.</summary>

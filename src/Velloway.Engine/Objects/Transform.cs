@@ -4,7 +4,7 @@ namespace Velloway.Engine;
 
 /// <summary>
 /// Position, rotation and scale of an entity, local to its parent. World and UI space have y pointing up;
-/// angles are in degrees at the API. Euler angles compose like the original engine's: Z, then X, then Y.
+/// angles are in degrees at the API. Euler angles apply in the order Z, then X, then Y.
 /// </summary>
 public class Transform : Component
 {

@@ -4,7 +4,8 @@ namespace Velloway.Engine;
 
 /// <summary>
 /// A contact as one side sees it. <see cref="Collider"/> and <see cref="Entity"/> are the <em>other</em> side;
-/// <see cref="OtherCollider"/> is the receiving side's own collider (the original engine's naming).
+/// <see cref="OtherCollider"/> is the receiving side's own collider, so a handler
+/// on an entity with several colliders can tell which one was hit.
 /// </summary>
 public sealed class Collision2D
 {

@@ -1,7 +1,7 @@
 namespace Velloway.Engine;
 
 /// <summary>
-/// Code-built templates (what the original kept in prefab files), registered by resource path and instantiated
+/// Code-built templates (reusable object trees such as windows), registered by resource path and instantiated
 /// under a parent. Every creation callback of an instance runs once its whole tree exists, inside
 /// <see cref="Instantiate"/>.
 /// </summary>

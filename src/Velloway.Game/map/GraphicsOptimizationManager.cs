@@ -18,8 +18,8 @@ public sealed class GraphicsOptimizationManager : Behaviour
     protected override void Awake() => World.Rendering.MasterTextureLimit = TextureLimitFor(World.ScreenWidth, World.ScreenHeight, World.Device.SystemMemorySize);
 
     /// <summary>
-    /// The texture limit (0 full, 1 half) for a screen and a memory size. Screens of r 3.5 and more were left alone
-    /// by the original rule; they are the smallest of all, so they get half resolution too.
+    /// The texture limit (0 full, 1 half) for a screen and a memory size. Screens of r 3.5 and more are the smallest of
+    /// all, so they get half resolution too.
     /// </summary>
     public static int TextureLimitFor(int width, int height, int memoryMegabytes)
     {

@@ -32,7 +32,6 @@ public sealed class LocationWakeUP : Behaviour
             };
             QueueManager.Instance?.AddItemUI(eQueueItemType.NEED_UPDATE_APP, UIManager.UIID.Window_Error, input, eScene.LOADSCREEN | eScene.MAP, eQueueItemPriority.NORMAL);
         }
-        // The original paused the main thread for 50 ms here; a blocking sleep only stalls the frame, so it is left out.
         IsWokenUp = true;
         OnLocationWakeUP?.Invoke(this);
         while (!StoryController.IsStoryStarted) yield return null;

@@ -155,7 +155,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_large_body_arrives_whole_and_one_cut_short_of_its_length_is_a_connection_error()
+    public async Task A_large_body_arrives_whole_and_one_cut_short_of_its_length_is_a_connection_error()
     {
         using var host = new TestHost();
         var body = new byte[300_000];
@@ -178,7 +178,7 @@ public sealed class WebRequestTests : IDisposable
         var cut = host.World.Web.Get($"http://127.0.0.1:{((System.Net.IPEndPoint)liar.LocalEndpoint).Port}/cut").Send();
         WaitDone(host, whole);
         WaitDone(host, cut);
-        answered.GetAwaiter().GetResult();
+        await answered;
 
         Assert.Equal(WebRequestResult.Success, whole.Result);
         Assert.Equal(body, whole.Bytes);

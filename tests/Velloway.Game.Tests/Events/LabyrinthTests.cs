@@ -41,9 +41,9 @@ public sealed class LabyrinthTests
         {
             "nine rooms" => new Newtonsoft.Json.Linq.JArray(good.Take(9)).ToString(),
             "a room with one variant" => Edit(good, t => ((Newtonsoft.Json.Linq.JArray)t[3]).RemoveAt(1)),
-            "a variant with two doors" => Edit(good, t => ((Newtonsoft.Json.Linq.JArray)t[3][0]).RemoveAt(2)),
+            "a variant with two doors" => Edit(good, t => ((Newtonsoft.Json.Linq.JArray)t[3]![0]!).RemoveAt(2)),
             "not JSON" => "{[",
-            "a text cell" => Edit(good, t => t[2][0][1] = "many"),
+            "a text cell" => Edit(good, t => t[2]![0]![1] = "many"),
             _ => """{"$type":"System.IO.FileInfo, System.IO.FileSystem","fileName":"x"}""",
         };
         using var game = new LabyrinthGame(table: json);
@@ -126,7 +126,7 @@ public sealed class LabyrinthTests
         Assert.True(game.Labyrinth.IsActive());
         Assert.Equal((0, 0, 0), (game.Labyrinth.GetKeysAmount(), game.Labyrinth.GetCurrentProgress(), game.Labyrinth.GetMaxProgress()));
         Assert.Equal(2, game.Labyrinth.GetLastSkin(SkinType.Floor));
-        Assert.Equal([4, 0, 2], game.Labyrinth.GetLastDoorSkins());
+        Assert.Equal([4, 0, 2], game.Labyrinth.GetLastDoorSkins()!);
         Assert.True(Convert.ToBoolean(game.Labyrinth.GameEventData![TUTORIAL_FIRST_KEY_GRABBED], System.Globalization.CultureInfo.InvariantCulture));
     }
 
@@ -150,7 +150,7 @@ public sealed class LabyrinthTests
             Assert.True(second.Labyrinth.IsActive());
             Assert.Equal("", Progressions(second));
             Assert.Equal((2, 3), (second.Labyrinth.GetKeysAmount(), second.Labyrinth.GetCurrentProgress()));
-            Assert.Equal([1, 3, 4], second.Labyrinth.GetLastDoorSkins());
+            Assert.Equal([1, 3, 4], second.Labyrinth.GetLastDoorSkins()!);
             Assert.Empty(second.QueuedPopups);
         }
         finally

@@ -254,7 +254,7 @@ public sealed class ScriptedLevelTests
         hud.OnBtnZoomClickHandler();
         Assert.Equal(coins - hintPrice - zoomPrice, PlayerProfile.Coins);
         Assert.True(round.Logic.GetCurrentZoomTimer() > 0f);
-        round.Host.Advance(ConfigManager.Instance.GetInt(ConfigIntKey.Q7_LVL_ZOOM_TIMER, 15) + 1);
+        round.Host.Advance(ConfigManager.Instance!.GetInt(ConfigIntKey.Q7_LVL_ZOOM_TIMER, 15) + 1);
         Assert.True(ticks > 60, $"the zoom timer changed {ticks} times");
         Assert.True(round.Logic.GetCurrentZoomTimer() < 0f);
         Assert.True(hud.btnZoom!.Entity.ActiveSelf);

@@ -179,7 +179,7 @@ public sealed class GameServerDouble : IDisposable
     }
 
     private static string Reply(int status, object? data, string msg) =>
-        JsonSerializer.Serialize(new Dictionary<string, object> { ["status"] = status, ["data"] = data, ["msg"] = msg });
+        JsonSerializer.Serialize(new Dictionary<string, object?> { ["status"] = status, ["data"] = data, ["msg"] = msg });
 
     private static string RouteOf(string path)
     {

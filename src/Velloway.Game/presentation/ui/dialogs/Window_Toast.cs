@@ -45,8 +45,8 @@ public sealed class Window_Toast : UIWindowBase
         var maxWidth = 0.95f * UI_SafeArea.TARGET_WIDTH;
         if (rect.Width <= maxWidth) return;
         rect.SizeDelta = new Vector2(maxWidth, rect.Height);
-        // The engine's layout groups never shrink a child below its preferred width (the original toolkit's did), so
-        // the text's own preferred width is capped to what is left inside the content's padding.
+        // The engine's layout groups never shrink a child below its preferred width, so a long text would push the toast
+        // past the cap: the text's own preferred width is capped to what is left inside the content's padding.
         if (m_TextInfo?.GetComponent<LayoutElement>() is { } element && rect.GetComponent<LayoutGroup>() is { } group)
             element.PreferredWidth = maxWidth - group.Padding.Horizontal;
         if (m_ContentSizeFitter is null) return;

@@ -32,8 +32,8 @@ public sealed class PushButton : Node<Button>
         var image = rt.Entity.AddComponent<Image>();
         image.Sprite = Sprite;
         image.Type = ImageType.Sliced;
-        // The press feedback comes first: the engine hands a press to the first handler on the object (the original
-        // toolkit told every one), and the button still gets the click.
+        // The press feedback comes first: the engine hands a press to the first press handler on the object only, and
+        // the button still gets the click.
         rt.Entity.AddComponent<UIButton>();
         var button = rt.Entity.AddComponent<Button>();
         button.TargetGraphic = image;
