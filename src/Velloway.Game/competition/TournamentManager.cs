@@ -218,21 +218,34 @@ public sealed partial class TournamentManager : ManagerSingleton<TournamentManag
         }
     }
 
-    /// <summary>The results window's claim: keeps the tournament as the previous one, forgets it and registers anew.</summary>
+    /// <summary>
+    /// The results window's claim, after it put the reward into the pending store: forgets the tournament, keeps it as
+    /// the previous one and registers anew. The save table (the reward and the cleared registration) is written before
+    /// the previous-tournament file, in the writer's order: a kill in between leaves the reward and an unregistered
+    /// player, never a claimed mark without its reward (whose saved registration would then drop every reply as
+    /// "already claimed").
+    /// </summary>
     public static void RegisterToNewTournament()
     {
-        SaveCurrenTournamentAsPrevious();
+        var s = S;
+        var data = s.Current;
+        var id = CurrentTournamentParticipiantID;
         CurrentTournamentParticipiantID = null;
-        S.Current = null;
+        s.Current = null;
+        SaveManager.Instance?.SaveLocalAndServer(true);
+        if (data is not null) KeepAsPrevious(data, id);
         DownloadCurrentTournamentDataFromServer(0);
     }
 
     /// <summary>Writes the current tournament and participant id to the previous-tournament file and keeps them as the previous ones.</summary>
     public static void SaveCurrenTournamentAsPrevious()
     {
+        if (S.Current is { } data) KeepAsPrevious(data, CurrentTournamentParticipiantID);
+    }
+
+    private static void KeepAsPrevious(TournamentData data, string id)
+    {
         var s = S;
-        if (s.Current is not { } data) return;
-        var id = CurrentTournamentParticipiantID;
         s.PreviousSave ??= new LocalSaveImplementation(Constant.previousTournamentFileName, Constant.previousTournamentFileName);
         s.PreviousSave.Save(new Hashtable
         {

@@ -52,6 +52,42 @@ public sealed class TournamentResultsAndStartTests
     }
 
     [Fact]
+    public void A_kill_in_the_frame_of_the_claim_keeps_the_reward_and_the_next_report_registers_anew()
+    {
+        using var server = new Velloway.Testing.GameServer.GameServerDouble();
+        using var folder = new DataFolder();
+        string claimedId;
+        int reward;
+        using (var game = new TournamentWindowsGame(dataDirectory: folder.Path, server: server))
+        {
+            Report(game, 1000);
+            claimedId = TournamentManager.CurrentTournamentParticipiantID;
+            server.Tournament.EndAll();
+            Report(game, 0);
+            reward = TournamentManager.CurrentTournamentData!.reward;
+            Assert.True(reward > 0);
+            var window = game.Open<Window_Tournament_Results>(Results);
+            // The press is handled and the process is killed before the frame goes on: no later update, no quit;
+            // only the writes already handed to the disk finish.
+            window.m_ButtonClaim!.OnClick.Invoke();
+        }
+
+        using var restarted = new TournamentWindowsGame(dataDirectory: folder.Path, server: server);
+        Assert.Equal(reward, BuyManager.Instance!.GetTotalResourceAmount(eResourcesType.COINS));
+        Report(restarted, 10);
+        Assert.NotEqual(claimedId, TournamentManager.CurrentTournamentParticipiantID);
+        Assert.False(TournamentManager.CurrentTournamentData!.finished);
+        Assert.DoesNotContain(restarted.Host.Log, e => e.Message.Contains("already claimed"));
+    }
+
+    private static void Report(TournamentWindowsGame game, int score)
+    {
+        var replies = game.Host.Log.Count(e => e.Message.Contains("Receive current tournament data"));
+        TournamentManager.DownloadCurrentTournamentDataFromServer(score);
+        game.Host.RunUntil(() => game.Host.Log.Count(e => e.Message.Contains("Receive current tournament data")) > replies, 10, realWaitMs: 2);
+    }
+
+    [Fact]
     public void The_results_without_an_own_record_show_score_zero_and_no_place()
     {
         using var game = new TournamentWindowsGame();

@@ -22,10 +22,15 @@ internal sealed class TournamentWindowsGame : IDisposable
 {
     public const string Scene = "TournamentWindows";
 
-    public TournamentWindowsGame(int level = 9, bool withHud = false, Action<TestHost>? prepare = null)
+    private readonly bool _ownsServer;
+
+    /// <param name="dataDirectory">A data folder of an earlier run (a restart); a fresh one when none.</param>
+    /// <param name="server">A server that outlives this run; an own one when none.</param>
+    public TournamentWindowsGame(int level = 9, bool withHud = false, Action<TestHost>? prepare = null, string? dataDirectory = null, GameServerDouble? server = null)
     {
-        Server = new GameServerDouble();
-        Host = new TestHost();
+        _ownsServer = server is null;
+        Server = server ?? new GameServerDouble();
+        Host = new TestHost(dataDirectory: dataDirectory);
         prepare?.Invoke(Host);
         Host.World.SetScreenSize(1366, 854);
         Host.Input.SetScreenSize(1366, 854);
@@ -133,7 +138,7 @@ internal sealed class TournamentWindowsGame : IDisposable
     {
         LocalSaveImplementation.WaitForWrites();
         Host.Dispose();
-        Server.Dispose();
+        if (_ownsServer) Server.Dispose();
     }
 
     private sealed class Setup : Behaviour
