@@ -114,6 +114,23 @@ public sealed class LivesWindowTests
     }
 
     [Fact]
+    public void A_refill_asked_while_the_lives_fill_up_during_the_closing_charges_nothing()
+    {
+        using var game = StartHud();
+        LivesManager.SetLives(4);
+        SetCoins(200);
+        game.UI.OpenUI(UIManager.UIID.Window_Map_Lives);
+        game.Host.Advance(0.6);
+        game.Host.Click(LivesWindow + "ButtonRefill");
+        Assert.True(game.UI.IsUIActive(UIManager.UIID.Window_Map_Lives));
+        LivesManager.GainLives(1);
+        game.Host.RunUntil(() => !game.UI.IsUIActive(UIManager.UIID.Window_Map_Lives), 3);
+        game.Host.Step();
+        Assert.Equal((5, 200), (PlayerProfile.Lives, PlayerProfile.Coins));
+        Assert.False(game.UI.IsUIActive(UIManager.UIID.Window_Shop));
+    }
+
+    [Fact]
     public void The_window_closes_itself_when_lives_become_full_and_at_once_when_they_already_are()
     {
         using var game = StartHud();

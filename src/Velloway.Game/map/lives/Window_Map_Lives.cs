@@ -85,20 +85,28 @@ public sealed class Window_Map_Lives : UIWindowBase
         OnClosedEvent += _ => Refill();
     }
 
-    /// <summary>After closing: a full refill for the price, or the shop that brings this window back when it closes.</summary>
+    /// <summary>
+    /// After closing: a full refill for the price, or the shop that brings this window back when it closes. Lives that
+    /// became full while the window was closing need no refill: nothing is bought, and the price is taken only when the
+    /// refill added a life.
+    /// </summary>
     private static void Refill()
     {
-        var price = Price;
-        if (PlayerProfile.Coins < price)
+        var before = PlayerProfile.Lives;
+        if (before < LivesManager.MaxLives)
         {
-            UIManager.Instance?.OpenUI(UIManager.UIID.Window_Shop, new Hashtable
+            var price = Price;
+            if (PlayerProfile.Coins < price)
             {
-                [eInputData.CALL_BACK] = (Action)(() => UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_Lives)),
-            });
-            return;
+                UIManager.Instance?.OpenUI(UIManager.UIID.Window_Shop, new Hashtable
+                {
+                    [eInputData.CALL_BACK] = (Action)(() => UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_Lives)),
+                });
+                return;
+            }
+            LivesManager.GainLives(LivesManager.MaxLives);
+            if (PlayerProfile.Lives > before) PlayerProfile.ChangeResourceAmount(eResourcesType.COINS, -price, eAnalyticsResorcesPlace.WINDOW_LIVES);
         }
-        LivesManager.GainLives(LivesManager.MaxLives);
-        PlayerProfile.ChangeResourceAmount(eResourcesType.COINS, -price, eAnalyticsResorcesPlace.WINDOW_LIVES);
         if (SceneLoaderManager.GetSceneTypeByCurrentSceneName() == eScene.LEVEL) Q7Manager.Instance?.TryOpenStartLevelWindow();
     }
 
