@@ -313,7 +313,7 @@ public sealed class AchievementsManager : ManagerSingleton<AchievementsManager>
 
     /// <summary>
     /// With the table read, server time known and the level gate open: loads the saved goals once, applies the waiting
-    /// events, fills the long goals, and on a new server date pays what is left of the dailies and draws new ones.
+    /// events, fills the long goals, and on a later server date pays what is left of the dailies and draws new ones.
     /// </summary>
     public static void TryUpdateCurrentAchievments()
     {
@@ -331,7 +331,8 @@ public sealed class AchievementsManager : ManagerSingleton<AchievementsManager>
         }
 
         var day = DayNumber(ServerTimeManager.GetRealTime());
-        if (day == save.GetInt(SaveKey.CURRENT_ACHIEVEMENT_DAY_INDEX, 0)) return;
+        // Only a later date draws new dailies: an earlier one (a wrong or spoofed time source) keeps today's.
+        if (day <= save.GetInt(SaveKey.CURRENT_ACHIEVEMENT_DAY_INDEX, 0)) return;
         save.SetInt(SaveKey.CURRENT_ACHIEVEMENT_DAY_INDEX, day);
         foreach (var goal in Dailies(s).ToList())
         {

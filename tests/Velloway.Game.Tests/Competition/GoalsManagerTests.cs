@@ -137,6 +137,7 @@ public sealed class GoalsManagerTests
     [InlineData(0, 0, false)] // the same date
     [InlineData(365, 0, true)] // the same day of the year, a year later
     [InlineData(0, 73, true)] // an old day-of-year value renews once
+    [InlineData(-1, 0, false)] // a time source a day behind
     public void The_dailies_renew_on_another_calendar_date(int daysLater, int savedValue, bool renews)
     {
         using var game = new GoalsGame(table: Small);

@@ -18,6 +18,8 @@ public class ApplicationManagerTests
     [InlineData("2026-03-14 06:00", "2026-03-14 12:00", 10, false, "", false)] // taken today
     [InlineData("2025-03-14 12:00", "2026-03-14 12:00", 10, true, "False", true)] // same day of the year, a year before
     [InlineData("2023-03-11 12:00", "2024-03-10 12:00", 10, true, "False", true)] // day 70 of 2023 and of leap 2024
+    [InlineData("2026-03-15 09:00", "2026-03-14 12:00", 10, false, "", false)] // a time source a day behind the claim
+    [InlineData("2027-01-02 09:00", "2026-03-14 12:00", 10, false, "", false)] // a claim dated ahead by a spoofed time
     public void The_daily_check_compares_calendar_dates(string previous, string now, int level, bool streakReset, string firstLogin, bool windowQueued)
     {
         using var game = new ApplicationGame(Utc(now), save =>

@@ -100,7 +100,7 @@ public sealed class ApplicationManager : ManagerSingleton<ApplicationManager>
 
     /// <summary>
     /// The daily check: with server time held, breaks the streak after two days or more without the bonus and, on a
-    /// calendar day (UTC) other than the one the bonus was last taken on, raises the first-login event and queues the
+    /// calendar day (UTC) later than the one the bonus was last taken on, raises the first-login event and queues the
     /// daily bonus window once it is unlocked.
     /// </summary>
     public static void TryShowDailyRewardWindow()
@@ -114,8 +114,9 @@ public sealed class ApplicationManager : ManagerSingleton<ApplicationManager>
         var days = (now - previous).TotalDays;
         if (days >= 2) save.SetInt(SaveKey.DAILY_REWARD_CURRENT_DAY_INDEX, 0);
 
-        // The calendar date (year and day), so that the same day of another year counts as a new day.
-        if (previous.Date == now.Date) return;
+        // The calendar date (year and day), so that the same day of another year counts as a new day. An earlier date
+        // (a wrong or spoofed time source) is never a new day: the bonus is not offered again.
+        if (now.Date <= previous.Date) return;
 
         ClassWide.Of<Events>().FirstLoginInADay?.Invoke(days < 2);
         if (UnlockManager.CanGiveDailyBonus())
