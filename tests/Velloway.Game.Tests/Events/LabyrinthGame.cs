@@ -58,8 +58,16 @@ internal sealed class LabyrinthGame : IDisposable
     public void RunUntilPopup(string content)
     {
         Assert.Equal([content], QueuedPopups);
-        var item = QueueManager.Instance!.WaitingItems.OfType<QueueItemUI>().Single(i => i.GetUIID() == UIManager.UIID.Window_Map_Popup);
-        QueueManager.Instance.RemoveItems(item.Id);
+        RunUntilNextPopup(content);
+    }
+
+    /// <summary>Takes the first waiting map pop-up, which must show <paramref name="content"/>, out of the queue and opens it as <see cref="RunUntilPopup"/> does.</summary>
+    public void RunUntilNextPopup(string content)
+    {
+        Assert.Equal(content, QueuedPopups.FirstOrDefault());
+        var waiting = QueueManager.Instance!.GetQueueList();
+        var item = waiting.OfType<QueueItemUI>().First(i => i.GetUIID() == UIManager.UIID.Window_Map_Popup);
+        waiting.Remove(item);
         UI.OpenUI(UIManager.UIID.Window_Map_Popup, item.inputData);
         Host.RunUntil(() => PopupContent == content && IsPopupOpened());
     }

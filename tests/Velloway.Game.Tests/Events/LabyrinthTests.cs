@@ -131,6 +131,34 @@ public sealed class LabyrinthTests
     }
 
     [Fact]
+    public void Closed_across_a_runs_end_and_the_next_runs_start_the_game_shows_the_event_over_then_the_start()
+    {
+        var folder = Directory.CreateTempSubdirectory("velloway-labyrinth-").FullName;
+        try
+        {
+            using (var first = new LabyrinthGame(dataDirectory: folder))
+            {
+                first.UpdateAt(T0);
+                first.RunUntilPopup("LabyrinthOfDoorsStartEventWindow");
+                first.ClosePopup();
+                first.Game.Save.SaveLocal(true);
+                first.Host.Step(2);
+            }
+            using var second = new LabyrinthGame(dataDirectory: folder);
+            second.UpdateAt(T0.AddHours(96).AddSeconds(1));
+            Assert.True(second.Labyrinth.IsActive());
+            Assert.Equal(["LabyrinthOfDoorsEndEventWindow", "LabyrinthOfDoorsStartEventWindow"], second.QueuedPopups);
+            second.RunUntilNextPopup("LabyrinthOfDoorsEndEventWindow");
+            second.ClosePopup();
+            second.RunUntilPopup("LabyrinthOfDoorsStartEventWindow");
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void A_restart_mid_run_gives_no_second_start_and_reads_the_saved_record_back()
     {
         var folder = Directory.CreateTempSubdirectory("velloway-labyrinth-").FullName;

@@ -17,8 +17,17 @@ public sealed partial class LabyrinthOfDoorsGameEvent
     public const string VictoryContentPath = ContentFolder + "LabyrinthOfDoorsVictoryWindow";
     public const string EndEventContentPath = ContentFolder + "LabyrinthOfDoorsEndEventWindow";
 
-    /// <summary>The start pop-up: what the event is, how long it runs, and a help button.</summary>
-    public static void OpenWindowStartEvent() => QueuePopup(StartEventData());
+    /// <summary>
+    /// The start pop-up: what the event is, how long it runs, and a help button. A run's end pop-up (event over or
+    /// victory) still waiting in the queue stays ahead of it: the game closed across one run's end and the next run's
+    /// start shows both, in order.
+    /// </summary>
+    public static void OpenWindowStartEvent()
+    {
+        UIManager.Instance?.CloseUI(UIManager.UIID.Window_Map_Popup, true);
+        QueueManager.Instance?.GetQueueList().RemoveAll(item => IsMapPopup(item) && !IsRunEndPopup(item));
+        Queue(StartEventData());
+    }
 
     internal static Hashtable StartEventData() => new()
     {
@@ -103,6 +112,11 @@ public sealed partial class LabyrinthOfDoorsGameEvent
         UIManager.Instance?.CloseUI(UIManager.UIID.Window_Map_Popup, true);
         QueueManager.Instance?.RemoveItems(nameof(UIManager.UIID.Window_Map_Popup));
     }
+
+    private static bool IsMapPopup(QueueItemBase item) => item.Id == nameof(UIManager.UIID.Window_Map_Popup);
+
+    private static bool IsRunEndPopup(QueueItemBase item) =>
+        item is QueueItemUI { inputData: { } data } && data[Window_Map_Popup.CONTENT_RESOURCE_PATH_HASH_KEY] is EndEventContentPath or VictoryContentPath;
 
     private static void Queue(Hashtable data) =>
         QueueManager.Instance?.AddItemUI(eQueueItemType.EVENTS, UIManager.UIID.Window_Map_Popup, data, eScene.MAP, eQueueItemPriority.NORMAL);
