@@ -104,8 +104,11 @@ internal sealed partial class SeasonGame : IAsyncDisposable
         _heldPorts.Clear();
     }
 
-    /// <summary>Starts the game on the season's folder with every setting pointing at the server and runs to the start screen.</summary>
-    public void Start(bool agree = false)
+    /// <summary>
+    /// Starts the game on the season's folder with every setting pointing at the server and runs to the start screen
+    /// (or only to its first frame, with <paramref name="toStartScreen"/> off, for a test that plays the way there).
+    /// </summary>
+    public void Start(bool agree = false, bool toStartScreen = true)
     {
         Starts++;
         Game = new LoadScreenGame(DataDirectory, beforeLoad: g =>
@@ -120,7 +123,7 @@ internal sealed partial class SeasonGame : IAsyncDisposable
         Game.Host.FrameSeconds = 1d / 30d;
         _closed = false;
         if (agree) Game.Agree();
-        Game.RunToStartScreen();
+        if (toStartScreen) Game.RunToStartScreen();
         Round = new Rounds.ScriptedRound(Game);
     }
 

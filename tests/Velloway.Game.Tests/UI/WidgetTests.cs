@@ -188,6 +188,34 @@ public sealed class WidgetTests
         Assert.Equal(1f, button.LocalScale.X, 3);
     }
 
+
+    /// <summary>
+    /// A button shown in the very frame a tap lands on it (before its start hook ran) takes the tap like any other:
+    /// it clicks, and it comes back to its own size instead of shrinking to nothing for good.
+    /// </summary>
+    [Fact]
+    public void A_tap_in_a_buttons_first_frame_clicks_it_and_leaves_it_its_size()
+    {
+        using var game = new UiGame();
+        var (panel, _) = SafeArea(game);
+        var clicks = 0;
+        var rt = new Velloway.Scenes.UI.Kit.PushButton("Fresh", Velloway.Scenes.UiSkin.Of(game.World).ButtonGreen) { At = Velloway.Scenes.UI.Kit.Place.Sized(560f, 190f) }
+            .Build(game.World, panel.Entity);
+        rt.Entity.GetComponent<Button>()!.OnClick.AddListener(() => clicks++);
+        rt.Entity.SetActive(false);
+        game.Host.Step();
+
+        rt.Entity.SetActive(true);
+        var player = new Velloway.Testing.ScreenPlayer(game.Host);
+        player.TapGraphic(rt.Entity.GetComponent<Image>()!, "the fresh button");
+        game.Host.Step();
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(Vector3.One, rt.LocalScale);
+        player.TapGraphic(rt.Entity.GetComponent<Image>()!, "the fresh button");
+        Assert.Equal(2, clicks);
+    }
+
     private static ProgressBar Bar(UiGame game)
     {
         var rt = game.World.CreateEntity<RectTransform>("Fill", game.World.Find("UICanvas/SafeArea")).TransformAs<RectTransform>()!;

@@ -20,7 +20,8 @@ using Localization = Velloway.Presentation.Localization.Localization;
 ///
 /// Lifecycle: the start hook sets the texts and starts a fixed sequence of about 3 s; once the claim line has faded
 /// in (<see cref="isAllAnimationsCompleted"/>) a button or the back key plays the leave animation, closes the panel
-/// and, inside the round scene, goes on to the map or the start window once it has closed.
+/// and, inside the round scene, goes on to the map or the start window once it has closed. The buttons show a moment
+/// before that: a press on one in that moment is carried out when the claim line is in.
 /// </summary>
 public sealed class Window_Q7_Victory : UIPanelBase
 {
@@ -54,6 +55,9 @@ public sealed class Window_Q7_Victory : UIPanelBase
     public bool isAllAnimationsCompleted;
 
     private bool _leaving;
+
+    // A button shows a moment before the claim line has faded in: a press on it then is kept and carried out at the end.
+    private bool? _leaveAsked;
 
     protected override void Start()
     {
@@ -197,14 +201,14 @@ public sealed class Window_Q7_Victory : UIPanelBase
         var tap = Child("Content.TapText");
         if (tap is null)
         {
-            World.Tweens.DelayedCall(TapLineDelay + 0.55f, () => isAllAnimationsCompleted = true).SetLink(Entity);
+            World.Tweens.DelayedCall(TapLineDelay + 0.55f, SequenceEnded).SetLink(Entity);
             return;
         }
         tap.Transform.LocalScale = Vector3.Zero;
         tap.Transform.TweenScale(Vector3.One, 0.55f).SetEase(Ease.OutBack, 2f).SetDelay(TapLineDelay);
         var fade = FadeIn(tap, 0.55f, TapLineDelay);
-        if (fade is { } tween) tween.OnComplete(() => isAllAnimationsCompleted = true);
-        else World.Tweens.DelayedCall(TapLineDelay + 0.55f, () => isAllAnimationsCompleted = true).SetLink(Entity);
+        if (fade is { } tween) tween.OnComplete(SequenceEnded);
+        else World.Tweens.DelayedCall(TapLineDelay + 0.55f, SequenceEnded).SetLink(Entity);
     }
 
     /// <summary>
@@ -254,9 +258,20 @@ public sealed class Window_Q7_Victory : UIPanelBase
 
     // ---- leaving -----------------------------------------------------------------------------------------
 
+    private void SequenceEnded()
+    {
+        isAllAnimationsCompleted = true;
+        if (_leaveAsked is { } toStory) Leave(toStory);
+    }
+
     private void Leave(bool toStory)
     {
-        if (!isAllAnimationsCompleted || _leaving) return;
+        if (_leaving) return;
+        if (!isAllAnimationsCompleted)
+        {
+            if ((toStory ? m_ButtonToStoryContainer : m_ButtonNextLevelContainer)?.ActiveInHierarchy == true) _leaveAsked = toStory;
+            return;
+        }
         _leaving = true;
         WrapperAudio.PlayUI_ButtonSound();
         if (Q7Logic.Instance is not null)
