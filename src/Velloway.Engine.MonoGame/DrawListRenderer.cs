@@ -143,6 +143,8 @@ public sealed class DrawListRenderer : IDisposable
         }
         system = new FontSystem(settings);
         system.AddFont(font.Data);
+        // Characters the font lacks come from its fallback, as the engine measured them.
+        if (font.Fallback is { } fallback) system.AddFont(fallback.Data);
         _fonts[font] = system;
         return system;
     }

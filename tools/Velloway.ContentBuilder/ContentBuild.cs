@@ -71,9 +71,11 @@ public static class ContentBuild
         gameFiles.Add($"/JsonDatas/{GameData.LabyrinthContentFileName}");
 
         var keys = LanguageFiles.LoadKeys(Path.Combine(Path.GetDirectoryName(assets)!, "Localization", "Keys.txt"));
+        var languageFiles = new List<byte[]>();
         foreach (var (code, ru) in new[] { ("EN", false), ("RU", true) })
         {
             var xml = LanguageFiles.Build(keys, ru);
+            languageFiles.Add(xml);
             writer.WriteBytes($"{Resources}/Localization/{code}.xml", xml);
             writer.WriteBytes($"{GameFolder}/Localization/{code}.xml", xml);
             writer.WriteBytes($"{GameFolderIos}/Localization/{code}.xml", xml);
@@ -82,8 +84,7 @@ public static class ContentBuild
 
         Story.StoryContent.Write(writer, Resources, [GameFolder, GameFolderIos], gameFiles, keys);
 
-        foreach (var file in new[] { "Comfortaa-Bold.ttf", "OFL.txt" })
-            writer.WriteBytes($"{Resources}/Fonts/{file}", File.ReadAllBytes(Path.Combine(assets, "Fonts", file)));
+        FontFiles.Write(writer, Resources, assets, languageFiles);
         writer.WriteJson($"{Resources}/Fonts/FontStyles.json", FontStyles.Build());
 
         foreach (var name in SkipAudio ? [] : SoundBank.Names)

@@ -5,7 +5,8 @@ namespace Velloway.Engine;
 /// <summary>
 /// Measures a TrueType font the way the window's text rasteriser lays it out: a pixel size is the height from
 /// descender to ascender, advances are rounded to whole pixels per glyph at an integer size, kerning is truncated.
-/// Headless layout therefore matches what the window draws.
+/// Headless layout therefore matches what the window draws. A character the font lacks comes from the font's
+/// fallback (its glyph numbers carry <see cref="FallbackGlyph"/>), as the rasteriser takes it from there too.
 /// </summary>
 internal sealed class FontFace
 {
@@ -16,9 +17,14 @@ internal sealed class FontFace
     private readonly Dictionary<int, int> _glyphs = new();
     private readonly Dictionary<long, int> _kerning = new();
     private readonly int _spaceGlyph;
+    private readonly FontFace? _fallback;
 
-    public FontFace(Font font)
+    /// <summary>The bit that marks a glyph number as one of the fallback font's.</summary>
+    public const int FallbackGlyph = 1 << 24;
+
+    public FontFace(Font font, FontFace? fallback = null)
     {
+        _fallback = fallback;
         _data = font.Data;
         _info = CreateFont(_data, 0) ?? throw new InvalidOperationException($"The font '{font.Name}' cannot be read.");
         var hhea = FindTable("hhea");
@@ -51,6 +57,7 @@ internal sealed class FontFace
     {
         if (_glyphs.TryGetValue(codepoint, out var g)) return g;
         g = stbtt_FindGlyphIndex(_info, codepoint);
+        if (g == 0 && _fallback is not null && stbtt_FindGlyphIndex(_fallback._info, codepoint) is var fg and > 0) g = fg | FallbackGlyph;
         if (g == 0) g = _spaceGlyph;
         _glyphs[codepoint] = g;
         return g;
@@ -59,6 +66,7 @@ internal sealed class FontFace
     /// <summary>The advance of a glyph in whole pixels at a pixel size.</summary>
     public int Advance(int glyph, int px)
     {
+        if ((glyph & FallbackGlyph) != 0) return _fallback!.Advance(glyph & ~FallbackGlyph, px);
         var i = glyph < _numHMetrics ? glyph : _numHMetrics - 1;
         var units = U16(_hmtx + 4 * i);
         return (int)(units * Scale(px) + 0.5f);
@@ -67,6 +75,9 @@ internal sealed class FontFace
     /// <summary>The kerning between two glyphs in whole pixels at a pixel size.</summary>
     public int Kerning(int left, int right, int px)
     {
+        // No kerning across the two fonts; within the fallback its own.
+        if (((left ^ right) & FallbackGlyph) != 0) return 0;
+        if ((left & FallbackGlyph) != 0) return _fallback!.Kerning(left & ~FallbackGlyph, right & ~FallbackGlyph, px);
         var key = ((long)left << 32) | (uint)right;
         if (!_kerning.TryGetValue(key, out var units))
         {

@@ -37,6 +37,8 @@ public sealed class UISystem : IFrameSystem
     private int _screenHeight = -1;
     private Font? _defaultFont;
     private bool _defaultFontLooked;
+    private Font? _fallbackFont;
+    private bool _fallbackFontLooked;
 
     private PointerState _pointer;
     private bool _wasDown;
@@ -76,6 +78,24 @@ public sealed class UISystem : IFrameSystem
             return _defaultFont;
         }
         set => _defaultFont = value;
+    }
+
+    /// <summary>
+    /// The font that gives every other font the glyphs it lacks (scripts the game's own font does not cover): the
+    /// first TrueType file in the built-in resources' "Fonts/Fallback" folder, else none.
+    /// </summary>
+    public Font? FallbackFont
+    {
+        get
+        {
+            if (_fallbackFont is null && !_fallbackFontLooked) _fallbackFont = FindFallbackFont();
+            return _fallbackFont;
+        }
+        set
+        {
+            _fallbackFont = value;
+            _fallbackFontLooked = true;
+        }
     }
 
     /// <summary>Polled once per frame for the pointer when set; otherwise the last <see cref="SetPointer"/> holds.</summary>
@@ -204,7 +224,9 @@ public sealed class UISystem : IFrameSystem
 
     internal FontFace Face(Font font)
     {
-        if (!_faces.TryGetValue(font, out var face)) _faces[font] = face = new FontFace(font);
+        if (_faces.TryGetValue(font, out var face)) return face;
+        if (font.Fallback is null && FallbackFont is { } fallback && fallback != font) font.Fallback = fallback;
+        _faces[font] = face = new FontFace(font, font.Fallback is { } f ? new FontFace(f) : null);
         return face;
     }
 
@@ -594,5 +616,24 @@ public sealed class UISystem : IFrameSystem
         }
         _world.Log.Warning("No default font found; labels without a font draw nothing.");
         return null;
+    }
+
+    private Font? FindFallbackFont()
+    {
+        _fallbackFontLooked = true;
+        if (_world.Options.ResourcesDirectory.Length == 0) return null;
+        var dir = Path.Combine(_world.Options.ResourcesDirectory, "Fonts", "Fallback");
+        try
+        {
+            if (!Directory.Exists(dir)) return null;
+            var files = Directory.GetFiles(dir, "*.ttf");
+            Array.Sort(files, StringComparer.Ordinal);
+            return files.Length > 0 ? new Font(Path.GetFileNameWithoutExtension(files[0]), File.ReadAllBytes(files[0])) : null;
+        }
+        catch (IOException e)
+        {
+            _world.Log.Warning($"The fallback font could not be read: {e.Message}");
+            return null;
+        }
     }
 }
