@@ -6,7 +6,7 @@ namespace Velloway.Benchmarks;
 /// Runs the benchmarks: <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --filter '*'</c>;
 /// <c>-- --allocations round|map</c> prints what each steady frame allocates; <c>-- --working-set [season]</c> the
 /// memory held over a long session; <c>-- --first-frame-probe</c> pairs the desktop program's first frame with an
-/// empty window's. Exits with 1 when a benchmark that aims at no allocation allocated.
+/// empty window's; <c>-- --session-probe [minutes]</c> plays a session in a real window. Exits with 1 when a benchmark that aims at no allocation allocated.
 /// </summary>
 public static class Program
 {
@@ -30,6 +30,11 @@ public static class Program
         if (args is ["--startup-probe", ..])
         {
             StartupProbe.Run(args);
+            return 0;
+        }
+        if (args is ["--session-probe", ..])
+        {
+            SessionProbe.Run(args);
             return 0;
         }
         if (args is ["--first-frame-probe", ..])

@@ -47,6 +47,12 @@ public sealed class MonoGameHost : Game
     /// <summary>Runs after each drawn frame (start-up probes time the first).</summary>
     public event Action? FrameDrawn;
 
+    /// <summary>Runs after each world frame, before the draw that shows it (probes part the world's time from the renderer's).</summary>
+    public event Action? WorldFrameRan;
+
+    /// <summary>Draw calls the last drawn frame sent.</summary>
+    public int LastDrawCalls => _renderer?.LastDrawCalls ?? 0;
+
     /// <summary>Runs once the graphics device exists.</summary>
     public event Action<GraphicsDevice>? DeviceReady;
 
@@ -77,6 +83,7 @@ public sealed class MonoGameHost : Game
         BeforeFrame?.Invoke(gameTime);
         var started = Environment.TickCount64;
         _world.Frame();
+        WorldFrameRan?.Invoke();
         if (_world.QuitRequested) Exit();
         base.Update(gameTime);
         // A frame that stalled (a scene built, files read) is not caught up with a burst of world frames before the
