@@ -15,6 +15,8 @@ public sealed partial class TestHost : IDisposable
     private bool _errorsExpected;
     private bool _disposed;
 
+    static TestHost() => _ = ClosedServices.Port;
+
     public TestHost(int seed = 1, DateTime? utcStart = null, string culture = "en-US", string? dataDirectory = null, string? contentDirectory = null)
     {
         _previousCulture = CultureInfo.CurrentCulture;

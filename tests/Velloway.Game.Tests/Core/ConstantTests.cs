@@ -59,11 +59,11 @@ public sealed class ConstantTests
     }
 
     [Fact]
-    public void The_key_text_and_the_hosts_come_from_the_settings_file()
+    public void The_key_text_comes_from_the_settings_file_and_the_hosts_from_their_environment_override()
     {
         using var game = new CoreGame();
         Assert.Equal("Quartzy", Constant.localSaveEncryptingKey);
-        Assert.Equal("http://127.0.0.1:9/players/", Constant.serverURL);
+        Assert.Equal($"http://127.0.0.1:{Velloway.Testing.ClosedServices.Port}/players/", Constant.serverURL);
         Assert.EndsWith("/tournament/", Constant.serverTournamentURL);
     }
 }

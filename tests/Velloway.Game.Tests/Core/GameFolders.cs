@@ -24,12 +24,12 @@ internal sealed class GameFolders : IDisposable
     }
 
     /// <summary>
-    /// The settings the tests run with: the shipped key text and loopback hosts on the discard port, where nothing
-    /// answers, so a local back end running on the shipped ports cannot reach into a test.
+    /// The settings the tests run with: the shipped key text and the store links. The hosts are the test process's
+    /// closed port (the environment's override, see <see cref="Velloway.Testing.ClosedServices"/>).
     /// </summary>
     public const string Settings = """
-        {"localSaveEncryptingKey": "Quartzy", "serverURL": "http://127.0.0.1:9/players/",
-         "serverTournamentURL": "http://127.0.0.1:9/tournament/",
+        {"localSaveEncryptingKey": "Quartzy", "serverURL": "http://127.0.0.1:8090/players/",
+         "serverTournamentURL": "http://127.0.0.1:8090/tournament/",
          "LINK_STORE_GOOGLE_PLAY": "http://127.0.0.1:8095/store/google-play", "LINK_STORE_AMAZON": "http://127.0.0.1:8095/store/amazon",
          "LINK_STORE_APP_STORE": "http://127.0.0.1:8095/store/app-store", "LINK_MAKER_SITE": "http://127.0.0.1:8095/"}
         """;

@@ -4,6 +4,7 @@ using Velloway.Engine;
 using Velloway.Presentation.Localization;
 using Velloway.Presentation.UI;
 using Velloway.Services;
+using Velloway.Testing;
 using Loc = Velloway.Presentation.Localization.Localization;
 
 namespace Velloway.Game.Tests.UI;
@@ -132,7 +133,7 @@ public sealed class DialogTests
         game.Host.Click(Root + "Window_Agreement/Content/ButtonTermOfUse");
         game.Host.Click(Root + "Window_Agreement/Content/ButtonPrivacyPolicy");
         Assert.Equal(
-            ["http://127.0.0.1:8095/page/terms-of-service-en/", "http://127.0.0.1:8095/page/privacy-policy-en/"],
+            [$"http://127.0.0.1:{ClosedServices.Port}/page/terms-of-service-en/", $"http://127.0.0.1:{ClosedServices.Port}/page/privacy-policy-en/"],
             game.Host.OpenedAddresses.Select(u => u.ToString()));
         Assert.Equal(eUIState.UI_STATE_OPENED, window.CurrentState);
 

@@ -6,7 +6,8 @@ namespace Velloway.Core;
 /// <summary>
 /// The installation's settings: hosts of the game server, content mirrors and time servers, links, and the save
 /// files' key text. Read once per running world from "settings.json" in the package folder; an environment variable
-/// "VELLOWAY_SETTING_" + name overrides a value. A setting the file lacks reads as empty text.
+/// "VELLOWAY_SETTING_" + name overrides the file's value, and a value set on the running world overrides both. A
+/// setting none of them has reads as empty text.
 /// </summary>
 public sealed class GameSettings
 {
@@ -16,6 +17,7 @@ public sealed class GameSettings
     public const string EnvironmentPrefix = "VELLOWAY_SETTING_";
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _set = new(StringComparer.Ordinal);
 
     private GameSettings() { }
 
@@ -32,13 +34,14 @@ public sealed class GameSettings
     /// <summary>The value of a setting, or empty text when it is not set.</summary>
     public string Get(string name)
     {
+        if (_set.TryGetValue(name, out var set)) return set;
         var overridden = Environment.GetEnvironmentVariable(EnvironmentPrefix + name);
         if (!string.IsNullOrEmpty(overridden)) return overridden;
         return _values.TryGetValue(name, out var value) ? value : "";
     }
 
     /// <summary>Sets a value for the running world (tests point hosts at their loopback doubles).</summary>
-    public void Set(string name, string value) => _values[name] = value;
+    public void Set(string name, string value) => _set[name] = value;
 
     /// <summary>Reads the settings file of a world's package folder; a missing or broken file gives no values and a log line.</summary>
     public static GameSettings Read(World world)
