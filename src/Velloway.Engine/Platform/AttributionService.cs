@@ -2,12 +2,12 @@ namespace Velloway.Engine;
 
 /// <summary>
 /// Stand-in for the attribution SDK: initialisation with the developer key and the application's id, start, and named
-/// events with a text map. Calls are recorded (<see cref="Calls"/>); the developer key is kept in
+/// events with a text map. Calls are recorded (the last of them in <see cref="Calls"/>); the developer key is kept in
 /// <see cref="DeveloperKey"/> only and never recorded or logged. Nothing leaves the machine.
 /// </summary>
 public sealed class AttributionService
 {
-    private readonly List<ServiceCall> _calls = new();
+    private readonly RecentCalls<ServiceCall> _calls = new();
 
     public IReadOnlyList<ServiceCall> Calls => _calls;
 

@@ -4,12 +4,12 @@ namespace Velloway.Engine;
 
 /// <summary>
 /// Stand-in for the game-analytics SDK: initialisation and the design, progression, resource and business events
-/// the analytics facade sends. Each call is recorded (<see cref="Calls"/>); nothing leaves the machine. Calls made
+/// the analytics facade sends. Each call is recorded (the last of them in <see cref="Calls"/>); nothing leaves the machine. Calls made
 /// before <see cref="Initialize"/> are recorded as well, as the SDK keeps them until it starts.
 /// </summary>
 public sealed class GameAnalyticsService
 {
-    private readonly List<ServiceCall> _calls = new();
+    private readonly RecentCalls<ServiceCall> _calls = new();
 
     public IReadOnlyList<ServiceCall> Calls => _calls;
 

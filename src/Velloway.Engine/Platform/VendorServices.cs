@@ -2,13 +2,13 @@ namespace Velloway.Engine;
 
 /// <summary>
 /// Stand-in for the vendor SDKs a phone build links (ads, store purchases, social log-in, analytics, attribution):
-/// each call is logged and recorded. The game's service classes decide what answer to give back.
+/// each call is logged and recorded (the last of them in <see cref="Calls"/>). The game's service classes decide what answer to give back.
 /// Callers pass no secrets in <c>details</c>; tokens stay out of it.
 /// </summary>
 public sealed class VendorServices
 {
     private readonly World _world;
-    private readonly List<VendorCall> _calls = new();
+    private readonly RecentCalls<VendorCall> _calls = new();
 
     internal VendorServices(World world) => _world = world;
 

@@ -66,6 +66,30 @@ public class PlatformTests
     }
 
     [Fact]
+    public void The_recording_stand_ins_keep_only_their_latest_calls_in_order()
+    {
+        using var host = new TestHost();
+        var platform = host.World.Platform;
+        var extra = RecentCalls<ServiceCall>.Capacity + 5;
+        for (var i = 0; i < extra; i++)
+        {
+            platform.GameAnalytics.NewDesignEvent("e" + i);
+            platform.AppEvents.LogEvent("e" + i);
+            platform.Attribution.SendEvent("e" + i, new Dictionary<string, string>());
+        }
+
+        foreach (var calls in new[] { platform.GameAnalytics.Calls, platform.AppEvents.Calls, platform.Attribution.Calls })
+        {
+            Assert.Equal(RecentCalls<ServiceCall>.Capacity, calls.Count);
+            Assert.Equal("e5", calls[0].Arguments[0]);
+            Assert.Equal("e" + (extra - 1), calls[^1].Arguments[0]);
+            Assert.Equal(calls.Count, calls.Count());
+        }
+        platform.AppEvents.Clear();
+        Assert.Empty(platform.AppEvents.Calls);
+    }
+
+    [Fact]
     public void Reachability_comes_from_the_probe()
     {
         using var host = new TestHost();
