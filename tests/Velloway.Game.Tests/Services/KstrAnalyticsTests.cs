@@ -79,6 +79,22 @@ public sealed class KstrAnalyticsTests : IDisposable
         Assert.Equal(1, _service.CountOf("get-settings"));
     }
 
+    [Fact]
+    public void Each_launch_delivers_as_soon_as_its_settings_are_fresh_not_a_settings_period_later()
+    {
+        using (var first = Start())
+        {
+            first.Register();
+            KstrAnalytics.SendLevel("3", eLevelStatus.COMPLETE, "", "", "");
+            first.RunUntil(() => _service.CountOf("add") == 1 && first.Client.EventsCopy.Count == 0, 40);
+            KstrAnalytics.SendLevel("4", eLevelStatus.COMPLETE, "", "", "");
+        }
+        Assert.Equal(3600, (int)_service.Settings["ask_frequency"]!);
+        using var second = Start();
+        second.RunUntil(() => _service.CountOf("add") == 2 && second.Client.EventsCopy.Count == 0, 10);
+        Assert.Equal(["reg", "add", "get-settings", "add"], _service.Requests.Select(r => r.Route));
+    }
+
     [Theory]
     [InlineData("reg")]
     [InlineData("get-settings")]

@@ -380,6 +380,8 @@ public sealed class KstrAnalytics : Behaviour
                     }
                 }
             }
+            // Registered, the settings are fresh: delivery starts now, not a registration period later.
+            if (ID != NoId) break;
             yield return DeliveryWait(ASK_REG_FREQUENCY);
         }
 
@@ -404,6 +406,8 @@ public sealed class KstrAnalytics : Behaviour
                         }
                     }
                 }
+                // Fresh settings let the queue go out at once; only a refresh that failed waits a settings period.
+                if (refreshed) break;
                 yield return DeliveryWait(Settings!.ask_frequency);
             }
         }
