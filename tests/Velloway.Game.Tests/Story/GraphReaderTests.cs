@@ -61,6 +61,24 @@ public sealed class GraphReaderTests
         { "null for a boolean", Graph(Episode, Node("QuestNode", 1, members: "\"isMultitask\": null")), null },
         { "null for an id", Graph(Episode, "{ \"$type\": \"Zorvale.Graph.BeginNode, Story\", \"m_Id\": null }"), null },
         { "a text where a number belongs", Graph(Episode, Node("QuestNode", 1, members: "\"stars\": \"many\"")), null },
+        { "a number as text", Graph(Episode, Node("QuestNode", 1, members: "\"stars\": \"2\"")), null },
+        { "a boolean as text", Graph(CutScene, Node("PersonageMoveNode", 1, members: "\"Immediate\": \"true\"")), null },
+        { "a number for a boolean", Graph(CutScene, Node("PersonageMoveNode", 1, members: "\"Immediate\": 1")), null },
+        { "a boolean for a number", Graph(Episode, Node("QuestNode", 1, members: "\"stars\": true")), null },
+        { "a real number for a whole one", Graph(Episode, Node("QuestNode", 1, members: "\"stars\": 2.0")), null },
+        { "a number for a text", Graph(Episode, Node("QuestNode", 1, members: "\"description\": 5")), null },
+        { "a real number as text", Graph(CutScene, Node("DelayNode", 1, members: "\"delay\": \"1.5\"")), null },
+        {
+            "whole and real numbers for a real field, true and false for booleans",
+            Graph(CutScene, Node("DelayNode", 1, members: "\"delay\": 2"), Node("DelayNode", 2, members: "\"delay\": 0.25"),
+                Node("PersonageMoveNode", 3, members: "\"Immediate\": true")),
+            g =>
+            {
+                Assert.Equal(2f, ((DelayNode)g.GetListNodesModel()[0]).delay);
+                Assert.Equal(0.25f, ((DelayNode)g.GetListNodesModel()[1]).delay);
+                Assert.True(((PersonageMoveNode)g.GetListNodesModel()[2]).Immediate);
+            }
+        },
         { "a null node", Graph(Episode, Begin, "null"), null },
         { "a null dialog line", Graph(CutScene, Node("DialogNode", 1, members: "\"replicas\": [null]")), null },
         { "a reference in place of a node", Graph(CutScene, "{ \"$ref\": \"1\" }"), null },

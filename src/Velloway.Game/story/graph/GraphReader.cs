@@ -10,7 +10,9 @@ namespace Velloway.Story.Graph;
 /// class at the root, a node class in the node list); tags anywhere else are skipped unread, and any list may be a
 /// plain array or a "$type"/"$values" wrapper. Members are the classes' public fields by name; unknown members are
 /// ignored, absent ones keep the class default, null clears a text, list or array and is refused for numbers and
-/// booleans. A file that breaks a rule fails as a whole and creates nothing outside its own new model.
+/// booleans. A value must be of its field's JSON kind: an integer for a whole number, a number for a real one, true or
+/// false for a boolean, a string for a text. A file that breaks a rule fails as a whole and creates nothing outside its
+/// own new model.
 /// </summary>
 public static class GraphReader
 {
@@ -27,7 +29,7 @@ public static class GraphReader
         DateParseHandling = DateParseHandling.None,
         CheckAdditionalContent = true,
         MaxDepth = MaxDepth,
-        Converters = { new IntegerEnumConverter() },
+        Converters = { new IntegerEnumConverter(), new StrictKindConverter() },
     };
 
     /// <summary>The graph a file's text holds; throws <see cref="JsonException"/> for a malformed file.</summary>
@@ -77,6 +79,59 @@ public static class GraphReader
 
         public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>
             writer.WriteValue(value is null ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Numbers, booleans and texts only from a value of their own JSON kind: the reader's own conversions would take
+    /// "2" as 2, "true" or 1 as true and 5 as "5".
+    /// </summary>
+    private sealed class StrictKindConverter : JsonConverter
+    {
+        public override bool CanWrite => false;
+
+        public override bool CanConvert(Type objectType)
+        {
+            var type = Nullable.GetUnderlyingType(objectType) ?? objectType;
+            return type == typeof(string) || type == typeof(bool) || IsWhole(type) || type == typeof(float) || type == typeof(double);
+        }
+
+        public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+        {
+            var type = Nullable.GetUnderlyingType(objectType) ?? objectType;
+            var token = reader.TokenType;
+            if (token == JsonToken.Null)
+            {
+                if (type == objectType && type != typeof(string)) throw Refused("null", type, reader);
+                return null;
+            }
+            var fits = token switch
+            {
+                JsonToken.String => type == typeof(string),
+                JsonToken.Boolean => type == typeof(bool),
+                JsonToken.Integer => IsWhole(type) || type == typeof(float) || type == typeof(double),
+                JsonToken.Float => type == typeof(float) || type == typeof(double),
+                _ => false,
+            };
+            if (!fits) throw Refused(token.ToString(), type, reader);
+            if (type == typeof(string) || type == typeof(bool)) return reader.Value;
+            try
+            {
+                return Convert.ChangeType(reader.Value, type, System.Globalization.CultureInfo.InvariantCulture);
+            }
+            catch (Exception e) when (e is OverflowException or InvalidCastException)
+            {
+                throw new JsonSerializationException($"{reader.Value} does not fit a {type.Name} (path {reader.Path}).", e);
+            }
+        }
+
+        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
+
+        private static bool IsWhole(Type type) =>
+            type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte)
+            || type == typeof(uint) || type == typeof(ulong) || type == typeof(ushort) || type == typeof(sbyte);
+
+        private static JsonSerializationException Refused(string kind, Type type, JsonReader reader) =>
+            new($"A {type.Name} cannot be read from {kind} (path {reader.Path}).");
     }
 
     /// <summary>Binds tags to registered classes only; any other tag fails the file.</summary>
