@@ -32,6 +32,93 @@ public sealed class SaveTableTests
         Assert.Equal([4], (List<int>)((Hashtable)((Hashtable)back["record"]!)["nested"]!)["nodes"]!);
     }
 
+    /// <summary>Each value shape the reader takes, as the only value of a table.</summary>
+    public static TheoryData<string> AcceptedValues => new()
+    {
+        "null", "\"text\"", "\"2026-03-14T12:00:00Z\"", "42", "-9223372036854775808", "12345678901234567890", "-1.5", "1e300", "true",
+        "{\"$type\":\"Hashtable\"}",
+        "{\"$type\":\"Hashtable\",\"inner\":{\"$type\":\"Hashtable\",\"ids\":{\"$type\":\"IntList\",\"$values\":[1,2]},\"n\":null}}",
+        "{\"$type\":\"IntList\",\"$values\":[]}",
+        "{\"$type\":\"IntIntMap\",\"5\":3}",
+        // A record's typed list may come as a plain array; it is written back tagged and reads as the same record.
+        "{\"$type\":\"MapObjectData\",\"state\":2,\"purchasedSkins\":[4,1]}",
+        "{\"$type\":\"StoryProgress\",\"progress\":[1],\"episodes\":[{\"$type\":\"EpisodeProgress\",\"episodeId\":2}]}",
+    };
+
+    [Theory]
+    [MemberData(nameof(AcceptedValues))]
+    public void A_value_the_reader_takes_is_written_back_as_it_reads(string value)
+    {
+        var read = SaveTableSerializer.Deserialize("{\"$type\":\"Hashtable\",\"K\":" + value + "}");
+        var written = SaveTableSerializer.Serialize(read);
+        Assert.Equal(Canonical(written), Canonical(SaveTableSerializer.Serialize(SaveTableSerializer.Deserialize(written))));
+    }
+
+    [Fact]
+    public void A_value_of_every_type_the_save_may_hold_reads_back_and_is_written_as_before()
+    {
+        var table = new Hashtable();
+        foreach (var type in SaveTypes.Known.Where(t => Owner(t) != typeof(SaveTableTests).Assembly))
+            table[type.ToString()] = Sample(type, 0);
+        Assert.Contains(typeof(Velloway.Rounds.Q7PlayerData).ToString(), table.Keys.Cast<string>());
+
+        var read = SaveTableSerializer.Deserialize(SaveTableSerializer.Serialize(table));
+        foreach (DictionaryEntry entry in table) Assert.IsType(entry.Value!.GetType(), read[entry.Key]);
+        var written = SaveTableSerializer.Serialize(read);
+        Assert.Equal(Canonical(written), Canonical(SaveTableSerializer.Serialize(SaveTableSerializer.Deserialize(written))));
+
+        static System.Reflection.Assembly Owner(Type t) =>
+            t.GetGenericArguments().Select(Owner).FirstOrDefault(a => a == typeof(SaveTableTests).Assembly) ?? t.Assembly;
+    }
+
+    /// <summary>The JSON text with every object's members in name order (a table's own order is its hashing's).</summary>
+    private static string Canonical(string json)
+    {
+        static Newtonsoft.Json.Linq.JToken Sorted(Newtonsoft.Json.Linq.JToken token) => token switch
+        {
+            Newtonsoft.Json.Linq.JObject o => new Newtonsoft.Json.Linq.JObject(o.Properties().OrderBy(p => p.Name, StringComparer.Ordinal).Select(p => new Newtonsoft.Json.Linq.JProperty(p.Name, Sorted(p.Value)))),
+            Newtonsoft.Json.Linq.JArray a => new Newtonsoft.Json.Linq.JArray(a.Select(Sorted)),
+            _ => token,
+        };
+        using var reader = new Newtonsoft.Json.JsonTextReader(new StringReader(json)) { DateParseHandling = Newtonsoft.Json.DateParseHandling.None };
+        return Sorted(Newtonsoft.Json.Linq.JToken.ReadFrom(reader)).ToString();
+    }
+
+    /// <summary>A value of the type with one item in each collection and its fields left as the type makes them.</summary>
+    private static object Sample(Type type, int depth)
+    {
+        if (type == typeof(string)) return "s";
+        if (type == typeof(int)) return 3;
+        if (type.IsEnum) return Enum.GetValues(type).GetValue(0)!;
+        if (type == typeof(Hashtable)) return new Hashtable { ["n"] = 1 };
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)Activator.CreateInstance(type)!;
+            list.Add(Sample(type.GetGenericArguments()[0], depth + 1));
+            return list;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            var map = (IDictionary)Activator.CreateInstance(type)!;
+            var args = type.GetGenericArguments();
+            map.Add(Sample(args[0], depth + 1), Sample(args[1], depth + 1));
+            return map;
+        }
+        return type.GetConstructor(Type.EmptyTypes) is null
+            ? System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type)
+            : Activator.CreateInstance(type)!;
+    }
+
+    [Theory]
+    [InlineData("{\"a\":1}")] // an object without a tag
+    [InlineData("{\"$values\":[{\"$type\":5}]}")] // a list's wrapper without a tag, holding an object whose tag is no text
+    [InlineData("[1,2]")] // a list without a tag
+    [InlineData("{\"$type\":\"Hashtable\",\"deeper\":{\"b\":true}}")] // untagged inside a table
+    [InlineData("{\"$ref\":\"1\"}")] // a reference, which the writer never makes
+    [InlineData("{\"$type\":\"Hashtable\",\"$id\":\"1\"}")]
+    public void A_value_the_writer_cannot_write_is_refused_by_the_reader(string value) =>
+        Assert.Throws<SaveFormatException>(() => SaveTableSerializer.Deserialize("{\"$type\":\"Hashtable\",\"K\":" + value + "}"));
+
     [Fact]
     public void A_table_that_holds_itself_is_refused_not_written()
     {

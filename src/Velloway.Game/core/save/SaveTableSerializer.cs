@@ -7,6 +7,11 @@ namespace Velloway.Core;
 /// The JSON form of a save table: indented, a "$type" tag on every object and every list (lists hold their items
 /// under "$values"), tags resolved through <see cref="SaveTypes"/> alone. Used for the local file, its backup and the
 /// server copy.
+///
+/// Reading and writing are inverses: the reader takes only what the writer writes, so a table read back is written
+/// as it was read. A table value is null, a text, a boolean, a number or a tagged object or list; an object or list
+/// without a tag there (which the reader alone would keep as raw JSON, tags and all, for the writer to put out as
+/// something no reader takes) and a "$id" or "$ref" reference (the writer makes none) are refused.
 /// </summary>
 public static class SaveTableSerializer
 {
@@ -22,6 +27,7 @@ public static class SaveTableSerializer
         MetadataPropertyHandling = MetadataPropertyHandling.Default,
         DateParseHandling = DateParseHandling.None,
         FloatParseHandling = FloatParseHandling.Double,
+        ReferenceResolverProvider = () => NoReferences.Instance,
         Converters = { new TableWriter() },
     };
 
@@ -50,6 +56,7 @@ public static class SaveTableSerializer
             using var reader = new JsonTextReader(new StringReader(json)) { MaxDepth = MaxDepth };
             var table = Serializer.Deserialize<Hashtable>(reader) ?? throw new SaveFormatException("the save table is empty");
             if (reader.Read() && reader.TokenType != JsonToken.Comment) throw new SaveFormatException("text after the save table");
+            CheckValues(table, "");
             return table;
         }
         catch (SaveFormatException)
@@ -61,6 +68,37 @@ public static class SaveTableSerializer
             // The reader throws more than its own exception on some shapes (a "$type" that is no text, for one).
             throw new SaveFormatException(e is JsonException ? e.Message : OutsideData.Describe(e));
         }
+    }
+
+    /// <summary>Refuses an untagged object or list anywhere a table holds a value (tables within tables too).</summary>
+    private static void CheckValues(Hashtable table, string path)
+    {
+        var entries = table.GetEnumerator();
+        while (entries.MoveNext())
+        {
+            switch (entries.Value)
+            {
+                case Newtonsoft.Json.Linq.JToken:
+                    throw new SaveFormatException($"the value of '{path}{entries.Key}' is an object or list without a type tag");
+                case Hashtable inner:
+                    CheckValues(inner, path + entries.Key + ".");
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The writer makes no references: a "$id" or "$ref" in a save is refused, never resolved.</summary>
+    private sealed class NoReferences : Newtonsoft.Json.Serialization.IReferenceResolver
+    {
+        public static readonly NoReferences Instance = new();
+
+        public object ResolveReference(object context, string reference) => throw new SaveFormatException("a \"$ref\" reference in the save table");
+
+        public string GetReference(object context, object value) => throw new SaveFormatException("the save table is written without references");
+
+        public bool IsReferenced(object context, object value) => false;
+
+        public void AddReference(object context, string reference, object value) => throw new SaveFormatException("a \"$id\" in the save table");
     }
 
     /// <summary>

@@ -65,6 +65,15 @@ public sealed class SaveTypes : ISerializationBinder
         }
     }
 
+    /// <summary>Every type the save table may hold, in no set order.</summary>
+    public static IReadOnlyList<Type> Known
+    {
+        get
+        {
+            lock (Sync) return ByType.Keys.ToList();
+        }
+    }
+
     public static bool IsKnown(Type type)
     {
         lock (Sync) return ByType.ContainsKey(type);
