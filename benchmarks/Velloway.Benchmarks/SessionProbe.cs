@@ -49,19 +49,19 @@ public static class SessionProbe
         var empty = Frames.Anchor(before, after);
         Console.WriteLine();
         Console.WriteLine($"anchor (empty window, mean of before and after): {empty}");
-        Console.WriteLine("action (times) | frames | work ms/frame (×) | longest ms (×) | bytes/frame | frames allocating | draw calls");
+        Console.WriteLine("action (times) | frames | work ms in all | KB in all | work ms/frame (×) | longest ms (×) | bytes/frame | frames allocating | draw calls");
         foreach (var group in session.Done.GroupBy(a => a.Name))
         {
             var all = group.ToList();
             Console.WriteLine(Line($"{group.Key} first", all[0], empty));
-            if (all.Count > 1) Console.WriteLine(Line($"{group.Key} later ({all.Count - 1})", Frames.Sum(all.Skip(1)), empty));
+            if (all.Count > 1) Console.WriteLine(Line($"{group.Key} later ({all.Count - 1}, per time)", Frames.Sum(all.Skip(1)), empty, all.Count - 1));
         }
         foreach (var (minute, ws, heap) in session.Memory)
             Console.WriteLine($"minute {minute,2}: working set {ws:F0} MiB ({ws / empty.WorkingSetMiB:F2}× the empty window's {empty.WorkingSetMiB:F0}), managed heap {heap:F0} MiB");
     }
 
-    private static string Line(string name, Frames f, Frames empty) =>
-        $"{name} | {f.Count} | {f.MeanWorkMs:F2} ({f.MeanWorkMs / empty.MeanWorkMs:F1}×) | {f.LongestMs:F1} ({f.LongestMs / empty.LongestMs:F1}×) "
+    private static string Line(string name, Frames f, Frames empty, int times = 1) =>
+        $"{name} | {f.Count / times} | {f.MeanWorkMs * f.Count / times:F0} | {(f.WorldBytes + f.RenderBytes) / 1024d / times:F0} | {f.MeanWorkMs:F2} ({f.MeanWorkMs / empty.MeanWorkMs:F1}×) | {f.LongestMs:F1} ({f.LongestMs / empty.LongestMs:F1}×) "
         + $"| {f.BytesPerFrame:F0} (world {f.WorldBytes / (double)Math.Max(1, f.Count):F0}, renderer {f.RenderBytes / (double)Math.Max(1, f.Count):F0}) "
         + $"| {f.AllocatingShare:P0} | {f.DrawCallsMin}–{f.DrawCallsMax}";
 
@@ -281,6 +281,8 @@ public static class SessionProbe
             var renderMs = Stopwatch.GetElapsedTime(_worldEnded).TotalMilliseconds;
             var renderBytes = GC.GetAllocatedBytesForCurrentThread() - _bytesAtWorldEnd;
             _current.Add(_worldMs, renderMs, _worldBytes, renderBytes, _window.LastDrawCalls);
+            if (_worldMs + renderMs > SlowFrameMs && Verbose)
+                Console.WriteLine($"  slow frame in '{_current.Name}': world {_worldMs:F1} ms, renderer {renderMs:F1} ms, {_worldBytes + renderBytes} B, scene {_world.Scenes.ActiveScene.Name}");
             _worldMs = 0;
             _worldBytes = 0;
             _bytesAtWorldEnd = GC.GetAllocatedBytesForCurrentThread();
@@ -315,6 +317,11 @@ public static class SessionProbe
 
         private double Seconds => _clock.Elapsed.TotalSeconds;
 
+        /// <summary>Frames longer than this are listed one by one when <c>VELLOWAY_PROBE_VERBOSE=1</c>.</summary>
+        private const double SlowFrameMs = 30;
+
+        private static readonly bool Verbose = Environment.GetEnvironmentVariable("VELLOWAY_PROBE_VERBOSE") == "1";
+
         private UIManager UI => UIManager.Instance!;
 
         /// <summary>The session, one step a frame.</summary>
@@ -331,13 +338,10 @@ public static class SessionProbe
             {
                 Begin("map");
                 foreach (var _ in Calmly(5)) yield return true;
-                Begin("tasks");
-                foreach (var _ in OpenAndClose(UIManager.UIID.Window_Map_Tasks, null)) yield return true;
-                Begin("shop");
-                foreach (var _ in OpenAndClose(UIManager.UIID.Window_Shop, null)) yield return true;
-                Begin("leaderboard");
+                foreach (var _ in OpenAndClose("tasks", UIManager.UIID.Window_Map_Tasks, null)) yield return true;
+                foreach (var _ in OpenAndClose("shop", UIManager.UIID.Window_Shop, null)) yield return true;
                 SeatBoard();
-                foreach (var _ in OpenAndClose(UIManager.UIID.Window_Q7_Tournament, new Hashtable { [Window_Tournament.WindowTournamentTypeKey] = Window_Tournament.WindowTournamentType.CurrentTournament }))
+                foreach (var _ in OpenAndClose("leaderboard", UIManager.UIID.Window_Q7_Tournament, new Hashtable { [Window_Tournament.WindowTournamentTypeKey] = Window_Tournament.WindowTournamentType.CurrentTournament }))
                     yield return true;
                 Begin("map");
                 PlayerProfile.LevelIndex = FirstLevel + round++ % Levels;
@@ -392,10 +396,13 @@ public static class SessionProbe
             }
         }
 
-        private IEnumerable<bool> OpenAndClose(UIManager.UIID id, Hashtable? input)
+        /// <summary>Opens a window (the action "NAME open" until it is open: built, laid out, shown in), shows it and closes it again.</summary>
+        private IEnumerable<bool> OpenAndClose(string name, UIManager.UIID id, Hashtable? input)
         {
+            Begin(name + " open");
             UI.OpenUI(id, input);
             foreach (var _ in Until(() => UI.GetActiveUI(id) is { CurrentState: eUIState.UI_STATE_OPENED }, 10)) yield return true;
+            Begin(name);
             var shown = Seconds + 1.5;
             while (Seconds < shown) yield return true;
             UI.CloseUI(id);

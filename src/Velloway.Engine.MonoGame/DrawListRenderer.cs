@@ -21,8 +21,14 @@ public sealed class DrawListRenderer : IDisposable
     private readonly ConditionalWeakTable<Texture, Uploaded> _textures = new();
     private readonly ConditionalWeakTable<Texture, GreyUpload> _greyTextures = new();
     private readonly Dictionary<Font, FontSystem> _fonts = new();
+    private readonly List<Texture> _ahead = new();
+    private readonly List<Texture> _released = new();
+    private byte[]? _imageScratch;
+    private byte[]? _bandScratch;
     private int _height;
     private int _textureLimit;
+    private long _frame;
+    private long _atlasStartedFrame = -AtlasRestartFrames;
 
     public DrawListRenderer(GraphicsDevice device)
     {
@@ -37,6 +43,7 @@ public sealed class DrawListRenderer : IDisposable
     {
         _height = height;
         _textureLimit = textureLimit;
+        _frame++;
         var device = _batcher.GraphicsDevice;
         device.Clear(ToXna(list.ClearColor));
         _batcher.Begin(width, height);
@@ -114,18 +121,21 @@ public sealed class DrawListRenderer : IDisposable
         if (c.Font is null || (string.IsNullOrEmpty(c.Text) && chars is not { Length: > 0 }) || c.FontSize <= 0f) return;
         var font = FontFor(c.Font).GetFont(c.FontSize);
         var position = new XnaVector2(c.P0.X, _height - c.P0.Y);
+        // A scaled run draws the glyphs made at its own size, scaled about its top-left corner.
+        var k = c.TextScale > 0f ? c.TextScale : 1f;
+        var scale = new XnaVector2(k, k);
         if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
         {
             // The outline is the text drawn once in its outline glyphs (each glyph grown by the width, white, see
             // OutlineGlyphs) tinted in the outline colour, under the text itself.
             var width = Math.Clamp((int)MathF.Round(c.OutlineWidth), 1, OutlineGlyphs.MaxWidth);
             // The atlas keeps a grown glyph's top-left where the plain glyph's is: draw it back by the width.
-            var at = position - new XnaVector2(width, width);
-            if (chars is null) font.DrawText(_batcher, c.Text, at, Premultiply(c.OutlineColor), effect: FontSystemEffect.Stroked, effectAmount: width);
-            else font.DrawText(_batcher, chars, at, Premultiply(c.OutlineColor), effect: FontSystemEffect.Stroked, effectAmount: width);
+            var at = position - new XnaVector2(width * k, width * k);
+            if (chars is null) font.DrawText(_batcher, c.Text, at, Premultiply(c.OutlineColor), scale: scale, effect: FontSystemEffect.Stroked, effectAmount: width);
+            else font.DrawText(_batcher, chars, at, Premultiply(c.OutlineColor), scale: scale, effect: FontSystemEffect.Stroked, effectAmount: width);
         }
-        if (chars is null) font.DrawText(_batcher, c.Text, position, Premultiply(c.Color));
-        else font.DrawText(_batcher, chars, position, Premultiply(c.Color));
+        if (chars is null) font.DrawText(_batcher, c.Text, position, Premultiply(c.Color), scale: scale);
+        else font.DrawText(_batcher, chars, position, Premultiply(c.Color), scale: scale);
     }
 
     private FontSystem FontFor(Font font)
@@ -150,12 +160,34 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// The image's upload, made or refreshed when first drawn, when its pixels changed or when the texture limit
-    /// changed: packed into the atlas where it fits, else kept for a texture of its own (made on first need).
+    /// The image's upload, made or refreshed when first drawn, when its pixels changed, when the texture limit
+    /// changed or when the atlas gave its place back: packed into the atlas where it fits, else into a texture of its
+    /// own. An upload ahead (<see cref="UploadAhead"/>) that has not finished is finished now.
     /// </summary>
     private Uploaded Upload(Texture texture)
     {
-        if (_textures.TryGetValue(texture, out var up) && up.Version == texture.Version && up.Limit == _textureLimit) return up;
+        if (!_textures.TryGetValue(texture, out var up) || !IsCurrent(up, texture)) up = Begin(texture, up);
+        if (up.RowsDone < up.Height) UploadRows(texture, up, int.MaxValue);
+        return up;
+    }
+
+    /// <summary>
+    /// Whether the upload still shows the image: same pixels, same limit, and for a small image its atlas place
+    /// (one that found no room tries again once the atlas has started afresh, or may).
+    /// </summary>
+    private bool IsCurrent(Uploaded up, Texture texture) =>
+        up.Version == texture.Version && up.Limit == _textureLimit
+        && (up.Place is not null ? up.AtlasGeneration == _atlas.Generation
+            : up.Width > TextureAtlas.MaxSide || up.Height > TextureAtlas.MaxSide
+              || (up.AtlasGeneration == _atlas.Generation && _frame - _atlasStartedFrame < AtlasRestartFrames));
+
+    /// <summary>
+    /// Starts an image's upload: a small image is packed into the atlas at once (the atlas starting afresh when it
+    /// is full, at most once every <see cref="AtlasRestartFrames"/> frames); a large one gets its texture, its rows
+    /// left to <see cref="UploadRows"/>.
+    /// </summary>
+    private Uploaded Begin(Texture texture, Uploaded? up)
+    {
         if (up is null)
         {
             up = new Uploaded();
@@ -163,13 +195,106 @@ public sealed class DrawListRenderer : IDisposable
         }
         up.Version = texture.Version;
         up.Limit = _textureLimit;
-        var pixels = PixelsOf(texture, out up.Width, out up.Height);
-        if (up.Place is { } place && place.Width == up.Width && place.Height == up.Height) _atlas.Write(place, pixels);
-        else up.Place = _atlas.Pack(up.Width, up.Height, pixels);
-        up.Pixels = up.Place is null ? pixels : null;
+        var half = Halved(texture);
+        up.Width = half ? texture.Width / 2 : texture.Width;
+        up.Height = half ? texture.Height / 2 : texture.Height;
+        up.RowsDone = 0;
         up.OwnStale = true;
+        if (up.Width <= TextureAtlas.MaxSide && up.Height <= TextureAtlas.MaxSide)
+        {
+            var pixels = PixelsOf(texture);
+            if (up.Place is { } place && up.AtlasGeneration == _atlas.Generation && place.Width == up.Width && place.Height == up.Height)
+                _atlas.Write(place, pixels);
+            else
+            {
+                up.Place = _atlas.Pack(up.Width, up.Height, pixels);
+                if (up.Place is null && _frame - _atlasStartedFrame >= AtlasRestartFrames)
+                {
+                    // Full: the atlas gives back every place and what is drawn from now on is packed again, so the
+                    // images of scenes left behind stop holding it. What this frame drew before is sent first.
+                    _batcher.Flush();
+                    _atlas.Restart();
+                    _atlasStartedFrame = _frame;
+                    up.Place = _atlas.Pack(up.Width, up.Height, pixels);
+                }
+            }
+            up.AtlasGeneration = _atlas.Generation;
+            if (up.Place is not null)
+            {
+                up.RowsDone = up.Height;
+                return up;
+            }
+        }
+        up.Place = null;
+        if (up.Own is null || up.Own.Width != up.Width || up.Own.Height != up.Height)
+        {
+            up.Own?.Dispose();
+            up.Own = new Texture2D(_batcher.GraphicsDevice, up.Width, up.Height, false, SurfaceFormat.Color);
+        }
         return up;
     }
+
+    /// <summary>Fewest frames between two fresh starts of a full atlas, so a scene that fills it alone does not repack it every frame.</summary>
+    private const int AtlasRestartFrames = 600;
+
+    /// <summary>Uploads the next rows of a large image into its own texture, about <paramref name="bytes"/> of them (one row at least).</summary>
+    private int UploadRows(Texture texture, Uploaded up, int bytes)
+    {
+        var own = up.Own!;
+        var rowBytes = up.Width * 4;
+        var rows = Math.Clamp(bytes / rowBytes, 1, up.Height - up.RowsDone);
+        var count = rows * rowBytes;
+        var area = new Rectangle(0, up.RowsDone, up.Width, rows);
+        if (!Halved(texture) && texture.IsOpaque)
+            own.SetData(0, area, texture.Pixels, up.RowsDone * rowBytes, count);
+        else
+        {
+            var band = Scratch(ref _bandScratch, count);
+            if (Halved(texture)) HalveRows(texture, up.RowsDone, rows, band);
+            else PremultiplyInto(texture.Pixels.AsSpan(up.RowsDone * rowBytes, count), band);
+            own.SetData(0, area, band, 0, count);
+        }
+        up.RowsDone += rows;
+        up.OwnStale = up.RowsDone < up.Height;
+        return count;
+    }
+
+    /// <summary>
+    /// Takes the images the world asked to have uploaded ahead and uploads about <see cref="AheadBytesPerFrame"/> of
+    /// them (those whose pixels are decoded), so a picture's first draw finds it on the graphics card.
+    /// </summary>
+    public void UploadAhead(RenderSystem rendering)
+    {
+        rendering.TakeUploadsAhead(_ahead, _released);
+        foreach (var texture in _released)
+        {
+            _ahead.Remove(texture);
+            if (!_textures.TryGetValue(texture, out var up)) continue;
+            up.Own?.Dispose();
+            _textures.Remove(texture);
+        }
+        _released.Clear();
+        var budget = AheadBytesPerFrame;
+        for (var i = 0; i < _ahead.Count && budget > 0;)
+        {
+            var texture = _ahead[i];
+            if (!texture.IsDecoded)
+            {
+                i++;
+                continue;
+            }
+            if (!_textures.TryGetValue(texture, out var up) || !IsCurrent(up, texture))
+            {
+                up = Begin(texture, up);
+                if (up.Place is not null) budget -= up.Width * up.Height * 4;
+            }
+            if (up.RowsDone < up.Height) budget -= UploadRows(texture, up, budget);
+            if (up.RowsDone >= up.Height) _ahead.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Bytes of pixels uploaded ahead per frame: a tenth of a 1510 × 1110 picture takes about a millisecond.</summary>
+    private const int AheadBytesPerFrame = 1 << 20;
 
     /// <summary>The image in a texture of its own: for images outside the atlas and for coordinates beyond the image.</summary>
     private Texture2D OwnTexture(Texture texture, Uploaded up)
@@ -182,8 +307,8 @@ public sealed class DrawListRenderer : IDisposable
         }
         if (up.OwnStale)
         {
-            up.Own.SetData(up.Pixels ?? PixelsOf(texture, out _, out _));
-            up.Pixels = null;
+            // An atlas image drawn beyond its border: its own texture, whole.
+            up.Own.SetData(0, null, PixelsOf(texture), 0, up.Width * up.Height * 4);
             up.OwnStale = false;
         }
         return up.Own;
@@ -217,23 +342,49 @@ public sealed class DrawListRenderer : IDisposable
         return new Color(l, l, l, c.A);
     }
 
-    /// <summary>The premultiplied pixels to upload: the image, or under a texture limit its half-size copy.</summary>
-    private byte[] PixelsOf(Texture texture, out int width, out int height)
-    {
-        var half = _textureLimit > 0 && texture.Width > 1 && texture.Height > 1;
-        width = half ? texture.Width / 2 : texture.Width;
-        height = half ? texture.Height / 2 : texture.Height;
-        return Premultiplied(half ? Halve(texture) : texture.Pixels);
-    }
+    private bool Halved(Texture texture) => _textureLimit > 0 && texture.Width > 1 && texture.Height > 1;
 
     /// <summary>
-    /// The pixels with their colour multiplied by their alpha (rounded down, as c × a / 255). Compiled fully at its
-    /// first call: it runs over every texture of the first frame, before the JIT would have optimised it.
+    /// The premultiplied pixels to upload: the image's own when opaque, else its premultiplied (under a texture
+    /// limit also halved) copy in a buffer the next call reuses.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private byte[] PixelsOf(Texture texture)
+    {
+        if (Halved(texture))
+        {
+            var halved = Scratch(ref _imageScratch, texture.Width / 2 * (texture.Height / 2) * 4);
+            HalveRows(texture, 0, texture.Height / 2, halved);
+            return halved;
+        }
+        if (texture.IsOpaque) return texture.Pixels;
+        var src = texture.Pixels;
+        var dst = Scratch(ref _imageScratch, src.Length);
+        PremultiplyInto(src, dst);
+        return dst;
+    }
+
+    /// <summary>A buffer of at least <paramref name="length"/> bytes, kept for the next call.</summary>
+    private static byte[] Scratch(ref byte[]? buffer, int length)
+    {
+        if (buffer is null || buffer.Length < length) buffer = new byte[length];
+        return buffer;
+    }
+
+    /// <summary>The pixels with their colour multiplied by their alpha (rounded down, as c × a / 255).</summary>
     internal static byte[] Premultiplied(byte[] src)
     {
         var dst = new byte[src.Length];
+        PremultiplyInto(src, dst);
+        return dst;
+    }
+
+    /// <summary>
+    /// Writes the pixels premultiplied into <paramref name="dst"/>. Compiled fully at its first call: it runs over
+    /// every texture of the first frame, before the JIT would have optimised it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void PremultiplyInto(ReadOnlySpan<byte> src, Span<byte> dst)
+    {
         for (var i = 0; i + 3 < src.Length; i += 4)
         {
             int a = src[i + 3];
@@ -245,32 +396,37 @@ public sealed class DrawListRenderer : IDisposable
                 dst[i + 3] = 255;
                 continue;
             }
-            if (a == 0) continue;
+            if (a == 0)
+            {
+                dst[i] = dst[i + 1] = dst[i + 2] = dst[i + 3] = 0;
+                continue;
+            }
             // v / 255 for v up to 65 025, without a division.
             dst[i] = (byte)((src[i] * a * 0x8081) >> 23);
             dst[i + 1] = (byte)((src[i + 1] * a * 0x8081) >> 23);
             dst[i + 2] = (byte)((src[i + 2] * a * 0x8081) >> 23);
             dst[i + 3] = (byte)a;
         }
-        return dst;
     }
 
-    /// <summary>The texture at half its size, each pixel the average of a 2 × 2 block.</summary>
+    /// <summary>
+    /// Rows <paramref name="first"/> on of the texture at half its size into <paramref name="dst"/>, each pixel the
+    /// premultiplied average of a 2 × 2 block.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static byte[] Halve(Texture texture)
+    private static void HalveRows(Texture texture, int first, int rows, byte[] dst)
     {
-        int w = texture.Width / 2, h = texture.Height / 2, stride = texture.Width * 4;
+        int w = texture.Width / 2, stride = texture.Width * 4;
         var src = texture.Pixels;
-        var dst = new byte[w * h * 4];
-        for (var y = 0; y < h; y++)
+        for (var y = 0; y < rows; y++)
             for (var x = 0; x < w; x++)
             {
-                var s = y * 2 * stride + x * 8;
+                var s = (first + y) * 2 * stride + x * 8;
                 var d = (y * w + x) * 4;
                 for (var c = 0; c < 4; c++)
                     dst[d + c] = (byte)((src[s + c] + src[s + 4 + c] + src[s + stride + c] + src[s + stride + 4 + c] + 2) / 4);
             }
-        return dst;
+        PremultiplyInto(dst.AsSpan(0, rows * w * 4), dst.AsSpan(0, rows * w * 4));
     }
 
     private VertexPositionColorTexture Vertex(System.Numerics.Vector2 p, System.Numerics.Vector2 uv, XnaColor color) =>
@@ -314,12 +470,15 @@ public sealed class DrawListRenderer : IDisposable
         /// <summary>The image's place in the atlas, or null when it has none.</summary>
         public Rectangle? Place;
 
+        /// <summary>The atlas's start the place belongs to (<see cref="TextureAtlas.Generation"/>).</summary>
+        public int AtlasGeneration;
+
+        /// <summary>Rows of the image in its own texture so far; all of them for an image in the atlas.</summary>
+        public int RowsDone;
+
         /// <summary>The image's own texture, made only when it is drawn outside the atlas.</summary>
         public Texture2D? Own;
 
         public bool OwnStale;
-
-        /// <summary>Pixels waiting for the own texture (an image outside the atlas).</summary>
-        public byte[]? Pixels;
     }
 }

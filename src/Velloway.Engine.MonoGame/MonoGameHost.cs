@@ -62,6 +62,7 @@ public sealed class MonoGameHost : Game
     {
         base.Initialize();
         _renderer = new DrawListRenderer(GraphicsDevice);
+        _world.Rendering.TakesUploadsAhead = true;
         OnResized();
         DeviceReady?.Invoke(GraphicsDevice);
         // Building the first scene is no time the world should catch up on: draw its first frame at once.
@@ -106,7 +107,8 @@ public sealed class MonoGameHost : Game
                 () => _renderer!.Render(_world.DrawList, _world.ScreenWidth, _world.ScreenHeight, _world.Rendering.MasterTextureLimit));
             _world.Log.Info($"Screenshot written: {path} ({_renderer!.LastDrawCalls} draw calls for {_world.DrawList.Items.Length} draw commands)");
         }
-        _renderer!.Render(_world.DrawList, pp.BackBufferWidth, pp.BackBufferHeight, _world.Rendering.MasterTextureLimit);
+        _renderer!.UploadAhead(_world.Rendering);
+        _renderer.Render(_world.DrawList, pp.BackBufferWidth, pp.BackBufferHeight, _world.Rendering.MasterTextureLimit);
         base.Draw(gameTime);
         // The first draw uploads the scene's textures: no time the world should catch up on.
         if (_framesDrawn == 1) ResetElapsedTime();

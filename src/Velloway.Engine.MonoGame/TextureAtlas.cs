@@ -10,7 +10,8 @@ namespace Velloway.Engine.MonoGame;
 /// filtering never reads a neighbour); the rows below are left to the font atlas, which lays its glyphs into the same
 /// texture. An image that is too large, or that no longer fits, is not packed and keeps a texture of its own.
 ///
-/// Lifecycle: made with the renderer's device; space is never given back (the UI's sprites are few and live long).
+/// Lifecycle: made with the renderer's device; <see cref="Restart"/> gives all the sprites' space back at once (the
+/// renderer packs again what it draws next), and counts <see cref="Generation"/> on.
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
@@ -21,13 +22,27 @@ internal sealed class TextureAtlas : IDisposable
     private int _shelfX;
     private int _shelfY;
     private int _shelfHeight;
+    private byte[]? _bordered;
 
     public TextureAtlas(GraphicsDevice device, int size = 2048)
     {
         Size = size;
         SpriteRows = size / 2;
         Texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
-        White = Pack(1, 1, [255, 255, 255, 255]) ?? throw new InvalidOperationException("The atlas has no room for its white pixel.");
+        White = Pack(1, 1, WhitePixel) ?? throw new InvalidOperationException("The atlas has no room for its white pixel.");
+    }
+
+    private static readonly byte[] WhitePixel = [255, 255, 255, 255];
+
+    /// <summary>Counts the atlas's starts: a place packed in an earlier generation is no longer the image's.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Gives every sprite place back; the white pixel keeps its place. The font's rows are not touched.</summary>
+    public void Restart()
+    {
+        _shelfX = _shelfY = _shelfHeight = 0;
+        Generation++;
+        Pack(1, 1, WhitePixel);
     }
 
     public Texture2D Texture { get; }
@@ -65,15 +80,22 @@ internal sealed class TextureAtlas : IDisposable
     public void Write(Rectangle place, byte[] pixels)
     {
         int w = place.Width + 2 * Border, h = place.Height + 2 * Border;
-        var bordered = WithBorder(pixels, place.Width, place.Height, Border);
-        Texture.SetData(0, new Rectangle(place.X - Border, place.Y - Border, w, h), bordered, 0, bordered.Length);
+        if (_bordered is null || _bordered.Length < w * h * 4) _bordered = new byte[Math.Max(w * h * 4, 64 * 1024)];
+        WithBorder(pixels, place.Width, place.Height, Border, _bordered);
+        Texture.SetData(0, new Rectangle(place.X - Border, place.Y - Border, w, h), _bordered, 0, w * h * 4);
     }
 
     /// <summary>The pixels (width × height, 4 bytes each) inside a frame of <paramref name="border"/> pixels repeating their edge.</summary>
     internal static byte[] WithBorder(byte[] pixels, int width, int height, int border)
     {
+        var bordered = new byte[(width + 2 * border) * (height + 2 * border) * 4];
+        WithBorder(pixels, width, height, border, bordered);
+        return bordered;
+    }
+
+    private static void WithBorder(byte[] pixels, int width, int height, int border, byte[] bordered)
+    {
         int w = width + 2 * border, h = height + 2 * border;
-        var bordered = new byte[w * h * 4];
         var source = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
         var target = MemoryMarshal.Cast<byte, uint>(bordered.AsSpan());
         for (var y = 0; y < h; y++)
@@ -85,7 +107,6 @@ internal sealed class TextureAtlas : IDisposable
             line[..border].Fill(row[0]);
             line[(border + width)..].Fill(row[^1]);
         }
-        return bordered;
     }
 
     /// <summary>Maps an image's own texture coordinate (0 to 1) into the atlas.</summary>

@@ -37,9 +37,16 @@ public struct DrawCommand
     /// <summary>Text kept in a reused buffer (a label's number), drawn when <see cref="Text"/> is null.</summary>
     public StringBuilder? TextChars;
     public Font? Font;
+    /// <summary>The pixel size the glyphs are made at (with <see cref="OutlineWidth"/>, in the same pixels).</summary>
     public float FontSize;
     public Color OutlineColor;
     public float OutlineWidth;
+
+    /// <summary>
+    /// How much larger than <see cref="FontSize"/> the glyphs show on screen (0 is 1): a label under a scaling
+    /// transform (a window's scale-in, a pulse) draws the glyphs it has, scaled, rather than new glyphs every frame.
+    /// </summary>
+    public float TextScale;
 
     /// <summary>The component that produced the entry (for tests and hit-testing).</summary>
     public object? Source;

@@ -26,6 +26,43 @@ public sealed class RenderSystem : IFrameSystem
 
     private int _masterTextureLimit;
 
+    private readonly List<Texture> _uploadAhead = new();
+
+    /// <summary>
+    /// Asks the window backend to upload an image before it is first drawn, a part of it each frame once its pixels
+    /// are decoded (a round's pictures while the start window searches for rivals), so the frame that first shows it
+    /// does not upload it whole. Without a backend that takes them (<see cref="TakesUploadsAhead"/>, headless) nothing is kept.
+    /// The images of both lists stay alive only until the backend's next frame.
+    /// </summary>
+    public void UploadAhead(Texture texture)
+    {
+        if (TakesUploadsAhead && !_uploadAhead.Contains(texture)) _uploadAhead.Add(texture);
+    }
+
+    /// <summary>Set by a window backend that takes the images of <see cref="UploadAhead"/> and <see cref="Release"/> every frame.</summary>
+    public bool TakesUploadsAhead { get; set; }
+
+    /// <summary>
+    /// Tells the window backend an image will not be drawn again (a finished round's picture), so it frees the
+    /// image's upload now rather than when the collector comes to the image. Drawn again after all, it is uploaded again.
+    /// </summary>
+    public void Release(Texture texture)
+    {
+        _uploadAhead.Remove(texture);
+        if (TakesUploadsAhead && !_released.Contains(texture)) _released.Add(texture);
+    }
+
+    private readonly List<Texture> _released = new();
+
+    /// <summary>Moves the images asked for by <see cref="UploadAhead"/> and those given up by <see cref="Release"/> into the backend's lists.</summary>
+    public void TakeUploadsAhead(List<Texture> ahead, List<Texture> released)
+    {
+        ahead.AddRange(_uploadAhead);
+        _uploadAhead.Clear();
+        released.AddRange(_released);
+        _released.Clear();
+    }
+
     /// <summary>The enabled camera with the highest depth, or null.</summary>
     public Camera? MainCamera
     {

@@ -43,6 +43,18 @@ public sealed class Texture
     /// <summary>Whether the pixels of a <see cref="DecodeInBackground"/> image have not been taken up yet (they may be decoded already; the first read waits for them).</summary>
     public bool IsDecoding => _pixels is null;
 
+    /// <summary>Whether a <see cref="DecodeInBackground"/> image's pixels did not decode (known once they were taken up): it is transparent.</summary>
+    public bool IsBroken { get; private set; }
+
+    /// <summary>Whether <see cref="Pixels"/> can be read without waiting for the pool thread.</summary>
+    public bool IsDecoded => _pixels is not null || Volatile.Read(ref _decoding) is not { } decoding || decoding.IsCompleted;
+
+    /// <summary>
+    /// Whether every pixel is known to be fully opaque: decoded from a file without an alpha channel (a JPEG) and not
+    /// written to since. The backend uploads such pixels as they are, with nothing to premultiply.
+    /// </summary>
+    public bool IsOpaque { get; private set; }
+
     /// <summary>Increases when the pixels were changed in place.</summary>
     public int Version { get; private set; }
 
@@ -67,7 +79,7 @@ public sealed class Texture
         try
         {
             var image = ImageResult.FromMemory(fileBytes, ColorComponents.RedGreenBlueAlpha);
-            return new Texture(name, image.Width, image.Height, image.Data);
+            return new Texture(name, image.Width, image.Height, image.Data) { IsOpaque = WithoutAlpha(image.SourceComp) };
         }
         catch (Exception)
         {
@@ -94,7 +106,8 @@ public sealed class Texture
             return null;
         }
         if (header is not { Width: > 0, Height: > 0 } info) return null;
-        var texture = new Texture(name, info.Width, info.Height) { _onBroken = onBroken };
+        // A broken file decodes to transparent pixels, so opaque is only ever said of what decoded.
+        var texture = new Texture(name, info.Width, info.Height) { _onBroken = onBroken, IsOpaque = WithoutAlpha(info.ColorComponents) };
         int width = info.Width, height = info.Height;
         texture._decoding = Task.Run(() =>
         {
@@ -116,6 +129,11 @@ public sealed class Texture
         if (Volatile.Read(ref _decoding) is not { } decoding) return _pixels!;
         var pixels = decoding.GetAwaiter().GetResult();
         var broken = pixels is null;
+        if (broken)
+        {
+            IsOpaque = false;
+            IsBroken = true;
+        }
         pixels ??= new byte[Width * Height * 4];
         // Two threads may meet here: the first result stays, and the warning is given once.
         if (Interlocked.CompareExchange(ref _pixels, pixels, null) is { } first) return first;
@@ -136,14 +154,21 @@ public sealed class Texture
     {
         var i = (y * Width + x) * 4;
         var px = Pixels;
+        if (c.A < 1f) IsOpaque = false;
         px[i] = ToByte(c.R);
         px[i + 1] = ToByte(c.G);
         px[i + 2] = ToByte(c.B);
         px[i + 3] = ToByte(c.A);
     }
 
-    /// <summary>Tells the backend the pixels changed.</summary>
-    public void MarkChanged() => Version++;
+    /// <summary>Tells the backend the pixels changed (written through <see cref="Pixels"/>, so they may no longer be opaque).</summary>
+    public void MarkChanged()
+    {
+        IsOpaque = false;
+        Version++;
+    }
+
+    private static bool WithoutAlpha(ColorComponents components) => components is ColorComponents.RedGreenBlue or ColorComponents.Grey;
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 

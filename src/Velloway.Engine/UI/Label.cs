@@ -305,29 +305,31 @@ public sealed class Label : Graphic, ILayoutElement
                 AddLocalRect(list, m, sprite.Texture, min, min + run.Size, sprite.Uv(0f, 0f), sprite.Uv(1f, 1f), c with { A = a });
                 continue;
             }
-            var px = sameScale ? run.PixelSize : Math.Max(1, (int)MathF.Round(run.PixelSize * extra));
-            if (px < 1 || !run.HasCharacters) continue;
+            // Under a scaling transform the run keeps its glyphs' size and is drawn scaled.
+            var px = run.PixelSize;
+            var textScale = sameScale ? 0f : MathF.Abs(extra);
+            if (px < 1 || !run.HasCharacters || (!sameScale && px * textScale < 0.5f)) continue;
             var topLeft = ToScreen(run.TopLeft, m);
             var outline = run.BoldStroke ? (vertex * run.Face * tint) with { A = a } : run.OutlineColor with { A = run.OutlineColor.A * a };
-            var outlinePx = sameScale ? run.OutlinePixels : run.OutlinePixels * extra;
+            var outlinePx = run.OutlinePixels;
             if (run.GradientTop is { } top && run.GradientBottom is { } bottom)
             {
                 var splitLocal = run.TopLeft.Y - (run.TopLeft.Y - run.Baseline) * 0.55f;
                 var split = ToScreen(new Vector2(run.TopLeft.X, splitLocal), m).Y;
                 var upper = (vertex * top * tint) with { A = a };
                 var lower = (vertex * bottom * tint) with { A = a };
-                AddRun(list, run, px, topLeft, upper, outline, outlinePx, new Rect(-1e6f, split, 2e6f, 2e6f));
-                AddRun(list, run, px, topLeft, lower, outline, outlinePx, new Rect(-1e6f, split - 2e6f, 2e6f, 2e6f));
+                AddRun(list, run, px, textScale, topLeft, upper, outline, outlinePx, new Rect(-1e6f, split, 2e6f, 2e6f));
+                AddRun(list, run, px, textScale, topLeft, lower, outline, outlinePx, new Rect(-1e6f, split - 2e6f, 2e6f, 2e6f));
             }
             else
             {
                 var face = (vertex * run.Face * tint) with { A = a };
-                AddRun(list, run, px, topLeft, face, outline, outlinePx, null);
+                AddRun(list, run, px, textScale, topLeft, face, outline, outlinePx, null);
             }
         }
     }
 
-    private void AddRun(DrawList list, in TextRun run, int px, Vector2 topLeft, Color color, Color outline, float outlinePx, Rect? clip)
+    private void AddRun(DrawList list, in TextRun run, int px, float textScale, Vector2 topLeft, Color color, Color outline, float outlinePx, Rect? clip)
     {
         list.Add(new DrawCommand
         {
@@ -336,6 +338,7 @@ public sealed class Label : Graphic, ILayoutElement
             TextChars = run.Chars,
             Font = _layoutFont,
             FontSize = px,
+            TextScale = textScale,
             P0 = topLeft, P1 = topLeft, P2 = topLeft, P3 = topLeft,
             Color = color,
             OutlineColor = outline,

@@ -203,12 +203,52 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
         return result;
     }
 
-    /// <summary>The picture's image decoded into a new texture, or none when the file is missing or unreadable.</summary>
+    /// <summary>
+    /// The picture's image, or none when the file is missing or unreadable: the one <see cref="PrefetchRoundImages"/>
+    /// decoded ahead (waiting for its pool thread if it is not done yet), else decoded now.
+    /// </summary>
     public static Texture? LoadImage(Q7ImageSettings imageSettings)
     {
+        if (imageSettings.texture is { } ahead)
+        {
+            // Taking the pixels up waits for the decoding; a file that did not decode is no picture.
+            _ = ahead.Pixels;
+            return ahead.IsBroken ? null : ahead;
+        }
         var path = GetImageImageFullPath(imageSettings.tapAreas.Count, imageSettings.imageName);
         if (path is null || !File.Exists(path)) return null;
         return Texture.Decode(imageSettings.imageName, File.ReadAllBytes(path));
+    }
+
+    /// <summary>
+    /// Starts decoding round <paramref name="roundNumber"/>'s pictures (from 0) on pool threads and asks the window to
+    /// upload them as they are done, a part each frame, so the frame that starts the round finds them ready. Pictures
+    /// already decoded and rounds the level does not have are passed over.
+    /// </summary>
+    public static void PrefetchRoundImages(int roundNumber)
+    {
+        var data = S;
+        var count = GetCurrentLevelSettings()?.ImagesCount ?? 0;
+        for (var i = roundNumber * count; i < (roundNumber + 1) * count && i >= 0 && i < data.CurrentLevelImageSettings.Count; i++)
+        {
+            var picture = data.CurrentLevelImageSettings[i];
+            if (picture.texture is not null) continue;
+            var path = GetImageImageFullPath(picture.tapAreas.Count, picture.imageName);
+            if (path is null || !File.Exists(path)) continue;
+            picture.texture = Texture.DecodeInBackground(picture.imageName, File.ReadAllBytes(path));
+            if (picture.texture is { } texture) World.Current.Rendering.UploadAhead(texture);
+        }
+    }
+
+    /// <summary>Lets go of the pictures decoded ahead for rounds that were not played (the level was left or not started).</summary>
+    public static void ReleasePrefetchedImages()
+    {
+        foreach (var picture in S.CurrentLevelImageSettings)
+        {
+            if (picture.texture is not { } texture || picture.sprite1 is not null) continue;
+            picture.texture = null;
+            World.Current.Rendering.Release(texture);
+        }
     }
 
     public static bool CheckDifferenceCountValue(int differencesCount) => differencesCount is >= MinDifferencesCount and <= MaxDifferencesCount;

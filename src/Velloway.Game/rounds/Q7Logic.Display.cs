@@ -68,6 +68,8 @@ public sealed partial class Q7Logic
     {
         foreach (var picture in pictures)
         {
+            // The window frees the picture's upload now, not when the collector comes to its texture.
+            if (picture.texture is { } texture) World.Current.Rendering.Release(texture);
             picture.texture = null;
             picture.sprite1 = null;
             picture.sprite2 = null;

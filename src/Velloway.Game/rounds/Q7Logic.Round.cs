@@ -77,6 +77,8 @@ public sealed partial class Q7Logic
         Q7PlayersManager.Instance?.StartPlayRound();
         OnRoundStartedEvent?.Invoke();
         isRoundInProgress = true;
+        // The next round's pictures decode while this one is played.
+        Q7LevelsManager.PrefetchRoundImages(_currentRoundNumber);
     }
 
     /// <summary>Leaves the level without win or fail bookkeeping.</summary>

@@ -146,6 +146,7 @@ public sealed partial class Q7Logic : Behaviour
     protected override void OnDestroy()
     {
         if (currentLevelSettings is { } level) ReleaseImages(level.imagesSettings);
+        Q7LevelsManager.ReleasePrefetchedImages();
         var shared = World.Global<Statics>();
         shared.Destroyed?.Invoke();
         if (ReferenceEquals(shared.Instance, this)) shared.Instance = null;

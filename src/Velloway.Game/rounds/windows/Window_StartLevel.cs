@@ -190,6 +190,8 @@ public sealed class Window_StartLevel : UIWindowBase
     {
         _progressBarContainer?.SetActive(false);
         var timer = 0f;
+        // The first round's pictures decode and upload while the rivals are searched for.
+        Q7LevelsManager.PrefetchRoundImages(0);
         var players = Q7PlayersManager.Instance;
         if (players is not null && _currentLevelSettings is not null)
         {
@@ -274,6 +276,7 @@ public sealed class Window_StartLevel : UIWindowBase
         }
         else if (!ServerManager.IsOnline)
         {
+            Q7LevelsManager.ReleasePrefetchedImages();
             UIManager.Instance?.OpenUI(UIManager.UIID.Window_Error, new Hashtable
             {
                 [eInputData.DATA] = eWindowErrorType.ERROR_NO_INTERNET,
@@ -283,6 +286,7 @@ public sealed class Window_StartLevel : UIWindowBase
         }
         else
         {
+            Q7LevelsManager.ReleasePrefetchedImages();
             OnClosedEvent += _ => ReturnAction();
             Close();
         }

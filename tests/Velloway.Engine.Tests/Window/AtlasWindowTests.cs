@@ -1,0 +1,117 @@
+using Velloway.Engine.MonoGame;
+using Velloway.Testing;
+
+namespace Velloway.Engine.Tests.Window;
+
+/// <summary>How the window's renderer keeps images on the graphics card over a session.</summary>
+[Collection(WindowCollection.Name)]
+public class AtlasWindowTests
+{
+    /// <summary>
+    /// A first scene fills the shared atlas with more small images than it holds; once left, the next scene's few
+    /// images are packed into the atlas again (one batch), not each given a texture of its own.
+    /// </summary>
+    [Fact]
+    public void The_atlas_gives_back_what_a_left_scene_held() => WindowProcess.Run(LeftSceneScenario);
+
+    /// <summary>A picture asked to be uploaded ahead shows as it is, opaque and premultiplied ones alike, when it is first drawn.</summary>
+    [Fact]
+    public void Pictures_uploaded_ahead_show_as_drawn_at_once() => WindowProcess.Run(AheadScenario);
+
+    private static void LeftSceneScenario()
+    {
+        SdlQueue.UseOffscreenDriver();
+        using var host = new TestHost();
+        host.World.Time.TargetFrameRate = 1000;
+        Camera(host);
+        var left = Sprites(host, "left", 200, 120);
+        int leftCalls = 0, nextCalls = 0, frame = 0;
+        using (var window = new MonoGameHost(host.World, new WindowOptions { Width = 640, Height = 480, Frames = 800 }))
+        {
+            window.BeforeFrame += _ => host.RealClock.Seconds += 1d / 60d;
+            window.FrameDrawn += () =>
+            {
+                frame++;
+                if (frame == 5) leftCalls = window.LastDrawCalls;
+                if (frame == 10)
+                {
+                    foreach (var e in left) host.World.Destroy(e);
+                    Sprites(host, "next", 12, 120);
+                }
+                if (frame == 790) nextCalls = window.LastDrawCalls;
+            };
+            window.Run();
+        }
+        Assert.True(leftCalls > 40, $"the first scene's images overflow the atlas ({leftCalls} draw calls)");
+        Assert.True(nextCalls <= 2, $"the next scene's images share the atlas ({nextCalls} draw calls)");
+    }
+
+    private static void AheadScenario()
+    {
+        SdlQueue.UseOffscreenDriver();
+        using var host = new TestHost();
+        Camera(host);
+        // Larger than the atlas takes: a texture of its own, uploaded a band of rows a frame.
+        var opaque = Texture.Decode("opaque", File.ReadAllBytes(Path.Combine(DataPaths.FindContentDirectory(), "package", "RemoteResources", "Q7AssetBundles", "d6", "image_6_0001.jpg")))!;
+        Assert.True(opaque.IsOpaque);
+        var halfClear = Texture.Solid("half", 1200, 900, new Color(0f, 1f, 0f, 0.5f));
+        Assert.False(halfClear.IsOpaque);
+        host.World.Rendering.UploadAhead(opaque);
+        var shot = Path.Combine(host.DataDirectory, "ahead.png");
+        Entity? shown = null;
+        using (var window = new MonoGameHost(host.World, new WindowOptions { Width = 640, Height = 480, Frames = 40, ScreenshotPath = shot }))
+        {
+            var frame = 0;
+            window.BeforeFrame += _ =>
+            {
+                host.RealClock.Seconds += 1d / 60d;
+                // Asked ahead once the window takes such asks; drawn a few frames on, partly uploaded by then.
+                if (++frame == 2) host.World.Rendering.UploadAhead(halfClear);
+                if (frame == 4) shown = Picture(host, opaque, -2f);
+                if (frame == 5) Picture(host, halfClear, 2f);
+            };
+            window.Run();
+        }
+        Assert.NotNull(shown);
+        var picture = Texture.Decode("shot", File.ReadAllBytes(shot))!;
+        var expected = opaque.GetPixel(opaque.Width / 2, opaque.Height / 2);
+        // The camera shows 10 units over the 480 pixels: each picture's centre is 96 pixels beside the window's.
+        var left = picture.GetPixel(320 - 96, 240);
+        Assert.Equal(expected.R, left.R, 0.08f);
+        Assert.Equal(expected.G, left.G, 0.08f);
+        // Half-clear green over the red background: premultiplied, an even mix.
+        var right = picture.GetPixel(320 + 96, 240);
+        Assert.Equal(0.5f, right.R, 0.05f);
+        Assert.Equal(0.5f, right.G, 0.05f);
+    }
+
+    private static void Camera(TestHost host)
+    {
+        var camera = host.World.CreateEntity("Camera").AddComponent<Camera>();
+        camera.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, -10f);
+        camera.BackgroundColor = new Color(1f, 0f, 0f);
+    }
+
+    private static Entity Picture(TestHost host, Texture texture, float x)
+    {
+        var entity = host.World.CreateEntity(texture.Name);
+        entity.AddComponent<SpriteRenderer>().Sprite = Sprite.FromTexture(texture, pixelsPerUnit: texture.Width / 3f);
+        entity.Transform.LocalPosition = new System.Numerics.Vector3(x, 0f, 0f);
+        return entity;
+    }
+
+    /// <summary>Small images of their own colour each, side by side.</summary>
+    private static List<Entity> Sprites(TestHost host, string name, int count, int side)
+    {
+        var made = new List<Entity>();
+        for (var i = 0; i < count; i++)
+        {
+            var texture = Texture.Solid($"{name}{i}", side, side, new Color(i % 7 / 7f, i % 11 / 11f, i % 13 / 13f, 1f));
+            var entity = host.World.CreateEntity($"{name}{i}");
+            entity.AddComponent<SpriteRenderer>().Sprite = Sprite.FromTexture(texture, pixelsPerUnit: side * 4f);
+            entity.Transform.LocalPosition = new System.Numerics.Vector3(-4f + i % 20 * 0.4f, -3f + i / 20 * 0.4f, 0f);
+            made.Add(entity);
+        }
+        return made;
+    }
+}

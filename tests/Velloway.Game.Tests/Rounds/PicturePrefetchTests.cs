@@ -1,0 +1,44 @@
+using Velloway.Engine;
+using Velloway.Rounds;
+
+namespace Velloway.Game.Tests.Rounds;
+
+/// <summary>A round's pictures are decoded ahead, off the frame, and are the pictures the round then shows.</summary>
+public sealed class PicturePrefetchTests
+{
+    [Fact]
+    public void The_start_window_decodes_the_first_round_and_each_round_the_next_one()
+    {
+        // Three players: the level has a second round.
+        using var round = new ScriptedRound(2);
+        // Entered: the first round plays the pictures decoded while the rivals were searched for.
+        var shown = round.Logic.GetImageTransform(1)!.GetComponent<Image>()!.Sprite!.Texture;
+        var first = Q7LevelsManager.GetCurrentRoundImageSettings(0)!.Select(p => p.texture).ToArray();
+        Assert.Contains(shown, first);
+        Assert.All(first, t => Assert.False(t!.IsBroken));
+
+        // The second round's pictures are on their way while the first is played, and the second round shows them.
+        var second = Q7LevelsManager.GetCurrentRoundImageSettings(1)!;
+        Assert.All(second, p => Assert.NotNull(p.texture));
+        var ahead = second.Select(p => p.texture).ToArray();
+        round.RivalCompletes(1);
+        round.RunUntil(() => round.Logic.GetCurrentRoundNumber() == 2 && round.Logic.IsRoundInProgress() && !round.Logic.IsFieldInputBlocked(), 60);
+        Assert.Contains(round.Logic.GetImageTransform(1)!.GetComponent<Image>()!.Sprite!.Texture, ahead);
+        // The first round's are let go.
+        Assert.All(Q7LevelsManager.GetCurrentRoundImageSettings(0)!, p => Assert.Null(p.texture));
+    }
+
+    [Fact]
+    public void A_picture_decoded_ahead_that_does_not_decode_is_no_picture()
+    {
+        var broken = Texture.DecodeInBackground("broken", CutShortPicture())!;
+        var picture = new Q7ImageSettings { imageName = "image_5_0001", texture = broken };
+
+        Assert.Null(Q7LevelsManager.LoadImage(picture));
+        Assert.True(broken.IsBroken);
+    }
+
+    /// <summary>A picture file cut short: its header reads, its pixels do not.</summary>
+    private static byte[] CutShortPicture() =>
+        File.ReadAllBytes(Path.Combine(DataPaths.FindContentDirectory(), "resources", "UI", "Buttons", "Button_Grey.png"))[..100];
+}
