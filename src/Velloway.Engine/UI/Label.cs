@@ -60,6 +60,8 @@ public sealed class Label : Graphic, ILayoutElement
     private float _renderedSize;
     private float _textWidth;
     private float _textHeight;
+    private bool _breaksWord;
+    private bool _measuredBreaksWord;
     private Canvas? _canvas;
     private int _canvasEpoch = -1;
 
@@ -205,6 +207,9 @@ public sealed class Label : Graphic, ILayoutElement
     public float TextHeight { get { EnsureLayout(); return _textHeight; } }
 
     public int LineCount { get { EnsureLayout(); return _lines.Count; } }
+
+    /// <summary>Whether wrapping had to break a line between two letters of one word (no space fitted).</summary>
+    public bool BreaksInsideWord { get { EnsureLayout(); return _breaksWord; } }
 
     /// <summary>The laid-out runs that are drawn, in drawing order (those of the first <see cref="MaxVisibleCharacters"/>).</summary>
     public IReadOnlyList<TextRun> Runs { get { EnsureLayout(); return ShownRuns(); } }
@@ -421,6 +426,7 @@ public sealed class Label : Graphic, ILayoutElement
         _layoutScale = k;
         _layoutDirty = false;
         _textWidth = _textHeight = 0f;
+        _breaksWord = false;
         _renderedSize = _fontSize;
         if (!PrepareFace(out var face, out k)) return;
         var factor = 1f;
@@ -443,12 +449,13 @@ public sealed class Label : Graphic, ILayoutElement
         LayoutLines(face, k, factor, _wordWrap && size.X > 0f, size.X * k, emit: true);
         _textWidth = _measuredWidth / k;
         _textHeight = _measuredHeight / k;
+        _breaksWord = _measuredBreaksWord;
     }
 
     private bool Fits(FontFace face, float k, float factor, Vector2 size)
     {
         LayoutLines(face, k, factor, _wordWrap, size.X * k, emit: false);
-        return _measuredHeight <= size.Y * k + 0.5f && _measuredWidth <= size.X * k + 0.5f;
+        return _measuredHeight <= size.Y * k + 0.5f && _measuredWidth <= size.X * k + 0.5f && !_measuredBreaksWord;
     }
 
     private float _measuredWidth;
@@ -517,6 +524,7 @@ public sealed class Label : Graphic, ILayoutElement
 
         // Break lines at newlines and, when wrapping, at the last space that keeps the line inside the width.
         _lines.Clear();
+        _measuredBreaksWord = false;
         var start = 0;
         var x = 0f;
         var lastSpace = -1;
@@ -542,6 +550,7 @@ public sealed class Label : Graphic, ILayoutElement
                 else
                 {
                     AddLine(start, i);
+                    if (char.IsLetterOrDigit(chars[i]) && char.IsLetterOrDigit(chars[i - 1])) _measuredBreaksWord = true;
                     start = i;
                 }
                 x = 0f;

@@ -26,11 +26,12 @@ internal sealed class TournamentWindowsGame : IDisposable
 
     /// <param name="dataDirectory">A data folder of an earlier run (a restart); a fresh one when none.</param>
     /// <param name="server">A server that outlives this run; an own one when none.</param>
-    public TournamentWindowsGame(int level = 9, bool withHud = false, Action<TestHost>? prepare = null, string? dataDirectory = null, GameServerDouble? server = null)
+    /// <param name="culture">The device's culture (a Russian one starts the game in Russian).</param>
+    public TournamentWindowsGame(int level = 9, bool withHud = false, Action<TestHost>? prepare = null, string? dataDirectory = null, GameServerDouble? server = null, string culture = "en-US")
     {
         _ownsServer = server is null;
         Server = server ?? new GameServerDouble();
-        Host = new TestHost(dataDirectory: dataDirectory);
+        Host = new TestHost(dataDirectory: dataDirectory, culture: culture);
         prepare?.Invoke(Host);
         Host.World.SetScreenSize(1366, 854);
         Host.Input.SetScreenSize(1366, 854);

@@ -42,6 +42,15 @@ public static partial class LanguageFiles
                 xw.WriteAttributeString("value", text);
                 xw.WriteEndElement();
             }
+            // Texts the game names by key text, beyond the enumeration's names, after them in key order.
+            var listed = new HashSet<string>(keys, StringComparer.Ordinal);
+            foreach (var (key, en, ru) in Texts.Interface.Where(t => !listed.Contains(t.Key)).OrderBy(t => t.Key, StringComparer.Ordinal))
+            {
+                xw.WriteStartElement("value");
+                xw.WriteAttributeString("key", key);
+                xw.WriteAttributeString("value", russian ? ru : en);
+                xw.WriteEndElement();
+            }
             xw.WriteEndElement();
             xw.WriteEndElement();
             xw.WriteEndDocument();

@@ -104,6 +104,7 @@ public static class Texts
         ("ZRV_Header_Shop", "Shop", "Магазин"),
         ("ZRV_Header_SpecialOffer", "Special offer", "Особое предложение"),
         ("ZRV_Header_Sync", "Saved game found", "Найдено сохранение"),
+        ("ZRV_Header_Tasks", "Tasks", "Задания"),
         ("ZRV_Header_TimelessGoals", "Long-term goals", "Долгие цели"),
         ("ZRV_Header_ToBeContinued", "To be continued…", "Продолжение следует…"),
         ("ZRV_Header_TournamentResults", "Tournament results", "Итоги турнира"),

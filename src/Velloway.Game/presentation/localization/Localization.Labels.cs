@@ -29,15 +29,44 @@ public static partial class Localization
     }
 
     /// <summary>Shows a key's text in a label in a style, composite-formatted with <paramref name="args"/> when there are any.</summary>
-    public static void SetText(Label? label, eLocalizationKey key, FontType fontType, params object?[]? args) =>
+    public static void SetText(Label? label, eLocalizationKey key, FontType fontType, params object?[]? args)
+    {
         SetTextCore(label, GetLocalizationString(key), fontType, args, NameOf(key));
+        BindKey(label, key, null, fontType, args);
+    }
+
+    /// <summary>
+    /// Shows the text of a key the language files hold beyond <see cref="eLocalizationKey"/> (named by text), relabelled
+    /// like a keyed text when the language changes.
+    /// </summary>
+    public static void SetTextOfKey(Label? label, string keyName, FontType fontType, params object?[]? args)
+    {
+        SetTextCore(label, GetLocalizationString(keyName, args), fontType, null, keyName);
+        BindKey(label, eLocalizationKey.NONE, keyName, fontType, args);
+    }
 
     /// <summary>
     /// Shows a ready text in a label in a style: formatted with <paramref name="args"/> when there are any (a text that
     /// does not fit them is logged and shown as it is), with the style's font, material and gradient. Nothing without a label.
     /// </summary>
-    public static void SetText(Label? label, string localizedString, FontType fontType, params object?[]? args) =>
+    public static void SetText(Label? label, string localizedString, FontType fontType, params object?[]? args)
+    {
         SetTextCore(label, localizedString, fontType, args, null);
+        if (label is not null && label.IsAlive && label.Entity.GetComponent<LocalizedLabel>() is { } bound) bound.Unbind();
+    }
+
+    /// <summary>Ties a label to its key so a language switch shows the key's new text (see <see cref="LocalizedLabel"/>).</summary>
+    private static void BindKey(Label? label, eLocalizationKey key, string? keyName, FontType fontType, object?[]? args)
+    {
+        if (label is null || !label.IsAlive) return;
+        if (key == eLocalizationKey.NONE && keyName is null)
+        {
+            label.Entity.GetComponent<LocalizedLabel>()?.Unbind();
+            return;
+        }
+        var binding = label.Entity.GetComponent<LocalizedLabel>() ?? label.Entity.AddComponent<LocalizedLabel>();
+        binding.Bind(key, keyName, fontType, args);
+    }
 
     /// <summary>Like <see cref="SetText(Label?, eLocalizationKey, FontType, object?[])"/> with the key's name as text (case-sensitive); an unknown name shows the empty text of <see cref="eLocalizationKey.NONE"/>.</summary>
     public static void SetTextByKey(Label? label, string key, FontType fontType, params object?[]? args)

@@ -10,7 +10,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 
 /// <summary>
 /// The confirmation for leaving a level: continue goes on with the round, quit (and the back key) leaves the level
-/// for the map; the life taken at the level's start stays spent. The rivals stand still while it is open.
+/// for the map; the life taken at the level's start stays spent and, as for a lost level, the winning streak ends. The rivals stand still while it is open.
 ///
 /// Lifecycle: the start hook sets the texts, pauses the rivals and wires the buttons; the rivals resume as soon as
 /// the panel starts closing, for any reason.
@@ -60,6 +60,8 @@ public sealed class Window_Q7_QuitGame : UIPanelBase
         var logic = Q7Logic.Instance;
         if (logic is not null)
         {
+            // The message says the level counts as lost: like a lost level, it ends the winning streak.
+            SaveManager.Instance?.SetInt(SaveKey.WINNING_STREAK_VALUE, 0);
             logic.ExitLevel();
             SceneLoaderManager.Instance.LoadMapScene();
         }

@@ -97,10 +97,10 @@ public static partial class RoundWindowTemplates
                     {
                         // Each reads as its word and then its number: "Pictures per round: 2", "Differences: 5".
                         new Picture("PicturesIcon", art.Icon("Level")) { At = Place.Square(Alignment.MiddleLeft, 40f, 0f, 110f), Taps = false },
-                        new Text("PicturesText", UiKit.BodySize, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 170f, 0f, 620f, 130f), Wrap = false, Bind = l => w.picturesText = l },
-                        new Text("PicturesCountText", UiKit.TitleSize, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 800f, 0f, 100f, 130f), Bind = l => w.picturesCountText = l },
+                        new Text("PicturesText", UiKit.BodySize, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 170f, 0f, 610f, 130f), Wrap = false, FitMin = UiKit.BodySize * 0.7f, Bind = l => w.picturesText = l },
+                        new Text("PicturesCountText", UiKit.TitleSize, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 810f, 0f, 100f, 130f), Bind = l => w.picturesCountText = l },
                         new Picture("DifferencesIcon", art.Icon("Star")) { At = Place.Square(Alignment.MiddleLeft, 960f, 0f, 110f), Taps = false },
-                        new Text("DifferencesText", UiKit.BodySize, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 1090f, 0f, 400f, 130f), Wrap = false, Bind = l => w.differencesText = l },
+                        new Text("DifferencesText", UiKit.BodySize, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 1090f, 0f, 390f, 130f), Wrap = false, FitMin = UiKit.BodySize * 0.7f, Bind = l => w.differencesText = l },
                         new Text("DifferencesCountText", UiKit.TitleSize, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 1500f, 0f, 110f, 130f), Bind = l => w.differencesCountText = l },
                     },
                 },

@@ -33,7 +33,7 @@ public static partial class WindowTemplates
                     Children =
                     {
                         new Picture("TimerIcon", art.Icon("Timer")) { At = Place.Square(Alignment.MiddleLeft, 40f, 0f, 110f), Taps = false },
-                        new Text("TimerInfoText", UiKit.BodySize, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 170f, 0f, 640f, 130f), Wrap = false, Bind = l => w.timerInfoText = l },
+                        new Text("TimerInfoText", UiKit.BodySize, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 170f, 0f, 640f, 130f), Wrap = false, FitMin = UiKit.BodySize * 0.7f, Bind = l => w.timerInfoText = l },
                         new Text("TimerText", UiKit.TitleSize, Alignment.MiddleRight) { At = Place.At(Alignment.MiddleRight, -50f, 0f, 320f, 130f), Wrap = false, Bind = l => w.timerText = l },
                     },
                 },

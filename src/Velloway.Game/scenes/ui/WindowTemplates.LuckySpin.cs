@@ -40,11 +40,11 @@ public static partial class WindowTemplates
                 var sector = s;
                 wheel.Children.Add(Spoke("Sector" + s, -LuckySpinController.SectorAngle * s,
                     new Box("Anchor") { At = Place.Square(Alignment.MiddleCenter, 0f, LuckySpinLabelRadius, 0f), Bind = rt => w.m_SectorAnchors[sector] = rt }));
-                // A label shrinks to its sector's width, so the jackpot's words stay inside their slice.
+                // A label shrinks to its sector's width, and a long prize goes on two lines, so its words stay inside their slice.
                 labels.Children.Add(new Text("TextSector" + s, 84f)
                 {
-                    At = Place.At(Alignment.MiddleCenter, 0f, 0f, 210f, 130f), Wrap = false,
-                    Bind = l => (w.m_TextSector[sector], l.AutoSize, l.FontSizeMin, l.FontSizeMax) = (l, true, 48f, 84f),
+                    At = Place.At(Alignment.MiddleCenter, 0f, 0f, 210f, 130f), FitMin = 34f,
+                    Bind = l => w.m_TextSector[sector] = l,
                 });
             }
             for (var k = 0; k < LuckySpinController.COUNT_SECTOR_NUMBER_ON_LUCKY_SPIN; k++)

@@ -64,7 +64,7 @@ public static partial class WindowTemplates
             {
                 At = Place.At(Alignment.UpperLeft, -30f, 30f, 330f, 110f), Sliced = ReferenceEquals(sticker, skin.ButtonBlue), Taps = false,
                 Then = rt => rt.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f),
-                Children = { new Text("TextSticker", 52f) { At = Place.Inset(16f, 10f, 16f, 10f), Bind = l => (i == PopularSlot ? ref w.m_TextSticker_1 : ref w.m_TextSticker_2) = l } },
+                Children = { new Text("TextSticker", 52f) { FitMin = 30f, At = Place.Inset(16f, 10f, 16f, 10f), Bind = l => (i == PopularSlot ? ref w.m_TextSticker_1 : ref w.m_TextSticker_2) = l } },
             });
         return box;
     }

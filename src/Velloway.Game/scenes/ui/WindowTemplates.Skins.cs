@@ -42,8 +42,8 @@ public static partial class WindowTemplates
                         new SkinToggle("ButtonChoose2") { At = Place.At(Alignment.MiddleRight, 0f, 0f, 320f, 320f), Bind = t => w.m_ButtonChoose[2] = t, BindIcon = i => w.m_ImageIcons[2] = i },
                     },
                 },
-                new PushButton("ButtonOk", skin.ButtonGreen) { At = Place.At(Alignment.MiddleRight, -60f, 80f, 360f, 160f), Bind = b => w.m_ButtonOk = b, BindText = l => l.Text = "OK" },
-                new PushButton("ButtonCancel", skin.ButtonRed) { At = Place.At(Alignment.MiddleRight, -60f, -110f, 360f, 160f), Bind = b => w.m_ButtonCancel = b, BindText = l => l.Text = "Cancel" },
+                new PushButton("ButtonOk", skin.ButtonGreen) { At = Place.At(Alignment.MiddleRight, -60f, 80f, 360f, 160f), Bind = b => w.m_ButtonOk = b, BindText = l => Presentation.Localization.Localization.SetText(l, Presentation.Localization.eLocalizationKey.UI_Button_Ok, Presentation.Localization.FontType.ButtonGreen) },
+                new PushButton("ButtonCancel", skin.ButtonRed) { At = Place.At(Alignment.MiddleRight, -60f, -110f, 360f, 160f), Bind = b => w.m_ButtonCancel = b, BindText = l => Presentation.Localization.Localization.SetText(l, Presentation.Localization.eLocalizationKey.ZRV_Button_Cancel, Presentation.Localization.FontType.ButtonRed) },
             },
         },
         });

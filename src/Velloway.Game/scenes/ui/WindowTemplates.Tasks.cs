@@ -38,7 +38,7 @@ public static partial class WindowTemplates
             return new TitledWindow(1960f, 1400f)
             {
                 Offset = new Vector2(0f, -90f),
-                Title = new Header("TextHeader", 1000f) { Bind = l => Presentation.Localization.Localization.SetText(l, "Tasks", Presentation.Localization.FontType.Title) },
+                Title = new Header("TextHeader", 1000f) { Bind = l => Presentation.Localization.Localization.SetTextOfKey(l, "ZRV_Header_Tasks", Presentation.Localization.FontType.Title) },
                 Close = b => w._closeButton = b,
                 Children =
                 {

@@ -23,7 +23,7 @@ public sealed class Header : Node<Label>
         ribbon.Sprite = UiSkin.Of(world).Header;
         ribbon.Type = ImageType.Sliced;
         ribbon.RaycastTarget = false;
-        var title = new Text(_titleName, UiKit.TitleSize) { At = Place.At(Alignment.MiddleCenter, 0f, 6f, _width - 80f, 170f) };
+        var title = new Text(_titleName, UiKit.TitleSize) { Wrap = false, FitMin = UiKit.TitleSize * 0.55f, At = Place.At(Alignment.MiddleCenter, 0f, 6f, _width - 80f, 170f) };
         return title.Build(world, rt.Entity).Entity.GetComponent<Label>()!;
     }
 }

@@ -38,7 +38,7 @@ public sealed class PushButton : Node<Button>
         var button = rt.Entity.AddComponent<Button>();
         button.TargetGraphic = image;
         if (DisabledTint is { } disabled) button.DisabledColor = disabled;
-        var text = new Text(TextName, UiKit.ButtonTextSize) { At = Place.At(Alignment.MiddleCenter, new Vector2(0f, 6f), new Vector2(size.X - 60f, size.Y - 24f)) }.Build(world, rt.Entity);
+        var text = new Text(TextName, UiKit.ButtonTextSize) { FitMin = UiKit.ButtonTextSize * 0.5f, At = Place.At(Alignment.MiddleCenter, new Vector2(0f, 6f), new Vector2(size.X - 60f, size.Y - 24f)) }.Build(world, rt.Entity);
         var label = text.Entity.GetComponent<Label>()!;
         BindText?.Invoke(label);
         if (!ShowText) text.Entity.SetActive(false);

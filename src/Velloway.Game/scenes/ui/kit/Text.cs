@@ -20,6 +20,9 @@ public sealed class Text : Node<Label>
 
     public bool Wrap { get; init; } = true;
 
+    /// <summary>When above 0, a text too long for the box is shown smaller, down to this size, rather than out of it.</summary>
+    public float FitMin { get; init; }
+
     /// <summary>A text the template sets itself (a glyph, a sample), or none.</summary>
     public string? Value { get; init; }
 
@@ -29,6 +32,12 @@ public sealed class Text : Node<Label>
         label.FontSize = Size;
         label.Alignment = Align;
         label.WordWrap = Wrap;
+        if (FitMin > 0f)
+        {
+            label.AutoSize = true;
+            label.FontSizeMin = FitMin;
+            label.FontSizeMax = Size;
+        }
         label.RaycastTarget = false;
         label.Color = Tint;
         if (Value is not null) label.Text = Value;
