@@ -44,6 +44,7 @@ public sealed class Label : Graphic, ILayoutElement
     private bool _wordWrap = true;
     private bool _richText = true;
     private bool _autoSize;
+    private bool _shrinkToFit;
     private float _sizeMin = 10f;
     private float _sizeMax = 72f;
     private float _lineSpacing = 1f;
@@ -159,6 +160,16 @@ public sealed class Label : Graphic, ILayoutElement
     {
         get => _autoSize;
         set { if (_autoSize != value) { _autoSize = value; MarkLayoutDirty(); } }
+    }
+
+    /// <summary>
+    /// Shows the text at <see cref="FontSize"/>, or smaller (down to <see cref="FontSizeMin"/>) when it would not fit
+    /// its rectangle or would have to break inside a word; never larger.
+    /// </summary>
+    public bool ShrinkToFit
+    {
+        get => _shrinkToFit;
+        set { if (_shrinkToFit != value) { _shrinkToFit = value; MarkLayoutDirty(); } }
     }
 
     public float FontSizeMin
@@ -430,9 +441,9 @@ public sealed class Label : Graphic, ILayoutElement
         _renderedSize = _fontSize;
         if (!PrepareFace(out var face, out k)) return;
         var factor = 1f;
-        if (_autoSize && size.X > 0f && size.Y > 0f)
+        if ((_autoSize || _shrinkToFit) && size.X > 0f && size.Y > 0f)
         {
-            float lo = _sizeMin, hi = Math.Max(_sizeMin, _sizeMax);
+            float lo = _autoSize ? _sizeMin : Math.Min(_sizeMin, _fontSize), hi = Math.Max(lo, _autoSize ? _sizeMax : _fontSize);
             if (Fits(face, k, hi / _fontSize, size)) lo = hi;
             else
             {

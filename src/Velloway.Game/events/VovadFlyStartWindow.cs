@@ -20,6 +20,9 @@ public sealed class VovadFlyStartWindow : Behaviour
     /// <summary>Speed of the spending plane, canvas world units a second.</summary>
     public const float SpendSpeed = 4f;
 
+    /// <summary>The language files' text for the free first flight.</summary>
+    public const string FirstFlightFreeKey = "ZRV_Label_FirstFlightFree";
+
     public Label? textInfo;
 
     /// <summary>The plane counter panel.</summary>
@@ -37,7 +40,9 @@ public sealed class VovadFlyStartWindow : Behaviour
     protected override void Start()
     {
         _vovadFlyGameEvent = EventsManager.GetEventOfType<VovadFlyGameEvent>();
-        Localization.SetText(textInfo, eLocalizationKey.ZRV_Label_EnoughPlanes, FontType.Main);
+        // The line says what the button does: the first flight is free, a later one needs its planes.
+        if (_vovadFlyGameEvent is not { } shown || shown.IsFirstFly()) Localization.SetTextOfKey(textInfo, FirstFlightFreeKey, FontType.Main);
+        else Localization.SetText(textInfo, shown.CanStartFly() ? eLocalizationKey.ZRV_Label_EnoughPlanes : eLocalizationKey.ZRV_Label_NotEnoughPlanes, FontType.Main);
         Localization.SetText(planesCurrencyText, PlayerProfile.GetResourceAmount(eResourcesType.PLANES).ToString(CultureInfo.InvariantCulture), FontType.Main);
         Window_Map_Popup.SetMainButtonAction(OnMainButtonClick);
         if (_vovadFlyGameEvent is { } flight && !flight.IsFirstFly())

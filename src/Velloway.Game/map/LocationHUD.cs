@@ -352,7 +352,13 @@ public sealed class LocationHUD : Behaviour
     /// <summary>Rewrites the coins counter; the argument is ignored and the amount read again.</summary>
     public void UpdateCoins(int value) => Localization.SetText(m_TextCoins, PlayerProfile.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), FontType.Main);
 
-    public void UpdateLevel() => Localization.SetText(m_TextLevelNumber, (PlayerProfile.LevelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), FontType.ButtonGreen);
+    public void UpdateLevel()
+    {
+        Localization.SetText(m_TextLevelNumber, (PlayerProfile.LevelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), FontType.ButtonGreen);
+        // Past the last level there is no level to offer: the button then opens the to-be-continued window.
+        var beyondLast = Q7LevelsManager.IsImagesSettingDownloaded() && PlayerProfile.LevelIndex > Q7LevelsManager.GetMaxLevelIndex();
+        m_TextLevelNumber?.Entity.Parent?.SetActive(!beyondLast);
+    }
 
     private void UpdateLives() => Localization.SetText(m_TextLives, Math.Max(0, PlayerProfile.Lives).ToString(System.Globalization.CultureInfo.InvariantCulture), FontType.Title);
 

@@ -36,7 +36,12 @@ public class LocalizationFileTests
         var keys = file.Language.Select(e => e.Key).ToList();
         Assert.Equal(keys.Count, keys.Distinct(StringComparer.Ordinal).Count());
         // NONE stays out, so a label set with an unknown key still reports the missing text
-        Assert.Equal(ContentFiles.LocalizationKeys().Where(k => k != "NONE"), keys);
+        var named = ContentFiles.LocalizationKeys().Where(k => k != "NONE").ToList();
+        Assert.Equal(named, keys.Take(named.Count));
+        // After them, in key order, the texts the game asks for by key text ("ZRV_Header_Tasks").
+        var extra = keys.Skip(named.Count).ToList();
+        Assert.Equal(extra.Order(StringComparer.Ordinal), extra);
+        Assert.Contains("ZRV_Header_Tasks", extra);
         Assert.All(file.Language, e => Assert.False(string.IsNullOrWhiteSpace(e.Value), e.Key));
         Assert.Equal(File.ReadAllBytes(builtIn), File.ReadAllBytes(Path.Combine(ContentFiles.GameFolder, "Localization", language + ".xml")));
     }

@@ -87,13 +87,14 @@ public sealed class FlightWindowsTests
     [Fact]
     public void The_first_flight_is_offered_free_and_its_button_loads_the_mini_game_at_once_and_only_once()
     {
-        using var game = Map(0, 0);
+        // Six planes of twenty: the free flight says it is free, not that the planes are enough.
+        using var game = Map(6, 0);
         Click(game, Icon().mainButton!);
         var skin = Popup(game);
         var content = game.World.FindFirst<VovadFlyStartWindow>()!;
         Assert.False(content.planesCurrency!.Entity.ActiveSelf);
         Assert.Equal("Free", skin.mainButtonText!.Text);
-        Assert.Equal("You have enough planes!", content.textInfo!.Text);
+        Assert.Equal("Your first flight is free!", content.textInfo!.Text);
 
         Click(game, skin.mainButton!);
         skin.mainButton!.OnClick.Invoke();

@@ -139,6 +139,7 @@ public static class Texts
         ("ZRV_Label_EnableNotifications", "Turn on notifications and we'll tell you when your lives are full again.", "Включите уведомления, и мы сообщим, когда жизни восстановятся."),
         ("ZRV_Label_English", "English", "English"),
         ("ZRV_Label_EnoughPlanes", "You have enough planes!", "Самолётиков достаточно!"),
+        ("ZRV_Label_FirstFlightFree", "Your first flight is free!", "Первый полёт — бесплатно!"),
         ("ZRV_Label_EnterYourName", "Enter your name", "Введите имя"),
         ("ZRV_Label_FacebookToSaveProgress", "Log in to keep your progress safe on every device.", "Войдите, чтобы прогресс сохранился на всех устройствах."),
         ("ZRV_Label_FortuneWheelTimer", "Next free spin in", "Бесплатное вращение через"),

@@ -92,7 +92,10 @@ public static class LocationHUDTemplate
                                 Then = rt =>
                                 {
                                     playRect = rt;
-                                    rt.Entity.FindChild("Text")!.GetComponent<Label>()!.FontSize = 96f;
+                                    // The word sits right of the level badge, so the badge never covers its first letter.
+                                    var word = rt.Entity.FindChild("Text")!;
+                                    word.GetComponent<Label>()!.FontSize = 96f;
+                                    word.TransformAs<RectTransform>()!.Place(Alignment.MiddleLeft, new System.Numerics.Vector2(165f, 6f), new System.Numerics.Vector2(365f, 186f));
                                 },
                                 Children =
                                 {

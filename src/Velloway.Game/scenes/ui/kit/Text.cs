@@ -34,9 +34,8 @@ public sealed class Text : Node<Label>
         label.WordWrap = Wrap;
         if (FitMin > 0f)
         {
-            label.AutoSize = true;
+            label.ShrinkToFit = true;
             label.FontSizeMin = FitMin;
-            label.FontSizeMax = Size;
         }
         label.RaycastTarget = false;
         label.Color = Tint;
