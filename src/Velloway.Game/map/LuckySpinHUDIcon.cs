@@ -77,7 +77,7 @@ public sealed class LuckySpinHUDIcon : LocationHUDIconBase
                 _countdown = null;
                 yield break;
             }
-            Localization.SetText(textTimerLuckySpin, LuckySpinController.FormatCooldown(TimerOldManager.GetTimer(eTimerType.LUCKY_SPIN_TIMER)), FontType.Main);
+            Localization.SetText(textTimerLuckySpin, LuckySpinController.FormatCooldown(TimerOldManager.GetTimer(eTimerType.LUCKY_SPIN_TIMER)), FontType.White);
             yield return _second;
         }
     }

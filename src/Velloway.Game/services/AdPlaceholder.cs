@@ -1,6 +1,6 @@
-using System.Globalization;
-using System.Text.RegularExpressions;
 using Velloway.Engine;
+using Velloway.Presentation.Localization;
+using Localization = Velloway.Presentation.Localization.Localization;
 
 namespace Velloway.Services;
 
@@ -17,21 +17,20 @@ public sealed class AdPlaceholder : Behaviour
     public const float Duration = 5f;
 
     public Label m_TextCountdown = null!;
-    public Label m_TextNetwork = null!;
     public Button m_ButtonSkip = null!;
     public Image m_ImageProgress = null!;
 
     private Action<AdViewOutcome>? _finished;
     private float _elapsed;
+    private int _shownSeconds = -1;
 
     /// <summary>How much of the view has been watched, in seconds.</summary>
     public float Elapsed => _elapsed;
 
-    /// <summary>Starts the view; <paramref name="finished"/> hears once how it ended.</summary>
-    public void Play(string network, Action<AdViewOutcome> finished)
+    /// <summary>Starts the view; <paramref name="finished"/> hears once how it ended. The card names no network: that is the log's business.</summary>
+    public void Play(Action<AdViewOutcome> finished)
     {
         _finished = finished;
-        m_TextNetwork.Text = Regex.Replace(network, "(?<=[a-z])([A-Z])", m => " " + m.Value.ToLowerInvariant());
         m_ButtonSkip.OnClick.AddListener(() => Finish(AdViewOutcome.Skipped));
         Show();
     }
@@ -51,7 +50,11 @@ public sealed class AdPlaceholder : Behaviour
     private void Show()
     {
         var left = (int)MathF.Ceiling(Duration - _elapsed);
-        m_TextCountdown.Text = string.Format(CultureInfo.InvariantCulture, "Your reward in {0} s", left);
+        if (left != _shownSeconds)
+        {
+            _shownSeconds = left;
+            Localization.SetText(m_TextCountdown, eLocalizationKey.ZRV_Label_Seconds, FontType.White, left);
+        }
         m_ImageProgress.FillAmount = _elapsed / Duration;
     }
 

@@ -17,6 +17,6 @@ public sealed class AdPlaceholderPlayer : IAdViewPlayer
     {
         var view = AdPlaceholderTemplate.Build(_world);
         _world.KeepAcrossScenes(view.Entity);
-        view.Play(network, finished);
+        view.Play(finished);
     }
 }

@@ -30,6 +30,41 @@ public sealed class GoalsWindowTests
 
     private static void Claim(GoalsGame game, AchievementViewer row) => game.Host.Click(row.claimRewardButton!.Entity.Path);
 
+    [Theory]
+    // how the list is moved: wheel notches down, or a drag upwards over a number of frames (quick and slow)
+    [InlineData("wheel", 0)]
+    [InlineData("drag", 4)]
+    [InlineData("drag", 40)]
+    public void The_goals_list_scrolls_to_the_long_term_goals(string how, int frames)
+    {
+        using var game = new GoalsGame(table: Table);
+        var window = Open(game);
+        game.Host.Advance(1d);
+        var content = window.mainScroll!.Content!;
+        var before = content.AnchoredPosition.Y;
+        var centre = window.mainScroll.Viewport!.ScreenCenter;
+
+        if (how == "wheel")
+        {
+            game.Host.PointerMove(centre.X, centre.Y);
+            game.Host.Step();
+            for (var i = 0; i < 4; i++) game.Host.Scroll(-1f);
+        }
+        else
+        {
+            game.Host.PointerDown(centre.X, centre.Y - 150f);
+            for (var i = 1; i <= frames; i++)
+            {
+                game.Host.PointerMove(centre.X, centre.Y - 150f + 300f * i / frames);
+                game.Host.Step();
+            }
+            game.Host.PointerUp(centre.X, centre.Y + 150f);
+        }
+        game.Host.Advance(0.5d);
+
+        Assert.True(content.AnchoredPosition.Y > before + 50f, $"{how}: the list moved from {before} to {content.AnchoredPosition.Y}");
+    }
+
     [Fact]
     public void Rows_are_ordered_by_progress_and_show_their_state_and_the_countdown_runs_to_the_next_server_day()
     {

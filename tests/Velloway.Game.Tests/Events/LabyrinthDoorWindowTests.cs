@@ -36,6 +36,51 @@ public sealed class LabyrinthDoorWindowTests
 
     private static int Coins(LabyrinthGame game) => game.Game.Buy.GetTotalResourceAmount(eResourcesType.COINS);
 
+    [Theory]
+    // door tapped: left, middle, right
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_key_flies_promptly_to_the_door_the_player_tapped_and_that_door_opens(int index)
+    {
+        using var game = Running(room: 3, furthest: 5, keys: 2);
+        var window = game.OpenDoorWindow();
+        var door = window.Generator!.Doors[index];
+        var others = window.Generator.Doors.Where(d => !ReferenceEquals(d, door)).ToList();
+        var lockAt = door.LockPosition;
+        var before = window.Entity.Children.Count;
+
+        var centre = door.Entity.TransformAs<RectTransform>()!.ScreenCenter;
+        game.Host.ClickAt(centre);
+        Assert.Same(door, window.Generator.ChoosenDoor);
+        var key = window.Entity.Children.Skip(before).Single();
+        var closest = float.MaxValue;
+        var seconds = 0d;
+        while (key.IsAlive && seconds < 5d)
+        {
+            closest = MathF.Min(closest, System.Numerics.Vector2.Distance(new(key.Transform.Position.X, key.Transform.Position.Y), new(lockAt.X, lockAt.Y)));
+            game.Host.Advance(0.05d);
+            seconds += 0.05d;
+        }
+
+        Assert.True(seconds < 2d, $"the key flew {seconds:0.00} s");
+        Assert.True(closest < 20f, $"the key came no nearer than {closest:0} to the tapped door's lock");
+        Assert.All(others, d => Assert.True(System.Numerics.Vector2.Distance(new(d.LockPosition.X, d.LockPosition.Y), new(lockAt.X, lockAt.Y)) > 50f));
+        game.Host.Advance(1d);
+        Assert.True(door.IsOpened);
+    }
+
+    [Fact]
+    public void Pick_a_door_comes_back_in_the_next_room_while_keys_are_left()
+    {
+        using var game = Running(room: 3, furthest: 5, keys: 2);
+        var window = game.OpenDoorWindow();
+        game.Host.ClickAt(window.Generator!.Doors[0].Entity.TransformAs<RectTransform>()!.ScreenCenter);
+        game.Host.Advance(12d);
+        Assert.Equal(Localization.GetLocalizationString(eLocalizationKey.ZRV_Label_PickADoor), window.pickADoorText!.Text);
+        Assert.True(window.pickADoorText.Color.A > 0.99f, $"alpha {window.pickADoorText.Color.A}");
+    }
+
     [Fact]
     public void The_window_shows_points_keys_time_and_the_saved_room_and_a_press_without_keys_warns_and_spends_nothing()
     {

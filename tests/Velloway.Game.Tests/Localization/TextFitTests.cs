@@ -65,6 +65,13 @@ public sealed class TextFitTests
             }
         }
 
+        // The desktop's rewarded-video card, on its own canvas above everything.
+        var ad = AdPlaceholderTemplate.Build(game.World);
+        ad.Play(_ => { });
+        host.Step(2);
+        Collect("AdPlaceholder");
+        game.World.DestroyImmediate(ad.Entity);
+
         var canvas = game.World.Find("UICanvas") ?? throw new InvalidOperationException("No window canvas.");
         foreach (var path in game.World.Templates.Paths.Order(StringComparer.Ordinal).ToList())
         {

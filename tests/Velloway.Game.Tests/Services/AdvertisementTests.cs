@@ -254,12 +254,13 @@ public sealed class AdvertisementTests
         ads.Manager.ShowRewardedVideo();
         host.Step();
         var view = host.World.FindFirst<AdPlaceholder>()!;
-        Assert.Equal("First ad network", view.m_TextNetwork.Text);
-        Assert.Equal("Your reward in 5 s", view.m_TextCountdown.Text);
+        // The card is the game's own, in the player's language: it names no ad network.
+        Assert.DoesNotContain(view.Entity.GetComponentsInChildren<Label>(), l => l.Text.Contains("network", StringComparison.OrdinalIgnoreCase));
+        Assert.Equal("5 s", view.m_TextCountdown.Text);
 
         host.Advance(AdPlaceholder.Duration - 1f);
         Assert.Empty(ads.Raised);
-        Assert.Equal("Your reward in 1 s", view.m_TextCountdown.Text);
+        Assert.Equal("1 s", view.m_TextCountdown.Text);
         host.Advance(1.1);
         Assert.Equal(["complete"], ads.Raised);
         Assert.Null(host.World.FindFirst<AdPlaceholder>());

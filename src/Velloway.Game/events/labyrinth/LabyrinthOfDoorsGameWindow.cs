@@ -26,6 +26,7 @@ public sealed class LabyrinthOfDoorsGameWindow : Behaviour
 
     public const float FlyThroughDelay = 2f;
     public const float FinishDelay = 2f;
+    /// <summary>The flying key's speed, in half screen heights a second.</summary>
     public const float KeyFlySpeed = 1.2f;
 
     public Button? helpButton;
@@ -167,7 +168,8 @@ public sealed class LabyrinthOfDoorsGameWindow : Behaviour
         copy.SetActive(true);
         copy.Transform.Position = key!.Transform.Position;
         var scale = key.Transform.LossyScale / (Transform.LossyScale.X == 0f ? 1f : Transform.LossyScale.X);
-        var speed = KeyFlySpeed * Canvas.WorldUnitOf(Entity);
+        // In half screen heights a second: the key reaches whichever door was tapped in well under a second.
+        var speed = KeyFlySpeed * Canvas.WorldHeight / 2f * Canvas.WorldUnitOf(Entity);
         var t = AnimationHelper.FlyWithInertion(copy.Transform, door.LockPosition, speed, false, () =>
         {
             if (copy.IsAlive) World.Destroy(copy);

@@ -1,10 +1,14 @@
 using Velloway.Engine;
+using Velloway.Presentation.Localization;
+using Localization = Velloway.Presentation.Localization.Localization;
 
 namespace Velloway.Rounds;
 
 /// <summary>
 /// The panel beside the pictures: how many differences of the local player's current picture are left, with one
 /// marker per difference, and the background the HUD pulses while the round is being lost.
+///
+/// Lifecycle: the HUD calls <see cref="SetTexts"/> when it sets up a level and <see cref="Init"/> for each picture.
 /// </summary>
 public sealed class UIQ7DifferencesLeftPanel : Behaviour
 {
@@ -14,6 +18,9 @@ public sealed class UIQ7DifferencesLeftPanel : Behaviour
     /// <summary>The differences left.</summary>
     public Label? progressText;
 
+    /// <summary>The panel's caption, in the player's language.</summary>
+    public Label? captionText;
+
     /// <summary>The losing-warning background, pulsed by the HUD.</summary>
     public CanvasGroup? backgroundWarning;
 
@@ -21,6 +28,9 @@ public sealed class UIQ7DifferencesLeftPanel : Behaviour
 
     /// <summary>Differences found on the current picture.</summary>
     public int ImageProgress => _imageProgress;
+
+    /// <summary>Writes the caption in the current language (the HUD does it as it sets up a level).</summary>
+    public void SetTexts() => Localization.SetText(captionText, eLocalizationKey.ZRV_Label_CapitalLetterDifferences, FontType.Main);
 
     /// <summary>A new picture: all of its differences are still to be found.</summary>
     public void Init(int diffCount)

@@ -91,6 +91,7 @@ public sealed partial class UIQ7LevelHUD
         zoomTimerDuration = config?.GetInt(ConfigIntKey.Q7_LVL_ZOOM_TIMER, 15) ?? 15;
         Localization.SetText(hintText, eLocalizationKey.ZRV_Button_Hint, FontType.Main);
         Localization.SetText(zoomText, eLocalizationKey.ZRV_Button_Zoom, FontType.Main);
+        (_uiq7DifferencesLeftPanel ??= Entity.GetComponent<UIQ7DifferencesLeftPanel>())?.SetTexts();
         var levelIndex = SaveManager.Instance?.GetInt(SaveKey.PLAYER_LEVEL_INDEX, 0) ?? 0;
         Localization.SetText(levelText, eLocalizationKey.ZRV_Label_Level, FontType.Title, levelIndex + 1);
         // The prices sit on the dark coin badges, so they are drawn light, as the stars counter on its badge.

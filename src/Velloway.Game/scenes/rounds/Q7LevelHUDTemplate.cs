@@ -55,7 +55,7 @@ public static class Q7LevelHUDTemplate
         Image star = null!, headerStar = null!, counterStar = null!;
         Label levelText = null!, roundText = null!, starsText = null!;
         CanvasGroup leftWarning = null!;
-        Label leftProgress = null!;
+        Label leftProgress = null!, caption = null!;
         UIQ7DifferencesLeftPoint[] leftPoints = [];
         Entity pattern = null!;
         AnimatedVerticalLayoutGroup rowsGroup = null!;
@@ -139,7 +139,7 @@ public static class Q7LevelHUDTemplate
                     Children =
                     {
                         Warning(skin, g => leftWarning = g),
-                        new Text("Caption", 52f) { At = Place.At(Alignment.UpperCenter, 0f, -20f, 520f, 80f), Tint = Ink, Value = "Left" },
+                        new Text("Caption", 52f) { At = Place.At(Alignment.UpperCenter, 0f, -20f, 520f, 80f), Tint = Ink, FitMin = 36f, Bind = l => caption = l },
                         new Text("ProgressText", 110f) { At = Place.At(Alignment.MiddleCenter, 0f, 10f, 300f, 120f), Tint = Ink, Bind = l => leftProgress = l },
                         MarkerRow(world, "Markers", Place.At(Alignment.LowerCenter, 0f, 30f, 540f, 60f), 52f, 54f, "UI/Round/Marker_Found", p => leftPoints = p),
                     },
@@ -148,6 +148,7 @@ public static class Q7LevelHUDTemplate
                         var panel = root.AddComponent<UIQ7DifferencesLeftPanel>();
                         panel.backgroundWarning = leftWarning;
                         panel.progressText = leftProgress;
+                        panel.captionText = caption;
                         panel.points = leftPoints;
                         hud = root.AddComponent<UIQ7LevelHUD>();
                     },

@@ -1,12 +1,14 @@
 using Velloway.Engine;
+using Velloway.Presentation.Localization;
 using Velloway.Scenes.UI.Kit;
 using Velloway.Services;
+using Localization = Velloway.Presentation.Localization.Localization;
 
 namespace Velloway.Scenes;
 
 /// <summary>
 /// The desktop's ad placeholder "AdPlaceholder": its own canvas above every window and the scene fader, a near-opaque
-/// veil over the whole screen, a caption naming the network, the countdown with its bar, and "ButtonSkip" in the
+/// veil over the whole screen, the "Ad" caption, the countdown with its bar, and "ButtonSkip" in the
 /// upper right corner.
 /// </summary>
 public static class AdPlaceholderTemplate
@@ -29,8 +31,7 @@ public static class AdPlaceholderTemplate
             Children =
             {
                 new Veil(alpha: 0.88f),
-                new Text("TextTitle", UiKit.TitleSize) { At = Place.At(Alignment.MiddleCenter, 0f, 260f, 2000f, 160f), Value = "Rewarded video" },
-                new Text("TextNetwork", UiKit.BodySize) { At = Place.At(Alignment.MiddleCenter, 0f, 130f, 2000f, 100f), Tint = new Color(0.75f, 0.78f, 0.9f), Bind = l => view.m_TextNetwork = l },
+                new Text("TextTitle", UiKit.TitleSize) { At = Place.At(Alignment.MiddleCenter, 0f, 200f, 2000f, 160f), Bind = l => Localization.SetText(l, eLocalizationKey.ZRV_Label_Ad, FontType.Title) },
                 new Text("TextCountdown", UiKit.BodySize) { At = Place.At(Alignment.MiddleCenter, 0f, -40f, 2000f, 110f), Bind = l => view.m_TextCountdown = l },
                 new Picture("ProgressBack", skin.BarBack)
                 {
@@ -58,7 +59,7 @@ public static class AdPlaceholderTemplate
                 {
                     At = Place.At(Alignment.UpperRight, -60f, -60f, 360f, 150f),
                     Bind = b => view.m_ButtonSkip = b,
-                    BindText = l => l.Text = "Skip",
+                    BindText = l => Localization.SetText(l, eLocalizationKey.ZRV_Button_Skip, FontType.ButtonBlue),
                 },
             },
         });

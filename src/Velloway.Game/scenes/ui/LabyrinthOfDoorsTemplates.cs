@@ -83,8 +83,8 @@ public static class LabyrinthOfDoorsTemplates
         }).Entity;
 
     /// <summary>
-    /// The in-round key counter: a stretched holder whose plate waits just above the screen's top edge; sliding the
-    /// holder down by 200 brings the plate into view.
+    /// The in-round key counter: a stretched holder whose plate waits just above the screen's top edge, left of the
+    /// ribbon; sliding the holder down by 200 brings the plate into view.
     /// </summary>
     private static Entity BuildKeysCounter(World world, Entity? parent) =>
         Template.Build(world, parent, new Box("KeysAmountIngameViewer")
@@ -92,9 +92,10 @@ public static class LabyrinthOfDoorsTemplates
             At = Place.Fill,
             Children =
             {
+                // Left of the round's ribbon, so the shown counter never covers its level caption.
                 new Picture("Plate", Sprite(world, "UI/Hud/Counter_Plate", new Vector4(56f)))
                 {
-                    At = Place.At(Alignment.UpperCenter, 0f, 180f, 320f, 160f), Sliced = true, Taps = false,
+                    At = Place.At(Alignment.UpperCenter, -540f, 180f, 320f, 160f), Sliced = true, Taps = false,
                     Children =
                     {
                         new Picture("Key", Sprite(world, Art + "Key")) { At = Place.Square(Alignment.MiddleLeft, 20f, 0f, 130f), Taps = false, PreserveAspect = true },

@@ -166,8 +166,10 @@ public static class LocationHUDTemplate
         {
             At = Place.At(Alignment.UpperLeft, 276f + 514f * slot, -125f, 440f, 150f).Pivot(0.5f, 0.5f),
             IconSize = 150f, IconInset = -20f,
-            CountAt = Place.At(Alignment.MiddleCenter, 40f, 4f, 220f, 120f), CountSize = 76f, CountWrap = false,
-            BindIcon = bindIcon, Bind = bindText, Then = bindPlate,
+            // Beside a plus the count keeps clear of it (a long count shows smaller rather than touching it).
+            CountAt = extra is null ? Place.At(Alignment.MiddleCenter, 40f, 4f, 220f, 120f) : Place.At(Alignment.MiddleCenter, 4f, 4f, 200f, 120f),
+            CountSize = 76f, CountWrap = false,
+            BindIcon = bindIcon, Bind = l => { (l.ShrinkToFit, l.FontSizeMin) = (true, 44f); bindText(l); }, Then = bindPlate,
         };
         if (extra is not null) badge.Children.Add(extra);
         return new Box(name)

@@ -96,9 +96,10 @@ public static partial class WindowTemplates
                         At = Place.At(Alignment.UpperCenter, 0f, -160f, GoalsWidth + 40f, 1180f),
                         Children =
                         {
-                            new Box("Viewport")
+                            // A clear picture under the rows catches the wheel and the drags the rows let through.
+                            new Picture("Viewport", skin.White)
                             {
-                                At = Place.Fill,
+                                At = Place.Fill, Tint = new Color(1f, 1f, 1f, 0f),
                                 Then = rt =>
                                 {
                                     rt.Entity.AddComponent<RectMask>();
