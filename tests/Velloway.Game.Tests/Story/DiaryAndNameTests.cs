@@ -2,6 +2,7 @@ using System.Collections;
 using Velloway.Core;
 using Velloway.Game.Tests.Periphery;
 using Velloway.Presentation.UI;
+using Velloway.Story;
 using Velloway.Story.Nodes;
 using Velloway.Story.Windows;
 
@@ -158,5 +159,23 @@ public sealed class DiaryAndNameTests
         game.Host.Step(2);
         Assert.True(game.UI.IsUIActive(UIManager.UIID.Window_Map_Settings));
         Assert.Equal("Lenn", PlayerProfile.PlayerName);
+    }
+
+    [Fact]
+    public void The_typed_name_stands_in_the_line_that_greets_the_player()
+    {
+        using var game = new PeripheryGame();
+        OpenName(game);
+        game.Click(Name, "Content/InputField");
+        game.Host.Type("Mira");
+        game.Click(Name, "Content/ButtonContinue");
+        game.WaitClosed(Name);
+
+        var node = new DialogNode { personages = new Personage[DialogNode.MAX_CHARACTERS], replicas = [new DialogReplica { replica = "Ep_01_Text_003" }] };
+        game.UI.OpenUI(UIManager.UIID.Window_Map_Dialog, new Hashtable { ["node"] = node });
+        game.Host.RunUntil(() => game.UI.GetActiveUI(UIManager.UIID.Window_Map_Dialog) is Window_Map_Dialog { FullText.Length: > 0 });
+        var line = game.Window<Window_Map_Dialog>(UIManager.UIID.Window_Map_Dialog).FullText;
+        Assert.StartsWith("Nice to meet you, <color=#127FDC>", line);
+        Assert.Contains("Mira", line);
     }
 }

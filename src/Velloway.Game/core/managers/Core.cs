@@ -9,7 +9,7 @@ namespace Velloway.Core;
 /// The persistent root manager: its object lives from the load screen to the end of the application and carries the
 /// other global managers. Offers the delayed action and the became-active event.
 ///
-/// Lifecycle: at creation it keeps its object across scene loads and initialises localization and advertising;; on resume it raises
+/// Lifecycle: at creation it keeps its object across scene loads and initialises localization (with the profile's name for the texts that greet the player) and advertising; on resume it raises
 /// <see cref="OnAppBecomeActiveEvent"/>. A duplicate (a later visit of the load screen) destroys its whole object.
 /// </summary>
 public sealed class Core : ManagerSingleton<Core>
@@ -21,6 +21,7 @@ public sealed class Core : ManagerSingleton<Core>
     {
         World.KeepAcrossScenes(Entity);
         Localization.InitLocalization();
+        Localization.PlayerNameSource = () => SaveManager.Instance is null ? "" : PlayerProfile.PlayerName;
         ManagerAdvertisement.Instance.Init();
     }
 

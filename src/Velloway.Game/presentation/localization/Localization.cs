@@ -189,7 +189,7 @@ public static partial class Localization
         text.Replace("$PLAYER_NAME$", string.Format(CultureInfo.InvariantCulture, "<color=#127FDC>{0}</color>", Label.NoParse(PlayerNameSource?.Invoke() ?? "")), StringComparison.Ordinal);
 
     /// <summary>
-    /// Where <see cref="ApplyConstants"/> reads the player's name; the player profile sets it to its <c>PlayerName</c>.
+    /// Where <see cref="ApplyConstants"/> reads the player's name; the persistent core sets it to the profile's <c>PlayerName</c>.
     /// </summary>
     public static Func<string>? PlayerNameSource
     {
