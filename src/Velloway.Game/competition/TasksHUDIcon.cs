@@ -82,15 +82,15 @@ public sealed class TasksHUDIcon : LocationHUDIconBase
         WrapperAudio.PlayUI_ButtonSound();
         var ui = UIManager.Instance;
         var episodes = EpisodeController.Instance;
+        // A waiting episode end goes to its episode-complete window (queued once, whoever starts it).
+        if (episodes is not null && episodes.IsWaitEpisodeCompleteWindow)
+        {
+            episodes.StartEpisodeEnd();
+            return;
+        }
         if (EpisodeController.GetActualNodes().Count == 0)
         {
             ui?.OpenUI(UIManager.UIID.Window_Map_ToBeContinued, new Hashtable { [eInputData.DATA] = eToBeContinuedWindowType.LEVELS });
-            return;
-        }
-        if (episodes is not null && episodes.FinishedTask <= 0 && episodes.IsWaitEpisodeCompleteWindow)
-        {
-            StoryController.Instance?.EpisodeComplete();
-            ui?.OpenUI(UIManager.UIID.Window_Map_EpisodeComplete);
             return;
         }
         OpenTasks();

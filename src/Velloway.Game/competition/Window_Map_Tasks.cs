@@ -230,7 +230,7 @@ public sealed class Window_Map_Tasks : UIWindowBase
             yield return Wait.Seconds(0.5f);
             WrapperAudio.PlayUI_PlusTask();
         }
-        if (episodes is null || !episodes.IsEpisodeEnd)
+        if (episodes is null || !episodes.IsEpisodeEnd || episodes.IsEpisodeCompleteUnderWay)
         {
             _lockButtons = false;
             yield break;

@@ -31,6 +31,7 @@ public sealed class EpisodeController : ManagerSingleton<EpisodeController>
     private EpisodeProgress? _model;
     private List<QuestNode> _actualList = new();
     private EpisodeEndNode? _episodeEndNode;
+    private bool _episodeEndQueued;
     private CutSceneController? _cutScenes;
 
     /// <summary>Id of the current episode; 1 before the first load.</summary>
@@ -53,6 +54,9 @@ public sealed class EpisodeController : ManagerSingleton<EpisodeController>
 
     /// <summary>An episode-end node waits for the episode-complete window.</summary>
     public bool IsWaitEpisodeCompleteWindow => _episodeEndNode is not null;
+
+    /// <summary>The waiting episode end has queued its windows (or opened the episode-complete window).</summary>
+    public bool IsEpisodeCompleteUnderWay => _episodeEndNode is not null && _episodeEndQueued;
 
     /// <summary>The record of the current episode (the live one of the story progress).</summary>
     public EpisodeProgress? Progress => _model;
@@ -135,6 +139,7 @@ public sealed class EpisodeController : ManagerSingleton<EpisodeController>
         _actualList = new List<QuestNode>();
         IsEpisodeEnd = false;
         _episodeEndNode = null;
+        _episodeEndQueued = false;
         if (_graph is not null) OnStartNextEpisode?.Invoke(episodeId);
         var name = ZorEpisodeGraph.GraphNameById(episodeId);
         GraphModel? graph = null;
@@ -164,6 +169,7 @@ public sealed class EpisodeController : ManagerSingleton<EpisodeController>
         }
         if (!CutSceneLoading) OnCutSceneModeExit?.Invoke();
         ClassWide.Of<State>().OnGraphEpisodeLoaded?.Invoke(_graph);
+        if (!CutSceneLoading) FollowWithEpisodeEnd();
     }
 
     /// <summary>The open quests (the live list).</summary>
@@ -294,20 +300,56 @@ public sealed class EpisodeController : ManagerSingleton<EpisodeController>
         if (cutScenes is null || cutScenes.IsLoadingNextCutScene) return;
         cutScenes.SetStatus(CutSceneStatus.None);
         OnCutSceneModeExit?.Invoke();
+        FollowWithEpisodeEnd();
     }
 
     private void OnEpisodeEnd(EpisodeEndNode node, Action callback)
     {
         _episodeEndNode = node;
         IsEpisodeEnd = true;
+        // Reached outside a cut scene (the last quest plays none): the end follows at once. Inside one, the cut
+        // scene's end starts it.
+        if (CutSceneController.Instance is not { Status: CutSceneStatus.Loading or CutSceneStatus.Loaded or CutSceneStatus.Work or CutSceneStatus.Ending })
+            FollowWithEpisodeEnd();
+    }
+
+    /// <summary>Starts a waiting episode end in the next frame, once whatever ended this frame (a cut scene's own save) is done.</summary>
+    private void FollowWithEpisodeEnd()
+    {
+        if (_episodeEndNode is not null && !_episodeEndQueued && IsAlive) StartRoutine(EpisodeEndNextFrame());
+    }
+
+    private IEnumerator EpisodeEndNextFrame()
+    {
+        yield return null;
+        StartEpisodeEnd();
+    }
+
+    /// <summary>
+    /// The episode's end follows its last cut scene without waiting for the tasks list: the last quest's finish is
+    /// acknowledged (the episode window stands in for its done row), the story records the episode and grants its
+    /// reward, and the end-of-episode windows are queued. Once per waiting episode end; nothing without one.
+    /// </summary>
+    public void StartEpisodeEnd()
+    {
+        if (_episodeEndNode is null || _episodeEndQueued) return;
+        UpdateFinishedTasks();
+        StoryController.Instance?.EpisodeComplete();
+        EpisodeComplete();
     }
 
     /// <summary>
     /// Queues the end-of-episode windows: the episode-complete window, then (unless this was the last episode) the
-    /// new-episode and the tasks windows. The reward is granted by the story controller's episode end.
+    /// new-episode and the tasks windows. The reward is granted by the story controller's episode end. A waiting
+    /// episode end queues them once, whoever asks.
     /// </summary>
     public void EpisodeComplete()
     {
+        if (_episodeEndNode is not null)
+        {
+            if (_episodeEndQueued) return;
+            _episodeEndQueued = true;
+        }
         ClassWide.Of<State>().OnEpisodeComplete?.Invoke();
         var queue = QueueManager.Instance;
         if (queue is null) return;
@@ -328,6 +370,7 @@ public sealed class EpisodeController : ManagerSingleton<EpisodeController>
         }
         var node = _episodeEndNode;
         _episodeEndNode = null;
+        _episodeEndQueued = false;
         _model?.progress.Add(node.m_Id);
         node.FinishNode();
     }

@@ -270,11 +270,14 @@ public sealed class StoryController : ManagerSingleton<StoryController>
     public Character? GetCharacter(Personage pers) =>
         CharacterHolder?.Entity.GetComponentsInChildren<Character>(includeInactive: true).FirstOrDefault(c => c.PersonageId == pers);
 
-    /// <summary>Appends the current episode to the finished ones, grants its reward into the pending store and saves.</summary>
+    /// <summary>
+    /// Appends the current episode to the finished ones, grants its reward into the pending store and saves; an
+    /// episode already finished is neither appended nor granted again.
+    /// </summary>
     public void EpisodeComplete()
     {
         var episodes = EpisodeController.Instance;
-        if (episodes is null) return;
+        if (episodes is null || _progress.progress.Contains(episodes.EdisodeId)) return;
         _progress.progress.Add(episodes.EdisodeId);
         GrantEpisodeReward(episodes.EdisodeId);
         SaveData();
@@ -295,7 +298,7 @@ public sealed class StoryController : ManagerSingleton<StoryController>
             World.Log.Warning("[StoryController] No reward for episode " + episodeId);
             return;
         }
-        BuyManager.GainResource(reward[0], eAnalyticsResorcesPlace.EPISODE_COMPLETE, false);
+        foreach (var line in BuyManager.HeldLines(reward)) BuyManager.GainResource(line, eAnalyticsResorcesPlace.EPISODE_COMPLETE, false);
     }
 
     /// <summary>The episode-complete window closed: the episode end is recorded, the story saves and moves on.</summary>

@@ -60,7 +60,15 @@ public class GameDataTests
         Assert.Equal(8, info.Values.Count(r => r[3]!.Value<string>() == "AMBER_CHEST"));
         Assert.All(info.Values.Where(r => r[3]!.Value<string>() == "LUCKY_SPIN"), r => Assert.True(r[4]!.Value<int>() > 0));
         Assert.All(tables["episode_content"], r => { Assert.True(r[0]!.Value<int>() >= 1); Assert.Contains(r[1]!.Value<string>()!, Resources); });
+
+        // A reward window pays every line it shows: the episode pays every line, the daily bonus and the chest the
+        // first, and each of them only in a resource the profile holds.
+        Assert.All(tables["episode_content"], r => Assert.Contains(r[1]!.Value<string>()!, HeldResources));
+        foreach (var key in info.Keys.Where(k => info[k][3]!.Value<string>() is "DAILY_REWARD" or "AMBER_CHEST"))
+            Assert.Collection(content[key], r => Assert.Contains(r[1]!.Value<string>()!, HeldResources));
     }
+
+    private static readonly HashSet<string> HeldResources = ["COINS", "STARS", "PLANES", "AMBERCHESTSCORE"];
 
     [Theory]
     [InlineData("Q7LevelsSettingsAndroid.json")]

@@ -18,7 +18,7 @@ public sealed class EpisodeCompleteTests
     private static int NextEpisodes(HudGame game) => game.Host.Log.Count(e => e.Message == "Double call");
 
     private static ConfigPackageContent[] Three =>
-        [new(eResourcesType.COINS, 100), new(eResourcesType.STARS, 2), new(eResourcesType.HINT, 1)];
+        [new(eResourcesType.COINS, 100), new(eResourcesType.STARS, 2), new(eResourcesType.PLANES, 1)];
 
     [Fact]
     public void The_presents_open_one_by_one_into_as_many_slots_as_reward_lines_and_the_tap_text_fades_in_after_the_last()
@@ -88,6 +88,32 @@ public sealed class EpisodeCompleteTests
         Assert.Equal(0, window.m_CounterReward);
         game.Host.Advance(0.5);
         game.Host.PressBack();
+        game.Host.Advance(1);
+        Assert.False(game.UI.IsUIActive(UIManager.UIID.Window_Map_EpisodeComplete));
+        Assert.Equal(1, NextEpisodes(game));
+    }
+
+    [Fact]
+    public void Only_lines_the_profile_holds_are_shown_so_every_prize_shown_is_paid()
+    {
+        using var game = new HudGame(withStory: true);
+        var window = Open(game, new(eResourcesType.HINT, 1), new(eResourcesType.COINS, 100), new(eResourcesType.ZOOM, 2), new(eResourcesType.STARS, 2));
+        Assert.Equal([eResourcesType.COINS, eResourcesType.STARS], window.m_EpisodeReward.Select(l => l.ResourcesType));
+        Assert.Equal([true, true, false], window.m_PrizeTargets.Select(t => t.Entity.ActiveSelf));
+        Assert.Equal(2, window.m_AnimatorPesentBox!.GetInteger(Window_Map_EpisodeComplete.PRIZE_COUNTER));
+    }
+
+    [Theory]
+    [InlineData("panel")]
+    [InlineData("veil")]
+    public void A_tap_on_the_window_collects_and_continues_as_its_tap_text_says(string where)
+    {
+        using var game = new HudGame(withStory: true);
+        var window = Open(game, Three);
+        game.Host.Advance(4);
+        Assert.Equal(1f, window.m_TextTapCanvasGroup!.Alpha, 2);
+        var point = where == "panel" ? game.Host.ScreenCenterOf(window.Entity.Path + "/Content/Panel") : new System.Numerics.Vector2(4f, 4f);
+        game.Host.ClickAt(point);
         game.Host.Advance(1);
         Assert.False(game.UI.IsUIActive(UIManager.UIID.Window_Map_EpisodeComplete));
         Assert.Equal(1, NextEpisodes(game));

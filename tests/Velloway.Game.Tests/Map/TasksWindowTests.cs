@@ -241,19 +241,26 @@ public sealed class TasksWindowTests
     }
 
     [Fact]
-    public void After_the_last_quest_the_window_closes_two_seconds_after_its_animations_and_the_episode_complete_window_follows()
+    public void The_episode_end_follows_the_last_quest_without_a_tap_on_the_tasks_button_or_an_empty_tasks_window()
     {
         using var game = OnMap(stars: 0);
         OpenTasks(game).Close(true);
         game.Host.Step(2);
+        var opened = new List<UIManager.UIID>();
+        game.UI.OnOpeningUIEvent += id => opened.Add(id);
         Pay(game, 1);
         Assert.True(EpisodeController.Instance!.IsEpisodeEnd);
-        var window = OpenTasks(game, settle: false);
-        // 0.5 s wait, 0.5 s mark, 0.5 s shrink; then 2 s.
-        game.Host.Advance(1.5d + 1.9d);
-        Assert.True(game.UI.IsUIActive(UIManager.UIID.Window_Map_Tasks));
-        game.Host.RunUntil(() => !game.UI.IsUIActive(UIManager.UIID.Window_Map_Tasks), 1d);
-        game.Host.RunUntil(() => game.UI.IsUIActive(UIManager.UIID.Window_Map_EpisodeComplete), 5d);
+        game.Host.RunUntil(() => game.UI.IsUIActive(UIManager.UIID.Window_Map_EpisodeComplete), 3d);
+        Assert.DoesNotContain(UIManager.UIID.Window_Map_Tasks, opened);
+        Assert.True(EpisodeController.Instance.FinishedTask <= 0);
+
+        // A tap on the tasks button meanwhile brings no second episode window and no tasks window.
+        game.UI.CloseUI(UIManager.UIID.Window_Map_EpisodeComplete, true);
+        game.Host.Step(2);
+        game.Host.Click(LocationHUD.GetIconOfType<TasksHUDIcon>()!.mainButton!.Entity.Path);
+        game.Host.Step(5);
+        Assert.Single(opened, id => id == UIManager.UIID.Window_Map_EpisodeComplete);
+        Assert.DoesNotContain(UIManager.UIID.Window_Map_Tasks, opened);
     }
 
     [Fact]
@@ -276,22 +283,6 @@ public sealed class TasksWindowTests
             var queued = game.Queue.QueueSize();
             game.Host.Click(icon.mainButton!.Entity.Path);
             Assert.True(game.Queue.QueueSize() <= queued);
-        }
-        using (var game = OnMap(stars: 0))
-        {
-            var icon = LocationHUD.GetIconOfType<TasksHUDIcon>()!;
-            Pay(game, 1);
-            // A finished quest waits: the tasks window, even though the episode-complete window waits too.
-            game.Host.Click(icon.mainButton!.Entity.Path);
-            var tasks = game.UI.GetActiveUI(UIManager.UIID.Window_Map_Tasks)!;
-            game.Host.RunUntil(() => tasks.CurrentState == eUIState.UI_STATE_OPENED, 3d);
-            game.Host.Step(2);
-            game.UI.CloseUI(UIManager.UIID.Window_Map_Tasks, true);
-            game.Host.Step(2);
-            Assert.True(EpisodeController.Instance!.FinishedTask <= 0);
-            game.Host.Click(icon.mainButton!.Entity.Path);
-            Assert.True(game.UI.IsUIActive(UIManager.UIID.Window_Map_EpisodeComplete));
-            Assert.False(game.UI.IsUIActive(UIManager.UIID.Window_Map_Tasks));
         }
         using (var game = OnMap(stars: 9, episode: """{"$type": "Zorvale.Graph.EpisodeEndNode, V", "m_Id": 9, "m_InputNodesId": [7]}"""))
         {

@@ -59,6 +59,23 @@ public sealed class RoundWindowsTests
     }
 
     [Fact]
+    public void Each_rival_keeps_the_avatar_the_round_showed()
+    {
+        using var game = GameWithPlayers([1, 0, 0, 0], [9, 5, 2, 50], [4, 5, 0, 0]);
+        var players = Q7PlayersManager.Instance!.GetCurrentLevelPlayersSortedByScore();
+        var window = OpenRoundResult(game);
+        for (var i = 0; i < players.Count; i++)
+        {
+            var avatarId = ReferenceEquals(players[i], Q7PlayersManager.Instance.GetSelfPlayer())
+                ? game.UI.GetDefaultAvatarId().ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : players[i].PlayerData.BuiltInAvatarId;
+            Assert.False(string.IsNullOrEmpty(avatarId));
+            var shown = Part(window, i, "TopPart.AvatarContainer.Avatar").GetComponent<Image>()!.Sprite?.Texture;
+            Assert.Same(game.UI.GetDefaultPlayerAvatar(avatarId), shown);
+        }
+    }
+
+    [Fact]
     public void Without_an_engine_the_loser_leaves_then_the_countdown_closes_and_the_call_back_runs()
     {
         using var game = GameWithPlayers([3, 0, 0, 0], [8, 5, 0, 50]);

@@ -139,7 +139,7 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
 
         // Where the fault-free season stands after the same plays: every level won, each one's stars once.
         Assert.Equal(plays[^1].Level + 1, PlayerProfile.LevelIndex);
-        Assert.Equal(earnedStars - season.QuestPrices.Sum(), Total(eResourcesType.STARS));
+        Assert.Equal(earnedStars + season.EpisodeRewardStars() - season.QuestPrices.Sum(), Total(eResourcesType.STARS));
         Assert.Equal(SeasonGame.TotalsOf(season.ServerCopy()!), season.LocalTotals());
         Assert.True(season.QuestPrices.Count > questsWhenTheStoryFileWasDamaged, "the story went on once its file was back");
     }

@@ -193,6 +193,11 @@ internal sealed partial class SeasonGame : IAsyncDisposable
     /// <summary>The totals the player earned (pending rewards counted in), as the local table holds them.</summary>
     public string LocalTotals() => TotalsOf(Save.saveData);
 
+    /// <summary>The stars the finished episodes paid: every star line of their configured rewards.</summary>
+    public int EpisodeRewardStars() =>
+        (Save.GetObject<StoryProgress?>(SaveKey.STORY_PROGRESS, null)?.progress ?? [])
+            .Sum(e => ConfigManager.Instance!.m_EpisodeContent.GetValueOrDefault(e)?.Where(l => l.ResourcesType == eResourcesType.STARS).Sum(l => l.Amount) ?? 0);
+
     /// <summary>The totals a table holds: each stored amount plus that resource's chunks still waiting to fly in.</summary>
     public static string TotalsOf(Hashtable table)
     {

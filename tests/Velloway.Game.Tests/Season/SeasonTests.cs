@@ -86,7 +86,7 @@ public sealed class SeasonTests(ITestOutputHelper output)
         season.WaitForServerCopy();
         var story = season.Save.GetObject<StoryProgress?>(SaveKey.STORY_PROGRESS, null);
         Assert.Equal([1, 2, 3], story?.progress);
-        Assert.Equal(earnedStars - season.QuestPrices.Sum(), Total(eResourcesType.STARS));
+        Assert.Equal(earnedStars + season.EpisodeRewardStars() - season.QuestPrices.Sum(), Total(eResourcesType.STARS));
 
         // The chest, full of the levels' points, is opened.
         var coins = Total(eResourcesType.COINS);

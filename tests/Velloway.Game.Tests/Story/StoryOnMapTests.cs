@@ -477,9 +477,10 @@ public sealed class StoryOnMapTests
 
         Story.EpisodeComplete();
         Assert.Equal([1], Saved(game).progress);
+        // Every line of the episode's reward waits in the pending store.
         var pending = game.Save.GetObject<List<ConfigPackageContent>?>(SaveKey.TEMPORARY_RESOURCES_STORAGE, null)!;
-        Assert.All(pending, p => Assert.Equal(eResourcesType.STARS, p.ResourcesType));
-        Assert.Equal(2, pending.Sum(p => p.Amount));
+        Assert.Equal(2, pending.Where(p => p.ResourcesType == eResourcesType.STARS).Sum(p => p.Amount));
+        Assert.Equal(40, pending.Where(p => p.ResourcesType == eResourcesType.COINS).Sum(p => p.Amount));
         Episodes.EpisodeComplete();
         Assert.Equal(
             [UIManager.UIID.Window_Map_EpisodeComplete, UIManager.UIID.Window_Map_NewEpisode, UIManager.UIID.Window_Map_Tasks],

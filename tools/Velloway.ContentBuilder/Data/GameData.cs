@@ -63,34 +63,27 @@ public static class GameData
         ];
         for (int i = 0; i < sectors.Length; i++)
             yield return new($"LUCKY_SPIN_SECTOR_{i + 1}", 0, "NONE", "LUCKY_SPIN", sectors[i].Item3, [(sectors[i].Item1, sectors[i].Item2)]);
-        yield return new("DAILY_REWARD_1", 0, "NONE", "DAILY_REWARD", 0, [("COINS", 20)]);
-        yield return new("DAILY_REWARD_2", 0, "NONE", "DAILY_REWARD", 0, [("COINS", 30), ("HINT", 1)]);
-        yield return new("DAILY_REWARD_3", 0, "NONE", "DAILY_REWARD", 0, [("COINS", 40), ("ZOOM", 1)]);
-        yield return new("DAILY_REWARD_4", 0, "NONE", "DAILY_REWARD", 0, [("COINS", 60), ("HINT", 2)]);
-        yield return new("DAILY_REWARD_5", 0, "NONE", "DAILY_REWARD", 0, [("COINS", 100), ("HINT", 2), ("ZOOM", 2)]);
+        // The daily bonus and the chest pay one line each: the first.
+        int[] dailyCoins = [20, 30, 40, 60, 100];
+        for (int i = 0; i < dailyCoins.Length; i++)
+            yield return new($"DAILY_REWARD_{i + 1}", 0, "NONE", "DAILY_REWARD", 0, [("COINS", dailyCoins[i])]);
         yield return new("DIARY_REWARD", 0, "NONE", "NONE", 0, [("COINS", 25)]);
         for (int i = 0; i < 8; i++)
-        {
-            int coins = 50 + 25 * i;
-            (string, int)[] content = i % 2 == 0
-                ? [("COINS", coins), ("HINT", 1 + i / 2)]
-                : [("COINS", coins), ("ZOOM", 1 + i / 2), ("STARS", 1)];
-            yield return new($"SCORE_POINTS_CHEST_REWARD_{i + 1}", 150 + 50 * i, "AMBERCHESTSCORE", "AMBER_CHEST", 0, content);
-        }
+            yield return new($"SCORE_POINTS_CHEST_REWARD_{i + 1}", 150 + 50 * i, "AMBERCHESTSCORE", "AMBER_CHEST", 0, [("COINS", 50 + 25 * i)]);
     }
 
-    /// <summary>Episode number and its reward lines.</summary>
+    /// <summary>Episode number and its reward lines, every one paid: only resources the profile holds.</summary>
     private static readonly (int Episode, string Resource, int Amount)[] EpisodeRewards =
     [
-        (1, "COINS", 100), (1, "STARS", 2), (1, "HINT", 1),
+        (1, "COINS", 100), (1, "STARS", 2),
         (2, "COINS", 150), (2, "STARS", 2),
-        (3, "COINS", 200), (3, "HINT", 2),
+        (3, "COINS", 200),
         (4, "COINS", 250), (4, "STARS", 3),
-        (5, "COINS", 300), (5, "ZOOM", 2),
+        (5, "COINS", 300),
         (6, "COINS", 350), (6, "STARS", 3),
-        (7, "COINS", 400), (7, "HINT", 3),
+        (7, "COINS", 400),
         (8, "COINS", 450), (8, "STARS", 4),
-        (9, "COINS", 500), (9, "ZOOM", 3),
+        (9, "COINS", 500),
     ];
 
     public static JObject ConfigDb()

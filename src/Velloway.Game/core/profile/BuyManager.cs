@@ -89,6 +89,14 @@ public sealed class BuyManager : ManagerSingleton<BuyManager>
 
     // ---- rewards ---------------------------------------------------------------------------------------
 
+    /// <summary>Whether the profile keeps a stock of the type, so that a reward line of it can be paid (boosters cannot).</summary>
+    public static bool IsHeld(eResourcesType type) =>
+        type is eResourcesType.COINS or eResourcesType.STARS or eResourcesType.PLANES or eResourcesType.AMBERCHESTSCORE;
+
+    /// <summary>The lines of a reward whose types the profile holds, in order: the lines a reward window shows and pays.</summary>
+    public static List<ConfigPackageContent> HeldLines(IEnumerable<ConfigPackageContent>? lines) =>
+        lines?.Where(l => IsHeld(l.ResourcesType)).ToList() ?? new List<ConfigPackageContent>();
+
     public static void GainResource(eResourcesType currency, int amount, eAnalyticsResorcesPlace analytic, bool isImmidiate) =>
         GainResource(new ConfigPackageContent(currency, amount), Vector3.Zero, analytic, isImmidiate);
 

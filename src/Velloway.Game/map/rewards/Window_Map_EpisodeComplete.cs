@@ -10,9 +10,10 @@ namespace Velloway.Map.Rewards;
 
 /// <summary>
 /// Celebrates a finished episode: the present box opens the episode's reward lines one by one, each prize jumping
-/// into its slot (as many slots as reward lines), and the tap text fades in after the last. Closing (the close button
-/// or the back key) at any time shows every prize at once, closes the window and starts the next episode, exactly
-/// once. The window grants nothing: the episode's reward is granted when the episode ends.
+/// into its slot (as many slots as reward lines), and the tap text fades in after the last. Only the lines of types
+/// the profile holds are shown, the very lines the episode's end paid into the pending store. Closing (a tap on the
+/// window, the close button or the back key) at any time shows every prize at once, closes the window and starts the
+/// next episode, exactly once. The window grants nothing: the episode's reward is granted when the episode ends.
 ///
 /// Lifecycle: a fresh instance per opening; the present box calls <see cref="Show"/> once per present.
 /// </summary>
@@ -26,6 +27,9 @@ public sealed class Window_Map_EpisodeComplete : UIWindowBase
     public Label? m_TextTap;
     public CanvasGroup? m_TextTapCanvasGroup;
     public Button? m_ButtonClose;
+
+    /// <summary>The veil and the panel: a tap anywhere on the window collects and continues, as its tap text says.</summary>
+    public List<Button> m_TapButtons = new();
     public PresentBoxAnimator? m_AnimatorPesentBox;
 
     /// <summary>The slot targets, in order.</summary>
@@ -44,13 +48,14 @@ public sealed class Window_Map_EpisodeComplete : UIWindowBase
     protected override void Start()
     {
         m_ButtonClose?.OnClick.AddListener(OnCloseButton);
+        foreach (var tap in m_TapButtons) tap.OnClick.AddListener(OnCloseButton);
         Localization.SetText(m_TextHeader, eLocalizationKey.ZRV_Header_EpisodeComplete, FontType.Title);
         Localization.SetText(m_TextTap, eLocalizationKey.ZRV_Label_ClaimAndContinue, FontType.Title);
         if (m_TextTapCanvasGroup is not null) m_TextTapCanvasGroup.Alpha = 0f;
         foreach (var prize in m_PrizeEpisodeComplete) prize.Reset();
 
         var id = EpisodeController.Instance?.EdisodeId ?? 1;
-        m_EpisodeReward = ConfigManager.Instance is { } config && config.m_EpisodeContent.TryGetValue(id, out var lines) ? lines : new List<ConfigPackageContent>();
+        m_EpisodeReward = BuyManager.HeldLines(ConfigManager.Instance is { } config && config.m_EpisodeContent.TryGetValue(id, out var lines) ? lines : null);
         WrapperAnalytics.EpisodeComplete(id);
 
         foreach (var target in m_PrizeTargets) target.Entity.SetActive(false);
@@ -79,6 +84,7 @@ public sealed class Window_Map_EpisodeComplete : UIWindowBase
 
     private void OnCloseButton()
     {
+        if (!_allowClose) return;
         if (m_ButtonClose is not null) m_ButtonClose.Interactable = false;
         WrapperAudio.PlayUI_ButtonSound();
         Closing();

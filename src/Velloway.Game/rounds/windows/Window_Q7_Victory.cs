@@ -21,7 +21,8 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// Lifecycle: the start hook sets the texts and starts a fixed sequence of about 3 s; once the claim line has faded
 /// in (<see cref="isAllAnimationsCompleted"/>) a button or the back key plays the leave animation, closes the panel
 /// and, inside the round scene, goes on to the map or the start window once it has closed. The buttons show a moment
-/// before that: a press on one in that moment is carried out when the claim line is in.
+/// before that: a press on one in that moment is carried out when the claim line is in. A tap elsewhere on
+/// the panel or its veil, once the claim line is in, does what that line says: it continues as the pulsing button does.
 /// </summary>
 public sealed class Window_Q7_Victory : UIPanelBase
 {
@@ -51,10 +52,14 @@ public sealed class Window_Q7_Victory : UIPanelBase
     public Button? m_ButtonToStory;
     public Button? m_ButtonNextLevel;
 
+    /// <summary>The veil and the panel, which take a tap anywhere as the pulsing button's press.</summary>
+    public List<Button> m_TapButtons = new();
+
     /// <summary>The buttons and the back key react only once the sequence has ended.</summary>
     public bool isAllAnimationsCompleted;
 
     private bool _leaving;
+    private bool _tapToStory = true;
 
     // A button shows a moment before the claim line has faded in: a press on it then is kept and carried out at the end.
     private bool? _leaveAsked;
@@ -76,6 +81,7 @@ public sealed class Window_Q7_Victory : UIPanelBase
 
         m_ButtonToStory?.OnClick.AddListener(OnBtnToStoryHandler);
         m_ButtonNextLevel?.OnClick.AddListener(OnButtonNextLevelHandler);
+        foreach (var tap in m_TapButtons) tap.OnClick.AddListener(OnTapHandler);
         m_ButtonToStoryContainer?.SetActive(false);
         m_ButtonNextLevelContainer?.SetActive(false);
         starsCounterText?.Entity.SetActive(false);
@@ -98,6 +104,12 @@ public sealed class Window_Q7_Victory : UIPanelBase
 
     /// <summary>Next Level: once the sequence has ended, leave for the next start window.</summary>
     public void OnButtonNextLevelHandler() => Leave(toStory: false);
+
+    /// <summary>A tap beside the buttons: once the sequence has ended, continue as the pulsing button would.</summary>
+    public void OnTapHandler()
+    {
+        if (isAllAnimationsCompleted) Leave(_tapToStory);
+    }
 
     public override void OnAndroidBackButton() => OnBtnToStoryHandler();
 
@@ -253,8 +265,11 @@ public sealed class Window_Q7_Victory : UIPanelBase
             lone.AnchoredPosition = lone.AnchoredPosition with { X = 0f };
     }
 
-    private static void Pulse(Button? button) =>
+    private void Pulse(Button? button)
+    {
+        _tapToStory = button != m_ButtonNextLevel;
         button?.Transform.TweenScale(new Vector3(1.05f, 1.05f, 1f), 1f).SetLoops(-1, LoopType.Yoyo);
+    }
 
     // ---- leaving -----------------------------------------------------------------------------------------
 

@@ -142,7 +142,12 @@ public sealed class Window_RoundResult : UIWindowBase
                 continue;
             }
             var player = _players[i];
-            if (!player.IsBot && UIManager.Instance?.GetDefaultAvatar() is { } own) SetAvatar(i, own);
+            // The same avatar as the round's player rows: the player's own, a rival's built-in one until a
+            // downloaded one arrives.
+            var ui = UIManager.Instance;
+            var avatar = ReferenceEquals(player, manager?.GetSelfPlayer()) ? ui?.GetDefaultAvatar()
+                : string.IsNullOrEmpty(player.PlayerData.BuiltInAvatarId) ? null : ui?.GetDefaultPlayerAvatar(player.PlayerData.BuiltInAvatarId);
+            if (avatar is not null) SetAvatar(i, avatar);
             SetPlayerData(i, player);
         }
     }

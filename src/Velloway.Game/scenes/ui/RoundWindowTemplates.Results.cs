@@ -33,6 +33,7 @@ public static partial class RoundWindowTemplates
         {
             Offset = new Vector2(0f, -30f),
             Title = new Header("TextHeader", 1150f) { Group = true, Bind = l => w.m_TextHeader = l },
+            TapAnywhere = b => w.m_TapButtons.Add(b),
             Children =
             {
                 // The star that flies in, with its tail and the stars counter on it.

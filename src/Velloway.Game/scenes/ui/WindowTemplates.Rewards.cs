@@ -117,6 +117,7 @@ public static partial class WindowTemplates
             {
                 Title = new Header("TextHeader", 1100f) { Bind = l => w.m_TextHeader = l },
                 Close = b => w.m_ButtonClose = b,
+                TapAnywhere = b => w.m_TapButtons.Add(b),
                 Children =
                 {
                     new Box("PresentBox")

@@ -25,11 +25,15 @@ public sealed class PanelFrame : Node<RectTransform>
     /// <summary>Puts the close cross in a stretched "ButtonCloseContainer", where the slide-up panel fades it in.</summary>
     public bool CloseInContainer { get; init; }
 
+    /// <summary>Receives a button on the "Panel" itself, for a panel that takes a tap anywhere.</summary>
+    public Action<Button>? TapPanel { get; init; }
+
     protected override RectTransform Make(World world, RectTransform rt) => rt;
 
     protected override void Lead(World world, RectTransform rt)
     {
-        new Picture("Panel", PanelSprite ?? UiSkin.Of(world).Panel) { At = Place.Fill, Sliced = true, Tint = PanelTint }.Build(world, rt.Entity);
+        var panel = new Picture("Panel", PanelSprite ?? UiSkin.Of(world).Panel) { At = Place.Fill, Sliced = true, Tint = PanelTint }.Build(world, rt.Entity);
+        if (TapPanel is { } tap) tap(panel.Entity.AddComponent<Button>());
         Title?.Build(world, rt.Entity);
     }
 

@@ -35,11 +35,19 @@ public class TitledWindow : Node
     /// <summary>Puts the close cross in a stretched "ButtonCloseContainer", where the slide-up panel fades it in.</summary>
     private protected bool CloseInContainer { get; init; }
 
+    /// <summary>
+    /// Receives the buttons of a window that says "tap": the veil and the panel each take taps as one (what lies on
+    /// them and takes taps of its own, a button or the close cross, still takes its own).
+    /// </summary>
+    public Action<Button>? TapAnywhere { get; init; }
+
     protected internal override void BuildInto(World world, Entity parent)
     {
-        new Veil(VeilAlpha).Build(world, parent);
+        var veil = new Veil(VeilAlpha).Build(world, parent);
+        if (TapAnywhere is { } tap) tap(veil.Entity.AddComponent<Button>());
         var content = new PanelFrame("Content")
         {
+            TapPanel = TapAnywhere,
             At = Place.At(Alignment.MiddleCenter, Offset, Size),
             Group = true,
             PanelSprite = PanelSprite,
