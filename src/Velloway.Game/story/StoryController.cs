@@ -35,6 +35,7 @@ public sealed class StoryController : ManagerSingleton<StoryController>
     private LocationWakeUP? _wakeUp;
     private UIManager? _ui;
     private FreeCutScene? _freeCutScene;
+    private EpisodeController? _arrangeAfterCutScene;
 
     /// <summary>Parent of all story characters.</summary>
     public Transform? CharacterHolder { get; private set; }
@@ -61,7 +62,10 @@ public sealed class StoryController : ManagerSingleton<StoryController>
         remove => ClassWide.Of<Events>().OnStoryStarted -= value;
     }
 
-    /// <summary>Raised during a (re)start outside cut scenes, after the characters were arranged.</summary>
+    /// <summary>
+    /// Raised during a (re)start outside cut scenes, after the characters were arranged; for a visit that starts inside
+    /// a cut scene, when that scene's cut-scene mode ends.
+    /// </summary>
     public event Action? OnFreeCutSceneStart;
 
     /// <summary>Raised during a start (not a restart) outside cut scenes with the main character, which the camera focuses.</summary>
@@ -121,6 +125,7 @@ public sealed class StoryController : ManagerSingleton<StoryController>
             _ui.OnOpeningUIEvent -= OnWindowOpen;
             _ui.OnClosingUIEvent -= OnWindowClose;
         }
+        if (_arrangeAfterCutScene is not null && EngineObject.Exists(_arrangeAfterCutScene)) _arrangeAfterCutScene.OnCutSceneModeExit -= ArrangeAfterCutScene;
         _model?.Destroy();
     }
 
@@ -218,6 +223,13 @@ public sealed class StoryController : ManagerSingleton<StoryController>
     private void MarkStarted(bool focus)
     {
         IsStarted = true;
+        if (CutSceneBusy && _arrangeAfterCutScene is null && EpisodeController.Instance is { } episodes)
+        {
+            // A visit that starts inside a cut scene: the scene shows only its own cast, so the characters the
+            // story placed before stand where it left them once the scene is over.
+            _arrangeAfterCutScene = episodes;
+            episodes.OnCutSceneModeExit += ArrangeAfterCutScene;
+        }
         if (!CutSceneBusy)
         {
             _freeCutScene?.ArrangeCharacters();
@@ -229,6 +241,15 @@ public sealed class StoryController : ManagerSingleton<StoryController>
             }
         }
         ClassWide.Of<Events>().OnStoryStarted?.Invoke();
+    }
+
+    /// <summary>The first free mode of a visit that started inside a cut scene: free mode places the characters, once.</summary>
+    private void ArrangeAfterCutScene()
+    {
+        if (_arrangeAfterCutScene is { } episodes) episodes.OnCutSceneModeExit -= ArrangeAfterCutScene;
+        _arrangeAfterCutScene = null;
+        _freeCutScene?.ArrangeCharacters();
+        OnFreeCutSceneStart?.Invoke();
     }
 
     private async Task ReStartStoryAsync()

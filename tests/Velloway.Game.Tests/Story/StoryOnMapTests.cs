@@ -583,6 +583,25 @@ public sealed class StoryOnMapTests
     }
 
     [Fact]
+    public void A_visit_that_starts_inside_a_cut_scene_places_the_characters_where_the_story_left_them_when_the_scene_ends()
+    {
+        using var game = Map(At(2), enter: false);
+        var placed = new Dictionary<Personage, CharacterPosition>
+        {
+            [Personage.Riro] = new() { personage = Personage.Riro, x = -1f, y = 1f, enabled = true },
+            [Personage.Zeziv] = new() { personage = Personage.Zeziv, x = 0.3f, y = 1.9f, enabled = true },
+            [Personage.Vovad] = new() { personage = Personage.Vovad, x = -0.2f, y = -0.5f, enabled = true },
+        };
+        game.Save.SetObject(SaveKey.FREE_CUT_SCENE, placed);
+        game.EnterMap();
+        game.Host.RunUntil(() => CutSceneController.IsActive, 5d);
+        PlayCutScene(game);
+        game.Host.Step(3);
+        foreach (var who in placed.Keys)
+            Assert.True(Story.GetCharacter(who)?.Entity.ActiveInHierarchy, who + " is shown");
+    }
+
+    [Fact]
     public void Background_actions_stop_with_every_reset_when_a_window_opens_and_start_again_half_a_second_after_the_last_closes()
     {
         using var game = Map(At(1, 1));
