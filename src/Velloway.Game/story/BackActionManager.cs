@@ -201,11 +201,15 @@ public sealed partial class BackActionManager : ManagerSingleton<BackActionManag
             job.recentPlayedList.Clear();
             fresh = candidates;
         }
-        if (fresh.Count > 0) TryStartGraph(job, fresh, 0);
+        if (fresh.Count > 0) TryStartGraph(job, fresh, candidates, 0);
     }
 
-    /// <summary>Starts one of the candidates at random; a start that fails tries another, up to six attempts in all.</summary>
-    private void TryStartGraph(BackActionJob job, List<BackActionNode> candidates, int tryCount)
+    /// <summary>
+    /// Starts one of the candidates at random. A start that fails passes that candidate over: the next attempt picks
+    /// among the others, and when the fresh ones are used up among the character's recently played ones, so one
+    /// missing graph never leaves the character idle while another can play. Six attempts in all at most.
+    /// </summary>
+    private void TryStartGraph(BackActionJob job, List<BackActionNode> candidates, List<BackActionNode> all, int tryCount)
     {
         var candidate = candidates[World.Random.Range(0, candidates.Count)];
         var path = string.IsNullOrEmpty(candidate.nodePath)
@@ -213,18 +217,21 @@ public sealed partial class BackActionManager : ManagerSingleton<BackActionManag
             : candidate.nodePath;
         try
         {
-            job.Run(candidate.m_Id, path, () => Retry(job, candidates, tryCount));
+            job.Run(candidate.m_Id, path, () => Retry(job, candidates, all, candidate, tryCount));
         }
         catch (Exception e)
         {
             World.Log.Exception(e, "[BackActionManager] " + path);
-            Retry(job, candidates, tryCount);
+            Retry(job, candidates, all, candidate, tryCount);
         }
     }
 
-    private void Retry(BackActionJob job, List<BackActionNode> candidates, int tryCount)
+    private void Retry(BackActionJob job, List<BackActionNode> candidates, List<BackActionNode> all, BackActionNode failed, int tryCount)
     {
-        if (tryCount < MAX_TRY_COUNT) TryStartGraph(job, candidates, tryCount + 1);
+        var rest = candidates.FindAll(n => n != failed);
+        all = all.FindAll(n => n != failed);
+        if (rest.Count == 0) rest = all;
+        if (tryCount < MAX_TRY_COUNT && rest.Count > 0) TryStartGraph(job, rest, all, tryCount + 1);
         else World.Log.Error("Stop tries run back action for: " + job.Personage);
     }
 

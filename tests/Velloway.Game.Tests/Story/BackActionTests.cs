@@ -204,6 +204,23 @@ public sealed class BackActionTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_graph_is_passed_over_and_the_character_plays_its_other_graph_again()
+    {
+        _host.ExpectErrors();
+        Declare(Personage.Riro, (1, "bg_A"), (2, "bg_missing"));
+        _manager.StartActions();
+        Assert.Equal("bg_A", Running(Personage.Riro));
+        for (var scene = 0; scene < 3; scene++)
+        {
+            // bg_A is the recent one, so the pick tries the missing graph first, then falls back on bg_A.
+            Finish(Personage.Riro);
+            _host.RunUntil(() => Job(Personage.Riro).Model is null, 2);
+            Assert.Equal("bg_A", Running(Personage.Riro));
+        }
+        Assert.DoesNotContain(_host.Errors, e => e.Message.StartsWith("Stop tries", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_cut_scene_background_graph_moves_its_group_and_after_a_skip_the_group_resumes_at_the_scenes_end()
     {
         Declare(Personage.Riro, (1, "bg_A"));
