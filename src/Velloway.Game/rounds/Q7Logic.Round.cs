@@ -157,19 +157,14 @@ public sealed partial class Q7Logic
         var manager = Q7Manager.Instance;
         if (isLevelFail)
         {
-            if (!UnlockManager.CanPlayerLooseQ7Level())
+            // Every lost level says so in the lose window, lives in play or not: below the lives' level it costs
+            // nothing, and up to the second level it offers only to play again.
+            manager?.OpenLevelFailWindow(() =>
             {
-                manager?.TryOpenStartLevelWindow();
-            }
-            else
-            {
-                manager?.OpenLevelFailWindow(() =>
-                {
-                    TimerOldManager.ResetTimer(eTimerType.COOLDOWN_TIMER);
-                    Q7Manager.Instance?.TryOpenStartLevelWindow();
-                    isLevelFail = false;
-                });
-            }
+                TimerOldManager.ResetTimer(eTimerType.COOLDOWN_TIMER);
+                Q7Manager.Instance?.TryOpenStartLevelWindow();
+                isLevelFail = false;
+            });
         }
         else if (isLevelWin)
         {

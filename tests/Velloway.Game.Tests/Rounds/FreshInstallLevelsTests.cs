@@ -72,11 +72,9 @@ public sealed class FreshInstallLevelsTests
             case null:
                 game.Host.Click(LoadScreenGame.PlayButton);
                 break;
-            case false when level >= 4:
+            case false:
                 round.WaitForWindow<Window_Q7_Lose>(UIManager.UIID.Window_Q7_Lose, 40).CloseWindowAndDoAction();
                 break;
-            case false:
-                break; // the start window opens again by itself
             case true:
                 var victory = round.WaitForWindow<Window_Q7_Victory>(UIManager.UIID.Window_Q7_Victory, 40);
                 if (level < 2)

@@ -32,7 +32,8 @@ public sealed class LoseWindowTests
         Assert.Equal(Loc.GetLocalizationString(eLocalizationKey.ZRV_Button_Play_More), window.m_TextButtonPlay!.Text);
         Assert.False(window.m_ButtonAds!.Entity.ActiveInHierarchy);
         Assert.False(window.m_TextInfo!.Entity.ActiveInHierarchy);
-        Assert.True(window.m_livesIcon!.ActiveInHierarchy);
+        // Lives are in play from the fifth level: before it a lost level costs none and no lives icon shows.
+        Assert.Equal(levelIndex >= 4, window.m_livesIcon!.ActiveInHierarchy);
         Assert.False(window.m_livesInfiniteIcon!.ActiveInHierarchy);
         Assert.Contains("ZRV_Sound_Game7Q_Lost", game.Sounds);
     }

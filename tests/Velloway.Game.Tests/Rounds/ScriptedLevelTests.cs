@@ -12,7 +12,7 @@ public sealed class ScriptedLevelTests
     private static IEnumerable<string> Finds(params int[] indexes) => indexes.SelectMany(i => new[] { $"SelfFind({i},False)", "SelfMove" });
 
     [Theory]
-    // level 0: one picture of 5 differences, one rival; no lives, so a lost level offers the start window again
+    // level 0: one picture of 5 differences, one rival; no lives, so a lost level costs none and offers only a retry
     [InlineData(true)]
     [InlineData(false)]
     public void A_duel_is_won_by_completing_the_picture_first_and_lost_when_the_rival_does(bool selfWins)
@@ -52,7 +52,16 @@ public sealed class ScriptedLevelTests
         }
         else
         {
-            Assert.Equal([UIManager.UIID.Window_Q7_StartLevel, UIManager.UIID.Window_Q7_RoundResult, UIManager.UIID.Window_Q7_StartLevel], round.Opened);
+            // The loss reads as a loss: the lose window, without lives (none in play) and without a way to the map
+            // this early; its one button plays the level again.
+            var lose = round.WaitForWindow<Window_Q7_Lose>(UIManager.UIID.Window_Q7_Lose, 40);
+            Assert.Equal([UIManager.UIID.Window_Q7_StartLevel, UIManager.UIID.Window_Q7_RoundResult, UIManager.UIID.Window_Q7_Lose], round.Opened);
+            Assert.Equal("Level failed", lose.m_TextHeader!.Text);
+            Assert.False(lose.m_livesIcon!.ActiveInHierarchy || lose.m_livesInfiniteIcon!.ActiveInHierarchy);
+            Assert.False(lose.m_ButtonClose!.Entity.ActiveInHierarchy);
+            round.Host.Click(lose.m_ButtonPlay!.Entity.Path);
+            round.RunUntil(() => round.Opened.Count >= 4, 10);
+            Assert.Equal(UIManager.UIID.Window_Q7_StartLevel, round.Opened[^1]);
             Assert.Equal(0, round.Save.GetInt(SaveKey.PLAYER_LEVEL_INDEX, 0));
             Assert.Equal(0, round.Save.GetInt(SaveKey.WINNING_STREAK_VALUE, 0));
             Assert.Equal(1, round.Save.GetInt(SaveKey.CURRENT_LOSE_STREAK, 0));

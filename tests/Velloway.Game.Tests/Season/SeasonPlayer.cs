@@ -63,7 +63,6 @@ internal sealed partial class SeasonPlayer
             if (toMap) Run(() => _season.OnMap && Calm(), enterLevel: false, 240);
             return;
         }
-        if (!UnlockManager.CanPlayerLooseQ7Level()) return; // the start window comes back by itself
         _season.Round.WaitForWindow<Window_Q7_Lose>(UIManager.UIID.Window_Q7_Lose, 60).CloseWindowAndDoAction();
     }
 

@@ -10,8 +10,9 @@ namespace Velloway.Rounds;
 using Localization = Velloway.Presentation.Localization.Localization;
 
 /// <summary>
-/// The level-lost panel: play the level again (the input's call-back, after the panel has closed) or, from the third
-/// level on, go back to the map. Only the first choice counts.
+/// The level-lost panel, after every lost level: play the level again (the input's call-back, after the panel has
+/// closed) or, from the third level on, go back to the map. Only the first choice counts. The lives icon shows only
+/// once lives are in play.
 ///
 /// Lifecycle: the start hook sets the texts, the icons and the buttons and plays the lost jingle; a choice closes
 /// the panel and its follow-up runs once it has closed.
@@ -31,15 +32,17 @@ public sealed class Window_Q7_Lose : UIPanelBase
 
     protected override void Start()
     {
-        Localization.SetText(m_TextHeader, eLocalizationKey.ZRV_Header_YouLost, FontType.Title);
+        Localization.SetText(m_TextHeader, eLocalizationKey.ZRV_Header_YouLost, FontType.MainRed);
         m_ButtonClose?.Entity.SetActive(PlayerProfile.LevelIndex > 1);
         m_ButtonClose?.OnClick.AddListener(OnBtnCloseHandler);
         m_ButtonPlay?.OnClick.AddListener(CloseWindowAndDoAction);
         m_ButtonAds?.Entity.SetActive(false);
         m_TextInfo?.Entity.SetActive(false);
         Localization.SetText(m_TextButtonPlay, eLocalizationKey.ZRV_Button_Play_More, FontType.ButtonGreen);
-        m_livesIcon?.SetActive(!LivesManager.IsInfiniteLives);
-        m_livesInfiniteIcon?.SetActive(LivesManager.IsInfiniteLives);
+        // Before lives are in play a lost level costs none, so no lives icon shows.
+        var lives = UnlockManager.CanPlayerLooseQ7Level();
+        m_livesIcon?.SetActive(lives && !LivesManager.IsInfiniteLives);
+        m_livesInfiniteIcon?.SetActive(lives && LivesManager.IsInfiniteLives);
         WrapperAudio.PlayGame7Q_Lost();
     }
 
