@@ -32,7 +32,7 @@ public sealed class Window_Q7_Lose : UIPanelBase
 
     protected override void Start()
     {
-        Localization.SetText(m_TextHeader, eLocalizationKey.ZRV_Header_YouLost, FontType.MainRed);
+        Localization.SetText(m_TextHeader, eLocalizationKey.ZRV_Header_YouLost, FontType.Title);
         m_ButtonClose?.Entity.SetActive(PlayerProfile.LevelIndex > 1);
         m_ButtonClose?.OnClick.AddListener(OnBtnCloseHandler);
         m_ButtonPlay?.OnClick.AddListener(CloseWindowAndDoAction);
