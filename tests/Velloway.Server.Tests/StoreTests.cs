@@ -56,31 +56,86 @@ public static class StoreContract
         }
     }
 
+    private static readonly PointsPace Pace = new(10, 3);
+
     public static void Tournaments_keep_entries_and_points_across_reopening(Func<IGameStore> Open)
     {
         TournamentEntry first, second, test;
         using (var store = Open())
         {
             var rivals = new[] { new TournamentParticipant("r1", "FB_9", "2", "Mira", 50), new TournamentParticipant("r2", "", "3", "Oskar", 70) };
-            first = store.EnterTournament(false, 100, 1000, rivals, new TournamentParticipant("a", "FB_1", "4", "Anna", 60));
-            second = store.EnterTournament(false, 200, 1000, rivals, new TournamentParticipant("b", "", "5", "Bob", 60));
-            test = store.EnterTournament(true, 200, 1000, [], new TournamentParticipant("t", "FB_7", "1", "Tess", 1));
+            first = store.EnterTournament(false, 100, 1000, rivals, new TournamentParticipant("a", "FB_1", "4", "Anna", 60), "hash-a", Pace);
+            second = store.EnterTournament(false, 200, 1000, rivals, new TournamentParticipant("b", "", "5", "Bob", 60), "hash-b", Pace);
+            test = store.EnterTournament(true, 200, 1000, [], new TournamentParticipant("t", "FB_7", "1", "Tess", 1), "hash-a", Pace);
             Assert.Equal((first.TournamentId, 100L, 1100L), (second.TournamentId, second.StartedAt, second.EndsAt));
             Assert.NotEqual(first.TournamentId, test.TournamentId);
         }
         using (var store = Open())
         {
-            Assert.Equal(first, store.UpdateParticipant("a", "Anna B", "6", 15, 500)! with { ParticipantId = "a" });
+            Assert.Equal(first, store.UpdateParticipant("a", "hash-a", "Anna B", "6", 15, 500, Pace)! with { ParticipantId = "a" });
             Assert.Equal(["a", "r2", "b", "r1"], store.Standings(first.TournamentId).Select(p => p.ParticipantId));
             Assert.Equal(new TournamentParticipant("a", "FB_1", "6", "Anna B", 75), store.Standings(first.TournamentId)[0]);
-            Assert.Null(store.UpdateParticipant("nobody", "x", "1", 5, 500));
+            Assert.Null(store.UpdateParticipant("nobody", "hash-a", "x", "1", 5, 500, Pace));
+            // Another token writes nothing, nor do the generated rivals' ids, which hold none.
+            Assert.Null(store.UpdateParticipant("a", "hash-b", "Mallory", "1", 300, 500, Pace));
+            Assert.Null(store.UpdateParticipant("r1", "", "Mallory", "1", 300, 500, Pace));
+            Assert.Equal([75L, 50L], store.Standings(first.TournamentId).Where(p => p.ParticipantId is "a" or "r1").Select(p => p.Score));
             // After the end the points stay as they were, and the next entry starts a new tournament.
-            store.UpdateParticipant("b", "Bob", "5", 1000, 1100);
+            store.UpdateParticipant("b", "hash-b", "Bob", "5", 100, 1100, Pace);
             Assert.Equal(60, store.Standings(first.TournamentId).Single(p => p.ParticipantId == "b").Score);
-            var next = store.EnterTournament(false, 1100, 1000, [], new TournamentParticipant("c", "", "1", "Cid", 0));
+            var next = store.EnterTournament(false, 1100, 1000, [], new TournamentParticipant("c", "", "1", "Cid", 0), "hash-a", Pace);
             Assert.NotEqual(first.TournamentId, next.TournamentId);
             Assert.Equal(["c"], store.Standings(next.TournamentId).Select(p => p.ParticipantId));
             Assert.Equal(["t"], store.Standings(test.TournamentId).Select(p => p.ParticipantId));
+        }
+    }
+
+    /// <summary>
+    /// Points grow at most as often as the pace allows: three scoring updates at once, then one per interval; a
+    /// refused one changes nothing, and polls (no points) are never refused.
+    /// </summary>
+    public static void Points_come_at_the_pace_levels_can_be_won(Func<IGameStore> Open)
+    {
+        using var store = Open();
+        var entry = store.EnterTournament(false, 100, 1000, [], new TournamentParticipant("a", "", "4", "Anna", 10), "hash-a", Pace);
+        Assert.False(entry.PointsRefused);
+        bool Refused(long score, long now) => store.UpdateParticipant("a", "hash-a", "Anna", "4", score, now, Pace)!.PointsRefused;
+        Assert.Equal([false, false, true, false], new[] { Refused(10, 100), Refused(10, 100), Refused(10, 100), Refused(0, 100) });
+        Assert.Equal([false, true, false], new[] { Refused(10, 110), Refused(10, 110), Refused(10, 200) });
+        // An entry sent again by the same token (a second request in flight) is an update of the same entry, paced as well.
+        var again = store.EnterTournament(false, 200, 1000, [], new TournamentParticipant("a2", "", "4", "Anna", 10), "hash-a", Pace);
+        Assert.Equal(("a", false), (again.ParticipantId, again.PointsRefused));
+        Assert.Equal(60, Assert.Single(store.Standings(entry.TournamentId)).Score);
+    }
+
+    /// <summary>
+    /// Entries at once through separate stores on one database (as instances of the server are): one tournament, one
+    /// entry per token holding every request's points.
+    /// </summary>
+    public static void Entries_at_once_through_several_stores_start_one_tournament_with_one_entry_per_token(Func<IGameStore> Open)
+    {
+        var stores = Enumerable.Range(0, 3).Select(_ => Open()).ToList();
+        try
+        {
+            var rivals = new[] { new TournamentParticipant("", "", "2", "Mira", 50) };
+            var start = new Barrier(12);
+            var entries = Enumerable.Range(0, 12).Select(i => Task.Run(() =>
+            {
+                start.SignalAndWait();
+                var store = stores[i % stores.Count];
+                return store.EnterTournament(false, 100, 1000, rivals.Select(r => r with { ParticipantId = "r" + i }).ToList(),
+                    new TournamentParticipant("p" + i, "", "1", "P", 5), "hash-" + (i % 4), new PointsPace(10, 12));
+            })).ToArray();
+            Task.WaitAll(entries);
+            var tournament = Assert.Single(entries.Select(e => e.Result.TournamentId).Distinct());
+            var standings = stores[0].Standings(tournament);
+            Assert.Single(standings, p => p.Name == "Mira");
+            Assert.Equal([15L, 15L, 15L, 15L], standings.Where(p => p.Name == "P").Select(p => p.Score));
+            Assert.Equal(4, entries.Select(e => e.Result.ParticipantId).Distinct().Count());
+        }
+        finally
+        {
+            foreach (var store in stores) store.Dispose();
         }
     }
 
@@ -108,6 +163,13 @@ public sealed class SqliteStoreTests : IDisposable
 
     [Fact]
     public void Tournaments_keep_entries_and_points_across_reopening() => StoreContract.Tournaments_keep_entries_and_points_across_reopening(Open);
+
+    [Fact]
+    public void Points_come_at_the_pace_levels_can_be_won() => StoreContract.Points_come_at_the_pace_levels_can_be_won(Open);
+
+    [Fact]
+    public void Entries_at_once_through_several_stores_start_one_tournament_with_one_entry_per_token() =>
+        StoreContract.Entries_at_once_through_several_stores_start_one_tournament_with_one_entry_per_token(Open);
 
     [Fact]
     public void Analytics_installations_and_their_events_survive_reopening() => StoreContract.Analytics_installations_and_their_events_survive_reopening(Open);
@@ -159,6 +221,13 @@ public sealed class PostgresStoreTests : IDisposable
 
     [PostgresFact]
     public void Tournaments_keep_entries_and_points_across_reopening() => StoreContract.Tournaments_keep_entries_and_points_across_reopening(Open);
+
+    [PostgresFact]
+    public void Points_come_at_the_pace_levels_can_be_won() => StoreContract.Points_come_at_the_pace_levels_can_be_won(Open);
+
+    [PostgresFact]
+    public void Entries_at_once_through_several_stores_start_one_tournament_with_one_entry_per_token() =>
+        StoreContract.Entries_at_once_through_several_stores_start_one_tournament_with_one_entry_per_token(Open);
 
     [PostgresFact]
     public void Analytics_installations_and_their_events_survive_reopening() => StoreContract.Analytics_installations_and_their_events_survive_reopening(Open);

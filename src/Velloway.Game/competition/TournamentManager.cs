@@ -10,7 +10,8 @@ using Velloway.Services;
 namespace Velloway.Competition;
 
 /// <summary>
-/// The client of the server's tournaments: sends the one "update" request (entry, score reports, polls), takes the
+/// The client of the server's tournaments: sends the one "update" request (entry, score reports, polls, each with
+/// the player's private token), takes the
 /// reply as the current tournament, keeps the participant id in the save table, schedules the next poll, counts the
 /// remaining time down between replies, queues the notification and results windows, keeps the last claimed
 /// tournament in a small encrypted file of its own and re-registers after a claim. It also owns the name filter.
@@ -62,6 +63,26 @@ public sealed partial class TournamentManager : ManagerSingleton<TournamentManag
     }
 
     public static bool HasCurrentTournamentRecord => CurrentTournamentParticipiantID.Length > 0;
+
+    /// <summary>
+    /// The private token every tournament request carries: the server changes an entry only for the token it was entered
+    /// with. Made once (128 random bits) and kept in the save table; never shown or logged.
+    /// </summary>
+    public static string ParticipantToken
+    {
+        get
+        {
+            var save = SaveManager.Instance;
+            if (save is null) return "";
+            var token = save.GetString(SaveKey.TOURNAMENT_TOKEN, "");
+            if (token.Length == 0)
+            {
+                token = System.Security.Cryptography.RandomNumberGenerator.GetHexString(32, lowercase: true);
+                save.SetString(SaveKey.TOURNAMENT_TOKEN, token);
+            }
+            return token;
+        }
+    }
 
     /// <summary>The last claimed tournament, from the file or the last claim.</summary>
     public static TournamentData? PreviousTournamentData { get => S.Previous; set => S.Previous = value; }
@@ -146,6 +167,7 @@ public sealed partial class TournamentManager : ManagerSingleton<TournamentManag
         form.AddField("level", PlayerProfile.LevelIndex.ToString(CultureInfo.InvariantCulture));
         form.AddField("score", score.ToString(CultureInfo.InvariantCulture));
         form.AddField("participant_id", sentWith);
+        form.AddField("participant_token", ParticipantToken);
         if (S.DebugMode) form.AddField("test", "1");
         world.Log.Info(LogPrefix + "Send update, score = " + score.ToString(CultureInfo.InvariantCulture));
         server.SendTournamentRequestPOST(UpdateRequest, form, reply => HandleReply(reply, sentWith), OnGetTournamentDataFromServerFailHandler);

@@ -13,7 +13,7 @@ namespace Velloway.Scenes;
 
 /// <summary>
 /// A scene for looking at the tournament against the game's back end (<c>--scene TournamentDemo</c>): the island with
-/// its HUD for a player at level index 9 who reports a won level's 600 points, so the back end enters them into its
+/// its HUD for a player at level index 9 who reports a won level's 300 points, so the back end enters them into its
 /// seeded tournament and the HUD's tournament button shows the place and the time left. <c>VELLOWAY_DEMO_TOURNAMENT</c>
 /// then opens a window once the reply is in: <c>board</c> the leaderboard (it jumps to the player's row), <c>pinned</c>
 /// the same scrolled back to the leaders so the own row is pinned at the bottom, <c>previous</c> that tournament as a
@@ -60,7 +60,7 @@ public static class TournamentDemoScene
                 updated = true;
                 QueueManager.Instance?.RemoveItems(nameof(UIManager.UIID.Window_Q7_Tournament_Notification));
             };
-            TournamentManager.DownloadCurrentTournamentDataFromServer(600);
+            TournamentManager.DownloadCurrentTournamentDataFromServer(300);
             yield return Wait.Until(() => updated);
             yield return Wait.Seconds(0.8f);
             var ui = UIManager.Instance;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -11,16 +12,29 @@ namespace Velloway.Server.Routes;
 /// <summary>
 /// The tournament base's one request, "update": a form POST that enters a player into the running tournament (an
 /// empty participant id), adds a known participant's points, and answers the standings {status, data, msg}, data
-/// being the tournament as the client reads it, or null for an unknown participant id. A tournament runs for
+/// being the tournament as the client reads it, or null for a participant id unknown to the token sent. A tournament runs for
 /// <see cref="ServerOptions.TournamentLength"/>; once it has ended it answers finished with the final rewards, and the
 /// next entry starts a new one, seeded with two dozen generated rivals. "test" = "1" uses a separate test tournament,
 /// only for players the store marks as testers. A field out of form is refused with HTTP 400, which the client takes
 /// as a failed request that changes nothing.
+///
+/// Every request carries "participant_token", a private token the player's client made once and keeps: an entry
+/// belongs to the token it was entered with, the store keeps only the token's hash, and only a request carrying it
+/// changes the entry. A request without one (a client from before tokens) is refused with HTTP 400 as a field out of
+/// form. The points of one request are at most what one level can give, and scoring requests of one entry come at
+/// most as often as levels can be won (<see cref="Pace"/>); one sooner is refused with HTTP 429 and changes nothing.
 /// </summary>
 public static partial class TournamentRoutes
 {
-    /// <summary>The most points one request may add (a level pays a few hundred).</summary>
-    public const int MaxScore = 100_000;
+    /// <summary>
+    /// The most points one request may add: the most one level gives. A level has at most two rounds of three
+    /// pictures with ten differences; a find gives at most 1 + 1 (the first to find it), a picture 3 + 3 (its first
+    /// find, its hardest difference found first) + 5 + 5 (completed, completed first), a round 50 and a level 50.
+    /// </summary>
+    public const int MaxScore = 2 * (3 * (10 * (1 + 1) + 3 + 3 + 5 + 5) + 50) + 50;
+
+    /// <summary>How often one entry's points may grow: a level takes longer than ten seconds, three may be reported at once.</summary>
+    public static readonly PointsPace Pace = new(IntervalSeconds: 10, Burst: 3);
 
     public const int MaxLevel = 100_000;
 
@@ -31,6 +45,7 @@ public static partial class TournamentRoutes
 
     public const int RewardedPlaces = 20;
 
+    /// <summary>Participant ids and tokens: 128 random bits in lower-case hex.</summary>
     [GeneratedRegex("^[0-9a-f]{32}$", RegexOptions.CultureInvariant)]
     private static partial Regex ParticipantIdPattern();
 
@@ -60,6 +75,9 @@ public static partial class TournamentRoutes
         var score = form.Integer("score", 0, MaxScore);
         var participantId = form.Text("participant_id");
         if (participantId.Length > 0 && !ParticipantIdPattern().IsMatch(participantId)) throw new BadFieldException("participant_id");
+        var token = form.Text("participant_token");
+        if (!ParticipantIdPattern().IsMatch(token)) throw new BadFieldException("participant_token");
+        var tokenHash = Convert.ToHexStringLower(SHA256.HashData(Encoding.ASCII.GetBytes(token)));
         var testText = form.Text("test");
         if (testText is not ("" or "1")) throw new BadFieldException("test");
         // Only the server decides who may play the test tournament: the flag of anyone else is ignored.
@@ -70,12 +88,13 @@ public static partial class TournamentRoutes
         if (participantId.Length == 0)
         {
             var participant = new TournamentParticipant(NewParticipantId(), socialId, icon, name, score);
-            entry = store.EnterTournament(isTest, now, length, Rivals(now), participant);
+            entry = store.EnterTournament(isTest, now, length, Rivals(now), participant, tokenHash, Pace);
         }
         else
         {
-            entry = store.UpdateParticipant(participantId, name, icon, score, now);
+            entry = store.UpdateParticipant(participantId, tokenHash, name, icon, score, now, Pace);
         }
+        if (entry is { PointsRefused: true }) return Reply.Refuse("points sooner than levels can be won", StatusCodes.Status429TooManyRequests);
         return Reply.Ok(entry is null ? null : Standings(entry, store.Standings(entry.TournamentId), now), "");
     }
 

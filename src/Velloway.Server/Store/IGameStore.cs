@@ -53,17 +53,22 @@ public interface IGameStore : IDisposable
     IReadOnlyList<AnalyticsEvent> AnalyticsEvents(string uid);
 
     /// <summary>
-    /// Enters a new participant into the running tournament of its kind (test or not) with its first points; when none
+    /// Enters a participant into the running tournament of its kind (test or not) with its first points; when none
     /// runs at <paramref name="now"/>, a tournament of <paramref name="length"/> seconds starts first with
-    /// <paramref name="rivals"/> in it. One transaction; entries made at once never start two tournaments.
+    /// <paramref name="rivals"/> in it. The entry belongs to the holder of the token whose hash is given: when that
+    /// token entered this tournament already, this is an update of that entry instead (its id in the answer). One
+    /// transaction; entries made at once, through any instance on the same database, never start two tournaments nor
+    /// make two entries of one token.
     /// </summary>
-    TournamentEntry EnterTournament(bool isTest, long now, long length, IReadOnlyList<TournamentParticipant> rivals, TournamentParticipant participant);
+    TournamentEntry EnterTournament(bool isTest, long now, long length, IReadOnlyList<TournamentParticipant> rivals, TournamentParticipant participant,
+        string tokenHash, PointsPace pace);
 
     /// <summary>
-    /// A participant's tournament, or none for an unknown id; while that tournament runs at <paramref name="now"/> the
-    /// points are added and the name and avatar number replaced by those sent.
+    /// A participant's tournament, or none for an unknown id or another token; while that tournament runs at
+    /// <paramref name="now"/> the points are added and the name and avatar number replaced by those sent, unless the
+    /// points come sooner than <paramref name="pace"/> allows.
     /// </summary>
-    TournamentEntry? UpdateParticipant(string participantId, string name, string iconId, long score, long now);
+    TournamentEntry? UpdateParticipant(string participantId, string tokenHash, string name, string iconId, long score, long now, PointsPace pace);
 
     /// <summary>A tournament's participants, most points first (who joined first on a tie).</summary>
     IReadOnlyList<TournamentParticipant> Standings(long tournamentId);

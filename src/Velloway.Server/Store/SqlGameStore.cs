@@ -116,10 +116,18 @@ public abstract class SqlGameStore : IGameStore
         );
         CREATE INDEX participants_by_tournament ON tournament_participants (tournament_id);
         """.Replace("{autoKey}", autoKey, StringComparison.Ordinal),
+        // One running tournament of a kind: each names its place in the kind's sequence, and a place is taken once.
+        // One entry per player and tournament: an entry holds the hash of its owner's private token, and a hash
+        // enters a tournament once. Entries made before tokens hold none and can no longer be written to.
+        """
+        ALTER TABLE tournaments ADD COLUMN seq BIGINT NULL;
+        UPDATE tournaments SET seq = id;
+        CREATE UNIQUE INDEX tournaments_in_sequence ON tournaments (is_test, seq);
+        ALTER TABLE tournament_participants ADD COLUMN token_hash TEXT NULL;
+        ALTER TABLE tournament_participants ADD COLUMN points_clock BIGINT NOT NULL DEFAULT 0;
+        CREATE UNIQUE INDEX participants_one_per_token ON tournament_participants (tournament_id, token_hash);
+        """,
     ];
-
-    /// <summary>Entries wait for each other here, so that two at once never start two tournaments.</summary>
-    private readonly object _entering = new();
 
     public PlayerSync Sync(string socialId)
     {
@@ -292,60 +300,99 @@ public abstract class SqlGameStore : IGameStore
     }
 
 
-    public TournamentEntry EnterTournament(bool isTest, long now, long length, IReadOnlyList<TournamentParticipant> rivals, TournamentParticipant participant)
+    public TournamentEntry EnterTournament(bool isTest, long now, long length, IReadOnlyList<TournamentParticipant> rivals, TournamentParticipant participant,
+        string tokenHash, PointsPace pace)
     {
-        lock (_entering)
+        var kind = isTest ? 1 : 0;
+        while (true)
         {
             using var connection = Open();
             using var transaction = connection.BeginTransaction();
-            var kind = isTest ? 1 : 0;
-            long id, startedAt, endsAt;
+            long id = 0, seq = 0, startedAt = now, endsAt = now + length;
             using (var command = Command(connection, transaction,
-                       "SELECT id, started_at, ends_at FROM tournaments WHERE is_test = @t AND ends_at > @now ORDER BY id DESC LIMIT 1", ("@t", kind), ("@now", now)))
+                       "SELECT id, seq, started_at, ends_at FROM tournaments WHERE is_test = @t ORDER BY seq DESC LIMIT 1", ("@t", kind)))
             using (var reader = command.ExecuteReader())
             {
-                if (reader.Read()) (id, startedAt, endsAt) = (ToLong(reader.GetValue(0)), ToLong(reader.GetValue(1)), ToLong(reader.GetValue(2)));
-                else (id, startedAt, endsAt) = (0, now, now + length);
+                if (reader.Read())
+                {
+                    seq = ToLong(reader.GetValue(1));
+                    if (ToLong(reader.GetValue(3)) > now) (id, startedAt, endsAt) = (ToLong(reader.GetValue(0)), ToLong(reader.GetValue(2)), ToLong(reader.GetValue(3)));
+                }
             }
             var newcomers = new List<TournamentParticipant>();
             if (id == 0)
             {
-                id = ToLong(Scalar(connection, transaction,
-                    "INSERT INTO tournaments (is_test, started_at, ends_at) VALUES (@t, @s, @e) RETURNING id", ("@t", kind), ("@s", startedAt), ("@e", endsAt)));
+                // Whoever takes the next place in the sequence starts the tournament; an entry that finds it taken
+                // (another instance's at the same moment) reads again and joins that one.
+                var started = Scalar(connection, transaction, """
+                    INSERT INTO tournaments (is_test, seq, started_at, ends_at) VALUES (@t, @seq, @s, @e)
+                    ON CONFLICT (is_test, seq) DO NOTHING RETURNING id
+                    """, ("@t", kind), ("@seq", seq + 1), ("@s", startedAt), ("@e", endsAt));
+                if (started is null)
+                {
+                    transaction.Rollback();
+                    continue;
+                }
+                id = ToLong(started);
                 newcomers.AddRange(rivals);
             }
-            newcomers.Add(participant);
             var joined = ToLong(Scalar(connection, transaction, "SELECT COUNT(*) FROM tournament_participants WHERE tournament_id = @id", ("@id", id)));
             foreach (var p in newcomers)
                 Execute(connection, transaction, """
                     INSERT INTO tournament_participants (participant_id, tournament_id, joined, social_id, icon_id, name, score)
                     VALUES (@p, @id, @j, @s, @i, @n, @score)
                     """, ("@p", p.ParticipantId), ("@id", id), ("@j", joined++), ("@s", p.SocialId), ("@i", p.IconId), ("@n", p.Name), ("@score", p.Score));
+            var entered = Execute(connection, transaction, """
+                INSERT INTO tournament_participants (participant_id, tournament_id, joined, social_id, icon_id, name, score, token_hash, points_clock)
+                VALUES (@p, @id, @j, @s, @i, @n, @score, @h, @clock)
+                ON CONFLICT (tournament_id, token_hash) DO NOTHING
+                """, ("@p", participant.ParticipantId), ("@id", id), ("@j", joined), ("@s", participant.SocialId), ("@i", participant.IconId),
+                ("@n", participant.Name), ("@score", participant.Score), ("@h", tokenHash), ("@clock", participant.Score > 0 ? now + pace.IntervalSeconds : 0L));
+            var entry = new TournamentEntry(id, participant.ParticipantId, isTest, startedAt, endsAt);
+            if (entered == 0)
+            {
+                // The player entered already (an entry sent at once with this one): this is an update of that entry.
+                var existing = (string)Scalar(connection, transaction,
+                    "SELECT participant_id FROM tournament_participants WHERE tournament_id = @id AND token_hash = @h", ("@id", id), ("@h", tokenHash))!;
+                entry = entry with { ParticipantId = existing, PointsRefused = !AddPoints(connection, transaction, existing, participant, now, pace) };
+            }
             transaction.Commit();
-            return new TournamentEntry(id, participant.ParticipantId, isTest, startedAt, endsAt);
+            return entry;
         }
     }
 
-    public TournamentEntry? UpdateParticipant(string participantId, string name, string iconId, long score, long now)
+    public TournamentEntry? UpdateParticipant(string participantId, string tokenHash, string name, string iconId, long score, long now, PointsPace pace)
     {
         using var connection = Open();
         using var transaction = connection.BeginTransaction();
         TournamentEntry? entry = null;
         using (var command = Command(connection, transaction, """
                    SELECT t.id, t.is_test, t.started_at, t.ends_at FROM tournament_participants p
-                   JOIN tournaments t ON t.id = p.tournament_id WHERE p.participant_id = @p
-                   """, ("@p", participantId)))
+                   JOIN tournaments t ON t.id = p.tournament_id WHERE p.participant_id = @p AND p.token_hash = @h
+                   """, ("@p", participantId), ("@h", tokenHash)))
         using (var reader = command.ExecuteReader())
         {
             if (reader.Read())
                 entry = new TournamentEntry(ToLong(reader.GetValue(0)), participantId, ToLong(reader.GetValue(1)) != 0, ToLong(reader.GetValue(2)), ToLong(reader.GetValue(3)));
         }
-        if (entry is not null && now < entry.EndsAt)
-            Execute(connection, transaction, "UPDATE tournament_participants SET score = score + @score, name = @n, icon_id = @i WHERE participant_id = @p",
-                ("@score", score), ("@n", name), ("@i", iconId), ("@p", participantId));
+        if (entry is not null && now < entry.EndsAt && !AddPoints(connection, transaction, participantId, new TournamentParticipant(participantId, "", iconId, name, score), now, pace))
+            entry = entry with { PointsRefused = true };
         transaction.Commit();
         return entry;
     }
+
+    /// <summary>
+    /// Adds the points and takes the name and avatar number, unless the points come sooner than the pace allows (then
+    /// nothing changes). Each scoring update moves the entry's points clock one interval on from the later of the clock and
+    /// now; one is taken while the clock stays within the burst's tolerance of now.
+    /// </summary>
+    private static bool AddPoints(DbConnection connection, DbTransaction transaction, string participantId, TournamentParticipant update, long now, PointsPace pace) =>
+        Execute(connection, transaction, """
+            UPDATE tournament_participants SET score = score + @score, name = @n, icon_id = @i,
+                points_clock = CASE WHEN @score = 0 THEN points_clock WHEN points_clock > @now THEN points_clock + @interval ELSE @now + @interval END
+            WHERE participant_id = @p AND (@score = 0 OR points_clock <= @latest)
+            """, ("@score", update.Score), ("@n", update.Name), ("@i", update.IconId), ("@now", now), ("@interval", pace.IntervalSeconds),
+            ("@latest", now + pace.Tolerance), ("@p", participantId)) > 0;
 
     public IReadOnlyList<TournamentParticipant> Standings(long tournamentId)
     {

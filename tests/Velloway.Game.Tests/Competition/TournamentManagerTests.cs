@@ -58,7 +58,7 @@ public sealed class TournamentManagerTests
 
         var request = game.Server.RequestsOf("update").Single();
         Assert.Equal("/tournament/update/", request.Path);
-        string[] fields = ["social_id", "icon_id", "name", "level", "score", "participant_id"];
+        string[] fields = ["social_id", "icon_id", "name", "level", "score", "participant_id", "participant_token"];
         Assert.Equal(debug ? [.. fields, "test"] : fields, request.FieldNames);
         Assert.Equal(facebook ? "FB_1234" : "", request.Form["social_id"]);
         Assert.Equal("4", request.Form["icon_id"]);
@@ -105,6 +105,30 @@ public sealed class TournamentManagerTests
         game.Settle();
         Assert.Equal(1, game.Updates);
         Assert.Equal(game.ParticipantId, TournamentManager.CurrentTournamentData!.participant_id);
+        // Both carried the player's token, so the second one's points went to the same entry.
+        Assert.Equal(30, game.Server.Tournament.ScoreOf(game.ParticipantId));
+    }
+
+    [Fact]
+    public void Every_request_carries_one_private_token_kept_in_the_save_across_a_restart_and_no_reply_holds_it()
+    {
+        using var server = new GameServerDouble();
+        using var folder = new DataFolder();
+        string token;
+        using (var game = new TournamentGame(server: server, dataDirectory: folder.Path))
+        {
+            game.Register(120);
+            game.Report(30);
+            token = game.Save.GetString(SaveKey.TOURNAMENT_TOKEN, "");
+            Assert.Matches("^[0-9a-f]{32}$", token);
+            Assert.All(server.RequestsOf("update"), r => Assert.Equal(token, r.Form["participant_token"]));
+            Assert.DoesNotContain(token, Newtonsoft.Json.JsonConvert.SerializeObject(TournamentManager.CurrentTournamentData));
+            game.Save.SaveLocal(true);
+        }
+        using var again = new TournamentGame(server: server, dataDirectory: folder.Path);
+        again.Report(10);
+        Assert.Equal(token, server.RequestsOf("update")[^1].Form["participant_token"]);
+        Assert.Equal(160, server.Tournament.ScoreOf(again.ParticipantId));
     }
 
     [Theory]

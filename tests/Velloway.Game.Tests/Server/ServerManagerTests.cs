@@ -160,6 +160,7 @@ public sealed class ServerManagerTests : IDisposable
         var form = new WWWFormWrapper();
         form.AddField("social_id", "FB_42");
         form.AddField("score", 0);
+        form.AddField("participant_token", "0123456789abcdef0123456789abcdef");
 
         _client.SendTournamentRequestPOST("update", form, r => { reply = r; _done = true; }, e => { _error = e; _done = true; });
         Wait();

@@ -7,7 +7,10 @@ namespace Velloway.Testing.GameServer;
 /// an injectable clock; a request without a participant id enters a new participant into the running tournament (a new
 /// one starts when the last has ended), a known id adds its score, an unknown id gives null data; after the end the
 /// tournament answers finished with its final rewards. "test" = "1" uses a separate test tournament, only for the social
-/// ids in <see cref="Testers"/>. A score outside 0 to <see cref="MaxScore"/> is refused with HTTP 400.
+/// ids in <see cref="Testers"/>. A score outside 0 to <see cref="MaxScore"/> or a request without a participant token is
+/// refused with HTTP 400. As on the real server, an entry belongs to the token it was entered with: an entry of a token
+/// that entered the running tournament already is an update of its entry, and a known id with another token gives
+/// null data.
 /// Thread-safe: the double answers on connection threads.
 /// </summary>
 public sealed class TournamentDouble
@@ -59,7 +62,8 @@ public sealed class TournamentDouble
     {
         refused = false;
         var id = form.GetValueOrDefault("participant_id", "");
-        if (!int.TryParse(form.GetValueOrDefault("score", ""), NumberStyles.None, CultureInfo.InvariantCulture, out var score) || score > MaxScore)
+        var token = form.GetValueOrDefault("participant_token", "");
+        if (!int.TryParse(form.GetValueOrDefault("score", ""), NumberStyles.None, CultureInfo.InvariantCulture, out var score) || score > MaxScore || token.Length == 0)
         {
             refused = true;
             return null;
@@ -74,11 +78,16 @@ public sealed class TournamentDouble
             if (id.Length == 0)
             {
                 tournament = Running(test, now);
-                entry = new Entry("p" + _nextId++.ToString(CultureInfo.InvariantCulture), social, tournament.Entries.Count);
-                tournament.Entries.Add(entry);
-                _byId[entry.Id] = (tournament, entry);
+                var entered = tournament.Entries.FirstOrDefault(e => e.Token == token);
+                if (entered is null)
+                {
+                    entered = new Entry("p" + _nextId++.ToString(CultureInfo.InvariantCulture), social, tournament.Entries.Count) { Token = token };
+                    tournament.Entries.Add(entered);
+                    _byId[entered.Id] = (tournament, entered);
+                }
+                entry = entered;
             }
-            else if (_byId.TryGetValue(id, out var known))
+            else if (_byId.TryGetValue(id, out var known) && known.Entry.Token == token)
             {
                 (tournament, entry) = known;
             }
@@ -154,5 +163,6 @@ public sealed class TournamentDouble
         public string Name { get; set; } = "";
         public string Icon { get; set; } = "1";
         public int Score { get; set; }
+        public string? Token { get; init; }
     }
 }

@@ -84,4 +84,7 @@ public enum SaveKey
 
     /// <summary>The transaction identifiers of the store purchases already credited (a list of texts).</summary>
     IAP_GRANTED_TRANSACTIONS = 75,
+
+    /// <summary>The private token that makes this player's tournament entries this player's own (made once, sent with every tournament request).</summary>
+    TOURNAMENT_TOKEN = 76,
 }
