@@ -132,7 +132,7 @@ public sealed class TournamentRoutesTests : IAsyncLifetime
         var picture = Velloway.Rounds.Q7LevelsManager.MaxDifferencesCount * (P("DIFFERENCE") + P("NEW_DIFFERENCE"))
             + P("FIRST_DIFFERENCE") + P("DIFFICULT_DIFFERENCE_FIRST") + P("COMPLETED_IMAGE") + P("COMPLETED_IMAGE_FIRST");
         var level = Velloway.Rounds.Q7LevelSettings.MaxRivalsCount * (Velloway.Rounds.Q7LevelSettings.MaxImagesCount * picture + P("ROUND_WIN")) + P("LEVEL_WIN");
-        Assert.Equal(level, TournamentRoutes.MaxScore);
+        Assert.Equal(TournamentRoutes.MaxScore, level);
     }
 
     [Fact]
