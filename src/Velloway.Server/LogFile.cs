@@ -1,33 +1,71 @@
 using System.Globalization;
+using System.Threading.Channels;
 
 namespace Velloway.Server;
 
 /// <summary>
-/// A log file the back end appends its lines to, each behind its UTC time, from any thread; a line that cannot be
-/// written is dropped. Lifecycle: open from construction until disposed.
+/// A log the back end appends its lines to from any thread without waiting for the disk: <see cref="Write"/> only
+/// queues the line, and one background writer takes every queued line in order, writes them and flushes once per
+/// batch. A file log puts each line behind its UTC time. A line that cannot be written is dropped; when the queue is
+/// full (the disk stalls for long) new lines are dropped and counted, and the count is written as soon as the queue has room.
+///
+/// Lifecycle: open from construction until disposed; disposing writes what is queued and closes the writer.
 /// </summary>
 public sealed class LogFile : IDisposable
 {
-    private readonly object _lock = new();
-    private readonly StreamWriter _writer;
-    private readonly TimeProvider _time;
-    private bool _closed;
+    /// <summary>Lines the queue holds at most.</summary>
+    public const int QueueLength = 100_000;
 
+    private readonly Channel<string> _queue = Channel.CreateBounded<string>(new BoundedChannelOptions(QueueLength)
+    {
+        SingleReader = true,
+        FullMode = BoundedChannelFullMode.DropWrite,
+    });
+
+    private readonly TextWriter _writer;
+    private readonly TimeProvider? _time;
+    private readonly Task _writing;
+    private readonly bool _ownsWriter;
+    private long _dropped;
+
+    /// <summary>A log file (appended to; its folder is created when missing), each line behind its UTC time.</summary>
     public LogFile(string path, TimeProvider? time = null)
+        : this(OpenFile(path), time ?? TimeProvider.System, ownsWriter: true)
+    {
+    }
+
+    /// <summary>A log onto a writer (the console), lines as given when <paramref name="time"/> is none; disposing closes the writer when owned.</summary>
+    public LogFile(TextWriter writer, TimeProvider? time = null, bool ownsWriter = false)
+    {
+        _writer = writer;
+        _time = time;
+        _ownsWriter = ownsWriter;
+        _writing = Task.Run(WriteQueuedAsync);
+    }
+
+    private static StreamWriter OpenFile(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        _time = time ?? TimeProvider.System;
+        return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
     }
 
     public void Write(string line)
     {
-        lock (_lock)
+        var stamped = _time is null ? line : _time.GetUtcNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + line;
+        if (!_queue.Writer.TryWrite(stamped)) Interlocked.Increment(ref _dropped);
+    }
+
+    private async Task WriteQueuedAsync()
+    {
+        var reader = _queue.Reader;
+        while (await reader.WaitToReadAsync().ConfigureAwait(false))
         {
-            if (_closed) return;
             try
             {
-                _writer.WriteLine(_time.GetUtcNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + line);
+                while (reader.TryRead(out var line)) _writer.WriteLine(line);
+                var dropped = Interlocked.Exchange(ref _dropped, 0);
+                if (dropped > 0) _writer.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} log lines dropped: the log could not keep up", dropped));
+                _writer.Flush();
             }
             catch (IOException)
             {
@@ -37,11 +75,8 @@ public sealed class LogFile : IDisposable
 
     public void Dispose()
     {
-        lock (_lock)
-        {
-            if (_closed) return;
-            _closed = true;
-            _writer.Dispose();
-        }
+        if (!_queue.Writer.TryComplete()) return;
+        _writing.GetAwaiter().GetResult();
+        if (_ownsWriter) _writer.Dispose();
     }
 }

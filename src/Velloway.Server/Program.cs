@@ -72,6 +72,7 @@ var postgres = Environment.GetEnvironmentVariable("VELLOWAY_SERVER_POSTGRES");
 
 if (positional.Count > 0) return Operator(positional);
 
+using var console = new LogFile(Console.Out);
 var options = new ServerOptions
 {
     DataDirectory = dataDirectory,
@@ -80,7 +81,7 @@ var options = new ServerOptions
     AllowRemote = !IPAddress.IsLoopback(address),
     Ports = ports,
     PostgresConnectionString = postgres,
-    Log = line => Console.WriteLine(line),
+    Log = console.Write,
 };
 
 var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -102,9 +103,9 @@ catch (ServerStartException e)
     Console.Error.WriteLine("Velloway.Server: " + e.Message);
     return 1;
 }
-Console.WriteLine($"serving {options.ContentDirectory}, data in {dataDirectory}; Ctrl+C stops");
+console.Write($"serving {options.ContentDirectory}, data in {dataDirectory}; Ctrl+C stops");
 await stop.Task;
-Console.WriteLine("stopping");
+console.Write("stopping");
 await server.StopAsync();
 return 0;
 

@@ -31,6 +31,12 @@ public sealed record ServerOptions
     /// <summary>How long each tournament runs.</summary>
     public TimeSpan TournamentLength { get; init; } = TimeSpan.FromDays(3);
 
+    /// <summary>How long a request's line and headers may take to arrive.</summary>
+    internal TimeSpan HeadersTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>A cap on the SQLite file's pages (a full disk, for tests); none for no cap.</summary>
+    internal int? SqliteMaxPageCount { get; init; }
+
     /// <summary>The clock the time servers, the tournaments and the store's time stamps read.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 }

@@ -26,6 +26,9 @@ namespace Velloway.Server;
 /// </summary>
 public sealed class VellowayServer : IAsyncDisposable, IDisposable
 {
+    /// <summary>The game server's health route: 200 "ok" while the instance serves and its store answers, else 503.</summary>
+    public const string HealthPath = "/health";
+
     /// <summary>The largest request body: a form holding the largest save table, with room to spare.</summary>
     public const long MaxRequestBodyBytes = 4L << 20;
 
@@ -85,7 +88,7 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
 
         IGameStore store = options.PostgresConnectionString is { Length: > 0 } pg
             ? new PostgresGameStore(pg)
-            : new SqliteGameStore(Path.Combine(options.DataDirectory, SqliteGameStore.FileName));
+            : new SqliteGameStore(Path.Combine(options.DataDirectory, SqliteGameStore.FileName), options.SqliteMaxPageCount);
         NtpResponder? ntp = null;
         WebApplication? app = null;
         try
@@ -197,6 +200,9 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
             Args = [],
         });
         builder.Logging.ClearProviders();
+        var refusals = new KestrelRefusalLog(options.Log);
+        builder.Logging.AddProvider(refusals);
+        builder.Logging.AddFilter<KestrelRefusalLog>(KestrelRefusalLog.Category, LogLevel.Debug);
         builder.WebHost.UseKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -205,7 +211,7 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
             limits.MaxRequestHeadersTotalSize = 16 * 1024;
             limits.MaxRequestHeaderCount = 32;
             limits.MaxRequestLineSize = 8 * 1024;
-            limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            limits.RequestHeadersTimeout = options.HeadersTimeout;
             limits.KeepAliveTimeout = TimeSpan.FromSeconds(60);
             // A body that is claimed but does not come is cut off after the grace period.
             limits.MinRequestBodyDataRate = new MinDataRate(bytesPerSecond: 240, gracePeriod: TimeSpan.FromSeconds(5));
@@ -215,6 +221,7 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
                 kestrel.Listen(options.Address, listeners[i].Port, listen =>
                 {
                     listen.Protocols = HttpProtocols.Http1;
+                    listen.Use(refusals.Track);
                     listeners[index] = (listeners[index].Roles, listeners[index].Port, listen);
                 });
             }
@@ -238,6 +245,10 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
         AnalyticsRoutes.Map(game, store, options.Time);
         SocialRoutes.Map(game, options.ContentDirectory);
         TournamentRoutes.Map(game, store, options.Time, options.TournamentLength);
+        // For a load balancer: this instance serves and its store answers.
+        game.MapMethods(HealthPath, ["GET", "HEAD"], () => store.Answers()
+            ? Results.Text("ok", "text/plain")
+            : Results.Text("the store does not answer", "text/plain", statusCode: StatusCodes.Status503ServiceUnavailable));
         var mirrors = app.MapGroup("").AddEndpointFilter(roles.Only(ServiceRole.Mirror));
         var deliveryPort = () => listeners.Where(l => l.Roles.HasFlag(ServiceRole.Delivery)).Select(l => ((IPEndPoint)l.Bound!.EndPoint).Port).First();
         ContentRoutes.MapMirror(mirrors, catalog, deliveryPort);
@@ -250,7 +261,10 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
         return app;
     }
 
-    /// <summary>One line per request: port, method, path (never the query, body, cookies or other headers), status and time.</summary>
+    /// <summary>
+    /// One line per request: port, method, path (never the query, body, cookies or other headers; control characters
+    /// escaped so that no path forges a line), status and time. A store that is full answers status 0 saying so.
+    /// </summary>
     private static Func<HttpContext, RequestDelegate, Task> RequestLog(Action<string> log, TimeProvider time) => async (context, next) =>
     {
         var start = time.GetTimestamp();
@@ -265,22 +279,58 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
             if (!context.Response.HasStarted)
             {
                 context.Response.Clear();
-                context.Response.StatusCode = StatusCodes.Status500InternalServerError;
-                context.Response.ContentType = "text/plain";
-                await context.Response.WriteAsync("server error");
+                if (StoreFull(e))
+                {
+                    await Reply.Refuse("the server's storage is full: nothing was stored", StatusCodes.Status507InsufficientStorage).ExecuteAsync(context);
+                }
+                else
+                {
+                    context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+                    context.Response.ContentType = "text/plain";
+                    await context.Response.WriteAsync("server error");
+                }
             }
         }
         finally
         {
             var ms = time.GetElapsedTime(start).TotalMilliseconds;
-            var path = context.Request.Path.Value ?? "";
-            if (path.Length > 200) path = path[..200] + "…";
             var refused = context.Items.TryGetValue(Reply.RefusedKey, out var why) ? " refused: " + why : "";
             log(string.Format(CultureInfo.InvariantCulture, ":{0} {1} {2} {3} {4:0.0} ms{5}{6}",
-                context.Connection.LocalPort, context.Request.Method, path,
+                context.Connection.LocalPort, Printable(context.Request.Method), Printable(context.Request.Path.Value ?? ""),
                 context.RequestAborted.IsCancellationRequested ? "cut off" : context.Response.StatusCode.ToString(CultureInfo.InvariantCulture), ms, refused,
-                failure is null ? "" : " failed: " + failure));
+                failure is null ? "" : " failed: " + Printable(failure)));
         }
+    };
+
+    /// <summary>
+    /// Text for a log line: at most 200 characters, every control character, line or paragraph separator and "%" itself
+    /// as %XX or %uXXXX (so that an escape in the line always stands for one character of the request).
+    /// </summary>
+    internal static string Printable(string text)
+    {
+        var cut = text.Length > 200;
+        if (cut) text = text[..200];
+        if (!text.Any(NeedsEscape)) return cut ? text + "…" : text;
+        var escaped = new System.Text.StringBuilder(text.Length + 16);
+        foreach (var c in text)
+        {
+            if (!NeedsEscape(c)) escaped.Append(c);
+            else if (c < 0x100) escaped.Append('%').Append(((int)c).ToString("X2", CultureInfo.InvariantCulture));
+            else escaped.Append("%u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+        }
+        if (cut) escaped.Append('…');
+        return escaped.ToString();
+
+        static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029' or '%';
+    }
+
+    /// <summary>Whether a failure is the store's disk (or database) being full.</summary>
+    internal static bool StoreFull(Exception e) => e switch
+    {
+        Microsoft.Data.Sqlite.SqliteException sqlite => sqlite.SqliteErrorCode == 13, // SQLITE_FULL
+        Npgsql.PostgresException postgres => postgres.SqlState is "53100" or "53200", // disk_full, out_of_memory
+        IOException io => io.HResult == 28 || (io.HResult & 0xFFFF) == 0x70, // ENOSPC, ERROR_DISK_FULL
+        _ => e.InnerException is { } inner && StoreFull(inner),
     };
 
     private static bool IsTcpPortTaken(IPAddress address, int port)

@@ -1,4 +1,6 @@
 using Npgsql;
+using Xunit.Abstractions;
+using Xunit.Sdk;
 
 namespace Velloway.Server.Tests;
 
@@ -32,4 +34,16 @@ public sealed class PostgresFactAttribute : FactAttribute
 
     /// <summary>Why the PostgreSQL tests cannot run, or none when a server answers.</summary>
     public static string? SkipReason => Unreachable.Value;
+}
+
+/// <summary>
+/// A class fixture of the PostgreSQL tests that says once, in the default console output of a test run, why they
+/// are skipped (a skipped test's own reason shows only in a verbose log).
+/// </summary>
+public sealed class PostgresSkipNotice
+{
+    public PostgresSkipNotice(IMessageSink diagnostics)
+    {
+        if (PostgresFactAttribute.SkipReason is { } reason) diagnostics.OnMessage(new DiagnosticMessage("PostgreSQL tests skipped: " + reason));
+    }
 }

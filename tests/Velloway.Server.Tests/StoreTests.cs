@@ -175,6 +175,34 @@ public sealed class SqliteStoreTests : IDisposable
     public void Analytics_installations_and_their_events_survive_reopening() => StoreContract.Analytics_installations_and_their_events_survive_reopening(Open);
 
     [Fact]
+    public async Task The_wal_stays_bounded_under_sustained_writes_beside_readers_and_is_truncated_once_they_stop()
+    {
+        var wal = Path.Combine(_folder, SqliteGameStore.FileName) + "-wal";
+        using var store = (SqliteGameStore)Open();
+        var table = "{\"k\":\"" + new string('x', 120_000) + "\"}";
+        long largest = 0;
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(2.5));
+        // Readers that always have a read going keep SQLite's own checkpoints from ever restarting the WAL.
+        var readers = Enumerable.Range(0, 4).Select(r => Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested) store.LoadCopy("FB_" + r);
+        })).ToList();
+        var writers = Enumerable.Range(0, 4).Select(w => Task.Run(() =>
+        {
+            for (var i = 0; !stop.IsCancellationRequested; i++) store.SaveCopy(["FB_" + (w * 1000 + i % 50)], "n", "i", table, i);
+        })).ToList();
+        while (!stop.IsCancellationRequested)
+        {
+            largest = Math.Max(largest, new FileInfo(wal).Exists ? new FileInfo(wal).Length : 0);
+            await Task.Delay(20);
+        }
+        await Task.WhenAll(readers.Concat(writers));
+        Assert.True(largest < 8 * SqliteGameStore.WalSizeLimit, $"the WAL grew to {largest} bytes");
+        for (var i = 0; i < 100 && new FileInfo(wal).Length > SqliteGameStore.WalSizeLimit; i++) await Task.Delay(50);
+        Assert.True(new FileInfo(wal).Length <= SqliteGameStore.WalSizeLimit, $"the WAL stays at {new FileInfo(wal).Length} bytes");
+    }
+
+    [Fact]
     public void The_file_is_in_wal_mode()
     {
         using (Open()) { }
@@ -195,7 +223,7 @@ public sealed class SqliteStoreTests : IDisposable
 /// Against a real PostgreSQL server: the one <c>VELLOWAY_TEST_POSTGRES</c> names (a connection string), else a local
 /// server at 127.0.0.1:5432 as user postgres. Each run works in a schema of its own, dropped afterwards.
 /// </summary>
-public sealed class PostgresStoreTests : IDisposable
+public sealed class PostgresStoreTests : IDisposable, IClassFixture<PostgresSkipNotice>
 {
     private readonly string _schema = "velloway_test_" + Guid.NewGuid().ToString("N");
     private readonly bool _created;

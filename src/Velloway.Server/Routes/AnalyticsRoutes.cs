@@ -76,9 +76,9 @@ public static partial class AnalyticsRoutes
         {
             form = await context.Request.ReadFormAsync(context.RequestAborted);
         }
-        catch (InvalidDataException)
+        catch (InvalidDataException e)
         {
-            return Refuse(context, "form too large");
+            return Refuse(context, FormFields.IsOverLimit(e) ? FormFields.TooLarge : FormFields.BadCharacter);
         }
         catch (BadHttpRequestException)
         {

@@ -22,7 +22,17 @@ public sealed partial class FormFields
 
     public const int MaxNameLength = 100;
 
+    public const string TooLarge = "form too large";
+
+    public const string BadCharacter = "bad field: a key or value holds a character that is not allowed";
+
     private readonly IFormCollection _form;
+
+    /// <summary>
+    /// Whether the form reader refused the form for one of its limits (count, key or value length), as opposed to a
+    /// key or value holding a character no client form holds (a NUL).
+    /// </summary>
+    public static bool IsOverLimit(InvalidDataException e) => e.Message.Contains("limit", StringComparison.OrdinalIgnoreCase);
 
     public FormFields(IFormCollection form) => _form = form;
 

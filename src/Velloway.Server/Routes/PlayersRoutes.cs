@@ -63,9 +63,11 @@ public static class PlayersRoutes
         {
             form = await context.Request.ReadFormAsync(context.RequestAborted);
         }
-        catch (InvalidDataException)
+        catch (InvalidDataException e)
         {
-            return Reply.Refuse("form too large", StatusCodes.Status413PayloadTooLarge);
+            return FormFields.IsOverLimit(e)
+                ? Reply.Refuse(FormFields.TooLarge, StatusCodes.Status413PayloadTooLarge)
+                : Reply.Refuse(FormFields.BadCharacter, badFieldStatus);
         }
         catch (BadHttpRequestException e)
         {

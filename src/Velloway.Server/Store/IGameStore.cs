@@ -10,6 +10,9 @@ namespace Velloway.Server.Store;
 /// </summary>
 public interface IGameStore : IDisposable
 {
+    /// <summary>Whether the database answers (a trivial query), for a load balancer's health check.</summary>
+    bool Answers();
+
     /// <summary>What a "sync" reply tells a player: the tester flag, the oldest command set not yet done, the last uploader's installation.</summary>
     PlayerSync Sync(string socialId);
 

@@ -129,6 +129,19 @@ public abstract class SqlGameStore : IGameStore
         """,
     ];
 
+    public bool Answers()
+    {
+        try
+        {
+            using var connection = Open();
+            return ToLong(Scalar(connection, null, "SELECT 1")) == 1;
+        }
+        catch (Exception e) when (e is DbException or InvalidOperationException or TimeoutException)
+        {
+            return false;
+        }
+    }
+
     public PlayerSync Sync(string socialId)
     {
         using var connection = Open();

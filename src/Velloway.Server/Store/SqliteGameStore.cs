@@ -5,16 +5,28 @@ namespace Velloway.Server.Store;
 
 /// <summary>
 /// The store in one SQLite file (the default: "velloway.db" in the server's data folder), in WAL mode so readers
-/// never wait for a writer; writers wait up to the busy time-out for each other.
+/// never wait for a writer; writers wait up to the busy time-out for each other. The WAL stays bounded: every
+/// <see cref="CheckpointInterval"/> a WAL grown past <see cref="WalSizeLimit"/> is copied into the file and truncated
+/// (readers that keep it in use only delay that to the next round), and SQLite cuts it back to the limit whenever it
+/// restarts it after its own checkpoints.
 /// </summary>
 public sealed class SqliteGameStore : SqlGameStore
 {
     public const string FileName = "velloway.db";
 
+    /// <summary>The size the WAL file is cut back to once checkpointed.</summary>
+    public const long WalSizeLimit = 8L << 20;
+
+    public static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
+
     private readonly string _connectionString;
+    private readonly string _pragmas;
+    private readonly Timer _checkpoints;
+    private int _checkpointing;
 
     /// <param name="path">The database file; its folder is created when missing.</param>
-    public SqliteGameStore(string path)
+    /// <param name="maxPageCount">A cap on the file's pages, as a full disk would set one; none for no cap.</param>
+    public SqliteGameStore(string path, int? maxPageCount = null)
     {
         Path = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
@@ -26,6 +38,9 @@ public sealed class SqliteGameStore : SqlGameStore
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
+        _pragmas = "PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL; PRAGMA journal_size_limit = "
+            + WalSizeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";"
+            + (maxPageCount is { } pages ? " PRAGMA max_page_count = " + pages.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";" : "");
         using (var connection = Open())
         using (var command = connection.CreateCommand())
         {
@@ -33,6 +48,34 @@ public sealed class SqliteGameStore : SqlGameStore
             command.ExecuteNonQuery();
         }
         Migrate();
+        _checkpoints = new Timer(_ => Checkpoint(), null, CheckpointInterval, CheckpointInterval);
+    }
+
+    /// <summary>Copies a WAL grown past the limit into the database file and truncates it, unless readers still use it (then the next round does).</summary>
+    internal void Checkpoint()
+    {
+        if (Interlocked.Exchange(ref _checkpointing, 1) != 0) return;
+        try
+        {
+            var wal = new FileInfo(Path + "-wal");
+            if (!wal.Exists || wal.Length <= WalSizeLimit) return;
+            using var connection = new SqliteConnection(_connectionString);
+            connection.Open();
+            using var command = connection.CreateCommand();
+            // A short wait only: the checkpoint must not hold the writers up for long.
+            command.CommandText = "PRAGMA busy_timeout = 100; PRAGMA wal_checkpoint(TRUNCATE);";
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+        finally
+        {
+            Volatile.Write(ref _checkpointing, 0);
+        }
     }
 
     /// <summary>The database file.</summary>
@@ -45,13 +88,17 @@ public sealed class SqliteGameStore : SqlGameStore
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL;";
+        command.CommandText = _pragmas;
         command.ExecuteNonQuery();
         return connection;
     }
 
     public override void Dispose()
     {
+        using (var stopped = new ManualResetEvent(false))
+        {
+            if (_checkpoints.Dispose(stopped)) stopped.WaitOne();
+        }
         // Pooled connections keep the file open (and its WAL files beside it) until the pool lets them go.
         using (var connection = new SqliteConnection(_connectionString)) SqliteConnection.ClearPool(connection);
         base.Dispose();
