@@ -6,7 +6,7 @@ namespace Velloway.Benchmarks;
 /// Runs the benchmarks: <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --filter '*'</c>;
 /// <c>-- --allocations round|map</c> prints what each steady frame allocates; <c>-- --working-set [season]</c> the
 /// memory held over a long session; <c>-- --first-frame-probe</c> pairs the desktop program's first frame with an
-/// empty window's; <c>-- --session-probe [minutes]</c> plays a session in a real window. Exits with 1 when a benchmark that aims at no allocation allocated.
+/// empty window's; <c>-- --session-probe [minutes]</c> plays a session in a real window; <c>-- --server-load-probe [seconds] [earlier Velloway.Server.dll]</c> the back end under wrk. Exits with 1 when a benchmark that aims at no allocation allocated.
 /// </summary>
 public static class Program
 {
@@ -40,6 +40,11 @@ public static class Program
         if (args is ["--first-frame-probe", ..])
         {
             FirstFrameProbe.Run(args);
+            return 0;
+        }
+        if (args is ["--server-load-probe", ..])
+        {
+            ServerLoadProbe.Run(args);
             return 0;
         }
         if (args is ["--download-probe", var runs, .. var pace] && pace.Length <= 1)

@@ -40,6 +40,13 @@ public abstract class SqlGameStore : IGameStore
         }
     }
 
+    /// <summary>
+    /// Held around each write transaction (on the writing thread). A provider whose writers would otherwise wait for
+    /// each other by sleeping and trying again (SQLite's busy handler) queues this process's writers here instead;
+    /// others need no turn.
+    /// </summary>
+    protected virtual IDisposable? WriteTurn() => null;
+
     /// <summary>The schema steps both providers share, with the provider's type for an auto-numbered key.</summary>
     protected static IReadOnlyList<string> CommonSteps(string autoKey) =>
     [
@@ -174,6 +181,7 @@ public abstract class SqlGameStore : IGameStore
     public void SaveCopy(IReadOnlyList<string> socialIds, string name, string appInstanceId, string data, long unixSeconds)
     {
         using var connection = Open();
+        using var turn = WriteTurn();
         using var transaction = connection.BeginTransaction();
         foreach (var id in socialIds)
             Execute(connection, transaction, """
@@ -187,6 +195,7 @@ public abstract class SqlGameStore : IGameStore
     public bool CompleteCommands(IReadOnlyList<string> socialIds, string timestamp)
     {
         using var connection = Open();
+        using var turn = WriteTurn();
         using var transaction = connection.BeginTransaction();
         var done = 0;
         foreach (var id in socialIds)
@@ -201,6 +210,7 @@ public abstract class SqlGameStore : IGameStore
     public void AddCommands(string socialId, string commands, string timestamp)
     {
         using var connection = Open();
+        using var turn = WriteTurn();
         using var transaction = connection.BeginTransaction();
         Execute(connection, transaction, "INSERT INTO players (social_id) VALUES (@id) ON CONFLICT (social_id) DO NOTHING", ("@id", socialId));
         Execute(connection, transaction, "INSERT INTO commands (social_id, commands, cmd_timestamp) VALUES (@id, @cmd, @ts)",
@@ -211,6 +221,7 @@ public abstract class SqlGameStore : IGameStore
     public void SetTester(string socialId, bool isTester)
     {
         using var connection = Open();
+        using var turn = WriteTurn();
         using var transaction = connection.BeginTransaction();
         Execute(connection, transaction, """
             INSERT INTO players (social_id, is_tester) VALUES (@id, @t)
@@ -237,6 +248,7 @@ public abstract class SqlGameStore : IGameStore
     public void SaveRecord(string socialId, int differences, int pictureId, string finds, long unixSeconds)
     {
         using var connection = Open();
+        using var turn = WriteTurn();
         using var transaction = connection.BeginTransaction();
         Execute(connection, transaction, """
             INSERT INTO records (differences, picture_id, social_id, finds, recorded_at) VALUES (@d, @p, @id, @f, @at)
@@ -265,6 +277,7 @@ public abstract class SqlGameStore : IGameStore
     public string RegisterAnalyticsInstallation(AnalyticsInstallation installation, string newUid, long unixSeconds)
     {
         using var connection = Open();
+        using var turn = WriteTurn();
         using var transaction = connection.BeginTransaction();
         Execute(connection, transaction, """
             INSERT INTO analytics_installations (uid, app_token, device_uid, platform, device_model, screen_width, screen_height, screen_inch, registered_at)
@@ -288,6 +301,7 @@ public abstract class SqlGameStore : IGameStore
     public void AddAnalyticsEvents(string uid, IReadOnlyList<AnalyticsEvent> events, long unixSeconds)
     {
         using var connection = Open();
+        using var turn = WriteTurn();
         using var transaction = connection.BeginTransaction();
         foreach (var e in events)
             Execute(connection, transaction, """
@@ -320,6 +334,7 @@ public abstract class SqlGameStore : IGameStore
         while (true)
         {
             using var connection = Open();
+            using var turn = WriteTurn();
             using var transaction = connection.BeginTransaction();
             long id = 0, seq = 0, startedAt = now, endsAt = now + length;
             using (var command = Command(connection, transaction,
@@ -377,6 +392,7 @@ public abstract class SqlGameStore : IGameStore
     public TournamentEntry? UpdateParticipant(string participantId, string tokenHash, string name, string iconId, long score, long now, PointsPace pace)
     {
         using var connection = Open();
+        using var turn = WriteTurn();
         using var transaction = connection.BeginTransaction();
         TournamentEntry? entry = null;
         using (var command = Command(connection, transaction, """

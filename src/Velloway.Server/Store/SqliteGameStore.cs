@@ -21,6 +21,8 @@ public sealed class SqliteGameStore : SqlGameStore
 
     private readonly string _connectionString;
     private readonly string _pragmas;
+    private readonly object _writer = new();
+    private readonly WriterTurn _turn;
     private readonly Timer _checkpoints;
     private int _checkpointing;
 
@@ -38,6 +40,7 @@ public sealed class SqliteGameStore : SqlGameStore
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
+        _turn = new WriterTurn(_writer);
         _pragmas = "PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL; PRAGMA journal_size_limit = "
             + WalSizeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";"
             + (maxPageCount is { } pages ? " PRAGMA max_page_count = " + pages.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";" : "");
@@ -59,6 +62,8 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             var wal = new FileInfo(Path + "-wal");
             if (!wal.Exists || wal.Length <= WalSizeLimit) return;
+            // In this process's writers' line, so that only readers can keep it waiting.
+            using var turn = WriteTurn();
             using var connection = new SqliteConnection(_connectionString);
             connection.Open();
             using var command = connection.CreateCommand();
@@ -91,6 +96,18 @@ public sealed class SqliteGameStore : SqlGameStore
         command.CommandText = _pragmas;
         command.ExecuteNonQuery();
         return connection;
+    }
+
+    /// <summary>One writer of this process at a time: the others wait in line rather than in SQLite's sleeping busy handler.</summary>
+    protected override IDisposable WriteTurn()
+    {
+        Monitor.Enter(_writer);
+        return _turn;
+    }
+
+    private sealed class WriterTurn(object writer) : IDisposable
+    {
+        public void Dispose() => Monitor.Exit(writer);
     }
 
     public override void Dispose()
