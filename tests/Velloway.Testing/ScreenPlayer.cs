@@ -38,8 +38,13 @@ public sealed class ScreenPlayer
     /// <summary>Taps the centre of the visible, uncovered image drawing the sprite named <paramref name="sprite"/>.</summary>
     public void TapSprite(string sprite, Entity? within = null) => TapAt(FindSprite(sprite, within).Point, $"sprite {sprite}");
 
-    /// <summary>Taps the centre of a drawn graphic once it is seen to be tappable there (see <see cref="Check"/>).</summary>
-    public void TapGraphic(Graphic graphic, string? name = null) => TapAt(Check(graphic, name ?? graphic.Entity.Path).Point, name ?? graphic.Entity.Path);
+    /// <summary>
+    /// Taps the centre of a drawn graphic once it is seen to be tappable there (see <see cref="Check"/>). With
+    /// <paramref name="catcher"/>, a pointer target inside it drawn over the graphic may take the tap (a window's own
+    /// full-screen catcher over its text: the text is what the player aims at).
+    /// </summary>
+    public void TapGraphic(Graphic graphic, string? name = null, Entity? catcher = null) =>
+        TapAt(Check(graphic, name ?? graphic.Entity.Path, catcher).Point, name ?? graphic.Entity.Path);
 
     /// <summary>Types text as the keyboard does, into whatever has the keyboard, and runs a frame.</summary>
     public void Type(string text)
@@ -68,9 +73,9 @@ public sealed class ScreenPlayer
         Drawn(null).Where(d => d.Graphic is Label && d.Problem is null).Select(d => Shown((Label)d.Graphic)).Where(t => t.Length > 0);
 
     /// <summary>Where a given graphic would be tapped, failing when a player could not tap it there.</summary>
-    public Found Check(Graphic graphic, string name)
+    public Found Check(Graphic graphic, string name, Entity? catcher = null)
     {
-        var all = Drawn(null).ToList();
+        var all = Drawn(null, catcher).ToList();
         var mine = all.Where(d => d.Graphic == graphic).ToList();
         if (mine.Count == 0) throw new InvalidOperationException($"Cannot tap {name}: it is not drawn (inactive, disabled or under a hidden canvas).");
         return Pick(mine, name, null);
@@ -111,7 +116,7 @@ public sealed class ScreenPlayer
     /// of no size, off screen, clipped by a mask, or covered there by a pointer target drawn after it that is neither it,
     /// one of its children nor one of its parents.
     /// </summary>
-    private IEnumerable<Candidate> Drawn(Entity? within)
+    private IEnumerable<Candidate> Drawn(Entity? within, Entity? catcher = null)
     {
         var ui = World.UI;
         ui.UpdateLayout();
@@ -137,7 +142,7 @@ public sealed class ScreenPlayer
             else if (!screen.Contains(point)) problem = $"is off screen (centre {point})";
             else if (clip is { } k && !k.Contains(point)) problem = $"is clipped away by a mask (centre {point}, clip {k})";
             else if (ui.Raycast(point) is { } hit && hit != g && !IsWithin(hit.Entity, g.Entity) && !IsWithin(g.Entity, hit.Entity)
-                     && (!order.TryGetValue(hit, out var above) || above > i))
+                     && (catcher is null || !IsWithin(hit.Entity, catcher)) && (!order.TryGetValue(hit, out var above) || above > i))
                 problem = $"is covered at {point} by {hit.Entity.Path}";
             yield return new Candidate(g, i, rect, point, problem);
         }

@@ -318,11 +318,8 @@ public sealed class Window_Map_Tasks : UIWindowBase
 
     public override void OnAndroidBackButton() => Close();
 
-    /// <summary>World position of the first row's do-it button (the open-tasks tutorial points at it).</summary>
-    public Vector3 GetTutorialButtonPos() => _allTasks[0].LetsDoButton!.Transform.Position;
-
-    /// <summary>Size of the first row's do-it button.</summary>
-    public Vector2 GetTutorialButtonSize() => ((RectTransform)_allTasks[0].LetsDoButton!.Transform).SizeDelta;
+    /// <summary>The first row's do-it button, where it is drawn (the tasks tutorials stand on it while its row slides in), or none.</summary>
+    public RectTransform? TutorialButton => _allTasks.Count > 0 ? _allTasks[0].LetsDoButton?.Transform as RectTransform : null;
 
     /// <summary>The rectangle the tutorial mask leaves open.</summary>
     public RectTransform? TutorialCenterRect => _tutorialCenterRect;

@@ -187,14 +187,6 @@ public sealed class LocationHUD : Behaviour
 
     public static Transform? GetCoinsIconTransform() => Instance?.m_CoinsIcon;
 
-    public static Vector3 GetTutorialPlayPos() => Instance?.m_TutorialPlayRect?.Position ?? Vector3.Zero;
-
-    public static Vector2 GetTutorialPlaySize() => Instance?.m_TutorialPlayRect?.Size ?? Vector2.Zero;
-
-    public static Vector3 GetTutorialStarsPos() => Instance?.m_TutorialStarsRect?.Position ?? Vector3.Zero;
-
-    public static Vector2 GetTutorialStarsSize() => Instance?.m_TutorialStarsRect?.Size ?? Vector2.Zero;
-
     /// <summary>Floats a text from a start point by an offset (world points, screen pixels under the HUD's canvas).</summary>
     public static void ShowPopup(string text, Vector3 startPosition, Vector3 animationOffset)
     {
@@ -520,8 +512,18 @@ public sealed class LocationHUD : Behaviour
     {
         foreach (var part in m_CutSceneFrame) part.Hide();
         yield return Wait.Seconds(0.5f);
-        if (UIManager.Instance is not { } ui || ui.GetActiveUICount() == 0) TogglePanel(true, true, true, true);
         m_CutSceneLockClicksGO?.SetActive(false);
+        // The cut scene's last window may start its own close as the frame goes: the panel comes back once every
+        // window that hides it has closed.
+        while (UIManager.Instance is { } ui && HidingWindowsOpen(ui)) yield return null;
+        TogglePanel(true, true, true, true);
+    }
+
+    private static bool HidingWindowsOpen(UIManager ui)
+    {
+        foreach (var window in ui.ActiveUIs)
+            if (EngineObject.Exists(window) && Array.IndexOf(IGNORE_UI_LIST, window.Id) < 0) return true;
+        return false;
     }
 
     private void OnCutSceneModeEnter()

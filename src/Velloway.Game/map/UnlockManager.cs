@@ -206,30 +206,39 @@ public static class UnlockManager
             StartAction = step =>
             {
                 var window = Window_Map_Tasks.ActiveWindow;
-                if (window is null || window.Rows.Count == 0) { step.Finish(); return; }
+                if (window is null || window.TutorialButton is not { } pay) { step.Finish(); return; }
                 var ui = UIManager.Instance!;
-                OpenMask(window.TutorialCenterRect?.Position ?? window.Transform.Position, window.TutorialCenterRect?.Size ?? Vector2.Zero);
+                var ended = false;
+                // The step ends once, by the tap on the pay button it points at, or when the tasks window goes
+                // another way (the back key, a quest paid): its windows never outlive it.
+                // The tutorial's windows close before the tasks window, so the HUD sees the last window go and comes back.
+                void End()
+                {
+                    if (ended) return;
+                    ended = true;
+                    window.OnClosingEvent -= OnTasksClosing;
+                    CloseTutorialWindows();
+                    if (window.IsAlive && window.CurrentState is eUIState.UI_STATE_OPENED or eUIState.UI_STATE_OPENING) ui.CloseUI(UIManager.UIID.Window_Map_Tasks, true);
+                    step.Finish();
+                }
+                void OnTasksClosing(UIBase _) => End();
+                window.OnClosingEvent += OnTasksClosing;
+                OpenMask(pay, PayButtonHole);
                 ui.OpenUI(UIManager.UIID.Window_Tutorial_PopupVovad, Window_Tutorial_PopupVovad.Input(eLocalizationKey.ZRV_Tutorial_Stars, window.Transform.Position, new Vector2(840f, -180f)));
-                var buttonPos = window.GetTutorialButtonPos();
-                ui.OpenUI(UIManager.UIID.Window_Tutorial_Hand, new Hashtable { ["rotation"] = 90, ["pos"] = buttonPos, ["offset"] = new Vector2(150f, 40f) });
+                ui.OpenUI(UIManager.UIID.Window_Tutorial_Hand, new Hashtable { ["rotation"] = 90, ["pos"] = pay.Position, [TutorialTarget.Key] = pay, ["offset"] = new Vector2(150f, 40f) });
                 ui.OpenUI(UIManager.UIID.Window_Tutorial_Button, new Hashtable
                 {
-                    ["pos"] = buttonPos,
-                    ["size"] = window.GetTutorialButtonSize() + new Vector2(40f, 85f),
+                    ["pos"] = pay.Position,
+                    [TutorialTarget.Key] = pay,
+                    ["size"] = new Vector2(40f, 85f),
                     ["singleClick"] = true,
                     ["buttonAction"] = (Action)(() =>
                     {
                         ui.CloseUI(UIManager.UIID.Window_Tutorial_PopupVovad);
                         ui.CloseUI(UIManager.UIID.Window_Tutorial_Hand);
                         ui.CloseUI(UIManager.UIID.Window_Tutorial_Mask, true);
-                        OpenMask(LocationHUD.GetTutorialStarsPos(), LocationHUD.GetTutorialStarsSize());
-                        window.HighlightStarsCount(() =>
-                        {
-                            ui.CloseUI(UIManager.UIID.Window_Tutorial_Mask, true);
-                            ui.CloseUI(UIManager.UIID.Window_Tutorial_Button, true);
-                            ui.CloseUI(UIManager.UIID.Window_Map_Tasks, true);
-                            step.Finish();
-                        });
+                        OpenMask(LocationHUD.Instance?.m_TutorialStarsRect, Vector2.Zero);
+                        window.HighlightStarsCount(End);
                     }),
                 });
             },
@@ -239,7 +248,7 @@ public static class UnlockManager
         {
             StartAction = step =>
             {
-                Highlight(LocationHUD.GetTutorialPlayPos(), LocationHUD.GetTutorialPlaySize(), eLocalizationKey.ZRV_Tutorial_PlayButton, new Vector2(-945f, 0f), -90, new Vector2(-100f, 0f));
+                Highlight(LocationHUD.Instance?.m_TutorialPlayRect, 1f, eLocalizationKey.ZRV_Tutorial_PlayButton, new Vector2(-945f, 0f), -90, new Vector2(-100f, 0f));
                 step.Finish();
             },
         });
@@ -256,9 +265,10 @@ public static class UnlockManager
                 if (Window_Map_Tasks.ActiveWindow is { } window)
                 {
                     var ui = UIManager.Instance!;
-                    OpenMask(window.TutorialCenterRect?.Position ?? window.Transform.Position, window.TutorialCenterRect?.Size ?? Vector2.Zero);
+                    if (window.TutorialButton is { } pay) OpenMask(pay, PayButtonHole);
+                    else OpenMask(window.TutorialCenterRect, Vector2.Zero);
                     ui.OpenUI(UIManager.UIID.Window_Tutorial_PopupVovad, Window_Tutorial_PopupVovad.Input(eLocalizationKey.ZRV_Tutorial_CompleteTask, window.Transform.Position, new Vector2(840f, -180f)));
-                    if (window.Rows.Count > 0) ui.OpenUI(UIManager.UIID.Window_Tutorial_Hand, new Hashtable { ["rotation"] = 90, ["pos"] = window.GetTutorialButtonPos(), ["offset"] = new Vector2(150f, 40f) });
+                    if (window.TutorialButton is { } button) ui.OpenUI(UIManager.UIID.Window_Tutorial_Hand, new Hashtable { ["rotation"] = 90, ["pos"] = button.Position, [TutorialTarget.Key] = button, ["offset"] = new Vector2(150f, 40f) });
                 }
                 step.Finish();
             },
@@ -279,7 +289,7 @@ public static class UnlockManager
                     story.IsDisableCharactersHolder = true;
                 }
                 var icon = LocationHUD.GetIconOfType<TasksHUDIcon>();
-                Highlight(icon?.Transform.Position ?? Vector3.Zero, IconSize(icon, 1.1f), text, new Vector2(787.5f, 200f), 180, new Vector2(0f, 70f));
+                Highlight(icon?.Entity.TransformAs<Velloway.Engine.RectTransform>(), 1.1f, text, new Vector2(787.5f, 200f), 180, new Vector2(0f, 70f));
                 step.Finish();
             },
         });
@@ -305,7 +315,7 @@ public static class UnlockManager
             StartAction = step =>
             {
                 var icon = LocationHUD.GetIconOfType<AchievementsHUDIcon>();
-                Highlight(icon?.Transform.Position ?? Vector3.Zero, IconSize(icon, 1f), eLocalizationKey.ZRV_Tutorial_GoalsButton, new Vector2(1050f, 200f), 90, new Vector2(150f, 0f));
+                Highlight(icon?.Entity.TransformAs<Velloway.Engine.RectTransform>(), 1f, eLocalizationKey.ZRV_Tutorial_GoalsButton, new Vector2(1050f, 200f), 90, new Vector2(150f, 0f));
                 step.Finish();
             },
         });
@@ -321,27 +331,39 @@ public static class UnlockManager
             StartAction = step =>
             {
                 var icon = LocationHUD.GetIconOfType<VovadFlyHUDIcon>();
-                var pos = icon?.Transform.Position ?? Vector3.Zero;
-                var ui = UIManager.Instance;
-                OpenMask(pos, IconSize(icon, 1f));
-                ui?.OpenUI(UIManager.UIID.Window_Tutorial_Hand, new Hashtable { ["rotation"] = 270, ["pos"] = pos, ["offset"] = new Vector2(-180f, 0f) });
-                ui?.OpenUI(UIManager.UIID.Window_Tutorial_PopupVovad, Window_Tutorial_PopupVovad.Input(eLocalizationKey.ZRV_Tutorial_EnterPlanesGame, pos, new Vector2(-945f, 0f)));
+                Highlight(icon?.Entity.TransformAs<Velloway.Engine.RectTransform>(), 1f, eLocalizationKey.ZRV_Tutorial_EnterPlanesGame, new Vector2(-945f, 0f), 270, new Vector2(-180f, 0f));
                 step.Finish();
             },
         });
         sequence.AddStep(new WaitOpenWindowSubStep { WindowKey = UIManager.UIID.Window_Map_Popup, EndAction = CloseThree });
     }
 
-    private static void OpenMask(Vector3 pos, Vector2 size) =>
-        UIManager.Instance?.OpenUI(UIManager.UIID.Window_Tutorial_Mask, new Hashtable { ["pos"] = pos, ["size"] = size, ["blockAnyClicks"] = false, ["closeOnAnyClick"] = false });
+    // The hole around a pay button: the row's price and a margin show with it.
+    private static readonly Vector2 PayButtonHole = new(60f, 60f);
 
-    private static void Highlight(Vector3 pos, Vector2 size, eLocalizationKey text, Vector2 popupOffset, int handRotation, Vector2 handOffset)
+    /// <summary>A mask whose hole sits on a target as it is drawn, grown by <paramref name="padding"/>, and follows it.</summary>
+    private static void OpenMask(Velloway.Engine.RectTransform? target, Vector2 padding, float scale = 1f)
+    {
+        var input = new Hashtable { ["blockAnyClicks"] = false, ["closeOnAnyClick"] = false, ["padding"] = padding, ["targetScale"] = scale };
+        if (target is not null)
+        {
+            input["pos"] = target.Position;
+            input[TutorialTarget.Key] = target;
+        }
+        UIManager.Instance?.OpenUI(UIManager.UIID.Window_Tutorial_Mask, input);
+    }
+
+    /// <summary>Mask, tip and hand on a target, each following it as it is drawn (a resize, a slide).</summary>
+    private static void Highlight(Velloway.Engine.RectTransform? target, float scale, eLocalizationKey text, Vector2 popupOffset, int handRotation, Vector2 handOffset)
     {
         var ui = UIManager.Instance;
         if (ui is null) return;
-        OpenMask(pos, size);
+        var pos = target?.Position ?? Vector3.Zero;
+        OpenMask(target, Vector2.Zero, scale);
         ui.OpenUI(UIManager.UIID.Window_Tutorial_PopupVovad, Window_Tutorial_PopupVovad.Input(text, pos, popupOffset));
-        ui.OpenUI(UIManager.UIID.Window_Tutorial_Hand, new Hashtable { ["rotation"] = handRotation, ["pos"] = pos, ["offset"] = handOffset });
+        var hand = new Hashtable { ["rotation"] = handRotation, ["pos"] = pos, ["offset"] = handOffset };
+        if (target is not null) hand[TutorialTarget.Key] = target;
+        ui.OpenUI(UIManager.UIID.Window_Tutorial_Hand, hand);
     }
 
     private static void CloseThree()
@@ -375,12 +397,7 @@ public static class UnlockManager
             StartAction = step =>
             {
                 var icon = LocationHUD.GetIconOfType<AmberChestHUDIcon>();
-                var pos = icon?.Transform.Position ?? Vector3.Zero;
-                var size = IconSize(icon, 1f);
-                var ui = UIManager.Instance;
-                ui?.OpenUI(UIManager.UIID.Window_Tutorial_Mask, new Hashtable { ["pos"] = pos, ["size"] = size, ["blockAnyClicks"] = false, ["closeOnAnyClick"] = false });
-                ui?.OpenUI(UIManager.UIID.Window_Tutorial_Hand, new Hashtable { ["rotation"] = 270, ["pos"] = pos, ["offset"] = new Vector2(-180f, 0f) });
-                ui?.OpenUI(UIManager.UIID.Window_Tutorial_PopupVovad, Window_Tutorial_PopupVovad.Input(eLocalizationKey.ZRV_Tutorial_AmbergaleChest, pos, new Vector2(-945f, 0f)));
+                Highlight(icon?.Entity.TransformAs<Velloway.Engine.RectTransform>(), 1f, eLocalizationKey.ZRV_Tutorial_AmbergaleChest, new Vector2(-945f, 0f), 270, new Vector2(-180f, 0f));
                 step.Finish();
             },
         });
@@ -395,13 +412,6 @@ public static class UnlockManager
                 ui?.CloseUI(UIManager.UIID.Window_Tutorial_PopupVovad);
             },
         });
-    }
-
-    private static Vector2 IconSize(LocationHUDIconBase? icon, float factor)
-    {
-        if (icon?.Entity.TransformAs<Velloway.Engine.RectTransform>() is not { } rt) return Vector2.Zero;
-        var scale = icon.Transform.LocalScale;
-        return new Vector2(rt.SizeDelta.X * scale.X, rt.SizeDelta.Y * scale.Y) * factor;
     }
 
     private static void CloseTutorialWindows()

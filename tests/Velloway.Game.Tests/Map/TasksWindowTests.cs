@@ -96,8 +96,7 @@ public sealed class TasksWindowTests
         // The row's icon loads off the frame thread: give it real time under a busy machine.
         game.Host.RunUntil(() => Row(window, 1)._icon!.Sprite is not null, 5d, realWaitMs: 5);
         // The tutorial hooks point at the first row's button.
-        Assert.Equal(Row(window, 1).LetsDoButton!.Transform.Position, window.GetTutorialButtonPos());
-        Assert.Equal(new System.Numerics.Vector2(380f, 160f), window.GetTutorialButtonSize());
+        Assert.Same(Row(window, 1).LetsDoButton!.Transform, window.TutorialButton);
         Assert.NotNull(window.TutorialCenterRect);
         // The state lives with the window.
         Assert.Same(window, Window_Map_Tasks.ActiveWindow);

@@ -1,4 +1,6 @@
+using Velloway.Competition;
 using Velloway.Core;
+using Velloway.Map.Tutorial;
 using Velloway.Game.Tests.Season;
 using Velloway.Presentation.UI;
 using Velloway.Rounds;
@@ -19,15 +21,74 @@ public sealed class MainRoadTests(ITestOutputHelper output)
     {
         await using var season = await SeasonGame.StartAsync();
         season.Start(toStartScreen: false);
+        season.Round.LiveRivals = true;
         var p = new RoadPlayer(season, output);
 
         p.TapText("I agree");
         p.Until("the agreement closes", () => !p.UI.IsUIActive(UIManager.UIID.Window_Agreement));
         p.TapText("Play", 60);
+        // Under a busy machine the back end may not have answered yet: the game says so, and the player reconnects and plays.
+        p.Until("the first level's start window", () => p.UI.IsUIActive(UIManager.UIID.Window_Q7_StartLevel) || Q7Logic.Instance is not null, () =>
+        {
+            p.Look();
+            if (!p.Settled()) return;
+            if (p.Screen.SeesText("Reconnect")) p.Screen.TapText("Reconnect");
+            else if (p.UI.GetActiveUICount() == 0 && p.Screen.SeesText("Play")) p.Screen.TapText("Play");
+        }, 60, every: 30);
 
         // Level 1 and 2 won, level 3 lost once and then won.
         PlayLevel(p, 1, won: true, next: "Next level");
         PlayLevel(p, 2, won: true, next: "To the island");
+
+        // The island: the arrival cut scene, the name, the dialogs, and the tutorial that ends on the HUD's Play.
+        p.Until("the island loads", () => p.OnMap, p.Look, 60);
+        var resized = false;
+        p.Until("the island: arrival, name, dialogs, the stars tutorial, into level 3", () => p.UI.IsUIActive(UIManager.UIID.Window_Q7_StartLevel) || !p.OnMap,
+            () =>
+            {
+                p.Look();
+                if (!resized && p.Settled() && Window_Map_Tasks.ActiveWindow?.TutorialButton is { } pay && p.Screen.SeesText("Win levels to earn stars for your tasks!"))
+                {
+                    // The window is resized while the tutorial points at the pay button: hole, hand and the tap follow it.
+                    resized = true;
+                    p.Note("resize to 1280 × 720");
+                    p.Host.Input.SetScreenSize(1280, 720);
+                    p.Wait(0.5);
+                    TutorialSitsOn(p, pay);
+                }
+                RoadMap.Answer(p, payQuests: false);
+            }, 240, every: 20);
+        Assert.True(resized, "the stars tutorial never pointed at the pay button");
+
+        // Level 3: the rival finds everything first once (a loss), then the player wins it.
+        StartLevel(p);
+        PlayLevel(p, 3, won: false, next: null);
+        p.Until("level 3 again: its start window", () => p.Settled() && p.UI.IsUIActive(UIManager.UIID.Window_Q7_StartLevel), () =>
+        {
+            p.Look();
+            if (p.Settled() && p.Screen.SeesText("Skip")) p.Screen.TapText("Skip");
+        }, 120);
+        StartLevel(p);
+        PlayLevel(p, 3, won: true, next: "To the island");
+    }
+
+    /// <summary>The tutorial's hole and hand stand on the target as it is drawn now.</summary>
+    private static void TutorialSitsOn(RoadPlayer p, Velloway.Engine.RectTransform target)
+    {
+        var rect = target.ScreenRect;
+        var hole = ((Window_Tutorial_Mask)p.UI.GetActiveUI(UIManager.UIID.Window_Tutorial_Mask)!)._mask!.ScreenRect;
+        var hand = ((Window_Tutorial_Hand)p.UI.GetActiveUI(UIManager.UIID.Window_Tutorial_Hand)!).m_HandHolder!.ScreenRect;
+        Assert.True(rect.Contains(hole.Center) && hole.Contains(rect.Min) && hole.Contains(rect.Max), $"the hole {hole} is not on the target {rect}");
+        Assert.True(System.Numerics.Vector2.Distance(hand.Center, rect.Center) < Math.Max(rect.Width, rect.Height) + hand.Width, $"the hand {hand} is far from the target {rect}");
+        Assert.Equal(target.Entity.Path.Length > 0 ? "Window_Tutorial_Button" : "", p.Host.World.UI.Raycast(rect.Center)?.Entity.Parent?.Name);
+    }
+
+    /// <summary>Taps Play on the level's start window when it asks for it (early levels start by themselves).</summary>
+    private static void StartLevel(RoadPlayer p)
+    {
+        p.Until("the start window", () => p.UI.GetActiveUI(UIManager.UIID.Window_Q7_StartLevel) is { CurrentState: eUIState.UI_STATE_OPENED } || Q7Logic.Instance is not null, p.Look, 60);
+        p.Wait(1);
+        if (p.Settled() && p.UI.IsUIActive(UIManager.UIID.Window_Q7_StartLevel) && p.Screen.SeesText("Play")) p.Screen.TapText("Play");
     }
 
     private static void PlayLevel(RoadPlayer p, int number, bool won, string? next)

@@ -82,7 +82,8 @@ internal sealed class RoadPlayer
     /// <summary>What a player sees now: the windows open and the texts drawn.</summary>
     public string Describe() =>
         $"scene {Host.World.Scenes.ActiveScene.Name}, windows [{string.Join(", ", UI.ActiveUIs.Select(w => w.Id + ":" + w.CurrentState))}], "
-        + $"cut scene {CutSceneController.IsActive}, level {PlayerProfile.LevelIndex}, stars {PlayerProfile.Stars}, texts: {string.Join(" | ", Screen.VisibleTexts().Distinct())}";
+        + $"cut scene {CutSceneController.IsActive}, level {PlayerProfile.LevelIndex}, stars {PlayerProfile.Stars}, "
+        + $"players {(Q7PlayersManager.Instance?.GetCurrentLevelPlayers() is { } players ? string.Join(",", players.Select(x => x.GetFoundDifferencesCount() + (x.IsBot ? $"(bot {x.BotTimeToNextMove:0.0})" : ""))) : "-")}, texts: {string.Join(" | ", Screen.VisibleTexts().Distinct())}";
 
     /// <summary>Writes the screen's texts when they changed (for reading a road's course).</summary>
     public void Look()
@@ -153,6 +154,76 @@ internal static class RoadRounds
     {
         for (Entity? p = e; p is not null; p = p.Parent)
             if (p == ancestor) return true;
+        return false;
+    }
+}
+
+// The map: the story's windows, the tutorials and the tasks, answered by taps where they are drawn.
+internal static class RoadMap
+{
+    /// <summary>The name the player types at the name entry.</summary>
+    public const string PlayerName = "Mira";
+
+    /// <summary>Tutorial steps followed, each as the point tapped.</summary>
+    public static int TutorialTaps;
+
+    /// <summary>
+    /// Answers what stands open on the map, once it has stood still, with a tap where it is drawn; true when it tapped.
+    /// A tutorial is followed by a tap in the middle of its highlight hole (where its hand points); the story's
+    /// dialogs by a tap on their text; the name entry by a tap on its field, the name typed and Continue; the tasks
+    /// window pays the first quest the stars cover (its do-it button) or is closed by its cross.
+    /// </summary>
+    public static bool Answer(RoadPlayer p, bool payQuests)
+    {
+        var ui = p.UI;
+        if (!p.Settled() || ui.GetActiveUICount() == 0) return false;
+        var top = ui.ActiveUIs[^1];
+        var mask = ui.GetActiveUI(UIManager.UIID.Window_Tutorial_Mask) as Window_Tutorial_Mask;
+        var popup = ui.GetActiveUI(UIManager.UIID.Window_Tutorial_PopupVovad) as Window_Tutorial_PopupVovad;
+        if (mask?._mask is { } hole && ui.IsUIActive(UIManager.UIID.Window_Tutorial_Hand))
+        {
+            var at = hole.ScreenRect.Center;
+            p.Note($"tutorial \"{popup?.m_TextInfo?.Text}\": tap the hole at {at} ({p.Host.World.UI.Raycast(at)?.Entity.Path})");
+            TutorialTaps++;
+            p.Screen.TapAt(at, "the tutorial's hole");
+            return true;
+        }
+        if (popup?.m_ButtonContinue is { Entity.ActiveInHierarchy: true } next && popup.m_TextSkip is { } skip)
+        {
+            p.Note($"tutorial tip \"{popup.m_TextInfo?.Text}\": tap {skip.Text}");
+            p.Screen.TapGraphic(skip, "the tip's continue");
+            return true;
+        }
+        switch (top)
+        {
+            case Window_Map_Dialog dialog when dialog.DialogText is { } line:
+                p.Note($"dialog: \"{dialog.FullText}\"");
+                p.Screen.TapGraphic(line, "the dialog's line", dialog.Entity);
+                return true;
+            case Window_Map_EnterName name when name.m_InputField is { } field:
+                p.Note("name entry");
+                p.Screen.TapGraphic(field.TargetGraphic ?? field.TextComponent!, "the name field");
+                p.Screen.Type(PlayerName);
+                p.Screen.TapText(name.m_TextButtonContinue!.Text.Trim());
+                return true;
+            case Window_Map_Diary diary when diary.m_TextButtonPlay is { } claim:
+                p.Note("diary: claim");
+                p.Screen.TapGraphic(claim, "the diary's claim");
+                return true;
+            case Velloway.Competition.Window_Map_Tasks tasks when !tasks.ButtonsLocked:
+                var quest = payQuests ? tasks.Rows.FirstOrDefault(r => r.Node is { } n && !n.IsMarkAsDone() && n.stars <= PlayerProfile.Stars && r.LetsDoButton is { Entity.ActiveInHierarchy: true }) : null;
+                if (quest is not null)
+                {
+                    p.Note($"tasks: pay quest {quest.Node!.m_Id} ({quest.Node.stars} stars of {PlayerProfile.Stars})");
+                    p.Screen.TapGraphic(quest.LetsDoButton!.TargetGraphic!, "the quest's do-it button");
+                }
+                else
+                {
+                    p.Note("tasks: close");
+                    p.Screen.TapGraphic(tasks._closeButton!.TargetGraphic!, "the tasks window's cross");
+                }
+                return true;
+        }
         return false;
     }
 }

@@ -18,7 +18,7 @@ internal sealed class ScriptedRound : IDisposable
     private readonly Velloway.Testing.TestHost _host;
     private readonly Action<Func<bool>, double> _runUntil;
     private readonly IDisposable _owner;
-    private readonly bool _liveRivals;
+    private bool _liveRivals;
     private double _roundStartedAt;
 
     public ScriptedRound(int levelIndex, bool liveRivals = false, Action<World>? beforeLoad = null, Action<SaveManager>? beforeEnter = null)
@@ -40,6 +40,13 @@ internal sealed class ScriptedRound : IDisposable
     }
 
     public World World => _host.World;
+
+    /// <summary>Whether the rivals keep their own timing from the next round on (else they are held still).</summary>
+    public bool LiveRivals
+    {
+        get => _liveRivals;
+        set => _liveRivals = value;
+    }
 
     public Velloway.Testing.TestHost Host => _host;
 
