@@ -107,7 +107,7 @@ public sealed class Q7PlayersManager : ManagerSingleton<Q7PlayersManager>
 
     /// <summary>
     /// Makes the level's players: the local player, then the rivals (real-player identities when enough are saved).
-    /// No rival shows the local player's avatar or another rival's.
+    /// No rival shows the local player's avatar or another rival's, nor the local player's name.
     /// </summary>
     public List<Q7Player> CreatePlayersForLevel(Q7LevelSettings levelSettings)
     {
@@ -117,7 +117,8 @@ public sealed class Q7PlayersManager : ManagerSingleton<Q7PlayersManager>
         if (identities is null)
         {
             identities = new List<Q7PlayerData>();
-            var names = new List<string>();
+            // The player's own name is taken too: a rival never carries it.
+            var names = new List<string> { PlayerProfile.PlayerName };
             var avatars = TakenAvatarIds();
             for (var i = 0; i < levelSettings.RivalsCount; i++)
             {

@@ -145,9 +145,14 @@ public sealed class IngameDebugConsole : Behaviour
         if (IsVisible && !IsMinimised) refocus = true;
     }
 
+    /// <summary>
+    /// One line per command, then every name on one last line: the view shows only the last
+    /// <see cref="VisibleLogLines"/> lines, so the closing line is what keeps every command in sight.
+    /// </summary>
     private void Help()
     {
         foreach (var method in methods) World.Log.Info(method.Name + " " + method.Signature + " - " + method.Description);
+        World.Log.Info("Commands: " + string.Join(", ", methods.Select(m => m.Name)));
     }
 
     private void OnLogAdded(DebugLog log) => logDirty = true;

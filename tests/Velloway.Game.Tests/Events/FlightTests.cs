@@ -376,6 +376,23 @@ public sealed class FlightTests
         Assert.Equal(1f, game.World.Time.TimeScale);
     }
 
+    [Fact]
+    public void A_press_on_the_sky_where_the_tap_hint_points_answers_it_and_runs_the_engine()
+    {
+        using var game = new FlightGame();
+        game.Launch();
+        game.Host.RunUntil(() => game.World.Time.TimeScale == 0f, 5);
+        var energy = VovadFlyGameManager.Instance!.GameEnergy;
+
+        game.Hold(true);
+        game.Host.Step(2);
+        Assert.Null(game.Game.UI.GetActiveUI(UIManager.UIID.Window_Tutorial_PopupVovad));
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        game.Host.Advance(0.5);
+        Assert.True(VovadFlyGameManager.Instance!.GameEnergy < energy, "the held press ran no engine");
+        game.Hold(false);
+    }
+
     private static object eLocalizationKeyOf(string name) => Enum.Parse<Velloway.Presentation.Localization.eLocalizationKey>(name);
 
     [Fact]

@@ -65,6 +65,15 @@ public sealed class TextFitTests
             }
         }
 
+        // The round's HUD as a level sets it up.
+        var round = Q7LevelHUDTemplate.Build(game.World);
+        host.Step();
+        round.Initialize();
+        host.Step(2);
+        Collect("round HUD");
+        game.World.DestroyImmediate(round.Entity);
+        host.Step();
+
         // The desktop's rewarded-video card, on its own canvas above everything.
         var ad = AdPlaceholderTemplate.Build(game.World);
         ad.Play(_ => { });

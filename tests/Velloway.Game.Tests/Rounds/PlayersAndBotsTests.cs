@@ -87,6 +87,19 @@ public sealed class PlayersAndBotsTests
     }
 
     [Fact]
+    public void No_rival_carries_the_players_own_name()
+    {
+        using var game = new LevelContentGame();
+        // A player named like every built-in name in turn, each on a level with three rivals drawn afresh.
+        foreach (var name in Q7PlayersManager._defaultPlayerNames)
+        {
+            Velloway.Core.PlayerProfile.PlayerName = name;
+            var rivals = game.Players.CreatePlayersForLevel(new Q7LevelSettings(1, 1, 5, 3)).Skip(1).Select(r => r.PlayerData.Name);
+            Assert.DoesNotContain(name, rivals);
+        }
+    }
+
+    [Fact]
     public void A_medium_bot_on_seven_differences_plans_three_easy_then_three_medium_and_one_hard()
     {
         using var game = new LevelContentGame();

@@ -44,6 +44,21 @@ public sealed class DevToolsTests
     }
 
     [Fact]
+    public void Help_leaves_every_command_in_sight_in_the_console_view()
+    {
+        var (game, console) = TesterGame();
+        using var _ = game;
+        console.Show();
+        game.Host.Step();
+        console.ExecuteCommand("help");
+        game.Host.Step(2);
+
+        var shown = console.logText!.Text;
+        Assert.All(console.Methods, m => Assert.Contains(m.Name, shown, StringComparison.Ordinal));
+        Assert.Contains("togglefpscounter", shown, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Every_command_is_registered_with_its_name_description_and_typed_parameters()
     {
         var (game, console) = TesterGame();

@@ -47,6 +47,7 @@ public static class UiArt
         Png(w, $"{root}/UI/Round/TapArea_Rival.png", 256, 256, c => Ring(c, 256, Rgb(0xF29D38)));
         Png(w, $"{root}/UI/Round/TapArea_Hint.png", 256, 256, c => Ring(c, 256, Rgb(0xB05CFF)));
         Png(w, $"{root}/UI/Round/Miss_Cross.png", 120, 120, c => { c.Scale(1.2f); Cross(c); });
+        Png(w, $"{root}/UI/Round/Hint_Arrow.png", 120, 120, c => { c.Scale(1.2f); HintArrow(c); });
         Png(w, $"{root}/UI/Round/Hud_Row.png", 520, 120, c => HudRow(c, 520, 120));
 
         Png(w, $"{root}/UI/LoadScreen/Logo_Velloway.png", 1100, 360, c => Logo(c, 1100, 360, font));
@@ -675,6 +676,15 @@ public static class UiArt
         Line(c, 76, 24, 24, 76, Darker(Red, 0.45f), 22);
         Line(c, 24, 24, 76, 76, Red, 14);
         Line(c, 76, 24, 24, 76, Red, 14);
+    }
+
+    /// <summary>A fat arrow pointing down, the look of the round's pointer at a tap area (not the hint's butterfly).</summary>
+    private static void HintArrow(SKCanvas c)
+    {
+        using var arrow = Poly(36, 8, 64, 8, 64, 48, 86, 48, 50, 92, 14, 48, 36, 48);
+        SoftShadow(c, arrow, 3, 3);
+        Gradient(c, arrow, Rgb(0xFFE27A), Rgb(0xF29D1E));
+        Stroke(c, arrow, Rgb(0x8A4A0A), 5);
     }
 
     private static void Penalty(SKCanvas c)

@@ -181,6 +181,11 @@ public sealed class VovadFlyGameManager : Behaviour
 
     protected override void Update()
     {
+        // The tap hint asks for a tap on the sky, where its hand points: that tap answers it as its button does,
+        // and, held, it runs the engine at once.
+        if (_needShowTapHint && _tapHintShown && World.Input.GetMouseButtonDown(0)
+            && UIManager.Instance is { } ui && ui.IsUIActive(UIManager.UIID.Window_Tutorial_PopupVovad))
+            ui.CloseUI(UIManager.UIID.Window_Tutorial_PopupVovad, true);
         _currentStateDuration += World.Time.DeltaTime;
         switch (_miniGameState)
         {

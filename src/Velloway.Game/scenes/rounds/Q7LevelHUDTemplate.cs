@@ -113,8 +113,9 @@ public static class Q7LevelHUDTemplate
                     At = Place.At(Alignment.UpperCenter, 260f, -20f, 1200f, 150f), Sliced = true, Taps = false,
                     Children =
                     {
-                        new Text("LevelText", 76f, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 140f, 6f, 460f, 130f), Bind = l => levelText = l },
-                        new Text("RoundText", 70f) { At = Place.At(Alignment.MiddleCenter, 80f, 6f, 420f, 130f), Bind = l => roundText = l },
+                        // Level and round side by side, each shrinking rather than running into the other.
+                        new Text("LevelText", 76f, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 120f, 6f, 420f, 130f), Wrap = false, FitMin = 48f, Bind = l => levelText = l },
+                        new Text("RoundText", 70f, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 570f, 6f, 240f, 130f), Wrap = false, FitMin = 44f, Bind = l => roundText = l },
                         Icon(world, "HeaderScoreStar", "UI/Icons/Icon_Star", Place.Square(Alignment.MiddleRight, -330f, 0f, 110f), i => headerStar = i, active: false),
                     },
                 },
@@ -307,7 +308,8 @@ public static class Q7LevelHUDTemplate
     {
         At = Place.Sized(160f, 160f),
         Then = rt => rt.Entity.AddComponent<Q7HintArrow>().arrowImage = rt.Entity.FindChild("ArrowImage")!.GetComponent<Image>(),
-        Children = { Icon(world, "ArrowImage", "UI/Icons/Icon_Hint", Place.Square(Alignment.MiddleCenter, 0f, 110f, 140f), i => i.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f)) },
+        // An arrow above the area, pointing down at it: unlike the paid hint's butterflies it takes nothing and costs nothing.
+        Children = { Icon(world, "ArrowImage", "UI/Round/Hint_Arrow", Place.Square(Alignment.MiddleCenter, 0f, 110f, 140f)) },
     }).Entity;
 
     /// <summary>What the HUD keeps of a booster.</summary>
@@ -344,7 +346,7 @@ public static class Q7LevelHUDTemplate
                             Children =
                             {
                                 Icon(world, "Icon", icon, Place.Square(Alignment.MiddleCenter, 0f, 20f, 170f)),
-                                new Text("Caption", 50f) { At = Place.At(Alignment.LowerCenter, 0f, 22f, 260f, 70f), Bind = l => keep.Caption = l },
+                                new Text("Caption", 50f) { At = Place.At(Alignment.LowerCenter, 0f, 22f, 220f, 70f), Wrap = false, FitMin = 30f, Bind = l => keep.Caption = l },
                             },
                         },
                         new IconBadge("Price", skin.Toast, "Coin", Sprite(world, "UI/Icons/Icon_Coin") ?? skin.White, "PriceText")

@@ -82,7 +82,8 @@ public static class DevConsoleTemplate
                 },
                 new PushButton("ButtonConsole", skin.ButtonBlue)
                 {
-                    At = Place.At(Alignment.LowerLeft, 20f, 20f, 260f, 90f).Pivot(0f, 0f),
+                    // At the bottom edge's middle, clear of the map's corner buttons and the round's panels.
+                    At = Place.At(Alignment.LowerCenter, 0f, 20f, 260f, 90f).Pivot(0.5f, 0f),
                     Active = false,
                     Bind = b =>
                     {

@@ -144,7 +144,7 @@ public static class HudIconTemplates
             new Picture("AmbersCounter", plate)
             {
                 At = Place.At(Alignment.LowerCenter, 0f, -40f, 200f, 84f), Sliced = true, Taps = false, Bind = i => counter = i.Entity,
-                Children = { new Text("TextAmbersAmountLeft", 50f) { At = Place.Inset(10f, 4f, 10f, 4f), Wrap = false, Bind = l => points = l } },
+                Children = { new Text("TextAmbersAmountLeft", 50f) { FitMin = 28f, At = Place.Inset(10f, 4f, 10f, 4f), Wrap = false, Bind = l => points = l } },
             },
             icon =>
             {
@@ -169,12 +169,12 @@ public static class HudIconTemplates
                 new Picture("TimerPlate", Sprite(world, "UI/LuckySpin/TimerPlate", new Vector4(40f)))
                 {
                     At = Place.At(Alignment.LowerCenter, 0f, -34f, 250f, 84f), Sliced = true, Taps = false, Bind = i => plate = i.Entity,
-                    Children = { new Text("TimerText", 44f) { At = Place.Inset(12f, 4f, 12f, 4f), Wrap = false, Bind = l => timer = l } },
+                    Children = { new Text("TimerText", 44f) { FitMin = 28f, At = Place.Inset(12f, 4f, 12f, 4f), Wrap = false, Bind = l => timer = l } },
                 },
                 new Picture("RibbonContainer", Sprite(world, "UI/Tournament/Place_Ribbon"))
                 {
                     At = Place.At(Alignment.UpperRight, 40f, 6f, 150f, 64f), Taps = false, Bind = i => ribbon = i.Entity,
-                    Children = { new Text("PositionNumberText", 46f) { At = Place.Inset(24f, 6f, 24f, 10f), Wrap = false, Bind = l => place = l } },
+                    Children = { new Text("PositionNumberText", 46f) { FitMin = 28f, At = Place.Inset(24f, 6f, 24f, 10f), Wrap = false, Bind = l => place = l } },
                 },
             },
         };
@@ -191,7 +191,7 @@ public static class HudIconTemplates
             new Picture("TimerHolder", Sprite(world, "UI/LuckySpin/TimerPlate", new Vector4(40f)))
             {
                 At = Place.At(Alignment.LowerCenter, 0f, -34f, 230f, 84f), Sliced = true, Taps = false, Bind = i => holder = i.Entity,
-                Children = { new Text("TextTimerLuckySpin", 46f) { At = Place.Inset(12f, 4f, 12f, 4f), Wrap = false, Bind = l => timer = l } },
+                Children = { new Text("TextTimerLuckySpin", 46f) { FitMin = 28f, At = Place.Inset(12f, 4f, 12f, 4f), Wrap = false, Bind = l => timer = l } },
             },
             icon =>
             {

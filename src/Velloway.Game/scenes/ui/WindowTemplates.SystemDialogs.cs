@@ -58,9 +58,10 @@ public static partial class WindowTemplates
     private static Entity BuildToast(World world, Entity? parent)
     {
         var skin = UiSkin.Of(world);
+        // Low on the screen, where no window keeps its title: a toast over the shop leaves the shop's header in view.
         return Template.Window<Window_Toast>(world, parent, UIManager.UIID.Window_Toast, w => new Row("Content")
         {
-            At = Place.At(Alignment.UpperCenter, 0f, -160f, 800f, 200f),
+            At = Place.At(Alignment.LowerCenter, 0f, 120f, 800f, 200f),
             Group = true,
             Backdrop = skin.Toast,
             Padding = new Padding(90f, 90f, 50f, 50f),
