@@ -77,6 +77,19 @@ public sealed class HudIconTests
     }
 
     [Fact]
+    public void The_tasks_button_always_shows_its_task_list_and_its_star_only_while_a_quest_is_affordable()
+    {
+        using var game = new HudGame();
+        var tasks = LocationHUD.GetIconOfType<TasksHUDIcon>()!;
+        Assert.False(tasks.CheckActiveState());
+        var list = tasks.Entity.FindDescendant("Inner")!;
+        Assert.True(list.ActiveInHierarchy);
+        Assert.NotNull(list.GetComponent<Image>()!.Sprite);
+        Assert.NotSame(list, tasks.innerImage!.Entity);
+        Assert.False(tasks.innerImage.Entity.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Every_pulse_restarts_together_from_scale_one_when_an_icon_changes()
     {
         using var game = new HudGame();

@@ -26,7 +26,7 @@ public static class HudIconTemplates
     {
         world.Templates.Register(LocationHUDIconBase.LockedButtonTextPath, BuildLockedText);
         world.Templates.Register(TournamentPath, BuildTournament);
-        world.Templates.Register(TasksPath, (w, p) => Icon<TasksHUDIcon>(w, p, "Inner_Tasks", LocationHUDIconBase.InnerImageAnimationType.Scale));
+        world.Templates.Register(TasksPath, BuildTasks);
         world.Templates.Register(AchievementsPath, BuildGoals);
         world.Templates.Register(LuckySpinPath, BuildLuckySpin);
         world.Templates.Register(AmberChestPath, BuildChest);
@@ -77,6 +77,20 @@ public static class HudIconTemplates
         var built = Template.Build(world, parent, root);
         then?.Invoke(icon);
         return built.Entity;
+    }
+
+    /// <summary>
+    /// The tasks icon: the task list always on its plate and, as the picture that shows and pulses while a quest is
+    /// affordable, a gold star at the upper-right corner.
+    /// </summary>
+    private static Entity BuildTasks(World world, Entity? parent)
+    {
+        Image star = null!;
+        var badge = new Picture("StarBadge", Sprite(world, "UI/Icons/Icon_Star"))
+        {
+            At = Place.Square(Alignment.UpperRight, 0f, 0f, 96f), Taps = false, PreserveAspect = true, Bind = i => star = i,
+        };
+        return Icon<TasksHUDIcon>(world, parent, "Inner_Tasks", LocationHUDIconBase.InnerImageAnimationType.Scale, badge, icon => icon.innerImage = star);
     }
 
     /// <summary>
