@@ -37,11 +37,12 @@ internal static class DemoStage
 
     /// <summary>
     /// Builds the island map with its HUD and the story's controllers over a core object built first, as the demo
-    /// scenes on the map need it. <paramref name="beforeHud"/> runs before the HUD makes its icons (for a player set up
+    /// scenes on the map need it, with a story without episodes when the data folder holds none. <paramref name="beforeHud"/> runs before the HUD makes its icons (for a player set up
     /// by its Awake); <paramref name="withStory"/> gets the story's object before the island itself is built.
     /// </summary>
     public static void BuildIsland(World world, Action? beforeHud = null, Action<Entity>? withStory = null)
     {
+        EnsureStory(world);
         SampleLocation.CreateCamera(world, Vector3.Zero);
         UICanvasTemplate.Build(world, null);
         beforeHud?.Invoke();
@@ -80,6 +81,18 @@ internal static class DemoStage
         Directory.CreateDirectory(target);
         foreach (var file in Directory.GetFiles(source, "*.json")) File.Copy(file, Path.Combine(target, Path.GetFileName(file)), overwrite: true);
     }
+
+    /// <summary>Writes a story graph without episodes into the downloaded content, unless a story graph is there already.</summary>
+    public static void EnsureStory(World world)
+    {
+        var folder = Path.Combine(world.Platform.PersistentDataPath, AddressableAssetStore.DownloadedContentFolder, "GraphModels");
+        var path = Path.Combine(folder, StoryController.GRAPH_NAME + ".json");
+        if (File.Exists(path)) return;
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(path, EmptyStory);
+    }
+
+    private const string EmptyStory = """{"$type": "Zorvale.Graph.ZorStoryGraph, Velloway.Story", "m_NodesModelList": [{"$type": "Zorvale.Graph.BeginNode, Velloway.Story", "m_Id": 0}]}""";
 
     private static Sprite? Art(World world, string path) => world.Resources.Exists<Texture>(path) ? world.Resources.LoadSprite(path) : null;
 }

@@ -8,8 +8,8 @@ namespace Velloway.Scenes;
 
 /// <summary>
 /// A scene for looking at island life (<c>--scene IslandLifeDemo</c>): Riro, Zeziv and Vovad on the island under the map
-/// camera rig, each with the sample story's episode-1 background actions (read from the downloaded content, so the data
-/// folder needs "AssetBundles/GraphModels"). Two seconds in, Riro is tapped and says a phrase while the others go on
+/// camera rig, each with the sample story's episode-1 background actions (the packaged story, copied into the data
+/// folder's downloaded content). Two seconds in, Riro is tapped and says a phrase while the others go on
 /// with their own; with <c>VELLOWAY_DEMO_LIFE=image</c> Vovad shows the exclamation-mark picture bubble instead.
 /// </summary>
 public static class IslandLifeDemoScene
@@ -21,6 +21,7 @@ public static class IslandLifeDemoScene
     private static void Build(World world)
     {
         DemoStage.BuildCore(world);
+        DemoStage.CopyPackagedStory(world);
         SampleLocation.CreateCamera(world, Vector3.Zero);
         UICanvasTemplate.Build(world, null);
         SampleLocation.Build(world, world.CreateEntity("Location"));

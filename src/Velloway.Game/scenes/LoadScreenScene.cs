@@ -37,6 +37,30 @@ public static class LoadScreenScene
     {
         // The save decrypts on a pool thread while the screen below builds; the save manager takes it up as it wakes.
         SaveManager.ReadAhead();
+        BuildCore(world);
+
+        // The analytics services' start-up, each acting once per run.
+        var analytics = world.CreateEntity("Analytics");
+        analytics.AddComponent<AnalyticsInit_GameAnalytics>();
+        analytics.AddComponent<AnalyticsInit_KestruneAnalytics>();
+        analytics.AddComponent<AnalyticsInit_AppsFlyer>();
+        analytics.AddComponent<AnalyticsInit_Facebook>();
+        analytics.AddComponent<AnalyticsInit_Firebase>();
+
+        var camera = world.CreateEntity("Main Camera").AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.27f, 0.62f, 0.93f);
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+
+        BuildScreen(world);
+        UICanvasTemplate.Build(world, null);
+    }
+
+    /// <summary>
+    /// The "Core" object with every global manager, kept across scenes by its root. A scene that a developer starts
+    /// straight from the command line (the map, the test scene) builds it when no load screen came first.
+    /// </summary>
+    public static Entity BuildCore(World world)
+    {
         var core = world.CreateEntity("Core");
         core.AddComponent<Core.Core>();
         core.AddComponent<SaveManager>();
@@ -62,21 +86,7 @@ public static class LoadScreenScene
         core.AddComponent<EventsManager>();
         core.AddComponent<Story.ManagerReconstructLocation>();
         core.AddComponent<AchievementsManager>();
-
-        // The analytics services' start-up, each acting once per run.
-        var analytics = world.CreateEntity("Analytics");
-        analytics.AddComponent<AnalyticsInit_GameAnalytics>();
-        analytics.AddComponent<AnalyticsInit_KestruneAnalytics>();
-        analytics.AddComponent<AnalyticsInit_AppsFlyer>();
-        analytics.AddComponent<AnalyticsInit_Facebook>();
-        analytics.AddComponent<AnalyticsInit_Firebase>();
-
-        var camera = world.CreateEntity("Main Camera").AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.27f, 0.62f, 0.93f);
-        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-
-        BuildScreen(world);
-        UICanvasTemplate.Build(world, null);
+        return core;
     }
 
     private static void BuildScreen(World world)

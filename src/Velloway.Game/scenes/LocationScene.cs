@@ -20,6 +20,13 @@ public static class LocationScene
 
     private static void Build(World world)
     {
+        // Started straight in the map (a developer's --scene Location), without the load screen that builds the
+        // global managers and fills a fresh data folder: the managers are built here, the story from the package.
+        if (Core.Core.Instance is null)
+        {
+            LoadScreenScene.BuildCore(world);
+            DemoStage.CopyPackagedStory(world);
+        }
         var camera = SampleLocation.CreateCamera(world, System.Numerics.Vector3.Zero);
         UICanvasTemplate.Build(world, null);
         LocationHUDTemplate.Build(world);

@@ -19,6 +19,8 @@ public static class StandInScenes
     /// <summary>The test scene: its stage (for now the backdrop), a loading cover and the bootstrap that runs them.</summary>
     private static void BuildTestScene(World world)
     {
+        // Started straight from the command line, the scene builds the global managers the load screen would have.
+        if (Core.Core.Instance is null) LoadScreenScene.BuildCore(world);
         var stage = world.CreateEntity("Stage");
         stage.SetActive(false);
         SceneBackdrop.Build(world, "TestUIandUpgrade", new Color(0.6f, 0.6f, 0.7f));

@@ -198,6 +198,10 @@ public sealed class RecycleScrollTests
         Assert.Equal("Me", players[11].name);
         Assert.Equal(["Player0", "Player2", "Player3", "Player4", "Player5", "Player6", "Player7", "Player8", "Player9", "Player10", "Player11", "Me"],
             players.Select(p => p.name));
+        // The board reads in score order, the player's row too.
+        Assert.Equal(players.Select(p => p.score).OrderDescending(), players.Select(p => p.score));
+        var shownMe = (RecycleScrollPlayerPanel)rig.List.Items.First(i => i.Index == 11);
+        Assert.Equal(players[11].score.ToString(System.Globalization.CultureInfo.InvariantCulture), shownMe.scoreText!.Text);
         Assert.True(rig.List.Interactable);
     }
 
