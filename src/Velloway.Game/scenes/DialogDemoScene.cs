@@ -9,7 +9,8 @@ namespace Velloway.Scenes;
 /// <summary>
 /// A small scene to look at the story's dialog on the desktop: the core managers over the island backdrop, then a
 /// dialog of Riro (left, speaking) and Zeziv (right) whose first line starts typing about two thirds of a second before
-/// the 120th frame; VELLOWAY_DEMO_DIALOG_PHONE=1 makes it a phone call. VELLOWAY_DEMO_WINDOW names another story
+/// the 120th frame; VELLOWAY_DEMO_DIALOG_PHONE=1 makes it a phone call; VELLOWAY_DEMO_DIALOG_NAME saves a player name
+/// and makes the first line the one that greets the player by it. VELLOWAY_DEMO_WINDOW names another story
 /// window to open instead (a window id such as Window_Map_Cutscene_2, given with or without "Window_Map_"), and
 /// VELLOWAY_DEMO_FRAME the frame it opens at (78 unless given); VELLOWAY_DEMO_PAUSE slows game time down from the
 /// opening and stops it that many game seconds later, so a picture can be caught in the middle of its animation.
@@ -52,6 +53,8 @@ public static class DialogDemoScene
                 OpenOther(other.StartsWith("Window_", StringComparison.Ordinal) ? other : "Window_Map_" + other);
                 return;
             }
+            var greeted = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_DIALOG_NAME");
+            if (!string.IsNullOrEmpty(greeted)) Core.PlayerProfile.PlayerName = greeted;
             var personages = new Personage[DialogNode.MAX_CHARACTERS];
             personages[0] = Personage.Riro;
             personages[3] = Personage.Zeziv;
@@ -61,7 +64,7 @@ public static class DialogDemoScene
                 phone = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_DIALOG_PHONE") == "1",
                 replicas =
                 [
-                    new DialogReplica { replica = "Ep_01_Text_001", activePersonage = 0 },
+                    new DialogReplica { replica = string.IsNullOrEmpty(greeted) ? "Ep_01_Text_001" : "Ep_01_Text_003", activePersonage = 0 },
                     new DialogReplica { replica = "Ep_01_Text_002", activePersonage = 3 },
                 ],
             };
