@@ -100,6 +100,10 @@ public sealed class EpisodeCompleteTests
         var window = Open(game, new(eResourcesType.HINT, 1), new(eResourcesType.COINS, 100), new(eResourcesType.ZOOM, 2), new(eResourcesType.STARS, 2));
         Assert.Equal([eResourcesType.COINS, eResourcesType.STARS], window.m_EpisodeReward.Select(l => l.ResourcesType));
         Assert.Equal([true, true, false], window.m_PrizeTargets.Select(t => t.Entity.ActiveSelf));
+        // The two slots sit in the middle of the row.
+        var xs = window.m_PrizeTargets.Take(2).Select(t => ((Velloway.Engine.RectTransform)t).AnchoredPosition.X).ToArray();
+        Assert.Equal(0f, xs[0] + xs[1], 3);
+        Assert.True(xs[1] > xs[0]);
         Assert.Equal(2, window.m_AnimatorPesentBox!.GetInteger(Window_Map_EpisodeComplete.PRIZE_COUNTER));
     }
 

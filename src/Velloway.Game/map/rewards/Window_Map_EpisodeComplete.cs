@@ -60,6 +60,7 @@ public sealed class Window_Map_EpisodeComplete : UIWindowBase
 
         foreach (var target in m_PrizeTargets) target.Entity.SetActive(false);
         for (var i = 0; i < m_EpisodeReward.Count && i < m_PrizeTargets.Count; i++) m_PrizeTargets[i].Entity.SetActive(true);
+        CentreShownSlots();
         if (m_AnimatorPesentBox is not null)
         {
             m_AnimatorPesentBox.OnShowPresent = Show;
@@ -78,6 +79,19 @@ public sealed class Window_Map_EpisodeComplete : UIWindowBase
             if (m_CounterReward >= m_EpisodeReward.Count && m_TextTapCanvasGroup is { } group)
                 World.Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, TapFadeDuration).SetDelay(TapFadeDelay).SetTarget(group);
         }
+    }
+
+    /// <summary>Fewer lines than slots: the shown slots keep their spacing and sit in the middle of the row.</summary>
+    private void CentreShownSlots()
+    {
+        var shown = Math.Min(m_EpisodeReward.Count, m_PrizeTargets.Count);
+        if (shown == 0 || shown == m_PrizeTargets.Count || m_PrizeTargets.Count < 2) return;
+        if (m_PrizeTargets[0] is not RectTransform first || m_PrizeTargets[^1] is not RectTransform last) return;
+        var spacing = (last.AnchoredPosition.X - first.AnchoredPosition.X) / (m_PrizeTargets.Count - 1);
+        var middle = (first.AnchoredPosition.X + last.AnchoredPosition.X) / 2f;
+        for (var i = 0; i < shown; i++)
+            if (m_PrizeTargets[i] is RectTransform slot)
+                slot.AnchoredPosition = slot.AnchoredPosition with { X = middle + (i - (shown - 1) / 2f) * spacing };
     }
 
     public override void OnAndroidBackButton() => Closing();
