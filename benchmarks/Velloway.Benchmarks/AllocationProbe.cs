@@ -2,7 +2,7 @@ namespace Velloway.Benchmarks;
 
 /// <summary>
 /// Bytes allocated by each of a run of steady frames of a frame benchmark, to find what allocates:
-/// <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --allocations round|scoring|map|flight|characters|life|hud|dialog|recycle|board|save (one save write: the background writer works on its own thread, not counted)</c>.
+/// <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --allocations round|scoring|map|played-map|played-round|flight|characters|life|hud|dialog|recycle|board|save (one save write: the background writer works on its own thread, not counted)</c>.
 /// </summary>
 public static class AllocationProbe
 {
@@ -11,6 +11,8 @@ public static class AllocationProbe
         (Action Setup, Action Frame, Action Cleanup) bench = what switch
         {
             "map" => From(new MapFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
+            "played-map" => From(new PlayedFrameBenchmarks(), b => b.SetupMap(), b => b.MapFrame(), b => b.Cleanup()),
+            "played-round" => From(new PlayedFrameBenchmarks(), b => b.SetupRound(), b => b.RoundFrame(), b => b.Cleanup()),
             "flight" => From(new FlightFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "characters" => From(new CharactersWalkingBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "life" => From(new IslandLifeFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),

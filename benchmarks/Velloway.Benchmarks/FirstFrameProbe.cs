@@ -9,8 +9,9 @@ namespace Velloway.Benchmarks;
 /// <summary>
 /// The desktop program's first drawn frame paired with an empty MonoGame window's, each a process of its own started
 /// in turn (so both meet the same load on the machine), counted from the process start to the end of the first draw:
-/// <c>SDL_VIDEODRIVER=offscreen ALSOFT_DRIVERS=null dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --first-frame-probe [runs] [program]</c>.
-/// The program is the built desktop program by default; give a published one's path to measure that build.
+/// <c>SDL_VIDEODRIVER=offscreen ALSOFT_DRIVERS=null dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --first-frame-probe [runs] [program] [--server]</c>.
+/// The program is the built desktop program by default; give a published one's path to measure that build. It starts
+/// without its back end unless <c>--server</c> is given (then on free ports of its own).
 /// Prints each pair, the medians and their ratio.
 /// </summary>
 public static partial class FirstFrameProbe
@@ -23,18 +24,20 @@ public static partial class FirstFrameProbe
             empty.Run();
             return;
         }
+        var withServer = args.Contains("--server");
+        args = args.Where(a => a != "--server").ToArray();
         var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 8;
         var program = args.Length > 2 ? Path.GetFullPath(args[2]) : DefaultProgram();
         var data = Path.Combine(Path.GetTempPath(), "velloway-first-frame", Guid.NewGuid().ToString("N"));
         Console.WriteLine($"// {program}, data folder {data}");
         // One start beforehand: the data folder gets its save and log, and the files are in the disk cache for all.
-        Game(program, data);
+        Game(program, data, withServer);
         var games = new List<double>();
         var empties = new List<double>();
         for (var run = 0; run < runs; run++)
         {
             var empty = EmptyWindow.Start();
-            var game = Game(program, data);
+            var game = Game(program, data, withServer);
             empties.Add(empty);
             games.Add(game);
             Console.WriteLine($"empty window {empty:F0} ms, game {game:F0} ms");
@@ -55,16 +58,45 @@ public static partial class FirstFrameProbe
     }
 
     /// <summary>The first frame the program logs, in milliseconds after its start.</summary>
-    private static double Game(string program, string data)
+    private static double Game(string program, string data, bool withServer)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "--no-server", "--frames", "2", "--verbose", "--data-dir", data }) start.ArgumentList.Add(a);
+        // With its back end, on ports of its own counted from a free one (never the shipped ones).
+        string[] server = withServer ? ["--server-port", FreePortBase().ToString(CultureInfo.InvariantCulture)] : ["--no-server"];
+        foreach (var a in server.Concat(["--frames", "2", "--verbose", "--data-dir", data])) start.ArgumentList.Add(a);
         using var child = Process.Start(start)!;
         var error = child.StandardError.ReadToEndAsync();
         var output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
         var match = FirstFrameLine().Match(output + error.Result);
         return match.Success ? double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN;
+    }
+
+    /// <summary>A base port whose back end layout (<see cref="Velloway.Server.ServerPorts.FromBase"/>) is all free, far from the shipped ports.</summary>
+    private static int FreePortBase()
+    {
+        for (var attempt = 0; attempt < 50; attempt++)
+        {
+            var first = Random.Shared.Next(20_000, 60_000);
+            var ports = Velloway.Server.ServerPorts.FromBase(first);
+            if (ports.Tcp.Append(ports.Ntp).All(IsFree)) return first;
+        }
+        throw new InvalidOperationException("No free ports for the back end.");
+    }
+
+    private static bool IsFree(int port)
+    {
+        try
+        {
+            using var tcp = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+            tcp.Start();
+            using var udp = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, port));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
     }
 
     [GeneratedRegex(@"First frame drawn (\d+) ms")]

@@ -78,7 +78,15 @@ public static class Program
                 Frames = options.Frames,
             });
             MonoGameServices.Install(host);
-            using var server = AwaitBackend(world, backend);
+            // The first frame only draws the scene as built; the back end is awaited before the first world frame,
+            // whose start callbacks are the first to talk to it, so the window shows while it still starts.
+            EmbeddedServer? server = null;
+            host.BeforeFrame += AwaitBackendOnce;
+            void AwaitBackendOnce(Microsoft.Xna.Framework.GameTime _)
+            {
+                host.BeforeFrame -= AwaitBackendOnce;
+                server = AwaitBackend(world, backend);
+            }
             host.DeviceReady += _ => world.Scenes.Load(first);
             host.FrameDrawn += ReportFirstFrame;
             void ReportFirstFrame()
@@ -86,7 +94,14 @@ public static class Program
                 host.FrameDrawn -= ReportFirstFrame;
                 world.Log.Info($"First frame drawn {StartupTime.MillisecondsSinceProcessStart():F0} ms after the process started");
             }
-            host.Run();
+            try
+            {
+                host.Run();
+            }
+            finally
+            {
+                (server ?? AwaitBackend(world, backend)).Dispose();
+            }
         }
         catch (Exception e) when (DisplayCheck.IsDisplayFailure(e))
         {
