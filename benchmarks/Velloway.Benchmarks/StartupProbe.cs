@@ -3,8 +3,6 @@ using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Engine.MonoGame;
 using Velloway.Scenes;
-using Velloway.Testing;
-using Velloway.Testing.GameServer;
 
 namespace Velloway.Benchmarks;
 
@@ -38,29 +36,8 @@ public static class StartupProbe
     private static void Child(string data)
     {
         var sinceStart = () => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        var content = DataPaths.FindContentDirectory();
-        Directory.CreateDirectory(data);
-        using var network = new LoopbackContentNetwork();
-        using var server = new GameServerDouble();
-        using var world = new World(new WorldOptions
-        {
-            RealClock = new SystemClock(),
-            DeviceClock = new SystemDeviceClock(),
-            RandomSeed = 1,
-            DataDirectory = data,
-            PackageDirectory = Path.Combine(content, "package"),
-            ResourcesDirectory = Path.Combine(content, "resources"),
-        });
-        GameSetup.Register(world);
-        var remote = Path.Combine(world.Options.PackageDirectory, "RemoteResources");
-        network.Serve("quillmead_handset", "v29", "2.9", Path.Combine(remote, "RemoteResources_Map_GooglePlay.json"), Path.Combine(remote, "Android"));
-        network.Serve("quillmead_shared", "v5", "0.5", Path.Combine(remote, "RemoteResources_Map_Common.json"), Path.Combine(remote, "Q7AssetBundles"));
-        var settings = GameSettings.Current;
-        settings.Set("URL_GAME_MAP_1", network.MapBase1);
-        settings.Set("URL_GAME_MAP_2", network.MapBase2);
-        settings.Set(RemoteResourcesDownloader_Settings.DeliveryBasesSetting, network.CdnBase);
-        settings.Set("serverURL", server.PlayersBase);
-        settings.Set("serverTournamentURL", server.TournamentBase);
+        using var game = new WindowedGame(data);
+        var world = game.World;
         world.Scenes.SceneLoaded += scene =>
         {
             if (scene.Name == LoadScreenScene.Name) UserAgreement.Accept();
