@@ -1,5 +1,6 @@
 using Velloway.Competition;
 using Velloway.Core;
+using Velloway.Map;
 using Velloway.Map.Tutorial;
 using Velloway.Game.Tests.Season;
 using Velloway.Presentation.UI;
@@ -66,10 +67,40 @@ public sealed class MainRoadTests(ITestOutputHelper output)
         p.Until("level 3 again: its start window", () => p.Settled() && p.UI.IsUIActive(UIManager.UIID.Window_Q7_StartLevel), () =>
         {
             p.Look();
-            if (p.Settled() && p.Screen.SeesText("Skip")) p.Screen.TapText("Skip");
+            if (!p.Settled()) return;
+            if (p.Screen.SeesText("Skip")) p.Screen.TapText("Skip");
+            // The loss is said; its window offers the level again.
+            else if (p.UI.IsUIActive(UIManager.UIID.Window_Q7_Lose) && p.Screen.SeesText("Play more")) p.Screen.TapText("Play more");
         }, 120);
         StartLevel(p);
         PlayLevel(p, 3, won: true, next: "To the island");
+
+        // Back on the island: the first-quest tutorial has the player pay the first quest from the tasks window; its
+        // cut scene plays; the second quest is paid from the tasks button; the episode is complete; episode 2 begins.
+        p.Until("the island again", () => p.OnMap, p.Look, 60);
+        p.Until("episode 1: its tutorial, its quests and their cut scenes, to episode 2", () => EpisodeController.Instance is { EdisodeId: 2 } && RoadMap.Calm(p), () =>
+        {
+            p.Look();
+            if (RoadMap.Answer(p, payQuests: true)) return;
+            // With a quest the stars cover, or the episode at its end, the player opens the tasks list.
+            if (RoadMap.Calm(p) && (EpisodeController.GetActualNodes().Any(q => !q.IsMarkAsDone() && q.stars <= PlayerProfile.Stars) || EpisodeController.Instance?.IsWaitEpisodeCompleteWindow == true)
+                && LocationHUD.GetIconOfType<TasksHUDIcon>()?.mainButton?.TargetGraphic is { } tasks)
+            {
+                p.Note("tap the tasks button");
+                p.Screen.TapGraphic(tasks, "the tasks button");
+            }
+        }, 600, every: 20);
+        Assert.Equal(2, EpisodeController.Instance!.EdisodeId);
+
+        // A quit and a restart on the same data folder: the start screen's Play leads back to the island, in episode 2.
+        p.Note("quit");
+        season.Quit();
+        season.Start(toStartScreen: false);
+        p.Restarted();
+        p.TapText("Play", 60);
+        p.Until("the island after the restart", () => p.OnMap && RoadMap.Calm(p), () => { p.Look(); RoadMap.Answer(p, payQuests: false); }, 120, every: 20);
+        Assert.Equal(2, EpisodeController.Instance!.EdisodeId);
+        Assert.Equal(RoadMap.PlayerName, PlayerProfile.PlayerName);
     }
 
     /// <summary>The tutorial's hole and hand stand on the target as it is drawn now.</summary>
@@ -80,7 +111,8 @@ public sealed class MainRoadTests(ITestOutputHelper output)
         var hand = ((Window_Tutorial_Hand)p.UI.GetActiveUI(UIManager.UIID.Window_Tutorial_Hand)!).m_HandHolder!.ScreenRect;
         Assert.True(rect.Contains(hole.Center) && hole.Contains(rect.Min) && hole.Contains(rect.Max), $"the hole {hole} is not on the target {rect}");
         Assert.True(System.Numerics.Vector2.Distance(hand.Center, rect.Center) < Math.Max(rect.Width, rect.Height) + hand.Width, $"the hand {hand} is far from the target {rect}");
-        Assert.Equal(target.Entity.Path.Length > 0 ? "Window_Tutorial_Button" : "", p.Host.World.UI.Raycast(rect.Center)?.Entity.Parent?.Name);
+        // A tap on the middle of the pay button goes to the step's own button over it.
+        Assert.Equal("Window_Tutorial_Button", p.Host.World.UI.Raycast(rect.Center)?.Entity.Parent?.Name);
     }
 
     /// <summary>Taps Play on the level's start window when it asks for it (early levels start by themselves).</summary>

@@ -35,6 +35,10 @@ internal sealed class RoadPlayer
 
     public ScreenPlayer Screen { get; private set; }
 
+    /// <summary>Where the tutorial's hole was when last looked at.</summary>
+    public System.Numerics.Vector2 HoleAt { get; set; }
+
+
     public TestHost Host => _season.Game.Host;
 
     public UIManager UI => _season.UI;
@@ -164,8 +168,11 @@ internal static class RoadMap
     /// <summary>The name the player types at the name entry.</summary>
     public const string PlayerName = "Mira";
 
-    /// <summary>Tutorial steps followed, each as the point tapped.</summary>
-    public static int TutorialTaps;
+
+    /// <summary>On the map with nothing open, waiting or playing, and the HUD at rest.</summary>
+    public static bool Calm(RoadPlayer p) =>
+        p.OnMap && p.UI.GetActiveUICount() == 0 && !CutSceneController.IsActive && LocationHUD.IsHudPanelSettled()
+        && QueueManager.Instance is { } q && q.QueueSize() == 0;
 
     /// <summary>
     /// Answers what stands open on the map, once it has stood still, with a tap where it is drawn; true when it tapped.
@@ -182,9 +189,14 @@ internal static class RoadMap
         var popup = ui.GetActiveUI(UIManager.UIID.Window_Tutorial_PopupVovad) as Window_Tutorial_PopupVovad;
         if (mask?._mask is { } hole && ui.IsUIActive(UIManager.UIID.Window_Tutorial_Hand))
         {
+            // The player taps once the hole has come to rest (it follows a row that slides in).
             var at = hole.ScreenRect.Center;
+            if (p.HoleAt != at)
+            {
+                p.HoleAt = at;
+                return false;
+            }
             p.Note($"tutorial \"{popup?.m_TextInfo?.Text}\": tap the hole at {at} ({p.Host.World.UI.Raycast(at)?.Entity.Path})");
-            TutorialTaps++;
             p.Screen.TapAt(at, "the tutorial's hole");
             return true;
         }
@@ -209,6 +221,11 @@ internal static class RoadMap
             case Window_Map_Diary diary when diary.m_TextButtonPlay is { } claim:
                 p.Note("diary: claim");
                 p.Screen.TapGraphic(claim, "the diary's claim");
+                return true;
+            case Velloway.Map.Rewards.Window_Map_EpisodeComplete episode when episode.m_TextTap is { } tap && p.Screen.SeesText(tap.Text.Trim(), episode.Entity):
+                // The line says tap: the player taps it (the window's cross is not used).
+                p.Note($"episode complete: tap \"{tap.Text}\"");
+                p.Screen.TapGraphic(tap, "the episode's tap line", episode.Entity);
                 return true;
             case Velloway.Competition.Window_Map_Tasks tasks when !tasks.ButtonsLocked:
                 var quest = payQuests ? tasks.Rows.FirstOrDefault(r => r.Node is { } n && !n.IsMarkAsDone() && n.stars <= PlayerProfile.Stars && r.LetsDoButton is { Entity.ActiveInHierarchy: true }) : null;
