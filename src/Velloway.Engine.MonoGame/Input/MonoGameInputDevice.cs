@@ -8,7 +8,8 @@ namespace Velloway.Engine.MonoGame;
 /// frames: mouse motion, buttons and wheel from an SDL event watch, keys from the window's key events, typed
 /// characters from its text events, all queued in order and replayed by the engine's <see cref="InputEventQueue"/>.
 /// The pointer is flipped to y up (origin at the bottom-left of the back buffer); MonoGame's key values are the
-/// engine's key codes. Focus and the back buffer's size are read at each poll; without focus nothing is held.
+/// engine's key codes. Focus and the back buffer's size are read at each poll; without focus nothing is held. The
+/// click that focuses the window counts as a click (SDL would drop it).
 ///
 /// Lifecycle: made once the window exists (<see cref="MonoGameServices.Install"/>); polled by the engine once per
 /// frame; stops listening when disposed.
@@ -30,6 +31,7 @@ public sealed class MonoGameInputDevice : IInputDevice, IDisposable
         _game.Window.KeyDown += OnKeyDown;
         _game.Window.KeyUp += OnKeyUp;
         _watch.MouseEvent += OnMouseEvent;
+        SdlEventWatch.PassFocusClicks();
         _watch.Start();
     }
 

@@ -33,6 +33,12 @@ internal sealed class SdlEventWatch : IDisposable
     /// <summary>Raised for each mouse event: kind, button (for presses and releases), window position, wheel notches.</summary>
     public event Action<InputEventKind, PointerButtons, Vector2, float>? MouseEvent;
 
+    /// <summary>
+    /// Lets the click that gives the window the focus through as a click: SDL drops a press that comes within a few
+    /// milliseconds of the focus otherwise, so the first click on a window that had no focus (Play, say) did nothing.
+    /// </summary>
+    public static void PassFocusClicks() => _ = SDL_SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
+
     public void Start()
     {
         if (_started) return;
@@ -95,4 +101,7 @@ internal sealed class SdlEventWatch : IDisposable
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_DelEventWatch(EventFilter filter, IntPtr userData);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_SetHint([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
 }
