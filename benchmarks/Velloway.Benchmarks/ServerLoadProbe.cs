@@ -13,7 +13,7 @@ namespace Velloway.Benchmarks;
 /// <summary>
 /// The back end under load, one run side by side: throughput and p50/p99 latency (wrk) of "sync", "save-data" (a new
 /// player's table and the largest one), "load-data" and one content file at 50, 200 and 1000 connections, on SQLite and
-/// on PostgreSQL, with one instance and with three behind nginx; an earlier build of the server (a Velloway.Server.dll
+/// on PostgreSQL, with one instance and with three (the load spread over them); an earlier build of the server (a Velloway.Server.dll
 /// given) on SQLite beside them; and nginx serving the same content file from the content folder. Needs wrk and nginx
 /// on the PATH and a PostgreSQL server at <c>VELLOWAY_TEST_POSTGRES</c> (a connection string of a user that may create
 /// databases). Servers and load share the machine.
@@ -51,7 +51,7 @@ internal static class ServerLoadProbe
         var rows = new List<string>();
         try
         {
-            var nginxStatic = StartNginx(work, "static", content, upstreams: null);
+            var nginxStatic = StartNginx(work, "static", content);
             rows.AddRange(Measure("nginx alone (content)", [endpoints[^1]], 19080, seconds));
             Stop(nginxStatic);
 
@@ -116,29 +116,22 @@ internal static class ServerLoadProbe
             connection = new NpgsqlConnectionStringBuilder(postgres) { Database = database, MaxPoolSize = 60, Timeout = 15 }.ToString();
         }
         var processes = new List<Process>();
-        Process? nginx = null;
         try
         {
-            for (var i = 0; i < instances; i++) processes.Add(StartServer(server, 19100 + 100 * i, data, content, connection, work));
-            var port = 19100;
-            if (instances > 1)
-            {
-                nginx = StartNginx(work, "balance", content, Enumerable.Range(0, instances).Select(i => 19100 + 100 * i).ToList());
-                port = 19090;
-            }
+            var ports = Enumerable.Range(0, instances).Select(i => 19100 + 100 * i).ToList();
+            foreach (var port in ports) processes.Add(StartServer(server, port, data, content, connection, work));
             // The rows load-data reads: the new player's table (the larger one is saved after load-data).
-            RunWrk(endpoints[1], port, 50, 1);
+            RunWrk(endpoints[1], ports, 50, 1);
             var rows = new List<string>();
             foreach (var endpoint in endpoints)
             {
-                RunWrk(endpoint, port, 50, 1);
-                rows.AddRange(Connections.Select(c => Row(name, endpoint.Name, c, RunWrk(endpoint, port, c, seconds))));
+                RunWrk(endpoint, ports, 50, 1);
+                rows.AddRange(Connections.Select(c => Row(name, endpoint.Name, c, RunWrk(endpoint, ports, c, seconds))));
             }
             return rows;
         }
         finally
         {
-            if (nginx is not null) Stop(nginx);
             foreach (var process in processes) Stop(process);
         }
     }
@@ -147,8 +140,8 @@ internal static class ServerLoadProbe
     {
         foreach (var endpoint in endpoints)
         {
-            RunWrk(endpoint, port, 50, 1);
-            foreach (var c in Connections) yield return Row(name, endpoint.Name, c, RunWrk(endpoint, port, c, seconds));
+            RunWrk(endpoint, [port], 50, 1);
+            foreach (var c in Connections) yield return Row(name, endpoint.Name, c, RunWrk(endpoint, [port], c, seconds));
         }
     }
 
@@ -202,31 +195,15 @@ internal static class ServerLoadProbe
         throw new TimeoutException("the server did not answer at " + url);
     }
 
-    /// <summary>nginx on 19080 serving the content folder as the delivery base, or on 19090/19091 balancing the game and content ports over the instances.</summary>
-    private static Process StartNginx(string work, string name, string content, IReadOnlyList<int>? upstreams)
+    /// <summary>nginx on 19080 serving the content folder as the delivery base.</summary>
+    private static Process StartNginx(string work, string name, string content)
     {
         var prefix = Path.Combine(work, "nginx-" + name);
         Directory.CreateDirectory(Path.Combine(prefix, "logs"));
         var remote = Path.Combine(content, "package", "RemoteResources", "Q7AssetBundles") + "/";
-        string servers;
-        if (upstreams is null)
-        {
-            servers = $$"""
-                server { listen 127.0.0.1:19080; access_log off; location /cdn/quillmead_shared/v5/ { alias {{remote}}; } }
-                """;
-        }
-        else
-        {
-            string Upstream(string upstream, int offset) => $"upstream {upstream} {{ {string.Concat(upstreams.Select(p => $"server 127.0.0.1:{p + offset}; "))} keepalive 256; }}";
-            servers = $$"""
-                {{Upstream("game", 0)}}
-                {{Upstream("delivery", 1)}}
-                server { listen 127.0.0.1:19090; access_log off; client_max_body_size 5m;
-                    location / { proxy_pass http://game; proxy_http_version 1.1; proxy_set_header Connection ""; proxy_set_header Host $http_host; } }
-                server { listen 127.0.0.1:19091; access_log off;
-                    location / { proxy_pass http://delivery; proxy_http_version 1.1; proxy_set_header Connection ""; proxy_set_header Host $http_host; } }
-                """;
-        }
+        var servers = $$"""
+            server { listen 127.0.0.1:19080; access_log off; location /cdn/quillmead_shared/v5/ { alias {{remote}}; } }
+            """;
         var conf = Path.Combine(prefix, "nginx.conf");
         File.WriteAllText(conf, $$"""
             worker_processes auto;
@@ -237,8 +214,6 @@ internal static class ServerLoadProbe
             http {
                 sendfile on;
                 keepalive_requests 1000000;
-                client_body_temp_path {{prefix}}/body;
-                proxy_temp_path {{prefix}}/proxy;
                 {{servers}}
             }
             """);
@@ -252,14 +227,25 @@ internal static class ServerLoadProbe
     {
         if (!process.HasExited)
         {
-            process.Kill();
+            process.Kill(entireProcessTree: true);
             process.WaitForExit(10_000);
         }
         process.Dispose();
     }
 
-    /// <summary>One wrk run; the content file through the port after the game port.</summary>
-    private static (double Rate, double P50, double P99, long Errors) RunWrk(Endpoint endpoint, int port, int connections, int seconds)
+    /// <summary>
+    /// One wrk run, its connections spread evenly over the instances at <paramref name="ports"/> (one wrk each, at
+    /// once); the content file through the port after each game port. Throughput adds up, p50 is the middle
+    /// instance's, p99 the worst.
+    /// </summary>
+    private static (double Rate, double P50, double P99, long Errors) RunWrk(Endpoint endpoint, IReadOnlyList<int> ports, int connections, int seconds)
+    {
+        var runs = ports.Select(port => StartWrk(endpoint, port, connections / ports.Count, seconds, ports.Count == 1 ? 4 : 2)).ToList();
+        var results = runs.Select(r => ReadWrk(endpoint, r.Process, r.Script, r.Target, connections)).ToList();
+        return (results.Sum(r => r.Rate), results.Select(r => r.P50).Order().ElementAt(results.Count / 2), results.Max(r => r.P99), results.Sum(r => r.Errors));
+    }
+
+    private static (Process Process, string Script, int Target) StartWrk(Endpoint endpoint, int port, int connections, int seconds, int threads)
     {
         var script = Path.GetTempFileName();
         var body = endpoint.BodyFile is null ? "nil" : $"io.open(\"{endpoint.BodyFile}\"):read(\"*a\")";
@@ -281,13 +267,18 @@ internal static class ServerLoadProbe
         var target = endpoint.BodyFile is null && port != 19080 ? port + 1 : port;
         var start = new ProcessStartInfo("wrk")
         {
-            ArgumentList = { "-t", "4", "-c", connections.ToString(CultureInfo.InvariantCulture), "-d", seconds + "s", "--latency", "--timeout", "10s", "-s", script, $"http://127.0.0.1:{target}" },
+            ArgumentList = { "-t", threads.ToString(CultureInfo.InvariantCulture), "-c", connections.ToString(CultureInfo.InvariantCulture), "-d", seconds + "s", "--latency", "--timeout", "10s", "-s", script, $"http://127.0.0.1:{target}" },
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        using var wrk = Process.Start(start)!;
+        return (Process.Start(start)!, script, target);
+    }
+
+    private static (double Rate, double P50, double P99, long Errors) ReadWrk(Endpoint endpoint, Process wrk, string script, int target, int connections)
+    {
         var output = wrk.StandardOutput.ReadToEnd();
         wrk.WaitForExit();
+        wrk.Dispose();
         File.Delete(script);
         double Latency(string percentile)
         {

@@ -174,6 +174,37 @@ public sealed class SqliteStoreTests : IDisposable
     [Fact]
     public void Analytics_installations_and_their_events_survive_reopening() => StoreContract.Analytics_installations_and_their_events_survive_reopening(Open);
 
+    /// <summary>
+    /// Saves made at once are committed together: every save that returned is stored, and a save whose commit failed
+    /// (the file full) throws, though another save filled it.
+    /// </summary>
+    [Fact]
+    public void Saves_at_once_that_return_are_stored_and_those_whose_commit_failed_throw()
+    {
+        using (var store = Open())
+            Parallel.For(0, 64, i => store.SaveCopy(["FB_" + i], "n", "i", "{\"i\":" + i + "}", i));
+        using (var store = Open())
+            Assert.All(Enumerable.Range(0, 64), i => Assert.Equal("{\"i\":" + i + "}", store.LoadCopy("FB_" + i)));
+
+        using var full = new SqliteGameStore(Path.Combine(_folder, "full.db"), maxPageCount: 200);
+        var table = "{\"k\":\"" + new string('x', 100_000) + "\"}";
+        var outcomes = new bool[24];
+        Parallel.For(0, outcomes.Length, i =>
+        {
+            try
+            {
+                full.SaveCopy(["FB_" + i], "n", "i", table, i);
+                outcomes[i] = true;
+            }
+            catch (Microsoft.Data.Sqlite.SqliteException e) when (e.SqliteErrorCode == 13)
+            {
+            }
+        });
+        Assert.Contains(true, outcomes);
+        Assert.Contains(false, outcomes);
+        Assert.All(Enumerable.Range(0, outcomes.Length), i => Assert.Equal(outcomes[i] ? table : null, full.LoadCopy("FB_" + i)));
+    }
+
     [Fact]
     public async Task The_wal_stays_bounded_under_sustained_writes_beside_readers_and_is_truncated_once_they_stop()
     {

@@ -178,18 +178,68 @@ public abstract class SqlGameStore : IGameStore
         return Scalar(connection, null, "SELECT data FROM players WHERE social_id = @id", ("@id", socialId)) as string;
     }
 
-    public void SaveCopy(IReadOnlyList<string> socialIds, string name, string appInstanceId, string data, long unixSeconds)
+    public void SaveCopy(IReadOnlyList<string> socialIds, string name, string appInstanceId, string data, long unixSeconds) =>
+        Write((connection, transaction) =>
+        {
+            foreach (var id in socialIds)
+                Execute(connection, transaction, """
+                    INSERT INTO players (social_id, name, app_instance_id, data, saved_at) VALUES (@id, @name, @app, @data, @at)
+                    ON CONFLICT (social_id) DO UPDATE SET name = excluded.name, app_instance_id = excluded.app_instance_id,
+                        data = excluded.data, saved_at = excluded.saved_at
+                    """, ("@id", id), ("@name", name), ("@app", appInstanceId), ("@data", data), ("@at", unixSeconds));
+        });
+
+    /// <summary>Whether writes of <see cref="Write"/> that wait for the write turn at once are made in one transaction by whoever gets it.</summary>
+    protected virtual bool CombinesWrites => false;
+
+    private readonly object _pendingLock = new();
+    private List<PendingWrite> _pending = new();
+
+    private sealed class PendingWrite(Action<DbConnection, DbTransaction> write)
+    {
+        public Action<DbConnection, DbTransaction> Run { get; } = write;
+        public bool Done;
+        public Exception? Error;
+    }
+
+    /// <summary>
+    /// Runs one write in a transaction. Where writes are combined, it joins the writes waiting for the turn: whoever
+    /// gets the turn makes every write waiting then in one transaction (one commit for all), and each returns once its
+    /// write is committed, or throws what failed the transaction.
+    /// </summary>
+    private void Write(Action<DbConnection, DbTransaction> write)
     {
         using var connection = Open();
-        using var turn = WriteTurn();
-        using var transaction = connection.BeginTransaction();
-        foreach (var id in socialIds)
-            Execute(connection, transaction, """
-                INSERT INTO players (social_id, name, app_instance_id, data, saved_at) VALUES (@id, @name, @app, @data, @at)
-                ON CONFLICT (social_id) DO UPDATE SET name = excluded.name, app_instance_id = excluded.app_instance_id,
-                    data = excluded.data, saved_at = excluded.saved_at
-                """, ("@id", id), ("@name", name), ("@app", appInstanceId), ("@data", data), ("@at", unixSeconds));
-        transaction.Commit();
+        if (!CombinesWrites)
+        {
+            using var turn = WriteTurn();
+            using var transaction = connection.BeginTransaction();
+            write(connection, transaction);
+            transaction.Commit();
+            return;
+        }
+        var mine = new PendingWrite(write);
+        lock (_pendingLock) _pending.Add(mine);
+        using (WriteTurn())
+        {
+            if (!mine.Done)
+            {
+                List<PendingWrite> batch;
+                lock (_pendingLock) (batch, _pending) = (_pending, new List<PendingWrite>());
+                try
+                {
+                    using var transaction = connection.BeginTransaction();
+                    foreach (var pending in batch) pending.Run(connection, transaction);
+                    transaction.Commit();
+                }
+                catch (Exception e)
+                {
+                    foreach (var pending in batch) pending.Error = e;
+                }
+                foreach (var pending in batch) pending.Done = true;
+            }
+        }
+        if (mine.Error is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(mine.Error);
     }
 
     public bool CompleteCommands(IReadOnlyList<string> socialIds, string timestamp)

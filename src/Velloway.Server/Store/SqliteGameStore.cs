@@ -98,6 +98,9 @@ public sealed class SqliteGameStore : SqlGameStore
         return connection;
     }
 
+    /// <summary>Saves waiting for the turn at once are committed together: one commit is most of a save's time here.</summary>
+    protected override bool CombinesWrites => true;
+
     /// <summary>One writer of this process at a time: the others wait in line rather than in SQLite's sleeping busy handler.</summary>
     protected override IDisposable WriteTurn()
     {
