@@ -11,6 +11,9 @@ public static class Program
     /// <summary>The exit code of a command line the program does not understand.</summary>
     private const int UsageError = 2;
 
+    /// <summary>The exit code of a copy started on a data folder another running copy holds.</summary>
+    private const int AlreadyRunning = 4;
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out var error);
@@ -25,6 +28,20 @@ public static class Program
             Console.WriteLine($"Scenes: {string.Join(", ", SceneNames())}");
             return 0;
         }
+        var content = DataPaths.FindContentDirectory();
+        var dataDirectory = options.DataDirectory is { } d ? Path.GetFullPath(d) : DataPaths.DefaultDataDirectory();
+        Directory.CreateDirectory(dataDirectory);
+        using var signals = new StopSignals();
+        // One copy per data folder: a second one would share the save and the log, and the last to close would
+        // overwrite the other's progress. It says so and leaves the folder, the log and the back end alone.
+        using var folderLock = DataFolderLock.TryTake(dataDirectory);
+        if (folderLock is null)
+        {
+            var line = $"Velloway is already running on the data folder {dataDirectory}; this copy exits.";
+            Console.Error.WriteLine(line);
+            if (DisplayCheck.HasDisplay(out _)) ShowAlreadyRunning(content, line, options, signals);
+            return AlreadyRunning;
+        }
         if (!DisplayCheck.HasDisplay(out var why))
         {
             Console.Error.WriteLine($"Velloway needs a display to open its window: {why}");
@@ -32,10 +49,7 @@ public static class Program
             return 3;
         }
 
-        var content = DataPaths.FindContentDirectory();
         StartupWarmUp.Start(Path.Combine(content, "resources"));
-        var dataDirectory = options.DataDirectory is { } d ? Path.GetFullPath(d) : DataPaths.DefaultDataDirectory();
-        Directory.CreateDirectory(dataDirectory);
         using var world = new World(new WorldOptions
         {
             RealClock = new SystemClock(),
@@ -88,6 +102,11 @@ public static class Program
                 server = AwaitBackend(world, backend);
             }
             host.DeviceReady += _ => world.Scenes.Load(first);
+            // Ctrl+C and SIGTERM close the window as its close button does: the quit save, then the back end stopped.
+            host.BeforeFrame += _ =>
+            {
+                if (signals.Received) host.Exit();
+            };
             host.FrameDrawn += ReportFirstFrame;
             void ReportFirstFrame()
             {
@@ -110,6 +129,19 @@ public static class Program
             return 3;
         }
         return 0;
+    }
+
+    /// <summary>The small window that repeats the line, where a window can open; without one the line alone is said.</summary>
+    private static void ShowAlreadyRunning(string content, string line, CommandLine options, StopSignals signals)
+    {
+        try
+        {
+            AlreadyRunningWindow.Show(Path.Combine(content, "resources"), line, options, signals);
+        }
+        catch (Exception e) when (DisplayCheck.IsDisplayFailure(e))
+        {
+            Console.Error.WriteLine($"Velloway could not open its window: {e.Message}");
+        }
     }
 
     /// <summary>

@@ -203,6 +203,9 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
         var refusals = new KestrelRefusalLog(options.Log);
         builder.Logging.AddProvider(refusals);
         builder.Logging.AddFilter<KestrelRefusalLog>(KestrelRefusalLog.Category, LogLevel.Debug);
+        // Ctrl+C and SIGTERM belong to the program that hosts the server (the desktop game ends through its quit, the
+        // server alone through its own handler): the web host takes no signal for itself.
+        builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, SignalFreeLifetime>();
         builder.WebHost.UseKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -346,5 +349,13 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
         {
             return true;
         }
+    }
+
+    /// <summary>A host lifetime that waits for nothing and listens to no signal.</summary>
+    private sealed class SignalFreeLifetime : Microsoft.Extensions.Hosting.IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 }

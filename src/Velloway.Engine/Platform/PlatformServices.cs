@@ -57,13 +57,23 @@ public sealed partial class PlatformServices
     public DistributionPortal Portal => _portal ??= _world.AddService(new DistributionPortal(_world));
 
     /// <summary>
-    /// The key both store stand-ins sign with, made in memory on first use; only its public half is readable. Tests
-    /// set a fixed key of their own so that receipts outlive a restart.
+    /// The key both store stand-ins sign with, made in memory on first use unless the store is kept in a folder
+    /// (<see cref="KeepStoreIn"/>); only its public half is readable.
     /// </summary>
     public StoreSigningKey StoreKey
     {
         get => _storeKey ??= _world.AddService(new StoreSigningKey());
         set => _storeKey = _world.AddService(value);
+    }
+
+    /// <summary>
+    /// Keeps the purchasing store in the folder, as a store outlives the game: its signing key (made once, then read
+    /// back) and the purchases it confirmed that the game has not completed, delivered again at the next start.
+    /// </summary>
+    public void KeepStoreIn(string folder)
+    {
+        StoreKey = StoreSigningKey.KeptIn(Path.Combine(folder, "signing-key"));
+        Purchasing.KeepIn(Path.Combine(folder, "purchases.json"));
     }
 
     /// <summary>The game-analytics SDK stand-in.</summary>

@@ -5,7 +5,9 @@ namespace Velloway.Engine;
 /// store lists for each, or a failure reason), starts purchases, and delivers each confirmed purchase with a receipt
 /// the store signed (<see cref="StoreSigningKey"/>) and a transaction identifier. A purchase the game does not complete
 /// stays with the store (<see cref="Unfinished"/>) and is delivered again at the next initialisation; tests put
-/// purchases there to play a run that ended before its purchase was completed. Reports follow the script's delay.
+/// purchases there to play a run that ended before its purchase was completed. Kept in a file (<see cref="KeepIn"/>),
+/// the store outlives the process as a real one does: a purchase it confirmed is on disk before the game hears of it,
+/// and leaves the file when the game completes it. Reports follow the script's delay.
 /// </summary>
 public sealed class PurchasingService : StoreStandIn
 {
@@ -19,6 +21,7 @@ public sealed class PurchasingService : StoreStandIn
     private readonly Dictionary<PurchasingProduct, PurchaseRecord> _delivering = new();
     private IPurchasingListener? _listener;
     private PurchasingController? _controller;
+    private string? _file;
 
     internal PurchasingService(World world) : base(world, nameof(PurchasingService)) { }
 
@@ -38,6 +41,52 @@ public sealed class PurchasingService : StoreStandIn
 
     /// <summary>How many times the game asked to initialise.</summary>
     public int Initialisations { get; private set; }
+
+    /// <summary>
+    /// Keeps the store's purchases in the file from now on: the unfinished purchases it holds and its count of
+    /// transactions (so that no transaction identifier comes back in a later run) are read from it, and written to it
+    /// at every purchase and completion.
+    /// </summary>
+    public void KeepIn(string path)
+    {
+        _file = path;
+        if (!File.Exists(path)) return;
+        try
+        {
+            var kept = System.Text.Json.JsonSerializer.Deserialize<KeptPurchases>(File.ReadAllText(path));
+            if (kept is null) return;
+            TransactionCount = Math.Max(TransactionCount, kept.Transactions);
+            foreach (var record in kept.Unfinished ?? [])
+                if (record is { ProductId: not null, TransactionId: not null, Receipt: not null } && !Unfinished.Exists(r => r.TransactionId == record.TransactionId))
+                    Unfinished.Add(record);
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
+        {
+            World.Log.Warning($"The store's purchases in {path} could not be read ({e.Message}); it starts with none.");
+        }
+    }
+
+    private void Keep()
+    {
+        if (_file is null) return;
+        var temp = _file + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_file))!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                System.Text.Json.JsonSerializer.Serialize(stream, new KeptPurchases(TransactionCount, Unfinished.ToList()));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, _file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Error($"The store's purchases could not be written to {_file}: {e.Message}");
+        }
+    }
+
+    private sealed record KeptPurchases(int Transactions, List<PurchaseRecord>? Unfinished);
 
     public void Initialize(IPurchasingListener listener, IReadOnlyList<PurchasingProductDefinition> products)
     {
@@ -94,6 +143,7 @@ public sealed class PurchasingService : StoreStandIn
             });
             var record = new PurchaseRecord(storeId, transaction, receipt);
             Unfinished.Add(record);
+            Keep();
             Deliver(product, record);
         });
     }
@@ -111,6 +161,7 @@ public sealed class PurchasingService : StoreStandIn
     {
         if (!_delivering.Remove(product, out var record)) return;
         Unfinished.Remove(record);
+        Keep();
         Completed.Add(record);
         Record("ConfirmPendingPurchase", record.ProductId + " " + record.TransactionId);
         PurchaseCompleted?.Invoke(record);

@@ -8,7 +8,6 @@ namespace Velloway.Engine;
 public abstract class StoreStandIn : IFrameSystem
 {
     private readonly List<(double Due, Action Report)> _pending = new();
-    private int _transactions;
 
     private protected StoreStandIn(World world, string name)
     {
@@ -23,6 +22,9 @@ public abstract class StoreStandIn : IFrameSystem
     public int PendingReports => _pending.Count;
 
     private protected World World { get; }
+
+    /// <summary>Transactions made so far, counted on from the kept purchases where the store keeps them.</summary>
+    private protected int TransactionCount { get; set; }
 
     private protected void Record(string operation, string details = "") => World.Platform.Vendors.Record(Name, operation, details);
 
@@ -48,7 +50,7 @@ public abstract class StoreStandIn : IFrameSystem
     }
 
     /// <summary>A new transaction identifier of this store.</summary>
-    private protected string NewTransactionId(string prefix) => prefix + "." + (++_transactions).ToString("D4", System.Globalization.CultureInfo.InvariantCulture) + "-" + World.Random.Range(1000, 10000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private protected string NewTransactionId(string prefix) => prefix + "." + (++TransactionCount).ToString("D4", System.Globalization.CultureInfo.InvariantCulture) + "-" + World.Random.Range(1000, 10000).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Raises the reports that are due (the frame loop calls this once per frame).</summary>
     public void RaiseDueReports()

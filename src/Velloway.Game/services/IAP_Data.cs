@@ -63,12 +63,18 @@ public static class IAP_Data
     /// <summary>Whether the purchasing service reports the distribution-portal store.</summary>
     public static bool IsDistributionPortal => World.Current.Platform.Purchasing.StoreName == PurchasingService.DistributionPortal;
 
+    /// <summary>The data folder's folder where the purchasing stand-in keeps its signing key and its unfinished purchases.</summary>
+    public const string StandInStoreFolder = "store";
+
     /// <summary>
-    /// Where the stores are this machine's stand-ins (the desktop, tests): the store's public key of the settings is
-    /// replaced, for this run, by the stand-ins' own key, so their signed receipts verify.
+    /// Where the stores are this machine's stand-ins (the desktop, tests): the purchasing stand-in is kept in the data
+    /// folder (its key and the purchases the game has not completed outlive the run, as a real store's do), and the
+    /// store's public key of the settings is replaced, for this run, by the stand-ins' own key, so their signed
+    /// receipts verify, those of an earlier run too.
     /// </summary>
     public static void TrustStandInStores(World world)
     {
+        if (world.Options.DataDirectory.Length > 0) world.Platform.KeepStoreIn(Path.Combine(world.Options.DataDirectory, StandInStoreFolder));
         GameSettings.Current.Set(PublicKeySetting, world.Platform.StoreKey.PublicKey);
         world.Platform.Purchasing.Script.Lister = StandInListing;
     }

@@ -8,14 +8,11 @@ using Velloway.Services.Analytics;
 namespace Velloway.Game.Tests.Shop;
 
 /// <summary>
-/// The game started headless in its load screen with both store stand-ins trusted (their key is this run's store
-/// key); a second <see cref="ShopGame"/> on the same <see cref="GameFolders"/> is a restart.
+/// The game started headless in its load screen with both store stand-ins trusted (their key is the one kept in the
+/// data folder); a second <see cref="ShopGame"/> on the same <see cref="GameFolders"/> is a restart.
 /// </summary>
 internal sealed class ShopGame : IDisposable
 {
-    /// <summary>A signing key for tests only (PKCS#8), the same in every run so that receipts outlive a restart.</summary>
-    private const string TestStoreKey = "MIGHAgEAMBMGByqGSM49AgEGCCqGSM49AwEHBG0wawIBAQQgK40ImUgC5Yw2a8w3w/S0PBat/2wJk/zFKHeNZPpfvo2hRANCAATscaqpLGuOJ2/Udnbc2AeG6oNqx0EHWKy7lDaj8+se4HOXCsrA8xQfgFYaPGMr17StnOz2D8XVOh5MtgTB0imo";
-
     private static readonly double[] Prices = [0.99, 2.49, 4.99, 9.99, 19.99, 39.99];
 
     public ShopGame(GameFolders? folders = null, string store = PurchasingService.GooglePlay, Action<World>? beforeLoad = null)
@@ -23,7 +20,6 @@ internal sealed class ShopGame : IDisposable
         Core = new CoreGame(folders ?? Folders(), beforeLoad: w =>
         {
             GameSettings.Current.Set(IAP_Data.ApplicationIdSetting, "com.quillmead.velloway");
-            w.Platform.StoreKey = StoreSigningKey.FromPkcs8(Convert.FromBase64String(TestStoreKey));
             IAP_Data.TrustStandInStores(w);
             GameSettings.Current.Set(KstrAnalytics.UrlSetting, "http://127.0.0.1:9/events/");
             Directory.CreateDirectory(w.Options.DataDirectory + KstrAnalytics.FOLDER);

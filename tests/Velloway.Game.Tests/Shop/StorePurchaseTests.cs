@@ -201,6 +201,46 @@ public sealed class StorePurchaseTests
     }
 
     [Fact]
+    public void A_purchase_left_unfinished_in_one_run_is_granted_once_at_the_next_start_with_the_key_kept_in_the_data_folder()
+    {
+        using var folders = ShopGame.Folders();
+        var keyFile = Path.Combine(folders.Data, IAP_Data.StandInStoreFolder, "signing-key");
+        int coins;
+        using (var game = new ShopGame(folders))
+        {
+            game.Host.ExpectErrors();
+            var store = InitMobile(game);
+            coins = game.Coins;
+            // This run's game refuses the receipt (it trusts another store's key): the purchase stays with the store,
+            // which outlives the run, and the process ends without completing it.
+            using (var other = new StoreSigningKey()) GameSettings.Current.Set(IAP_Data.PublicKeySetting, other.PublicKey);
+            store.Buy(ShopGame.Pack(2));
+            game.Settle();
+            Assert.Equal(coins, game.Coins);
+            Assert.Single(game.Purchasing.Unfinished);
+            Assert.DoesNotContain(game.Lines, l => l.Contains(Convert.ToBase64String(File.ReadAllBytes(keyFile)), StringComparison.Ordinal));
+        }
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keyFile));
+        var key = File.ReadAllBytes(keyFile);
+
+        for (var start = 0; start < 2; start++)
+        {
+            using var again = new ShopGame(folders);
+            var mobile = InitMobile(again);
+            Assert.Equal(coins + ShopGame.CoinsOf(2), again.Coins);
+            Assert.Empty(again.Purchasing.Unfinished);
+            Assert.Equal(key, File.ReadAllBytes(keyFile));
+            if (start == 1) continue;
+            // A purchase of this run gets a transaction of its own, not one of the run before.
+            mobile.Buy(ShopGame.Pack(1));
+            again.Settle();
+            Assert.Equal(2, again.Granted.Distinct().Count());
+            coins += ShopGame.CoinsOf(1);
+            again.Core.Close();
+        }
+    }
+
+    [Fact]
     public void A_product_that_is_none_of_the_packs_grants_nothing_and_shows_the_unknown_error()
     {
         using var game = new ShopGame();
