@@ -128,10 +128,18 @@ public sealed partial class TestHost : IDisposable
             throw new InvalidOperationException("The log has unexpected errors:\n" + string.Join("\n", errors));
     }
 
+    /// <summary>Runs before each frame the host steps.</summary>
+    public event Action? FrameStarting;
+
+    /// <summary>Runs after each frame the host steps; an exception thrown here ends the call that stepped it.</summary>
+    public event Action? FrameEnded;
+
     private void StepOnce(double seconds)
     {
         RealClock.Advance(seconds);
         DeviceClock.Advance(TimeSpan.FromSeconds(seconds));
+        FrameStarting?.Invoke();
         World.Frame();
+        FrameEnded?.Invoke();
     }
 }

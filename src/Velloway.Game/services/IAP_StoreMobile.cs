@@ -7,8 +7,8 @@ namespace Velloway.Services;
 /// <summary>
 /// The shop's back end over the platform purchasing service (Google Play, the Amazon app store, the App Store). The
 /// service's controller, once initialised, is kept for the whole run, so a later opening of the shop only stores the
-/// prices again. A confirmed purchase is granted, then completed, then reported to analytics; a purchase whose receipt
-/// does not verify stays pending with the store.
+/// prices again. A confirmed purchase is granted, completed once the grant's save is on disk, and reported to
+/// analytics; a purchase whose receipt does not verify stays pending with the store.
 /// </summary>
 public sealed class IAP_StoreMobile : IAP_IStorePlatform, IPurchasingListener
 {
@@ -88,7 +88,11 @@ public sealed class IAP_StoreMobile : IAP_IStorePlatform, IPurchasingListener
         var (json, signature) = IAP_ReceiptVerifier.ReadReceipt(receipt);
         var result = PurchaseSuccessful(id, transaction, json ?? "", signature ?? "");
         if (result == IAP_GrantResult.Refused) return PurchaseProcessingResult.Pending;
-        m_StoreController?.ConfirmPendingPurchase(product);
+        // The store hears the purchase is complete once the grant's save is on disk: a kill before leaves the purchase
+        // with the store, delivered again at the next start (and then only completed when the grant was saved).
+        var controller = m_StoreController;
+        if (SaveManager.Instance is { } save) save.WhenWritten(() => controller?.ConfirmPendingPurchase(product));
+        else controller?.ConfirmPendingPurchase(product);
         if (result == IAP_GrantResult.Granted && product.Metadata is { } listed)
             IAP_Data.ReportGuarded(() => WrapperAnalytics.IAP_Purchase(listed.IsoCurrencyCode, listed.LocalizedPrice, id, receipt, transaction));
         return PurchaseProcessingResult.Pending;

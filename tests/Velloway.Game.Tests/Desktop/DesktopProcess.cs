@@ -21,6 +21,9 @@ internal sealed class DesktopProcess : IDisposable
 
     private DesktopProcess(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment)
     {
+        // A program started from a background job inherits SIGINT ignored, and a signal ignored on entry stays ignored:
+        // the program is started as from a terminal, with Ctrl+C at its default.
+        if (Ignores(Environment.ProcessId, SIGINT)) SetDefault(SIGINT, IntPtr.Zero);
         var start = new ProcessStartInfo(Program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         start.Environment["SDL_VIDEODRIVER"] = "offscreen";
@@ -38,6 +41,28 @@ internal sealed class DesktopProcess : IDisposable
     public static DesktopProcess Start(IReadOnlyDictionary<string, string>? environment, params string[] arguments) => new(arguments, environment);
 
     public static DesktopProcess Start(params string[] arguments) => new(arguments, null);
+
+    /// <summary>
+    /// Starts the program with its back end on a free block of ports (with <c>--verbose</c>, whose line says where it
+    /// started); when another program took a port of the block meanwhile, it starts again on another block.
+    /// </summary>
+    public static DesktopProcess StartWithBackend(params string[] arguments)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var port = FreeBasePort().ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var process = new DesktopProcess([.. arguments, "--verbose", "--server-port", port], null);
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (!process.Output.Exists(l => l.Contains("[Server] back end started", StringComparison.Ordinal)))
+            {
+                if (process.Output.Exists(l => l.Contains("[Server] the back end could not start", StringComparison.Ordinal)) && attempt < 3) break;
+                if (process.HasExited || DateTime.UtcNow > until) Assert.Fail($"The program's back end did not start:\n{process.Said}");
+                Thread.Sleep(50);
+            }
+            if (process.Output.Exists(l => l.Contains("[Server] back end started", StringComparison.Ordinal))) return process;
+            process.Dispose();
+        }
+    }
 
     /// <summary>The program built beside this test assembly, in the same configuration.</summary>
     public static string Program
@@ -87,11 +112,13 @@ internal sealed class DesktopProcess : IDisposable
         if (Kill(_process.Id, signal) != 0) throw new InvalidOperationException($"kill({_process.Id}, {signal}) failed: {Marshal.GetLastPInvokeError()}");
     }
 
-    /// <summary>Whether the process ignores SIGINT (inherited from a parent that ignored it: then it cannot be reached by it).</summary>
-    public bool IgnoresInterrupt()
+    /// <summary>Whether the process ignores the signal.</summary>
+    private static bool Ignores(int pid, int signal)
     {
-        var line = File.ReadAllLines($"/proc/{_process.Id}/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
-        return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (SIGINT - 1))) != 0;
+        var path = $"/proc/{pid}/status";
+        if (!File.Exists(path)) return false;
+        var line = File.ReadAllLines(path).FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
     }
 
     /// <summary>Waits for the process to end; its exit code, or a failure with what it said when it does not end in time.</summary>
@@ -109,14 +136,14 @@ internal sealed class DesktopProcess : IDisposable
     public bool HasExited => _process.HasExited;
 
     /// <summary>
-    /// A base port whose block (the base and the five after it, and the time port 33 on) nothing listens on now, out of
-    /// the shipped range: what <c>--server-port</c> takes.
+    /// A base port whose block (the base and the five after it, and the time port 33 on) nothing listens on now, below
+    /// the range the system hands out to outgoing connections and away from the shipped ports: what <c>--server-port</c> takes.
     /// </summary>
     public static int FreeBasePort()
     {
         for (var attempt = 0; ; attempt++)
         {
-            var basePort = Random.Shared.Next(20000, 40000);
+            var basePort = Random.Shared.Next(20000, 32000);
             if (Enumerable.Range(basePort, 6).All(p => Free(p, SocketType.Stream)) && Free(basePort + 33, SocketType.Dgram)) return basePort;
             if (attempt > 50) throw new InvalidOperationException("No free block of ports found.");
         }
@@ -135,6 +162,9 @@ internal sealed class DesktopProcess : IDisposable
             return false;
         }
     }
+
+    [DllImport("libc", EntryPoint = "signal")]
+    private static extern IntPtr SetDefault(int signal, IntPtr handler);
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);

@@ -25,10 +25,9 @@ public sealed class DesktopProgramTests : IDisposable
     public void A_second_copy_on_the_folder_says_so_in_a_line_and_a_window_and_leaves_the_log_and_the_back_end_alone()
     {
         if (!OperatingSystem.IsLinux()) return;
-        var port = DesktopProcess.FreeBasePort().ToString(CultureInfo.InvariantCulture);
-        using var first = DesktopProcess.Start("--data-dir", Data, "--server-port", port, "--verbose");
+        using var first = DesktopProcess.StartWithBackend("--data-dir", Data);
         first.WaitForLine("First frame drawn");
-        first.WaitForLine("[Server] back end started");
+        var port = first.Output.First(l => l.Contains("[Server] back end started", StringComparison.Ordinal)).Split("127.0.0.1:")[1].Split(' ')[0];
         var logStart = File.ReadLines(Log).First();
 
         var shot = Path.Combine(_root, "second.png");
@@ -64,10 +63,8 @@ public sealed class DesktopProgramTests : IDisposable
     public void Ctrl_C_and_SIGTERM_end_the_game_as_its_close_button_does(int signal, bool server, string where)
     {
         if (!OperatingSystem.IsLinux()) return;
-        string[] backend = server ? ["--server-port", DesktopProcess.FreeBasePort().ToString(CultureInfo.InvariantCulture)] : ["--no-server"];
-        using var game = DesktopProcess.Start(["--data-dir", Data, "--verbose", "--scene", where == "round" ? "RoundDemo" : "StoryDemo", .. backend]);
-        if (signal == DesktopProcess.SIGINT && game.IgnoresInterrupt())
-            Assert.Fail("The test process ignores SIGINT, and so does every program it starts: run the tests where Ctrl+C is not ignored.");
+        string[] arguments = ["--data-dir", Data, "--scene", where == "round" ? "RoundDemo" : "StoryDemo"];
+        using var game = server ? DesktopProcess.StartWithBackend(arguments) : DesktopProcess.Start([.. arguments, "--verbose", "--no-server"]);
         if (where == "round")
         {
             game.WaitForLine("Bot move sequence");

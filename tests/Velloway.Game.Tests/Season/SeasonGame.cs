@@ -48,6 +48,29 @@ internal sealed partial class SeasonGame : IAsyncDisposable
         return season;
     }
 
+    /// <summary>
+    /// A season that goes on from where this one stands closed (quit, its back end stopped): copies of its game folder
+    /// and of its back end's database, the same calendar, a back end of its own on free ports.
+    /// </summary>
+    public async Task<SeasonGame> CopyAsync()
+    {
+        var copy = new SeasonGame { _closedAt = _closedAt };
+        CopyFolder(DataDirectory, copy.DataDirectory);
+        CopyFolder(_serverData, copy._serverData);
+        await copy.StartServerAsync();
+        return copy;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
     /// <summary>The calendar: the device clock of the running game, carried over quits (time passes while the game is closed).</summary>
     public DateTime Now => Game is { } game && !_closed ? game.Host.DeviceClock.UtcNow : _closedAt;
 

@@ -77,8 +77,18 @@ internal sealed class ShopGame : IDisposable
     /// <summary>Runs until the open toast closed by itself.</summary>
     public void WaitToastGone() => Host.RunUntil(() => !UI.IsUIActive(UIManager.UIID.Window_Toast), timeoutSeconds: 20);
 
-    /// <summary>Runs the stores' reports (and a frame or two of the windows).</summary>
-    public void Settle(int frames = 3) => Host.Step(frames);
+    /// <summary>
+    /// Runs the stores' reports (and a frame or two of the windows), each frame after the save writes asked for have
+    /// reached the disk (a granted purchase is completed in the frame after its save is written).
+    /// </summary>
+    public void Settle(int frames = 3)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Velloway.Core.LocalSaveImplementation.WaitForWrites();
+            Host.Step();
+        }
+    }
 
     public void Dispose() => Core.Dispose();
 }

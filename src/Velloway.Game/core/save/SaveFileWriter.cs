@@ -16,6 +16,7 @@ internal static class SaveFileWriter
     private const int MaxFreeBuffers = 4;
     private static bool _running;
     private static string? _writing;
+    private static long? _writingSequence;
     private static long _enqueued;
 
     /// <summary>Writes asked for so far, of any file: a reader that read ahead checks that none came in between.</summary>
@@ -56,11 +57,12 @@ internal static class SaveFileWriter
             var index = -1;
             for (var i = 0; i < Pending.Count; i++)
                 if (Pending[i].Path == path) index = i;
-            var job = new Job(path, text, length, key, log, setAsideFirst);
+            var job = new Job(path, text, length, key, log, setAsideFirst, _enqueued);
             if (index >= 0)
             {
+                // The newer text carries the waiting one's place in the order: it is written when that one would have been.
                 ReturnBuffer(Pending[index].Text);
-                Pending[index] = job;
+                Pending[index] = job with { Sequence = Pending[index].Sequence };
             }
             else
             {
@@ -70,6 +72,16 @@ internal static class SaveFileWriter
             _running = true;
         }
         ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
+    }
+
+    /// <summary>Whether every write asked for up to the <paramref name="enqueued"/>-th (a value of <see cref="Enqueued"/>) has reached the disk.</summary>
+    public static bool WrittenUpTo(long enqueued)
+    {
+        lock (Gate)
+        {
+            if (_writingSequence is { } running && running <= enqueued) return false;
+            return !Pending.Exists(j => j.Sequence <= enqueued);
+        }
     }
 
     /// <summary>Blocks until no write of <paramref name="path"/> (of any file when none is given) waits or runs.</summary>
@@ -89,6 +101,7 @@ internal static class SaveFileWriter
             lock (Gate)
             {
                 _writing = null;
+                _writingSequence = null;
                 Monitor.PulseAll(Gate);
                 if (Pending.Count == 0)
                 {
@@ -98,6 +111,7 @@ internal static class SaveFileWriter
                 job = Pending[0];
                 Pending.RemoveAt(0);
                 _writing = job.Path;
+                _writingSequence = job.Sequence;
             }
             Write(job);
         }
@@ -151,5 +165,5 @@ internal static class SaveFileWriter
         if (FreeBuffers.Count < MaxFreeBuffers) FreeBuffers.Add(buffer);
     }
 
-    private sealed record Job(string Path, char[] Text, int Length, string Key, Log Log, Func<bool> SetAsideFirst);
+    private sealed record Job(string Path, char[] Text, int Length, string Key, Log Log, Func<bool> SetAsideFirst, long Sequence);
 }

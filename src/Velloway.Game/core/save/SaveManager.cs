@@ -91,8 +91,29 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
         if (isNeedUseLocalSaveBackup) localSaveImplementation.LoadBackup(OnLocalSaveBackupLoadedHandler);
     }
 
+    private readonly List<(long Enqueued, int Frame, Action Then)> _afterWrites = new();
+
+    /// <summary>
+    /// Runs the action in a later frame, the first one after every save write asked for so far has reached the disk (a
+    /// local write runs in the background): what must not be told before the save is safe, as the store that a
+    /// purchase was granted. Nothing runs when the game ends first.
+    /// </summary>
+    public void WhenWritten(Action then) => _afterWrites.Add((SaveFileWriter.Enqueued, World.Time.FrameCount, then));
+
+    private void RunAfterWrites()
+    {
+        for (var i = 0; i < _afterWrites.Count; i++)
+        {
+            if (_afterWrites[i].Frame == World.Time.FrameCount || !SaveFileWriter.WrittenUpTo(_afterWrites[i].Enqueued)) continue;
+            var then = _afterWrites[i].Then;
+            _afterWrites.RemoveAt(i--);
+            then();
+        }
+    }
+
     protected override void Update()
     {
+        if (_afterWrites.Count > 0) RunAfterWrites();
         if (isNeedSaveLocalAndServerOnNextUpdate)
         {
             isNeedSaveLocalAndServerOnNextUpdate = false;
