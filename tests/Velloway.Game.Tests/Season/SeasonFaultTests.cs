@@ -57,11 +57,12 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
                 serverCopyWhenDown = SeasonGame.TotalsOf(season.ServerCopy()!);
                 await season.StopServerHoldingPortsAsync();
             }
-            if (level == 5) await BackEndComesBack(season, player, serverCopyWhenDown!);
+            var reconnected = level == 5; // the back end comes back as the level is entered, and the start goes on into the round
+            if (reconnected) await BackEndComesBack(season, serverCopyWhenDown!);
 
             var damaged = level == DamagedPictureLevel ? DamagePicture(season) : null;
 
-            player.ToRound();
+            if (!reconnected) player.ToRound();
             Assert.Equal(level, PlayerProfile.LevelIndex);
             if (damaged is not null)
             {
@@ -147,9 +148,10 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
     /// <summary>
     /// With the back end down the next level's pictures cannot be fetched: the start of the level ends in the "no
     /// connection" window. The back end starts again on the same ports and database, still holding the copy from
-    /// before it stopped; the player presses Reconnect and the server copy catches up (the level is entered next).
+    /// before it stopped; the player presses Reconnect, and with no other tap the level's start goes on into its first
+    /// round (it ends there, the round taking taps) while the server copy catches up.
     /// </summary>
-    private static async Task BackEndComesBack(SeasonGame season, SeasonPlayer player, string serverCopyWhenDown)
+    private static async Task BackEndComesBack(SeasonGame season, string serverCopyWhenDown)
     {
         Assert.NotEqual(serverCopyWhenDown, season.LocalTotals());
         Q7Manager.Instance!.TryOpenStartLevelWindow();
@@ -159,8 +161,9 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
 
         await season.StartServerAsync(season.Server.Ports);
         Assert.Equal(serverCopyWhenDown, SeasonGame.TotalsOf(season.ServerCopy()!));
+        var before = Q7Logic.Instance;
         season.Game.Host.Click(error.m_Button!.Entity.Path);
-        player.ToMap();
+        season.RunUntilServer(() => Q7Logic.Instance is { } round && !ReferenceEquals(round, before) && round.IsRoundInProgress() && !round.IsFieldInputBlocked(), 60);
         season.WaitForServerCopy();
     }
 

@@ -280,7 +280,10 @@ public sealed class Window_StartLevel : UIWindowBase
             UIManager.Instance?.OpenUI(UIManager.UIID.Window_Error, new Hashtable
             {
                 [eInputData.DATA] = eWindowErrorType.ERROR_NO_INTERNET,
-                [eInputData.CALL_BACK] = (Action)ReturnAction,
+                [eInputData.CALL_BACK] = (Action)(() =>
+                {
+                    if (!ResumeOnMap()) ReturnAction();
+                }),
             });
             Close();
         }
@@ -306,6 +309,17 @@ public sealed class Window_StartLevel : UIWindowBase
         }
     }
 
+    /// <summary>
+    /// On the map, back online: the level's start goes on where the error window cut it off (the start window opens
+    /// again and waits for the pictures), so Reconnect needs no second tap on Play. False elsewhere or still offline.
+    /// </summary>
+    private static bool ResumeOnMap()
+    {
+        if (SceneLoaderManager.GetCurrenScene() != eScene.MAP) return false;
+        if (ServerManager.IsOnline) Q7Manager.Instance?.TryOpenStartLevelWindow();
+        return true;
+    }
+
     private void OnErrorRemoteResourcesDownloadHandler(eRemoteResourcesError error, Action? retry)
     {
         World.Log.Warning(string.Format(CultureInfo.InvariantCulture, "[[ Window_StartLevel: OnErrorRemoteResourcesDownloadHandler, error: {0} ]]", error));
@@ -313,7 +327,11 @@ public sealed class Window_StartLevel : UIWindowBase
         {
             UIManager.Instance?.OpenUI(UIManager.UIID.Window_Error, new Hashtable
             {
-                [eInputData.CALL_BACK] = retry,
+                [eInputData.CALL_BACK] = (Action)(() =>
+                {
+                    retry?.Invoke();
+                    ResumeOnMap();
+                }),
                 [eInputData.DATA] = ToWindowError(error),
             });
             Q7LevelsManager.HandleErrorEvent();
