@@ -57,12 +57,12 @@ public sealed class KillTableTests(KillTableTests.Hubs hubs, ITestOutputHelper o
             Late = await Closed(season);
         }
 
-        /// <summary>A copy of the season as it stands once its player quit and its back end stopped.</summary>
+        /// <summary>A copy of the season as it stands once its player quit and its back end stopped (its ports held for its restart).</summary>
         private static async Task<SeasonGame> Closed(SeasonGame season)
         {
             season.WaitForServerCopy();
             season.Quit();
-            await season.Server.StopAsync();
+            await season.StopServerHoldingPortsAsync();
             var copy = await season.CopyAsync();
             await copy.Server.StopAsync();
             return copy;
