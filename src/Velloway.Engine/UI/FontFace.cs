@@ -15,6 +15,7 @@ internal sealed class FontFace
     private readonly int _hmtx;
     private readonly int _numHMetrics;
     private readonly Dictionary<int, int> _glyphs = new();
+    private readonly HashSet<int> _missing = new();
     private readonly Dictionary<long, int> _kerning = new();
     private readonly int _spaceGlyph;
     private readonly FontFace? _fallback;
@@ -58,9 +59,20 @@ internal sealed class FontFace
         if (_glyphs.TryGetValue(codepoint, out var g)) return g;
         g = stbtt_FindGlyphIndex(_info, codepoint);
         if (g == 0 && _fallback is not null && stbtt_FindGlyphIndex(_fallback._info, codepoint) is var fg and > 0) g = fg | FallbackGlyph;
-        if (g == 0) g = _spaceGlyph;
+        if (g == 0)
+        {
+            g = _spaceGlyph;
+            if (codepoint != ' ') _missing.Add(codepoint);
+        }
         _glyphs[codepoint] = g;
         return g;
+    }
+
+    /// <summary>Whether neither this font nor its fallback has a glyph for the code point (it is drawn as a space).</summary>
+    public bool IsMissing(int codepoint)
+    {
+        Glyph(codepoint);
+        return _missing.Contains(codepoint);
     }
 
     /// <summary>The advance of a glyph in whole pixels at a pixel size.</summary>

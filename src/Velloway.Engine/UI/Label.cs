@@ -63,6 +63,7 @@ public sealed class Label : Graphic, ILayoutElement
     private float _textHeight;
     private bool _breaksWord;
     private bool _measuredBreaksWord;
+    private int _missingGlyphs;
     private Canvas? _canvas;
     private int _canvasEpoch = -1;
 
@@ -218,6 +219,9 @@ public sealed class Label : Graphic, ILayoutElement
     public float TextHeight { get { EnsureLayout(); return _textHeight; } }
 
     public int LineCount { get { EnsureLayout(); return _lines.Count; } }
+
+    /// <summary>How many shown characters neither the font nor its fallback can draw (they show as nothing).</summary>
+    public int MissingGlyphCount { get { EnsureLayout(); return _missingGlyphs; } }
 
     /// <summary>Whether wrapping had to break a line between two letters of one word (no space fitted).</summary>
     public bool BreaksInsideWord { get { EnsureLayout(); return _breaksWord; } }
@@ -501,6 +505,7 @@ public sealed class Label : Graphic, ILayoutElement
         Grow(n + 1);
         var chars = buf.Chars;
         var styles = buf.Styles;
+        var missing = 0;
         for (var i = 0; i < n; i++)
         {
             var st = styles[buf.StyleOf[i]];
@@ -522,6 +527,7 @@ public sealed class Label : Graphic, ILayoutElement
             var cp = char.IsHighSurrogate(c) && i + 1 < n && char.IsLowSurrogate(chars[i + 1]) ? char.ConvertToUtf32(c, chars[i + 1]) : c;
             var g = face.Glyph(cp);
             _glyph[i] = g;
+            if (!char.IsWhiteSpace(c) && !char.IsControl(c) && face.IsMissing(cp)) missing++;
             var natural = face.Advance(g, px);
             _natural[i] = natural;
             if (st.MSpace > 0f)
@@ -532,6 +538,8 @@ public sealed class Label : Graphic, ILayoutElement
             _adv[i] = natural;
             if (i > 0 && buf.StyleOf[i - 1] == buf.StyleOf[i] && _glyph[i - 1] >= 0) _kern[i] = face.Kerning(_glyph[i - 1], g, px);
         }
+
+        _missingGlyphs = missing;
 
         // Break lines at newlines and, when wrapping, at the last space that keeps the line inside the width.
         _lines.Clear();

@@ -36,6 +36,28 @@ public class LabelLayoutTests
     }
 
     [Fact]
+    public void A_word_wider_than_its_box_is_reported_broken_and_shrink_to_fit_shows_it_whole_and_smaller()
+    {
+        using var host = UIFixture.Host();
+        var canvas = UIFixture.Canvas(host);
+        var broken = canvas.Entity.CreateLabel("Broken", "Пропустить", 70, new Vector2(300, 300));
+        var shrunk = canvas.Entity.CreateLabel("Shrunk", "Пропустить", 70, new Vector2(300, 300));
+        shrunk.ShrinkToFit = true;
+        shrunk.FontSizeMin = 20f;
+        var fits = canvas.Entity.CreateLabel("Fits", "Skip", 70, new Vector2(300, 300));
+        fits.ShrinkToFit = true;
+        host.Step();
+
+        Assert.True(broken.BreaksInsideWord);
+        Assert.False(shrunk.BreaksInsideWord);
+        Assert.Equal(1, shrunk.LineCount);
+        Assert.True(shrunk.RenderedFontSize < 70f);
+        // Shrinking never grows a text that fits.
+        Assert.Equal(70f, fits.RenderedFontSize);
+        Assert.Equal(0, fits.MissingGlyphCount);
+    }
+
+    [Fact]
     public void Auto_size_shrinks_long_text_to_fit_and_keeps_short_text_at_the_maximum()
     {
         using var host = UIFixture.Host();

@@ -78,6 +78,11 @@ public sealed class LabyrinthKeysTests
         Assert.Equal("0", count.Text);
         round.Host.Advance(0.4);
         Assert.Equal(KeysCounterShownY, counter.Transform.LocalPosition.Y, 1);
+        // Shown, the counter leaves the ribbon's level caption in view.
+        var platePlace = counter.GetComponentInChildren<Image>(true)!.Entity.TransformAs<RectTransform>()!.ScreenRect;
+        var caption = Velloway.Game.Tests.Languages.TextFit.Drawn(UIQ7LevelHUD.Instance!.levelText!);
+        Assert.True(platePlace.XMax < caption.X || platePlace.X > caption.XMax || platePlace.YMax < caption.Y || platePlace.Y > caption.YMax,
+            $"the key counter {platePlace} covers the level caption {caption}");
         round.RunUntil(() => count.Text == "1", 10);
         // The key lands on the counter's plate a tenth of a second later.
         round.Host.Advance(0.15);

@@ -6,7 +6,8 @@ namespace Velloway.Game.Tests.Languages;
 
 /// <summary>
 /// Reads every shown label under a root and says what a player would see wrong with its text: a text wider or taller
-/// than its box, a line broken between two letters of one word, or a text that is not one of the current language's
+/// than its box, a line broken between two letters of one word, characters the font cannot draw, two texts side by
+/// side with no room between them, or a text that is not one of the current language's
 /// texts (a literal left in a template or a script). Names from outside (written through no-parse) and texts with no
 /// word in them (numbers, times, signs) are not literals.
 /// </summary>
@@ -62,6 +63,8 @@ internal sealed class TextFit
                 yield return $"{path}: {shown} is {label.TextHeight:0} tall in a box of {rect.Height:0}";
             if (IsLiteral(label, visible))
                 yield return $"{path}: {shown} is not a text of the current language";
+            if (label.MissingGlyphCount > 0)
+                yield return $"{path}: {shown} has {label.MissingGlyphCount} characters its font cannot draw";
         }
     }
 

@@ -49,6 +49,12 @@ public sealed class TextFitTests
         game.SetCurrent(TournamentWindowsGame.Board(30, 12));
         host.Step(2);
         Collect("HUD");
+        // The HUD's other faces: a full chest, lives refilling, a five-digit purse.
+        PlayerProfile.ChangeResourceAmount(eResourcesType.AMBERCHESTSCORE, 100000, eAnalyticsResorcesPlace.IGNORE);
+        PlayerProfile.ChangeResourceAmount(eResourcesType.COINS, 12345 - PlayerProfile.Coins, eAnalyticsResorcesPlace.IGNORE);
+        PlayerProfile.ChangeResourceAmount(eResourcesType.LIVES, 2 - PlayerProfile.Lives, eAnalyticsResorcesPlace.IGNORE);
+        host.Advance(2d);
+        Collect("HUD");
 
         foreach (var id in Enum.GetValues<UIManager.UIID>())
         {
