@@ -39,10 +39,11 @@ public sealed class Window_Q7_Lose : UIPanelBase
         m_ButtonAds?.Entity.SetActive(false);
         m_TextInfo?.Entity.SetActive(false);
         Localization.SetText(m_TextButtonPlay, eLocalizationKey.ZRV_Button_Play_More, FontType.ButtonGreen);
-        // Before lives are in play a lost level costs none, so no lives icon shows.
+        // Before lives are in play a lost level costs none, so no lives icon shows, nor the plate that holds it.
         var lives = UnlockManager.CanPlayerLooseQ7Level();
         m_livesIcon?.SetActive(lives && !LivesManager.IsInfiniteLives);
         m_livesInfiniteIcon?.SetActive(lives && LivesManager.IsInfiniteLives);
+        if (!lives) m_livesIcon?.Parent?.SetActive(false);
         WrapperAudio.PlayGame7Q_Lost();
     }
 
