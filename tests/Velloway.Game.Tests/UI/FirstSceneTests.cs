@@ -23,11 +23,7 @@ public sealed class FirstSceneTests
     [MemberData(nameof(Scenes))]
     public void A_scene_started_first_runs_without_an_error(string scene)
     {
-        using var host = new TestHost();
-        host.World.SetScreenSize(1366, 854);
-        host.Input.SetScreenSize(1366, 854);
-        GameSetup.Register(host.World);
-        host.World.Scenes.Load(scene);
+        using var host = StartWith(scene);
         host.Advance(4);
         Assert.DoesNotContain(host.Log, e => e.Level == LogLevel.Error);
     }
@@ -37,11 +33,18 @@ public sealed class FirstSceneTests
     [InlineData("AdDemo")]
     public void The_map_started_first_draws_its_hud(string scene)
     {
-        using var host = new TestHost();
+        using var host = StartWith(scene);
+        host.RunUntil(() => LocationHUD.Instance is { IsAlive: true } hud && hud.Entity.ActiveInHierarchy, 20);
+    }
+
+    /// <summary>A fresh run of the game at the desktop's default size whose first scene is <paramref name="scene"/>.</summary>
+    private static TestHost StartWith(string scene)
+    {
+        var host = new TestHost();
         host.World.SetScreenSize(1366, 854);
         host.Input.SetScreenSize(1366, 854);
         GameSetup.Register(host.World);
         host.World.Scenes.Load(scene);
-        host.RunUntil(() => LocationHUD.Instance is { IsAlive: true } hud && hud.Entity.ActiveInHierarchy, 20);
+        return host;
     }
 }
