@@ -102,6 +102,10 @@ public static class ContentBuild
         Ui.LabyrinthArt.Write(writer, Resources);
         Location.LocationArt.Write(writer, Resources, seed);
         Location.CharacterArt.Write(writer, Resources);
+        Story.PortraitArt.Write(writer, Resources, Enum.GetNames<Velloway.Story.PersonageEmotion>());
+        Ui.TutorialArt.Write(writer, Resources);
+        Ui.RewardArt.Write(writer, Resources);
+        Story.PortraitReview.Save(Path.Combine(Path.GetDirectoryName(sheetPath)!, "portraits-review.png"));
         Social.SamplePlayers.Write(writer);
         Ui.UiReview.Save(writer.FullPath(Resources), Path.Combine(Path.GetDirectoryName(sheetPath)!, "ui-review.png"));
 

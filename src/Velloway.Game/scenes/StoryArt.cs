@@ -49,13 +49,13 @@ internal sealed class StoryArt
     /// <summary>A round white glow, full at the centre and gone at the rim, to tint.</summary>
     public Sprite Glow => _glow ??= new Painter(128, 128).Glow(64f, 64f, 64f, Color.White).ToSprite("ZRV_CutScene_Glow");
 
-    /// <summary>The open diary: a leather cover with two cream pages, the left one written full.</summary>
+    /// <summary>The open diary: a leather cover with two cream pages (the window writes on them).</summary>
     public Sprite Book => _book ??= PaintBook();
 
     /// <summary>An empty page of the diary.</summary>
     public Sprite BlankPage => _blank ??= new Painter(300, 400).Box(0f, 0f, 300f, 400f, 6f, C(250, 242, 222)).ToSprite("ZRV_Diary_Blank");
 
-    /// <summary>A written page with its ink drawing: 1 the lighthouse, 2 the house, 3 the boat.</summary>
+    /// <summary>A page with its ink drawing: 1 the lighthouse, 2 the house, 3 the boat (its caption is written under it by the window).</summary>
     public Sprite Page(int number)
     {
         if (!_pages.TryGetValue(number, out var page)) _pages[number] = page = PaintPage(number);
@@ -205,21 +205,6 @@ internal sealed class StoryArt
 
     private static readonly Color Ink = new(0.34f, 0.22f, 0.16f);
 
-    /// <summary>Lines of handwriting: wavy strokes across a width.</summary>
-    private static void Writing(Painter p, float x, float y, float width, int lines, float gap)
-    {
-        for (var l = 0; l < lines; l++)
-        {
-            var end = x + width * (l == lines - 1 ? 0.55f : 0.92f + 0.08f * (l % 2));
-            for (var cx = x; cx < end - 6f; cx += 6f)
-            {
-                var y0 = y + l * gap + 2.5f * MathF.Sin(cx * 0.45f + l);
-                var y1 = y + l * gap + 2.5f * MathF.Sin((cx + 6f) * 0.45f + l);
-                p.Line(cx, y0, cx + 6f, y1, 2.2f, Ink with { A = 0.8f });
-            }
-        }
-    }
-
     private static Sprite PaintBook()
     {
         var p = new Painter(640, 420)
@@ -232,7 +217,6 @@ internal sealed class StoryArt
             .Box(322f, 26f, 286f, 358f, 6f, C(250, 242, 222))
             .Line(320f, 24f, 320f, 386f, 4f, C(196, 176, 148));
         for (var i = 0; i < 4; i++) p.Box(30f + i * 2f, 30f, 1.5f, 350f, 0f, C(210, 196, 170));
-        Writing(p, 56f, 62f, 236f, 11, 27f);
         p.Line(300f, 0f, 300f, 60f, 8f, C(220, 70, 70)).Polygon(C(220, 70, 70), 296f, 60f, 304f, 60f, 304f, 72f, 300f, 66f, 296f, 72f);
         return p.ToSprite("ZRV_Diary_Book");
     }
@@ -260,7 +244,6 @@ internal sealed class StoryArt
                     .Line(150f, 180f, 150f, 70f, 3f, ink).Polygon(ink with { A = 0.25f }, 154f, 76f, 154f, 170f, 214f, 170f);
                 break;
         }
-        Writing(p, 30f, 250f, 240f, 5, 26f);
         return p.ToSprite("ZRV_Diary_Page_" + number);
     }
 

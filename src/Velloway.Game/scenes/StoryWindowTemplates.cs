@@ -39,20 +39,28 @@ public static partial class StoryWindowTemplates
         }
     }
 
-    /// <summary>A portrait facade: a calm and a gloomy renderer, Neutral as the fallback.</summary>
+    /// <summary>
+    /// A portrait facade: the character's drawn portrait when the built-in resources hold one (one renderer playing
+    /// every emotion), else a calm and a gloomy stand-in renderer; Neutral is the fallback.
+    /// </summary>
     private static Entity BuildFacade(World world, Entity? parent, Personage personage)
     {
         var skin = UiSkin.Of(world);
         var root = UiKit.Rect(world, "ZRV_" + personage + "_SpineFacade", parent);
         root.SizeDelta = new Vector2(440f, 560f);
-        var colour = Palette[(int)personage % Palette.Length];
         var all = Enum.GetNames<PersonageEmotion>();
-        bool IsGloomy(string name) => Gloomy.Any(word => name.StartsWith(word, StringComparison.Ordinal));
-        var descriptions = new[]
+        SkeletonGraphicDescription[] descriptions;
+        if (StoryPortraits.TryBuild(world, root, personage, out var portrait)) descriptions = [portrait];
+        else
         {
-            Renderer(world, root, "Calm", skin.FaceHappy, colour, all.Where(n => !IsGloomy(n)).ToArray()),
-            Renderer(world, root, "Gloomy", skin.FaceSad, colour, all.Where(IsGloomy).ToArray()),
-        };
+            var colour = Palette[(int)personage % Palette.Length];
+            bool IsGloomy(string name) => Gloomy.Any(word => name.StartsWith(word, StringComparison.Ordinal));
+            descriptions =
+            [
+                Renderer(world, root, "Calm", skin.FaceHappy, colour, all.Where(n => !IsGloomy(n)).ToArray()),
+                Renderer(world, root, "Gloomy", skin.FaceSad, colour, all.Where(IsGloomy).ToArray()),
+            ];
+        }
         var facade = root.Entity.AddComponent<USkeletonGraphicFacade>();
         facade.SetAvailableAnimations(all);
         facade.SetSkeletonGraphicDescription(descriptions);

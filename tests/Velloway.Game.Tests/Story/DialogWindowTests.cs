@@ -184,7 +184,8 @@ public sealed class SpineFacadeTests
     {
         using var game = new PeripheryGame();
         game.Host.ExpectErrors();
-        var facade = Get(game, Personage.Zeziv)!;
+        // Sparky has no drawn portrait: its stand-in holds two renderers.
+        var facade = Get(game, Personage.Sparky)!;
         var calm = facade.ActiveSkeletonGraphic!;
         Assert.Equal("Calm", calm.Entity.Name);
         var state = calm.AnimationState!;
@@ -212,7 +213,7 @@ public sealed class SpineFacadeTests
     public void The_initial_flips_mirror_a_renderer_when_its_skeleton_is_first_built()
     {
         using var game = new PeripheryGame();
-        var facade = Get(game, Personage.Riro)!;
+        var facade = Get(game, Personage.Sparky)!;
         var calm = facade.ActiveSkeletonGraphic!;
         facade.InitialFlipX = true;
         facade.InitialFlipY = true;
@@ -220,6 +221,42 @@ public sealed class SpineFacadeTests
         Assert.Equal(new Vector3(-1f, -1f, 1f), facade.ActiveSkeletonGraphic!.Transform.LocalScale);
         // Built before the flips were asked for, the calm renderer stays as it was.
         Assert.Equal(Vector3.One, calm.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_drawn_portrait_breathes_blinks_and_starts_each_emotion_with_a_little_jump()
+    {
+        using var game = new PeripheryGame();
+        var facade = Get(game, Personage.Riro)!;
+        var portrait = facade.ActiveSkeletonGraphic!;
+        Assert.Equal("Portrait", portrait.Entity.Name);
+        var face = portrait.Entity.Children.Select(c => c.GetComponent<Image>()).First(i => i?.Entity.Name == "Face")!;
+        var rt = (RectTransform)portrait.Transform;
+        var rest = rt.AnchoredPosition.Y;
+        var open = face.Sprite;
+
+        facade.PlayAnimation("Very_Happy", true, 0, false, 0f);
+        Assert.NotSame(open, face.Sprite);
+        game.Host.Advance(0.16);
+        Assert.True(rt.AnchoredPosition.Y > rest + 5f, "a happy face comes in with a hop");
+        var breaths = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            game.Host.Advance(0.1);
+            breaths.Add(rt.LocalScale.Y);
+        }
+        Assert.True(breaths.Max() - breaths.Min() > 0.01f, "the bust breathes");
+        var looks = new HashSet<Sprite?>();
+        for (var i = 0; i < 300; i++)
+        {
+            game.Host.Advance(1d / 60d);
+            looks.Add(face.Sprite);
+        }
+        Assert.Equal(2, looks.Count);
+
+        // The tint of a portrait that does not speak dims its face with its bust.
+        facade.Tint = new Color(0.66f, 0.66f, 0.66f, 1f);
+        Assert.Equal(0.66f, face.Color.R, 3);
     }
 
     [Fact]

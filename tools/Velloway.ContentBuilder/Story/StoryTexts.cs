@@ -20,6 +20,13 @@ public static class StoryTexts
         ("Ep_03_Text_005", "The house is finished, from the porch to the roof, and it is the brightest one on the whole coast.", "Дом готов — от крыльца до крыши, и он самый светлый на всём побережье."),
         ("Ep_03_Text_006", "Thank you for everything, $PLAYER_NAME$! Velloway is a real home again, for all of us and for the birds.", "Спасибо за всё, $PLAYER_NAME$! Велловей снова стал настоящим домом — для всех нас и для птиц."),
         ("Ep_03_Text_007", "To be continued… the island still keeps a few secrets, and the old diary in the attic knows some of them.", "Продолжение следует… у острова ещё есть тайны, и старый дневник на чердаке знает некоторые из них."),
+        // The diary's pages: each page's entry, then the caption of its drawing.
+        ("Ep_01_PostCutscene_Text_001", "June 3rd. They lit the lamp of the old lighthouse again tonight. From my window I watched every boat find its way home.", "3 июня. Сегодня вечером снова зажгли старый маяк. Из окна я смотрела, как каждая лодка находит дорогу домой."),
+        ("Ep_01_PostCutscene_Text_002", "The lighthouse on the cliff", "Маяк на утёсе"),
+        ("Ep_01_PostCutscene_Text_003", "July 10th. We painted the house by the sea white, and Grandma planted roses all along the porch.", "10 июля. Мы покрасили дом у моря в белый цвет, а бабушка посадила розы вдоль крыльца."),
+        ("Ep_01_PostCutscene_Text_004", "Our house, the summer it was new", "Наш дом тем летом, когда он был новым"),
+        ("Ep_01_PostCutscene_Text_005", "August 21st. Papa took me out in his little boat. We caught nothing at all, but the sea turned gold at sunset.", "21 августа. Папа взял меня на своей лодочке. Мы ничего не поймали, но на закате море стало золотым."),
+        ("Ep_01_PostCutscene_Text_006", "Papa's boat, the Seagull", "Папина лодка «Чайка»"),
         ("Task_Ep_01_RemoveDust", "Sweep the dusty porch", "Подмести пыльное крыльцо"),
         ("Task_Ep_01_OpenMainDoor", "Fix up the old house", "Привести в порядок старый дом"),
         ("Task_Ep_02_ChangeFloorCover", "Bring the garden back", "Оживить сад"),

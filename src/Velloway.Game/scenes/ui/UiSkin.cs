@@ -14,6 +14,8 @@ public sealed class UiSkin
     private Sprite? _faceSad;
     private Sprite? _leaf;
     private Sprite? _disc;
+    private Sprite? _hand;
+    private Sprite? _guide;
     private World? _world;
 
     public Sprite Panel { get; private set; } = null!;
@@ -32,6 +34,12 @@ public sealed class UiSkin
     public Sprite Leaf => _leaf ??= Sprite.FromTexture(LeafTexture("ui_leaf", 256, 256));
     public Sprite Bar { get; private set; } = null!;
     public Sprite BarBack { get; private set; } = null!;
+    /// <summary>The tutorial's pointing hand: the index finger up, its tip at the top centre.</summary>
+    public Sprite TutorialHand => _hand ??= Art(_world!, "UI/Tutorial/Hand", Vector4.Zero, () => Face("ui_hand", 128, happy: true), 0f);
+
+    /// <summary>The tutorial's guide, Vovad, smiling as in the dialogs.</summary>
+    public Sprite TutorialGuide => _guide ??= Art(_world!, "UI/Tutorial/Guide", Vector4.Zero, () => Face("ui_guide", 256, happy: true), 0f);
+
     public Sprite Disc => _disc ??= Art(_world!, "UI/Panels/Disc", Vector4.Zero, () => RoundRect("ui_disc", 128, 128, 64, Color.White, new Color(0.94f, 0.94f, 0.94f), new Color(0.42f, 0.3f, 0.7f), 6, shadow: 0), 64f);
 
     /// <summary>The running world's skin.</summary>

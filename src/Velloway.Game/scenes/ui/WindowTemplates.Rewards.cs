@@ -96,7 +96,7 @@ public static partial class WindowTemplates
     private const int EpisodeSlots = 3;
 
     /// <summary>
-    /// The episode-complete window: a titled window with the present box (a red box with a golden ribbon) in the
+    /// The episode-complete window: a titled window with the present box (a wrapped red box, its lid and a golden bow) in the
     /// middle, three slot plates in a row below it, the three prizes (each a picture, an amount label and sparkles)
     /// starting in the box, the tap text at the foot and the close cross.
     /// </summary>
@@ -130,10 +130,8 @@ public static partial class WindowTemplates
                         },
                         Children =
                         {
-                            new Picture("Box", skin.White) { At = Place.Inset(20f, 0f, 20f, 70f), Taps = false, Tint = new Color(0.86f, 0.2f, 0.25f) },
-                            new Picture("Lid", skin.White) { At = Place.At(Alignment.UpperCenter, 0f, -30f, 300f, 80f), Taps = false, Tint = new Color(0.95f, 0.3f, 0.33f) },
-                            new Picture("RibbonV", skin.White) { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 50f, 300f), Taps = false, Tint = new Color(1f, 0.82f, 0.2f) },
-                            new Picture("RibbonH", skin.White) { At = Place.At(Alignment.UpperCenter, 0f, -50f, 300f, 40f), Taps = false, Tint = new Color(1f, 0.82f, 0.2f) },
+                            new Picture("Box", Art(world, "UI/Rewards/Gift_Box")) { At = Place.At(Alignment.LowerCenter, 0f, 0f, 260f, 230f), Taps = false },
+                            new Picture("Lid", Art(world, "UI/Rewards/Gift_Lid")) { At = Place.At(Alignment.LowerCenter, 0f, 206f, 300f, 170f), Taps = false },
                         },
                     },
                     new Text("TextTap", 64f) { At = Place.At(Alignment.LowerCenter, 0f, 60f, 1300f, 120f), Group = true, Bind = l => (w.m_TextTap, w.m_TextTapCanvasGroup) = (l, l.Entity.GetComponent<CanvasGroup>()) },

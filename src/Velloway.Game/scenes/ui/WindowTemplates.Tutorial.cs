@@ -71,7 +71,7 @@ public static partial class WindowTemplates
             Children =
             {
                 new Picture("Panel", skin.Panel) { At = Place.Fill, Sliced = true, Taps = false },
-                new Picture("Portrait", skin.FaceHappy) { At = Place.Square(Alignment.MiddleLeft, -120f, 40f, 300f), Taps = false, PreserveAspect = true },
+                new Picture("Portrait", skin.TutorialGuide) { At = Place.At(Alignment.LowerLeft, -200f, 0f, 420f, 570f), Taps = false, PreserveAspect = true },
                 new Text("TextInfo") { At = Place.At(Alignment.MiddleCenter, 100f, 20f, 760f, 300f), Tint = new Color(0.29f, 0.2f, 0.12f, 1f), Bind = l => w.m_TextInfo = l },
                 new Text("TextSkip", UiKit.BodySize * 0.7f) { At = Place.At(Alignment.LowerCenter, 100f, 20f, 760f, 70f), Bind = l => w.m_TextSkip = l },
                 new Picture("ButtonContinue", skin.White)
@@ -84,20 +84,18 @@ public static partial class WindowTemplates
         });
     }
 
-    /// <summary>The hand: a finger pointing up from its holder's centre (the holder's turn points it elsewhere).</summary>
+    /// <summary>The hand: a hand pointing its finger up, the fingertip at its holder's centre (the holder's turn points it elsewhere).</summary>
     private static Entity BuildTutorialHand(World world, Entity? parent)
     {
         var skin = UiSkin.Of(world);
-        var tint = new Color(1f, 0.86f, 0.7f, 1f);
         return Template.Window<Window_Tutorial_Hand>(world, parent, UIManager.UIID.Window_Tutorial_Hand, w => new Box("HandHolder")
         {
             At = Place.At(Alignment.MiddleCenter, 0f, 0f, 0f, 0f),
             Bind = rt => w.m_HandHolder = rt,
             Children =
             {
-                new Picture("Palm", skin.Disc) { At = Place.At(Alignment.MiddleCenter, 0f, -150f, 150f, 150f), Taps = false, Tint = tint },
-                new Picture("Finger", skin.White) { At = Place.At(Alignment.MiddleCenter, 0f, -55f, 48f, 130f), Taps = false, Tint = tint },
-                new Picture("Tip", skin.Disc) { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 48f, 48f), Taps = false, Tint = tint },
+                // The drawing's fingertip is 10 of its 330 rows below its top.
+                new Picture("Hand", skin.TutorialHand) { At = Place.At(Alignment.UpperCenter, 0f, 10f, 240f, 330f), Taps = false },
             },
         });
     }

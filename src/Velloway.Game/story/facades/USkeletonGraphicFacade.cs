@@ -68,14 +68,21 @@ public sealed class USkeletonGraphicFacade : Behaviour
         }
     }
 
-    /// <summary>The tint of every renderer.</summary>
+    /// <summary>The tint of every renderer and of the images drawn on it (a portrait's face and props).</summary>
     public Color Tint
     {
         get => _color;
         set
         {
             _color = value;
-            foreach (var d in _skeletonGraphics) if (d.graphic is { } g) g.Color = value with { A = g.Color.A };
+            foreach (var d in _skeletonGraphics)
+            {
+                if (d.graphic is not { } g) continue;
+                g.Color = value with { A = g.Color.A };
+                var parts = g.Entity.Children;
+                for (var i = 0; i < parts.Count; i++)
+                    if (parts[i].GetComponent<Image>() is { } part) part.Color = value with { A = part.Color.A };
+            }
         }
     }
 
@@ -160,5 +167,7 @@ public sealed class USkeletonGraphicFacade : Behaviour
         CurrentAnimationIndex = Array.IndexOf(_availableAnimations, name);
         graphic.Initialize(false);
         graphic.AnimationState?.SetAnimation(trackIndex, name, loop, World.Log);
+        // The animation's first pose shows at once, also on a frozen renderer.
+        graphic.Advance(0f);
     }
 }
