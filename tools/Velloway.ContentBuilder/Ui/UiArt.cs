@@ -285,7 +285,7 @@ public static class UiArt
         ("Life", Heart), ("Hint", Butterfly), ("Zoom", Magnifier), ("Chest", c => Chest(c, false)), ("ChestOpen", c => Chest(c, true)),
         ("Level", LevelBadge), ("Check", c => Check(c, Green)), ("Amber", Amber), ("WatchVideo", Video), ("Apple", AppleFruit),
         ("Facebook", SocialF), ("PaperPlane", Plane), ("Settings", Gear), ("Music", Music), ("Sound", Speaker), ("Exit", Exit),
-        ("Timer", Timer), ("Lock", Lock), ("Cross", Cross), ("Penalty", Penalty), ("Cooldown", Cooldown),
+        ("Timer", Timer), ("Lock", Lock), ("Cross", Cross), ("Penalty", Penalty), ("Cooldown", Cooldown), ("LevelPlay", LevelPlayBadge),
     ];
 
     private static void Coin(SKCanvas c) => Coin(c, false);
@@ -493,6 +493,26 @@ public static class UiArt
         using var star = StarPath(50, 48, 22, 10);
         Gradient(c, star, Rgb(0xFFEB6B), Rgb(0xFFA91F));
         Stroke(c, star, Rgb(0xC26A0A), 2.5f);
+    }
+
+    /// <summary>The Play button's level badge: the shield with a plain blue heart for the level's number and a small star on its brow.</summary>
+    private static void LevelPlayBadge(SKCanvas c)
+    {
+        using var shield = new SKPath();
+        shield.MoveTo(50, 6);
+        shield.LineTo(90, 20);
+        shield.QuadTo(90, 72, 50, 95);
+        shield.QuadTo(10, 72, 10, 20);
+        shield.Close();
+        SoftShadow(c, shield, 3, 3);
+        Gradient(c, shield, Lighter(Blue, 0.3f), Darker(Blue, 0.1f));
+        Stroke(c, shield, Darker(Blue, 0.5f), 4);
+        using var heart = Circle(50, 56, 26);
+        Gradient(c, heart, Darker(Blue, 0.72f), Darker(Blue, 0.58f));
+        Stroke(c, heart, Lighter(Blue, 0.45f), 2.5f);
+        using var star = StarPath(50, 21, 11, 5);
+        Gradient(c, star, Rgb(0xFFEB6B), Rgb(0xFFA91F));
+        Stroke(c, star, Rgb(0xC26A0A), 2f);
     }
 
     private static void Check(SKCanvas c, SKColor color)

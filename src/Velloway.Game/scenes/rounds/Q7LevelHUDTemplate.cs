@@ -113,9 +113,14 @@ public static class Q7LevelHUDTemplate
                     At = Place.At(Alignment.UpperCenter, 260f, -20f, 1200f, 150f), Sliced = true, Taps = false,
                     Children =
                     {
-                        // Level and round side by side, each shrinking rather than running into the other.
+                        // Level and round side by side, each shrinking rather than running into the other; the round sits on a
+                        // tag of its own, so its plain text does not share the level's outlined style on the ribbon.
                         new Text("LevelText", 76f, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 120f, 6f, 420f, 130f), Wrap = false, FitMin = 48f, Bind = l => levelText = l },
-                        new Text("RoundText", 70f, Alignment.MiddleLeft) { At = Place.At(Alignment.MiddleLeft, 570f, 6f, 240f, 130f), Wrap = false, FitMin = 44f, Bind = l => roundText = l },
+                        new Picture("RoundPlate", skin.PanelInner)
+                        {
+                            At = Place.At(Alignment.MiddleLeft, 556f, 4f, 268f, 104f), Sliced = true, Taps = false,
+                            Children = { new Text("RoundText", 62f) { At = Place.Inset(14f, 4f, 14f, 4f), Wrap = false, FitMin = 40f, Bind = l => roundText = l } },
+                        },
                         Icon(world, "HeaderScoreStar", "UI/Icons/Icon_Star", Place.Square(Alignment.MiddleRight, -330f, 0f, 110f), i => headerStar = i, active: false),
                     },
                 },

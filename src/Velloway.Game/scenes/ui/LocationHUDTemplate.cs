@@ -99,10 +99,11 @@ public static class LocationHUDTemplate
                                 },
                                 Children =
                                 {
-                                    new Picture("LevelBadge", HudIconTemplates.Sprite(world, "UI/Icons/Icon_Level"))
+                                    // The level's own badge: the number on the shield's plain blue heart, the star above it.
+                                    new Picture("LevelBadge", HudIconTemplates.Sprite(world, "UI/Icons/Icon_LevelPlay") ?? HudIconTemplates.Sprite(world, "UI/Icons/Icon_Level"))
                                     {
-                                        At = Place.Square(Alignment.MiddleLeft, -40f, 10f, 190f), Taps = false,
-                                        Children = { new Text("TextLevelNumber", 72f) { At = Place.At(Alignment.MiddleCenter, 0f, 0f, 170f, 120f), Wrap = false, Bind = l => levelText = l } },
+                                        At = Place.Square(Alignment.MiddleLeft, -40f, 10f, 200f), Taps = false,
+                                        Children = { new Text("TextLevelNumber", 84f) { At = Place.At(Alignment.MiddleCenter, 0f, -14f, 150f, 110f), Wrap = false, Bind = l => levelText = l } },
                                     },
                                 },
                             }),

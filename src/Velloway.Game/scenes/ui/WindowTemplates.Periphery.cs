@@ -98,9 +98,9 @@ public static partial class WindowTemplates
                     Children =
                     {
                         new Text("Text_Facebook", 58f) { At = Place.At(Alignment.UpperCenter, 0f, -20f, 1140f, 170f), Bind = l => w.m_Text_Facebook = l },
-                        new PushButton("ButtonFBDisconnected", skin.ButtonBlue) { At = lower, Bind = b => w.m_ButtonFBDisconnected = b, BindText = l => w.m_TextButtonFBDisconnected = l, Children = { ButtonIcon(facebook) } },
-                        new PushButton("ButtonFBConnected", skin.ButtonBlue) { At = lower, Bind = b => w.m_ButtonFBConnected = b, BindText = l => w.m_TextButtonFBConnected = l, Children = { ButtonIcon(facebook) } },
-                        new PushButton("ButtonSaveProgress", skin.ButtonBlue) { At = lower, Bind = b => w.m_ButtonSaveProgress = b, BindText = l => w.m_TextButtonSaveProgress = l },
+                        new PushButton("ButtonFBDisconnected", skin.ButtonGreen) { At = lower, Bind = b => w.m_ButtonFBDisconnected = b, BindText = l => w.m_TextButtonFBDisconnected = l, Children = { ButtonIcon(facebook) } },
+                        new PushButton("ButtonFBConnected", skin.ButtonGreen) { At = lower, Bind = b => w.m_ButtonFBConnected = b, BindText = l => w.m_TextButtonFBConnected = l, Children = { ButtonIcon(facebook) } },
+                        new PushButton("ButtonSaveProgress", skin.ButtonGreen) { At = lower, Bind = b => w.m_ButtonSaveProgress = b, BindText = l => w.m_TextButtonSaveProgress = l },
                     },
                 },
             },
