@@ -18,8 +18,21 @@ public static class TutorialArt
     public static void Write(ContentWriter w, string root)
     {
         Png(w, $"{root}/UI/Tutorial/Hand.png", HandWidth, HandHeight, Hand);
-        Png(w, $"{root}/UI/Tutorial/Guide.png", Story.PortraitArt.Width, Story.PortraitArt.Height,
-            c => Story.PortraitArt.Composite(c, "Vovad", Story.PortraitArt.Face.Happy));
+        Png(w, $"{root}/UI/Tutorial/Guide.png", Story.PortraitArt.Width, Story.PortraitArt.Height, c =>
+        {
+            // The bust's lower edge rounded off and outlined, so it ends where the guide stands beside the speech panel.
+            var oval = new SKRect(-60f, -260f, Story.PortraitArt.Width + 60f, 700f);
+            using var cut = new SKPath();
+            cut.AddOval(oval);
+            c.Save();
+            c.ClipPath(cut, antialias: true);
+            c.SaveLayer();
+            Story.PortraitArt.Composite(c, "Vovad", Story.PortraitArt.Face.Happy);
+            using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 14f, Color = Darker(Rgb(0xD96C9E), 0.55f), BlendMode = SKBlendMode.SrcATop };
+            c.DrawOval(oval, edge);
+            c.Restore();
+            c.Restore();
+        });
     }
 
     private static void Hand(SKCanvas c)
