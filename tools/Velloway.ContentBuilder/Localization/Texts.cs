@@ -230,7 +230,7 @@ public static class Texts
         ("ZRV_Label_Total", "Total", "Итого"),
         ("ZRV_Label_TournamentDescription", "Earn {0} in levels and climb the leaderboard!", "Зарабатывайте {0} в уровнях и поднимайтесь в рейтинге!"),
         ("ZRV_Label_TournamentNoCompetitors", "No rivals yet", "Соперников пока нет"),
-        ("ZRV_Label_TournamentNoPlace", "Play a level to take part", "Сыграйте уровень, чтобы участвовать"),
+        ("ZRV_Label_TournamentNoPlace", "No prize place this time", "В этот раз без призового места"),
         ("ZRV_Label_TournamentWithoutPlayer", "You did not take part in this tournament", "Вы не участвовали в этом турнире"),
         ("ZRV_Label_TournamentYourReward", "Your reward", "Ваша награда"),
         ("ZRV_Label_TransactionSuccesfull", "Purchase complete {0}", "Покупка прошла успешно {0}"),

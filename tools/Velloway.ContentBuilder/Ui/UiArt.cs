@@ -479,17 +479,23 @@ public static class UiArt
         Stroke(c, lockP, Rgb(0x8A5A10), 2.5f);
     }
 
-    private static void LevelBadge(SKCanvas c)
+    /// <summary>The blue shield of the level badges, from its top point down to its tip, a half-width across.</summary>
+    private static void Shield(SKCanvas c, float top, float tip, float half)
     {
         using var shield = new SKPath();
-        shield.MoveTo(50, 8);
-        shield.LineTo(86, 22);
-        shield.QuadTo(86, 70, 50, 92);
-        shield.QuadTo(14, 70, 14, 22);
+        shield.MoveTo(50, top);
+        shield.LineTo(50 + half, top + 14);
+        shield.QuadTo(50 + half, top + 62 + (tip - 92) * 0.4f, 50, tip);
+        shield.QuadTo(50 - half, top + 62 + (tip - 92) * 0.4f, 50 - half, top + 14);
         shield.Close();
         SoftShadow(c, shield, 3, 3);
         Gradient(c, shield, Lighter(Blue, 0.3f), Darker(Blue, 0.1f));
         Stroke(c, shield, Darker(Blue, 0.5f), 4);
+    }
+
+    private static void LevelBadge(SKCanvas c)
+    {
+        Shield(c, 8, 92, 36);
         using var star = StarPath(50, 48, 22, 10);
         Gradient(c, star, Rgb(0xFFEB6B), Rgb(0xFFA91F));
         Stroke(c, star, Rgb(0xC26A0A), 2.5f);
@@ -498,15 +504,7 @@ public static class UiArt
     /// <summary>The Play button's level badge: the shield with a plain blue heart for the level's number and a small star on its brow.</summary>
     private static void LevelPlayBadge(SKCanvas c)
     {
-        using var shield = new SKPath();
-        shield.MoveTo(50, 6);
-        shield.LineTo(90, 20);
-        shield.QuadTo(90, 72, 50, 95);
-        shield.QuadTo(10, 72, 10, 20);
-        shield.Close();
-        SoftShadow(c, shield, 3, 3);
-        Gradient(c, shield, Lighter(Blue, 0.3f), Darker(Blue, 0.1f));
-        Stroke(c, shield, Darker(Blue, 0.5f), 4);
+        Shield(c, 6, 95, 40);
         using var heart = Circle(50, 56, 26);
         Gradient(c, heart, Darker(Blue, 0.72f), Darker(Blue, 0.58f));
         Stroke(c, heart, Lighter(Blue, 0.45f), 2.5f);
