@@ -105,7 +105,7 @@ public sealed class TournamentLeaderboardTests
     }
 
     [Theory]
-    [InlineData(0, true, "Play a level to take part")]
+    [InlineData(0, true, "No prize place this time")]
     [InlineData(50, false, "")]
     public void In_the_previous_mode_a_player_on_the_podium_sees_the_no_place_row_only_without_a_reward(int reward, bool shown, string text)
     {
