@@ -19,7 +19,8 @@ namespace Velloway.Benchmarks;
 /// <see cref="FindEverySeconds"/> seconds), back to the map, again and again for the minutes asked (ten unless given):
 /// <c>xvfb-run -a dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --session-probe [minutes]</c>
 /// (or <c>SDL_VIDEODRIVER=offscreen ALSOFT_DRIVERS=null</c>). Prints per action as it ends the frames, the main
-/// thread's work (the world's frame and the renderer's draw, apart), the longest frame, the bytes the frame thread
+/// thread's work (the world's frame and the renderer's draw, apart), the longest frame (and the longest without a
+/// collection in it, and the collector's pauses), the bytes the frame thread
 /// allocated (world and renderer apart) and the draw calls; the working set every minute; then per action the first
 /// time and the later times, each figure beside the empty window's as a ratio.
 /// </summary>
@@ -47,7 +48,7 @@ public static class SessionProbe
         var empty = Frames.Anchor(before, after);
         Console.WriteLine();
         Console.WriteLine($"anchor (empty window, mean of before and after): {empty}");
-        Console.WriteLine("action (times) | frames | work ms in all | KB in all | work ms/frame (×) | longest ms (×) | bytes/frame | frames allocating | draw calls");
+        Console.WriteLine("action (times) | frames | work ms in all | KB in all | work ms/frame (×) | longest ms (×) | longest without a collection ms | collector pauses ms | bytes/frame | frames allocating | draw calls");
         foreach (var group in session.Done.GroupBy(a => a.Name))
         {
             var all = group.ToList();
@@ -59,7 +60,7 @@ public static class SessionProbe
     }
 
     private static string Line(string name, Frames f, Frames empty, int times = 1) =>
-        $"{name} | {f.Count / times} | {f.MeanWorkMs * f.Count / times:F0} | {(f.WorldBytes + f.RenderBytes) / 1024d / times:F0} | {f.MeanWorkMs:F2} ({f.MeanWorkMs / empty.MeanWorkMs:F1}×) | {f.LongestMs:F1} ({f.LongestMs / empty.LongestMs:F1}×) "
+        $"{name} | {f.Count / times} | {f.MeanWorkMs * f.Count / times:F0} | {(f.WorldBytes + f.RenderBytes) / 1024d / times:F0} | {f.MeanWorkMs:F2} ({f.MeanWorkMs / empty.MeanWorkMs:F1}×) | {f.LongestMs:F1} ({f.LongestMs / empty.LongestMs:F1}×) | {f.LongestWithoutGcMs:F1} | {f.GcPauseMs / times:F0} "
         + $"| {f.BytesPerFrame:F0} (world {f.WorldBytes / (double)Math.Max(1, f.Count):F0}, renderer {f.RenderBytes / (double)Math.Max(1, f.Count):F0}) "
         + $"| {f.AllocatingShare:P0} | {f.DrawCallsMin}–{f.DrawCallsMax}";
 
@@ -71,6 +72,8 @@ public static class SessionProbe
         public double WorldMs;
         public double RenderMs;
         public double LongestMs;
+        public double GcPauseMs;
+        public double LongestWithoutGcMs;
         public long WorldBytes;
         public long RenderBytes;
         public int Allocating;
@@ -84,9 +87,11 @@ public static class SessionProbe
 
         public double AllocatingShare => Allocating / (double)Math.Max(1, Count);
 
-        public void Add(double worldMs, double renderMs, long worldBytes, long renderBytes, int drawCalls)
+        public void Add(double worldMs, double renderMs, long worldBytes, long renderBytes, int drawCalls, double gcPauseMs = 0)
         {
             Count++;
+            GcPauseMs += gcPauseMs;
+            if (gcPauseMs == 0) LongestWithoutGcMs = Math.Max(LongestWithoutGcMs, worldMs + renderMs);
             WorldMs += worldMs;
             RenderMs += renderMs;
             LongestMs = Math.Max(LongestMs, worldMs + renderMs);
@@ -107,6 +112,8 @@ public static class SessionProbe
                 sum.WorldMs += f.WorldMs;
                 sum.RenderMs += f.RenderMs;
                 sum.LongestMs = Math.Max(sum.LongestMs, f.LongestMs);
+                sum.LongestWithoutGcMs = Math.Max(sum.LongestWithoutGcMs, f.LongestWithoutGcMs);
+                sum.GcPauseMs += f.GcPauseMs;
                 sum.WorldBytes += f.WorldBytes;
                 sum.RenderBytes += f.RenderBytes;
                 sum.Allocating += f.Allocating;
@@ -194,6 +201,7 @@ public static class SessionProbe
         private long _worldEnded;
         private long _bytesAtStart;
         private long _bytesAtWorldEnd;
+        private TimeSpan _pausesAtStart = TimeSpan.MinValue;
         private double _worldMs;
         private long _worldBytes;
         private int _nextMinute = 1;
@@ -211,6 +219,7 @@ public static class SessionProbe
             var data = Path.Combine(Path.GetTempPath(), "velloway-session", Guid.NewGuid().ToString("N"));
             using var game = new WindowedGame(data);
             var world = game.World;
+            _world = world;
             world.Scenes.SceneLoaded += scene =>
             {
                 if (scene.Name != LoadScreenScene.Name) return;
@@ -233,6 +242,7 @@ public static class SessionProbe
             {
                 _frameStarted = Stopwatch.GetTimestamp();
                 _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+                if (_pausesAtStart == TimeSpan.MinValue) _pausesAtStart = GC.GetTotalPauseDuration();
                 if (!script.MoveNext()) world.Quit();
             };
             window.WorldFrameRan += () =>
@@ -256,9 +266,12 @@ public static class SessionProbe
             if (_worldEnded == 0) return; // the first picture, drawn before any world frame
             var renderMs = Stopwatch.GetElapsedTime(_worldEnded).TotalMilliseconds;
             var renderBytes = GC.GetAllocatedBytesForCurrentThread() - _bytesAtWorldEnd;
-            _current.Add(_worldMs, renderMs, _worldBytes, renderBytes, _window.LastDrawCalls);
+            var pauses = GC.GetTotalPauseDuration();
+            var pauseMs = (pauses - _pausesAtStart).TotalMilliseconds;
+            _pausesAtStart = pauses;
+            _current.Add(_worldMs, renderMs, _worldBytes, renderBytes, _window.LastDrawCalls, pauseMs);
             if (_worldMs + renderMs > SlowFrameMs && Verbose)
-                Console.WriteLine($"  slow frame in '{_current.Name}': world {_worldMs:F1} ms, renderer {renderMs:F1} ms, {_worldBytes + renderBytes} B, scene {_world.Scenes.ActiveScene.Name}");
+                Console.WriteLine($"  slow frame in '{_current.Name}': world {_worldMs:F1} ms, renderer {renderMs:F1} ms, collector {pauseMs:F1} ms, {_worldBytes + renderBytes} B, scene {_world.Scenes.ActiveScene.Name}");
             _worldMs = 0;
             _worldBytes = 0;
             _bytesAtWorldEnd = GC.GetAllocatedBytesForCurrentThread();
@@ -269,7 +282,9 @@ public static class SessionProbe
                 var ws = self.WorkingSet64 / 1048576d;
                 var heap = GC.GetTotalMemory(false) / 1048576d;
                 Memory.Add((_nextMinute, ws, heap));
-                Console.WriteLine($"minute {_nextMinute}: working set {ws:F0} MiB, managed heap {heap:F0} MiB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576d:F0} MiB");
+                var gc = GC.GetGCMemoryInfo(GCKind.Any);
+                Console.WriteLine($"minute {_nextMinute}: working set {ws:F0} MiB, managed heap {heap:F0} MiB (after the last collection {gc.HeapSizeBytes / 1048576d:F0} MiB, "
+                    + $"{GC.CollectionCount(2)} full ones so far), GC committed {gc.TotalCommittedBytes / 1048576d:F0} MiB");
                 _nextMinute++;
             }
         }
@@ -286,7 +301,7 @@ public static class SessionProbe
             Done.Add(_current);
             var f = _current;
             Console.WriteLine($"{f.Name,-22} {f.Count,5} frames, work {f.MeanWorkMs:F2} ms/frame (world {f.WorldMs / f.Count:F2}, renderer {f.RenderMs / f.Count:F2}), "
-                + $"longest {f.LongestMs:F1} ms, {f.BytesPerFrame:F0} B/frame (world {f.WorldBytes}, renderer {f.RenderBytes} B in all, {f.AllocatingShare:P0} of frames), "
+                + $"longest {f.LongestMs:F1} ms ({f.LongestWithoutGcMs:F1} without a collection, collector pauses {f.GcPauseMs:F0} ms), {f.BytesPerFrame:F0} B/frame (world {f.WorldBytes}, renderer {f.RenderBytes} B in all, {f.AllocatingShare:P0} of frames), "
                 + $"draw calls {f.DrawCallsMin}–{f.DrawCallsMax}");
             _current = new Frames { Name = f.Name };
         }

@@ -355,7 +355,23 @@ public sealed class Resources
     }
 
     /// <summary>The file for a path: as given when it has one of the extensions, else the path with each extension tried in turn.</summary>
+    /// <summary>
+    /// The file an address names, found once and remembered (a hit and a miss alike): windows and scenes ask for the
+    /// same art at every build, and each ask would otherwise be a few file-system calls. The resources folder is the
+    /// packaged content, read-only while the game runs.
+    /// </summary>
     private string? Find(string path, string[] extensions)
+    {
+        var key = (path, extensions);
+        if (_found.TryGetValue(key, out var known)) return known;
+        var found = Search(path, extensions);
+        _found[key] = found;
+        return found;
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Path, string[] Extensions), string?> _found = new();
+
+    private string? Search(string path, string[] extensions)
     {
         var full = SafePath.Resolve(RootDirectory, path);
         if (full is null || extensions.Length == 0) return null;
