@@ -167,7 +167,8 @@ public sealed class ScreenPlayer
         foreach (var child in e.Children) Walk(child, alpha, own, false, into);
     }
 
-    private static bool IsWithin(Entity e, Entity ancestor)
+    /// <summary>Whether <paramref name="e"/> is <paramref name="ancestor"/> or lies under it.</summary>
+    public static bool IsWithin(Entity e, Entity ancestor)
     {
         for (Entity? p = e; p is not null; p = p.Parent)
             if (p == ancestor) return true;

@@ -143,7 +143,7 @@ internal static class RoadRounds
             var picture = viewport.TransformAs<RectTransform>()!.ScreenRect;
             if (!picture.Contains(at)) throw new Xunit.Sdk.XunitException($"Difference {i} at {at} is not on the picture drawn at {picture}.");
             // Something drawn over the picture (the curtain lifting, a window) takes the tap: the player waits.
-            if (player.Host.World.UI.Raycast(at) is { } cover && !IsWithin(cover.Entity, viewport))
+            if (player.Host.World.UI.Raycast(at) is { } cover && !ScreenPlayer.IsWithin(cover.Entity, viewport))
             {
                 player.Note($"difference {i} at {at} is covered by {cover.Entity.Path}");
                 return false;
@@ -154,12 +154,6 @@ internal static class RoadRounds
         return false;
     }
 
-    private static bool IsWithin(Entity e, Entity ancestor)
-    {
-        for (Entity? p = e; p is not null; p = p.Parent)
-            if (p == ancestor) return true;
-        return false;
-    }
 }
 
 // The map: the story's windows, the tutorials and the tasks, answered by taps where they are drawn.
