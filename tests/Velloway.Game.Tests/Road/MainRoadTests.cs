@@ -60,6 +60,8 @@ public sealed class MainRoadTests(ITestOutputHelper output)
                 RoadMap.Answer(p, payQuests: false);
             }, 240, every: 20);
         Assert.True(resized, "the stars tutorial never pointed at the pay button");
+        // The name typed is the name the island greets.
+        Assert.Contains(p.Dialogs, d => d.Contains("Nice to meet you, ", StringComparison.Ordinal) && d.Contains(RoadMap.PlayerName, StringComparison.Ordinal));
 
         // Level 3: the rival finds everything first once (a loss), then the player wins it.
         StartLevel(p);

@@ -35,6 +35,9 @@ internal sealed class RoadPlayer
 
     public ScreenPlayer Screen { get; private set; }
 
+    /// <summary>The dialog lines read, in order.</summary>
+    public List<string> Dialogs { get; } = new();
+
     /// <summary>Where the tutorial's hole was when last looked at.</summary>
     public System.Numerics.Vector2 HoleAt { get; set; }
 
@@ -204,6 +207,7 @@ internal static class RoadMap
         {
             case Window_Map_Dialog dialog when dialog.DialogText is { } line:
                 p.Note($"dialog: \"{dialog.FullText}\"");
+                p.Dialogs.Add(dialog.FullText);
                 p.Screen.TapGraphic(line, "the dialog's line", dialog.Entity);
                 return true;
             case Window_Map_EnterName name when name.m_InputField is { } field:
