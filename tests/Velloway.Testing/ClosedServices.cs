@@ -18,8 +18,13 @@ public static partial class ClosedServices
     // Bound and never listening: a connection is refused at once, and no other socket can take the port meanwhile.
     private static readonly Socket Holder = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
 
+    private static readonly List<string> Moved = new();
+
     /// <summary>The closed port every shipped service is moved to; the first use moves them.</summary>
     public static int Port { get; } = Close();
+
+    /// <summary>The names of the settings moved to the closed port.</summary>
+    public static IReadOnlyList<string> MovedSettings => Moved;
 
     private static int Close()
     {
@@ -33,7 +38,9 @@ public static partial class ClosedServices
             if (property.Value.ValueKind != JsonValueKind.String || property.Name.StartsWith("LINK_", StringComparison.Ordinal)) continue;
             var value = property.Value.GetString()!;
             var moved = property.Name == "NTP_PORT" ? port.ToString(System.Globalization.CultureInfo.InvariantCulture) : ShippedPort().Replace(value, "127.0.0.1:" + port);
-            if (moved != value) Environment.SetEnvironmentVariable(SettingPrefix + property.Name, moved);
+            if (moved == value) continue;
+            Environment.SetEnvironmentVariable(SettingPrefix + property.Name, moved);
+            Moved.Add(property.Name);
         }
         return port;
     }

@@ -21,7 +21,7 @@ public sealed class ClosedServicesTests
     [InlineData("LEGAL_PAGES_BASE_ASIA")]
     public void A_test_world_sends_no_request_to_the_shipped_ports_but_to_one_that_refuses(string service)
     {
-        using var game = new CoreGame();
+        using var host = new TestHost();
         var value = GameSettings.Current.Get(service);
 
         Assert.Contains("127.0.0.1:" + ClosedServices.Port, value, StringComparison.Ordinal);
@@ -33,7 +33,7 @@ public sealed class ClosedServicesTests
     [Fact]
     public void Network_time_asks_the_closed_port_and_a_double_set_on_the_world_wins_over_it()
     {
-        using var game = new CoreGame();
+        using var host = new TestHost();
         Assert.Equal(ClosedServices.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), GameSettings.Current.Get("NTP_PORT"));
 
         GameSettings.Current.Set("serverURL", "http://127.0.0.1:1234/players/");

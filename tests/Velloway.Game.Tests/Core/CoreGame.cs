@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text.Json;
 using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Scenes;
@@ -20,6 +21,7 @@ internal sealed class CoreGame : IDisposable
         Folders = folders ?? new GameFolders();
         OwnsFolders = folders is null;
         Host = new TestHost(utcStart: utcStart ?? DefaultStart, culture: culture, dataDirectory: Folders.Data, contentDirectory: Folders.Content);
+        LeaveUnnamedServicesUnset();
         GameSetup.Register(Host.World);
         beforeLoad?.Invoke(Host.World);
         if (!load) return;
@@ -28,6 +30,17 @@ internal sealed class CoreGame : IDisposable
     }
 
     public TestHost Host { get; }
+
+    /// <summary>
+    /// A core game's services are the ones its folder's settings file names: one the file leaves out stays unset, so
+    /// the game makes no request for it (instead of one that the test process's closed port refuses a moment later).
+    /// </summary>
+    private void LeaveUnnamedServicesUnset()
+    {
+        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(Folders.Content, "package", GameSettings.FileName)));
+        foreach (var name in ClosedServices.MovedSettings)
+            if (!file.RootElement.TryGetProperty(name, out _)) GameSettings.Current.Set(name, "");
+    }
 
     public World World => Host.World;
 
