@@ -23,6 +23,7 @@ public sealed class DrawListRenderer : IDisposable
     private readonly Dictionary<Font, FontSystem> _fonts = new();
     private readonly List<Texture> _ahead = new();
     private readonly List<Texture> _released = new();
+    private readonly List<Texture2D> _spares = new();
     private byte[]? _imageScratch;
     private byte[]? _bandScratch;
     private int _height;
@@ -229,10 +230,37 @@ public sealed class DrawListRenderer : IDisposable
         if (up.Own is null || up.Own.Width != up.Width || up.Own.Height != up.Height)
         {
             up.Own?.Dispose();
-            up.Own = new Texture2D(_batcher.GraphicsDevice, up.Width, up.Height, false, SurfaceFormat.Color);
+            up.Own = TakeSpare(up.Width, up.Height) ?? new Texture2D(_batcher.GraphicsDevice, up.Width, up.Height, false, SurfaceFormat.Color);
         }
         return up;
     }
+
+    /// <summary>A released picture's texture of this size, to be written over; null when none is kept.</summary>
+    private Texture2D? TakeSpare(int width, int height)
+    {
+        for (var i = 0; i < _spares.Count; i++)
+        {
+            var spare = _spares[i];
+            if (spare.Width != width || spare.Height != height) continue;
+            _spares.RemoveAt(i);
+            return spare;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Keeps a released picture's texture for the next picture of its size (a round's pictures share a few sizes),
+    /// so rounds do not make and free graphics memory each time; the oldest goes beyond <see cref="MaxSpares"/>.
+    /// </summary>
+    private void KeepSpare(Texture2D texture)
+    {
+        _spares.Add(texture);
+        if (_spares.Count <= MaxSpares) return;
+        _spares[0].Dispose();
+        _spares.RemoveAt(0);
+    }
+
+    private const int MaxSpares = 4;
 
     /// <summary>Fewest frames between two fresh starts of a full atlas, so a scene that fills it alone does not repack it every frame.</summary>
     private const int AtlasRestartFrames = 600;
@@ -270,7 +298,7 @@ public sealed class DrawListRenderer : IDisposable
         {
             _ahead.Remove(texture);
             if (!_textures.TryGetValue(texture, out var up)) continue;
-            up.Own?.Dispose();
+            if (up.Own is { } own) KeepSpare(own);
             _textures.Remove(texture);
         }
         _released.Clear();
@@ -449,6 +477,7 @@ public sealed class DrawListRenderer : IDisposable
     {
         foreach (var f in _fonts.Values) f.Dispose();
         foreach (var (_, up) in _textures) up.Own?.Dispose();
+        foreach (var spare in _spares) spare.Dispose();
         foreach (var (_, up) in _greyTextures) up.Texture.Dispose();
         _atlas.Dispose();
         _batcher.Dispose();

@@ -14,7 +14,10 @@ public class AtlasWindowTests
     [Fact]
     public void The_atlas_gives_back_what_a_left_scene_held() => WindowProcess.Run(LeftSceneScenario);
 
-    /// <summary>A picture asked to be uploaded ahead shows as it is, opaque and premultiplied ones alike, when it is first drawn.</summary>
+    /// <summary>
+    /// A picture asked to be uploaded ahead shows as it is, opaque and premultiplied ones alike, when it is first drawn;
+    /// a picture of the same size that takes over a released one's texture shows itself, not what was there.
+    /// </summary>
     [Fact]
     public void Pictures_uploaded_ahead_show_as_drawn_at_once() => WindowProcess.Run(AheadScenario);
 
@@ -55,10 +58,11 @@ public class AtlasWindowTests
         var opaque = Texture.Decode("opaque", File.ReadAllBytes(Path.Combine(DataPaths.FindContentDirectory(), "package", "RemoteResources", "Q7AssetBundles", "d6", "image_6_0001.jpg")))!;
         Assert.True(opaque.IsOpaque);
         var halfClear = Texture.Solid("half", 1200, 900, new Color(0f, 1f, 0f, 0.5f));
+        var blue = Texture.Solid("blue", halfClear.Width, halfClear.Height, new Color(0f, 0f, 1f, 0.5f));
         Assert.False(halfClear.IsOpaque);
         host.World.Rendering.UploadAhead(opaque);
         var shot = Path.Combine(host.DataDirectory, "ahead.png");
-        Entity? shown = null;
+        Entity? shown = null, replaced = null;
         using (var window = new MonoGameHost(host.World, new WindowOptions { Width = 640, Height = 480, Frames = 40, ScreenshotPath = shot }))
         {
             var frame = 0;
@@ -68,21 +72,32 @@ public class AtlasWindowTests
                 // Asked ahead once the window takes such asks; drawn a few frames on, partly uploaded by then.
                 if (++frame == 2) host.World.Rendering.UploadAhead(halfClear);
                 if (frame == 4) shown = Picture(host, opaque, -2f);
-                if (frame == 5) Picture(host, halfClear, 2f);
+                if (frame == 5) replaced = Picture(host, halfClear, 2f);
+                if (frame == 20)
+                {
+                    host.World.Destroy(replaced!);
+                    host.World.Rendering.Release(halfClear);
+                }
+                if (frame == 22)
+                {
+                    host.World.Rendering.UploadAhead(blue);
+                    Picture(host, blue, 2f);
+                }
             };
             window.Run();
         }
         Assert.NotNull(shown);
         var picture = Texture.Decode("shot", File.ReadAllBytes(shot))!;
-        var expected = opaque.GetPixel(opaque.Width / 2, opaque.Height / 2);
         // The camera shows 10 units over the 480 pixels: each picture's centre is 96 pixels beside the window's.
         var left = picture.GetPixel(320 - 96, 240);
+        var expected = opaque.GetPixel(opaque.Width / 2, opaque.Height / 2);
         Assert.Equal(expected.R, left.R, 0.08f);
         Assert.Equal(expected.G, left.G, 0.08f);
-        // Half-clear green over the red background: premultiplied, an even mix.
+        // Half-clear blue (in the released green's texture) over the red background: premultiplied, an even mix.
         var right = picture.GetPixel(320 + 96, 240);
         Assert.Equal(0.5f, right.R, 0.05f);
-        Assert.Equal(0.5f, right.G, 0.05f);
+        Assert.Equal(0f, right.G, 0.05f);
+        Assert.Equal(0.5f, right.B, 0.05f);
     }
 
     private static void Camera(TestHost host)
