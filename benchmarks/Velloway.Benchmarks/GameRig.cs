@@ -27,18 +27,9 @@ public sealed class GameRig : IDisposable
         Host.World.SetScreenSize(1920, 1080);
         Host.Input.SetScreenSize(1920, 1080);
         GameSetup.Register(Host.World);
-        var remote = Path.Combine(Host.World.Options.PackageDirectory, "RemoteResources");
-        _network.Serve("quillmead_handset", "v29", "2.9", Path.Combine(remote, "RemoteResources_Map_GooglePlay.json"), Path.Combine(remote, "Android"));
-        _network.Serve("quillmead_shared", "v5", "0.5", Path.Combine(remote, "RemoteResources_Map_Common.json"), Path.Combine(remote, "Q7AssetBundles"));
-        var settings = GameSettings.Current;
-        // A game server that answers, so no failed request is retried every half minute beside the measured frames.
-        settings.Set("serverURL", _server.PlayersBase);
-        settings.Set("serverTournamentURL", _server.TournamentBase);
+        WindowedGame.PointAt(Host.World, _network, _server);
         // An analytics service that registers the install, so the unregistered client's attempt every minute does not either.
-        settings.Set(KstrAnalytics.UrlSetting, _analytics.EventsBase);
-        settings.Set("URL_GAME_MAP_1", _network.MapBase1);
-        settings.Set("URL_GAME_MAP_2", _network.MapBase2);
-        settings.Set(RemoteResourcesDownloader_Settings.DeliveryBasesSetting, _network.CdnBase);
+        GameSettings.Current.Set(KstrAnalytics.UrlSetting, _analytics.EventsBase);
         KstrRRD_Strategy_Base.PingProbe = new InstantPing();
     }
 

@@ -29,15 +29,25 @@ internal sealed class WindowedGame : IDisposable
             ResourcesDirectory = Path.Combine(content, "resources"),
         });
         GameSetup.Register(World);
-        var remote = Path.Combine(World.Options.PackageDirectory, "RemoteResources");
-        _network.Serve("quillmead_handset", "v29", "2.9", Path.Combine(remote, "RemoteResources_Map_GooglePlay.json"), Path.Combine(remote, "Android"));
-        _network.Serve("quillmead_shared", "v5", "0.5", Path.Combine(remote, "RemoteResources_Map_Common.json"), Path.Combine(remote, "Q7AssetBundles"));
+        PointAt(World, _network, _server);
+    }
+
+    /// <summary>
+    /// Serves the packaged content sets on the loopback network and points the registered game's content mirrors
+    /// and game server at the loopback doubles.
+    /// </summary>
+    internal static void PointAt(World world, LoopbackContentNetwork network, GameServerDouble server)
+    {
+        var remote = Path.Combine(world.Options.PackageDirectory, "RemoteResources");
+        network.Serve("quillmead_handset", "v29", "2.9", Path.Combine(remote, "RemoteResources_Map_GooglePlay.json"), Path.Combine(remote, "Android"));
+        network.Serve("quillmead_shared", "v5", "0.5", Path.Combine(remote, "RemoteResources_Map_Common.json"), Path.Combine(remote, "Q7AssetBundles"));
         var settings = GameSettings.Current;
-        settings.Set("URL_GAME_MAP_1", _network.MapBase1);
-        settings.Set("URL_GAME_MAP_2", _network.MapBase2);
-        settings.Set(RemoteResourcesDownloader_Settings.DeliveryBasesSetting, _network.CdnBase);
-        settings.Set("serverURL", _server.PlayersBase);
-        settings.Set("serverTournamentURL", _server.TournamentBase);
+        settings.Set("URL_GAME_MAP_1", network.MapBase1);
+        settings.Set("URL_GAME_MAP_2", network.MapBase2);
+        settings.Set(RemoteResourcesDownloader_Settings.DeliveryBasesSetting, network.CdnBase);
+        // A game server that answers, so no failed request is retried every half minute beside the measured frames.
+        settings.Set("serverURL", server.PlayersBase);
+        settings.Set("serverTournamentURL", server.TournamentBase);
     }
 
     public World World { get; }
