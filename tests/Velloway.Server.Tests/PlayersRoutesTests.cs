@@ -42,6 +42,22 @@ public sealed class PlayersRoutesTests : IAsyncLifetime
         Assert.True(File.Exists(Path.Combine(_server.DataDirectory, "velloway.db")));
     }
 
+    // the uploaded table → the generation the sync reply reports for its copy
+    [Theory]
+    [InlineData("{\"$type\":\"Hashtable\",\"SAVE_GENERATION\":41,\"PLAYER_LEVEL_INDEX\":3}", 41)]
+    [InlineData("{\"$type\":\"Hashtable\",\"PLAYER_LEVEL_INDEX\":3}", 0)] // a game from before generations
+    [InlineData("{\"SAVE_GENERATION\":\"41\"}", 0)]
+    [InlineData("{\"SAVE_GENERATION\":-4}", 0)]
+    [InlineData("{\"SAVE_GENERATION\":99999999999999999999}", 0)]
+    public async Task The_sync_reply_carries_the_generation_of_the_stored_table(string table, long generation)
+    {
+        Assert.Equal(0, (await OkAsync("sync", ("social_id", "FB_3"))).GetProperty("data").GetProperty("generation").GetInt64());
+        await OkAsync("save-data", ("social_id", "FB_3"), ("app_instance_id", "i"), ("data", table));
+        await _server.RestartAsync();
+        Assert.Equal(generation, (await OkAsync("sync", ("social_id", "FB_3"))).GetProperty("data").GetProperty("generation").GetInt64());
+        Assert.Equal(table, (await OkAsync("load-data", ("social_id", "FB_3"))).GetProperty("data").GetString());
+    }
+
     [Fact]
     public async Task A_table_of_the_largest_size_taken_is_stored_whole_and_one_character_more_is_refused()
     {

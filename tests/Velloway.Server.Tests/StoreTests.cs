@@ -11,7 +11,7 @@ public static class StoreContract
         using (var store = Open())
         {
             store.SaveCopy(["FB_1", "APPL_1"], "Anna", "inst-1", "{\"a\":1}", 100);
-            store.SaveCopy(["FB_1"], "Anna", "inst-2", "{\"a\":2}", 200);
+            store.SaveCopy(["FB_1"], "Anna", "inst-2", "{\"a\":2}", 200, generation: 17);
             store.AddCommands("FB_1", "addcoins 5,", "10");
             store.SetTester("FB_1", true);
             store.SaveRecord("FB_1", 5, 7, "[1]", 100);
@@ -23,7 +23,8 @@ public static class StoreContract
             Assert.Equal("{\"a\":2}", store.LoadCopy("FB_1"));
             Assert.Equal("{\"a\":1}", store.LoadCopy("APPL_1"));
             Assert.Null(store.LoadCopy("FB_404"));
-            Assert.Equal(new PlayerSync(true, "addcoins 5,", "10", "inst-2"), store.Sync("FB_1"));
+            Assert.Equal(new PlayerSync(true, "addcoins 5,", "10", "inst-2", 17), store.Sync("FB_1"));
+            Assert.Equal(0, store.Sync("APPL_1").Generation);
             Assert.Equal(new PlayerSync(false, "", "", ""), store.Sync("FB_404"));
             var record = Assert.Single(store.LoadRecords(5, [7, 7, 8]));
             Assert.Equal(["[2]", "[3]"], new[] { record.First, record.Second }.OrderBy(r => r.SocialId).Select(r => r.Finds));

@@ -92,6 +92,7 @@ public static class PlayersRoutes
             ["cmd"] = sync.Commands,
             ["cmd_timestamp"] = sync.CommandsTimestamp,
             ["app_instance_id"] = sync.AppInstanceId,
+            ["generation"] = sync.Generation,
         });
     }
 
@@ -101,8 +102,8 @@ public static class PlayersRoutes
         var name = form.Name();
         var instance = form.InstanceId();
         var data = form.Text("data");
-        if (data.Length is 0 or > MaxSaveDataLength || !IsJsonObject(data)) throw new BadFieldException("data");
-        store.SaveCopy(ids, name, instance, data, time.GetUtcNow().ToUnixTimeSeconds());
+        if (data.Length is 0 or > MaxSaveDataLength || !TryReadGeneration(data, out var generation)) throw new BadFieldException("data");
+        store.SaveCopy(ids, name, instance, data, time.GetUtcNow().ToUnixTimeSeconds(), generation);
         return Reply.Ok("");
     }
 
@@ -188,12 +189,24 @@ public static class PlayersRoutes
         }
     }
 
-    private static bool IsJsonObject(string text)
+    /// <summary>The save table's key of the count of its writes, which the game raises with every write.</summary>
+    public const string GenerationKey = "SAVE_GENERATION";
+
+    /// <summary>
+    /// Whether the text is a JSON object, and the generation its table carries: its whole-number member
+    /// <see cref="GenerationKey"/>, 0 when it has none (a game from before generations) or another kind of value.
+    /// </summary>
+    private static bool TryReadGeneration(string text, out long generation)
     {
+        generation = 0;
         try
         {
             using var document = JsonDocument.Parse(text, PlainJson);
-            return document.RootElement.ValueKind == JsonValueKind.Object;
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return false;
+            if (root.TryGetProperty(GenerationKey, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var n) && n > 0)
+                generation = n;
+            return true;
         }
         catch (JsonException)
         {

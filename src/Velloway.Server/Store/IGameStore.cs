@@ -19,8 +19,11 @@ public interface IGameStore : IDisposable
     /// <summary>The save table's text last uploaded under the id, or none.</summary>
     string? LoadCopy(string socialId);
 
-    /// <summary>Stores one uploaded copy under each of the ids (a player logged in with two networks sends both).</summary>
-    void SaveCopy(IReadOnlyList<string> socialIds, string name, string appInstanceId, string data, long unixSeconds);
+    /// <summary>
+    /// Stores one uploaded copy, with the generation its table carries, under each of the ids (a player logged in with
+    /// two networks sends both).
+    /// </summary>
+    void SaveCopy(IReadOnlyList<string> socialIds, string name, string appInstanceId, string data, long unixSeconds, long generation = 0);
 
     /// <summary>Marks the command set with the time stamp, and every older one, done for these ids; whether one was pending.</summary>
     bool CompleteCommands(IReadOnlyList<string> socialIds, string timestamp);

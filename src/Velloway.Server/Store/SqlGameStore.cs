@@ -134,6 +134,7 @@ public abstract class SqlGameStore : IGameStore
         ALTER TABLE tournament_participants ADD COLUMN points_clock BIGINT NOT NULL DEFAULT 0;
         CREATE UNIQUE INDEX participants_one_per_token ON tournament_participants (tournament_id, token_hash);
         """,
+        "ALTER TABLE players ADD COLUMN generation BIGINT NOT NULL DEFAULT 0",
     ];
 
     public bool Answers()
@@ -154,22 +155,24 @@ public abstract class SqlGameStore : IGameStore
         using var connection = Open();
         string appInstanceId = "";
         var isTester = false;
-        using (var command = Command(connection, null, "SELECT is_tester, app_instance_id FROM players WHERE social_id = @id", ("@id", socialId)))
+        var generation = 0L;
+        using (var command = Command(connection, null, "SELECT is_tester, app_instance_id, generation FROM players WHERE social_id = @id", ("@id", socialId)))
         using (var reader = command.ExecuteReader())
         {
             if (reader.Read())
             {
                 isTester = Convert.ToInt64(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture) != 0;
                 appInstanceId = reader.GetString(1);
+                generation = Convert.ToInt64(reader.GetValue(2), System.Globalization.CultureInfo.InvariantCulture);
             }
         }
         using (var command = Command(connection, null,
                    "SELECT commands, cmd_timestamp FROM commands WHERE social_id = @id AND done = 0 ORDER BY id LIMIT 1", ("@id", socialId)))
         using (var reader = command.ExecuteReader())
         {
-            if (reader.Read()) return new PlayerSync(isTester, reader.GetString(0), reader.GetString(1), appInstanceId);
+            if (reader.Read()) return new PlayerSync(isTester, reader.GetString(0), reader.GetString(1), appInstanceId, generation);
         }
-        return new PlayerSync(isTester, "", "", appInstanceId);
+        return new PlayerSync(isTester, "", "", appInstanceId, generation);
     }
 
     public string? LoadCopy(string socialId)
@@ -178,15 +181,15 @@ public abstract class SqlGameStore : IGameStore
         return Scalar(connection, null, "SELECT data FROM players WHERE social_id = @id", ("@id", socialId)) as string;
     }
 
-    public void SaveCopy(IReadOnlyList<string> socialIds, string name, string appInstanceId, string data, long unixSeconds) =>
+    public void SaveCopy(IReadOnlyList<string> socialIds, string name, string appInstanceId, string data, long unixSeconds, long generation = 0) =>
         Write((connection, transaction) =>
         {
             foreach (var id in socialIds)
                 Execute(connection, transaction, """
-                    INSERT INTO players (social_id, name, app_instance_id, data, saved_at) VALUES (@id, @name, @app, @data, @at)
+                    INSERT INTO players (social_id, name, app_instance_id, data, saved_at, generation) VALUES (@id, @name, @app, @data, @at, @gen)
                     ON CONFLICT (social_id) DO UPDATE SET name = excluded.name, app_instance_id = excluded.app_instance_id,
-                        data = excluded.data, saved_at = excluded.saved_at
-                    """, ("@id", id), ("@name", name), ("@app", appInstanceId), ("@data", data), ("@at", unixSeconds));
+                        data = excluded.data, saved_at = excluded.saved_at, generation = excluded.generation
+                    """, ("@id", id), ("@name", name), ("@app", appInstanceId), ("@data", data), ("@at", unixSeconds), ("@gen", generation));
         });
 
     /// <summary>Whether writes of <see cref="Write"/> that wait for the write turn at once are made in one transaction by whoever gets it.</summary>

@@ -44,7 +44,6 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
         string? serverCopyWhenDown = null;
         bool cut = false, torn = false, storyBack = false;
         var questsWhenTheStoryFileWasDamaged = -1;
-        string? creditedBeforeTheKill = null;
         for (var i = 0; i < plays.Count; i++)
         {
             var (level, won, end) = plays[i];
@@ -73,7 +72,7 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
             }
             var row = Q7LevelsManager.GetCurrentLevelSettings()!;
             var starsBefore = Total(eResourcesType.STARS);
-            var killDuringSave = end == "kill" && !torn; // the first kill, the level played again after it is killed as it is
+            var killDuringSave = end == "kill" && !torn; // the first kill cuts a save off; later kills are plain ones
             var lastWrite = killDuringSave ? LastCompleteWrite(season) : default;
             var totalsBefore = season.LocalTotals();
             if (won) season.Round.WinLevel();
@@ -84,17 +83,12 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
             var stars = won ? row.RivalsCount * row.ImagesCount : 0;
             Assert.Equal(starsBefore + stars, Total(eResourcesType.STARS));
             earnedStars += stars;
-            // Played again after the kill, the level credits what it credited the first time.
-            if (creditedBeforeTheKill is not null)
-            {
-                Assert.Equal(creditedBeforeTheKill, credited);
-                creditedBeforeTheKill = null;
-            }
             if (offline) continue; // the server copy waits for the back end
             season.WaitForServerCopy();
 
             if (end == "quit")
             {
+                StoryFileRemoved();
                 season.Quit();
                 season.PassTime(TimeSpan.FromMinutes(5));
                 var cutNow = !cut;
@@ -104,35 +98,33 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
                 // The start's content pass finds the file of the wrong size and fetches it again.
                 Assert.Equal(new FileInfo(PackagedContentFile(season)).Length, new FileInfo(ContentFile(season)).Length);
                 if (cutNow) Assert.Contains(season.Game.Host.Log, e => e.Message.Contains("fetched again: /" + DamagedFile, StringComparison.Ordinal));
+                StoryFileFetchedAgain();
                 season.WaitForServerCopy();
             }
             else if (killDuringSave)
             {
-                creditedBeforeTheKill = credited;
+                var wonTotals = season.LocalTotals();
                 KillDuringSave(season, lastWrite.File);
                 torn = true;
                 season.PassTime(TimeSpan.FromMinutes(5));
                 questsWhenTheStoryFileWasDamaged = DamageStoryFile(season);
                 season.Start();
                 season.AllowErrors("the story graph a_story", "GraphLoader.LoadAsync a_story"); // the story cannot run in this run
-                // The cut-off write is lost, the one before it is read: the level is not won yet, its stars not
-                // credited, and the server copy (which had the win) follows the table.
-                Assert.Equal(lastWrite.Totals, season.LocalTotals());
+                // The cut-off write is lost, the one before it is read; but the server copy got the win and is newer
+                // by generation: the start's sync takes it, so the level stays won and its stars are credited once.
+                Assert.NotEqual(wonTotals, lastWrite.Totals);
+                season.RunUntilServer(() => season.LocalTotals() == wonTotals);
+                season.Game.RunToStartScreen();
                 season.WaitForServerCopy();
                 LocalSaveImplementation.WaitForWrites();
                 Assert.False(File.Exists(SaveFile(season) + ".tmp")); // the next write replaced the torn one
-                earnedStars -= stars;
-                i--; // the level again
             }
             else if (end == "kill")
             {
-                // The damaged story file was found unreadable and removed, so the next start's content pass fetches it
-                // again; later kills are plain ones.
-                if (!storyBack) Assert.Contains(season.Game.Host.Log, e => e.Message == "Downloaded asset unreadable, removed to be fetched again: " + StoryFile);
+                StoryFileRemoved();
                 season.Kill();
                 season.Start();
-                if (!storyBack) Assert.Contains(season.Game.Host.Log, e => e.Message.Contains("fetched again: /" + StoryFile, StringComparison.Ordinal));
-                storyBack = true;
+                StoryFileFetchedAgain();
                 season.WaitForServerCopy();
             }
         }
@@ -143,6 +135,27 @@ public sealed class SeasonFaultTests(ITestOutputHelper output)
         Assert.Equal(earnedStars + season.EpisodeRewardStars() - season.QuestPrices.Sum(), Total(eResourcesType.STARS));
         Assert.Equal(SeasonGame.TotalsOf(season.ServerCopy()!), season.LocalTotals());
         Assert.True(season.QuestPrices.Count > questsWhenTheStoryFileWasDamaged, "the story went on once its file was back");
+
+        // The run after the kill during a save found the damaged story file unreadable and removed it, so a later
+        // content pass fetches it again: that run's own (its load screen runs again once the server copy is taken)
+        // or the next start's.
+        void StoryFileRemoved()
+        {
+            if (!torn || storyBack) return;
+            var log = season.Game.Host.Log;
+            var removed = log.ToList().FindIndex(e => e.Message == "Downloaded asset unreadable, removed to be fetched again: " + StoryFile);
+            Assert.True(removed >= 0, "the damaged story file was found unreadable");
+            storyBack = log.Skip(removed).Any(FetchedAgain);
+        }
+
+        void StoryFileFetchedAgain()
+        {
+            if (!torn || storyBack) return;
+            Assert.Contains(season.Game.Host.Log, FetchedAgain);
+            storyBack = true;
+        }
+
+        static bool FetchedAgain(Velloway.Engine.LogEntry e) => e.Message.Contains("fetched again: /" + StoryFile, StringComparison.Ordinal);
     }
 
     /// <summary>

@@ -238,7 +238,7 @@ internal sealed partial class SeasonGame : IAsyncDisposable
     /// <summary>Runs until the server copy holds the same totals as the local table (it is sent a moment after each change).</summary>
     public void WaitForServerCopy()
     {
-        // A save asked for before the start's sync has answered is not uploaded: the player's next save is, so wait for the sync.
+        // A save asked for before the start's sync has answered goes up once it has: wait for the sync first.
         var sync = (ServerSaveImplementation)Save.serverSaveImplementation;
         RunUntilServer(() => sync.currentState != ServerSaveImplementation.State.SYNCRONIZATION, 60);
         var state = sync.currentState;

@@ -113,25 +113,103 @@ public sealed class ServerSaveSynchronisationTests : IDisposable
         Assert.Contains(_game.Host.Errors, e => e.Message.Contains("the server copy couldn't be read", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_save_while_not_ready_sends_nothing_and_the_next_save_after_ready_sends_that_moments_table()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_save_asked_during_the_sync_or_its_download_is_kept_and_sent_once_ready(bool download)
     {
-        _game.Server.Hold("sync");
+        if (download) _game.Server.StoreCopy("FB_42", ServerSaveGame.OtherInstallationCopy(level: 30, coins: 900), "other-device");
+        var route = download ? "load-data" : "sync";
+        _game.Server.Hold(route);
         _game.LogIn();
-        _game.Advance(5.1);
+        _game.RunUntil(() => _game.Server.CountOf(route) == 1);
         _game.Save.SetInt(SaveKey.PLAYER_COINS_COUNT, 10);
         _game.Save.SaveLocalAndServer(true);
-
-        _game.Server.Release("sync");
-        _game.RunUntil(() => _game.State == READY_SAVE_TO_SERVER);
+        _game.Settle();
         Assert.Equal(0, _game.Server.CountOf("save-data"));
 
-        _game.Save.SetInt(SaveKey.PLAYER_COINS_COUNT, 11);
-        _game.Save.SaveLocalAndServer(false);
+        _game.Server.Release(route);
+        _game.RunUntil(() => _game.State == READY_SAVE_TO_SERVER);
+        if (download)
+        {
+            // The other installation's copy waits for the player: nothing goes up until the choice, which sends it.
+            _game.Settle();
+            Assert.Equal(0, _game.Server.CountOf("save-data"));
+            _game.Save.ResolveSaveConflict(false);
+        }
         _game.RunUntil(() => _game.Server.CountOf("save-data") == 1 && _game.State == READY_SAVE_TO_SERVER);
 
-        Assert.Equal(11L, SaveTableSerializer.Deserialize(_game.Server.StoredData("FB_42")!)[nameof(SaveKey.PLAYER_COINS_COUNT)]);
+        Assert.Equal(10L, SaveTableSerializer.Deserialize(_game.Server.StoredData("FB_42")!)[nameof(SaveKey.PLAYER_COINS_COUNT)]);
     }
+
+    // stored copy's generation, the table's, whether the back end reports generations → the copy replaces the table
+    [Theory]
+    [InlineData(7, 5, true, true)]
+    [InlineData(5, 5, true, false)]
+    [InlineData(3, 5, true, false)]
+    [InlineData(7, 5, false, false)] // a back end from before generations: only another installation's copy is fetched
+    [InlineData(7, 0, true, true)] // a table from before generations
+    public void This_installations_copy_replaces_the_table_only_when_its_generation_is_higher(long stored, long table, bool reported, bool taken)
+    {
+        _game.Server.SyncReportsGeneration = reported;
+        _game.Server.StoreCopy("FB_42", OwnCopy(level: 12, stored), _game.DeviceId);
+        _game.Save.SetInt(SaveKey.PLAYER_LEVEL_INDEX, 4);
+        if (table > 0) _game.Save.SetInt64(SaveKey.SAVE_GENERATION, table);
+        var adopted = new List<bool>();
+        _game.Save.OnSaveConflictResolvedEvent += adopted.Add;
+
+        _game.LogInAndBecomeReady();
+
+        Assert.Equal(taken ? 1 : 0, _game.Server.CountOf("load-data"));
+        Assert.Equal(0, _game.Conflicts);
+        Assert.Equal(taken ? 12 : 4, _game.Save.GetInt(SaveKey.PLAYER_LEVEL_INDEX, 0));
+        Assert.Equal(taken ? [true] : [], adopted);
+        if (!taken) return;
+        _game.RunUntil(() => _game.Server.CountOf("save-data") == 1 && _game.State == READY_SAVE_TO_SERVER);
+        var uploaded = SaveTableSerializer.Deserialize(_game.Server.StoredData("FB_42")!);
+        Assert.Equal(12L, uploaded[nameof(SaveKey.PLAYER_LEVEL_INDEX)]);
+        Assert.True((long)uploaded[nameof(SaveKey.SAVE_GENERATION)]! > stored);
+    }
+
+    [Fact]
+    public void After_a_kill_during_a_save_the_next_start_takes_the_server_copy_that_got_the_last_write()
+    {
+        using var server = new GameServerDouble();
+        using var folders = new Velloway.Game.Tests.Core.GameFolders();
+        using (var first = new ServerSaveGame(folders: folders, server: server))
+        {
+            first.LogInAndBecomeReady();
+            first.Save.SetInt(SaveKey.PLAYER_LEVEL_INDEX, 3);
+            first.Save.SaveLocalAndServer(true);
+            first.RunUntil(() => first.Server.CountOf("save-data") == 1 && first.State == READY_SAVE_TO_SERVER);
+            LocalSaveImplementation.WaitForWrites();
+            var path = ((LocalSaveImplementation)first.Save.localSaveImplementation).SaveFilePath;
+            var before = File.ReadAllBytes(path);
+
+            // The level is won: the table goes up, and the process is killed before the local file is replaced.
+            first.Save.SetInt(SaveKey.PLAYER_LEVEL_INDEX, 4);
+            first.Save.SaveLocalAndServer(true);
+            first.RunUntil(() => first.Server.CountOf("save-data") == 2 && first.State == READY_SAVE_TO_SERVER);
+            LocalSaveImplementation.WaitForWrites();
+            File.WriteAllBytes(path, before);
+        }
+
+        using var next = new ServerSaveGame(folders: folders, server: server);
+        Assert.Equal(3, next.Save.GetInt(SaveKey.PLAYER_LEVEL_INDEX, 0));
+        next.LogInAndBecomeReady();
+        Assert.Equal(4, next.Save.GetInt(SaveKey.PLAYER_LEVEL_INDEX, 0));
+        Assert.Equal(0, next.Conflicts);
+    }
+
+    /// <summary>A table this installation uploaded, of a generation.</summary>
+    private string OwnCopy(int level, long generation) =>
+        SaveTableSerializer.Serialize(new Hashtable
+        {
+            [nameof(SaveKey.UNIQUE_DEVICE_ID)] = _game.DeviceId,
+            [nameof(SaveKey.SOCIAL_NETWORK_USER_ID)] = "42",
+            [nameof(SaveKey.PLAYER_LEVEL_INDEX)] = level,
+            [nameof(SaveKey.SAVE_GENERATION)] = generation,
+        });
 
     [Fact]
     public void A_newer_save_during_an_upload_aborts_it_and_the_aborted_one_is_never_retried()

@@ -61,6 +61,12 @@ public sealed class GameServerDouble : IDisposable
     /// <summary>Overrides the sync reply's app_instance_id; none gives the last uploader's.</summary>
     public string? SyncAppInstanceId { get; set; }
 
+    /// <summary>
+    /// Whether the sync reply carries the stored copy's generation (its table's whole-number "SAVE_GENERATION", else 0)
+    /// as the back end does; false answers as a back end from before generations.
+    /// </summary>
+    public bool SyncReportsGeneration { get; set; } = true;
+
     /// <summary>The time the "/server-time/" route answers with, in Unix seconds.</summary>
     public double UnixSeconds { get; set; } = 1_773_489_600; // 2026-03-14 12:00 UTC
 
@@ -153,6 +159,7 @@ public sealed class GameServerDouble : IDisposable
                     ["cmd_timestamp"] = CommandsTimestamp,
                     ["app_instance_id"] = SyncAppInstanceId ?? (_copies.TryGetValue(socialId, out var c) ? c.AppInstanceId : ""),
                 };
+                if (SyncReportsGeneration) data["generation"] = _copies.TryGetValue(socialId, out var stored) ? GenerationOf(stored.Data) : 0L;
                 return SyncDataAsText ? Reply(1, JsonSerializer.Serialize(data), "") : Reply(1, data, "");
             }
             case "load-data":
@@ -175,6 +182,20 @@ public sealed class GameServerDouble : IDisposable
                 return "{\"status\":1,\"data\":" + (TimeSource?.Invoke() ?? UnixSeconds).ToString("R", CultureInfo.InvariantCulture) + "}";
             default:
                 return Reply(1, new Dictionary<string, object>(), "");
+        }
+    }
+
+    private static long GenerationOf(string table)
+    {
+        try
+        {
+            using var json = JsonDocument.Parse(table);
+            return json.RootElement.ValueKind == JsonValueKind.Object && json.RootElement.TryGetProperty("SAVE_GENERATION", out var g)
+                && g.ValueKind == JsonValueKind.Number && g.TryGetInt64(out var n) ? n : 0L;
+        }
+        catch (JsonException)
+        {
+            return 0L;
         }
     }
 

@@ -87,4 +87,10 @@ public enum SaveKey
 
     /// <summary>The private token that makes this player's tournament entries this player's own (made once, sent with every tournament request).</summary>
     TOURNAMENT_TOKEN = 76,
+
+    /// <summary>
+    /// How many times the table was written: every write raises it, and the server keeps it with its copy, so the newer
+    /// of two copies is known. A table without it (written before it existed) is generation 0.
+    /// </summary>
+    SAVE_GENERATION = 77,
 }

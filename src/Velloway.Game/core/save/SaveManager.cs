@@ -9,6 +9,8 @@ namespace Velloway.Core;
 /// getters and setters. Setters only change the table; a write happens when asked for, at the latest on the next
 /// frame, and any number of requests in one frame give one write. The table is kept in the local encrypted file and
 /// in the server copy; a copy from another installation (server or backup file) is a conflict the player resolves.
+/// Every write raises the table's <see cref="Generation"/>; a server copy of this installation with a higher one holds
+/// a write the local file lost (the process was killed while writing it) and replaces the table.
 ///
 /// Lifecycle: at creation it reads the local file (never again; <see cref="ReadAhead"/> lets a scene start that
 /// reading on a pool thread while it builds), names the installation when the table has no
@@ -140,6 +142,9 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
 
     public bool HasKey(SaveKey key) => saveData.ContainsKey(NameOf(key));
 
+    /// <summary>How many times the table was written (<see cref="SaveKey.SAVE_GENERATION"/>); 0 for a table from before it was kept.</summary>
+    public long Generation => GetInt64(SaveKey.SAVE_GENERATION, 0);
+
     /// <summary>The value as a 32-bit integer (64-bit and real numbers converted, text parsed); empty or unreadable reads as 0.</summary>
     public int GetInt(SaveKey key, int defaultValue)
     {
@@ -256,6 +261,8 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
     private void SaveLocalNow()
     {
         if (conflictedLocalBackupSaveData is not null) return;
+        // The server copy is always handed over after a local write, so it carries the generation written here.
+        SetInt64(SaveKey.SAVE_GENERATION, Generation + 1);
         localSaveImplementation.Save(saveData);
         if (isNeedUseLocalSaveBackup) localSaveImplementation.SaveBackup(saveData);
     }
@@ -293,17 +300,25 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
         World.Log.Info("[SaveManager] ResolveSaveConflict, useServerSave = " + (useServerSave ? "True" : "False"));
         var backupPending = conflictedLocalBackupSaveData is not null;
         var pending = backupPending ? conflictedLocalBackupSaveData : conflictedServerSaveData;
-        if (useServerSave && pending is not null)
-        {
-            var deviceId = GetString(SaveKey.UNIQUE_DEVICE_ID, "");
-            saveData = pending;
-            SetString(SaveKey.UNIQUE_DEVICE_ID, deviceId);
-            RemoveUnusedKeys();
-        }
+        if (useServerSave && pending is not null) Adopt(pending);
         if (backupPending) conflictedLocalBackupSaveData = null;
         else conflictedServerSaveData = null;
         isNeedSaveLocalAndServerOnNextUpdate = true;
         OnSaveConflictResolvedEvent?.Invoke(useServerSave);
+    }
+
+    /// <summary>
+    /// Makes a copy the table under this installation's device id, with a generation above both tables', so the
+    /// writes that follow are newer than either.
+    /// </summary>
+    private void Adopt(Hashtable copy)
+    {
+        var deviceId = GetString(SaveKey.UNIQUE_DEVICE_ID, "");
+        var generation = Math.Max(Generation, ReadLong(copy, SaveKey.SAVE_GENERATION));
+        saveData = copy;
+        SetString(SaveKey.UNIQUE_DEVICE_ID, deviceId);
+        SetInt64(SaveKey.SAVE_GENERATION, generation);
+        RemoveUnusedKeys();
     }
 
     /// <summary>Test aid: feeds a made-up copy from another installation into the server-copy check.</summary>
@@ -319,11 +334,26 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
         OnServerSaveLoadedHandler(fake);
     }
 
-    /// <summary>The check of a copy that the server storage downloaded.</summary>
+    /// <summary>
+    /// The check of a copy that the server storage downloaded: another installation's is a conflict; this
+    /// installation's own with a higher generation than the table's holds writes the local file lost, and replaces the
+    /// table (then written back, reported as an adopted copy, and the game built again from it as when the player takes
+    /// another copy); anything else is ignored.
+    /// </summary>
     public void OnServerSaveLoadedHandler(Hashtable serverSave)
     {
         World.Log.Info("[SaveManager] OnServerSaveLoadedHandler");
-        if (!IsConflict(serverSave, out var localId, out var otherId)) return;
+        if (!IsConflict(serverSave, out var localId, out var otherId))
+        {
+            var copyGeneration = ReadLong(serverSave, SaveKey.SAVE_GENERATION);
+            if (localId.Length == 0 || otherId != localId || copyGeneration <= Generation) return;
+            World.Log.Info($"[SaveManager] the server copy of this installation is newer (generation {copyGeneration}, the table's {Generation}): it is taken");
+            Adopt(serverSave);
+            isNeedSaveLocalAndServerOnNextUpdate = true;
+            OnSaveConflictResolvedEvent?.Invoke(true);
+            SceneLoaderManager.RebuildFromSaveTable(true);
+            return;
+        }
         conflictedServerSaveData = serverSave;
         World.Log.Info($"[SaveManager] save conflict detected: localDeviceId = {localId}, serverDeviceId = {otherId}");
         OnSaveConflictHappenedEvent?.Invoke();
@@ -393,6 +423,10 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<SaveKey, string> TableNames = new();
 
     private static bool IsEmpty(object? value) => value is null || value is string { Length: 0 };
+
+    /// <summary>A whole number of a copy, as <see cref="GetInt64"/> reads it; absent or unreadable reads as 0.</summary>
+    private static long ReadLong(Hashtable table, SaveKey key) =>
+        long.TryParse(Convert.ToString(table[NameOf(key)], CultureInfo.InvariantCulture), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0L;
 
     private static int ReadInt(Hashtable? table, SaveKey key)
     {

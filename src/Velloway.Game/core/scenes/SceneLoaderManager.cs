@@ -157,6 +157,18 @@ public sealed partial class SceneLoaderManager : Behaviour
     /// <summary>The test scene when the test-application flag is set, else the map.</summary>
     public void LoadMapScene() => LoadScene(TestApplication.IsTestUIandUpgrade ? eSceneName.TestUIandUpgrade : eSceneName.Location);
 
+    /// <summary>
+    /// After a save conflict was settled: on the map or the load screen, loads the load screen (the test scene when the
+    /// test-application flag is set), so everything is built again from the table; when the table was replaced by the
+    /// other copy, the waiting windows (queued from the old one) are dropped first.
+    /// </summary>
+    public static void RebuildFromSaveTable(bool tableReplaced)
+    {
+        if (tableReplaced) QueueManager.Instance?.Clear();
+        if (GetCurrenScene() is eScene.MAP or eScene.LOADSCREEN)
+            Instance.LoadScene(TestApplication.IsTestUIandUpgrade ? eSceneName.TestUIandUpgrade : eSceneName.LoadScreen);
+    }
+
     /// <summary>Shows (large style) or hides the platform's activity indicator; the game does not call it.</summary>
     public void MobileActivityIndicator(bool value) => IsActivityIndicatorShown = value;
 

@@ -7,15 +7,17 @@ using Velloway.Engine;
 namespace Velloway.Core;
 
 /// <summary>
-/// The server copy of the save table: a small state machine over the players requests "sync" (who saved last, the
-/// tester flag and commands), "load-data" (download the stored copy) and "save-data" (upload the table). Without a
-/// social log-in nothing is sent; every failed or refused request is sent again after 30 s of game time.
+/// The server copy of the save table: a small state machine over the players requests "sync" (who saved last and the
+/// generation of the stored copy, the tester flag and commands), "load-data" (download the stored copy) and
+/// "save-data" (upload the table). Without a social log-in nothing is sent; every failed or refused request is sent
+/// again after 30 s of game time. A save asked while a sync or its download runs is kept and sent once it ends.
 ///
 /// Lifecycle: made by the save manager at its creation; it enters <see cref="State.SYNCRONIZATION"/> at once (sending
 /// "sync" when a social id exists), starts its 5-second poll on <see cref="Core"/> and listens to the became-active
-/// and new-account events. From then on: a sync reply moves it to ready (or, when another installation uploaded last,
-/// to downloading, then ready); <see cref="Save"/> uploads from ready; a resume or a new account aborts what runs and
-/// synchronises again. It lives as long as the save manager.
+/// and new-account events. From then on: a sync reply moves it to ready (or to downloading, then ready, when another
+/// installation uploaded last or the stored copy's generation is above the table's: a back end that reports no
+/// generation gives 0, so only another installation's copy is downloaded); <see cref="Save"/> uploads from ready; a
+/// resume or a new account aborts what runs and synchronises again. It lives as long as the save manager.
 /// </summary>
 public sealed class ServerSaveImplementation : ISaveImplementation
 {
@@ -44,6 +46,9 @@ public sealed class ServerSaveImplementation : ISaveImplementation
     private WebRequest? _downloadSaveFromServerRequest;
     private WebRequest? _uploadSaveToServerRequest;
     private readonly WaitingRetry _uploadRetry = new();
+
+    /// <summary>A save was asked while the sync or its download ran; it is asked again when the machine is ready.</summary>
+    private bool _saveAskedWhileSyncing;
 
     /// <summary>The receiver of downloaded copies, registered by <see cref="Load"/>.</summary>
     public Action<Hashtable>? onSaveFromServerLoadedCallback;
@@ -76,11 +81,18 @@ public sealed class ServerSaveImplementation : ISaveImplementation
 
     // ---- the storage interface -------------------------------------------------------------------------
 
-    /// <summary>Uploads the table when ready; replaces a running upload with this newer table; otherwise ignored.</summary>
+    /// <summary>
+    /// Uploads the table when ready; replaces a running upload with this newer table; during the sync or its download
+    /// keeps the request, so the table of that moment on is sent once the machine is ready.
+    /// </summary>
     public void Save(Hashtable saveData)
     {
         switch (currentState)
         {
+            case State.SYNCRONIZATION:
+            case State.DOWNLOAD_SAVE_FROM_SERVER_IN_PROGRESS:
+                _saveAskedWhileSyncing = true;
+                break;
             case State.READY_SAVE_TO_SERVER:
                 if (!Serialize(saveData)) return;
                 ChangeState(State.UPLOAD_SAVE_TO_SERVER_IN_PROGRESS);
@@ -115,6 +127,11 @@ public sealed class ServerSaveImplementation : ISaveImplementation
             case State.SYNCRONIZATION: SendSyncronizationWithServerRequest(); break;
             case State.DOWNLOAD_SAVE_FROM_SERVER_IN_PROGRESS: SendDownloadSaveFromServerRequest(); break;
             case State.UPLOAD_SAVE_TO_SERVER_IN_PROGRESS: SendUploadSaveToServerRequest(); break;
+            case State.READY_SAVE_TO_SERVER when _saveAskedWhileSyncing:
+                // Through the save manager: it writes the table as it is now and sends nothing while a conflict waits.
+                _saveAskedWhileSyncing = false;
+                SaveManager.Instance?.SaveLocalAndServer(false);
+                break;
         }
     }
 
@@ -209,7 +226,10 @@ public sealed class ServerSaveImplementation : ISaveImplementation
 
             var appInstanceId = ReadText(data, "app_instance_id");
             var deviceId = save?.GetString(SaveKey.UNIQUE_DEVICE_ID, "") ?? "";
-            if (appInstanceId.Length > 0 && appInstanceId != deviceId)
+            // Another installation's copy is the player's choice; this installation's own is newer than the table when
+            // its generation is higher (the local file lost a write the server got).
+            var newer = ReadLong(data, "generation") > (save?.Generation ?? 0);
+            if (appInstanceId.Length > 0 && (appInstanceId != deviceId || newer))
             {
                 ChangeState(State.DOWNLOAD_SAVE_FROM_SERVER_IN_PROGRESS);
                 return;
@@ -391,6 +411,10 @@ public sealed class ServerSaveImplementation : ISaveImplementation
         string s => bool.TryParse(s, out var b) ? b : s == "1",
         _ => false,
     };
+
+    /// <summary>A whole number of the reply (a number or its text); anything else, or none, reads as 0.</summary>
+    private static long ReadLong(Hashtable data, string name) =>
+        long.TryParse(ReadText(data, name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0L;
 
     private static string ReadText(Hashtable data, string name) => data[name] switch
     {

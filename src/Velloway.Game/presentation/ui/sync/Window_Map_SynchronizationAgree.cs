@@ -92,11 +92,8 @@ public sealed class Window_Map_SynchronizationAgree : UIWindowBase
         var useServerSave = _type == eSynchronizationType.SERVER;
         SaveManager.Instance?.ResolveSaveConflict(useServerSave);
         TournamentManager.DownloadCurrentTournamentDataFromServer(0);
-        if (useServerSave) QueueManager.Instance?.Clear();
         Close();
-        var scene = SceneLoaderManager.GetCurrenScene();
-        if (scene is eScene.MAP or eScene.LOADSCREEN)
-            SceneLoaderManager.Instance.LoadScene(TestApplication.IsTestUIandUpgrade ? eSceneName.TestUIandUpgrade : eSceneName.LoadScreen);
+        SceneLoaderManager.RebuildFromSaveTable(useServerSave);
     }
 
     private void OnButtonCancelListener()
