@@ -131,55 +131,56 @@ public sealed class LabyrinthTests
     }
 
     [Fact]
-    public void Closed_across_a_runs_end_and_the_next_runs_start_the_game_shows_the_event_over_then_the_start()
-    {
-        var folder = Directory.CreateTempSubdirectory("velloway-labyrinth-").FullName;
-        try
+    public void Closed_across_a_runs_end_and_the_next_runs_start_the_game_shows_the_event_over_then_the_start() => AcrossARestart(
+        first =>
         {
-            using (var first = new LabyrinthGame(dataDirectory: folder))
-            {
-                first.UpdateAt(T0);
-                first.RunUntilPopup("LabyrinthOfDoorsStartEventWindow");
-                first.ClosePopup();
-                first.Game.Save.SaveLocal(true);
-                first.Host.Step(2);
-            }
-            using var second = new LabyrinthGame(dataDirectory: folder);
+            first.UpdateAt(T0);
+            first.RunUntilPopup("LabyrinthOfDoorsStartEventWindow");
+            first.ClosePopup();
+        },
+        second =>
+        {
             second.UpdateAt(T0.AddHours(96).AddSeconds(1));
             Assert.True(second.Labyrinth.IsActive());
             Assert.Equal(["LabyrinthOfDoorsEndEventWindow", "LabyrinthOfDoorsStartEventWindow"], second.QueuedPopups);
             second.RunUntilNextPopup("LabyrinthOfDoorsEndEventWindow");
             second.ClosePopup();
             second.RunUntilPopup("LabyrinthOfDoorsStartEventWindow");
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
-    }
+        });
 
     [Fact]
-    public void A_restart_mid_run_gives_no_second_start_and_reads_the_saved_record_back()
-    {
-        var folder = Directory.CreateTempSubdirectory("velloway-labyrinth-").FullName;
-        try
+    public void A_restart_mid_run_gives_no_second_start_and_reads_the_saved_record_back() => AcrossARestart(
+        first =>
         {
-            using (var first = new LabyrinthGame(dataDirectory: folder))
-            {
-                first.UpdateAt(T0);
-                first.Labyrinth.DebugSetKeysAmount(2);
-                first.Labyrinth.DebugSetCurrentProgress(3);
-                first.Labyrinth.SetLastDoorSkins([1, 3, 4]);
-                first.Game.Save.SaveLocal(true);
-                first.Host.Step(2);
-            }
-            using var second = new LabyrinthGame(dataDirectory: folder);
+            first.UpdateAt(T0);
+            first.Labyrinth.DebugSetKeysAmount(2);
+            first.Labyrinth.DebugSetCurrentProgress(3);
+            first.Labyrinth.SetLastDoorSkins([1, 3, 4]);
+        },
+        second =>
+        {
             second.UpdateAt(T0.AddHours(10));
             Assert.True(second.Labyrinth.IsActive());
             Assert.Equal("", Progressions(second));
             Assert.Equal((2, 3), (second.Labyrinth.GetKeysAmount(), second.Labyrinth.GetCurrentProgress()));
             Assert.Equal([1, 3, 4], second.Labyrinth.GetLastDoorSkins()!);
             Assert.Empty(second.QueuedPopups);
+        });
+
+    /// <summary>Two runs on one data folder: the first saves as it closes, the second starts on what it left.</summary>
+    private static void AcrossARestart(Action<LabyrinthGame> first, Action<LabyrinthGame> second)
+    {
+        var folder = Directory.CreateTempSubdirectory("velloway-labyrinth-").FullName;
+        try
+        {
+            using (var run = new LabyrinthGame(dataDirectory: folder))
+            {
+                first(run);
+                run.Game.Save.SaveLocal(true);
+                run.Host.Step(2);
+            }
+            using var next = new LabyrinthGame(dataDirectory: folder);
+            second(next);
         }
         finally
         {

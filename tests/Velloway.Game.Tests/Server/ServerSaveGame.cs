@@ -23,6 +23,8 @@ internal sealed class ServerSaveGame : IDisposable
         GameSettings.Current.Set("serverURL", Server.PlayersBase);
         GameSettings.Current.Set("serverTournamentURL", Server.TournamentBase);
         SaveManager.CreateServerStorage = () => new ServerSaveImplementation(account);
+        // Taking a newer server copy builds the game again from the load screen; here it is an empty stand-in.
+        Host.World.Scenes.Register(nameof(eSceneName.LoadScreen), _ => { });
         Host.World.Build(() =>
         {
             var core = Host.World.CreateEntity("Core");

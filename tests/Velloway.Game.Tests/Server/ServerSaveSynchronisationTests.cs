@@ -199,6 +199,8 @@ public sealed class ServerSaveSynchronisationTests : IDisposable
         next.LogInAndBecomeReady();
         Assert.Equal(4, next.Save.GetInt(SaveKey.PLAYER_LEVEL_INDEX, 0));
         Assert.Equal(0, next.Conflicts);
+        // The game is built again from the table it took.
+        next.RunUntil(() => next.Host.World.Scenes.ActiveScene.Name == nameof(eSceneName.LoadScreen));
     }
 
     /// <summary>A table this installation uploaded, of a generation.</summary>
