@@ -400,6 +400,10 @@ public sealed class StoryOnMapTests
         Assert.Equal(1, game.Manager.GetStateFromDatabase("Pier"));
         game.Host.Advance(1.5);
         Assert.Equal(music, MusicVolume(game), 2);
+
+        // It was the episode's last: its end follows without a tap on the tasks button.
+        game.Host.RunUntil(() => game.UI.IsUIActive(UIManager.UIID.Window_Map_EpisodeComplete), 5d);
+        Assert.Contains(2, Saved(game).progress);
     }
 
     [Fact]
