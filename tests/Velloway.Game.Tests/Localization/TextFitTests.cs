@@ -59,9 +59,10 @@ public sealed class TextFitTests
         foreach (var id in Enum.GetValues<UIManager.UIID>())
         {
             if (id == UIManager.UIID.None || TemplateOnly.Contains(id)) continue;
-            foreach (var input in Inputs(id))
+            foreach (var (input, before) in Openings(id))
             {
                 var errors = host.Errors.Count();
+                before?.Invoke();
                 game.UI.OpenUI(id, input);
                 host.Advance(1.5d);
                 Collect(id.ToString());
@@ -105,6 +106,14 @@ public sealed class TextFitTests
 
         void Collect(string what) =>
             problems.AddRange(fit.Problems(game.World).Where(p => !TesterTools.Any(t => p.Contains("/" + t + "/", StringComparison.Ordinal))).Select(p => what + " " + p));
+    }
+
+    /// <summary>How a window is opened, once per state it shows: its input and what is set up just before.</summary>
+    private static IEnumerable<(Hashtable? Input, Action? Before)> Openings(UIManager.UIID id)
+    {
+        foreach (var input in Inputs(id)) yield return (input, null);
+        // The spin's other face: its cooldown counting down to the next free spin.
+        if (id == UIManager.UIID.Window_Map_LuckySpin) yield return (null, () => TimerOldManager.CreateTimer(eTimerType.LUCKY_SPIN_TIMER, 4000));
     }
 
     /// <summary>The inputs a window is opened with, one opening each: every state a window shows from its input.</summary>
