@@ -115,7 +115,8 @@ internal sealed partial class SeasonPlayer
         {
             _calm = 0;
             ReleaseEngine();
-            if (UI.ActiveUIs.All(w => w.CurrentState == eUIState.UI_STATE_OPENED))
+            // A window under the scene loader's curtain waits, as a player does, until the curtain has lifted.
+            if (UI.ActiveUIs.All(w => w.CurrentState == eUIState.UI_STATE_OPENED) && SceneLoaderManager.Instance?.IsSceneFaderOnScreen != true)
             {
                 if (!AnswerTutorial() && !AnswerTournament() && !AnswerEvent()) StoryOnMapTests.Answer(UI);
             }
