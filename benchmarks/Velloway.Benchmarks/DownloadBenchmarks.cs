@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Protocol;
 using Velloway.Testing;
 
 namespace Velloway.Benchmarks;

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Protocol;
 using Velloway.Scenes;
 using Velloway.Server;
 using Velloway.Testing;

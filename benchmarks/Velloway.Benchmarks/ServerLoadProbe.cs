@@ -5,6 +5,7 @@ using System.Text;
 using Npgsql;
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Protocol;
 using Velloway.Scenes;
 using Velloway.Testing;
 

@@ -1,6 +1,7 @@
 using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Engine.MonoGame;
+using Velloway.Protocol;
 using Velloway.Server;
 
 namespace Velloway.Desktop;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Runtime.InteropServices;
-using Velloway.Engine;
+using Velloway.Protocol;
 using Velloway.Server;
 using Velloway.Server.Store;
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Velloway.Engine;
+using Velloway.Protocol;
 using Velloway.Server;
 
 namespace Velloway.Server.Tests;

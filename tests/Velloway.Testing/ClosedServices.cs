@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Velloway.Protocol;
 
 namespace Velloway.Testing;
 
@@ -30,7 +31,7 @@ public static partial class ClosedServices
     {
         Holder.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         var port = ((IPEndPoint)Holder.LocalEndPoint!).Port;
-        var settings = Path.Combine(Engine.DataPaths.FindContentDirectory(), "package", "settings.json");
+        var settings = Path.Combine(DataPaths.FindContentDirectory(), "package", "settings.json");
         using var json = JsonDocument.Parse(File.ReadAllText(settings));
         foreach (var property in json.RootElement.EnumerateObject())
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velloway.Engine;
+using Velloway.Protocol;
 
 namespace Velloway.Testing;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Xml.Linq;
+using Velloway.Protocol;
 using Velloway.Testing;
 
 namespace Velloway.Engine.Tests.UI;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velloway.Protocol;
 using Velloway.Testing;
 
 namespace Velloway.Engine.Tests.UI;

@@ -1,4 +1,5 @@
 using Velloway.Engine.MonoGame;
+using Velloway.Protocol;
 using Velloway.Testing;
 
 namespace Velloway.Engine.Tests.Window;

@@ -2,6 +2,7 @@ using System.Collections;
 using Velloway.Competition;
 using Velloway.Engine;
 using Velloway.Presentation.UI;
+using Velloway.Protocol;
 
 namespace Velloway.Game.Tests.Competition;
 

@@ -1,5 +1,6 @@
 using Velloway.Competition;
 using Velloway.Engine;
+using Velloway.Protocol;
 using Velloway.Testing;
 
 namespace Velloway.Game.Tests.Competition;

@@ -3,6 +3,7 @@ using Velloway.Engine;
 using Velloway.Game.Tests.LoadScreen;
 using Velloway.Game.Tests.Rounds;
 using Velloway.Presentation.UI;
+using Velloway.Protocol;
 using Velloway.Rounds;
 using Velloway.Server;
 

@@ -6,6 +6,7 @@ using Velloway.Engine;
 using Velloway.Game.Tests.Competition;
 using Velloway.Presentation.Localization;
 using Velloway.Presentation.UI;
+using Velloway.Protocol;
 using Velloway.Scenes;
 using Velloway.Testing;
 

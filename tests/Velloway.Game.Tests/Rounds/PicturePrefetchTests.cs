@@ -1,4 +1,5 @@
 using Velloway.Engine;
+using Velloway.Protocol;
 using Velloway.Rounds;
 
 namespace Velloway.Game.Tests.Rounds;

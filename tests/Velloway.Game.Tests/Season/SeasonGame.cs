@@ -4,6 +4,7 @@ using Newtonsoft.Json.Linq;
 using Velloway.Core;
 using Velloway.Game.Tests.LoadScreen;
 using Velloway.Presentation.UI;
+using Velloway.Protocol;
 using Velloway.Rounds;
 using Velloway.Scenes;
 using Velloway.Server;
@@ -88,7 +89,7 @@ internal sealed partial class SeasonGame : IAsyncDisposable
         {
             Time = new SeasonClock(this),
             DataDirectory = _serverData,
-            ContentDirectory = Velloway.Engine.DataPaths.FindContentDirectory(),
+            ContentDirectory = DataPaths.FindContentDirectory(),
             Ports = ports ?? ServerPorts.Random,
             Log = line => { lock (_served) _served.Add(line); },
         });

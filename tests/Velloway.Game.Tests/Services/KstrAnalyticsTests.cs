@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Velloway.Engine;
+using Velloway.Protocol;
 using Velloway.Services.Analytics;
 using Velloway.Testing.Analytics;
 

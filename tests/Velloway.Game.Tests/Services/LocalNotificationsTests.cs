@@ -2,6 +2,7 @@ using System.Xml.Linq;
 using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Game.Tests.Core;
+using Velloway.Protocol;
 using Velloway.Services;
 
 namespace Velloway.Game.Tests.Services;

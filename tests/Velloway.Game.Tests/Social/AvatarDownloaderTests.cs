@@ -1,5 +1,6 @@
 using Velloway.Engine;
 using Velloway.Game.Tests.Periphery;
+using Velloway.Protocol;
 using Velloway.Services.Social;
 using Velloway.Testing;
 

@@ -1,6 +1,7 @@
 using System.Xml.Linq;
 using Newtonsoft.Json.Linq;
 using Velloway.Engine;
+using Velloway.Protocol;
 using Velloway.Story.Graph;
 using Velloway.Story.Nodes;
 using Velloway.Testing;

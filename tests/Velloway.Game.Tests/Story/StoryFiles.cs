@@ -1,4 +1,5 @@
 using Velloway.Engine;
+using Velloway.Protocol;
 using Velloway.Testing;
 
 namespace Velloway.Game.Tests.Story;

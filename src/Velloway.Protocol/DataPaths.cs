@@ -1,4 +1,4 @@
-namespace Velloway.Engine;
+namespace Velloway.Protocol;
 
 /// <summary>Where the game keeps its files on this machine.</summary>
 public static class DataPaths
