@@ -27,10 +27,7 @@ public class LocationBenchmarks
         GameSetup.Register(_host.World);
         _host.World.Scenes.Register(Scene, world =>
         {
-            var core = world.CreateEntity("Core");
-            core.AddComponent<Velloway.Core.Core>();
-            core.AddComponent<SaveManager>();
-            core.AddComponent<ConfigManager>();
+            CoreObject.Build(world, CoreManagers.Save | CoreManagers.Config);
             world.CreateEntity("Map").AddComponent<MapObjectManager>();
             SampleLocation.CreateCamera(world, System.Numerics.Vector3.Zero);
         });

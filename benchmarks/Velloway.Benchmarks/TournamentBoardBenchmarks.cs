@@ -40,17 +40,7 @@ public class TournamentBoardBenchmarks
         GameSetup.Register(_host.World);
         _host.World.Scenes.Register(Scene, w =>
         {
-            var core = w.CreateEntity("Core");
-            core.AddComponent<Core.Core>();
-            core.AddComponent<SaveManager>();
-            core.AddComponent<ConfigManager>();
-            core.AddComponent<EventManager>();
-            core.AddComponent<EventSystem>();
-            core.AddComponent<SoundManager>();
-            core.AddComponent<UIManager>();
-            core.AddComponent<QueueManager>();
-            core.AddComponent<Q7Manager>();
-            core.AddComponent<SocialNetworkManager>();
+            CoreObject.Build(w, CoreManagers.Windows | CoreManagers.Q7 | CoreManagers.SocialNetwork);
             UICanvasTemplate.Build(w, null);
         });
         _host.World.Scenes.Load(Scene);

@@ -60,16 +60,7 @@ internal static class DemoStage
     public static Entity BuildCore(World world)
     {
         Presentation.Localization.Localization.InitLocalization();
-        var core = world.CreateEntity("Core");
-        core.AddComponent<Core.Core>();
-        core.AddComponent<SaveManager>();
-        core.AddComponent<ConfigManager>();
-        core.AddComponent<EventManager>();
-        core.AddComponent<EventSystem>();
-        core.AddComponent<SoundManager>();
-        core.AddComponent<UIManager>();
-        core.AddComponent<QueueManager>();
-        return core;
+        return CoreObject.Build(world, CoreManagers.Windows);
     }
 
     /// <summary>The packaged story graphs, written into the downloaded content, so the story plays as a downloaded one.</summary>

@@ -37,7 +37,7 @@ public static class LoadScreenScene
     {
         // The save decrypts on a pool thread while the screen below builds; the save manager takes it up as it wakes.
         SaveManager.ReadAhead();
-        BuildCore(world);
+        CoreObject.Build(world);
 
         // The analytics services' start-up, each acting once per run.
         var analytics = world.CreateEntity("Analytics");
@@ -53,40 +53,6 @@ public static class LoadScreenScene
 
         BuildScreen(world);
         UICanvasTemplate.Build(world, null);
-    }
-
-    /// <summary>
-    /// The "Core" object with every global manager, kept across scenes by its root. A scene that a developer starts
-    /// straight from the command line (the map, the test scene) builds it when no load screen came first.
-    /// </summary>
-    public static Entity BuildCore(World world)
-    {
-        var core = world.CreateEntity("Core");
-        core.AddComponent<Core.Core>();
-        core.AddComponent<SaveManager>();
-        core.AddComponent<ConfigManager>();
-        core.AddComponent<EventManager>();
-        core.AddComponent<ServerManager>();
-        core.AddComponent<ServerTimeManager>();
-        core.AddComponent<ApplicationManager>();
-        core.AddComponent<TimerManager>();
-        core.AddComponent<BuyManager>();
-        core.AddComponent<SocialNetworkManager>();
-        core.AddComponent<LocalNotificationsManager>();
-        core.AddComponent<CommandsManager>();
-        core.AddComponent<InitDevConsole>();
-        core.AddComponent<EventSystem>();
-        core.AddComponent<UIManager>();
-        core.AddComponent<QueueManager>();
-        core.AddComponent<Q7LevelsManager>();
-        core.AddComponent<Q7PlayersManager>();
-        core.AddComponent<SoundManager>();
-        core.AddComponent<Q7Manager>();
-        core.AddComponent<TournamentManager>();
-        core.AddComponent<EventsManager>();
-        core.AddComponent<Story.ManagerReconstructLocation>();
-        core.AddComponent<AchievementsManager>();
-        return core;
     }
 
     private static void BuildScreen(World world)

@@ -24,7 +24,7 @@ public static class LocationScene
         // global managers and fills a fresh data folder: the managers are built here, the story from the package.
         if (Core.Core.Instance is null)
         {
-            LoadScreenScene.BuildCore(world);
+            CoreObject.Build(world);
             DemoStage.CopyPackagedStory(world);
         }
         var camera = SampleLocation.CreateCamera(world, System.Numerics.Vector3.Zero);

@@ -20,7 +20,7 @@ public static class StandInScenes
     private static void BuildTestScene(World world)
     {
         // Started straight from the command line, the scene builds the global managers the load screen would have.
-        if (Core.Core.Instance is null) LoadScreenScene.BuildCore(world);
+        if (Core.Core.Instance is null) CoreObject.Build(world);
         var stage = world.CreateEntity("Stage");
         stage.SetActive(false);
         SceneBackdrop.Build(world, "TestUIandUpgrade", new Color(0.6f, 0.6f, 0.7f));

@@ -33,15 +33,8 @@ internal sealed class TournamentGame : IDisposable
         Server.Tournament.Clock = () => Clock;
         World.Scenes.Register(SceneName, world =>
         {
-            var core = world.CreateEntity("Core");
-            core.AddComponent<Velloway.Core.Core>();
-            core.AddComponent<SaveManager>();
-            core.AddComponent<EventManager>();
-            core.AddComponent<ServerManager>();
-            core.AddComponent<UIManager>();
-            core.AddComponent<QueueManager>();
-            core.AddComponent<SocialNetworkManager>();
-            core.AddComponent<TournamentManager>();
+            CoreObject.Build(world, CoreManagers.Save | CoreManagers.Event | CoreManagers.Server | CoreManagers.UI | CoreManagers.Queue
+                | CoreManagers.SocialNetwork | CoreManagers.Tournament);
             Velloway.Scenes.UICanvasTemplate.Build(world, null);
         });
         // The leaderboard comes later; a probe window stands in under its id, so its closing can be watched.

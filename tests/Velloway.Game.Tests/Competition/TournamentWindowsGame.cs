@@ -40,20 +40,8 @@ internal sealed class TournamentWindowsGame : IDisposable
         GameSettings.Current.Set("serverTournamentURL", Server.TournamentBase);
         World.Scenes.Register(Scene, w =>
         {
-            var core = w.CreateEntity("Core");
-            core.AddComponent<Velloway.Core.Core>();
-            var save = core.AddComponent<SaveManager>();
-            core.AddComponent<ConfigManager>();
-            core.AddComponent<EventManager>();
-            core.AddComponent<EventSystem>();
-            core.AddComponent<SoundManager>();
-            core.AddComponent<ServerManager>();
-            core.AddComponent<UIManager>();
-            core.AddComponent<QueueManager>();
-            core.AddComponent<BuyManager>();
-            core.AddComponent<Q7Manager>();
-            core.AddComponent<SocialNetworkManager>();
-            core.AddComponent<TournamentManager>();
+            var save = CoreObject.Build(w, CoreManagers.Windows | CoreManagers.Server | CoreManagers.Buy | CoreManagers.Q7 | CoreManagers.SocialNetwork
+                | CoreManagers.Tournament).GetComponent<SaveManager>()!;
             w.CreateEntity("Setup").AddComponent<Setup>().Run = () => save.SetInt(SaveKey.PLAYER_LEVEL_INDEX, level);
             UICanvasTemplate.Build(w, null);
             if (withHud) LocationHUDTemplate.Build(w);

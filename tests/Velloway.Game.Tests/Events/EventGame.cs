@@ -24,18 +24,7 @@ internal sealed class EventGame : IDisposable
         GameSetup.Register(World);
         World.Scenes.Register(Scene, w =>
         {
-            var core = w.CreateEntity("Core");
-            core.AddComponent<Velloway.Core.Core>();
-            var save = core.AddComponent<SaveManager>();
-            core.AddComponent<ConfigManager>();
-            core.AddComponent<EventManager>();
-            core.AddComponent<EventSystem>();
-            core.AddComponent<SoundManager>();
-            core.AddComponent<UIManager>();
-            core.AddComponent<QueueManager>();
-            core.AddComponent<BuyManager>();
-            core.AddComponent<ServerTimeManager>();
-            core.AddComponent<EventsManager>();
+            var save = CoreObject.Build(w, CoreManagers.Windows | CoreManagers.Buy | CoreManagers.ServerTime | CoreManagers.Events).GetComponent<SaveManager>()!;
             // Created after the save manager and before the HUD, so the icons see the level at their creation.
             w.CreateEntity("Setup").AddComponent<Setup>().Run = () =>
             {

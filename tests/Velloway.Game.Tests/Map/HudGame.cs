@@ -38,17 +38,7 @@ internal sealed class HudGame : IDisposable
         }
         World.Scenes.Register(Scene, w =>
         {
-            var core = w.CreateEntity("Core");
-            core.AddComponent<Velloway.Core.Core>();
-            var save = core.AddComponent<SaveManager>();
-            core.AddComponent<ConfigManager>();
-            core.AddComponent<EventManager>();
-            core.AddComponent<EventSystem>();
-            core.AddComponent<SoundManager>();
-            core.AddComponent<UIManager>();
-            core.AddComponent<QueueManager>();
-            core.AddComponent<BuyManager>();
-            core.AddComponent<Velloway.Rounds.Q7Manager>();
+            var save = CoreObject.Build(w, CoreManagers.Windows | CoreManagers.Buy | CoreManagers.Q7).GetComponent<SaveManager>()!;
             // Created after the save manager and before the HUD, so the HUD's icons see the level at their creation.
             w.CreateEntity("Setup").AddComponent<Setup>().Run = () =>
             {

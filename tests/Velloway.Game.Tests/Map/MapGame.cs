@@ -82,17 +82,7 @@ internal sealed class MapGame : IDisposable
 
     private void BuildScene(World world, bool withMap)
     {
-        var core = world.CreateEntity("Core");
-        core.AddComponent<Velloway.Core.Core>();
-        core.AddComponent<SaveManager>();
-        core.AddComponent<ConfigManager>();
-        core.AddComponent<EventManager>();
-        core.AddComponent<EventSystem>();
-        core.AddComponent<SoundManager>();
-        core.AddComponent<UIManager>();
-        core.AddComponent<QueueManager>();
-        core.AddComponent<SocialNetworkManager>();
-        core.AddComponent<Velloway.Story.ManagerReconstructLocation>();
+        CoreObject.Build(world, CoreManagers.Windows | CoreManagers.SocialNetwork | CoreManagers.ReconstructLocation);
         UICanvasTemplate.Build(world, null);
         if (withMap)
         {

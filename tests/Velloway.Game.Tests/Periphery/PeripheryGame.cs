@@ -83,15 +83,6 @@ internal sealed class PeripheryGame : IDisposable
 
     private static void BuildScene(World world)
     {
-        var core = world.CreateEntity("Core");
-        core.AddComponent<Velloway.Core.Core>();
-        core.AddComponent<SaveManager>();
-        core.AddComponent<ConfigManager>();
-        core.AddComponent<EventManager>();
-        core.AddComponent<EventSystem>();
-        core.AddComponent<SoundManager>();
-        core.AddComponent<UIManager>();
-        core.AddComponent<QueueManager>();
-        core.AddComponent<SocialNetworkManager>();
+        CoreObject.Build(world, CoreManagers.Windows | CoreManagers.SocialNetwork);
     }
 }

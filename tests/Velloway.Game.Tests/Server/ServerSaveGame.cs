@@ -25,19 +25,8 @@ internal sealed class ServerSaveGame : IDisposable
         SaveManager.CreateServerStorage = () => new ServerSaveImplementation(account);
         // Taking a newer server copy builds the game again from the load screen; here it is an empty stand-in.
         Host.World.Scenes.Register(nameof(eSceneName.LoadScreen), _ => { });
-        Host.World.Build(() =>
-        {
-            var core = Host.World.CreateEntity("Core");
-            core.AddComponent<Velloway.Core.Core>();
-            core.AddComponent<EventManager>();
-            core.AddComponent<ServerManager>();
-            if (withCommands)
-            {
-                core.AddComponent<Velloway.Presentation.UI.UIManager>();
-                core.AddComponent<Velloway.Services.CommandsManager>();
-            }
-            return core.AddComponent<SaveManager>();
-        });
+        Host.World.Build(() => CoreObject.Build(Host.World, CoreManagers.Save | CoreManagers.Event | CoreManagers.Server
+            | (withCommands ? CoreManagers.UI | CoreManagers.Commands : CoreManagers.None)));
         Host.Step();
         EventManager.AddListener(CustomEventType.EVENT_ON_SERVER_TESTER_USER_FLAG_CHANGED, _ => TesterFlagEvents++);
         EventManager.AddListener(CustomEventType.EVENT_ON_SERVER_COMMANDS_LOADED, m => CommandMessages.Add(m!));

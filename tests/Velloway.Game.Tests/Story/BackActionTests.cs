@@ -39,9 +39,7 @@ public sealed class BackActionTests : IDisposable
         var camera = world.CreateEntity("Camera").AddComponent<Camera>();
         camera.Transform.EulerAngles = new Vector3(30f, 0f, 0f);
         camera.Transform.Position = -camera.Transform.Forward * 40f;
-        var core = world.CreateEntity("Core");
-        core.AddComponent<Velloway.Core.Core>();
-        core.AddComponent<SaveManager>();
+        CoreObject.Build(world, CoreManagers.Save);
         var story = world.CreateEntity("Story");
         _story = story.AddComponent<StoryController>();
         _story.Enabled = false; // only its character holder is used here

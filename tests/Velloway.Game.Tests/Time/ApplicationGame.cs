@@ -24,16 +24,7 @@ internal sealed class ApplicationGame : IDisposable
         settings.Set(ApplicationManager.TimeServer2Setting, TimeServers.BaseAddress);
         ApplicationManager.OnPlayerFirstLoginInADay += inARow => FirstLogins.Add(inARow);
 
-        Host.World.Build(() =>
-        {
-            var core = Host.World.CreateEntity("Core");
-            core.AddComponent<Velloway.Core.Core>();
-            core.AddComponent<EventManager>();
-            core.AddComponent<SaveManager>();
-            core.AddComponent<QueueManager>();
-            core.AddComponent<ServerTimeManager>();
-            return core.AddComponent<ApplicationManager>();
-        });
+        Host.World.Build(() => CoreObject.Build(Host.World, CoreManagers.Save | CoreManagers.Event | CoreManagers.ServerTime | CoreManagers.Application | CoreManagers.Queue));
         beforeStart?.Invoke(Save);
         Host.Step(); // the managers start: the time is asked for
     }

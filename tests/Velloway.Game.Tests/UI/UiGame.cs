@@ -95,14 +95,7 @@ internal sealed class UiGame : IDisposable
     /// <summary>The core object of the load screen, as far as the window system needs it, and a window canvas.</summary>
     public static void BuildScene(World world)
     {
-        var core = world.CreateEntity("Core");
-        core.AddComponent<Velloway.Core.Core>();
-        core.AddComponent<SaveManager>();
-        core.AddComponent<ConfigManager>();
-        core.AddComponent<EventSystem>();
-        core.AddComponent<SoundManager>();
-        core.AddComponent<UIManager>();
-        core.AddComponent<QueueManager>();
+        CoreObject.Build(world, CoreManagers.Windows & ~CoreManagers.Event);
         UICanvasTemplate.Build(world, null);
     }
 }
