@@ -13,9 +13,11 @@ namespace Velloway.Competition;
 /// source the window is. The player's own row, once it has been in sight and scrolled out, stays pinned at the edge
 /// of the list it left by; in the previous mode a player without a reward sees the no-place row instead.
 ///
-/// Lifecycle: the content is fixed when the window opens (its start step), apart from the clock, the time left that
-/// the manager counts down in the shared record, and avatars as they arrive. Every button but scroll-to-me disables
-/// all four on its press. The back key is ignored; once closed, the music fades back to full.
+/// Lifecycle: the window is kept when closed. Its start hook wires the buttons once; the start hook and every later
+/// open fix the content (the mode, the podium, the rows, the own row and the scroll to it, as a new window would show
+/// them), apart from the clock, the time left that the manager counts down in the shared record, and avatars as they
+/// arrive. Every button but scroll-to-me disables all four on its press; each open enables them again. The back key
+/// is ignored; once closed, the music fades back to full.
 /// </summary>
 public sealed partial class Window_Tournament : UIWindowBase, IRecycledListDataSource
 {
@@ -51,7 +53,7 @@ public sealed partial class Window_Tournament : UIWindowBase, IRecycledListDataS
     private readonly List<PlayerTournamentModel> playerTournamentModels = new();
     private WindowTournamentType _currentTournamentType;
     private TournamentData? _tournamentData;
-    private readonly TournamentAvatarTable _avatars = new();
+    private TournamentAvatarTable _avatars = new();
     private PlayerTournamentModel? _currentPlayerModel;
 
     /// <summary>The rows of the list.</summary>
@@ -70,13 +72,33 @@ public sealed partial class Window_Tournament : UIWindowBase, IRecycledListDataS
 
     public override void OnAndroidBackButton() { }
 
+    public override bool KeptWhenClosed => true;
+
     protected override void Start()
     {
         closeButton?.OnClick.AddListener(OnCloseClick);
         applyButton?.OnClick.AddListener(OnApplyClick);
         showPreviousTournamentButton?.OnClick.AddListener(OnShowPreviousClick);
         scrollToCurrentPlayerButton?.OnClick.AddListener(ScrollToCurrentPlayer);
+        Show();
+    }
 
+    /// <summary>Puts back what the last opening changed from the built window, then shows this opening's content.</summary>
+    protected override void OnReopen()
+    {
+        foreach (var button in Buttons)
+            if (button is not null) button.Interactable = true;
+        tournamentNoResultParticipantData?.Entity.SetActive(false);
+        currentPlayerViewer?.Transform.SetAsLastSibling();
+        playerTournamentModels.Clear();
+        _currentPlayerModel = null;
+        _avatars = new TournamentAvatarTable();
+        Show();
+    }
+
+    /// <summary>The work of every open: the mode's objects and texts, the podium, the rows and the own row.</summary>
+    private void Show()
+    {
         _currentTournamentType = ReadMode();
         var previous = _currentTournamentType == WindowTournamentType.PreviousTournament;
         currentTournamentObjects?.SetActive(!previous);
@@ -199,7 +221,8 @@ public sealed partial class Window_Tournament : UIWindowBase, IRecycledListDataS
         var cell = (TournamentPlayerViewer)list.GetCellView(tournamentPlayerViewerPrefab!);
         var model = playerTournamentModels[dataIndex];
         var pinned = currentPlayerViewer;
-        if (cell.IsForCurrentPlayer() && pinned is not null && _currentPlayerModel is { } own)
+        // Only a view that showed this opening's own row counts: a pooled view may still hold an earlier opening's.
+        if (cell.IsForCurrentPlayer() && pinned is not null && _currentPlayerModel is { } own && ReferenceEquals(cell.Model, own))
         {
             // The cell that showed the own row is taken for another: the own row left the sight at that side.
             if (model.record.position < own.record.position) pinned.Transform.SetAsLastSibling();
@@ -245,9 +268,11 @@ public sealed partial class Window_Tournament : UIWindowBase, IRecycledListDataS
 
     private void DisableButtons()
     {
-        foreach (var button in new[] { closeButton, applyButton, showPreviousTournamentButton, scrollToCurrentPlayerButton })
+        foreach (var button in Buttons)
             if (button is not null) button.Interactable = false;
     }
+
+    private Button?[] Buttons => [closeButton, applyButton, showPreviousTournamentButton, scrollToCurrentPlayerButton];
 
     // ---- helpers ------------------------------------------------------------------------------------------
 

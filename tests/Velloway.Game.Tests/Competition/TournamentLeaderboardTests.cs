@@ -280,7 +280,8 @@ public sealed class TournamentLeaderboardTests
         Assert.Equal("Last results", board.showPreviousTournamentButton!.Entity.FindChild("Text")!.GetComponent<Label>()!.VisibleText);
         game.Click(board.showPreviousTournamentButton);
         var previous = game.Window<Window_Tournament>(Board);
-        Assert.NotSame(board, previous);
+        Assert.True(previous.previousTournamentObjects!.ActiveInHierarchy);
+        Assert.False(previous.currentTournamentObjects!.ActiveInHierarchy);
         Assert.Equal(Window_Tournament.WindowTournamentType.PreviousTournament, previous.Mode);
         Assert.False(game.Queue.IsWindowExistInQueue(Board));
 

@@ -82,7 +82,7 @@ public sealed class ShopWindowTests
         Assert.Empty(calls);
         game.Host.RunUntil(() => !game.UI.IsUIActive(Shop) && !game.UI.IsUIActive(UIManager.UIID.Window_Toast));
         Assert.Equal([eUIState.UI_STATE_CLOSING], calls);
-        Assert.False(shop.IsAlive);
+        Assert.False(shop.Entity.ActiveInHierarchy);
     }
 
     [Fact]

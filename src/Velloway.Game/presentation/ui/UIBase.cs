@@ -15,6 +15,12 @@ namespace Velloway.Presentation.UI;
 /// (immediate open) and any state → CLOSED (immediate close or destruction). The closed handling (the closed event,
 /// then the manager destroys the window) runs exactly once. At destruction the animator stops; a window destroyed
 /// before it closed (its scene went away) still runs the closed handling while the persistent core exists.
+///
+/// A window that answers true to <see cref="KeptWhenClosed"/> is not destroyed by its closed handling: the manager
+/// parks it hidden, kept across scenes, with no subscriber left on its four events (as a new window has none). The
+/// next open of its id takes it back under the main canvas, initialises it with the new input, starts the opening
+/// as for a new window and then runs <see cref="OnReopen"/>, which redoes the start work of a fresh open; the start
+/// hook itself runs only after the first open.
 /// </summary>
 public abstract class UIBase : Behaviour
 {
@@ -42,6 +48,19 @@ public abstract class UIBase : Behaviour
     public event Action<UIBase>? OnOpenedEvent;
     public event Action<UIBase>? OnClosingEvent;
     public event Action<UIBase>? OnClosedEvent;
+
+    /// <summary>
+    /// Whether the window stays built once closed and is shown again by the next open of its id. A window that says
+    /// so puts the work of each open (texts, data, scroll position, what its buttons last changed) where both its
+    /// start hook and <see cref="OnReopen"/> run it, and wires its buttons once.
+    /// </summary>
+    public virtual bool KeptWhenClosed => false;
+
+    /// <summary>
+    /// The start work of a kept window opened again: runs at the end of the open call, with the open's input, so the
+    /// window shows what a freshly built one would from its first drawn frame.
+    /// </summary>
+    protected virtual void OnReopen() { }
 
     /// <summary>Called by the window manager right after instantiation: sets the id, renames the object after it, keeps the input.</summary>
     public void Initialize(UIManager.UIID uiId, Hashtable? uiInputData)
@@ -110,8 +129,29 @@ public abstract class UIBase : Behaviour
         if (_closedHandled) return;
         _closedHandled = true;
         OnClosedEvent?.Invoke(this);
-        UIManager.Instance?.DestroyUI(this);
+        if (UIManager.Instance is not { } manager) return;
+        if (!KeptWhenClosed || !manager.ParkUI(this)) manager.DestroyUI(this);
     }
+
+    /// <summary>Called by the window manager when it parks a kept window: its animation stops, every subscriber goes.</summary>
+    internal void Park()
+    {
+        animator?.StopAll();
+        OnOpeningEvent = null;
+        OnOpenedEvent = null;
+        OnClosingEvent = null;
+        OnClosedEvent = null;
+    }
+
+    /// <summary>Called by the window manager before it opens a parked window again: a new lifecycle begins.</summary>
+    internal void Unpark()
+    {
+        _closedHandled = false;
+        CurrentState = eUIState.UI_STATE_NONE;
+    }
+
+    /// <summary>Called by the window manager at the end of the open call that took a parked window back.</summary>
+    internal void RunReopen() => OnReopen();
 
     /// <summary>Used by the window manager's immediate open: the opened event, then the state.</summary>
     internal void RaiseOpened()

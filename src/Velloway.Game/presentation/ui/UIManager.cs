@@ -12,7 +12,9 @@ namespace Velloway.Presentation.UI;
 ///
 /// Lifecycle: a scene-placed manager on the persistent core object. Each frame it forgets windows that no longer
 /// exist and routes the back key, whether or not input is blocked. Windows of a scene that is unloaded are
-/// destroyed with it and each runs its closed handling once.
+/// destroyed with it and each runs its closed handling once. A closed window that is kept when closed
+/// (<see cref="UIBase.KeptWhenClosed"/>) is parked instead, inactive under a shelf on the core object, and the next
+/// open of its id takes it back; a kept window still open when its scene goes is destroyed with it.
 /// </summary>
 public sealed partial class UIManager : ManagerSingleton<UIManager>
 {
@@ -22,6 +24,8 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
 
     private readonly List<UIBase> activeUIs = new();
     private readonly List<UIID> inputBlockers = new();
+    private readonly Dictionary<UIID, UIBase> parkedUIs = new();
+    private Entity? parkingShelf;
     private Transform? mainCanvasSafeArea;
     private Texture? defaultAvatar;
 
@@ -39,7 +43,10 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
 
     // ---- opening and closing ---------------------------------------------------------------------------
 
-    /// <summary>Opens a window from its template "UI/Window/{id}" under the main canvas's safe area; a duplicate is refused.</summary>
+    /// <summary>
+    /// Opens a window from its template "UI/Window/{id}" under the main canvas's safe area (or the parked window of
+    /// the id, which then redoes its start work at the end of this call); a duplicate is refused.
+    /// </summary>
     public void OpenUI(UIID uiId, Hashtable? uiInputData = null, bool isImmediate = false)
     {
         if (IsUIActive(uiId))
@@ -50,12 +57,17 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
         var path = WindowTemplatePrefix + uiId;
         if (!World.Templates.Contains(path)) return;
         var parent = GetMainCanvasSafeArea();
-        var instance = World.Templates.Instantiate(path, parent?.Entity);
-        var window = instance?.GetComponent<UIBase>();
-        if (instance is null || window is null)
+        var window = TakeParkedUI(uiId, parent);
+        var reopened = window is not null;
+        if (window is null)
         {
-            if (instance is not null) World.Destroy(instance);
-            return;
+            var instance = World.Templates.Instantiate(path, parent?.Entity);
+            window = instance?.GetComponent<UIBase>();
+            if (instance is null || window is null)
+            {
+                if (instance is not null) World.Destroy(instance);
+                return;
+            }
         }
         window.Initialize(uiId, uiInputData);
         window.Transform.SetAsLastSibling();
@@ -78,6 +90,7 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
             window.OnStateChangedToOpening();
         }
         OnOpeningUIEvent?.Invoke(uiId);
+        if (reopened) window.RunReopen();
     }
 
     /// <summary>Closes the top-most open window with this id, animated or at once; nothing when none is open.</summary>
@@ -108,6 +121,41 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
         PopInputBlocker(uiObj.Id);
         activeUIs.Remove(uiObj);
         World.Destroy(uiObj.Entity);
+    }
+
+    /// <summary>
+    /// Parks a kept window at the end of its closed handling: releases its blocker, forgets it as open and moves it,
+    /// inactive, onto the shelf. False when it cannot be kept (it or the manager is going away, or the window's slot is
+    /// taken), and the caller destroys it.
+    /// </summary>
+    internal bool ParkUI(UIBase uiObj)
+    {
+        if (!EngineObject.Exists(uiObj) || uiObj.IsDestroyPending || IsDestroyPending || parkedUIs.ContainsKey(uiObj.Id)) return false;
+        PopInputBlocker(uiObj.Id);
+        activeUIs.Remove(uiObj);
+        uiObj.Park();
+        uiObj.Entity.SetParent(GetParkingShelf(), false);
+        parkedUIs[uiObj.Id] = uiObj;
+        return true;
+    }
+
+    /// <summary>The parked window of the id, moved back under the canvas as the last child and active; null when none is parked.</summary>
+    private UIBase? TakeParkedUI(UIID uiId, Transform? parent)
+    {
+        if (!parkedUIs.Remove(uiId, out var window)) return null;
+        if (!EngineObject.Exists(window) || window.IsDestroyPending) return null;
+        window.Unpark();
+        window.Entity.SetParent(parent?.Entity, false);
+        return window;
+    }
+
+    /// <summary>The inactive entity under the manager that holds parked windows across scenes.</summary>
+    private Entity GetParkingShelf()
+    {
+        if (parkingShelf is not null && EngineObject.Exists(parkingShelf) && !parkingShelf.IsDestroyPending) return parkingShelf;
+        parkingShelf = World.CreateEntity("ParkedWindows", Entity);
+        parkingShelf.SetActive(false);
+        return parkingShelf;
     }
 
     // ---- queries --------------------------------------------------------------------------------------

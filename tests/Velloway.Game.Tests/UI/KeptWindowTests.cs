@@ -1,0 +1,151 @@
+using System.Collections;
+using Velloway.Competition;
+using Velloway.Core;
+using Velloway.Engine;
+using Velloway.Game.Tests.Competition;
+using Velloway.Game.Tests.Shop;
+using Velloway.Presentation.Localization;
+using Velloway.Presentation.UI;
+using Velloway.Testing;
+
+namespace Velloway.Game.Tests.UI;
+
+using Localization = Velloway.Presentation.Localization.Localization;
+
+/// <summary>
+/// Windows kept once built (the shop, the leaderboard): a reopened window is the same object, and a player sees and
+/// taps on it exactly what a freshly built window would show, whatever the last opening changed.
+/// </summary>
+public sealed class KeptWindowTests
+{
+    private const UIManager.UIID Board = UIManager.UIID.Window_Q7_Tournament;
+    private const UIManager.UIID Shop = UIManager.UIID.Window_Shop;
+
+    /// <summary>What changes between the first opening and the reopening.</summary>
+    public enum Between { Nothing, Language, SceneReloaded }
+
+    /// <summary>
+    /// What the player sees of the board: every drawn text (rows never overlap, so their drawing order is not seen),
+    /// each row's place and height on screen, the scroll position, the pinned own row and the no-prize row.
+    /// </summary>
+    private static (string Texts, string Rows, float Scroll, bool Pinned, bool NoResultRow) Seen(TournamentWindowsGame game, Window_Tournament board) =>
+        (string.Join(" | ", new ScreenPlayer(game.Host).VisibleTexts().Order(StringComparer.Ordinal)),
+            string.Join(" | ", board.listView!.ActiveCells.Cast<TournamentPlayerViewer>().OrderBy(c => c.Model!.record.position)
+                .Select(c => $"{c.Model!.record.position} at {((RectTransform)c.Transform).ScreenCenter.Y:F0}")),
+            board.listView.ScrollPosition, board.currentPlayerViewer!.Entity.ActiveInHierarchy, board.tournamentNoResultParticipantData!.Entity.ActiveInHierarchy);
+
+    private static Hashtable Mode(Window_Tournament.WindowTournamentType mode) => new() { [Window_Tournament.WindowTournamentTypeKey] = mode };
+
+    /// <summary>The second opening's tournaments: the player moved up, other names and scores, a previous tournament without a prize.</summary>
+    private static void SecondData(TournamentWindowsGame game)
+    {
+        var current = TournamentWindowsGame.Board(40, 12, finishIn: 7530f);
+        foreach (var r in current.participants!) r.name = "Rival " + r.position;
+        game.SetCurrent(current);
+        TournamentWindowsGame.SetPrevious(TournamentWindowsGame.Board(30, 25));
+    }
+
+    public static TheoryData<Window_Tournament.WindowTournamentType, Window_Tournament.WindowTournamentType, Between> Openings => new()
+    {
+        { Window_Tournament.WindowTournamentType.CurrentTournament, Window_Tournament.WindowTournamentType.CurrentTournament, Between.Nothing },
+        { Window_Tournament.WindowTournamentType.CurrentTournament, Window_Tournament.WindowTournamentType.CurrentTournament, Between.Language },
+        { Window_Tournament.WindowTournamentType.CurrentTournament, Window_Tournament.WindowTournamentType.CurrentTournament, Between.SceneReloaded },
+        { Window_Tournament.WindowTournamentType.PreviousTournament, Window_Tournament.WindowTournamentType.CurrentTournament, Between.Nothing },
+        { Window_Tournament.WindowTournamentType.CurrentTournament, Window_Tournament.WindowTournamentType.PreviousTournament, Between.Nothing },
+    };
+
+    [Theory]
+    [MemberData(nameof(Openings))]
+    public void A_reopened_leaderboard_shows_what_a_fresh_one_shows_and_its_buttons_work(
+        Window_Tournament.WindowTournamentType first, Window_Tournament.WindowTournamentType second, Between between)
+    {
+        (string, string, float, bool, bool) fresh;
+        using (var game = new TournamentWindowsGame())
+        {
+            if (between == Between.Language) Localization.ChangeLocalization(eLanguage.RU);
+            SecondData(game);
+            fresh = Seen(game, game.Open<Window_Tournament>(Board, Mode(second)));
+        }
+
+        using (var game = new TournamentWindowsGame())
+        {
+            // The first opening: a longer board with the player far down and no place in the previous one.
+            game.SetCurrent(TournamentWindowsGame.Board(60, 50, finishIn: 90_000f));
+            TournamentWindowsGame.SetPrevious(TournamentWindowsGame.Board(8, 0));
+            var board = game.Open<Window_Tournament>(Board, Mode(first));
+            var list = board.listView!;
+            // The player scrolls the list with the wheel, then closes with the window's own button.
+            game.Host.PointerMove(list.Viewport!.ScreenCenter.X, list.Viewport.ScreenCenter.Y);
+            game.Host.Scroll(-6);
+            game.Host.Step(5);
+            var close = first == Window_Tournament.WindowTournamentType.CurrentTournament ? board.closeButton! : board.applyButton!;
+            new ScreenPlayer(game.Host).TapGraphic(close.TargetGraphic!, "the board's close");
+            game.WaitClosed(Board);
+            game.Host.Step();
+
+            if (between == Between.Language) Localization.ChangeLocalization(eLanguage.RU);
+            if (between == Between.SceneReloaded)
+            {
+                game.World.Scenes.Load(TournamentWindowsGame.Scene);
+                game.Host.Step(2);
+            }
+            // The previous board's Ok queues the current one for the map: only this test's open counts.
+            game.Queue.Clear();
+            SecondData(game);
+            var again = game.Open<Window_Tournament>(Board, Mode(second));
+            Assert.Same(board, again);
+            Assert.Equal(fresh, Seen(game, again));
+
+            var player = new ScreenPlayer(game.Host);
+            if (second == Window_Tournament.WindowTournamentType.CurrentTournament)
+            {
+                again.listView!.ScrollPosition = 0f;
+                game.Host.Step();
+                player.TapGraphic(again.scrollToCurrentPlayerButton!.TargetGraphic!, "the board's scroll to me");
+                game.Host.Step();
+                Assert.Equal(fresh.Item3, again.listView.ScrollPosition, 2);
+                player.TapGraphic(again.closeButton!.TargetGraphic!, "the board's close");
+            }
+            else
+            {
+                player.TapGraphic(again.applyButton!.TargetGraphic!, "the board's Ok");
+            }
+            game.WaitClosed(Board);
+        }
+    }
+
+    [Fact]
+    public void A_reopened_shop_buys_one_pack_a_tap_relabels_in_the_new_language_and_calls_only_its_own_callback_back()
+    {
+        using var game = new ShopGame();
+        var calls = new List<string>();
+        game.UI.OpenUI(Shop, new Hashtable { [eInputData.CALL_BACK] = (Action)(() => calls.Add("first")) });
+        game.Host.RunUntil(() => game.UI.GetActiveUI(Shop) is { CurrentState: eUIState.UI_STATE_OPENED });
+        var shop = (Window_Shop)game.UI.GetActiveUI(Shop)!;
+        game.Host.RunUntil(() => shop.m_ShopProperties[0].m_TextPrice!.Text == "$0.99");
+        var player = new ScreenPlayer(game.Host);
+        player.TapText("$2.49");
+        game.Settle();
+        game.UI.CloseUI(UIManager.UIID.Window_Toast, true);
+        player.TapGraphic(shop.m_ButtonClose!.TargetGraphic!, "the shop's close");
+        game.Host.RunUntil(() => !game.UI.IsUIActive(Shop));
+        Assert.Equal(["first"], calls);
+
+        Localization.ChangeLocalization(eLanguage.RU);
+        var before = game.Coins;
+        game.UI.OpenUI(Shop, new Hashtable { [eInputData.CALL_BACK] = (Action)(() => calls.Add("second")) });
+        game.Host.RunUntil(() => game.UI.GetActiveUI(Shop) is { CurrentState: eUIState.UI_STATE_OPENED });
+        Assert.Same(shop, game.UI.GetActiveUI(Shop));
+        Assert.Equal(Localization.GetLocalizationString(eLocalizationKey.ZRV_Header_Shop), shop.m_TextHeader!.VisibleText);
+        Assert.Equal(Localization.GetLocalizationString(eLocalizationKey.ZRV_Label_Popular), shop.m_TextSticker_1!.VisibleText);
+        Assert.True(player.SeesText("$2.49"));
+
+        player.TapText("$2.49");
+        game.Settle();
+        Assert.Equal(before + ShopGame.CoinsOf(2), game.Coins);
+        game.UI.CloseUI(UIManager.UIID.Window_Toast, true);
+        player.TapGraphic(shop.m_ButtonClose!.TargetGraphic!, "the shop's close");
+        game.Host.RunUntil(() => !game.UI.IsUIActive(Shop));
+        Assert.Equal(["first", "second"], calls);
+    }
+}
