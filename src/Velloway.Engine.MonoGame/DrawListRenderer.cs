@@ -12,7 +12,8 @@ namespace Velloway.Engine.MonoGame;
 /// y-up screen pixels into the back buffer's y-down pixels and uploads images on first use (premultiplied) and again
 /// when they change: small ones into one shared atlas texture, whose lower half holds the font's glyphs too, so a
 /// window of sprites and text draws in one or a few batches; large ones (pictures, backgrounds) as textures of their
-/// own. Under a texture limit of 1 each image is uploaded at half its size (2 × 2 pixels averaged).
+/// own. Under a texture limit of 1 each image is uploaded at half its size (2 × 2 pixels averaged). Every upload and
+/// glyph a frame needs is made in a pass over its draw list before the frame's first draw call.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -30,6 +31,7 @@ public sealed class DrawListRenderer : IDisposable
     private int _textureLimit;
     private long _frame;
     private long _atlasStartedFrame = -AtlasRestartFrames;
+    private bool _drawing;
 
     public DrawListRenderer(GraphicsDevice device)
     {
@@ -40,24 +42,79 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Draw calls the last <see cref="Render"/> sent.</summary>
     public int LastDrawCalls => _batcher.DrawCalls;
 
+    /// <summary>Texture writes (images, grey copies, glyphs) made after a frame's drawing began; the renderer aims at none.</summary>
+    internal int WritesWhileDrawing { get; private set; }
+
     public void Render(DrawList list, int width, int height, int textureLimit = 0)
     {
         _height = height;
         _textureLimit = textureLimit;
         _frame++;
         var device = _batcher.GraphicsDevice;
+        var items = list.Items;
+        UploadBeforeDrawing(items);
         device.Clear(ToXna(list.ClearColor));
         _batcher.Begin(width, height);
-        var items = list.Items;
-        for (var i = 0; i < items.Length; i++)
+        _drawing = true;
+        try
         {
-            ref readonly var c = ref items[i];
-            _batcher.SetScissor(c.HasClip ? ToScissor(c.Clip, width, height) : null);
-            if (c.Kind == DrawKind.Quad) DrawQuad(c);
-            else DrawText(c);
+            for (var i = 0; i < items.Length; i++)
+            {
+                ref readonly var c = ref items[i];
+                _batcher.SetScissor(c.HasClip ? ToScissor(c.Clip, width, height) : null);
+                if (c.Kind == DrawKind.Quad) DrawQuad(c);
+                else DrawText(c);
+            }
+            _batcher.Flush();
+            _batcher.SetScissor(null);
         }
-        _batcher.Flush();
-        _batcher.SetScissor(null);
+        finally
+        {
+            _drawing = false;
+        }
+    }
+
+    /// <summary>
+    /// Makes everything the frame's commands draw from (atlas places, textures of their own, grey copies, glyphs)
+    /// before the first draw call: a texture written after draws that read it were queued makes the driver wait for
+    /// them, which mid-frame costs a frame's worth of rendering for every new image or glyph size a scene shows.
+    /// </summary>
+    private void UploadBeforeDrawing(ReadOnlySpan<DrawCommand> items)
+    {
+        var generation = _atlas.Generation;
+        Prepare(items);
+        // The atlas started afresh part way: the places made before the restart are packed again, still ahead of the draws.
+        if (_atlas.Generation != generation) Prepare(items);
+    }
+
+    private void Prepare(ReadOnlySpan<DrawCommand> items)
+    {
+        _batcher.Discarding = true;
+        try
+        {
+            for (var i = 0; i < items.Length; i++)
+            {
+                ref readonly var c = ref items[i];
+                if (c.Kind == DrawKind.Quad)
+                {
+                    if (c.Texture is not null) SourceOf(c);
+                }
+                else DrawText(c);
+            }
+        }
+        finally
+        {
+            _batcher.Discarding = false;
+        }
+    }
+
+    /// <summary>The texture a textured quad samples and, when it samples the atlas, the image's place there.</summary>
+    private (Texture2D Texture, Rectangle? Place) SourceOf(in DrawCommand c)
+    {
+        if (c.Material is { IsGreyscale: true }) return (GreyTexture(c.Texture!), null);
+        var up = Upload(c.Texture!);
+        if (up.Place is { } place && InUnitSquare(c)) return (_atlas.Texture, place);
+        return (OwnTexture(c.Texture!, up), null);
     }
 
     private void DrawQuad(in DrawCommand c)
@@ -69,7 +126,7 @@ public sealed class DrawListRenderer : IDisposable
         {
             // The greyscale material: the image's grey copy in a texture of its own, the tint turned grey as well.
             color = Premultiply(Greyed(c.Color));
-            texture = GreyTexture(c.Texture);
+            texture = SourceOf(c).Texture;
             tl = Vertex(c.P3, c.Uv3, color);
             tr = Vertex(c.P2, c.Uv2, color);
             bl = Vertex(c.P0, c.Uv0, color);
@@ -87,10 +144,9 @@ public sealed class DrawListRenderer : IDisposable
         }
         else
         {
-            var up = Upload(c.Texture);
-            if (up.Place is { } place && InUnitSquare(c))
+            (texture, var at) = SourceOf(c);
+            if (at is { } place)
             {
-                texture = _atlas.Texture;
                 tl = new(Position(c.P3), color, _atlas.Map(place, c.Uv3));
                 tr = new(Position(c.P2), color, _atlas.Map(place, c.Uv2));
                 bl = new(Position(c.P0), color, _atlas.Map(place, c.Uv0));
@@ -98,7 +154,6 @@ public sealed class DrawListRenderer : IDisposable
             }
             else
             {
-                texture = OwnTexture(c.Texture, up);
                 tl = Vertex(c.P3, c.Uv3, color);
                 tr = Vertex(c.P2, c.Uv2, color);
                 bl = Vertex(c.P0, c.Uv0, color);
@@ -144,7 +199,7 @@ public sealed class DrawListRenderer : IDisposable
         if (_fonts.TryGetValue(font, out var system)) return system;
         var settings = new FontSystemSettings
         {
-            TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true, GlyphRenderer = OutlineGlyphs.Render,
+            TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true, GlyphRenderer = RenderGlyph,
         };
         if (_fonts.Count == 0)
         {
@@ -158,6 +213,17 @@ public sealed class DrawListRenderer : IDisposable
         if (font.Fallback is { } fallback) system.AddFont(fallback.Data);
         _fonts[font] = system;
         return system;
+    }
+
+    private void RenderGlyph(byte[] input, byte[] output, GlyphRenderOptions options)
+    {
+        CountWrite();
+        OutlineGlyphs.Render(input, output, options);
+    }
+
+    private void CountWrite()
+    {
+        if (_drawing) WritesWhileDrawing++;
     }
 
     /// <summary>
@@ -189,6 +255,7 @@ public sealed class DrawListRenderer : IDisposable
     /// </summary>
     private Uploaded Begin(Texture texture, Uploaded? up)
     {
+        CountWrite();
         if (up is null)
         {
             up = new Uploaded();
@@ -268,6 +335,7 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Uploads the next rows of a large image into its own texture, about <paramref name="bytes"/> of them (one row at least).</summary>
     private int UploadRows(Texture texture, Uploaded up, int bytes)
     {
+        CountWrite();
         var own = up.Own!;
         var rowBytes = up.Width * 4;
         var rows = Math.Clamp(bytes / rowBytes, 1, up.Height - up.RowsDone);
@@ -336,6 +404,7 @@ public sealed class DrawListRenderer : IDisposable
         if (up.OwnStale)
         {
             // An atlas image drawn beyond its border: its own texture, whole.
+            CountWrite();
             up.Own.SetData(0, null, PixelsOf(texture), 0, up.Width * up.Height * 4);
             up.OwnStale = false;
         }
@@ -346,6 +415,7 @@ public sealed class DrawListRenderer : IDisposable
     private Texture2D GreyTexture(Texture texture)
     {
         if (_greyTextures.TryGetValue(texture, out var up) && up.Version == texture.Version) return up.Texture;
+        CountWrite();
         if (up is null)
         {
             up = new GreyUpload { Texture = new Texture2D(_batcher.GraphicsDevice, texture.Width, texture.Height, false, SurfaceFormat.Color) };

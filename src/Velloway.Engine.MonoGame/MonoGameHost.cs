@@ -53,6 +53,8 @@ public sealed class MonoGameHost : Game
     /// <summary>Draw calls the last drawn frame sent.</summary>
     public int LastDrawCalls => _renderer?.LastDrawCalls ?? 0;
 
+    internal DrawListRenderer? Renderer => _renderer;
+
     /// <summary>Runs once the graphics device exists.</summary>
     public event Action<GraphicsDevice>? DeviceReady;
 

@@ -44,6 +44,12 @@ internal sealed class QuadBatcher : IFontStashRenderer2, IDisposable
     /// <summary>A 1×1 white texture for untextured quads.</summary>
     public Texture2D White { get; }
 
+    /// <summary>
+    /// While set, quads are dropped: the renderer lays text out once ahead of the frame's draws, so its missing glyphs
+    /// are made before anything is drawn.
+    /// </summary>
+    public bool Discarding { get; set; }
+
     /// <summary>Draw calls sent since the last <see cref="Begin"/>.</summary>
     public int DrawCalls { get; private set; }
 
@@ -70,6 +76,7 @@ internal sealed class QuadBatcher : IFontStashRenderer2, IDisposable
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
+        if (Discarding) return;
         if (texture != _texture || _quads == MaxQuads)
         {
             Flush();

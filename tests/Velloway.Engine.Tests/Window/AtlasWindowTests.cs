@@ -22,6 +22,57 @@ public class AtlasWindowTests
     [Fact]
     public void Pictures_uploaded_ahead_show_as_drawn_at_once() => WindowProcess.Run(AheadScenario);
 
+    /// <summary>
+    /// A frame that shows a new image, a new grey image, a large new picture and new text at a new size, each drawn
+    /// after what was already on screen, makes all of them before its first draw call: a texture written while
+    /// queued draws still read it makes the driver wait for them. The new things still show where they are drawn.
+    /// </summary>
+    [Fact]
+    public void A_frame_makes_its_new_images_and_glyphs_before_it_draws() => WindowProcess.Run(WritesAheadScenario);
+
+    private static void WritesAheadScenario()
+    {
+        SdlQueue.UseOffscreenDriver();
+        using var host = new TestHost();
+        host.World.UI.DefaultFont = UI.UIFixture.LoadFont();
+        Camera(host);
+        Sprites(host, "shown", 3, 64);
+        var canvas = host.World.CreateCanvas("Canvas");
+        canvas.Entity.CreateLabel("Shown", "Shown", 24f, new System.Numerics.Vector2(300f, 60f), position: new System.Numerics.Vector2(0f, 150f));
+        var shot = Path.Combine(host.DataDirectory, "writes-ahead.png");
+        var writes = -1;
+        var green = Texture.Solid("green", 40, 40, new Color(0f, 1f, 0f, 1f));
+        using (var window = new MonoGameHost(host.World, new WindowOptions { Width = 640, Height = 480, Frames = 12, ScreenshotPath = shot }))
+        {
+            var frame = 0;
+            window.BeforeFrame += _ =>
+            {
+                host.RealClock.Seconds += 1d / 60d;
+                if (++frame != 6) return;
+                var late = host.World.CreateCanvas("Late", sortOrder: 5);
+                late.Entity.CreateLabel("New", "Quick zephyrs 0123", 41f, new System.Numerics.Vector2(600f, 80f), position: new System.Numerics.Vector2(0f, -150f));
+                late.Entity.CreateImage("Green", new System.Numerics.Vector2(40f, 40f), Color.White, Sprite.FromTexture(green), position: new System.Numerics.Vector2(-200f, 0f));
+                var grey = late.Entity.CreateImage("Grey", new System.Numerics.Vector2(40f, 40f), Color.White, Sprite.FromTexture(Texture.Solid("red", 40, 40, new Color(1f, 0f, 0f, 1f))), position: new System.Numerics.Vector2(200f, 0f));
+                grey.Material = new Material("Grey", Material.GreyscaleShader);
+                Picture(host, Texture.Solid("large", 700, 600, new Color(0f, 0f, 1f, 1f)), 3.5f);
+            };
+            window.FrameDrawn += () => writes = window.Renderer!.WritesWhileDrawing;
+            window.Run();
+        }
+        Assert.Equal(0, writes);
+        var picture = Texture.Decode("shot", File.ReadAllBytes(shot))!;
+        bool Shows(Func<Color, bool> look)
+        {
+            for (var y = 0; y < picture.Height; y++)
+                for (var x = 0; x < picture.Width; x++)
+                    if (look(picture.GetPixel(x, y))) return true;
+            return false;
+        }
+        Assert.True(Shows(c => c.G > 0.9f && c.R < 0.1f && c.B < 0.1f), "the new image shows");
+        Assert.True(Shows(c => c.B > 0.9f && c.R < 0.1f && c.G < 0.1f), "the large picture shows");
+        Assert.True(Shows(c => Math.Abs(c.R - 0.3f) < 0.05f && Math.Abs(c.G - 0.3f) < 0.05f && Math.Abs(c.B - 0.3f) < 0.05f), "the grey copy shows");
+    }
+
     private static void LeftSceneScenario()
     {
         SdlQueue.UseOffscreenDriver();
