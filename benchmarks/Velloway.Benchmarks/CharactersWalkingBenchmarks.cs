@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velloway.Core;
-using Velloway.Scenes;
 using Velloway.Story;
 using Velloway.Story.Nodes;
 

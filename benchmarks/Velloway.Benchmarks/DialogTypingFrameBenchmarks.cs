@@ -1,7 +1,7 @@
 using System.Collections;
+using Velloway.Demos;
 using Velloway.Engine;
 using Velloway.Presentation.UI;
-using Velloway.Scenes;
 using Velloway.Story;
 using Velloway.Story.Facades;
 using Velloway.Story.Nodes;

@@ -1,10 +1,11 @@
 using Velloway.Core;
+using Velloway.Demos;
 using Velloway.Engine;
+using Velloway.Map;
 using Velloway.Rounds;
-using Velloway.Scenes;
-using Velloway.Testing;
 using Velloway.Services.Analytics;
 using Velloway.Story;
+using Velloway.Testing;
 using Velloway.Testing.Analytics;
 using Velloway.Testing.GameServer;
 

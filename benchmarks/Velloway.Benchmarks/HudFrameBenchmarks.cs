@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Map;
-using Velloway.Scenes;
 
 namespace Velloway.Benchmarks;
 
@@ -53,7 +52,7 @@ public class HudFrameBenchmarks
 
         var field = rig.World.CreateEntity<RectTransform>("FlightField", hud.Entity);
         field.TransformAs<RectTransform>()!.Stretch();
-        var template = rig.World.Resources.Load<TemplateAsset>(GainResourcesTemplate.CoinsPath)!;
+        var template = rig.World.Resources.Load<TemplateAsset>(Window_Map_GainResources.CoinsPath)!;
         rig.Host.Step();
         var home = field.Transform.Position;
         Action<FlyResourceViewer> again = viewer =>

@@ -1,6 +1,5 @@
 using Velloway.Core;
 using Velloway.Map;
-using Velloway.Scenes;
 using Velloway.Story;
 using Velloway.Story.Nodes;
 

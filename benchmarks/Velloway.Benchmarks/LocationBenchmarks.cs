@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Map;
 using Velloway.Map.Objects;
-using Velloway.Scenes;
 using Velloway.Testing;
 
 namespace Velloway.Benchmarks;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Velloway.Demos;
 using Velloway.Engine;
 using Velloway.Presentation.UI;
-using Velloway.Scenes;
 using Velloway.Testing;
 
 namespace Velloway.Benchmarks;

@@ -1,7 +1,6 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Velloway.Core;
-using Velloway.Scenes;
 using Velloway.Testing;
 
 namespace Velloway.Benchmarks;

@@ -3,7 +3,6 @@ using BenchmarkDotNet.Engines;
 using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Protocol;
-using Velloway.Scenes;
 using Velloway.Server;
 using Velloway.Testing;
 

@@ -6,7 +6,7 @@ using Npgsql;
 using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Protocol;
-using Velloway.Scenes;
+using Velloway.Presentation.UI.Kit;
 using Velloway.Testing;
 
 namespace Velloway.Benchmarks;

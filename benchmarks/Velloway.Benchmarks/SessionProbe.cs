@@ -5,9 +5,9 @@ using Velloway.Competition;
 using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Engine.MonoGame;
+using Velloway.Map;
 using Velloway.Presentation.UI;
 using Velloway.Rounds;
-using Velloway.Scenes;
 using Velloway.Story;
 
 namespace Velloway.Benchmarks;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Engine.MonoGame;
-using Velloway.Scenes;
 
 namespace Velloway.Benchmarks;
 

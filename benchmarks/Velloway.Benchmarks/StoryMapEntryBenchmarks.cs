@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Velloway.Core;
-using Velloway.Scenes;
+using Velloway.Presentation.UI.Kit;
 using Velloway.Story;
 
 namespace Velloway.Benchmarks;

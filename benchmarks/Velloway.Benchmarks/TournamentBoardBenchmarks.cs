@@ -6,7 +6,6 @@ using Velloway.Engine;
 using Velloway.Presentation.Audio;
 using Velloway.Presentation.UI;
 using Velloway.Rounds;
-using Velloway.Scenes;
 using Velloway.Services;
 using Velloway.Testing;
 

@@ -1,7 +1,6 @@
 using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Protocol;
-using Velloway.Scenes;
 using Velloway.Testing;
 using Velloway.Testing.GameServer;
 

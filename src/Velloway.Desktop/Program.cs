@@ -67,6 +67,7 @@ public static class Program
         var backend = StartBackend(world, options, dataDirectory, content);
 
         GameSetup.Register(world);
+        Velloway.Demos.DemoSetup.Register(world);
         world.Platform.Ads.ViewPlayer = new Velloway.Services.AdPlaceholderPlayer(world);
         Velloway.Services.IAP_Data.TrustStandInStores(world);
         if (options.WorkDirectory is { } work) Velloway.Rounds.Q7LevelEditor.SetWorkDirectory(world, work);
@@ -180,6 +181,7 @@ public static class Program
     {
         using var world = new World(new WorldOptions { RealClock = new SystemClock(), DeviceClock = new SystemDeviceClock(), DataDirectory = "" });
         GameSetup.Register(world);
+        Velloway.Demos.DemoSetup.Register(world);
         Velloway.Engine.Gallery.WidgetGallery.Register(world);
         return SceneNames(world).ToList();
     }

@@ -1,7 +1,13 @@
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Events;
+using Velloway.Events.Flight;
+using Velloway.Events.Labyrinth;
+using Velloway.Map;
 using Velloway.Presentation.UI;
-using Velloway.Scenes;
+using Velloway.Rounds;
+using Velloway.Services;
+using Velloway.Story;
 
 namespace Velloway;
 
@@ -20,45 +26,19 @@ public static class GameSetup
         SaveManager.CreateServerStorage = () => new ServerSaveImplementation();
         KstrRRD_Setup.Register(world);
         LoadScreenScene.Register(world);
-        TextDemoScene.Register(world);
         WindowTemplates.Register(world);
         DevConsoleTemplate.Register(world);
-        RoundWindowTemplates.Register(world);
         LocationHUDTemplate.Register(world);
         VovadFlyTemplates.Register(world);
-        StoryWindowTemplates.Register(world);
         CharacterTemplates.Register(world);
         BubbleTemplates.Register(world);
-        StoryStandInTemplates.Register(world);
         LabyrinthOfDoorsTemplates.Register(world);
         world.AddService<IRewardWindows>(new UIRewardWindows());
-        WindowDemoScene.Register(world);
-        DevToolsDemoScene.Register(world);
-        StandInScenes.Register(world);
-        Scenes.Flight.VovadFlyGameScene.Register(world);
-        Scenes.Flight.VovadFlyGameDemoScene.Register(world);
+        VovadFlyGameScene.Register(world);
         PreLoadLocationScene.Register(world);
-        LocationDemoScene.Register(world);
-        IslandLifeDemoScene.Register(world);
-        LocationHUDDemoScene.Register(world);
-        TournamentDemoScene.Register(world);
-        VovadFlyDemoScene.Register(world);
         Q7LevelScene.Register(world);
         LocationScene.Register(world);
-        AdDemoScene.Register(world);
-        ShopDemoScene.Register(world);
-        DialogDemoScene.Register(world);
-        CharactersDemoScene.Register(world);
-        StoryDemoScene.Register(world);
         SceneLoaderTemplate.Register(world);
-        RecycleScrollScene.Register(world);
-        PeripheryDemoScene.Register(world);
-        LabyrinthDemoScene.Register(world);
-        RoundDemoScene.Register(world);
-        ReconstructionDemoScene.Register(world);
-        RoundWindowsDemoScene.Register(world);
         Q7LevelEditorScene.Register(world);
-        Q7LevelEditorDemoScene.Register(world);
-        GraphExampleScene.Register(world);
     }
 }

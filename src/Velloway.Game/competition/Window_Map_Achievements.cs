@@ -20,7 +20,7 @@ namespace Velloway.Competition;
 /// through its own claims. It follows the new-long-goal event from its start to its destruction and counts the time
 /// left down once a second while open.
 /// </summary>
-public sealed class Window_Map_Achievements : UIWindowBase
+public sealed partial class Window_Map_Achievements : UIWindowBase
 {
     public const float _TIMER_TICK_INTERVAL = 1f;
     public const float _DISABLE_VIEWER_DELAY = 2f;

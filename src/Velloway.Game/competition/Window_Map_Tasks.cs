@@ -23,7 +23,7 @@ namespace Velloway.Competition;
 /// Lifecycle: the rows are built once at creation from the open quests; <see cref="ActiveWindow"/> is set from
 /// creation to destruction.
 /// </summary>
-public sealed class Window_Map_Tasks : UIWindowBase
+public sealed partial class Window_Map_Tasks : UIWindowBase
 {
     public const float _SPEND_STAR_DELAY = 1.0f;
     public const float _STARS_FLY_TIME = 1.0f;

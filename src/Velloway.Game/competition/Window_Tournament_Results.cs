@@ -4,6 +4,7 @@ using Velloway.Engine;
 using Velloway.Presentation.Audio;
 using Velloway.Presentation.Localization;
 using Velloway.Presentation.UI;
+using Velloway.Presentation.UI.Kit;
 
 namespace Velloway.Competition;
 
@@ -16,7 +17,7 @@ namespace Velloway.Competition;
 /// nothing); the fireworks layer is added there and removed by the button. The back key is ignored; once closed, the
 /// music fades back to full.
 /// </summary>
-public sealed class Window_Tournament_Results : UIWindowBase
+public sealed partial class Window_Tournament_Results : UIWindowBase
 {
     public TournamentWinPlace?[] winPlaces = new TournamentWinPlace?[3];
     public Button? m_ButtonClaim;

@@ -14,7 +14,7 @@ namespace Velloway.Competition;
 /// Lifecycle: the start step fills the texts and plays the start sound; each frame the time text is set anew when
 /// the shown whole seconds changed. The back key is ignored; once closed, the music fades back to full.
 /// </summary>
-public sealed class Window_Tournament_Start : UIWindowBase
+public sealed partial class Window_Tournament_Start : UIWindowBase
 {
     public Label? TimeText;
     public Label? TitleText;

@@ -19,7 +19,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// Lifecycle: input <see cref="eInputData.DATA"/> = the reward in coins (an int); the start hook fills it and grants
 /// the reward; a button's scene load waits until the window has closed.
 /// </summary>
-public sealed class Window_VovadFly_Win : UIWindowBase
+public sealed partial class Window_VovadFly_Win : UIWindowBase
 {
     /// <summary>Speed of the spending plane, canvas world units a second.</summary>
     public const float SpendSpeed = 16f;

@@ -16,7 +16,7 @@ namespace Velloway.Map;
 /// button and starts its routine: read the input, place the spawn point, shuffle the list, then one chunk per spawn
 /// delay. It closes itself at once when every chunk was spawned and none is in flight (or when the input is missing).
 /// </summary>
-public sealed class Window_Map_GainResources : UIBase
+public sealed partial class Window_Map_GainResources : UIBase
 {
     public const float _DEFAULT_SPAWN_DELAY = 0.15f;
     public const float _FAST_SPAWN_DELAY = 0.05f;

@@ -17,7 +17,7 @@ namespace Velloway.Map;
 /// Lifecycle: the controller's start binds it (<see cref="Init"/>); after a claim it closes itself 1.5 s later (real
 /// time), once the gain-resources overlay has closed, plus 0.5 s. It never closes while the overlay is open.
 /// </summary>
-public sealed class Window_Map_LuckySpin : UIWindowBase
+public sealed partial class Window_Map_LuckySpin : UIWindowBase
 {
     public const float TIME_RETURN_FORTUNE_WHEEL_POINTER = 0.13f;
     public const float ClaimCloseDelay = 1.5f;

@@ -1,5 +1,4 @@
 using Velloway.Engine;
-using Velloway.Scenes;
 
 namespace Velloway.Services;
 

@@ -15,7 +15,7 @@ namespace Velloway.Services;
 /// prints the header and every stored log and follows the store; when destroyed it stops following and removes
 /// the two built-ins that act on this window.
 /// </summary>
-public sealed class DeviceConsole : UIBase
+public sealed partial class DeviceConsole : UIBase
 {
     public const int MaxCharCount = 15000;
 

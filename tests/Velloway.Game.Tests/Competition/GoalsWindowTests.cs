@@ -250,7 +250,7 @@ public sealed class GoalsWindowTests
         if (serverTime) game.SetServerTime(GoalsGame.Day1);
         LocationHUD.RemoveIcon(LocationHUD.GetIconOfType<AchievementsHUDIcon>()!);
         game.Host.Step();
-        LocationHUD.AddIcon(game.World.Resources.Load<TemplateAsset>(Velloway.Scenes.HudIconTemplates.AchievementsPath), LocationHUD.eContentSide.BottomLeft);
+        LocationHUD.AddIcon(game.World.Resources.Load<TemplateAsset>(Velloway.Map.HudIconTemplates.AchievementsPath), LocationHUD.eContentSide.BottomLeft);
         game.Host.Step();
         var icon = LocationHUD.GetIconOfType<AchievementsHUDIcon>()!;
         Assert.Equal(serverTime, icon.Entity.ActiveSelf);

@@ -35,10 +35,10 @@ internal sealed class TournamentGame : IDisposable
         {
             CoreObject.Build(world, CoreManagers.Save | CoreManagers.Event | CoreManagers.Server | CoreManagers.UI | CoreManagers.Queue
                 | CoreManagers.SocialNetwork | CoreManagers.Tournament);
-            Velloway.Scenes.UICanvasTemplate.Build(world, null);
+            Velloway.Presentation.UI.UICanvasTemplate.Build(world, null);
         });
         // The leaderboard comes later; a probe window stands in under its id, so its closing can be watched.
-        World.Templates.Register(Velloway.Scenes.WindowTemplates.Prefix + UIManager.UIID.Window_Q7_Tournament,
+        World.Templates.Register(Velloway.Presentation.UI.WindowTemplates.Prefix + UIManager.UIID.Window_Q7_Tournament,
             (w, parent) => UI.ProbeWindows.Build<UI.AnimatedProbe>(w, parent, UIManager.UIID.Window_Q7_Tournament, false));
         World.Scenes.Load(SceneName);
         // The manager's start step runs with the first frame.

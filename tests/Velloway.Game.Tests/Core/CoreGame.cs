@@ -2,7 +2,6 @@ using System.Collections;
 using System.Text.Json;
 using Velloway.Core;
 using Velloway.Engine;
-using Velloway.Scenes;
 using Velloway.Testing;
 
 namespace Velloway.Game.Tests.Core;

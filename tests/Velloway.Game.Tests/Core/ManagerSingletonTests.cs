@@ -1,6 +1,5 @@
 using Velloway.Core;
 using Velloway.Engine;
-using Velloway.Scenes;
 using Velloway.Testing;
 
 namespace Velloway.Game.Tests.Core;

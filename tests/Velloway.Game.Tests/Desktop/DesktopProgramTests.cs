@@ -19,7 +19,7 @@ public sealed class DesktopProgramTests : IDisposable
 
     private string Log => Path.Combine(Data, "velloway.log");
 
-    private const int RoundDemoLevel = Velloway.Scenes.RoundDemoScene.DemoLevelIndex;
+    private const int RoundDemoLevel = Velloway.Demos.RoundDemoScene.DemoLevelIndex;
 
     [Fact]
     public void A_second_copy_on_the_folder_says_so_in_a_line_and_a_window_and_leaves_the_log_and_the_back_end_alone()

@@ -4,7 +4,6 @@ using Velloway.Events;
 using Velloway.Map;
 using Velloway.Presentation.Audio;
 using Velloway.Presentation.UI;
-using Velloway.Scenes;
 using Velloway.Testing;
 
 namespace Velloway.Game.Tests.Events;

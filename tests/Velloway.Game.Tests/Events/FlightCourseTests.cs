@@ -1,6 +1,5 @@
 using Velloway.Engine;
 using Velloway.Events.Flight;
-using Velloway.Scenes.Flight;
 
 namespace Velloway.Game.Tests.Events;
 

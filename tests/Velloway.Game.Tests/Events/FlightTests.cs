@@ -194,7 +194,7 @@ public sealed class FlightTests
         switch (kind)
         {
             case "Seagull":
-                var gull = game.World.Resources.Load<TemplateAsset>(Velloway.Scenes.Flight.VovadFlyGameScene.SeagullPath)!.Instantiate()!;
+                var gull = game.World.Resources.Load<TemplateAsset>(Velloway.Events.Flight.VovadFlyGameScene.SeagullPath)!.Instantiate()!;
                 gull.Transform.Position = new Vector3(200f, 2f, 0f);
                 game.Host.Step();
                 return gull.GetComponent<VovadFlyObjectObstacleSeagull>()!;
@@ -400,7 +400,7 @@ public sealed class FlightTests
     {
         using var game = FlightGame.Flying();
         var first = game.Manager.NextSeagullSpawnPosition;
-        Assert.Equal(Velloway.Scenes.Flight.VovadFlyGameScene.SLING_X + 15f, first, 3);
+        Assert.Equal(Velloway.Events.Flight.VovadFlyGameScene.SLING_X + 15f, first, 3);
         game.Place(new Vector2(first + 0.5f, 2f), Vector2.Zero);
         game.Host.Step(2);
         var gull = Assert.Single(game.World.FindAll<VovadFlyObjectObstacleSeagull>());

@@ -2,7 +2,6 @@ using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Events;
 using Velloway.Map;
-using Velloway.Scenes;
 
 namespace Velloway.Game.Tests.Events;
 

@@ -2,7 +2,6 @@ using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Game.Tests.Download;
 using Velloway.Rounds;
-using Velloway.Scenes;
 
 namespace Velloway.Game.Tests.Fuzz;
 

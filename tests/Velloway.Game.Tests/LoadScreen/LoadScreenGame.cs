@@ -2,7 +2,6 @@ using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Game.Tests.Download;
 using Velloway.Presentation.UI;
-using Velloway.Scenes;
 using Velloway.Services;
 using Velloway.Testing;
 

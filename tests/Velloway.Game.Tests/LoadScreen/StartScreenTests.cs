@@ -3,7 +3,6 @@ using Velloway.Engine;
 using Velloway.Game.Tests.UI;
 using Velloway.Presentation.UI;
 using Velloway.Rounds;
-using Velloway.Scenes;
 
 namespace Velloway.Game.Tests.LoadScreen;
 

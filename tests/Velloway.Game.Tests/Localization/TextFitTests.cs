@@ -7,7 +7,8 @@ using Velloway.Game.Tests.Competition;
 using Velloway.Presentation.Localization;
 using Velloway.Presentation.UI;
 using Velloway.Protocol;
-using Velloway.Scenes;
+using Velloway.Rounds;
+using Velloway.Services;
 using Velloway.Testing;
 
 namespace Velloway.Game.Tests.Languages;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Velloway.Engine;
+using Velloway.Map;
 using Velloway.Map.Cameras;
 using Velloway.Presentation.UI;
-using Velloway.Scenes;
 using Velloway.Story;
 using Velloway.Testing;
 using static Velloway.Map.Cameras.CameraZoomMode;

@@ -3,8 +3,7 @@ using Velloway.Engine;
 using Velloway.Map;
 using Velloway.Presentation.Audio;
 using Velloway.Presentation.UI;
-using Velloway.Scenes;
-using Velloway.Scenes.UI.Kit;
+using Velloway.Presentation.UI.Kit;
 using Velloway.Story;
 using Velloway.Testing;
 

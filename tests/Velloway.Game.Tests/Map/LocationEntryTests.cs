@@ -3,7 +3,6 @@ using Velloway.Engine;
 using Velloway.Map;
 using Velloway.Map.Objects;
 using Velloway.Presentation.UI;
-using Velloway.Scenes;
 using Velloway.Services;
 using Velloway.Story;
 using static Velloway.Map.Objects.MapObjectManager;

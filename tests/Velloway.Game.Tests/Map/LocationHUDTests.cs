@@ -256,7 +256,7 @@ public sealed class LocationHUDTests
         var gone = 0;
         LocationHUD.OnInstanceDestroyed += () => gone++;
         var old = game.Hud;
-        var second = Velloway.Scenes.LocationHUDTemplate.Build(game.World);
+        var second = Velloway.Map.LocationHUDTemplate.Build(game.World);
         game.Host.Step();
         Assert.Same(second, LocationHUD.Instance);
         game.World.Destroy(old.Entity);

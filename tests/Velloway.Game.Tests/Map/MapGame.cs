@@ -4,7 +4,6 @@ using Velloway.Game.Tests.Core;
 using Velloway.Map.Objects;
 using Velloway.Presentation.Audio;
 using Velloway.Presentation.UI;
-using Velloway.Scenes;
 using Velloway.Services;
 using Velloway.Testing;
 

@@ -1,13 +1,13 @@
-using System.Numerics;
 using System.Collections;
+using System.Numerics;
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Map;
+using Velloway.Map.Cameras;
 using Velloway.Map.Objects;
 using Velloway.Map.Skins;
 using Velloway.Presentation.UI;
-using Velloway.Scenes;
 using Velloway.Story;
-using Velloway.Map.Cameras;
 using static Velloway.Map.Objects.MapObjectManager;
 
 namespace Velloway.Game.Tests.Map;

@@ -5,8 +5,7 @@ using Velloway.Engine;
 using Velloway.Map;
 using Velloway.Map.Objects;
 using Velloway.Presentation.UI;
-using Velloway.Scenes;
-using Velloway.Scenes.UI.Kit;
+using Velloway.Presentation.UI.Kit;
 using Velloway.Story;
 using static Velloway.Map.Objects.MapObjectManager;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Velloway.Demos;
 using Velloway.Engine;
 using Velloway.Presentation.UI;
-using Velloway.Scenes;
 using Velloway.Testing;
 
 namespace Velloway.Game.Tests.Periphery;

@@ -1,11 +1,10 @@
 using Velloway.Competition;
 using Velloway.Core;
+using Velloway.Game.Tests.Season;
 using Velloway.Map;
 using Velloway.Map.Tutorial;
-using Velloway.Game.Tests.Season;
 using Velloway.Presentation.UI;
 using Velloway.Rounds;
-using Velloway.Scenes;
 using Velloway.Story;
 using Xunit.Abstractions;
 

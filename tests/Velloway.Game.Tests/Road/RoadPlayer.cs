@@ -6,7 +6,6 @@ using Velloway.Map;
 using Velloway.Map.Tutorial;
 using Velloway.Presentation.UI;
 using Velloway.Rounds;
-using Velloway.Scenes;
 using Velloway.Story;
 using Velloway.Story.Windows;
 using Velloway.Testing;

@@ -1,8 +1,8 @@
 using Velloway.Core;
 using Velloway.Game.Tests.LoadScreen;
+using Velloway.Map;
 using Velloway.Presentation.UI;
 using Velloway.Rounds;
-using Velloway.Scenes;
 
 namespace Velloway.Game.Tests.Rounds;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velloway.Engine;
 using Velloway.Rounds;
-using Velloway.Scenes;
 using Velloway.Testing;
 
 namespace Velloway.Game.Tests.Rounds;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using StbImageWriteSharp;
 using Velloway.Engine;
+using Velloway.Presentation.UI.Kit;
 using Velloway.Rounds;
-using Velloway.Scenes;
 using Velloway.Testing;
 
 namespace Velloway.Game.Tests.Rounds;

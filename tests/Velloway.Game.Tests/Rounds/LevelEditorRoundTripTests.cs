@@ -3,7 +3,6 @@ using Velloway.Engine;
 using Velloway.Game.Tests.Download;
 using Velloway.Game.Tests.LoadScreen;
 using Velloway.Rounds;
-using Velloway.Scenes;
 
 namespace Velloway.Game.Tests.Rounds;
 

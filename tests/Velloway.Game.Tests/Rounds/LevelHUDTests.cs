@@ -1,6 +1,5 @@
 using Velloway.Engine;
 using Velloway.Rounds;
-using Velloway.Scenes;
 using Velloway.Testing;
 
 namespace Velloway.Game.Tests.Rounds;

@@ -5,7 +5,6 @@ using Velloway.Game.Tests.LoadScreen;
 using Velloway.Game.Tests.UI;
 using Velloway.Presentation.UI;
 using Velloway.Rounds;
-using Velloway.Scenes;
 
 namespace Velloway.Game.Tests.Rounds;
 

@@ -1,10 +1,10 @@
 using System.Text;
 using Velloway.Core;
+using Velloway.Demos;
 using Velloway.Engine;
 using Velloway.Game.Tests.LoadScreen;
 using Velloway.Presentation.UI;
 using Velloway.Rounds;
-using Velloway.Scenes;
 using Velloway.Testing;
 
 namespace Velloway.Game.Tests.Rounds;

@@ -190,7 +190,7 @@ public sealed class ScriptedLevelTests
         {
             Assert.True(round.Players.long_pause);
             Assert.Equal(before, rival.GetFoundDifferencesCount());
-            round.RunUntil(() => round.World.Scenes.ActiveScene.Name == Velloway.Scenes.LoadScreenScene.Name);
+            round.RunUntil(() => round.World.Scenes.ActiveScene.Name == Velloway.Core.LoadScreenScene.Name);
             Assert.DoesNotContain("LevelFail", round.Events);
             Assert.DoesNotContain(round.Events, e => e.StartsWith("LevelWin", StringComparison.Ordinal));
         }

@@ -3,7 +3,6 @@ using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Presentation.UI;
 using Velloway.Rounds;
-using Velloway.Scenes;
 
 namespace Velloway.Game.Tests.Rounds;
 

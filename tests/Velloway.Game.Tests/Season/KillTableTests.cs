@@ -1,10 +1,9 @@
-using Velloway.Core;
 using Velloway.Competition;
+using Velloway.Core;
 using Velloway.Events;
 using Velloway.Events.Labyrinth;
 using Velloway.Map;
 using Velloway.Map.Rewards;
-using Velloway.Scenes;
 using Velloway.Presentation.UI;
 using Velloway.Services;
 using Velloway.Story;

@@ -3,10 +3,10 @@ using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Velloway.Core;
 using Velloway.Game.Tests.LoadScreen;
+using Velloway.Map;
 using Velloway.Presentation.UI;
 using Velloway.Protocol;
 using Velloway.Rounds;
-using Velloway.Scenes;
 using Velloway.Server;
 using Velloway.Story;
 

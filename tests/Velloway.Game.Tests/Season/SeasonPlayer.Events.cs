@@ -7,7 +7,6 @@ using Velloway.Events.Labyrinth;
 using Velloway.Map;
 using Velloway.Map.Tutorial;
 using Velloway.Presentation.UI;
-using Velloway.Scenes;
 
 namespace Velloway.Game.Tests.Season;
 

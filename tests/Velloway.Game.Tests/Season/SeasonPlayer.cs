@@ -1,13 +1,12 @@
-using Velloway.Core;
-using Velloway.Map;
-using Velloway.Map.Tutorial;
-using Velloway.Map.Rewards;
 using Velloway.Competition;
+using Velloway.Core;
 using Velloway.Game.Tests.LoadScreen;
 using Velloway.Game.Tests.Story;
+using Velloway.Map;
+using Velloway.Map.Rewards;
+using Velloway.Map.Tutorial;
 using Velloway.Presentation.UI;
 using Velloway.Rounds;
-using Velloway.Scenes;
 using Velloway.Story;
 
 namespace Velloway.Game.Tests.Season;

@@ -1,12 +1,11 @@
-using Velloway.Core;
 using System.Text.RegularExpressions;
+using Velloway.Core;
 using Velloway.Events;
 using Velloway.Events.Labyrinth;
 using Velloway.Game.Tests.LoadScreen;
 using Velloway.Game.Tests.Story;
 using Velloway.Presentation.UI;
 using Velloway.Rounds;
-using Velloway.Scenes;
 using Velloway.Story;
 using Xunit.Abstractions;
 

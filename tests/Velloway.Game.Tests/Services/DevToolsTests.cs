@@ -251,7 +251,7 @@ public sealed class DevToolsTests
     [Fact]
     public void The_test_scene_bootstrap_sets_the_flag_and_gives_a_starless_player_100_stars()
     {
-        using var game = new CoreGame();
+        using var game = new CoreGame(beforeLoad: Velloway.Demos.TestUIandUpgradeScene.Register);
         game.Host.Step();
         Assert.False(TestApplication.IsTestUIandUpgrade);
         SceneLoaderManager.Instance.LoadScene(eSceneName.TestUIandUpgrade);

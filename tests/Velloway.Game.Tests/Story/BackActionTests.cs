@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velloway.Core;
 using Velloway.Engine;
-using Velloway.Scenes;
 using Velloway.Story;
 using Velloway.Story.Nodes;
 using Velloway.Testing;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velloway.Core;
 using Velloway.Engine;
-using Velloway.Scenes;
+using Velloway.Map;
 using Velloway.Story;
 using Velloway.Story.Nodes;
 using Velloway.Testing;

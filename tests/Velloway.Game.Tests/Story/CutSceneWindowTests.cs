@@ -1,10 +1,9 @@
 using System.Collections;
-using System.Reflection;
 using System.Numerics;
+using System.Reflection;
 using Velloway.Engine;
 using Velloway.Game.Tests.Periphery;
 using Velloway.Presentation.UI;
-using Velloway.Scenes;
 using Velloway.Story.Nodes;
 using Velloway.Story.Windows;
 
@@ -32,8 +31,8 @@ public sealed class CutSceneWindowTests
     }
 
     [Theory]
-    [InlineData(Two, StoryWindowTemplates.FlightLength)]
-    [InlineData(Three, StoryWindowTemplates.PhotoLength)]
+    [InlineData(Two, Window_Map_Cutscene_2.FlightLength)]
+    [InlineData(Three, Window_Map_Cutscene_3.PhotoLength)]
     public void A_picture_with_a_clip_opens_plays_Action_once_it_has_opened_and_closes_after_it(UIManager.UIID id, float length)
     {
         using var game = new PeripheryGame();
@@ -65,9 +64,9 @@ public sealed class CutSceneWindowTests
 
         game.UI.OpenUI(Three);
         game.WaitOpened<Window_Map_Cutscene_3>(Three);
-        game.Host.Advance(StoryWindowTemplates.PhotoFlashAt - 0.1);
+        game.Host.Advance(Window_Map_Cutscene_3.PhotoFlashAt - 0.1);
         Assert.DoesNotContain("ZRV_Sound_Map_PhotoFlash", game.Sounds);
-        game.Host.Advance(StoryWindowTemplates.PhotoLength);
+        game.Host.Advance(Window_Map_Cutscene_3.PhotoLength);
         Assert.Equal(["ZRV_Sound_Map_PhotoFlash", "ZRV_Sound_Map_Mystique_3"], game.Sounds.Where(s => s.Contains("PhotoFlash") || s.Contains("Mystique")));
     }
 
@@ -102,11 +101,11 @@ public sealed class CutSceneWindowTests
         game.UI.CloseUI(Dialog);
         game.Host.Step(2);
         Assert.Equal(CutSceneWindow.EndActionState, State(game, Four));
-        game.Host.Advance(StoryWindowTemplates.DawnLength * 0.6);
+        game.Host.Advance(Window_Map_Cutscene_4.DawnLength * 0.6);
         // A second dialog closing changes nothing: the window closes on the first one's time.
         OpenDialog(game);
         game.UI.CloseUI(Dialog);
-        game.Host.Advance(StoryWindowTemplates.DawnLength * 0.5);
+        game.Host.Advance(Window_Map_Cutscene_4.DawnLength * 0.5);
         Assert.Equal(eUIState.UI_STATE_CLOSING, game.UI.GetActiveUI(Four)!.CurrentState);
         game.WaitClosed(Four);
     }
@@ -124,7 +123,7 @@ public sealed class CutSceneWindowTests
         game.WaitOpened<Window_Map_Cutscene_4>(Four);
         game.Host.Step(2);
         Assert.Equal(CutSceneWindow.EndActionState, State(game, Four));
-        game.Host.Advance(StoryWindowTemplates.DawnLength + 0.7);
+        game.Host.Advance(Window_Map_Cutscene_4.DawnLength + 0.7);
         Assert.False(game.UI.IsUIActive(Four));
     }
 

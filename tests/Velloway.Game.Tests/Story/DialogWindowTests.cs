@@ -3,9 +3,10 @@ using System.Numerics;
 using Velloway.Engine;
 using Velloway.Game.Tests.Periphery;
 using Velloway.Presentation.UI;
+using Velloway.Presentation.UI.Kit;
 using Velloway.Story;
-using Velloway.Story.Nodes;
 using Velloway.Story.Facades;
+using Velloway.Story.Nodes;
 using Velloway.Story.Windows;
 
 namespace Velloway.Game.Tests.Story;
@@ -295,7 +296,7 @@ public sealed class SpineFacadeTests
         var zeziv = older.PortraitAt(3)!;
 
         // A newer dialog takes Riro over while the older one is still there, then the older one goes.
-        var newer = game.World.Templates.Instantiate(Velloway.Scenes.WindowTemplates.Prefix + UIManager.UIID.Window_Map_Dialog, older.Entity.Parent)!.GetComponent<Window_Map_Dialog>()!;
+        var newer = game.World.Templates.Instantiate(Velloway.Presentation.UI.WindowTemplates.Prefix + UIManager.UIID.Window_Map_Dialog, older.Entity.Parent)!.GetComponent<Window_Map_Dialog>()!;
         newer.Initialize(UIManager.UIID.Window_Map_Dialog, Input(Personage.Riro));
         game.Host.RunUntil(() => newer.FullText.Length > 0);
         var riro = newer.PortraitAt(0)!;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velloway.Engine;
+using Velloway.Map;
 using Velloway.Map.Cameras;
-using Velloway.Scenes;
 using Velloway.Story;
 using Velloway.Story.Nodes;
 using Velloway.Testing;

@@ -1,5 +1,5 @@
+using Velloway.Demos;
 using Velloway.Engine;
-using Velloway.Scenes;
 using Velloway.Story.Graph;
 using Velloway.Story.Graph.Sample;
 using Velloway.Testing;

@@ -2,6 +2,7 @@ using System.Xml.Linq;
 using Newtonsoft.Json.Linq;
 using Velloway.Engine;
 using Velloway.Protocol;
+using Velloway.Presentation.UI.Kit;
 using Velloway.Story.Graph;
 using Velloway.Story.Nodes;
 using Velloway.Testing;
@@ -174,7 +175,7 @@ public sealed class SampleStoryTests
         var en = Texts("EN");
         var ru = Texts("RU");
         using var island = new TestHost();
-        Velloway.Scenes.SampleLocation.Walkable(island.World);
+        Velloway.Map.SampleLocation.Walkable(island.World);
         var navigation = island.World.Navigation;
         return new StoryGraphValidator(graphs,
             key => en.TryGetValue(key, out var e) && e.Length > 0 && ru.TryGetValue(key, out var r) && r.Length > 0,

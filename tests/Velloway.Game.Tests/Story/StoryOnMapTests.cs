@@ -62,7 +62,6 @@ public sealed class StoryOnMapTests
         else if (top is Window_Map_Dialog dialog) dialog.TryToHide();
         else if (top is Window_Map_EnterName name) Name(name, "Mira");
         else if (top is Window_Map_Diary diary && pictures) diary.claimButton!.OnClick.Invoke();
-        else if (top is StoryWindowStandIn window && pictures) window.Tap();
         else if (top.Id == UIManager.UIID.Window_Map_Tasks) top.Close();
         else if (top is Velloway.Map.Rewards.Window_Map_DailyBonus daily) daily.Claim();
         else if (top is Velloway.Map.Rewards.Window_Map_EpisodeComplete episode) episode.Closing();

@@ -1,6 +1,6 @@
+using Velloway.Demos;
 using Velloway.Engine;
 using Velloway.Map;
-using Velloway.Scenes;
 using Velloway.Testing;
 
 namespace Velloway.Game.Tests.UI;
@@ -12,6 +12,7 @@ public sealed class FirstSceneTests
     {
         using var host = new TestHost();
         GameSetup.Register(host.World);
+        DemoSetup.Register(host.World);
         var data = new TheoryData<string>();
         // The tools demo shows the developer console catching an exception of its own making.
         foreach (var name in host.World.Scenes.RegisteredNames.Order(StringComparer.Ordinal))
@@ -44,6 +45,7 @@ public sealed class FirstSceneTests
         host.World.SetScreenSize(1366, 854);
         host.Input.SetScreenSize(1366, 854);
         GameSetup.Register(host.World);
+        DemoSetup.Register(host.World);
         host.World.Scenes.Load(scene);
         return host;
     }

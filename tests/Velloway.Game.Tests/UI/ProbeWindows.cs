@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velloway.Engine;
 using Velloway.Presentation.UI;
-using Velloway.Scenes;
+using Velloway.Presentation.UI.Kit;
 
 namespace Velloway.Game.Tests.UI;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velloway.Engine;
-using Velloway.Scenes;
-using Velloway.Scenes.UI.Kit;
+using Velloway.Presentation.UI.Kit;
 using Velloway.Testing;
 
 namespace Velloway.Game.Tests.UI;

@@ -3,7 +3,6 @@ using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Presentation.Audio;
 using Velloway.Presentation.UI;
-using Velloway.Scenes;
 using Velloway.Testing;
 
 namespace Velloway.Game.Tests.UI;
@@ -89,7 +88,6 @@ internal sealed class UiGame : IDisposable
         story.AddComponent<Velloway.Story.StoryController>();
         story.AddComponent<Velloway.Story.EpisodeController>();
         story.AddComponent<Velloway.Story.BackActionManager>();
-        story.AddComponent<Velloway.Story.StoryListenersStandIn>();
     }
 
     /// <summary>The core object of the load screen, as far as the window system needs it, and a window canvas.</summary>

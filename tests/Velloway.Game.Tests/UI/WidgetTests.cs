@@ -199,7 +199,7 @@ public sealed class WidgetTests
         using var game = new UiGame();
         var (panel, _) = SafeArea(game);
         var clicks = 0;
-        var rt = new Velloway.Scenes.UI.Kit.PushButton("Fresh", Velloway.Scenes.UiSkin.Of(game.World).ButtonGreen) { At = Velloway.Scenes.UI.Kit.Place.Sized(560f, 190f) }
+        var rt = new Velloway.Presentation.UI.Kit.PushButton("Fresh", Velloway.Presentation.UI.Kit.UiSkin.Of(game.World).ButtonGreen) { At = Velloway.Presentation.UI.Kit.Place.Sized(560f, 190f) }
             .Build(game.World, panel.Entity);
         rt.Entity.GetComponent<Button>()!.OnClick.AddListener(() => clicks++);
         rt.Entity.SetActive(false);

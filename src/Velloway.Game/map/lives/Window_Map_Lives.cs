@@ -19,7 +19,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// Lifecycle: the start hook wires the buttons, sets the texts, follows the count and starts a routine that rewrites
 /// the countdown every 0.5 s; the destroy hook lets the count go.
 /// </summary>
-public sealed class Window_Map_Lives : UIWindowBase
+public sealed partial class Window_Map_Lives : UIWindowBase
 {
     public Label? headerText;
     public Label? timerInfoText;

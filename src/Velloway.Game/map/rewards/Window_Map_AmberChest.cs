@@ -18,7 +18,7 @@ namespace Velloway.Map.Rewards;
 /// Lifecycle: a fresh instance per opening, from the HUD icon only; it needs at least one configured chest and
 /// closes at once without one.
 /// </summary>
-public sealed class Window_Map_AmberChest : UIWindowBase
+public sealed partial class Window_Map_AmberChest : UIWindowBase
 {
     public const float CloseDelay = 1.5f;
     public const float AfterFlightDelay = 0.5f;

@@ -18,7 +18,7 @@ namespace Velloway.Map.Rewards;
 ///
 /// Lifecycle: a fresh instance per opening; the check mark pops once the opening animation has ended.
 /// </summary>
-public sealed class Window_Map_DailyBonus : UIWindowBase
+public sealed partial class Window_Map_DailyBonus : UIWindowBase
 {
     public const float CloseDelay = 2f;
     public const float CheckDelay = 0.7f;

@@ -17,7 +17,7 @@ namespace Velloway.Map.Rewards;
 ///
 /// Lifecycle: a fresh instance per opening; the present box calls <see cref="Show"/> once per present.
 /// </summary>
-public sealed class Window_Map_EpisodeComplete : UIWindowBase
+public sealed partial class Window_Map_EpisodeComplete : UIWindowBase
 {
     public const string PRIZE_COUNTER = "PrizeCount";
     public const float TapFadeDelay = 0.8f;

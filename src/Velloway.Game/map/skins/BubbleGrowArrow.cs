@@ -9,7 +9,7 @@ namespace Velloway.Map.Skins;
 /// The skin bubble under the finger of a long press: it fills in <see cref="duration"/> seconds; a release closes it,
 /// holding on until it is full closes it and opens the choose-skin window with the same input.
 /// </summary>
-public sealed class BubbleGrowArrow : UIBase
+public sealed partial class BubbleGrowArrow : UIBase
 {
     public const float duration = 1f;
 

@@ -16,7 +16,7 @@ namespace Velloway.Map.Skins;
 /// its quest, a cut scene's upgrade gets its callback. Opened for an id without a registered object it logs an
 /// error, closes at once and runs the callback, so a cut scene still goes on.
 /// </summary>
-public sealed class Window_Map_ChooseSkin : UIWindowBase
+public sealed partial class Window_Map_ChooseSkin : UIWindowBase
 {
     /// <summary>The window's input: the object, the quest to open after the choice (−1 none), whether it can be cancelled, and the callback.</summary>
     public sealed class Data(string mapUpgradeableObjectInstanceId, int questId, bool canCancel, Action? callback)

@@ -8,7 +8,7 @@ namespace Velloway.Map.Tutorial;
 /// With a "target" it covers it as drawn, plus "size" more, and follows it every frame (a row sliding in, a resize);
 /// otherwise it stands at "pos" with "size". Opens and closes at once; the back key does nothing.
 /// </summary>
-public sealed class Window_Tutorial_Button : UIBase
+public sealed partial class Window_Tutorial_Button : UIBase
 {
     public Button? _button;
     public bool _isClicked;

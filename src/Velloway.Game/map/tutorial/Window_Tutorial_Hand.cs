@@ -8,7 +8,7 @@ namespace Velloway.Map.Tutorial;
 /// The pointing hand at a world position (or on a "target", followed every frame) plus an offset, turned about the
 /// screen axis. Silent; opens and closes at once; the back key does nothing.
 /// </summary>
-public sealed class Window_Tutorial_Hand : UIBase
+public sealed partial class Window_Tutorial_Hand : UIBase
 {
     public RectTransform? m_HandHolder;
 

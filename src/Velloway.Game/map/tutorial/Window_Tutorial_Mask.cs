@@ -11,7 +11,7 @@ namespace Velloway.Map.Tutorial;
 /// "padding", and follows it every frame; otherwise it keeps the given "pos" and "size". Opens and closes at once;
 /// the back key does nothing.
 /// </summary>
-public sealed class Window_Tutorial_Mask : UIBase
+public sealed partial class Window_Tutorial_Mask : UIBase
 {
     public Button? _button;
     public RectTransform? _mask;

@@ -12,7 +12,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// (the tap-to-continue line and the continue button) or "showBackButton" give the player a way to close it; the
 /// input's call-back runs once it has closed. Silent; opens and closes at once; the back key does nothing.
 /// </summary>
-public sealed class Window_Tutorial_PopupVovad : UIBase
+public sealed partial class Window_Tutorial_PopupVovad : UIBase
 {
     public const float WIDTH = 1050f;
     public const float HEIGHT = 400f;

@@ -14,7 +14,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 ///
 /// Lifecycle: the start hook wires the buttons and sets the texts.
 /// </summary>
-public sealed class Window_Map_NeedStars : UIWindowBase
+public sealed partial class Window_Map_NeedStars : UIWindowBase
 {
     public Label? m_TextHeader;
     public Label? m_TextBubble;

@@ -14,7 +14,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 ///
 /// Lifecycle: the start hook sets the header, wires Close and starts the routine that waits and closes.
 /// </summary>
-public sealed class Window_Map_NewEpisode : UIWindowBase
+public sealed partial class Window_Map_NewEpisode : UIWindowBase
 {
     /// <summary>Seconds the banner stays.</summary>
     public const float TIME_DELAY = 2.5f;

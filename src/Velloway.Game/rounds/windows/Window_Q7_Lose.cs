@@ -17,7 +17,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// Lifecycle: the start hook sets the texts, the icons and the buttons and plays the lost jingle; a choice closes
 /// the panel and its follow-up runs once it has closed.
 /// </summary>
-public sealed class Window_Q7_Lose : UIPanelBase
+public sealed partial class Window_Q7_Lose : UIPanelBase
 {
     public Label? m_TextHeader;
     public Button? m_ButtonPlay;

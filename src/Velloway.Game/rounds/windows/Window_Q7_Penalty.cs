@@ -16,7 +16,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// for the warning sound and pauses the rivals; when it starts closing, for any reason, the music comes back and the
 /// rivals resume. A purchase that fails leaves it open.
 /// </summary>
-public sealed class Window_Q7_Penalty : UIPanelBase
+public sealed partial class Window_Q7_Penalty : UIPanelBase
 {
     public Label? m_TextHeader;
     public Label? m_TextInfo;

@@ -15,7 +15,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// Lifecycle: the start hook sets the texts, pauses the rivals and wires the buttons; the rivals resume as soon as
 /// the panel starts closing, for any reason.
 /// </summary>
-public sealed class Window_Q7_QuitGame : UIPanelBase
+public sealed partial class Window_Q7_QuitGame : UIPanelBase
 {
     public Label? m_TextHeader;
     public Label? m_TextInfo;

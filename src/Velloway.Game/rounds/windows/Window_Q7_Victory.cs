@@ -7,6 +7,7 @@ using Velloway.Map;
 using Velloway.Presentation.Audio;
 using Velloway.Presentation.Localization;
 using Velloway.Presentation.UI;
+using Velloway.Presentation.UI.Kit;
 using Velloway.Story;
 
 namespace Velloway.Rounds;
@@ -24,7 +25,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// before that: a press on one in that moment is carried out when the claim line is in. A tap elsewhere on
 /// the panel or its veil, once the claim line is in, does what that line says: it continues as the pulsing button does.
 /// </summary>
-public sealed class Window_Q7_Victory : UIPanelBase
+public sealed partial class Window_Q7_Victory : UIPanelBase
 {
     private const float LevelScorePanelDelay = 1.2f;
     private const float WinBonusPanelDelay = 1.48f;

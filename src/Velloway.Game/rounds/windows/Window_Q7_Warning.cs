@@ -17,7 +17,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// Lifecycle: the start hook sets the texts, starts the countdown and dims the music for the warning sound; when it
 /// starts closing the music comes back.
 /// </summary>
-public sealed class Window_Q7_Warning : UIPanelBase
+public sealed partial class Window_Q7_Warning : UIPanelBase
 {
     public Label? m_TextHeader;
     public Label? m_TextTimer;

@@ -20,7 +20,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// losing skin and a fireworks layer (removed when disabled); the start hook sets the texts and wires the skip
 /// button → loser's exit → countdown (undecided level) → closing → the input's call-back, once closed.
 /// </summary>
-public sealed class Window_RoundResult : UIWindowBase
+public sealed partial class Window_RoundResult : UIWindowBase
 {
     public const int SlotsCount = 3;
 

@@ -22,7 +22,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// back key, focus change, offline, download error, a close from outside) runs the same close handling, once, with
 /// <see cref="CanStartLevel"/> false. At destruction the download-error handler is removed.
 /// </summary>
-public sealed class Window_StartLevel : UIWindowBase
+public sealed partial class Window_StartLevel : UIWindowBase
 {
     private const float _EMULATE_OPPONENTS_SEARCH_MIN_TIME = 1.0f;
     private const float _EMULATE_OPPONENTS_SEARCH_MAX_TIME = 2.5f;

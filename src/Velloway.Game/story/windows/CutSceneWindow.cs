@@ -12,7 +12,7 @@ namespace Velloway.Story.Windows;
 /// Lifecycle: the constructor picks the animation strategy; the start hook takes the animator and listens for the
 /// window's opened event (a window that opened before its start hook, at once, is handled as opened there).
 /// </summary>
-public abstract class CutSceneWindow : UIWindowBase
+public abstract partial class CutSceneWindow : UIWindowBase
 {
     public const string ActionState = "Action";
     public const string EndActionState = "EndAction";

@@ -5,7 +5,7 @@ using Velloway.Services;
 namespace Velloway.Story.Windows;
 
 /// <summary>The flight to the island: opens like an iris with the airplane's sound, plays its "Action" clip once and closes after it.</summary>
-public sealed class Window_Map_Cutscene_2 : CutSceneWindow
+public sealed partial class Window_Map_Cutscene_2 : CutSceneWindow
 {
     public Window_Map_Cutscene_2() : base(new WindowAnimationCutSceneStrategy_2()) { }
 

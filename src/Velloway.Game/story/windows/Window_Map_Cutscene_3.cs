@@ -8,7 +8,7 @@ namespace Velloway.Story.Windows;
 /// The old photograph: fades in, plays its "Action" clip once, whose events sound the camera flash
 /// ("PlayCutScene_Photo") and the mystery ("PlayCutScene_Mystique"), and fades out after it.
 /// </summary>
-public sealed class Window_Map_Cutscene_3 : CutSceneWindow, IAnimationEventReceiver
+public sealed partial class Window_Map_Cutscene_3 : CutSceneWindow, IAnimationEventReceiver
 {
     public Window_Map_Cutscene_3() : base(new WindowAnimationCutSceneStrategy_3()) { }
 

@@ -10,7 +10,7 @@ namespace Velloway.Story.Windows;
 /// Lifecycle: it listens for the dialog from its start hook, not only once opened, so a dialog that closes while
 /// the iris still opens is not missed: the picture then goes straight to "EndAction" when it has opened.
 /// </summary>
-public sealed class Window_Map_Cutscene_4 : CutSceneWindow
+public sealed partial class Window_Map_Cutscene_4 : CutSceneWindow
 {
     private UIManager? _listening;
     private bool _dialogClosed;

@@ -15,7 +15,7 @@ namespace Velloway.Story.Windows;
 /// speaker's name plate and the line typed out letter by letter. A tap (or the back key) completes the typing, then
 /// moves on; after the last line the window closes and finishes the node so the cut scene goes on.
 /// </summary>
-public sealed class Window_Map_Dialog : UIBase
+public sealed partial class Window_Map_Dialog : UIBase
 {
     private sealed class Events
     {

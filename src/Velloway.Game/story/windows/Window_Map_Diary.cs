@@ -19,7 +19,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// Lifecycle: at creation it arranges to call back once closed; the start hook takes the callback, plays the page,
 /// sounds the diary and sets the button's text.
 /// </summary>
-public sealed class Window_Map_Diary : UIWindowBase
+public sealed partial class Window_Map_Diary : UIWindowBase
 {
     public SkeletonGraphic? diarySkeleton;
     public USkeletonGraphicFacade? facade;

@@ -18,7 +18,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// Lifecycle: the start hook sets the texts, reports the first-time step, wires the field and the button and puts
 /// the player's name into the field unless it is still the default one.
 /// </summary>
-public sealed class Window_Map_EnterName : UIWindowBase
+public sealed partial class Window_Map_EnterName : UIWindowBase
 {
     public Label? m_TextHeader;
     public Label? m_TextInfo;

@@ -13,7 +13,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 ///
 /// Lifecycle: the start hook sets the texts and wires the buttons.
 /// </summary>
-public sealed class Window_Agreement : UIWindowBase
+public sealed partial class Window_Agreement : UIWindowBase
 {
     /// <summary>The setting holding the maker's web site, base of the legal pages.</summary>
     public const string LegalPagesBaseSetting = "LEGAL_PAGES_BASE";

@@ -13,7 +13,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 ///
 /// Lifecycle: the start hook wires the button and shows the type's texts, character and cloud.
 /// </summary>
-public sealed class Window_Error : UIWindowBase
+public sealed partial class Window_Error : UIWindowBase
 {
     public Label? m_Text;
     public Label? m_Text_Button;

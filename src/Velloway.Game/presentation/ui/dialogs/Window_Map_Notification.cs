@@ -13,7 +13,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 ///
 /// Lifecycle: the start hook sets the texts and wires the buttons.
 /// </summary>
-public sealed class Window_Map_Notification : UIWindowBase
+public sealed partial class Window_Map_Notification : UIWindowBase
 {
     /// <summary>The application identifier, the package whose settings page opens.</summary>
     public const string ApplicationIdentifier = "com.quillmead.velloway";

@@ -12,7 +12,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 ///
 /// Lifecycle: the start hook sets the texts and wires the buttons.
 /// </summary>
-public sealed class Window_Map_Quit : UIWindowBase
+public sealed partial class Window_Map_Quit : UIWindowBase
 {
     public Label? m_TextHeader;
     public Label? m_TextInfo;

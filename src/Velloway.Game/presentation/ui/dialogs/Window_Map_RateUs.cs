@@ -14,7 +14,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 ///
 /// Lifecycle: the start hook sets the texts and wires the buttons.
 /// </summary>
-public sealed class Window_Map_RateUs : UIWindowBase
+public sealed partial class Window_Map_RateUs : UIWindowBase
 {
     public Label? m_TextHeader;
     public Button? m_ButtonOk;

@@ -14,7 +14,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// Lifecycle: the start hook sets the text and starts the close routine (one frame for the layout to measure, the fit,
 /// the wait, the close).
 /// </summary>
-public sealed class Window_Toast : UIWindowBase
+public sealed partial class Window_Toast : UIWindowBase
 {
     /// <summary>Seconds a toast stays.</summary>
     public static readonly float TIME_SHOW_TOAST = 4f;

@@ -11,7 +11,7 @@ namespace Velloway.Presentation.UI;
 /// Lifecycle: at creation it becomes the open pop-up; the start hook activates the chosen look and fills it; at
 /// destruction it stops being the open pop-up, then runs the window's own destruction handling.
 /// </summary>
-public sealed class Window_Map_Popup : UIWindowBase
+public sealed partial class Window_Map_Popup : UIWindowBase
 {
     /// <summary>int: index into <see cref="mapPopupSkins"/>; absent means 0.</summary>
     public const string SKIN_ID_HASH_KEY = "skinIDHashKey";

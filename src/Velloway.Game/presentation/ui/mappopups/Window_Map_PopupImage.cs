@@ -15,7 +15,7 @@ namespace Velloway.Presentation.UI;
 /// Lifecycle: the start hook runs one routine per opening; the CALL_BACK of the input runs once, after the window has
 /// closed.
 /// </summary>
-public sealed class Window_Map_PopupImage : UIWindowBase
+public sealed partial class Window_Map_PopupImage : UIWindowBase
 {
     public const float OPEN_DURATION = 0.5f;
     public const float STAY_DURATION = 3.0f;

@@ -14,7 +14,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// Lifecycle: the start hook wires the close button, sets the texts, collects the active toggles below the window in
 /// hierarchy order, turns on the current language's toggle and only then listens to the toggles.
 /// </summary>
-public sealed class Window_Map_Language : UIWindowBase
+public sealed partial class Window_Map_Language : UIWindowBase
 {
     public Label? m_TextHeader;
     public Label? Text_LanguageEN;

@@ -17,7 +17,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// Lifecycle: the start hook wires the buttons and switches, sets the texts, shows the social buttons and follows the
 /// social log-in and log-out; destruction stops following them.
 /// </summary>
-public sealed class Window_Map_Settings : UIWindowBase
+public sealed partial class Window_Map_Settings : UIWindowBase
 {
     public Label? m_TextHeader;
     public Button? m_ButtonName;

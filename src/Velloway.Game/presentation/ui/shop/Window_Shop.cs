@@ -19,7 +19,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// and prices of the packs, and initialises the back end. The input's CALL_BACK runs after the window has closed.
 /// The close button also closes an open toast; the back key closes the window.
 /// </summary>
-public sealed class Window_Shop : UIWindowBase
+public sealed partial class Window_Shop : UIWindowBase
 {
     /// <summary>One pack slot.</summary>
     public sealed class ShopProperties

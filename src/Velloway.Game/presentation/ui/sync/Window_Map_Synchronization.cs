@@ -16,7 +16,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 ///
 /// Lifecycle: the start hook reads the conflict figures, sets the texts and wires both buttons.
 /// </summary>
-public sealed class Window_Map_Synchronization : UIWindowBase
+public sealed partial class Window_Map_Synchronization : UIWindowBase
 {
     public Label? m_TextHeader;
     public Label? m_TextBubble;

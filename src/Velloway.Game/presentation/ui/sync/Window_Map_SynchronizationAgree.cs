@@ -21,7 +21,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// Lifecycle: the start hook makes Continue unusable, sets the texts for the chosen side (<see cref="eSynchronizationType"/>
 /// under DATA) and wires Continue, Cancel and the field.
 /// </summary>
-public sealed class Window_Map_SynchronizationAgree : UIWindowBase
+public sealed partial class Window_Map_SynchronizationAgree : UIWindowBase
 {
     public Label? m_TextHeader;
     public Label? m_TextInfo;

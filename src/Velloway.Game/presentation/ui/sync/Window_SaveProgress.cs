@@ -15,7 +15,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// Lifecycle: the start hook wires the buttons and sets the texts; while enabled it follows the four log-in and
 /// log-out events of the social manager and refreshes its buttons on each.
 /// </summary>
-public sealed class Window_SaveProgress : UIWindowBase
+public sealed partial class Window_SaveProgress : UIWindowBase
 {
     public Label? _TextsaveProgress;
     public Label? _TextAppleSignIn;
