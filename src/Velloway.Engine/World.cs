@@ -11,7 +11,7 @@ namespace Velloway.Engine;
 /// </summary>
 public sealed partial class World : IDisposable
 {
-    private static World? _current;
+    private static readonly AsyncLocal<CurrentWorld?> CurrentInFlow = new();
 
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _pendingStart = new();
@@ -39,16 +39,25 @@ public sealed partial class World : IDisposable
         DrawList = new DrawList();
         SyncContext = new FrameSynchronizationContext(Log);
         Rendering = AddService(new RenderSystem());
-        _current = this;
+        MakeCurrent();
     }
 
     /// <summary>
-    /// The world most recently created or made current. Only the game's class-wide facades use it; engine code
-    /// always reaches its world through its entity.
+    /// The world most recently created or made current in this flow of work: a thread's code and everything it
+    /// starts or awaits (pool work, continuations, methods it awaits) share it, so worlds running side by side (tests
+    /// in parallel) never see each other's. Only the game's class-wide facades use it; engine code always reaches its
+    /// world through its entity.
     /// </summary>
-    public static World Current => _current ?? throw new InvalidOperationException("No world is running.");
+    public static World Current => CurrentOrNull ?? throw new InvalidOperationException("No world is running.");
 
-    public static World? CurrentOrNull => _current;
+    public static World? CurrentOrNull => CurrentInFlow.Value?.World;
+
+    /// <summary>
+    /// Gives the calling flow a current world of its own, starting from the one it sees now: worlds made current
+    /// below it from then on (also inside methods it awaits) are current for it and the flows it starts, and never
+    /// for the flow it came from or that flow's other children. A test framework calls it as each test begins.
+    /// </summary>
+    public static void IsolateCurrent() => CurrentInFlow.Value = new CurrentWorld { World = CurrentOrNull };
 
     public WorldOptions Options { get; }
 
@@ -93,7 +102,14 @@ public sealed partial class World : IDisposable
     /// <summary>Raised after the screen size changed.</summary>
     public event Action? ScreenResized;
 
-    public void MakeCurrent() => _current = this;
+    /// <summary>Makes this world the current one of the calling flow (and of every flow that shares its current world).</summary>
+    public void MakeCurrent()
+    {
+        // The holder is shared with the flows started from here, so a world made current inside an awaited method
+        // stays current for its caller, as one running world is for the whole of a program.
+        if (CurrentInFlow.Value is { } holder) holder.World = this;
+        else CurrentInFlow.Value = new CurrentWorld { World = this };
+    }
 
     public void SetScreenSize(int width, int height)
     {
@@ -345,7 +361,7 @@ public sealed partial class World : IDisposable
         }
         foreach (var service in _services.Values)
             if (service is IDisposable d && service != this) d.Dispose();
-        if (_current == this) _current = null;
+        if (CurrentInFlow.Value is { } holder && holder.World == this) holder.World = null;
     }
 
     // ---- lifecycle plumbing ---------------------------------------------------------------------------
@@ -688,5 +704,11 @@ public sealed partial class World : IDisposable
         FixedUpdate,
         Update,
         LateUpdate,
+    }
+
+    /// <summary>The current world of a flow and of the flows it started, which share this holder.</summary>
+    private sealed class CurrentWorld
+    {
+        public volatile World? World;
     }
 }

@@ -1,2 +1,2 @@
-// The game's class-wide state (manager registries, static facades) belongs to one running world at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side: the running world is current per flow of work, and each test starts a flow of its own.
+[assembly: Velloway.Game.Tests.CurrentWorldPerTest]

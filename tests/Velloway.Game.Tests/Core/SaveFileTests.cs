@@ -220,6 +220,35 @@ public sealed class SaveFileTests
         };
     }
 
+    [Fact]
+    public void A_worlds_waits_for_its_own_writes_go_on_while_another_worlds_write_is_still_running()
+    {
+        using var other = new Velloway.Testing.TestHost();
+        using var game = new CoreGame();
+        game.Save.SaveLocal(true);
+        LocalSaveImplementation.WaitForWrites(game.World);
+        using var held = new ManualResetEventSlim();
+        // The other world's write stays on the writer until the test lets it go.
+        SaveFileWriter.Enqueue(other.World, Path.Combine(other.DataDirectory, "held.dat"), SaveFileWriter.RentBuffer(1), 0, Key, other.World.Log,
+            () => held.Wait(TimeSpan.FromSeconds(30)) && false);
+        try
+        {
+            var world = game.World;
+            var waiting = new Thread(() => LocalSaveImplementation.WaitForWrites(world));
+            waiting.Start();
+            Assert.True(waiting.Join(TimeSpan.FromSeconds(10)), "waiting for the game's writes returns");
+            var told = false;
+            game.Save.WhenWritten(() => told = true);
+            game.Host.Step(2);
+            Assert.True(told, "the game's own writes are on disk, so it is told in the next frame");
+        }
+        finally
+        {
+            held.Set();
+            LocalSaveImplementation.WaitForWrites(other.World);
+        }
+    }
+
     private sealed class Unlisted
     {
         public int Value = 1;

@@ -148,11 +148,11 @@ public sealed class KstrAnalyticsTests : IDisposable
         KstrAnalytics.SendLevel("1", eLevelStatus.FAIL, "", "", "");
         _service.SetFault("add", fault);
         rig.RunUntil(() => _service.CountOf("add") == 1);
-        rig.Run(5);
-        Assert.Single(rig.Client.EventsCopy);
+        // The failed reply's handling, however long the reply takes to come back.
         if (fault is AnalyticsFault.EmptyBody or AnalyticsFault.NotJson)
-            Assert.Contains(rig.Host.Log, e => e.Message.StartsWith("=== ParseKstrResponse() Exception: ", StringComparison.Ordinal));
-        else Assert.NotEmpty(rig.Client.Error);
+            rig.RunUntil(() => rig.Host.Log.Any(e => e.Message.StartsWith("=== ParseKstrResponse() Exception: ", StringComparison.Ordinal)), 30);
+        else rig.RunUntil(() => rig.Client.Error.Length > 0, 30);
+        Assert.Single(rig.Client.EventsCopy);
 
         _service.SetFault("add", AnalyticsFault.None);
         rig.RunUntil(() => rig.Client.EventsCopy.Count == 0, 40);

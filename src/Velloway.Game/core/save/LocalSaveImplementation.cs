@@ -61,7 +61,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         {
             reading = started.Reading.GetAwaiter().GetResult();
             // A write asked for since the reading began may have changed the file: read it as it is now.
-            if (SaveFileWriter.Enqueued != started.Writes) reading = ReadFile(_saveFilePath);
+            if (SaveFileWriter.Enqueued(_world) != started.Writes) reading = ReadFile(_saveFilePath);
         }
         else
         {
@@ -77,7 +77,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
     public void ReadAhead()
     {
         if (_readAhead is not null) return;
-        var writes = SaveFileWriter.Enqueued;
+        var writes = SaveFileWriter.Enqueued(_world);
         var path = _saveFilePath;
         _readAhead = (writes, Task.Run(() => ReadFile(path)));
     }
@@ -100,8 +100,14 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         }
     }
 
-    /// <summary>Blocks until every save file write asked for so far has reached the disk (on quit, before reading a file).</summary>
-    public static void WaitForWrites() => SaveFileWriter.WaitFor();
+    /// <summary>
+    /// Blocks until every save file write the running world asked for so far has reached the disk (on quit, before
+    /// reading a file); with no running world, every write asked for so far.
+    /// </summary>
+    public static void WaitForWrites() => SaveFileWriter.WaitFor(World.CurrentOrNull);
+
+    /// <summary>Blocks until every save file write <paramref name="world"/> asked for so far has reached the disk.</summary>
+    public static void WaitForWrites(World world) => SaveFileWriter.WaitFor(world);
 
     private void SaveToFile(Hashtable saveData, string path)
     {
@@ -122,7 +128,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         var length = text.Builder.Length;
         var buffer = SaveFileWriter.RentBuffer(length);
         text.Builder.CopyTo(0, buffer, 0, length);
-        SaveFileWriter.Enqueue(path, buffer, length, _key, _world.Log, () => TakeUnreadable(path));
+        SaveFileWriter.Enqueue(_world, path, buffer, length, _key, _world.Log, () => TakeUnreadable(path));
     }
 
     [ThreadStatic] private static TextBuilder? t_text;

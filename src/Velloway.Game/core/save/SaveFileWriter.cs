@@ -7,6 +7,9 @@ namespace Velloway.Core;
 /// Writes save files in the background, one at a time and in the order asked: encrypting the table's text, writing a
 /// temporary file beside the target, flushing it to disk and replacing the target in one step. A newer text for a
 /// file that still waits replaces the waiting one. Reading a save file waits for its pending writes first.
+/// The disk is shared, so the writer is one for the process; what a running world asks about (its writes so far,
+/// whether they are on disk, waiting for them) counts only the writes that world asked for, so worlds running side
+/// by side never wait for each other's.
 /// </summary>
 internal static class SaveFileWriter
 {
@@ -14,18 +17,15 @@ internal static class SaveFileWriter
     private static readonly List<Job> Pending = new();
     private static readonly List<char[]> FreeBuffers = new();
     private const int MaxFreeBuffers = 4;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, Counter> Counts = new();
     private static bool _running;
-    private static string? _writing;
-    private static long? _writingSequence;
-    private static long _enqueued;
+    private static Job? _writing;
+    private static long _sequence;
 
-    /// <summary>Writes asked for so far, of any file: a reader that read ahead checks that none came in between.</summary>
-    public static long Enqueued
+    /// <summary>Writes <paramref name="owner"/> asked for so far, of any of its files: a reader that read ahead checks that none came in between.</summary>
+    public static long Enqueued(World owner)
     {
-        get
-        {
-            lock (Gate) return _enqueued;
-        }
+        lock (Gate) return Counts.GetOrCreateValue(owner).Value;
     }
 
     /// <summary>A text buffer of at least <paramref name="length"/> characters, reused from an earlier write where one is free.</summary>
@@ -46,23 +46,25 @@ internal static class SaveFileWriter
 
     /// <summary>
     /// Queues the text of a table (the first <paramref name="length"/> characters of a buffer from
-    /// <see cref="RentBuffer"/>, which the writer owns from now on) for a file; a waiting job for the same file takes
-    /// the new text instead.
+    /// <see cref="RentBuffer"/>, which the writer owns from now on) for a file of <paramref name="owner"/>'s; a waiting
+    /// job of the same world for the same file takes the new text instead.
     /// </summary>
-    public static void Enqueue(string path, char[] text, int length, string key, Log log, Func<bool> setAsideFirst)
+    public static void Enqueue(World owner, string path, char[] text, int length, string key, Log log, Func<bool> setAsideFirst)
     {
         lock (Gate)
         {
-            _enqueued++;
+            var count = ++Counts.GetOrCreateValue(owner).Value;
             var index = -1;
             for (var i = 0; i < Pending.Count; i++)
-                if (Pending[i].Path == path) index = i;
-            var job = new Job(path, text, length, key, log, setAsideFirst, _enqueued);
+                if (Pending[i].Path == path && Pending[i].Owner == owner) index = i;
+            var job = new Job(path, text, length, key, log, setAsideFirst, ++_sequence, owner, count);
             if (index >= 0)
             {
-                // The newer text carries the waiting one's place in the order: it is written when that one would have been.
-                ReturnBuffer(Pending[index].Text);
-                Pending[index] = job with { Sequence = Pending[index].Sequence };
+                // The newer text carries the waiting one's place in the order: it is written when that one would have
+                // been, and whoever waits for the waiting one waits for it.
+                var waiting = Pending[index];
+                ReturnBuffer(waiting.Text);
+                Pending[index] = job with { Sequence = waiting.Sequence, OwnerCount = waiting.OwnerCount };
             }
             else
             {
@@ -74,23 +76,50 @@ internal static class SaveFileWriter
         ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
     }
 
-    /// <summary>Whether every write asked for up to the <paramref name="enqueued"/>-th (a value of <see cref="Enqueued"/>) has reached the disk.</summary>
-    public static bool WrittenUpTo(long enqueued)
+    /// <summary>
+    /// Whether every write <paramref name="owner"/> asked for up to its <paramref name="enqueued"/>-th (a value of
+    /// <see cref="Enqueued"/>) has reached the disk.
+    /// </summary>
+    public static bool WrittenUpTo(World owner, long enqueued)
+    {
+        lock (Gate) return !IsOwedTo(owner, enqueued);
+    }
+
+    /// <summary>Blocks until no write of <paramref name="path"/> waits or runs, whichever world asked for it.</summary>
+    public static void WaitFor(string path)
     {
         lock (Gate)
         {
-            if (_writingSequence is { } running && running <= enqueued) return false;
-            return !Pending.Exists(j => j.Sequence <= enqueued);
+            while (_writing?.Path == path || Pending.Exists(j => j.Path == path)) Monitor.Wait(Gate);
         }
     }
 
-    /// <summary>Blocks until no write of <paramref name="path"/> (of any file when none is given) waits or runs.</summary>
-    public static void WaitFor(string? path = null)
+    /// <summary>
+    /// Blocks until every write <paramref name="owner"/> asked for so far has reached the disk; with no owner, until
+    /// every write any world asked for so far has. Later writes, of this world or another, are not waited for.
+    /// </summary>
+    public static void WaitFor(World? owner)
     {
         lock (Gate)
         {
-            while (path is null ? _running : _writing == path || Pending.Exists(j => j.Path == path)) Monitor.Wait(Gate);
+            if (owner is null)
+            {
+                var upTo = _sequence;
+                while (_writing is { } w && w.Sequence <= upTo || Pending.Exists(j => j.Sequence <= upTo)) Monitor.Wait(Gate);
+                return;
+            }
+            var count = Counts.GetOrCreateValue(owner).Value;
+            while (IsOwedTo(owner, count)) Monitor.Wait(Gate);
         }
+    }
+
+    /// <summary>Whether a write of <paramref name="owner"/>'s up to its <paramref name="count"/>-th still waits or runs (called under the gate).</summary>
+    private static bool IsOwedTo(World owner, long count)
+    {
+        if (_writing is { } w && w.Owner == owner && w.OwnerCount <= count) return true;
+        foreach (var job in Pending)
+            if (job.Owner == owner && job.OwnerCount <= count) return true;
+        return false;
     }
 
     private static void Drain()
@@ -101,7 +130,6 @@ internal static class SaveFileWriter
             lock (Gate)
             {
                 _writing = null;
-                _writingSequence = null;
                 Monitor.PulseAll(Gate);
                 if (Pending.Count == 0)
                 {
@@ -110,8 +138,7 @@ internal static class SaveFileWriter
                 }
                 job = Pending[0];
                 Pending.RemoveAt(0);
-                _writing = job.Path;
-                _writingSequence = job.Sequence;
+                _writing = job;
             }
             Write(job);
         }
@@ -165,5 +192,14 @@ internal static class SaveFileWriter
         if (FreeBuffers.Count < MaxFreeBuffers) FreeBuffers.Add(buffer);
     }
 
-    private sealed record Job(string Path, char[] Text, int Length, string Key, Log Log, Func<bool> SetAsideFirst, long Sequence);
+    /// <summary>
+    /// A file's text to write: <see cref="Sequence"/> orders it among every world's writes, <see cref="OwnerCount"/>
+    /// among its owner's.
+    /// </summary>
+    private sealed record Job(string Path, char[] Text, int Length, string Key, Log Log, Func<bool> SetAsideFirst, long Sequence, World Owner, long OwnerCount);
+
+    private sealed class Counter
+    {
+        public long Value;
+    }
 }

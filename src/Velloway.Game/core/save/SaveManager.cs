@@ -81,7 +81,8 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
         factories.ReadingAhead = null;
         serverSaveImplementation = CreateServerStorage();
         // A world that ends without quitting (a closed test host) still finishes its pending writes first.
-        World.Disposing += LocalSaveImplementation.WaitForWrites;
+        var world = World;
+        World.Disposing += () => LocalSaveImplementation.WaitForWrites(world);
 
         localSaveImplementation.Load(table => saveData = table);
         if (string.IsNullOrEmpty(GetString(SaveKey.UNIQUE_DEVICE_ID, "")))
@@ -100,13 +101,13 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
     /// local write runs in the background): what must not be told before the save is safe, as the store that a
     /// purchase was granted. Nothing runs when the game ends first.
     /// </summary>
-    public void WhenWritten(Action then) => _afterWrites.Add((SaveFileWriter.Enqueued, World.Time.FrameCount, then));
+    public void WhenWritten(Action then) => _afterWrites.Add((SaveFileWriter.Enqueued(World), World.Time.FrameCount, then));
 
     private void RunAfterWrites()
     {
         for (var i = 0; i < _afterWrites.Count; i++)
         {
-            if (_afterWrites[i].Frame == World.Time.FrameCount || !SaveFileWriter.WrittenUpTo(_afterWrites[i].Enqueued)) continue;
+            if (_afterWrites[i].Frame == World.Time.FrameCount || !SaveFileWriter.WrittenUpTo(World, _afterWrites[i].Enqueued)) continue;
             var then = _afterWrites[i].Then;
             _afterWrites.RemoveAt(i--);
             then();
