@@ -155,7 +155,7 @@ public sealed class KstrAnalyticsTests : IDisposable
         Assert.Single(rig.Client.EventsCopy);
 
         _service.SetFault("add", AnalyticsFault.None);
-        rig.RunUntil(() => rig.Client.EventsCopy.Count == 0, 40);
+        rig.RunUntil(() => rig.Client.EventsCopy.Count == 0);
         Assert.Equal(2, _service.CountOf("add"));
     }
 
