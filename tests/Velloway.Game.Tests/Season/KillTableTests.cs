@@ -139,17 +139,23 @@ public sealed class KillTableTests(KillTableTests.Hubs hubs, ITestOutputHelper o
         if (missing > 0) PlayerProfile.ChangeResourceAmount(eResourcesType.PLANES, missing, eAnalyticsResorcesPlace.IGNORE);
     }
 
-    public static TheoryData<string, int> Cases()
+    /// <summary>
+    /// Each place killed in its frame and in the next; and either with whatever the back end received by the moment it
+    /// stops, or with the upload the game had in flight at the kill landed first (a request already on the wire reaches
+    /// the server although its sender died), so both sides of that race are played.
+    /// </summary>
+    public static TheoryData<string, int, bool> Cases()
     {
-        var cases = new TheoryData<string, int>();
+        var cases = new TheoryData<string, int, bool>();
         foreach (var place in Places)
-            for (var frame = 0; frame < 2; frame++) cases.Add(place.Name, frame);
+            for (var frame = 0; frame < 2; frame++)
+                foreach (var uploadLands in new[] { false, true }) cases.Add(place.Name, frame, uploadLands);
         return cases;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public async Task A_kill_in_the_frame_that_credits_or_in_the_next_leaves_the_totals_before_or_with_the_credit_once(string name, int frame)
+    public async Task A_kill_in_the_frame_that_credits_or_in_the_next_leaves_the_totals_before_or_with_the_credit_once(string name, int frame, bool uploadLands)
     {
         var place = Places.Single(p => p.Name == name);
         await using var season = await (place.Early ? hubs.Early : hubs.Late).CopyAsync();
@@ -160,7 +166,7 @@ public sealed class KillTableTests(KillTableTests.Hubs hubs, ITestOutputHelper o
         place.Prepare?.Invoke(season, player);
         if (place.ClosedBefore == default) season.WaitForServerCopy();
 
-        var kill = new FrameKill(season, frame, place.Mark);
+        var kill = new FrameKill(season, frame, place.Mark, uploadLands);
         kill.Run(() => place.Act(season, player));
         season.Kill();
         kill.LeaveDiskAsKilled();
@@ -169,8 +175,14 @@ public sealed class KillTableTests(KillTableTests.Hubs hubs, ITestOutputHelper o
         season.PassTime(TimeSpan.FromMinutes(1));
         season.Start();
         player.ToMap();
+        // The start's sync may take this installation's newer server copy and build the game again from it.
+        var sync = (ServerSaveImplementation)season.Save.serverSaveImplementation;
+        season.RunUntilServer(() => sync.currentState is not (ServerSaveImplementation.State.SYNCRONIZATION or ServerSaveImplementation.State.DOWNLOAD_SAVE_FROM_SERVER_IN_PROGRESS));
+        player.ToMap();
         var after = Counted(season);
-        output.WriteLine($"{name}, frame {frame}:\n before the action {kill.BeforeAction}\n before the frame  {kill.BeforeFrame}\n with the credit   {kill.WithCredit}\n after the restart {after}");
+        output.WriteLine($"{name}, frame {frame}, {(uploadLands ? "the upload in flight landed" : "the back end stopped at once")}:\n before the action {kill.BeforeAction}\n before the frame  {kill.BeforeFrame}\n with the credit   {kill.WithCredit}\n after the restart {after}");
+        foreach (var entry in season.Game.Host.LogSink.Entries.Where(e => e.Message.Contains("[SaveManager]", StringComparison.Ordinal) || e.Message.Contains("[IAP]", StringComparison.Ordinal)))
+            output.WriteLine($" restarted, frame {entry.Frame}: {entry.Message}");
         Assert.Contains(after, new[] { kill.BeforeAction, kill.BeforeFrame, kill.WithCredit });
     }
 
@@ -193,8 +205,13 @@ public sealed class KillTableTests(KillTableTests.Hubs hubs, ITestOutputHelper o
         return File.Exists(path) ? System.Text.Json.JsonDocument.Parse(File.ReadAllText(path)).RootElement.GetProperty("Transactions").GetInt32() : 0;
     }
 
+    /// <summary>
+    /// The coins of the purchases the store still holds that the save has not credited. The store delivers them again
+    /// when the shop first opens; one the save already holds (its grant reached the server copy the restart took) is
+    /// then only completed, so it counts once, in the save.
+    /// </summary>
     private static int PendingPurchases(SeasonGame season) =>
-        season.Game.World.Platform.Purchasing.Unfinished.Sum(r => IAP_Data.PackOf(r.ProductId) is { } key
+        season.Game.World.Platform.Purchasing.Unfinished.Where(r => !IAP_Data.IsGranted(r.TransactionId)).Sum(r => IAP_Data.PackOf(r.ProductId) is { } key
             ? ConfigManager.Instance!.m_PackageInfo[key].Content.Where(c => c.ResourcesType == eResourcesType.COINS).Sum(c => c.Amount)
             : 0);
 
@@ -205,7 +222,7 @@ public sealed class KillTableTests(KillTableTests.Hubs hubs, ITestOutputHelper o
     /// files are taken as they are, the back end is stopped, and the game goes on offline a few seconds to show the
     /// whole credit.
     /// </summary>
-    private sealed class FrameKill(SeasonGame season, int framesAfter, Func<SeasonGame, string> mark)
+    private sealed class FrameKill(SeasonGame season, int framesAfter, Func<SeasonGame, string> mark, bool uploadLands)
     {
         private Dictionary<string, byte[]> _saveFolder = new();
         private Dictionary<string, byte[]> _killed = new();
@@ -271,10 +288,28 @@ public sealed class KillTableTests(KillTableTests.Hubs hubs, ITestOutputHelper o
                 .Where(f => !InContent(f) && !f.StartsWith(SaveFolder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
                 .ToDictionary(f => f, File.ReadAllBytes);
             foreach (var (file, bytes) in _saveFolder) _killed[file] = bytes;
+            if (uploadLands) LetUploadInFlightLand();
             season.StopServerHoldingPortsAsync().GetAwaiter().GetResult();
             host.Advance(5);
             WithCredit = Counted(season);
         }
+
+        /// <summary>Waits, without running a frame, until the server holds the table of the upload in flight, if there is one.</summary>
+        private void LetUploadInFlightLand()
+        {
+            var upload = (ServerSaveImplementation)season.Save.serverSaveImplementation;
+            if (upload.currentState != ServerSaveImplementation.State.UPLOAD_SAVE_TO_SERVER_IN_PROGRESS || upload.saveDataForUploadingToServer is not { } sent) return;
+            var generation = Generation(SaveTableSerializer.Deserialize(sent));
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (season.ServerCopy() is not { } copy || Generation(copy) < generation)
+            {
+                if (waited.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException($"the upload in flight at the kill (generation {generation}) never reached the server");
+                Thread.Sleep(10);
+            }
+        }
+
+        private static long Generation(System.Collections.Hashtable table) =>
+            table[nameof(SaveKey.SAVE_GENERATION)] is { } value ? Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture) : 0;
 
         private bool InContent(string file) => Path.GetRelativePath(season.DataDirectory, file).StartsWith("AssetBundles", StringComparison.Ordinal);
 
