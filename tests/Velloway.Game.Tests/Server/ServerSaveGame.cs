@@ -76,6 +76,22 @@ internal sealed class ServerSaveGame : IDisposable
         Host.RunUntil(() => Host.World.Time.TimeSinceStart >= end - 1e-6, seconds + 1, realWaitMs: 0);
     }
 
+    /// <summary>
+    /// Waits up to <paramref name="realSeconds"/> of real time for something the loopback server does (a request that
+    /// is already on its way arriving, a reply being handled), running a frame only every tenth of a second, so a loaded
+    /// machine gets the time it needs while game time (and the game's own retry timers) hardly moves.
+    /// </summary>
+    public void WaitForServer(Func<bool> condition, double realSeconds = 30)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (waited.Elapsed.TotalSeconds > realSeconds) throw new TimeoutException($"The condition did not hold within {realSeconds} s of real time.");
+            Thread.Sleep(100);
+            Host.Step();
+        }
+    }
+
     /// <summary>Waits real time for the loopback server with frames running, without moving game time far.</summary>
     public void Settle(int frames = 20)
     {

@@ -74,21 +74,25 @@ public sealed class CommandsManagerTests
         game.Server.CommandsDoneStatus = 0;
         game.Host.ExpectErrors();
         game.LogInAndBecomeReady();
-        game.RunUntil(() => game.Server.CountOf("cmd-done") == 1);
+        game.WaitForServer(() => Answered(game) == 1); // the retry waits from the refusal's arrival
         game.Advance(28);
         Assert.Equal(1, game.Server.CountOf("cmd-done"));
         game.Server.SetFault("cmd-done", ServerFault.Drop);
         game.Advance(4);
-        game.RunUntil(() => game.Server.CountOf("cmd-done") == 2);
+        game.WaitForServer(() => game.Server.CountOf("cmd-done") == 2 && Failed(game) == 1);
         Assert.NotEqual("", Stored(game));
 
         game.Server.SetFault("cmd-done", ServerFault.None);
         game.Server.CommandsDoneStatus = 1;
         game.Advance(31);
-        game.RunUntil(() => Stored(game).Length == 0);
+        game.WaitForServer(() => Stored(game).Length == 0);
         Assert.Equal(3, game.Server.CountOf("cmd-done"));
         Assert.Equal(5, game.Save.GetInt(SaveKey.PLAYER_COINS_COUNT, 0));
     }
+
+    private static int Answered(ServerSaveGame game) => game.Host.Log.Count(e => e.Message.Contains("OnAllServerCommandsExecutedRequestSuccessHandler", StringComparison.Ordinal));
+
+    private static int Failed(ServerSaveGame game) => game.Host.Log.Count(e => e.Message.Contains("OnAllServerCommandsExecutedRequestFailHandler", StringComparison.Ordinal));
 
     [Fact]
     public void A_set_arriving_again_replaces_the_stored_one_and_nothing_runs_twice_also_after_a_restart()
