@@ -6,7 +6,7 @@ using Velloway.Presentation.Localization;
 namespace Velloway.Events;
 
 /// <summary>The content of the not-enough-planes pop-up: the hint to win levels and the planes held, on a counter at the pop-up's root.</summary>
-public sealed class VovadFlyStartInActiveWindow : Behaviour
+public sealed partial class VovadFlyStartInActiveWindow : Behaviour
 {
     public Label? textInfo;
 

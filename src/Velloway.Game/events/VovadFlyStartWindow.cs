@@ -15,7 +15,7 @@ namespace Velloway.Events;
 ///
 /// Lifecycle: placed by the map pop-up when it starts; its own start fills it and takes the pop-up's main button.
 /// </summary>
-public sealed class VovadFlyStartWindow : Behaviour
+public sealed partial class VovadFlyStartWindow : Behaviour
 {
     /// <summary>Speed of the spending plane, canvas world units a second.</summary>
     public const float SpendSpeed = 4f;

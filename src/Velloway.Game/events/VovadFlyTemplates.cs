@@ -18,8 +18,8 @@ public static class VovadFlyTemplates
         world.Templates.Register(VovadFlyGameEvent.CounterPanelPath, BuildCounterPanel);
         world.Templates.Register(VovadFlyGameEvent.SmallPreviewPath, BuildSmallPreview);
         world.Templates.Register(VovadFlyGameEvent.CollectableItemPath, BuildPlane);
-        world.Templates.Register(VovadFlyGameEvent.StartWindowContentPath, BuildStartContent);
-        world.Templates.Register(VovadFlyGameEvent.StartInActiveWindowContentPath, BuildInActiveContent);
+        world.Templates.Register(VovadFlyGameEvent.StartWindowContentPath, VovadFlyStartWindow.BuildLayout);
+        world.Templates.Register(VovadFlyGameEvent.StartInActiveWindowContentPath, VovadFlyStartInActiveWindow.BuildLayout);
     }
 
     /// <summary>
@@ -37,40 +37,6 @@ public static class VovadFlyTemplates
                 new Text(textName, 70f) { At = Place.At(Alignment.MiddleRight, -26f, 2f, 190f, 110f), Wrap = false, Bind = text },
             },
         };
-
-    /// <summary>The start pop-up's content: the fennec on its plane, the line of text and the plane counter.</summary>
-    private static Entity BuildStartContent(World world, Entity? parent)
-    {
-        VovadFlyStartWindow content = null!;
-        return Template.Build(world, parent, new Box("VovadFlyStartWindow")
-        {
-            At = Place.Fill,
-            First = rt => content = rt.Entity.AddComponent<VovadFlyStartWindow>(),
-            Children =
-            {
-                new Picture("Picture", HudIconTemplates.Sprite(world, "UI/VovadFly/Fennec_Pilot")) { At = Place.At(Alignment.UpperCenter, 0f, 10f, 620f, 530f), PreserveAspect = true, Taps = false },
-                new Text("TextInfo", 66f) { At = Place.At(Alignment.LowerCenter, 0f, 20f, 1400f, 200f), Bind = l => content.textInfo = l },
-                PlanesCounter(world, "PlanesCurrencyText", rt => content.planesCurrency = rt, l => content.planesCurrencyText = l, t => content.planesCurrencyIcon = t),
-            },
-        }).Entity;
-    }
-
-    /// <summary>The not-enough pop-up's content: the sleeping fennec, the hint and the plane counter.</summary>
-    private static Entity BuildInActiveContent(World world, Entity? parent)
-    {
-        VovadFlyStartInActiveWindow content = null!;
-        return Template.Build(world, parent, new Box("VovadFlyStartInActiveWindow")
-        {
-            At = Place.Fill,
-            First = rt => content = rt.Entity.AddComponent<VovadFlyStartInActiveWindow>(),
-            Children =
-            {
-                new Picture("Picture", HudIconTemplates.Sprite(world, "UI/Hud/Inner_FennecSleep")) { At = Place.Square(Alignment.UpperCenter, 0f, 0f, 480f), PreserveAspect = true, Taps = false },
-                new Text("TextInfo", 66f) { At = Place.At(Alignment.LowerCenter, 0f, 20f, 1400f, 220f), Bind = l => content.textInfo = l },
-                PlanesCounter(world, "PlanesAmountText", rt => content.planesCurrency = rt, l => content.planesAmountText = l),
-            },
-        }).Entity;
-    }
 
     /// <summary>The paper plane picture of the content set.</summary>
     public static Sprite? Plane(World world) => HudIconTemplates.Sprite(world, "UI/Icons/Icon_PaperPlane");

@@ -19,7 +19,7 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// binds and lifts its help button, shows the points, texts and room, and starts its countdown. Its routines stop
 /// with the pop-up; at destruction it asks the event to check whether the labyrinth is done.
 /// </summary>
-public sealed class LabyrinthOfDoorsGameWindow : Behaviour
+public sealed partial class LabyrinthOfDoorsGameWindow : Behaviour
 {
     /// <summary>The keys text's warning colour.</summary>
     public static readonly Color NoKeysColor = new(1f, 55f / 255f, 55f / 255f);

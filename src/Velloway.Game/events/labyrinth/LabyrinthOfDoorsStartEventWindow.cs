@@ -7,7 +7,7 @@ namespace Velloway.Events.Labyrinth;
 using Localization = Velloway.Presentation.Localization.Localization;
 
 /// <summary>The start pop-up's content: what the event is, how long a run lasts, and a help button that returns here.</summary>
-public sealed class LabyrinthOfDoorsStartEventWindow : Behaviour
+public sealed partial class LabyrinthOfDoorsStartEventWindow : Behaviour
 {
     public Label? descriptionText;
     public Label? timerText;
