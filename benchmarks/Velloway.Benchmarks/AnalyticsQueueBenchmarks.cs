@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Velloway.Protocol;
 using Velloway.Services.Analytics;
 
 namespace Velloway.Benchmarks;

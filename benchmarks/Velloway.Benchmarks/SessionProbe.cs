@@ -7,6 +7,7 @@ using Velloway.Engine;
 using Velloway.Engine.MonoGame;
 using Velloway.Map;
 using Velloway.Presentation.UI;
+using Velloway.Protocol;
 using Velloway.Rounds;
 using Velloway.Story;
 

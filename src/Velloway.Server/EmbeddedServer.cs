@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Velloway.Protocol;
 
 namespace Velloway.Server;
 
@@ -87,11 +88,11 @@ public sealed class EmbeddedServer : IDisposable
         using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
         try
         {
-            var text = await client.GetStringAsync($"http://127.0.0.1:{ports.Time1}{Routes.TimeRoutes.Path}");
+            var text = await client.GetStringAsync($"http://127.0.0.1:{ports.Time1}{ServerTimeRequest.Path}");
             using var json = JsonDocument.Parse(text);
             return json.RootElement.ValueKind == JsonValueKind.Object
-                && json.RootElement.TryGetProperty("status", out var status) && status.ValueKind == JsonValueKind.Number && status.GetInt32() == 1
-                && json.RootElement.TryGetProperty("data", out var data) && data.ValueKind == JsonValueKind.Number;
+                && json.RootElement.TryGetProperty(ReplyFields.Status, out var status) && status.ValueKind == JsonValueKind.Number && status.GetInt32() == 1
+                && json.RootElement.TryGetProperty(ReplyFields.Data, out var data) && data.ValueKind == JsonValueKind.Number;
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or InvalidOperationException or FormatException)
         {

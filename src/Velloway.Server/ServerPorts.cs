@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Velloway.Protocol;
 
 namespace Velloway.Server;
 
@@ -36,10 +37,10 @@ public sealed record ServerPorts(int Game, int Mirror1, int Mirror2, int Time1, 
         var pages = $"http://{host}:{Pages}";
         return new Dictionary<string, string>(StringComparer.Ordinal)
         {
-            ["serverURL"] = $"http://{host}:{Game}/players/",
-            ["serverTournamentURL"] = $"http://{host}:{Game}/tournament/",
-            ["KSTR_ANALYTICS_URL"] = $"http://{host}:{Game}/events/",
-            ["FACEBOOK_GRAPH_HOST"] = $"http://{host}:{Game}/graph",
+            ["serverURL"] = $"http://{host}:{Game}{PlayersRequests.Base}",
+            ["serverTournamentURL"] = $"http://{host}:{Game}{TournamentRequests.Base}",
+            ["KSTR_ANALYTICS_URL"] = $"http://{host}:{Game}{AnalyticsRequests.Base}",
+            ["FACEBOOK_GRAPH_HOST"] = $"http://{host}:{Game}{GraphPictureRequest.Base}",
             ["URL_GAME_MAP_1"] = $"http://{host}:{Mirror1}/assets/map/",
             ["URL_GAME_MAP_2"] = $"http://{host}:{Mirror2}/assets/map/",
             ["CONTENT_DELIVERY_BASES"] = $"http://{host}:{Mirror1}/",
@@ -66,8 +67,8 @@ public sealed record ServerPorts(int Game, int Mirror1, int Mirror2, int Time1, 
             if (path.Length > 0 && uri.AbsolutePath.TrimEnd('/') != path) return null;
             return uri.Port;
         }
-        var game = Port("serverURL", "/players");
-        var tournament = Port("serverTournamentURL", "/tournament");
+        var game = Port("serverURL", PlayersRequests.Base.TrimEnd('/'));
+        var tournament = Port("serverTournamentURL", TournamentRequests.Base.TrimEnd('/'));
         var mirror1 = Port("URL_GAME_MAP_1", "/assets/map");
         var mirror2 = Port("URL_GAME_MAP_2", "/assets/map");
         var time1 = Port("TIME_SERVER_1_URL", "");

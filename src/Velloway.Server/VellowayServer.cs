@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.Http.Timeouts;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Velloway.Protocol;
 using Velloway.Server.Routes;
 using Velloway.Server.Store;
 
@@ -58,9 +59,9 @@ public sealed class VellowayServer : IAsyncDisposable, IDisposable
     /// <summary>The settings that point the game at this server.</summary>
     public IReadOnlyDictionary<string, string> GameSettings => Ports.GameSettings(Host);
 
-    public string PlayersBase => $"http://{Host}:{Ports.Game}/players/";
+    public string PlayersBase => $"http://{Host}:{Ports.Game}{PlayersRequests.Base}";
 
-    public string TournamentBase => $"http://{Host}:{Ports.Game}/tournament/";
+    public string TournamentBase => $"http://{Host}:{Ports.Game}{TournamentRequests.Base}";
 
     public string MapBase1 => $"http://{Host}:{Ports.Mirror1}{ContentRoutes.MapPrefix}";
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Newtonsoft.Json;
 using Velloway.Core;
+using Velloway.Protocol;
 using Velloway.Server.Routes;
 
 namespace Velloway.Server.Tests;

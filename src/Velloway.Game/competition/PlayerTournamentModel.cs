@@ -1,3 +1,5 @@
+using Velloway.Protocol;
+
 namespace Velloway.Competition;
 
 /// <summary>One row of the leaderboard list: the participant, whether it is this player, and the name as the row shows it.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Velloway.Engine;
 using Velloway.Presentation.Localization;
+using Velloway.Protocol;
 
 namespace Velloway.Competition;
 

@@ -5,6 +5,7 @@ using Velloway.Engine;
 using Velloway.Map;
 using Velloway.Presentation.Localization;
 using Velloway.Presentation.UI;
+using Velloway.Protocol;
 using Velloway.Services;
 
 namespace Velloway.Competition;
@@ -28,9 +29,6 @@ public sealed partial class TournamentManager : ManagerSingleton<TournamentManag
 {
     /// <summary>Seconds between timed polls.</summary>
     public const float TOURNAMENT_UPDATE_COOLDOWN = 1800f;
-
-    /// <summary>The request's name under the tournament base.</summary>
-    public const string UpdateRequest = "update";
 
     private const string LogPrefix = "[[TournamentManager]] ";
 
@@ -161,16 +159,16 @@ public sealed partial class TournamentManager : ManagerSingleton<TournamentManag
         }
         var sentWith = CurrentTournamentParticipiantID;
         var form = new WWWFormWrapper();
-        form.AddField("social_id", SocialNetworkManager.GetFacebookSocialIdWithPrefix());
-        form.AddField("icon_id", (UIManager.Instance?.GetDefaultAvatarId() ?? 1).ToString(CultureInfo.InvariantCulture));
-        form.AddField("name", PlayerProfile.PlayerName);
-        form.AddField("level", PlayerProfile.LevelIndex.ToString(CultureInfo.InvariantCulture));
-        form.AddField("score", score.ToString(CultureInfo.InvariantCulture));
-        form.AddField("participant_id", sentWith);
-        form.AddField("participant_token", ParticipantToken);
-        if (S.DebugMode) form.AddField("test", "1");
+        form.AddField(Fields.SocialId, SocialNetworkManager.GetFacebookSocialIdWithPrefix());
+        form.AddField(Fields.IconId, (UIManager.Instance?.GetDefaultAvatarId() ?? 1).ToString(CultureInfo.InvariantCulture));
+        form.AddField(Fields.Name, PlayerProfile.PlayerName);
+        form.AddField(Fields.Level, PlayerProfile.LevelIndex.ToString(CultureInfo.InvariantCulture));
+        form.AddField(Fields.Score, score.ToString(CultureInfo.InvariantCulture));
+        form.AddField(Fields.ParticipantId, sentWith);
+        form.AddField(Fields.ParticipantToken, ParticipantToken);
+        if (S.DebugMode) form.AddField(Fields.Test, "1");
         world.Log.Info(LogPrefix + "Send update, score = " + score.ToString(CultureInfo.InvariantCulture));
-        server.SendTournamentRequestPOST(UpdateRequest, form, reply => HandleReply(reply, sentWith), OnGetTournamentDataFromServerFailHandler);
+        server.SendTournamentRequestPOST(TournamentRequests.Update, form, reply => HandleReply(reply, sentWith), OnGetTournamentDataFromServerFailHandler);
     }
 
     /// <summary>The console's test mode: adds the "test" field from now on, forgets the registration and reports 777 points.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Velloway.Engine;
 using Velloway.Presentation.UI;
+using Velloway.Protocol;
 using Velloway.Services;
 using Velloway.Services.Social;
 

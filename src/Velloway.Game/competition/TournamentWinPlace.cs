@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velloway.Engine;
 using Velloway.Presentation.Localization;
+using Velloway.Protocol;
 using Velloway.Rounds;
 
 namespace Velloway.Competition;

@@ -4,6 +4,7 @@ using Velloway.Engine;
 using Velloway.Presentation.Audio;
 using Velloway.Presentation.Localization;
 using Velloway.Presentation.UI;
+using Velloway.Protocol;
 
 namespace Velloway.Competition;
 

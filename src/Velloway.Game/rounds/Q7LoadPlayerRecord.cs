@@ -3,6 +3,7 @@ using System.Globalization;
 using Newtonsoft.Json;
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Protocol;
 
 namespace Velloway.Rounds;
 
@@ -19,14 +20,6 @@ public static class Q7LoadPlayerRecord
         MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
         MaxDepth = 32,
     };
-
-    /// <summary>One entry of the "load-record" reply: each record is [finds as JSON text, social user id].</summary>
-    public sealed class Q7LoadPlayerRecordServerRawReply
-    {
-        public int pic_id;
-        public List<string>? rec1;
-        public List<string>? rec2;
-    }
 
     /// <summary>A parsed entry: both recorded players of one picture.</summary>
     public sealed class Q7PlayerRecords
@@ -86,9 +79,9 @@ public static class Q7LoadPlayerRecord
         state.LastDifferenceCountRequest = differencesCount;
         var picIds = string.Join(",", imageIds.Select(i => i.ToString(CultureInfo.InvariantCulture)));
         var form = new WWWFormWrapper();
-        form.AddField("pic_ids", picIds);
-        form.AddField("difficulty", difficulty);
-        form.AddField("diffs", differencesCount);
+        form.AddField(Fields.PictureIds, picIds);
+        form.AddField(Fields.Difficulty, difficulty);
+        form.AddField(Fields.Differences, differencesCount);
         state.SendRequestTime = (float)World.Current.Time.TimeSinceStart;
         var server = ServerManager.Instance;
         if (server is null)
@@ -96,7 +89,7 @@ public static class Q7LoadPlayerRecord
             World.Current.Log.Warning("[Q7LoadPlayerRecord] OnGetRecordsFailHandler: error = no game-server client");
             return;
         }
-        server.SendRequestPOST("load-record", form, OnGetRecordsSuccessHandler, OnGetRecordsFailHandler);
+        server.SendRequestPOST(PlayersRequests.LoadRecord, form, OnGetRecordsSuccessHandler, OnGetRecordsFailHandler);
     }
 
     /// <summary>An accepted reply is held.</summary>
@@ -147,11 +140,11 @@ public static class Q7LoadPlayerRecord
     {
         var state = S;
         var replyTime = (float)World.Current.Time.TimeSinceStart - state.SendRequestTime;
-        var status = reply?["status"] is { } s ? Convert.ToInt64(s, CultureInfo.InvariantCulture) : 0;
+        var status = reply?[ReplyFields.Status] is { } s ? Convert.ToInt64(s, CultureInfo.InvariantCulture) : 0;
         if (reply is null || status != 1) return;
-        var dataText = JsonConvert.SerializeObject(reply["data"]);
+        var dataText = JsonConvert.SerializeObject(reply[ReplyFields.Data]);
         // A server without records for these pictures answers with empty data: no records, and nothing wrong.
-        if (IsEmptyData(reply["data"]))
+        if (IsEmptyData(reply[ReplyFields.Data]))
         {
             state.ReceivedRecords = new List<Q7PlayerRecords>();
             World.Current.Log.Info(string.Format(CultureInfo.InvariantCulture, "Got real players data. Reply time: {0}. No records.", replyTime));

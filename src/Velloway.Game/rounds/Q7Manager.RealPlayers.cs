@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Newtonsoft.Json;
 using Velloway.Core;
+using Velloway.Protocol;
 using Velloway.Services;
 
 namespace Velloway.Rounds;
@@ -50,21 +51,21 @@ public sealed partial class Q7Manager
             return;
         }
         var form = new WWWFormWrapper();
-        form.AddField("social_id", SocialNetworkManager.GetAllSocialIds());
-        server.SendRequestPOST("get", form, OnGetRealPlayersFromServerSuccessHandler, OnGetRealPlayersFromServerFailHandler);
+        form.AddField(Fields.SocialId, SocialNetworkManager.GetAllSocialIds());
+        server.SendRequestPOST(PlayersRequests.RealPlayers, form, OnGetRealPlayersFromServerSuccessHandler, OnGetRealPlayersFromServerFailHandler);
     }
 
     /// <summary>A "get" reply: with status 1 its identities replace the saved list; otherwise the request is sent again later.</summary>
     public void OnGetRealPlayersFromServerSuccessHandler(Hashtable? reply)
     {
-        var status = reply?["status"];
-        World.Log.Info(string.Format(CultureInfo.InvariantCulture, "[Q7Manager] OnGetRealPlayersFromServerSuccessHandler: status = {0}, msg = {1}", status, reply?["msg"]));
+        var status = reply?[ReplyFields.Status];
+        World.Log.Info(string.Format(CultureInfo.InvariantCulture, "[Q7Manager] OnGetRealPlayersFromServerSuccessHandler: status = {0}, msg = {1}", status, reply?[ReplyFields.Msg]));
         if (reply is null || !IsStatusOk(status))
         {
             RetryGetRealPlayers();
             return;
         }
-        SaveRealPlayersData(ParseRealPlayers(JsonConvert.SerializeObject(reply["data"])));
+        SaveRealPlayersData(ParseRealPlayers(JsonConvert.SerializeObject(reply[ReplyFields.Data])));
         SaveManager.Instance?.SaveLocalAndServer(false);
     }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using Newtonsoft.Json;
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Protocol;
 using Velloway.Services;
 
 namespace Velloway.Rounds;
@@ -72,11 +73,11 @@ public sealed class Q7SavePlayerHistory : Behaviour
         var records = JsonConvert.SerializeObject(new List<Q7PlayerImageProgressData> { progress }, Formatting.None, PlainJson);
         var diffs = (_logic ?? Q7Logic.Instance)?.GetCurrentLevelSettings()?.DifferencesCount ?? 0;
         var form = new WWWFormWrapper();
-        form.AddField("social_id", SocialNetworkManager.GetFacebookSocialIdWithPrefix());
-        form.AddField("records", records);
-        form.AddField("diffs", diffs);
+        form.AddField(Fields.SocialId, SocialNetworkManager.GetFacebookSocialIdWithPrefix());
+        form.AddField(Fields.Records, records);
+        form.AddField(Fields.Differences, diffs);
         World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Sending screenshot data. Records: {0}, diffs: {1}", records, diffs));
-        ServerManager.Instance?.SendRequestPOST("save-record", form, OnSendSuccess, OnSendFail);
+        ServerManager.Instance?.SendRequestPOST(PlayersRequests.SaveRecord, form, OnSendSuccess, OnSendFail);
     }
 
     private void OnSendSuccess(Hashtable? reply) => World.Current.Log.Info("Send save data success");

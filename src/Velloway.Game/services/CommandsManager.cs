@@ -5,6 +5,7 @@ using Newtonsoft.Json.Linq;
 using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Presentation.UI;
+using Velloway.Protocol;
 using Velloway.Rounds;
 
 namespace Velloway.Services;
@@ -291,10 +292,10 @@ public sealed class CommandsManager : ManagerSingleton<CommandsManager>
         var socialIds = SocialNetworkManager.GetAllSocialIds();
         if (socialIds.Length == 0 || ServerManager.Instance is not { } server) return;
         var form = new WWWFormWrapper();
-        form.AddField("social_id", socialIds);
-        form.AddField("cmd_timestamp", sets[^1].TimeStamp);
+        form.AddField(Fields.SocialId, socialIds);
+        form.AddField(Fields.CommandsTimestamp, sets[^1].TimeStamp);
         isAcknowledgementInFlight = true;
-        server.SendRequestPOST("cmd-done", form,
+        server.SendRequestPOST(PlayersRequests.CommandsDone, form,
             response => OnAllServerCommandsExecutedRequestSuccessHandler(response, sent),
             OnAllServerCommandsExecutedRequestFailHandler);
     }
@@ -302,9 +303,9 @@ public sealed class CommandsManager : ManagerSingleton<CommandsManager>
     private void OnAllServerCommandsExecutedRequestSuccessHandler(Hashtable? response, List<(string TimeStamp, string Text, List<string> Ids)> sent)
     {
         isAcknowledgementInFlight = false;
-        var status = response?["status"];
+        var status = response?[ReplyFields.Status];
         World.Log.Info(LogPrefix + string.Format(CultureInfo.InvariantCulture,
-            "OnAllServerCommandsExecutedRequestSuccessHandler: status = {0}, msg = {1}", status, response?["msg"]));
+            "OnAllServerCommandsExecutedRequestSuccessHandler: status = {0}, msg = {1}", status, response?[ReplyFields.Msg]));
         if (!IsStatusOk(status))
         {
             RetryAcknowledgement();

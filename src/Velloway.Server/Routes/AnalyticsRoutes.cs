@@ -5,6 +5,7 @@ using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Velloway.Protocol;
 using Velloway.Server.Store;
 
 namespace Velloway.Server.Routes;
@@ -18,9 +19,6 @@ namespace Velloway.Server.Routes;
 /// </summary>
 public static partial class AnalyticsRoutes
 {
-    /// <summary>The base path the game's settings name.</summary>
-    public const string Prefix = "/events/";
-
     /// <summary>Events in one batch at most (the client's queue holds 1001).</summary>
     public const int MaxEventsPerBatch = 1001;
 
@@ -28,7 +26,7 @@ public static partial class AnalyticsRoutes
     public const int MaxFieldLength = 4096;
 
     /// <summary>The kinds of event the service knows.</summary>
-    public static readonly IReadOnlySet<int> EventTypes = new HashSet<int> { -1, 1, 2, 3, 4, 5, 6, 7, 8 };
+    public static readonly IReadOnlySet<int> EventTypes = Enum.GetValues<EGameEventType>().Select(t => (int)t).ToHashSet();
 
     [GeneratedRegex(@"^[A-Za-z0-9_.\-]{1,64}$", RegexOptions.CultureInvariant)]
     private static partial Regex TokenPattern();
@@ -44,28 +42,30 @@ public static partial class AnalyticsRoutes
     /// <summary>The settings every application gets: every kind on, settings hourly, a delivery every 30 s of 50 events.</summary>
     public static Dictionary<string, object> Settings() => new()
     {
-        ["is_active"] = true, ["tasks_monitor"] = true, ["errors_monitor"] = true, ["purchases_monitor"] = true,
-        ["achievements_monitor"] = true, ["marks_monitor"] = true, ["levels_monitor"] = true, ["walkthrough_monitor"] = false,
-        ["income_monitor"] = true, ["spend_monitor"] = true, ["ask_frequency"] = 3600, ["delivery_frequency"] = 30, ["max_pack_size"] = 50,
+        [nameof(KstrAnalyticsSettings.is_active)] = true, [nameof(KstrAnalyticsSettings.tasks_monitor)] = true, [nameof(KstrAnalyticsSettings.errors_monitor)] = true,
+        [nameof(KstrAnalyticsSettings.purchases_monitor)] = true, [nameof(KstrAnalyticsSettings.achievements_monitor)] = true, [nameof(KstrAnalyticsSettings.marks_monitor)] = true,
+        [nameof(KstrAnalyticsSettings.levels_monitor)] = true, [nameof(KstrAnalyticsSettings.walkthrough_monitor)] = false, [nameof(KstrAnalyticsSettings.income_monitor)] = true,
+        [nameof(KstrAnalyticsSettings.spend_monitor)] = true, [nameof(KstrAnalyticsSettings.ask_frequency)] = 3600, [nameof(KstrAnalyticsSettings.delivery_frequency)] = 30,
+        [nameof(KstrAnalyticsSettings.max_pack_size)] = 50,
     };
 
     public static void Map(IEndpointRouteBuilder routes, IGameStore store, TimeProvider time)
     {
-        routes.MapPost(Prefix + "reg/", (Delegate)((HttpContext context) => WithForm(context, f => Register(f, store, time))));
-        routes.MapPost(Prefix + "get-settings/", (Delegate)((HttpContext context) => WithForm(context, f =>
+        routes.MapPost(AnalyticsRequests.Base + AnalyticsRequests.Register, (Delegate)((HttpContext context) => WithForm(context, f => Register(f, store, time))));
+        routes.MapPost(AnalyticsRequests.Base + AnalyticsRequests.Settings, (Delegate)((HttpContext context) => WithForm(context, f =>
         {
             Token(f);
             return Ok(Settings());
         })));
-        routes.MapPost(Prefix + "add/", (Delegate)((HttpContext context) => WithForm(context, f => Add(f, store, time))));
+        routes.MapPost(AnalyticsRequests.Base + AnalyticsRequests.Add, (Delegate)((HttpContext context) => WithForm(context, f => Add(f, store, time))));
     }
 
-    private static IResult Ok(object data) => Results.Json(new { status = 1, data });
+    private static IResult Ok(object data) => Results.Json(new Dictionary<string, object> { [ReplyFields.Status] = 1, [ReplyFields.Data] = data });
 
     private static IResult Refuse(HttpContext context, string msg)
     {
         context.Items[Reply.RefusedKey] = msg;
-        return Results.Json(new { status = -1, data = (object?)null, msg });
+        return Results.Json(new Dictionary<string, object?> { [ReplyFields.Status] = -1, [ReplyFields.Data] = null, [ReplyFields.Msg] = msg });
     }
 
     private static async Task<IResult> WithForm(HttpContext context, Func<FormFields, IResult> action)
@@ -96,8 +96,8 @@ public static partial class AnalyticsRoutes
 
     private static string Token(FormFields form)
     {
-        var token = form.Text("app_token");
-        if (!TokenPattern().IsMatch(token)) throw new BadFieldException("app_token");
+        var token = form.Text(Fields.AppToken);
+        if (!TokenPattern().IsMatch(token)) throw new BadFieldException(Fields.AppToken);
         return token;
     }
 
@@ -111,32 +111,37 @@ public static partial class AnalyticsRoutes
     private static IResult Register(FormFields form, IGameStore store, TimeProvider time)
     {
         var token = Token(form);
-        var platform = Printable(form, "platform", 64);
-        var model = Printable(form, "device_model", 200);
-        var width = form.Integer("screen_width", 0, 100_000);
-        var height = form.Integer("screen_height", 0, 100_000);
-        if (!double.TryParse(form.Text("screen_inch"), NumberStyles.Float, CultureInfo.InvariantCulture, out var inch) || !(inch >= 0 && inch <= 10_000))
-            throw new BadFieldException("screen_inch");
-        var device = form.Text("device_uid");
-        if (!DeviceUidPattern().IsMatch(device)) throw new BadFieldException("device_uid");
+        var platform = Printable(form, Fields.Platform, 64);
+        var model = Printable(form, Fields.DeviceModel, 200);
+        var width = form.Integer(Fields.ScreenWidth, 0, 100_000);
+        var height = form.Integer(Fields.ScreenHeight, 0, 100_000);
+        if (!double.TryParse(form.Text(Fields.ScreenInch), NumberStyles.Float, CultureInfo.InvariantCulture, out var inch) || !(inch >= 0 && inch <= 10_000))
+            throw new BadFieldException(Fields.ScreenInch);
+        var device = form.Text(Fields.DeviceUid);
+        if (!DeviceUidPattern().IsMatch(device)) throw new BadFieldException(Fields.DeviceUid);
         var uid = store.RegisterAnalyticsInstallation(new AnalyticsInstallation(token, device, platform, model, width, height, inch),
             "UID" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12)), time.GetUtcNow().ToUnixTimeSeconds());
-        return Ok(new Dictionary<string, object> { ["uid"] = uid, ["settings"] = Settings() });
+        return Ok(new Dictionary<string, object> { [nameof(RegistrationData.uid)] = uid, [nameof(RegistrationData.settings)] = Settings() });
     }
 
     private static IResult Add(FormFields form, IGameStore store, TimeProvider time)
     {
         Token(form);
-        var uid = form.Text("app_instance_id");
-        if (!UidPattern().IsMatch(uid) || !store.IsAnalyticsInstallation(uid)) throw new BadFieldException("app_instance_id");
-        var batch = ReadBatch(form.Text("events")) ?? throw new BadFieldException("events");
+        var uid = form.Text(Fields.AppInstanceId);
+        if (!UidPattern().IsMatch(uid) || !store.IsAnalyticsInstallation(uid)) throw new BadFieldException(Fields.AppInstanceId);
+        var batch = ReadBatch(form.Text(Fields.Events)) ?? throw new BadFieldException(Fields.Events);
         var kept = new List<AnalyticsEvent>();
         var results = new List<Dictionary<string, object>>();
         foreach (var (e, id) in batch)
         {
             var ok = e is not null && e.Id.StartsWith(uid + "_", StringComparison.Ordinal);
             if (ok) kept.Add(e!);
-            results.Add(new Dictionary<string, object> { ["id"] = id, ["result"] = ok ? 1 : -1, ["dscr"] = ok ? "" : "not an event of this installation" });
+            results.Add(new Dictionary<string, object>
+            {
+                [nameof(KstrAnalyticGameEventResponse.id)] = id,
+                [nameof(KstrAnalyticGameEventResponse.result)] = ok ? 1 : -1,
+                [nameof(KstrAnalyticGameEventResponse.dscr)] = ok ? "" : "not an event of this installation",
+            });
         }
         store.AddAnalyticsEvents(uid, kept, time.GetUtcNow().ToUnixTimeSeconds());
         return Ok(results);
@@ -153,18 +158,22 @@ public static partial class AnalyticsRoutes
         {
             using var document = JsonDocument.Parse(text, PlainJson);
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("events", out var events) || events.ValueKind != JsonValueKind.Array
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(Fields.Events, out var events) || events.ValueKind != JsonValueKind.Array
                 || events.GetArrayLength() > MaxEventsPerBatch) return null;
             var result = new List<(AnalyticsEvent?, string)>();
             foreach (var item in events.EnumerateArray())
             {
-                if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("id", out var idValue) || idValue.ValueKind != JsonValueKind.String) return null;
+                if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty(nameof(KstrAnalyticGameEvent.id), out var idValue) || idValue.ValueKind != JsonValueKind.String) return null;
                 var id = idValue.GetString()!;
                 if (id.Length > 300) return null;
                 string? Field(string name) =>
                     item.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String && v.GetString()!.Length <= MaxFieldLength ? v.GetString() : null;
-                var ok = item.TryGetProperty("type", out var typeValue) && typeValue.TryGetInt32(out var type) && EventTypes.Contains(type);
-                var args = new[] { Field("arg1"), Field("arg2"), Field("arg3"), Field("arg4"), Field("arg5"), Field("timestamp") };
+                var ok = item.TryGetProperty(nameof(KstrAnalyticGameEvent.type), out var typeValue) && typeValue.TryGetInt32(out var type) && EventTypes.Contains(type);
+                var args = new[]
+                {
+                    Field(nameof(KstrAnalyticGameEvent.arg1)), Field(nameof(KstrAnalyticGameEvent.arg2)), Field(nameof(KstrAnalyticGameEvent.arg3)),
+                    Field(nameof(KstrAnalyticGameEvent.arg4)), Field(nameof(KstrAnalyticGameEvent.arg5)), Field(nameof(KstrAnalyticGameEvent.timestamp)),
+                };
                 result.Add(ok && args.All(a => a is not null)
                     ? (new AnalyticsEvent(typeValue.GetInt32(), id, args[0]!, args[1]!, args[2]!, args[3]!, args[4]!, args[5]!), id)
                     : (null, id));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Http;
+using Velloway.Protocol;
 
 namespace Velloway.Server.Routes;
 
@@ -11,7 +12,7 @@ namespace Velloway.Server.Routes;
 public sealed partial class FormFields
 {
     /// <summary>Social ids as the client writes them: a network prefix, "_" and the network's user id.</summary>
-    [GeneratedRegex(@"^(FB|APPL)_[A-Za-z0-9.\-]{1,128}$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex("^(" + Protocol.SocialIds.FacebookPrefix + "|" + Protocol.SocialIds.ApplePrefix + @")[A-Za-z0-9.\-]{1,128}$", RegexOptions.CultureInvariant)]
     private static partial Regex SocialIdPattern();
 
     [GeneratedRegex(@"^[0-9]{1,20}$", RegexOptions.CultureInvariant)]
@@ -40,7 +41,7 @@ public sealed partial class FormFields
     public string Text(string name) => _form.TryGetValue(name, out var values) ? values.ToString() : "";
 
     /// <summary>One social id.</summary>
-    public string SocialId(string name = "social_id")
+    public string SocialId(string name = Fields.SocialId)
     {
         var text = Text(name);
         if (!SocialIdPattern().IsMatch(text)) throw new BadFieldException(name);
@@ -48,7 +49,7 @@ public sealed partial class FormFields
     }
 
     /// <summary>The ids of a blank-separated list; empty text gives none when <paramref name="allowNone"/>.</summary>
-    public IReadOnlyList<string> SocialIds(bool allowNone = false, string name = "social_id")
+    public IReadOnlyList<string> SocialIds(bool allowNone = false, string name = Fields.SocialId)
     {
         var ids = Text(name).Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (ids.Length == 0 && allowNone) return ids;
@@ -57,14 +58,14 @@ public sealed partial class FormFields
     }
 
     /// <summary>An installation's id (device model, device id and a unique part): printable, at most 200 characters.</summary>
-    public string InstanceId(string name = "app_instance_id")
+    public string InstanceId(string name = Fields.AppInstanceId)
     {
         var text = Text(name);
         if (text.Length > 200 || text.Any(char.IsControl)) throw new BadFieldException(name);
         return text;
     }
 
-    public string Timestamp(string name = "cmd_timestamp")
+    public string Timestamp(string name = Fields.CommandsTimestamp)
     {
         var text = Text(name);
         if (!TimestampPattern().IsMatch(text)) throw new BadFieldException(name);
@@ -72,7 +73,7 @@ public sealed partial class FormFields
     }
 
     /// <summary>A player's display name: printable, at most <see cref="MaxNameLength"/> characters; may be empty.</summary>
-    public string Name(string name = "name")
+    public string Name(string name = Fields.Name)
     {
         var text = Text(name);
         if (text.Length > MaxNameLength || text.Any(char.IsControl)) throw new BadFieldException(name);

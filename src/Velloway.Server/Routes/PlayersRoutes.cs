@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Velloway.Protocol;
 using Velloway.Server.Store;
 
 namespace Velloway.Server.Routes;
@@ -33,21 +34,21 @@ public static class PlayersRoutes
 
     public static void Map(IEndpointRouteBuilder routes, IGameStore store, TimeProvider time)
     {
-        routes.MapPost("/players/{request}/", (HttpContext context, string request) => Handle(context, request, store, time));
-        routes.MapMethods("/players/{request}/", ["GET", "PUT", "DELETE", "PATCH"], () => Reply.Refuse("players requests are form POSTs", StatusCodes.Status405MethodNotAllowed));
+        routes.MapPost(PlayersRequests.Base + "{request}/", (HttpContext context, string request) => Handle(context, request, store, time));
+        routes.MapMethods(PlayersRequests.Base + "{request}/", ["GET", "PUT", "DELETE", "PATCH"], () => Reply.Refuse("players requests are form POSTs", StatusCodes.Status405MethodNotAllowed));
     }
 
     private static Task<IResult> Handle(HttpContext context, string request, IGameStore store, TimeProvider time)
     {
         Func<FormFields, IResult>? action = request switch
         {
-            "sync" => f => Sync(f, store),
-            "load-data" => f => Reply.Ok(store.LoadCopy(f.SocialId()) ?? ""),
-            "save-data" => f => SaveData(f, store, time),
-            "cmd-done" => f => Reply.Ok("", store.CompleteCommands(f.SocialIds(), f.Timestamp()) ? "ok" : "nothing pending"),
-            "get" => f => RealPlayers(f, store),
-            "load-record" => f => LoadRecords(f, store),
-            "save-record" => f => SaveRecord(f, store, time),
+            PlayersRequests.Sync => f => Sync(f, store),
+            PlayersRequests.LoadData => f => Reply.Ok(store.LoadCopy(f.SocialId()) ?? ""),
+            PlayersRequests.SaveData => f => SaveData(f, store, time),
+            PlayersRequests.CommandsDone => f => Reply.Ok("", store.CompleteCommands(f.SocialIds(), f.Timestamp()) ? "ok" : "nothing pending"),
+            PlayersRequests.RealPlayers => f => RealPlayers(f, store),
+            PlayersRequests.LoadRecord => f => LoadRecords(f, store),
+            PlayersRequests.SaveRecord => f => SaveRecord(f, store, time),
             _ => null,
         };
         if (action is null) return Task.FromResult(Reply.Refuse("unknown request", StatusCodes.Status404NotFound));
@@ -88,11 +89,11 @@ public static class PlayersRoutes
         var sync = store.Sync(form.SocialId());
         return Reply.Ok(new Dictionary<string, object>
         {
-            ["is_tester"] = sync.IsTester,
-            ["cmd"] = sync.Commands,
-            ["cmd_timestamp"] = sync.CommandsTimestamp,
-            ["app_instance_id"] = sync.AppInstanceId,
-            ["generation"] = sync.Generation,
+            [SyncReply.IsTester] = sync.IsTester,
+            [SyncReply.Commands] = sync.Commands,
+            [SyncReply.CommandsTimestamp] = sync.CommandsTimestamp,
+            [SyncReply.AppInstanceId] = sync.AppInstanceId,
+            [SyncReply.Generation] = sync.Generation,
         });
     }
 
@@ -101,8 +102,8 @@ public static class PlayersRoutes
         var ids = form.SocialIds();
         var name = form.Name();
         var instance = form.InstanceId();
-        var data = form.Text("data");
-        if (data.Length is 0 or > MaxSaveDataLength || !TryReadGeneration(data, out var generation)) throw new BadFieldException("data");
+        var data = form.Text(Fields.Data);
+        if (data.Length is 0 or > MaxSaveDataLength || !TryReadGeneration(data, out var generation)) throw new BadFieldException(Fields.Data);
         store.SaveCopy(ids, name, instance, data, time.GetUtcNow().ToUnixTimeSeconds(), generation);
         return Reply.Ok("");
     }
@@ -118,19 +119,21 @@ public static class PlayersRoutes
         return Reply.Ok(players.Select(p => new[] { p.SocialId, p.Name }).ToList());
     }
 
-    private static bool IsFacebookId(string id) => id.StartsWith("FB_", StringComparison.Ordinal) && id.Length > 3 && id.AsSpan(3).IndexOfAnyExceptInRange('0', '9') < 0;
+    private static bool IsFacebookId(string id) =>
+        id.StartsWith(SocialIds.FacebookPrefix, StringComparison.Ordinal) && id.Length > SocialIds.FacebookPrefix.Length
+        && id.AsSpan(SocialIds.FacebookPrefix.Length).IndexOfAnyExceptInRange('0', '9') < 0;
 
     private static IResult LoadRecords(FormFields form, IGameStore store)
     {
-        var pictures = form.Integers("pic_ids", 0, int.MaxValue, MaxPicturesPerRequest);
-        form.Integer("difficulty", 0, 1000);
-        var differences = form.Integer("diffs", 1, MaxDifferences);
+        var pictures = form.Integers(Fields.PictureIds, 0, int.MaxValue, MaxPicturesPerRequest);
+        form.Integer(Fields.Difficulty, 0, 1000);
+        var differences = form.Integer(Fields.Differences, 1, MaxDifferences);
         var records = store.LoadRecords(differences, pictures);
         return Reply.Ok(records.Select(r => new Dictionary<string, object>
         {
-            ["pic_id"] = r.PictureId,
-            ["rec1"] = new[] { r.First.Finds, r.First.SocialId },
-            ["rec2"] = new[] { r.Second.Finds, r.Second.SocialId },
+            [nameof(Q7LoadPlayerRecordServerRawReply.pic_id)] = r.PictureId,
+            [nameof(Q7LoadPlayerRecordServerRawReply.rec1)] = new[] { r.First.Finds, r.First.SocialId },
+            [nameof(Q7LoadPlayerRecordServerRawReply.rec2)] = new[] { r.Second.Finds, r.Second.SocialId },
         }).ToList());
     }
 
@@ -141,8 +144,8 @@ public static class PlayersRoutes
     private static IResult SaveRecord(FormFields form, IGameStore store, TimeProvider time)
     {
         var socialId = form.SocialId();
-        var differences = form.Integer("diffs", 1, MaxDifferences);
-        var pictures = ReadRecords(form.Text("records"), differences) ?? throw new BadFieldException("records");
+        var differences = form.Integer(Fields.Differences, 1, MaxDifferences);
+        var pictures = ReadRecords(form.Text(Fields.Records), differences) ?? throw new BadFieldException(Fields.Records);
         var now = time.GetUtcNow().ToUnixTimeSeconds();
         var kept = 0;
         foreach (var (pictureId, finds) in pictures)
@@ -166,18 +169,18 @@ public static class PlayersRoutes
             foreach (var picture in document.RootElement.EnumerateArray())
             {
                 if (picture.ValueKind != JsonValueKind.Object
-                    || !picture.TryGetProperty("pic_id", out var id) || !id.TryGetInt32(out var pictureId) || pictureId < 0
-                    || !picture.TryGetProperty("record", out var record) || record.ValueKind != JsonValueKind.Array
+                    || !picture.TryGetProperty(nameof(Q7PlayerImageProgressData.pic_id), out var id) || !id.TryGetInt32(out var pictureId) || pictureId < 0
+                    || !picture.TryGetProperty(nameof(Q7PlayerImageProgressData.record), out var record) || record.ValueKind != JsonValueKind.Array
                     || record.GetArrayLength() > differences) return null;
                 var finds = new JsonArray();
                 var seen = new HashSet<int>();
                 foreach (var find in record.EnumerateArray())
                 {
                     if (find.ValueKind != JsonValueKind.Object
-                        || !find.TryGetProperty("id", out var fid) || !fid.TryGetInt32(out var findId) || findId < 0 || findId >= MaxDifferences || !seen.Add(findId)
-                        || !find.TryGetProperty("time", out var ft) || !ft.TryGetDouble(out var seconds) || !(seconds >= 0 && seconds <= MaxFindSeconds)
-                        || !find.TryGetProperty("hintUsed", out var fh) || fh.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return null;
-                    finds.Add(new JsonObject { ["id"] = findId, ["time"] = seconds, ["hintUsed"] = fh.GetBoolean() });
+                        || !find.TryGetProperty(nameof(CheckData.id), out var fid) || !fid.TryGetInt32(out var findId) || findId < 0 || findId >= MaxDifferences || !seen.Add(findId)
+                        || !find.TryGetProperty(nameof(CheckData.time), out var ft) || !ft.TryGetDouble(out var seconds) || !(seconds >= 0 && seconds <= MaxFindSeconds)
+                        || !find.TryGetProperty(nameof(CheckData.hintUsed), out var fh) || fh.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return null;
+                    finds.Add(new JsonObject { [nameof(CheckData.id)] = findId, [nameof(CheckData.time)] = seconds, [nameof(CheckData.hintUsed)] = fh.GetBoolean() });
                 }
                 result.Add((pictureId, finds));
             }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Velloway.Protocol;
 
 namespace Velloway.Server.Routes;
 
@@ -14,8 +15,6 @@ namespace Velloway.Server.Routes;
 /// </summary>
 public static class SocialRoutes
 {
-    public const string GraphPrefix = "/graph";
-
     /// <summary>Pictures read at start at most (the sample set has a handful).</summary>
     public const int MaxPictures = 256;
 
@@ -25,14 +24,14 @@ public static class SocialRoutes
     public static void Map(IEndpointRouteBuilder routes, string contentDirectory)
     {
         var pictures = ReadPictures(Path.Combine(contentDirectory, "package", "Social", "Avatars"));
-        routes.MapGet(GraphPrefix + "/{id}/picture", (HttpContext context, string id) =>
+        routes.MapGet(GraphPictureRequest.Base + "/{id}/" + GraphPictureRequest.Picture, (HttpContext context, string id) =>
         {
             if (!IsUserId(id)) return Reply.Refuse("not a user id", StatusCodes.Status400BadRequest);
             var query = context.Request.Query;
             if (query.Count > 3) return Reply.Refuse("too many query fields", StatusCodes.Status400BadRequest);
-            if (query.TryGetValue("type", out var type) && type.ToString() != "square")
+            if (query.TryGetValue(GraphPictureRequest.TypeField, out var type) && type.ToString() != GraphPictureRequest.SquareType)
                 return Reply.Refuse("only square pictures", StatusCodes.Status400BadRequest);
-            foreach (var size in new[] { "height", "width" })
+            foreach (var size in new[] { GraphPictureRequest.HeightField, GraphPictureRequest.WidthField })
                 if (query.TryGetValue(size, out var text) && !(int.TryParse(text.ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= 1024))
                     return Reply.Refuse("a size is out of range", StatusCodes.Status400BadRequest);
             return pictures.TryGetValue(id, out var png)

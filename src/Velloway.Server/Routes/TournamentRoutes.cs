@@ -5,6 +5,7 @@ using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Velloway.Protocol;
 using Velloway.Server.Store;
 
 namespace Velloway.Server.Routes;
@@ -62,24 +63,24 @@ public static partial class TournamentRoutes
     public static int RivalsWithFacebookIds => RivalFacebookIds.Length;
 
     public static void Map(IEndpointRouteBuilder routes, IGameStore store, TimeProvider time, TimeSpan length) =>
-        routes.MapPost("/tournament/update/", (Delegate)((HttpContext context) =>
+        routes.MapPost(TournamentRequests.Base + TournamentRequests.Update + "/", (Delegate)((HttpContext context) =>
             PlayersRoutes.WithForm(context, f => Update(f, store, time, (long)length.TotalSeconds), StatusCodes.Status400BadRequest)));
 
     private static IResult Update(FormFields form, IGameStore store, TimeProvider time, long length)
     {
-        var socialText = form.Text("social_id");
+        var socialText = form.Text(Fields.SocialId);
         var socialId = socialText.Length == 0 ? "" : form.SocialId();
-        var icon = form.Integer("icon_id", 1, 9).ToString(CultureInfo.InvariantCulture);
+        var icon = form.Integer(Fields.IconId, 1, 9).ToString(CultureInfo.InvariantCulture);
         var name = form.Name();
-        form.Integer("level", 0, MaxLevel);
-        var score = form.Integer("score", 0, MaxScore);
-        var participantId = form.Text("participant_id");
-        if (participantId.Length > 0 && !ParticipantIdPattern().IsMatch(participantId)) throw new BadFieldException("participant_id");
-        var token = form.Text("participant_token");
-        if (!ParticipantIdPattern().IsMatch(token)) throw new BadFieldException("participant_token");
+        form.Integer(Fields.Level, 0, MaxLevel);
+        var score = form.Integer(Fields.Score, 0, MaxScore);
+        var participantId = form.Text(Fields.ParticipantId);
+        if (participantId.Length > 0 && !ParticipantIdPattern().IsMatch(participantId)) throw new BadFieldException(Fields.ParticipantId);
+        var token = form.Text(Fields.ParticipantToken);
+        if (!ParticipantIdPattern().IsMatch(token)) throw new BadFieldException(Fields.ParticipantToken);
         var tokenHash = Convert.ToHexStringLower(SHA256.HashData(Encoding.ASCII.GetBytes(token)));
-        var testText = form.Text("test");
-        if (testText is not ("" or "1")) throw new BadFieldException("test");
+        var testText = form.Text(Fields.Test);
+        if (testText is not ("" or "1")) throw new BadFieldException(Fields.Test);
         // Only the server decides who may play the test tournament: the flag of anyone else is ignored.
         var isTest = testText == "1" && socialId.Length > 0 && store.Sync(socialId).IsTester;
 
@@ -110,24 +111,24 @@ public static partial class TournamentRoutes
             if (p.ParticipantId == entry.ParticipantId) position = i + 1;
             participants.Add(new Dictionary<string, object>
             {
-                ["participant_id"] = p.ParticipantId,
-                ["social_id"] = p.SocialId,
-                ["icon_id"] = p.IconId,
-                ["name"] = p.Name,
-                ["score"] = p.Score,
-                ["position"] = i + 1,
-                ["reward"] = RewardOf(i + 1),
+                [nameof(playerTournamentRecord.participant_id)] = p.ParticipantId,
+                [nameof(playerTournamentRecord.social_id)] = p.SocialId,
+                [nameof(playerTournamentRecord.icon_id)] = p.IconId,
+                [nameof(playerTournamentRecord.name)] = p.Name,
+                [nameof(playerTournamentRecord.score)] = p.Score,
+                [nameof(playerTournamentRecord.position)] = i + 1,
+                [nameof(playerTournamentRecord.reward)] = RewardOf(i + 1),
             });
         }
         return new Dictionary<string, object>
         {
-            ["finished"] = finished,
-            ["finish_in"] = finished ? 0 : entry.EndsAt - now,
-            ["participant_id"] = entry.ParticipantId,
-            ["position"] = position,
-            ["reward"] = RewardOf(position),
-            ["duration"] = entry.EndsAt - entry.StartedAt,
-            ["participants"] = participants,
+            [nameof(TournamentData.finished)] = finished,
+            [nameof(TournamentData.finish_in)] = finished ? 0 : entry.EndsAt - now,
+            [nameof(TournamentData.participant_id)] = entry.ParticipantId,
+            [nameof(TournamentData.position)] = position,
+            [nameof(TournamentData.reward)] = RewardOf(position),
+            [nameof(TournamentData.duration)] = entry.EndsAt - entry.StartedAt,
+            [nameof(TournamentData.participants)] = participants,
         };
     }
 
@@ -143,7 +144,7 @@ public static partial class TournamentRoutes
         {
             var mix = (ulong)now * 2654435761UL + (ulong)i * 40503UL;
             var score = 100 + (long)(mix % 3000UL);
-            var social = i < RivalFacebookIds.Length ? "FB_" + RivalFacebookIds[i] : "";
+            var social = i < RivalFacebookIds.Length ? SocialIds.FacebookPrefix + RivalFacebookIds[i] : "";
             var icon = (1 + (i * 4 + 1) % 9).ToString(CultureInfo.InvariantCulture);
             rivals.Add(new TournamentParticipant(NewParticipantId(), social, icon, RivalNames[i], score));
         }

@@ -1,6 +1,7 @@
 using Velloway.Competition;
 using Velloway.Core;
 using Velloway.Presentation.UI;
+using Velloway.Protocol;
 using Velloway.Testing.GameServer;
 
 namespace Velloway.Game.Tests.Competition;

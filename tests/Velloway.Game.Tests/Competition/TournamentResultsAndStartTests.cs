@@ -3,6 +3,7 @@ using Velloway.Core;
 using Velloway.Map;
 using Velloway.Presentation.Audio;
 using Velloway.Presentation.UI;
+using Velloway.Protocol;
 using Velloway.Services;
 
 namespace Velloway.Game.Tests.Competition;

@@ -5,6 +5,7 @@ using Velloway.Engine;
 using Velloway.Map;
 using Velloway.Presentation.Audio;
 using Velloway.Presentation.UI;
+using Velloway.Protocol;
 using Velloway.Rounds;
 using Velloway.Services;
 using Velloway.Testing;

@@ -4,6 +4,7 @@ using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Map;
 using Velloway.Presentation.UI;
+using Velloway.Protocol;
 
 namespace Velloway.Game.Tests.Map;
 
@@ -28,7 +29,7 @@ public sealed class HudIconTests
     public void Below_its_level_an_icon_is_grey_wears_its_level_and_a_tap_floats_the_unlock_text(int levelIndex, bool locked, string? label)
     {
         // The tournament button shows only while there is a tournament.
-        using var game = new HudGame(levelIndex, _ => Velloway.Competition.TournamentManager.CurrentTournamentData = new Velloway.Competition.TournamentData { finish_in = 60f, duration = 120f });
+        using var game = new HudGame(levelIndex, _ => Velloway.Competition.TournamentManager.CurrentTournamentData = new TournamentData { finish_in = 60f, duration = 120f });
         game.Host.Advance(1.1);
         var icon = LocationHUD.GetIconOfType<TournamentHUDIcon>()!;
         Assert.Equal(!locked, icon.IsButtonUnlocked());

@@ -4,6 +4,7 @@ using Velloway.Demos;
 using Velloway.Engine;
 using Velloway.Game.Tests.LoadScreen;
 using Velloway.Presentation.UI;
+using Velloway.Protocol;
 using Velloway.Rounds;
 using Velloway.Testing;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Protocol;
 using Velloway.Testing;
 using Velloway.Testing.GameServer;
 

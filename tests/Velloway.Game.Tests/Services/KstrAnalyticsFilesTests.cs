@@ -1,3 +1,4 @@
+using Velloway.Protocol;
 using Velloway.Services.Analytics;
 
 namespace Velloway.Game.Tests.Services;

@@ -2,6 +2,7 @@ using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Game.Tests.Core;
 using Velloway.Presentation.Localization;
+using Velloway.Protocol;
 using Velloway.Services;
 using Velloway.Services.Analytics;
 

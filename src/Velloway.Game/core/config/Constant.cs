@@ -1,4 +1,5 @@
 using Velloway.Engine;
+using Velloway.Protocol;
 using Velloway.Services;
 
 namespace Velloway.Core;
@@ -15,8 +16,8 @@ public static class Constant
     public const string saveDirectoryName = "VellowaySave";
     public const string configDataFileName = "ambergale_config_db.json";
     public const string previousTournamentFileName = "previous_tournament_save.dat";
-    public const string facebookSocialIdPrefix = "FB_";
-    public const string appleSocialIdPrefix = "APPL_";
+    public const string facebookSocialIdPrefix = SocialIds.FacebookPrefix;
+    public const string appleSocialIdPrefix = SocialIds.ApplePrefix;
     public const string VERSION_BUNDLE_FILE_GAME = "v29";
     public const string MIN_BUILD_VERSION_GAME = "2.9";
     public const string VERSION_BUNDLE_FILE_COMMON = "v5";

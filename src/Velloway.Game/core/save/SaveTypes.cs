@@ -1,5 +1,6 @@
 using System.Collections;
 using Newtonsoft.Json.Serialization;
+using Velloway.Protocol;
 
 namespace Velloway.Core;
 
@@ -36,9 +37,9 @@ public sealed class SaveTypes : ISerializationBinder
         Register("List<EpisodeProgress>", typeof(List<Story.EpisodeProgress>));
         Register("CharacterPosition", typeof(Story.CharacterPosition));
         Register("PersonageCharacterPositionMap", typeof(Dictionary<Story.Personage, Story.CharacterPosition>));
-        Register("TournamentData", typeof(Competition.TournamentData));
-        Register("playerTournamentRecord", typeof(Competition.playerTournamentRecord));
-        Register("playerTournamentRecordList", typeof(List<Competition.playerTournamentRecord>));
+        Register("TournamentData", typeof(TournamentData));
+        Register("playerTournamentRecord", typeof(playerTournamentRecord));
+        Register("playerTournamentRecordList", typeof(List<playerTournamentRecord>));
         Register("AchievementsSaveData", typeof(Competition.AchievementsManager.AchievementsSaveData));
         Register("AchievementsSaveDataList", typeof(List<Competition.AchievementsManager.AchievementsSaveData>));
     }

@@ -3,6 +3,7 @@ using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Velloway.Engine;
+using Velloway.Protocol;
 
 namespace Velloway.Core;
 

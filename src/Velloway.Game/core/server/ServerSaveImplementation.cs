@@ -3,6 +3,7 @@ using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Velloway.Engine;
+using Velloway.Protocol;
 
 namespace Velloway.Core;
 
@@ -140,8 +141,8 @@ public sealed class ServerSaveImplementation : ISaveImplementation
         var socialId = _account.GetSocialIdByPriority();
         if (string.IsNullOrEmpty(socialId)) return;
         var form = new WWWFormWrapper();
-        form.AddField("social_id", socialId);
-        _syncronizationWithServerRequest = Send("sync", form, OnSyncronizationWithServerSuccessHandler, OnSyncronizationWithServerFailHandler);
+        form.AddField(Fields.SocialId, socialId);
+        _syncronizationWithServerRequest = Send(PlayersRequests.Sync, form, OnSyncronizationWithServerSuccessHandler, OnSyncronizationWithServerFailHandler);
     }
 
     private void SendDownloadSaveFromServerRequest()
@@ -150,8 +151,8 @@ public sealed class ServerSaveImplementation : ISaveImplementation
         var socialId = _account.GetSocialIdByPriority();
         if (string.IsNullOrEmpty(socialId)) return;
         var form = new WWWFormWrapper();
-        form.AddField("social_id", socialId);
-        _downloadSaveFromServerRequest = Send("load-data", form, OnDownloadSaveFromServerSuccessHandler, OnDownloadSaveFromServerFailHandler);
+        form.AddField(Fields.SocialId, socialId);
+        _downloadSaveFromServerRequest = Send(PlayersRequests.LoadData, form, OnDownloadSaveFromServerSuccessHandler, OnDownloadSaveFromServerFailHandler);
     }
 
     private void SendUploadSaveToServerRequest()
@@ -161,11 +162,11 @@ public sealed class ServerSaveImplementation : ISaveImplementation
         if (string.IsNullOrEmpty(socialIds)) return;
         var save = SaveManager.Instance;
         var form = new WWWFormWrapper();
-        form.AddField("social_id", socialIds);
-        form.AddField("name", save?.GetString(SaveKey.SOCIAL_NETWORK_USER_NAME, "") ?? "");
-        form.AddField("app_instance_id", save?.GetString(SaveKey.UNIQUE_DEVICE_ID, "") ?? "");
-        form.AddField("data", saveDataForUploadingToServer);
-        _uploadSaveToServerRequest = Send("save-data", form, OnUploadSaveToServerSuccessHandler, OnUploadSaveToServerFailHandler);
+        form.AddField(Fields.SocialId, socialIds);
+        form.AddField(Fields.Name, save?.GetString(SaveKey.SOCIAL_NETWORK_USER_NAME, "") ?? "");
+        form.AddField(Fields.AppInstanceId, save?.GetString(SaveKey.UNIQUE_DEVICE_ID, "") ?? "");
+        form.AddField(Fields.Data, saveDataForUploadingToServer);
+        _uploadSaveToServerRequest = Send(PlayersRequests.SaveData, form, OnUploadSaveToServerSuccessHandler, OnUploadSaveToServerFailHandler);
     }
 
     private WebRequest? Send(string requestType, WWWFormWrapper form, Action<Hashtable?> onSuccess, Action<string> onFail)
@@ -190,7 +191,7 @@ public sealed class ServerSaveImplementation : ISaveImplementation
             RetrySyncronization();
             return;
         }
-        if (!response.ContainsKey("status") || response["status"] is null)
+        if (!response.ContainsKey(ReplyFields.Status) || response[ReplyFields.Status] is null)
         {
             _world.Log.Error("[[ OnSyncronizationWithServerSuccessHandler : responce[status] is null! ]]");
             RetrySyncronization();
@@ -202,9 +203,9 @@ public sealed class ServerSaveImplementation : ISaveImplementation
             return;
         }
 
-        if (response["data"] is { } rawData && ReadSyncData(rawData) is { } data)
+        if (response[ReplyFields.Data] is { } rawData && ReadSyncData(rawData) is { } data)
         {
-            var isTester = ReadBool(data, "is_tester");
+            var isTester = ReadBool(data, SyncReply.IsTester);
             ServerTesterFlag.IsTesterThisRun = isTester;
             var save = SaveManager.Instance;
             if (save is not null)
@@ -215,8 +216,8 @@ public sealed class ServerSaveImplementation : ISaveImplementation
                 if (previous != isTester) EventManager.TriggerEvent(CustomEventType.EVENT_ON_SERVER_TESTER_USER_FLAG_CHANGED, null);
             }
 
-            var commands = ReadText(data, "cmd");
-            var commandsTimeStamp = ReadText(data, "cmd_timestamp");
+            var commands = ReadText(data, SyncReply.Commands);
+            var commandsTimeStamp = ReadText(data, SyncReply.CommandsTimestamp);
             if (commands.Length > 0 && commandsTimeStamp.Length > 0)
             {
                 var message = new Message("commands", commands);
@@ -224,11 +225,11 @@ public sealed class ServerSaveImplementation : ISaveImplementation
                 EventManager.TriggerEvent(CustomEventType.EVENT_ON_SERVER_COMMANDS_LOADED, message);
             }
 
-            var appInstanceId = ReadText(data, "app_instance_id");
+            var appInstanceId = ReadText(data, SyncReply.AppInstanceId);
             var deviceId = save?.GetString(SaveKey.UNIQUE_DEVICE_ID, "") ?? "";
             // Another installation's copy is the player's choice; this installation's own is newer than the table when
             // its generation is higher (the local file lost a write the server got).
-            var newer = ReadLong(data, "generation") > (save?.Generation ?? 0);
+            var newer = ReadLong(data, SyncReply.Generation) > (save?.Generation ?? 0);
             if (appInstanceId.Length > 0 && (appInstanceId != deviceId || newer))
             {
                 ChangeState(State.DOWNLOAD_SAVE_FROM_SERVER_IN_PROGRESS);
@@ -256,7 +257,7 @@ public sealed class ServerSaveImplementation : ISaveImplementation
             RetryDownload();
             return;
         }
-        var table = ReadServerCopy(response["data"]);
+        var table = ReadServerCopy(response[ReplyFields.Data]);
         if (table is not null) onSaveFromServerLoadedCallback?.Invoke(table);
         ChangeState(State.READY_SAVE_TO_SERVER);
     }
@@ -380,7 +381,7 @@ public sealed class ServerSaveImplementation : ISaveImplementation
     {
         try
         {
-            return response["status"] is { } status and not string { Length: 0 } && Convert.ToInt64(status, CultureInfo.InvariantCulture) == 1;
+            return response[ReplyFields.Status] is { } status and not string { Length: 0 } && Convert.ToInt64(status, CultureInfo.InvariantCulture) == 1;
         }
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
         {

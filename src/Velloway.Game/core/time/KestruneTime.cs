@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Velloway.Engine;
+using Velloway.Protocol;
 
 namespace Velloway.Core;
 
@@ -12,9 +13,6 @@ public abstract class KestruneTime : ServerTimeManager.IGetTime
 {
     /// <summary>Seconds the request may take.</summary>
     public const float RequestTimeout = 40f;
-
-    /// <summary>The path every own time server answers at.</summary>
-    public const string ServerTimePath = "/server-time/";
 
     /// <summary>The reply of an own time server.</summary>
     public sealed class KestruneTimeReply
@@ -73,13 +71,13 @@ public abstract class KestruneTime : ServerTimeManager.IGetTime
     {
         using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
         var json = JToken.ReadFrom(reader) as JObject ?? throw new JsonSerializationException("The time server's reply is not an object");
-        var reply = new KestruneTimeReply { status = json.Value<int?>("status") ?? 0 };
-        if (reply.status == 1) reply.data = json.Value<float?>("data") ?? 0f;
+        var reply = new KestruneTimeReply { status = json.Value<int?>(ReplyFields.Status) ?? 0 };
+        if (reply.status == 1) reply.data = json.Value<float?>(ReplyFields.Data) ?? 0f;
         return reply;
     }
 
     /// <summary>Joins a base address and the time path without doubling the slash.</summary>
-    protected static string Join(string baseAddress) => baseAddress.TrimEnd('/') + ServerTimePath;
+    protected static string Join(string baseAddress) => baseAddress.TrimEnd('/') + ServerTimeRequest.Path;
 
     public override string ToString() => GetType().Name;
 }

@@ -4,6 +4,7 @@ using System.Text;
 using Newtonsoft.Json;
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Protocol;
 
 namespace Velloway.Services.Analytics;
 
@@ -367,7 +368,7 @@ public sealed class KstrAnalytics : Behaviour
             if (IsOnline)
             {
                 KstrServerResponseReg? reply = null;
-                yield return RequestKstrServer<KstrServerResponseReg>("reg/", RegistrationForm(), r => reply = r);
+                yield return RequestKstrServer<KstrServerResponseReg>(AnalyticsRequests.Register, RegistrationForm(), r => reply = r);
                 if (reply is not null)
                 {
                     if (reply.status == (int)EKstrServerResponseStatus.ERROR) yield break;
@@ -393,7 +394,7 @@ public sealed class KstrAnalytics : Behaviour
                 if (IsOnline)
                 {
                     KstrServerResponseSettings? reply = null;
-                    yield return RequestKstrServer<KstrServerResponseSettings>("get-settings/", BaseForm(), r => reply = r);
+                    yield return RequestKstrServer<KstrServerResponseSettings>(AnalyticsRequests.Settings, BaseForm(), r => reply = r);
                     if (reply is not null)
                     {
                         if (reply.status == (int)EKstrServerResponseStatus.ERROR) yield break;
@@ -421,10 +422,10 @@ public sealed class KstrAnalytics : Behaviour
                 if (n > 0)
                 {
                     var form = BaseForm();
-                    form.AddField("app_instance_id", ID);
-                    form.AddField("events", BuildBatch(_events, n));
+                    form.AddField(Fields.AppInstanceId, ID);
+                    form.AddField(Fields.Events, BuildBatch(_events, n));
                     KstrServerResponseSendEvent? reply = null;
-                    yield return RequestKstrServer<KstrServerResponseSendEvent>("add/", form, r => reply = r);
+                    yield return RequestKstrServer<KstrServerResponseSendEvent>(AnalyticsRequests.Add, form, r => reply = r);
                     if (reply is { status: > 0 }) RemoveSendedGameEvent(reply.data);
                 }
             }
@@ -439,19 +440,19 @@ public sealed class KstrAnalytics : Behaviour
     internal static string BuildBatch(IReadOnlyList<KstrAnalyticGameEvent> events, int count)
     {
         var sb = new StringBuilder(64 + count * 192);
-        sb.Append("{\"events\":[");
+        sb.Append("{\"").Append(Fields.Events).Append("\":[");
         for (var i = 0; i < count; i++)
         {
             var e = events[i];
             if (i > 0) sb.Append(',');
-            sb.Append("{\"type\":").Append((int)e.type);
-            Member(sb, "id", e.id);
-            Member(sb, "arg1", e.arg1);
-            Member(sb, "arg2", e.arg2);
-            Member(sb, "arg3", e.arg3);
-            Member(sb, "arg4", e.arg4);
-            Member(sb, "arg5", e.arg5);
-            Member(sb, "timestamp", e.timestamp);
+            sb.Append("{\"").Append(nameof(e.type)).Append("\":").Append((int)e.type);
+            Member(sb, nameof(e.id), e.id);
+            Member(sb, nameof(e.arg1), e.arg1);
+            Member(sb, nameof(e.arg2), e.arg2);
+            Member(sb, nameof(e.arg3), e.arg3);
+            Member(sb, nameof(e.arg4), e.arg4);
+            Member(sb, nameof(e.arg5), e.arg5);
+            Member(sb, nameof(e.timestamp), e.timestamp);
             sb.Append('}');
         }
         sb.Append("],\"countUnsentEvents\":\"").Append(events.Count - count).Append("\"}");
@@ -503,7 +504,7 @@ public sealed class KstrAnalytics : Behaviour
     private WWWFormWrapper BaseForm()
     {
         var form = new WWWFormWrapper();
-        form.AddField("app_token", ApplicationToken);
+        form.AddField(Fields.AppToken, ApplicationToken);
         return form;
     }
 
@@ -511,12 +512,12 @@ public sealed class KstrAnalytics : Behaviour
     {
         var device = World.Device;
         var form = BaseForm();
-        form.AddField("platform", PlatformName);
-        form.AddField("device_model", device.Model);
-        form.AddField("screen_width", device.ScreenWidth);
-        form.AddField("screen_height", device.ScreenHeight);
-        form.AddField("screen_inch", ScreenInches(device.ScreenWidth, device.ScreenHeight, device.ScreenDpi).ToString(CultureInfo.InvariantCulture));
-        form.AddField("device_uid", device.UniqueId);
+        form.AddField(Fields.Platform, PlatformName);
+        form.AddField(Fields.DeviceModel, device.Model);
+        form.AddField(Fields.ScreenWidth, device.ScreenWidth);
+        form.AddField(Fields.ScreenHeight, device.ScreenHeight);
+        form.AddField(Fields.ScreenInch, ScreenInches(device.ScreenWidth, device.ScreenHeight, device.ScreenDpi).ToString(CultureInfo.InvariantCulture));
+        form.AddField(Fields.DeviceUid, device.UniqueId);
         return form;
     }
 

@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using System.Text;
+using Velloway.Protocol;
 
 namespace Velloway.Services.Analytics;
 

@@ -2,6 +2,7 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Protocol;
 
 namespace Velloway.Services.Social;
 
@@ -78,8 +79,7 @@ public sealed class FacebookSocialNetwork : SocialNetworkBase
     public override string GetAvatarUrlImage(string userId, int avatarSize)
     {
         if (!AcceptsUserId(userId)) return "";
-        return Sdk.GraphHost + string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "/{0}/picture?type=square&height={1}&width={2}", Uri.EscapeDataString(userId), avatarSize, avatarSize);
+        return Sdk.GraphHost + GraphPictureRequest.PathOf(Uri.EscapeDataString(userId), avatarSize);
     }
 
     public override bool AcceptsUserId(string userId) => IsFacebookUserId(userId);

@@ -1,4 +1,5 @@
 using Velloway.Engine;
+using Velloway.Protocol;
 
 namespace Velloway.Services.Social;
 
@@ -22,7 +23,7 @@ public sealed class SignInWithAppleSocialNetwork : SocialNetworkBase
 
     public override string SocialNetworkName => "SignInWithApple";
 
-    public override string SocialIdPrefix => "APPL_";
+    public override string SocialIdPrefix => SocialIds.ApplePrefix;
 
     public bool IsLoggingIn => _isLoggingIn;
 

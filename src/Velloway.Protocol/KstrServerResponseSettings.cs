@@ -1,4 +1,4 @@
-namespace Velloway.Services.Analytics;
+namespace Velloway.Protocol;
 
 public sealed class KstrServerResponseSettings : KstrServerResponseBase
 {

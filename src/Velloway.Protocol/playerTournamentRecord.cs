@@ -1,4 +1,4 @@
-namespace Velloway.Competition;
+namespace Velloway.Protocol;
 
 /// <summary>One participant of a tournament as the game server lists it.</summary>
 public sealed class playerTournamentRecord

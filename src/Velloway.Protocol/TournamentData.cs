@@ -1,4 +1,4 @@
-namespace Velloway.Competition;
+namespace Velloway.Protocol;
 
 /// <summary>
 /// One tournament as the game server describes it: the "data" of the tournament reply, and the record kept in the

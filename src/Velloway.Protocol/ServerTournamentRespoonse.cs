@@ -1,6 +1,4 @@
-using Velloway.Competition;
-
-namespace Velloway.Core;
+namespace Velloway.Protocol;
 
 /// <summary>The reply of a tournament request.</summary>
 public sealed class ServerTournamentRespoonse

@@ -1,4 +1,4 @@
-namespace Velloway.Services.Analytics;
+namespace Velloway.Protocol;
 
 /// <summary>One queued event of the in-house service; its JSON members are these fields in this order.</summary>
 public struct KstrAnalyticGameEvent

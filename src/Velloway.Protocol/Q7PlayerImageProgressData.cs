@@ -1,4 +1,4 @@
-namespace Velloway.Rounds;
+namespace Velloway.Protocol;
 
 /// <summary>The local player's recording of one picture, as uploaded with "save-record".</summary>
 public sealed class Q7PlayerImageProgressData

@@ -1,4 +1,4 @@
-namespace Velloway.Services.Analytics;
+namespace Velloway.Protocol;
 
 /// <summary>
 /// The in-house service's settings for this application: which event kinds it takes, and how often the client asks

@@ -1,4 +1,4 @@
-namespace Velloway.Services.Analytics;
+namespace Velloway.Protocol;
 
 /// <summary>The delivery reply: a result per delivered event.</summary>
 public sealed class KstrServerResponseSendEvent : KstrServerResponseBase

@@ -1,4 +1,4 @@
-namespace Velloway.Rounds;
+namespace Velloway.Protocol;
 
 /// <summary>One recorded find of a real player on one picture.</summary>
 public sealed class CheckData

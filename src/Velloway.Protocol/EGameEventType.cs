@@ -1,4 +1,4 @@
-namespace Velloway.Services.Analytics;
+namespace Velloway.Protocol;
 
 /// <summary>The kinds of event the in-house analytics service takes; sent as their numbers.</summary>
 public enum EGameEventType

@@ -1,4 +1,4 @@
-namespace Velloway.Services.Analytics;
+namespace Velloway.Protocol;
 
 /// <summary>Every reply of the in-house service: its status (1 success, -1 error).</summary>
 public class KstrServerResponseBase
