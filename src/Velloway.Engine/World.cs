@@ -22,6 +22,9 @@ public sealed partial class World : IDisposable
     private readonly List<IFrameSystem> _systems = new();
     private readonly Dictionary<Type, object> _services = new();
     private readonly Dictionary<Type, object> _globals = new();
+
+    /// <summary>The listeners of every <see cref="WorldEvent{THandler}"/> in this world, by event.</summary>
+    internal readonly Dictionary<object, Delegate> EventListeners = new();
     private int _buildDepth;
     private bool _behavioursDirty;
     private bool _disposed;
@@ -686,6 +689,7 @@ public sealed partial class World : IDisposable
                     Log.Exception(e, $"{b}.OnDestroy");
                 }
             }
+            b.EndSubscriptions();
             _behavioursDirty = true;
         }
         try

@@ -17,6 +17,8 @@ namespace Velloway.Engine;
 /// <see cref="LateUpdate"/>.</item>
 /// <item><see cref="OnDisable"/> when disabled or its entity deactivated; <see cref="OnDestroy"/> at the end
 /// of the frame in which it or its entity was destroyed (only if it woke up).</item>
+/// <item>Right after that (whether or not it woke up), every subscription made through <c>Subscribe</c> ends,
+/// once.</item>
 /// </list>
 /// Routines started here stop when the entity is deactivated or destroyed.
 /// </summary>
@@ -29,6 +31,9 @@ public abstract class Behaviour : Component
     internal bool Registered;
     internal bool InUpdateList;
     internal bool InPendingStart;
+
+    private List<Action>? _unsubscribes;
+    private bool _subscriptionsEnded;
 
     /// <summary>Enabled behaviours of active entities get frame callbacks.</summary>
     public bool Enabled
@@ -82,4 +87,54 @@ public abstract class Behaviour : Component
     public void StopRoutine(string name) => World.Routines.StopByName(this, name);
 
     public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    // ---- subscriptions --------------------------------------------------------------------------------
+
+    /// <summary>Listens to a world event for as long as this behaviour lives, in this behaviour's world.</summary>
+    protected void Subscribe<THandler>(WorldEvent<THandler> source, THandler handler) where THandler : Delegate
+    {
+        if (!IsAlive) return;
+        var world = World;
+        Subscribe(() => source.Add(world, handler), () => source.Remove(world, handler));
+    }
+
+    /// <summary>Listens to a list of listeners (a button's click) for as long as this behaviour lives.</summary>
+    protected void Subscribe(UIEvent source, Action listener) =>
+        Subscribe(() => source.AddListener(listener), () => source.RemoveListener(listener));
+
+    /// <summary>Listens to a list of listeners taking a value for as long as this behaviour lives.</summary>
+    protected void Subscribe<T>(UIEvent<T> source, Action<T> listener) =>
+        Subscribe(() => source.AddListener(listener), () => source.RemoveListener(listener));
+
+    /// <summary>
+    /// Runs <paramref name="subscribe"/> now and <paramref name="unsubscribe"/> once when this behaviour is
+    /// destroyed, for a C# event: <c>Subscribe(() => logic.OnWin += OnWin, () => logic.OnWin -= OnWin)</c>.
+    /// A behaviour already destroyed subscribes to nothing.
+    /// </summary>
+    protected void Subscribe(Action subscribe, Action unsubscribe)
+    {
+        if (!IsAlive || _subscriptionsEnded) return;
+        subscribe();
+        (_unsubscribes ??= new List<Action>()).Add(unsubscribe);
+    }
+
+    /// <summary>Ends every subscription, in the order they were made; called once by the engine on destruction.</summary>
+    internal void EndSubscriptions()
+    {
+        _subscriptionsEnded = true;
+        var unsubscribes = _unsubscribes;
+        if (unsubscribes is null) return;
+        _unsubscribes = null;
+        foreach (var unsubscribe in unsubscribes)
+        {
+            try
+            {
+                unsubscribe();
+            }
+            catch (Exception e)
+            {
+                World.Log.Exception(e, $"{this}.OnDestroy (ending a subscription)");
+            }
+        }
+    }
 }

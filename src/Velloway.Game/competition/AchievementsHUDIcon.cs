@@ -32,14 +32,8 @@ public sealed class AchievementsHUDIcon : LocationHUDIconBase
     protected override void Awake()
     {
         base.Awake();
-        AchievementsManager.OnAchievementCompletedEvent += _onGoal;
-        AchievementsManager.OnAchievementClaimedEvent += _onGoal;
-    }
-
-    protected override void OnDestroy()
-    {
-        AchievementsManager.OnAchievementCompletedEvent -= _onGoal;
-        AchievementsManager.OnAchievementClaimedEvent -= _onGoal;
+        Subscribe(() => AchievementsManager.OnAchievementCompletedEvent += _onGoal, () => AchievementsManager.OnAchievementCompletedEvent -= _onGoal);
+        Subscribe(() => AchievementsManager.OnAchievementClaimedEvent += _onGoal, () => AchievementsManager.OnAchievementClaimedEvent -= _onGoal);
     }
 
     public override bool CheckActiveState()

@@ -134,38 +134,26 @@ public sealed class AchievementsManager : ManagerSingleton<AchievementsManager>
 
     protected override void DoAwake()
     {
-        ServerTimeManager.OnServerTimeReceivedEvent += _tryUpdate;
-        SceneLoaderManager.OnStartFadeSceneEvent += _tryUpdate;
+        Subscribe(() => ServerTimeManager.OnServerTimeReceivedEvent += _tryUpdate, () => ServerTimeManager.OnServerTimeReceivedEvent -= _tryUpdate);
+        Subscribe(() => SceneLoaderManager.OnStartFadeSceneEvent += _tryUpdate, () => SceneLoaderManager.OnStartFadeSceneEvent -= _tryUpdate);
         _downloads = World.GetService<IContentDownloadNotifier>();
-        if (_downloads is not null) _downloads.OnRemoteResourcesDownloadCompletedEvent += _readTable;
-        Q7Logic.OnInstanceCreated += _followLogic;
-        Q7Logic.OnInstanceDestroyed += _leaveLogic;
-        EpisodeController.OnTaskComplete += OnTaskComplete;
-        EpisodeController.OnEpisodeComplete += OnEpisodeComplete;
-        PlayerProfile.OnAmberChestScoreEarned += OnAmberChestScoreEarned;
-        LuckySpinController.OnLuckyStartWheel += OnLuckyStartWheel;
-        Window_Map_AmberChest.OnAmberChestOpen += OnAmberChestOpen;
-        ApplicationManager.OnPlayerFirstLoginInADay += OnPlayerFirstLoginInADay;
+        if (_downloads is { } downloads) Subscribe(() => downloads.OnRemoteResourcesDownloadCompletedEvent += _readTable, () => downloads.OnRemoteResourcesDownloadCompletedEvent -= _readTable);
+        Subscribe(() => Q7Logic.OnInstanceCreated += _followLogic, () => Q7Logic.OnInstanceCreated -= _followLogic);
+        Subscribe(() => Q7Logic.OnInstanceDestroyed += _leaveLogic, () => Q7Logic.OnInstanceDestroyed -= _leaveLogic);
+        Subscribe(() => EpisodeController.OnTaskComplete += OnTaskComplete, () => EpisodeController.OnTaskComplete -= OnTaskComplete);
+        Subscribe(() => EpisodeController.OnEpisodeComplete += OnEpisodeComplete, () => EpisodeController.OnEpisodeComplete -= OnEpisodeComplete);
+        Subscribe(() => PlayerProfile.OnAmberChestScoreEarned += OnAmberChestScoreEarned, () => PlayerProfile.OnAmberChestScoreEarned -= OnAmberChestScoreEarned);
+        Subscribe(LuckySpinController.OnLuckyStartWheel, OnLuckyStartWheel);
+        Subscribe(Window_Map_AmberChest.OnAmberChestOpen, OnAmberChestOpen);
+        Subscribe(ApplicationManager.OnPlayerFirstLoginInADay, OnPlayerFirstLoginInADay);
         _save = SaveManager.Instance;
-        if (_save is not null) _save.OnSaveConflictResolvedEvent += _onConflictResolved;
+        if (_save is { } save) Subscribe(() => save.OnSaveConflictResolvedEvent += _onConflictResolved, () => save.OnSaveConflictResolvedEvent -= _onConflictResolved);
         FollowPlayers();
         if (Q7Logic.Instance is not null) FollowRound();
     }
 
     protected override void DoDestroy()
     {
-        ServerTimeManager.OnServerTimeReceivedEvent -= _tryUpdate;
-        SceneLoaderManager.OnStartFadeSceneEvent -= _tryUpdate;
-        if (_downloads is not null) _downloads.OnRemoteResourcesDownloadCompletedEvent -= _readTable;
-        Q7Logic.OnInstanceCreated -= _followLogic;
-        Q7Logic.OnInstanceDestroyed -= _leaveLogic;
-        EpisodeController.OnTaskComplete -= OnTaskComplete;
-        EpisodeController.OnEpisodeComplete -= OnEpisodeComplete;
-        PlayerProfile.OnAmberChestScoreEarned -= OnAmberChestScoreEarned;
-        LuckySpinController.OnLuckyStartWheel -= OnLuckyStartWheel;
-        Window_Map_AmberChest.OnAmberChestOpen -= OnAmberChestOpen;
-        ApplicationManager.OnPlayerFirstLoginInADay -= OnPlayerFirstLoginInADay;
-        if (EngineObject.Exists(_save)) _save!.OnSaveConflictResolvedEvent -= _onConflictResolved;
         _save = null;
         LeaveRound();
         if (EngineObject.Exists(_players)) _players!.OnSelfPlayerFindDifferenceFirst -= OnSelfPlayerFindDifferenceFirst;

@@ -35,7 +35,7 @@ public sealed class TasksHUDIcon : LocationHUDIconBase
     protected override void Awake()
     {
         base.Awake();
-        PlayerProfile.OnStarsChanged += _onStars;
+        Subscribe(() => PlayerProfile.OnStarsChanged += _onStars, () => PlayerProfile.OnStarsChanged -= _onStars);
         Follow();
     }
 
@@ -48,7 +48,6 @@ public sealed class TasksHUDIcon : LocationHUDIconBase
 
     protected override void OnDestroy()
     {
-        PlayerProfile.OnStarsChanged -= _onStars;
         if (_episodes is not null && EngineObject.Exists(_episodes)) _episodes.OnTasksChanged -= _onTasks;
         _episodes = null;
     }

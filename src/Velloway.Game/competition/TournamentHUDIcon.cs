@@ -78,10 +78,8 @@ public sealed class TournamentHUDIcon : LocationHUDIconBase
     protected override void Awake()
     {
         base.Awake();
-        TournamentManager.OnUpdateTournamentData += _onUpdate;
+        Subscribe(() => TournamentManager.OnUpdateTournamentData += _onUpdate, () => TournamentManager.OnUpdateTournamentData -= _onUpdate);
     }
-
-    protected override void OnDestroy() => TournamentManager.OnUpdateTournamentData -= _onUpdate;
 
     private void CheckData()
     {

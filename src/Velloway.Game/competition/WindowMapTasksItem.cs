@@ -31,17 +31,8 @@ public sealed class WindowMapTasksItem : Behaviour
     private int _starsCost;
     private QuestNode? _node;
 
-    private sealed class Events
-    {
-        public Action<int, int, Vector3>? OnClick;
-    }
-
     /// <summary>A row's do-it button was tapped: the quest id, its price and the button's world position (class-wide, per running world).</summary>
-    public static event Action<int, int, Vector3>? OnClickEvent
-    {
-        add => ClassWide.Of<Events>().OnClick += value;
-        remove => ClassWide.Of<Events>().OnClick -= value;
-    }
+    public static readonly WorldEvent<Action<int, int, Vector3>> OnClickEvent = new();
 
     public int Id => _id;
 
@@ -52,7 +43,7 @@ public sealed class WindowMapTasksItem : Behaviour
     protected override void Start() => LetsDoButton?.OnClick.AddListener(OnClick);
 
     private void OnClick() =>
-        ClassWide.Of<Events>().OnClick?.Invoke(_id, _starsCost, LetsDoButton?.Transform.Position ?? Transform.Position);
+        OnClickEvent.Raise(_id, _starsCost, LetsDoButton?.Transform.Position ?? Transform.Position);
 
     /// <summary>Fills the row from its quest; a finished quest in parts shows one part less, which its animation then adds.</summary>
     public void SetData(QuestNode data, bool finished)

@@ -84,7 +84,7 @@ public sealed partial class Window_Map_Achievements : UIWindowBase
         Localization.SetText(dailyAllRewardText, AchievementsManager.AllDailyAchievementsReward.ToString(CultureInfo.InvariantCulture), FontType.Gold);
         okButton?.OnClick.AddListener(OnCloseButtonHandler);
         closeButton?.OnClick.AddListener(OnCloseButtonHandler);
-        AchievementsManager.OnNewLongTaskGenerated += _onNewLongTask;
+        Subscribe(() => AchievementsManager.OnNewLongTaskGenerated += _onNewLongTask, () => AchievementsManager.OnNewLongTaskGenerated -= _onNewLongTask);
 
         foreach (var goal in AchievementsManager.GetDailyAchievmentsOrdered())
         {
@@ -113,12 +113,6 @@ public sealed partial class Window_Map_Achievements : UIWindowBase
         if (mainScroll?.Content is not { } content) yield break;
         mainScroll.StopMovement();
         content.AnchoredPosition = new Vector2(0f, _LATE_ACHIEVEMENTS_SCROLL_OFFSET);
-    }
-
-    protected override void OnDestroy()
-    {
-        AchievementsManager.OnNewLongTaskGenerated -= _onNewLongTask;
-        base.OnDestroy();
     }
 
     /// <summary>The back key does nothing on this window.</summary>

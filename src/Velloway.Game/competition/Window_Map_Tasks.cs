@@ -88,7 +88,7 @@ public sealed partial class Window_Map_Tasks : UIWindowBase
     {
         base.Awake();
         ActiveWindow = this;
-        WindowMapTasksItem.OnClickEvent += _onRowClick;
+        Subscribe(WindowMapTasksItem.OnClickEvent, _onRowClick);
         OnOpenedEvent += _ => StartAnimations();
         OnClosingEvent += _ => OnClosing();
     }
@@ -118,7 +118,6 @@ public sealed partial class Window_Map_Tasks : UIWindowBase
         _finishedTask = null;
         _newTasks.Clear();
         if (ReferenceEquals(ClassWide.Of<Shared>().Active, this)) ActiveWindow = null;
-        WindowMapTasksItem.OnClickEvent -= _onRowClick;
     }
 
     private void BuildRows()

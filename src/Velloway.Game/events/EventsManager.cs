@@ -57,19 +57,16 @@ public sealed class EventsManager : ManagerSingleton<EventsManager>
     protected override void DoAwake()
     {
         _events = CreateEvents();
-        SceneLoaderManager.OnSceneLoadedEvent += _onSceneLoaded;
+        Subscribe(() => SceneLoaderManager.OnSceneLoadedEvent += _onSceneLoaded, () => SceneLoaderManager.OnSceneLoadedEvent -= _onSceneLoaded);
         _downloads = World.GetService<IContentDownloadNotifier>();
-        if (_downloads is not null) _downloads.OnRemoteResourcesDownloadCompletedEvent += _onDownloadCompleted;
+        if (_downloads is { } downloads) Subscribe(() => downloads.OnRemoteResourcesDownloadCompletedEvent += _onDownloadCompleted, () => downloads.OnRemoteResourcesDownloadCompletedEvent -= _onDownloadCompleted);
         _save = SaveManager.Instance;
-        if (_save is not null) _save.OnSaveConflictResolvedEvent += _onSaveConflictResolved;
+        if (_save is { } save) Subscribe(() => save.OnSaveConflictResolvedEvent += _onSaveConflictResolved, () => save.OnSaveConflictResolvedEvent -= _onSaveConflictResolved);
     }
 
     protected override void DoDestroy()
     {
-        SceneLoaderManager.OnSceneLoadedEvent -= _onSceneLoaded;
-        if (_downloads is not null) _downloads.OnRemoteResourcesDownloadCompletedEvent -= _onDownloadCompleted;
         _downloads = null;
-        if (EngineObject.Exists(_save)) _save!.OnSaveConflictResolvedEvent -= _onSaveConflictResolved;
         _save = null;
         foreach (var gameEvent in _events) gameEvent.Dispose();
         _events = [];

@@ -109,12 +109,10 @@ public sealed class AmberChestHUDIcon : LocationHUDIconBase
     protected override void Awake()
     {
         base.Awake();
-        PlayerProfile.OnAmberChestScoreChanged += _onPoints;
+        Subscribe(() => PlayerProfile.OnAmberChestScoreChanged += _onPoints, () => PlayerProfile.OnAmberChestScoreChanged -= _onPoints);
         if (progressImage is not null) progressImage.FillAmount = 0f;
         progressParticles?.SetActive(false);
     }
-
-    protected override void OnDestroy() => PlayerProfile.OnAmberChestScoreChanged -= _onPoints;
 
     protected override void Update()
     {

@@ -239,26 +239,26 @@ public sealed class LocationHUD : Behaviour
             TogglePanel(false, true, true, true);
         }
 
-        FadeNode.OnStart += OnFadeNodeStart;
+        Subscribe(FadeNode.OnStart, OnFadeNodeStart);
         m_Fade?.Entity.SetActive(false);
-        PlayerProfile.OnStarsChanged += _onStars;
-        PlayerProfile.OnCoinsChanged += _onCoins;
-        PlayerProfile.OnLivesChanged += _onLives;
+        Subscribe(() => PlayerProfile.OnStarsChanged += _onStars, () => PlayerProfile.OnStarsChanged -= _onStars);
+        Subscribe(() => PlayerProfile.OnCoinsChanged += _onCoins, () => PlayerProfile.OnCoinsChanged -= _onCoins);
+        Subscribe(() => PlayerProfile.OnLivesChanged += _onLives, () => PlayerProfile.OnLivesChanged -= _onLives);
         _ui = UIManager.Instance;
-        if (_ui is not null)
+        if (_ui is { } ui)
         {
-            _ui.OnOpeningUIEvent += OnWindowOpened;
-            _ui.OnClosingUIEvent += OnWindowClosing;
+            Subscribe(() => ui.OnOpeningUIEvent += OnWindowOpened, () => ui.OnOpeningUIEvent -= OnWindowOpened);
+            Subscribe(() => ui.OnClosingUIEvent += OnWindowClosing, () => ui.OnClosingUIEvent -= OnWindowClosing);
         }
         _episode = EpisodeController.Instance;
-        if (_episode is not null)
+        if (_episode is { } episode)
         {
-            _episode.OnCutSceneModeEnter += OnCutSceneModeEnter;
-            _episode.OnCutSceneModeExit += OnCutSceneModeExit;
+            Subscribe(() => episode.OnCutSceneModeEnter += OnCutSceneModeEnter, () => episode.OnCutSceneModeEnter -= OnCutSceneModeEnter);
+            Subscribe(() => episode.OnCutSceneModeExit += OnCutSceneModeExit, () => episode.OnCutSceneModeExit -= OnCutSceneModeExit);
         }
-        BeforeFinishActionNode.OnInvoke += OnBeforeFinishNode;
+        Subscribe(BeforeFinishActionNode.OnInvoke, OnBeforeFinishNode);
         _save = SaveManager.Instance;
-        if (_save is not null) _save.OnSaveConflictResolvedEvent += OnSaveConflictResolved;
+        if (_save is { } save) Subscribe(() => save.OnSaveConflictResolvedEvent += OnSaveConflictResolved, () => save.OnSaveConflictResolvedEvent -= OnSaveConflictResolved);
         _subscribed = true;
     }
 
@@ -275,22 +275,9 @@ public sealed class LocationHUD : Behaviour
         m_ButtonCoins_1?.OnClick.RemoveListener(OnCoinsClick);
         m_ButtonSkip?.OnClick.RemoveListener(OnSkipClick);
         if (!_subscribed) return;
-        FadeNode.OnStart -= OnFadeNodeStart;
-        PlayerProfile.OnStarsChanged -= _onStars;
-        PlayerProfile.OnCoinsChanged -= _onCoins;
-        PlayerProfile.OnLivesChanged -= _onLives;
-        BeforeFinishActionNode.OnInvoke -= OnBeforeFinishNode;
-        if (EngineObject.Exists(_ui))
-        {
-            _ui!.OnOpeningUIEvent -= OnWindowOpened;
-            _ui.OnClosingUIEvent -= OnWindowClosing;
-        }
         if (EngineObject.Exists(_episode))
         {
-            _episode!.OnCutSceneModeEnter -= OnCutSceneModeEnter;
-            _episode.OnCutSceneModeExit -= OnCutSceneModeExit;
         }
-        if (EngineObject.Exists(_save)) _save!.OnSaveConflictResolvedEvent -= OnSaveConflictResolved;
     }
 
     // ---- icons ----------------------------------------------------------------------------------------

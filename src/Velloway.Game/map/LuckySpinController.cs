@@ -52,7 +52,6 @@ public sealed class LuckySpinController : Behaviour
     private Routine? m_Coroutine;
     private AnimationCurve m_AnimationCurve = null!;
     private bool _videoAsked;
-    private bool _started;
     private readonly ConfigPackageInfo?[] _packages = new ConfigPackageInfo?[COUNT_SECTOR_NUMBER_ON_LUCKY_SPIN];
     private readonly Action _onComplete;
     private readonly Action _onNoAds;
@@ -66,11 +65,7 @@ public sealed class LuckySpinController : Behaviour
     }
 
     /// <summary>Raised when the wheel starts turning.</summary>
-    public static event Action? OnLuckyStartWheel
-    {
-        add => ClassWide.Of<Events>().Started += value;
-        remove => ClassWide.Of<Events>().Started -= value;
-    }
+    public static readonly WorldEvent<Action> OnLuckyStartWheel = new();
 
     /// <summary>The window this controller drives (on the same object).</summary>
     public Window_Map_LuckySpin? Window { get; private set; }
@@ -98,7 +93,7 @@ public sealed class LuckySpinController : Behaviour
                     LuckySpinState = TimerOldManager.IsTimerAvaliable(eTimerType.LUCKY_SPIN_TIMER) ? eLuckySpinState.TIMER : eLuckySpinState.ADS_PRERARE;
                     return;
                 case eLuckySpinState.ADS_COMPLETE:
-                    ClassWide.Of<Events>().Started?.Invoke();
+                    OnLuckyStartWheel.Raise();
                     m_IsAutoRotateLuckySpin = true;
                     m_IsAutoStopLuckySpin = false;
                     StopRoutine(m_Coroutine);
@@ -201,10 +196,9 @@ public sealed class LuckySpinController : Behaviour
 
     protected override void Start()
     {
-        ManagerAdvertisement.ActionOnAdvertisementRewardVideoComplete += _onComplete;
-        ManagerAdvertisement.ActionOnAdvertisementRewardVideoNoAds += _onNoAds;
-        ManagerAdvertisement.ActionOnAdvertisementRewardVideoNoInternet += _onNoInternet;
-        _started = true;
+        Subscribe(ManagerAdvertisement.ActionOnAdvertisementRewardVideoComplete, _onComplete);
+        Subscribe(ManagerAdvertisement.ActionOnAdvertisementRewardVideoNoAds, _onNoAds);
+        Subscribe(ManagerAdvertisement.ActionOnAdvertisementRewardVideoNoInternet, _onNoInternet);
         Window = GetComponent<Window_Map_LuckySpin>();
         if (!ReadPackages())
         {
@@ -229,14 +223,6 @@ public sealed class LuckySpinController : Behaviour
         if (m_LuckySpinState != eLuckySpinState.TIMER) return;
         if (!TimerOldManager.IsTimerAvaliable(eTimerType.LUCKY_SPIN_TIMER)) ResetLuckySpin();
         else Window?.ShowTimer(FormatCooldown(TimerOldManager.GetTimer(eTimerType.LUCKY_SPIN_TIMER)));
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!_started) return;
-        ManagerAdvertisement.ActionOnAdvertisementRewardVideoComplete -= _onComplete;
-        ManagerAdvertisement.ActionOnAdvertisementRewardVideoNoAds -= _onNoAds;
-        ManagerAdvertisement.ActionOnAdvertisementRewardVideoNoInternet -= _onNoInternet;
     }
 
     private bool ReadPackages()
@@ -314,10 +300,5 @@ public sealed class LuckySpinController : Behaviour
     {
         WheelAngle = angle;
         Window?.OnWheelTurned(angle);
-    }
-
-    private sealed class Events
-    {
-        public Action? Started;
     }
 }

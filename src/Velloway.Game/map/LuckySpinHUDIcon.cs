@@ -54,14 +54,8 @@ public sealed class LuckySpinHUDIcon : LocationHUDIconBase
     {
         base.Awake();
         timerHolder?.SetActive(false);
-        TimerOldManager.ActionOnTimerCreate += _onTimerCreated;
-        LuckySpinController.OnLuckyStartWheel += _onWheelStarted;
-    }
-
-    protected override void OnDestroy()
-    {
-        TimerOldManager.ActionOnTimerCreate -= _onTimerCreated;
-        LuckySpinController.OnLuckyStartWheel -= _onWheelStarted;
+        Subscribe(() => TimerOldManager.ActionOnTimerCreate += _onTimerCreated, () => TimerOldManager.ActionOnTimerCreate -= _onTimerCreated);
+        Subscribe(LuckySpinController.OnLuckyStartWheel, _onWheelStarted);
     }
 
     private IEnumerator Countdown()

@@ -37,14 +37,13 @@ public sealed class PreLoadLocationManager : Behaviour
         World.KeepAcrossScenes(Entity.Root);
         m_LocationHolder?.SetActive(false);
         state.Instance = this;
-        World.Scenes.SceneLoaded += OnSceneLoaded;
+        Subscribe(() => World.Scenes.SceneLoaded += OnSceneLoaded, () => World.Scenes.SceneLoaded -= OnSceneLoaded);
     }
 
     protected override void OnDestroy()
     {
         var state = World.Global<State>();
         if (!ReferenceEquals(state.Instance, this)) return;
-        World.Scenes.SceneLoaded -= OnSceneLoaded;
         state.Instance = null;
     }
 

@@ -51,7 +51,7 @@ public static class UnlockManager
         LocationHUD.OnPanelMoved += shown => { if (shown) TryCheckUnlockEvents(); };
         state.UI = UIManager.Instance;
         if (state.UI is not null) state.UI.OnClosingUIEvent += id => { if (id == UIManager.UIID.Window_Map_GainResources) TryCheckUnlockEvents(); };
-        StoryController.OnStoryStarted += TryCheckUnlockEvents;
+        StoryController.OnStoryStarted.Add(TryCheckUnlockEvents);
         SceneLoaderManager.OnSceneLoadedEvent += OnSceneLoaded;
         SceneLoaderManager.OnStartFadeSceneEvent += OnLeavingScene;
         if (SaveManager.Instance is { } save) save.OnSaveConflictResolvedEvent += _ => ReadDoneList(ClassWideState);
@@ -115,7 +115,6 @@ public static class UnlockManager
     public static bool CanReceiveAchievemnts() => PlayerProfile.LevelIndex > ACHIEVEMENTS_UNLOCK_LEVEL - 1;
 
     public static bool IsAmbergaleChestUnlocked() => PlayerProfile.LevelIndex > AMBERGALE_CHEST_UNLOCK_LEVEL - 1;
-
 
     private static void StartSequence(State state, UnlockEventData row, int level)
     {
@@ -382,8 +381,8 @@ public static class UnlockManager
             {
                 if (StoryController.IsStoryStarted) { step.Finish(); return; }
                 Action? started = null;
-                started = () => { StoryController.OnStoryStarted -= started; step.Finish(); };
-                StoryController.OnStoryStarted += started;
+                started = () => { StoryController.OnStoryStarted.Remove(started!); step.Finish(); };
+                StoryController.OnStoryStarted.Add(started);
             },
         });
         sequence.AddStep(new SimpleSubStep { StartAction = step => { UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_Tasks); step.Finish(); } });

@@ -31,15 +31,8 @@ public sealed partial class Q7Manager : ManagerSingleton<Q7Manager>
 
     protected override void Start()
     {
-        var save = SaveManager.Instance;
-        if (save is not null) save.OnSaveConflictResolvedEvent += OnSaveConflictResolved;
+        if (SaveManager.Instance is { } save) Subscribe(() => save.OnSaveConflictResolvedEvent += OnSaveConflictResolved, () => save.OnSaveConflictResolvedEvent -= OnSaveConflictResolved);
         OnManagerStarted();
-    }
-
-    protected override void DoDestroy()
-    {
-        var save = SaveManager.Instance;
-        if (save is not null) save.OnSaveConflictResolvedEvent -= OnSaveConflictResolved;
     }
 
     // ---- entering a level ------------------------------------------------------------------------------

@@ -28,18 +28,10 @@ public sealed class Q7SavePlayerHistory : Behaviour
     {
         if (SocialNetworkManager.GetFacebookSocialIdWithPrefix().Length == 0) return;
         _logic = Q7Logic.Instance ?? Entity.GetComponent<Q7Logic>();
-        if (_logic is null) return;
-        _logic.OnLevelImageChangedEvent += StartRecording;
-        _logic.OnSelfPlayerMakeFindDifference += AddToRecord;
-        _logic.OnImageCompletedEvent += SendData;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_logic is null || !_logic.IsAlive) return;
-        _logic.OnLevelImageChangedEvent -= StartRecording;
-        _logic.OnSelfPlayerMakeFindDifference -= AddToRecord;
-        _logic.OnImageCompletedEvent -= SendData;
+        if (_logic is not { } logic) return;
+        Subscribe(() => logic.OnLevelImageChangedEvent += StartRecording, () => logic.OnLevelImageChangedEvent -= StartRecording);
+        Subscribe(() => logic.OnSelfPlayerMakeFindDifference += AddToRecord, () => logic.OnSelfPlayerMakeFindDifference -= AddToRecord);
+        Subscribe(() => logic.OnImageCompletedEvent += SendData, () => logic.OnImageCompletedEvent -= SendData);
     }
 
     /// <summary>The recording of the current picture (none before the first picture was shown).</summary>

@@ -21,14 +21,13 @@ public sealed class Q7SceneManager : Behaviour
         var players = Q7PlayersManager.Instance;
         if (players is not null && players.GetCurrentLevelPlayers().Count == 0) players.CreatePlayersForLevel(settings!);
         _logic = Q7Logic.Instance;
-        if (_logic is null) return;
+        if (_logic is not { } logic) return;
         _logic.LoadLevel(settings);
-        _logic.OnMissClickEvent += OnMissClick;
+        Subscribe(() => logic.OnMissClickEvent += OnMissClick, () => logic.OnMissClickEvent -= OnMissClick);
     }
 
     protected override void OnDestroy()
     {
-        if (_logic is not null) _logic.OnMissClickEvent -= OnMissClick;
         var save = SaveManager.Instance;
         var manager = Q7Manager.Instance;
         if (save is null || manager is null) return;

@@ -56,19 +56,14 @@ public sealed partial class DeviceConsole : UIBase
         store = DebugLogs.Instance;
         PrintHeader();
         foreach (var log in store.Logs) Print(log, "");
-        store.OnLogAdded += OnLogAdded;
-        store.OnLogsCleared += OnLogsCleared;
+        Subscribe(() => store.OnLogAdded += OnLogAdded, () => store.OnLogAdded -= OnLogAdded);
+        Subscribe(() => store.OnLogsCleared += OnLogsCleared, () => store.OnLogsCleared -= OnLogsCleared);
         commandInputField?.OnSubmit.AddListener(OnSubmit);
         SetVisible(true);
     }
 
     protected override void OnDestroy()
     {
-        if (store is not null)
-        {
-            store.OnLogAdded -= OnLogAdded;
-            store.OnLogsCleared -= OnLogsCleared;
-        }
         if (World.CurrentOrNull is not null)
         {
             DebugCommands.Instance.RemoveCommand("plogs");

@@ -36,8 +36,8 @@ public sealed class IngameDebugConsole : Behaviour
     protected override void Awake()
     {
         store = DebugLogs.Instance;
-        store.OnLogAdded += OnLogAdded;
-        store.OnLogsCleared += OnLogsCleared;
+        Subscribe(() => store.OnLogAdded += OnLogAdded, () => store.OnLogAdded -= OnLogAdded);
+        Subscribe(() => store.OnLogsCleared += OnLogsCleared, () => store.OnLogsCleared -= OnLogsCleared);
         AddCommand("help", "Lists the commands", Help);
     }
 
@@ -47,13 +47,6 @@ public sealed class IngameDebugConsole : Behaviour
         IngameDebugConsoleCommands.Register(this);
         // It starts folded into its button, out of the game's way.
         Minimise();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (store is null) return;
-        store.OnLogAdded -= OnLogAdded;
-        store.OnLogsCleared -= OnLogsCleared;
     }
 
     protected override void Update()

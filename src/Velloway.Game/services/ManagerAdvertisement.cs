@@ -67,25 +67,13 @@ public sealed class ManagerAdvertisement : Behaviour, ISecondAdNetworkListener
     }
 
     /// <summary>A watched rewarded video: the caller grants its reward.</summary>
-    public static event Action? ActionOnAdvertisementRewardVideoComplete
-    {
-        add => ClassWide.Of<Events>().Complete += value;
-        remove => ClassWide.Of<Events>().Complete -= value;
-    }
+    public static readonly WorldEvent<Action> ActionOnAdvertisementRewardVideoComplete = new();
 
     /// <summary>No network had an ad to show.</summary>
-    public static event Action? ActionOnAdvertisementRewardVideoNoAds
-    {
-        add => ClassWide.Of<Events>().NoAds += value;
-        remove => ClassWide.Of<Events>().NoAds -= value;
-    }
+    public static readonly WorldEvent<Action> ActionOnAdvertisementRewardVideoNoAds = new();
 
     /// <summary>No ad could be shown and the device is offline.</summary>
-    public static event Action? ActionOnAdvertisementRewardVideoNoInternet
-    {
-        add => ClassWide.Of<Events>().NoInternet += value;
-        remove => ClassWide.Of<Events>().NoInternet -= value;
-    }
+    public static readonly WorldEvent<Action> ActionOnAdvertisementRewardVideoNoInternet = new();
 
     /// <summary>The first network's current rewarded ad.</summary>
     public RewardedAd? CurrentRewardedAd { get; private set; }
@@ -157,15 +145,14 @@ public sealed class ManagerAdvertisement : Behaviour, ISecondAdNetworkListener
 
     private static void Raise(ManagerState state)
     {
-        var events = ClassWide.Of<Events>();
-        var handler = state switch
+        var outcome = state switch
         {
-            ManagerState.AdvertisementRewardVideoComplete => events.Complete,
-            ManagerState.AdvertisementRewardVideoNoAds => events.NoAds,
-            ManagerState.OnAdvertisementRewardVideoNoInternet => events.NoInternet,
+            ManagerState.AdvertisementRewardVideoComplete => ActionOnAdvertisementRewardVideoComplete,
+            ManagerState.AdvertisementRewardVideoNoAds => ActionOnAdvertisementRewardVideoNoAds,
+            ManagerState.OnAdvertisementRewardVideoNoInternet => ActionOnAdvertisementRewardVideoNoInternet,
             _ => throw new ArgumentOutOfRangeException(nameof(state), state, "Not an advertising outcome."),
         };
-        handler?.Invoke();
+        outcome.Raise();
     }
 
     private void InitFirstNetwork()
@@ -265,12 +252,5 @@ public sealed class ManagerAdvertisement : Behaviour, ISecondAdNetworkListener
     private sealed class Holder
     {
         public ManagerAdvertisement? Value;
-    }
-
-    private sealed class Events
-    {
-        public Action? Complete;
-        public Action? NoAds;
-        public Action? NoInternet;
     }
 }

@@ -64,12 +64,11 @@ public sealed class SocialNetworkManager : ManagerSingleton<SocialNetworkManager
         _signInWithApple.OnLoginFailed += OnAppleLoginFailed;
         _signInWithApple.Initialize();
 
-        World.Scenes.SceneUnloaded += OnSceneUnloaded;
+        Subscribe(() => World.Scenes.SceneUnloaded += OnSceneUnloaded, () => World.Scenes.SceneUnloaded -= OnSceneUnloaded);
     }
 
     protected override void DoDestroy()
     {
-        World.Scenes.SceneUnloaded -= OnSceneUnloaded;
         if (_facebook is { } facebook)
         {
             facebook.OnLogin -= RaiseFacebookLogin;

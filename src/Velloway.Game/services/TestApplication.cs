@@ -38,7 +38,7 @@ public sealed class TestApplication : Behaviour
         Localization.InitLocalization();
         Stage?.SetActive(true);
         _waiting = true;
-        StoryController.OnStoryStarted += OnStoryStarted;
+        StoryController.OnStoryStarted.Add(OnStoryStarted);
         // Without a story in the scene there is nothing to wait for.
         if (StoryController.Instance is { } story) story.TestOnSceneReady();
         else OnStoryStarted();
@@ -61,7 +61,7 @@ public sealed class TestApplication : Behaviour
     {
         if (!_waiting) return;
         _waiting = false;
-        StoryController.OnStoryStarted -= OnStoryStarted;
+        StoryController.OnStoryStarted.Remove(OnStoryStarted);
     }
 
     private sealed class State

@@ -60,46 +60,29 @@ public sealed partial class BackActionManager : ManagerSingleton<BackActionManag
     protected override void DoAwake()
     {
         _statusInStory = SaveManager.Instance?.GetBool(SaveKey.BACK_ACTION_MANAGER_STATUS, true) ?? true;
-        Character.OnStart += OnCharacterStartHandler;
-        BackActionNode.OnStart += OnBackActionNode;
-        MultipleBackActionNode.OnStart += OnMultipleBackActionNode;
-        CutSceneBackActionNode.OnStart += OnCutSceneBackAtionNode;
-        DeleteBackActionNode.OnStart += OnDeleteBackActionNode;
-        FinishBackActionNode.OnInvoke += OnBackActionFinish;
-        BackActionEnableNode.OnStart += OnEnableManager;
-        CutSceneController.OnSkip += TryStopCutSceneBackActions;
-        ThinkingOutLoud.OnThinkingOutLoudStart += StopJob;
-        ThinkingOutLoud.OnThinkingOutLoudFinish += OnThinkingOutLoudFinish;
+        Subscribe(Character.OnStart, OnCharacterStartHandler);
+        Subscribe(BackActionNode.OnStart, OnBackActionNode);
+        Subscribe(MultipleBackActionNode.OnStart, OnMultipleBackActionNode);
+        Subscribe(CutSceneBackActionNode.OnStart, OnCutSceneBackAtionNode);
+        Subscribe(DeleteBackActionNode.OnStart, OnDeleteBackActionNode);
+        Subscribe(FinishBackActionNode.OnInvoke, OnBackActionFinish);
+        Subscribe(BackActionEnableNode.OnStart, OnEnableManager);
+        Subscribe(() => CutSceneController.OnSkip += TryStopCutSceneBackActions, () => CutSceneController.OnSkip -= TryStopCutSceneBackActions);
+        Subscribe(() => ThinkingOutLoud.OnThinkingOutLoudStart += StopJob, () => ThinkingOutLoud.OnThinkingOutLoudStart -= StopJob);
+        Subscribe(() => ThinkingOutLoud.OnThinkingOutLoudFinish += OnThinkingOutLoudFinish, () => ThinkingOutLoud.OnThinkingOutLoudFinish -= OnThinkingOutLoudFinish);
         _episodes = EpisodeController.Instance;
-        if (_episodes is not null)
+        if (_episodes is { } episodes)
         {
-            _episodes.OnStartNextEpisode += OnStartNextEpisode;
-            _episodes.OnCutSceneModeEnter += OnCutSceneModeEnter;
-            _episodes.OnCutSceneModeExit += OnCutSceneModeExit;
+            Subscribe(() => episodes.OnStartNextEpisode += OnStartNextEpisode, () => episodes.OnStartNextEpisode -= OnStartNextEpisode);
+            Subscribe(() => episodes.OnCutSceneModeEnter += OnCutSceneModeEnter, () => episodes.OnCutSceneModeEnter -= OnCutSceneModeEnter);
+            Subscribe(() => episodes.OnCutSceneModeExit += OnCutSceneModeExit, () => episodes.OnCutSceneModeExit -= OnCutSceneModeExit);
         }
         _story = StoryController.Instance;
-        if (_story is not null) _story.OnFreeCutSceneStart += StartActions;
+        if (_story is { } story) Subscribe(() => story.OnFreeCutSceneStart += StartActions, () => story.OnFreeCutSceneStart -= StartActions);
     }
 
     protected override void DoDestroy()
     {
-        Character.OnStart -= OnCharacterStartHandler;
-        BackActionNode.OnStart -= OnBackActionNode;
-        MultipleBackActionNode.OnStart -= OnMultipleBackActionNode;
-        CutSceneBackActionNode.OnStart -= OnCutSceneBackAtionNode;
-        DeleteBackActionNode.OnStart -= OnDeleteBackActionNode;
-        FinishBackActionNode.OnInvoke -= OnBackActionFinish;
-        BackActionEnableNode.OnStart -= OnEnableManager;
-        CutSceneController.OnSkip -= TryStopCutSceneBackActions;
-        ThinkingOutLoud.OnThinkingOutLoudStart -= StopJob;
-        ThinkingOutLoud.OnThinkingOutLoudFinish -= OnThinkingOutLoudFinish;
-        if (_episodes is not null && EngineObject.Exists(_episodes))
-        {
-            _episodes.OnStartNextEpisode -= OnStartNextEpisode;
-            _episodes.OnCutSceneModeEnter -= OnCutSceneModeEnter;
-            _episodes.OnCutSceneModeExit -= OnCutSceneModeExit;
-        }
-        if (_story is not null && EngineObject.Exists(_story)) _story.OnFreeCutSceneStart -= StartActions;
         foreach (var job in _jobs.Values) job.Model?.Destroy();
         _cutSceneBackActionModel?.Destroy();
     }

@@ -44,11 +44,6 @@ public sealed class Character : Behaviour
     /// <summary>How close to a path point counts as reached.</summary>
     private const float ReachDistance = 0.02f;
 
-    private sealed class Events
-    {
-        public Action<Character>? OnStart;
-    }
-
     private NavMeshAgent? _agent;
     private bool _isWalk;
     private readonly List<Entity> _particles = new();
@@ -105,32 +100,28 @@ public sealed class Character : Behaviour
     public IReadOnlyList<Entity> Particles => _particles;
 
     /// <summary>Raised on a character's first frame (class-wide, per running world).</summary>
-    public static event Action<Character>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<Character>> OnStart = new();
 
     protected override void Awake()
     {
         _agent = GetComponent<NavMeshAgent>();
-        PersonageMoveNode.OnStart += OnMoveNode;
-        PersonageMoveNode.OnForce += OnForce;
-        PersonageAnimationNode.OnStart += OnAnimationNode;
-        PersonageAnimationNode.OnSkipNode += OnAnimationSkip;
-        PersonageRotationNode.OnStart += OnRotationNode;
-        PersonageRotationNode.OnSkipNode += OnRotationSkip;
-        PersonageEnableNode.OnStart += OnEnableNode;
-        PersonageSkinNode.OnStart += OnSkinNode;
-        PersonageParticlesNode.OnStart += OnParticlesNode;
-        PersonageTakeNode.OnStart += OnTakeNode;
-        BubbleNode.OnStart += OnBubbleNode;
-        BubbleNode.OnBubbleSkip += OnBubbleSkip;
-        BubbleImageNode.OnStart += OnBubbleImageNode;
-        BubbleImageNode.OnBubbleImageSkip += OnBubbleImageSkip;
-        Window_Map_Dialog.OnDialogAnimation += OnDialogAnimation;
-        Window_Map_Dialog.OnDialogFinish += OnDialogFinish;
-        CutSceneController.OnSkip += OnCutSceneSkip;
+        Subscribe(PersonageMoveNode.OnStart, OnMoveNode);
+        Subscribe(PersonageMoveNode.OnForce, OnForce);
+        Subscribe(PersonageAnimationNode.OnStart, OnAnimationNode);
+        Subscribe(PersonageAnimationNode.OnSkipNode, OnAnimationSkip);
+        Subscribe(PersonageRotationNode.OnStart, OnRotationNode);
+        Subscribe(PersonageRotationNode.OnSkipNode, OnRotationSkip);
+        Subscribe(PersonageEnableNode.OnStart, OnEnableNode);
+        Subscribe(PersonageSkinNode.OnStart, OnSkinNode);
+        Subscribe(PersonageParticlesNode.OnStart, OnParticlesNode);
+        Subscribe(PersonageTakeNode.OnStart, OnTakeNode);
+        Subscribe(BubbleNode.OnStart, OnBubbleNode);
+        Subscribe(BubbleNode.OnBubbleSkip, OnBubbleSkip);
+        Subscribe(BubbleImageNode.OnStart, OnBubbleImageNode);
+        Subscribe(BubbleImageNode.OnBubbleImageSkip, OnBubbleImageSkip);
+        Subscribe(Window_Map_Dialog.OnDialogAnimation, OnDialogAnimation);
+        Subscribe(Window_Map_Dialog.OnDialogFinish, OnDialogFinish);
+        Subscribe(() => CutSceneController.OnSkip += OnCutSceneSkip, () => CutSceneController.OnSkip -= OnCutSceneSkip);
         if (Entity.Children.Count > 0)
         {
             var figure = Entity.Children[0];
@@ -150,27 +141,10 @@ public sealed class Character : Behaviour
         if (_agent is not null) _agent.Enabled = true;
     }
 
-    protected override void Start() => ClassWide.Of<Events>().OnStart?.Invoke(this);
+    protected override void Start() => OnStart.Raise(this);
 
     protected override void OnDestroy()
     {
-        PersonageMoveNode.OnStart -= OnMoveNode;
-        PersonageMoveNode.OnForce -= OnForce;
-        PersonageAnimationNode.OnStart -= OnAnimationNode;
-        PersonageAnimationNode.OnSkipNode -= OnAnimationSkip;
-        PersonageRotationNode.OnStart -= OnRotationNode;
-        PersonageRotationNode.OnSkipNode -= OnRotationSkip;
-        PersonageEnableNode.OnStart -= OnEnableNode;
-        PersonageSkinNode.OnStart -= OnSkinNode;
-        PersonageParticlesNode.OnStart -= OnParticlesNode;
-        PersonageTakeNode.OnStart -= OnTakeNode;
-        BubbleNode.OnStart -= OnBubbleNode;
-        BubbleNode.OnBubbleSkip -= OnBubbleSkip;
-        BubbleImageNode.OnStart -= OnBubbleImageNode;
-        BubbleImageNode.OnBubbleImageSkip -= OnBubbleImageSkip;
-        Window_Map_Dialog.OnDialogAnimation -= OnDialogAnimation;
-        Window_Map_Dialog.OnDialogFinish -= OnDialogFinish;
-        CutSceneController.OnSkip -= OnCutSceneSkip;
         _takeTarget = null;
     }
 

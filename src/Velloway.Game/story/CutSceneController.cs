@@ -92,36 +92,23 @@ public sealed class CutSceneController : ManagerSingleton<CutSceneController>
 
     protected override void DoAwake()
     {
-        UpgradeNode.OnStart += CheckNodeForAnalytic;
-        DelayNode.OnStart += OnDelayStart;
-        DelayNode.OnDelaySkip += OnDelaySkip;
-        DialogNode.OnStart += OnDialog;
-        UpgradeNode.OnStart += OnUpgradeNode;
-        FinishNode.OnInvoke += OnFinishNode;
-        AnimationNode.OnStart += OnAnimation;
-        EnterNameNode.OnStart += OnEnterNameNode;
-        PopupNode.PopupStart += PopupNodeStart;
-        PopupNode.PopupSkip += PopupNodeSkip;
-        SoundNode.OnStart += OnSound;
-        BeforeFinishActionNode.OnInvoke += OnBeforeFinishCutScene;
-        NodeUpgradeSubState.OnStart += OnNodeUpgradeSubState;
+        Subscribe(UpgradeNode.OnStart, CheckNodeForAnalytic);
+        Subscribe(DelayNode.OnStart, OnDelayStart);
+        Subscribe(DelayNode.OnDelaySkip, OnDelaySkip);
+        Subscribe(DialogNode.OnStart, OnDialog);
+        Subscribe(UpgradeNode.OnStart, OnUpgradeNode);
+        Subscribe(FinishNode.OnInvoke, OnFinishNode);
+        Subscribe(AnimationNode.OnStart, OnAnimation);
+        Subscribe(EnterNameNode.OnStart, OnEnterNameNode);
+        Subscribe(PopupNode.PopupStart, PopupNodeStart);
+        Subscribe(PopupNode.PopupSkip, PopupNodeSkip);
+        Subscribe(SoundNode.OnStart, OnSound);
+        Subscribe(BeforeFinishActionNode.OnInvoke, OnBeforeFinishCutScene);
+        Subscribe(NodeUpgradeSubState.OnStart, OnNodeUpgradeSubState);
     }
 
     protected override void DoDestroy()
     {
-        UpgradeNode.OnStart -= CheckNodeForAnalytic;
-        DelayNode.OnStart -= OnDelayStart;
-        DelayNode.OnDelaySkip -= OnDelaySkip;
-        DialogNode.OnStart -= OnDialog;
-        UpgradeNode.OnStart -= OnUpgradeNode;
-        FinishNode.OnInvoke -= OnFinishNode;
-        AnimationNode.OnStart -= OnAnimation;
-        EnterNameNode.OnStart -= OnEnterNameNode;
-        PopupNode.PopupStart -= PopupNodeStart;
-        PopupNode.PopupSkip -= PopupNodeSkip;
-        SoundNode.OnStart -= OnSound;
-        BeforeFinishActionNode.OnInvoke -= OnBeforeFinishCutScene;
-        NodeUpgradeSubState.OnStart -= OnNodeUpgradeSubState;
         IsSkip = false;
     }
 

@@ -112,19 +112,11 @@ public sealed class EpisodeController : ManagerSingleton<EpisodeController>
 
     protected override void DoAwake()
     {
-        CutSceneNode.OnStart += OnStartCutScene;
-        QuestNode.OnStart += OnNewQuest;
-        EpisodeEndNode.OnStart += OnEpisodeEnd;
+        Subscribe(CutSceneNode.OnStart, OnStartCutScene);
+        Subscribe(QuestNode.OnStart, OnNewQuest);
+        Subscribe(EpisodeEndNode.OnStart, OnEpisodeEnd);
         _cutScenes = CutSceneController.Instance;
-        if (_cutScenes is not null) _cutScenes.OnFinishEvent += OnCutSceneFinish;
-    }
-
-    protected override void DoDestroy()
-    {
-        CutSceneNode.OnStart -= OnStartCutScene;
-        QuestNode.OnStart -= OnNewQuest;
-        EpisodeEndNode.OnStart -= OnEpisodeEnd;
-        if (_cutScenes is not null && EngineObject.Exists(_cutScenes)) _cutScenes.OnFinishEvent -= OnCutSceneFinish;
+        if (_cutScenes is { } cutScenes) Subscribe(() => cutScenes.OnFinishEvent += OnCutSceneFinish, () => cutScenes.OnFinishEvent -= OnCutSceneFinish);
     }
 
     private static bool CutSceneLoading => CutSceneController.Instance is { IsLoadingNextCutScene: true };

@@ -27,18 +27,10 @@ public sealed class FreeCutScene : Behaviour
 
     protected override void Awake()
     {
-        PersonageMoveNode.OnStart += OnMoveStart;
-        PersonageMoveNode.OnForce += OnMoveForce;
-        PersonageEnableNode.OnStart += OnEnableStart;
-        PersonageSkinNode.OnStart += OnSkinStart;
-    }
-
-    protected override void OnDestroy()
-    {
-        PersonageMoveNode.OnStart -= OnMoveStart;
-        PersonageMoveNode.OnForce -= OnMoveForce;
-        PersonageEnableNode.OnStart -= OnEnableStart;
-        PersonageSkinNode.OnStart -= OnSkinStart;
+        Subscribe(PersonageMoveNode.OnStart, OnMoveStart);
+        Subscribe(PersonageMoveNode.OnForce, OnMoveForce);
+        Subscribe(PersonageEnableNode.OnStart, OnEnableStart);
+        Subscribe(PersonageSkinNode.OnStart, OnSkinStart);
     }
 
     /// <summary>Sets the holder and loads the saved records.</summary>

@@ -42,49 +42,27 @@ public sealed class GraphControlCamera : Behaviour
     {
         _cameraBounds = GetComponent<CameraBounds>();
         _cameraZoomMode = GetComponent<CameraZoomMode>();
-        CameraMoveNode.OnStart += OnMove;
-        CameraMoveNode.OnSkipAction += OnMoveSkip;
-        CameraScaleNode.OnStart += OnScale;
-        CameraControlNode.OnStart += OnControl;
-        CameraControlNode.OnFollow += OnControlFollow;
-        CameraControlNode.OnSkipAction += OnControlSkip;
-        CameraFollowNode.OnStart += OnFollow;
-        CameraFollowNode.OnSkipAction += OnFollowSkip;
-        FinishNode.OnInvoke += OnFinish;
-        BeforeFinishActionNode.OnInvoke += OnBeforeFinish;
-        CutSceneController.OnSkip += ResetFollow;
+        Subscribe(CameraMoveNode.OnStart, OnMove);
+        Subscribe(CameraMoveNode.OnSkipAction, OnMoveSkip);
+        Subscribe(CameraScaleNode.OnStart, OnScale);
+        Subscribe(CameraControlNode.OnStart, OnControl);
+        Subscribe(CameraControlNode.OnFollow, OnControlFollow);
+        Subscribe(CameraControlNode.OnSkipAction, OnControlSkip);
+        Subscribe(CameraFollowNode.OnStart, OnFollow);
+        Subscribe(CameraFollowNode.OnSkipAction, OnFollowSkip);
+        Subscribe(FinishNode.OnInvoke, OnFinish);
+        Subscribe(BeforeFinishActionNode.OnInvoke, OnBeforeFinish);
+        Subscribe(() => CutSceneController.OnSkip += ResetFollow, () => CutSceneController.OnSkip -= ResetFollow);
         _episodes = EpisodeController.Instance;
-        if (_episodes is not null)
+        if (_episodes is { } episodes)
         {
-            _episodes.OnCutSceneModeEnter += OnCutSceneModeEnter;
-            _episodes.OnCutSceneModeExit += OnCutSceneModeExit;
+            Subscribe(() => episodes.OnCutSceneModeEnter += OnCutSceneModeEnter, () => episodes.OnCutSceneModeEnter -= OnCutSceneModeEnter);
+            Subscribe(() => episodes.OnCutSceneModeExit += OnCutSceneModeExit, () => episodes.OnCutSceneModeExit -= OnCutSceneModeExit);
         }
         _cutScenes = CutSceneController.Instance;
-        if (_cutScenes is not null) _cutScenes.OnFinisNode += OnFinish;
+        if (_cutScenes is { } cutScenes) Subscribe(() => cutScenes.OnFinisNode += OnFinish, () => cutScenes.OnFinisNode -= OnFinish);
         _story = StoryController.Instance;
-        if (_story is not null) _story.WantFocusOnCharacter += OnWantFocus;
-    }
-
-    protected override void OnDestroy()
-    {
-        CameraMoveNode.OnStart -= OnMove;
-        CameraMoveNode.OnSkipAction -= OnMoveSkip;
-        CameraScaleNode.OnStart -= OnScale;
-        CameraControlNode.OnStart -= OnControl;
-        CameraControlNode.OnFollow -= OnControlFollow;
-        CameraControlNode.OnSkipAction -= OnControlSkip;
-        CameraFollowNode.OnStart -= OnFollow;
-        CameraFollowNode.OnSkipAction -= OnFollowSkip;
-        FinishNode.OnInvoke -= OnFinish;
-        BeforeFinishActionNode.OnInvoke -= OnBeforeFinish;
-        CutSceneController.OnSkip -= ResetFollow;
-        if (_episodes is not null && EngineObject.Exists(_episodes))
-        {
-            _episodes.OnCutSceneModeEnter -= OnCutSceneModeEnter;
-            _episodes.OnCutSceneModeExit -= OnCutSceneModeExit;
-        }
-        if (_cutScenes is not null && EngineObject.Exists(_cutScenes)) _cutScenes.OnFinisNode -= OnFinish;
-        if (_story is not null && EngineObject.Exists(_story)) _story.WantFocusOnCharacter -= OnWantFocus;
+        if (_story is { } story) Subscribe(() => story.WantFocusOnCharacter += OnWantFocus, () => story.WantFocusOnCharacter -= OnWantFocus);
     }
 
     private void OnMove(CameraMoveNode node, Action finish) => DoMove(node.pos_x, node.pos_y, node.duration, finish);

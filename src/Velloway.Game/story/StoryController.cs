@@ -56,11 +56,7 @@ public sealed class StoryController : ManagerSingleton<StoryController>
     public static bool IsStoryStarted => Instance is { IsStarted: true };
 
     /// <summary>Raised at the end of every start and restart of the map's story (class-wide, per running world).</summary>
-    public static event Action? OnStoryStarted
-    {
-        add => ClassWide.Of<Events>().OnStoryStarted += value;
-        remove => ClassWide.Of<Events>().OnStoryStarted -= value;
-    }
+    public static readonly WorldEvent<Action> OnStoryStarted = new();
 
     /// <summary>
     /// Raised during a (re)start outside cut scenes, after the characters were arranged; for a visit that starts inside
@@ -74,29 +70,24 @@ public sealed class StoryController : ManagerSingleton<StoryController>
     /// <summary>Free mode: where the characters stand between cut scenes.</summary>
     public FreeCutScene? FreeCutScene => _freeCutScene;
 
-    private sealed class Events
-    {
-        public Action? OnStoryStarted;
-    }
-
     protected override void DoAwake()
     {
         CharacterHolder = World.CreateEntity("Characters").Transform;
-        EpisodeNode.OnStart += OnEpisodeNodeStart;
+        Subscribe(EpisodeNode.OnStart, OnEpisodeNodeStart);
         var save = SaveManager.Instance;
         var stored = save?.GetObject<StoryProgress?>(SaveKey.STORY_PROGRESS, null);
         _progress = stored is null ? new StoryProgress() : ObjectCopier.Clone(stored) ?? new StoryProgress();
         _freeCutScene = Entity.AddComponent<FreeCutScene>();
         _freeCutScene.Init(CharacterHolder);
         _mapObjects = MapObjectManager.Instance;
-        if (_mapObjects is not null) _mapObjects.OnMapObjectsInit += OnMapObjectsInit;
+        if (_mapObjects is { } mapObjects) Subscribe(() => mapObjects.OnMapObjectsInit += OnMapObjectsInit, () => mapObjects.OnMapObjectsInit -= OnMapObjectsInit);
         else _mapObjectsReady = true;
         _sceneReady = true;
         _ui = UIManager.Instance;
-        if (_ui is not null)
+        if (_ui is { } ui)
         {
-            _ui.OnOpeningUIEvent += OnWindowOpen;
-            _ui.OnClosingUIEvent += OnWindowClose;
+            Subscribe(() => ui.OnOpeningUIEvent += OnWindowOpen, () => ui.OnOpeningUIEvent -= OnWindowOpen);
+            Subscribe(() => ui.OnClosingUIEvent += OnWindowClose, () => ui.OnClosingUIEvent -= OnWindowClose);
         }
     }
 
@@ -117,14 +108,7 @@ public sealed class StoryController : ManagerSingleton<StoryController>
     protected override void DoDestroy()
     {
         _destroying = true;
-        EpisodeNode.OnStart -= OnEpisodeNodeStart;
-        if (_mapObjects is not null && EngineObject.Exists(_mapObjects)) _mapObjects.OnMapObjectsInit -= OnMapObjectsInit;
         if (_wakeUp is not null && EngineObject.Exists(_wakeUp)) _wakeUp.OnLocationWakeUP -= OnLocationWakeUp;
-        if (_ui is not null && EngineObject.Exists(_ui))
-        {
-            _ui.OnOpeningUIEvent -= OnWindowOpen;
-            _ui.OnClosingUIEvent -= OnWindowClose;
-        }
         if (_arrangeAfterCutScene is not null && EngineObject.Exists(_arrangeAfterCutScene)) _arrangeAfterCutScene.OnCutSceneModeExit -= ArrangeAfterCutScene;
         _model?.Destroy();
     }
@@ -240,7 +224,7 @@ public sealed class StoryController : ManagerSingleton<StoryController>
                 WantFocusOnCharacter?.Invoke(main.Transform);
             }
         }
-        ClassWide.Of<Events>().OnStoryStarted?.Invoke();
+        OnStoryStarted.Raise();
     }
 
     /// <summary>The first free mode of a visit that started inside a cut scene: free mode places the characters, once.</summary>

@@ -73,11 +73,11 @@ public sealed class ThinkingOutLoud : Behaviour, IPointerDownHandler
         _character = GetComponent<Character>();
         _story = StoryController.Instance;
         _episodes = EpisodeController.Instance;
-        if (_story is not null) _story.OnFreeCutSceneStart += Enable;
-        if (_episodes is not null)
+        if (_story is { } story) Subscribe(() => story.OnFreeCutSceneStart += Enable, () => story.OnFreeCutSceneStart -= Enable);
+        if (_episodes is { } episodes)
         {
-            _episodes.OnCutSceneModeExit += Enable;
-            _episodes.OnCutSceneModeEnter += Disable;
+            Subscribe(() => episodes.OnCutSceneModeExit += Enable, () => episodes.OnCutSceneModeExit -= Enable);
+            Subscribe(() => episodes.OnCutSceneModeEnter += Disable, () => episodes.OnCutSceneModeEnter -= Disable);
         }
     }
 
@@ -91,12 +91,6 @@ public sealed class ThinkingOutLoud : Behaviour, IPointerDownHandler
 
     protected override void OnDestroy()
     {
-        if (_story is not null && EngineObject.Exists(_story)) _story.OnFreeCutSceneStart -= Enable;
-        if (_episodes is not null && EngineObject.Exists(_episodes))
-        {
-            _episodes.OnCutSceneModeExit -= Enable;
-            _episodes.OnCutSceneModeEnter -= Disable;
-        }
         if (_isRun) OnlyOne = false;
     }
 

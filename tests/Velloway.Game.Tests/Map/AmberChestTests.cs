@@ -104,7 +104,7 @@ public sealed class AmberChestTests
         var chest = Chests[index];
         SetScore((int)chest.Price + 120);
         var opened = 0;
-        Window_Map_AmberChest.OnAmberChestOpen += () => opened++;
+        Window_Map_AmberChest.OnAmberChestOpen.Add(() => opened++);
         var window = OpenWindow(game);
         Assert.True(window.chestOpened!.ActiveSelf);
         Assert.False(window.btnClose!.Entity.ActiveSelf);

@@ -85,7 +85,7 @@ public sealed class LuckySpinTests
     {
         using var game = new SpinGame(weights: [5, 0, 0, 0, 0, 0, 0, 0], cooldown: 7200);
         var started = 0;
-        LuckySpinController.OnLuckyStartWheel += () => started++;
+        LuckySpinController.OnLuckyStartWheel.Add(() => started++);
         Reported.Clear();
         game.Open();
         Assert.Equal(eLuckySpinState.ADS_PRERARE, game.State);

@@ -13,9 +13,9 @@ public sealed class AdvertisementTests
         public AdsGame(bool amazon = false)
         {
             Game = new CoreGame(beforeLoad: _ => IAP_Data.IsInstalledFromAmazonStore = amazon);
-            ManagerAdvertisement.ActionOnAdvertisementRewardVideoComplete += () => Raised.Add("complete");
-            ManagerAdvertisement.ActionOnAdvertisementRewardVideoNoAds += () => Raised.Add("no ads");
-            ManagerAdvertisement.ActionOnAdvertisementRewardVideoNoInternet += () => Raised.Add("no internet");
+            ManagerAdvertisement.ActionOnAdvertisementRewardVideoComplete.Add(() => Raised.Add("complete"));
+            ManagerAdvertisement.ActionOnAdvertisementRewardVideoNoAds.Add(() => Raised.Add("no ads"));
+            ManagerAdvertisement.ActionOnAdvertisementRewardVideoNoInternet.Add(() => Raised.Add("no internet"));
             Game.Host.Step(4);
         }
 

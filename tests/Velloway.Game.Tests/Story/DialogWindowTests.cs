@@ -104,7 +104,7 @@ public sealed class DialogWindowTests
         using var game = new PeripheryGame();
         var heard = new List<(Personage, PersonageAnimation)>();
         void OnAnimation(Personage p, PersonageAnimation a) => heard.Add((p, a));
-        Window_Map_Dialog.OnDialogAnimation += OnAnimation;
+        Window_Map_Dialog.OnDialogAnimation.Add(OnAnimation);
         try
         {
             var window = Open(game, Node(true, (1, "Ep_01_Text_001")));
@@ -114,7 +114,7 @@ public sealed class DialogWindowTests
         }
         finally
         {
-            Window_Map_Dialog.OnDialogAnimation -= OnAnimation;
+            Window_Map_Dialog.OnDialogAnimation.Remove(OnAnimation);
         }
     }
 

@@ -1,34 +1,38 @@
 using System.Linq.Expressions;
 using System.Reflection;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 using Velloway.Story.Nodes;
 
 namespace Velloway.Game.Tests.Story;
 
 /// <summary>
-/// Listens to every static event of every node class and writes down
+/// Listens to every world event of every node class and writes down
 /// "Class.Event" with the node id when the first argument is a node. Optionally answers node events by calling the
 /// finish callback they carry. Remove it with <see cref="Dispose"/>.
 /// </summary>
 internal sealed class NodeEventRecorder : IDisposable
 {
-    private readonly List<(EventInfo Event, Delegate Handler)> _subscriptions = new();
+    private readonly List<(object Event, MethodInfo Remove, Delegate Handler)> _subscriptions = new();
 
     public NodeEventRecorder()
     {
         var types = GraphTypeRegistry.Types.Values;
         foreach (var type in types)
         {
-            foreach (var info in type.GetEvents(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            foreach (var info in type.GetFields(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly))
             {
-                var invoke = info.EventHandlerType!.GetMethod("Invoke")!;
+                if (!info.FieldType.IsGenericType || info.FieldType.GetGenericTypeDefinition() != typeof(WorldEvent<>)) continue;
+                var handlerType = info.FieldType.GetGenericArguments()[0];
+                var invoke = handlerType.GetMethod("Invoke")!;
                 var parameters = invoke.GetParameters().Select(p => Expression.Parameter(p.ParameterType, p.Name)).ToArray();
                 var args = Expression.NewArrayInit(typeof(object), parameters.Select(p => Expression.Convert(p, typeof(object))));
                 var call = Expression.Call(Expression.Constant(this), typeof(NodeEventRecorder).GetMethod(nameof(Record), BindingFlags.NonPublic | BindingFlags.Instance)!,
                     Expression.Constant(type.Name + "." + info.Name), args);
-                var handler = Expression.Lambda(info.EventHandlerType, call, parameters).Compile();
-                info.AddEventHandler(null, handler);
-                _subscriptions.Add((info, handler));
+                var handler = Expression.Lambda(handlerType, call, parameters).Compile();
+                var worldEvent = info.GetValue(null)!;
+                info.FieldType.GetMethod(nameof(WorldEvent<Action>.Add), [handlerType])!.Invoke(worldEvent, [handler]);
+                _subscriptions.Add((worldEvent, info.FieldType.GetMethod(nameof(WorldEvent<Action>.Remove), [handlerType])!, handler));
             }
         }
     }
@@ -43,7 +47,7 @@ internal sealed class NodeEventRecorder : IDisposable
 
     public void Dispose()
     {
-        foreach (var (info, handler) in _subscriptions) info.RemoveEventHandler(null, handler);
+        foreach (var (worldEvent, remove, handler) in _subscriptions) remove.Invoke(worldEvent, [handler]);
     }
 
     /// <summary>An argument as text; a custom skin id (101 to 103, drawn at random) reads "skin".</summary>

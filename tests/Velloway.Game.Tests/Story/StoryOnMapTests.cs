@@ -116,7 +116,7 @@ public sealed class StoryOnMapTests
             if (holdWake) wake!.Enabled = false;
         };
         var starts = 0;
-        StoryController.OnStoryStarted += () => starts++;
+        StoryController.OnStoryStarted.Add(() => starts++);
         SceneLoaderManager.Instance.LoadScene(eSceneName.Location);
         game.Host.RunUntil(() => game.World.Scenes.ActiveScene.Name == nameof(eSceneName.Location), 20d);
         foreach (var condition in releaseOrder.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -368,7 +368,7 @@ public sealed class StoryOnMapTests
         }
 
         // The before-finish and finish nodes follow at once: the status between them is read in the node's event.
-        BeforeFinishActionNode.OnInvoke += _ => Note();
+        BeforeFinishActionNode.OnInvoke.Add(_ => Note());
         EpisodeController.OpenQuest(10);
         Note();
         game.Host.RunUntil(() =>
@@ -509,7 +509,7 @@ public sealed class StoryOnMapTests
         Episodes.EpisodeComplete();
         Assert.Equal([UIManager.UIID.Window_Map_EpisodeComplete], game.Queue.GetQueueList().OfType<QueueItemUI>().Select(i => i.GetUIID()));
         var starts = 0;
-        StoryController.OnStoryStarted += () => starts++;
+        StoryController.OnStoryStarted.Add(() => starts++);
         PlayUntil(game, () => !game.UI.IsUIActive(UIManager.UIID.Window_Map_EpisodeComplete) && game.Queue.GetQueueList().Count == 0);
         game.Host.Step(5);
         Assert.Equal(0, starts);

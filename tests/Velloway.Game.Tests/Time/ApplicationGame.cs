@@ -22,7 +22,7 @@ internal sealed class ApplicationGame : IDisposable
         settings.Set(ApplicationManager.NtpPortSetting, Ntp.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
         settings.Set(ApplicationManager.TimeServer1Setting, TimeServers.BaseAddress);
         settings.Set(ApplicationManager.TimeServer2Setting, TimeServers.BaseAddress);
-        ApplicationManager.OnPlayerFirstLoginInADay += inARow => FirstLogins.Add(inARow);
+        ApplicationManager.OnPlayerFirstLoginInADay.Add(inARow => FirstLogins.Add(inARow));
 
         Host.World.Build(() => CoreObject.Build(Host.World, CoreManagers.Save | CoreManagers.Event | CoreManagers.ServerTime | CoreManagers.Application | CoreManagers.Queue));
         beforeStart?.Invoke(Save);

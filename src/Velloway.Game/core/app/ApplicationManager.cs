@@ -37,22 +37,12 @@ public sealed class ApplicationManager : ManagerSingleton<ApplicationManager>
     /// Raised by the daily check on the first check of a new calendar day (UTC): true when the daily bonus was last
     /// taken less than two days before, so the streak goes on.
     /// </summary>
-    public static event Action<bool>? OnPlayerFirstLoginInADay
-    {
-        add => ClassWide.Of<Events>().FirstLoginInADay += value;
-        remove => ClassWide.Of<Events>().FirstLoginInADay -= value;
-    }
+    public static readonly WorldEvent<Action<bool>> OnPlayerFirstLoginInADay = new();
 
     protected override void DoAwake()
     {
-        ServerTimeManager.OnServerTimeReceivedEvent += UpdateSessionsTimeAndCheckDailyReward;
-        SceneLoaderManager.OnSceneLoadedEvent += ServerTimeManager.ReceiveServerTimeIfNeeded;
-    }
-
-    protected override void DoDestroy()
-    {
-        ServerTimeManager.OnServerTimeReceivedEvent -= UpdateSessionsTimeAndCheckDailyReward;
-        SceneLoaderManager.OnSceneLoadedEvent -= ServerTimeManager.ReceiveServerTimeIfNeeded;
+        Subscribe(() => ServerTimeManager.OnServerTimeReceivedEvent += UpdateSessionsTimeAndCheckDailyReward, () => ServerTimeManager.OnServerTimeReceivedEvent -= UpdateSessionsTimeAndCheckDailyReward);
+        Subscribe(() => SceneLoaderManager.OnSceneLoadedEvent += ServerTimeManager.ReceiveServerTimeIfNeeded, () => SceneLoaderManager.OnSceneLoadedEvent -= ServerTimeManager.ReceiveServerTimeIfNeeded);
     }
 
     protected override void Start()
@@ -118,7 +108,7 @@ public sealed class ApplicationManager : ManagerSingleton<ApplicationManager>
         // (a wrong or spoofed time source) is never a new day: the bonus is not offered again.
         if (now.Date <= previous.Date) return;
 
-        ClassWide.Of<Events>().FirstLoginInADay?.Invoke(days < 2);
+        OnPlayerFirstLoginInADay.Raise(days < 2);
         if (UnlockManager.CanGiveDailyBonus())
             QueueManager.Instance?.AddItemUI(eQueueItemType.DAILY_REWARD, UIManager.UIID.Window_Map_DailyBonus, null, eScene.MAP, eQueueItemPriority.NORMAL);
     }
@@ -162,10 +152,5 @@ public sealed class ApplicationManager : ManagerSingleton<ApplicationManager>
     {
         if (!string.IsNullOrWhiteSpace(configured)) return configured;
         return Uri.TryCreate(mirror, UriKind.Absolute, out var uri) ? uri.GetLeftPart(UriPartial.Authority) : "";
-    }
-
-    private sealed class Events
-    {
-        public Action<bool>? FirstLoginInADay;
     }
 }

@@ -37,12 +37,7 @@ public sealed class ConfigManager : ManagerSingleton<ConfigManager>
         tableParseFunctionsDict["episode_content"] = ReadEpisodeContent;
         LoadGameConfig();
         _downloads = World.GetService<IContentDownloadNotifier>();
-        if (_downloads is not null) _downloads.OnRemoteResourcesDownloadCompletedEvent += OnRemoteResourcesDownloadCompleted;
-    }
-
-    protected override void DoDestroy()
-    {
-        if (_downloads is not null) _downloads.OnRemoteResourcesDownloadCompletedEvent -= OnRemoteResourcesDownloadCompleted;
+        if (_downloads is { } downloads) Subscribe(() => downloads.OnRemoteResourcesDownloadCompletedEvent += OnRemoteResourcesDownloadCompleted, () => downloads.OnRemoteResourcesDownloadCompletedEvent -= OnRemoteResourcesDownloadCompleted);
     }
 
     private void OnRemoteResourcesDownloadCompleted()

@@ -29,15 +29,9 @@ public sealed class BuyManager : ManagerSingleton<BuyManager>
 
     protected override void DoAwake()
     {
-        LocationHUD.OnPanelMoved += OnPanelMoved;
+        Subscribe(() => LocationHUD.OnPanelMoved += OnPanelMoved, () => LocationHUD.OnPanelMoved -= OnPanelMoved);
         _save = SaveManager.Instance;
-        if (_save is not null) _save.OnSaveConflictResolvedEvent += OnSaveConflictResolved;
-    }
-
-    protected override void DoDestroy()
-    {
-        LocationHUD.OnPanelMoved -= OnPanelMoved;
-        if (_save is not null) _save.OnSaveConflictResolvedEvent -= OnSaveConflictResolved;
+        if (_save is { } save) Subscribe(() => save.OnSaveConflictResolvedEvent += OnSaveConflictResolved, () => save.OnSaveConflictResolvedEvent -= OnSaveConflictResolved);
     }
 
     protected override void Start() => TakeStoreFromSave();

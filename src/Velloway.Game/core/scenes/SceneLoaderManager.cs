@@ -133,12 +133,11 @@ public sealed partial class SceneLoaderManager : Behaviour
             m_SkeletonGraphic.Entity.SetActive(false);
         }
         m_BlockButtonGO?.SetActive(false);
-        ActionOnSceneLoaded += OnSceneLoadedLiftCurtain;
+        Subscribe(() => ActionOnSceneLoaded += OnSceneLoadedLiftCurtain, () => ActionOnSceneLoaded -= OnSceneLoadedLiftCurtain);
     }
 
     protected override void OnDestroy()
     {
-        ActionOnSceneLoaded -= OnSceneLoadedLiftCurtain;
         if (S.Instance == this) S.Instance = null;
     }
 

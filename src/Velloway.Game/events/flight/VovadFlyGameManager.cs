@@ -158,7 +158,7 @@ public sealed class VovadFlyGameManager : Behaviour
         _event = EventsManager.GetEventOfType<VovadFlyGameEvent>();
         var handlers = World.Global<Handlers>();
         handlers.Instance = this;
-        VovadFlyUIReward.OnRewardProgressChanged += _onRewardProgress;
+        Subscribe(() => VovadFlyUIReward.OnRewardProgressChanged += _onRewardProgress, () => VovadFlyUIReward.OnRewardProgressChanged -= _onRewardProgress);
         _vovadFlyUI = World.FindFirst<VovadFlyUICommon>();
         handlers.NeedShowTapHint = !(SaveManager.Instance?.GetBool(SaveKey.VOVAD_FLY_TUTORIAL_TAP, false) ?? false);
     }
@@ -176,7 +176,6 @@ public sealed class VovadFlyGameManager : Behaviour
     {
         var handlers = World.Global<Handlers>();
         if (handlers.Instance == this) handlers.Instance = null;
-        VovadFlyUIReward.OnRewardProgressChanged -= _onRewardProgress;
     }
 
     protected override void Update()

@@ -72,7 +72,7 @@ public sealed class VovadFlyHero : Behaviour
         World.Global<Holder>().Instance = this;
         _rigidbody = GetComponent<Rigidbody2D>();
         _skeleton = GetComponent<SkeletonAnimation>();
-        VovadFlyUIReward.OnRewardProgressChanged += _onRewardProgress;
+        Subscribe(() => VovadFlyUIReward.OnRewardProgressChanged += _onRewardProgress, () => VovadFlyUIReward.OnRewardProgressChanged -= _onRewardProgress);
     }
 
     protected override void Start()
@@ -92,7 +92,6 @@ public sealed class VovadFlyHero : Behaviour
     {
         var holder = World.Global<Holder>();
         if (holder.Instance == this) holder.Instance = null;
-        VovadFlyUIReward.OnRewardProgressChanged -= _onRewardProgress;
     }
 
     // ---- aiming and launch ---------------------------------------------------------------------------

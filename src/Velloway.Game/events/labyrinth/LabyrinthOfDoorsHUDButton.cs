@@ -70,10 +70,8 @@ public sealed class LabyrinthOfDoorsHUDButton : LocationHUDIconBase
     protected override void Awake()
     {
         base.Awake();
-        LabyrinthOfDoorsGameEvent.OnKeysAmountChangeEvent += _onKeysChanged;
+        Subscribe(() => LabyrinthOfDoorsGameEvent.OnKeysAmountChangeEvent += _onKeysChanged, () => LabyrinthOfDoorsGameEvent.OnKeysAmountChangeEvent -= _onKeysChanged);
     }
-
-    protected override void OnDestroy() => LabyrinthOfDoorsGameEvent.OnKeysAmountChangeEvent -= _onKeysChanged;
 
     private IEnumerator Countdown(LabyrinthOfDoorsGameEvent gameEvent, DateTime end, DateTime now)
     {

@@ -16,12 +16,6 @@ public sealed class CameraBounds : Behaviour
 {
     private const float Epsilon = 1e-10f;
 
-    private sealed class Events
-    {
-        public Action? OnScale;
-        public Action? OnMove;
-    }
-
     public float CameraMinSize;
     public float CameraMaxSize = float.MaxValue;
 
@@ -38,18 +32,10 @@ public sealed class CameraBounds : Behaviour
     private Vector3 lastCameraPos;
 
     /// <summary>Raised when the bounds changed the camera's size (class-wide, per running world).</summary>
-    public static event Action? OnScaleRestriction
-    {
-        add => ClassWide.Of<Events>().OnScale += value;
-        remove => ClassWide.Of<Events>().OnScale -= value;
-    }
+    public static readonly WorldEvent<Action> OnScaleRestriction = new();
 
     /// <summary>Raised when the bounds moved the holder (class-wide, per running world).</summary>
-    public static event Action? OnMoveRestriction
-    {
-        add => ClassWide.Of<Events>().OnMove += value;
-        remove => ClassWide.Of<Events>().OnMove -= value;
-    }
+    public static readonly WorldEvent<Action> OnMoveRestriction = new();
 
     /// <summary>The middle of the current zoom range.</summary>
     public float GetMiddleScale() => (CameraMinSize + CameraMaxSize) * 0.5f;
@@ -69,7 +55,7 @@ public sealed class CameraBounds : Behaviour
         {
             camera.OrthographicSize = clamped;
             lastScale = clamped;
-            ClassWide.Of<Events>().OnScale?.Invoke();
+            OnScaleRestriction.Raise();
         }
 
         var aspect = World.ScreenHeight > 0 ? World.ScreenWidth / (float)World.ScreenHeight : 1f;
@@ -82,7 +68,7 @@ public sealed class CameraBounds : Behaviour
         {
             CameraHolder.LocalPosition = moved;
             lastCameraPos = moved;
-            ClassWide.Of<Events>().OnMove?.Invoke();
+            OnMoveRestriction.Raise();
         }
     }
 

@@ -17,9 +17,9 @@ public sealed class CameraMapZoom : Behaviour
     public float _minTouchDelta = 4f;
     private bool _stopChangeScale;
 
-    protected override void OnEnable() => CameraBounds.OnScaleRestriction += OnScaleRestriction;
+    protected override void OnEnable() => CameraBounds.OnScaleRestriction.Add(OnScaleRestriction);
 
-    protected override void OnDisable() => CameraBounds.OnScaleRestriction -= OnScaleRestriction;
+    protected override void OnDisable() => CameraBounds.OnScaleRestriction.Remove(OnScaleRestriction);
 
     private void OnScaleRestriction() => _stopChangeScale = true;
 

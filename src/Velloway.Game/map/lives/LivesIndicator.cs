@@ -31,7 +31,6 @@ public sealed class LivesIndicator : Behaviour
 
     private readonly Action<int> _onLives;
     private readonly Action _onInfinite;
-    private bool _subscribed;
 
     public LivesIndicator()
     {
@@ -41,23 +40,14 @@ public sealed class LivesIndicator : Behaviour
 
     protected override void Start()
     {
-        PlayerProfile.OnLivesChanged += _onLives;
-        LivesManager.OnInfiniteLivesBegins += _onInfinite;
-        LivesManager.OnInfiniteLivesEnds += _onInfinite;
-        _subscribed = true;
+        Subscribe(() => PlayerProfile.OnLivesChanged += _onLives, () => PlayerProfile.OnLivesChanged -= _onLives);
+        Subscribe(() => LivesManager.OnInfiniteLivesBegins += _onInfinite, () => LivesManager.OnInfiniteLivesBegins -= _onInfinite);
+        Subscribe(() => LivesManager.OnInfiniteLivesEnds += _onInfinite, () => LivesManager.OnInfiniteLivesEnds -= _onInfinite);
         livesButton?.OnClick.AddListener(OnTap);
         ApplyLook();
         WriteCount();
         Refresh();
         StartRoutine(Refreshing());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!_subscribed) return;
-        PlayerProfile.OnLivesChanged -= _onLives;
-        LivesManager.OnInfiniteLivesBegins -= _onInfinite;
-        LivesManager.OnInfiniteLivesEnds -= _onInfinite;
     }
 
     private void OnTap()

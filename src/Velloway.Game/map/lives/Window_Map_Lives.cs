@@ -31,7 +31,6 @@ public sealed partial class Window_Map_Lives : UIWindowBase
     public Button? closeButton;
 
     private readonly Action<int> _onLives;
-    private bool _subscribed;
     private bool _closing;
 
     public Window_Map_Lives() => _onLives = _ => OnLivesChanged();
@@ -52,15 +51,8 @@ public sealed partial class Window_Map_Lives : UIWindowBase
         WriteTimer();
         StartRoutine(Refreshing());
         WriteCount();
-        PlayerProfile.OnLivesChanged += _onLives;
-        _subscribed = true;
+        Subscribe(() => PlayerProfile.OnLivesChanged += _onLives, () => PlayerProfile.OnLivesChanged -= _onLives);
         if (LivesManager.LivesAreFull || LivesManager.IsInfiniteLives) CloseOnce();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed) PlayerProfile.OnLivesChanged -= _onLives;
-        base.OnDestroy();
     }
 
     public override void OnAndroidBackButton() => CloseOnce();

@@ -36,11 +36,7 @@ public sealed partial class Window_Map_AmberChest : UIWindowBase
     private bool _opened;
 
     /// <summary>Raised when the reward is taken (class-wide, per running world).</summary>
-    public static event Action? OnAmberChestOpen
-    {
-        add => ClassWide.Of<Events>().Open += value;
-        remove => ClassWide.Of<Events>().Open -= value;
-    }
+    public static readonly WorldEvent<Action> OnAmberChestOpen = new();
 
     /// <summary>The current chest's price minus the score (negative when over).</summary>
     public static int GetPointsLeftToOpenChest() => AmberChestHUDIcon.AmbersLeftToOpenChest();
@@ -98,7 +94,7 @@ public sealed partial class Window_Map_AmberChest : UIWindowBase
         if (AmberChestIndex.GetCurrentPackage() is not { } package) return;
         _opened = true;
         if (btnAccept is not null) btnAccept.Interactable = false;
-        ClassWide.Of<Events>().Open?.Invoke();
+        OnAmberChestOpen.Raise();
 
         var index = AmberChestIndex.GetCurrent();
         var count = ConfigManager.Instance?.GetAmberChestsPackages().Count ?? 1;
@@ -120,10 +116,5 @@ public sealed partial class Window_Map_AmberChest : UIWindowBase
         while (IsFlying()) yield return null;
         yield return Wait.RealSeconds(AfterFlightDelay);
         Close();
-    }
-
-    private sealed class Events
-    {
-        public Action? Open;
     }
 }

@@ -37,8 +37,6 @@ public sealed class UI_Q7_Settings : Behaviour
     public Action? OnPanelClosedEvent;
 
     private Q7Logic? _logic;
-    private bool _followsRoundStart;
-
     private static Statics S => World.Current.Global<Statics>();
 
     /// <summary>Whether the current scene's panel is open; false when there is none.</summary>
@@ -76,22 +74,13 @@ public sealed class UI_Q7_Settings : Behaviour
         m_SoundButton?.OnValueChanged.AddListener(OnSoundToggle);
 
         _logic = Q7Logic.Instance;
-        if (_logic is not null) _logic.OnRoundCompletedEvent += HideSettingsButton;
+        if (_logic is { } logic) Subscribe(() => logic.OnRoundCompletedEvent += HideSettingsButton, () => logic.OnRoundCompletedEvent -= HideSettingsButton);
         if (!UnlockManager.ShowQ7SettingsButton()) HideSettingsButton();
-        else if (_logic is not null)
-        {
-            _logic.OnRoundStartedEvent += OpenSettingsButton;
-            _followsRoundStart = true;
-        }
+        else if (_logic is { } round) Subscribe(() => round.OnRoundStartedEvent += OpenSettingsButton, () => round.OnRoundStartedEvent -= OpenSettingsButton);
     }
 
     protected override void OnDestroy()
     {
-        if (_logic is not null && EngineObject.Exists(_logic))
-        {
-            _logic.OnRoundCompletedEvent -= HideSettingsButton;
-            if (_followsRoundStart) _logic.OnRoundStartedEvent -= OpenSettingsButton;
-        }
         if (m_ContentSettings is not null)
         {
             m_ContentSettings.TweenKill(complete: true);

@@ -51,8 +51,6 @@ public sealed partial class Window_StartLevel : UIWindowBase
     private Q7LevelSettings? _currentLevelSettings;
     private float _searchingOponentsInterval;
     private bool _allowHandleWindowClose = true;
-    private bool _subscribed;
-
     /// <summary>True only while a start window closes because its countdown ended and the round scene is about to load.</summary>
     public static bool CanStartLevel
     {
@@ -63,8 +61,7 @@ public sealed partial class Window_StartLevel : UIWindowBase
     protected override void Start()
     {
         CanStartLevel = false;
-        Q7LevelsManager.OnErrorEvent += OnErrorRemoteResourcesDownloadHandler;
-        _subscribed = true;
+        Subscribe(() => Q7LevelsManager.OnErrorEvent += OnErrorRemoteResourcesDownloadHandler, () => Q7LevelsManager.OnErrorEvent -= OnErrorRemoteResourcesDownloadHandler);
         if (!Q7LevelsManager.IsAllImagesDownloadedForCurrentLevel()) Q7LevelsManager.CheckAndIfNecessaryLoadImagesForCurrentLevel(false);
 
         var levelIndex = Q7Manager.Instance?.GetCurrentLevelIndex() ?? PlayerProfile.LevelIndex;
@@ -121,13 +118,6 @@ public sealed partial class Window_StartLevel : UIWindowBase
             Localization.SetText(searchingOponentsText, eLocalizationKey.ZRV_Label_LongResourcesDownload, FontType.Main);
             StartRoutine(DownloadWaitCoroutine());
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_subscribed) Q7LevelsManager.OnErrorEvent -= OnErrorRemoteResourcesDownloadHandler;
-        _subscribed = false;
     }
 
     /// <summary>Leaving or returning to the game while the window is up cancels the start.</summary>

@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Map.Objects;
 using Velloway.Story.Graph;
 
@@ -7,11 +8,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>Moves a map object to a state with (or without) its transition animation; the cut-scene controller finishes it.</summary>
 public sealed class AnimationNode : MapObjectNode
 {
-    private sealed class Events
-    {
-        public Action<AnimationNode, Action, bool>? OnStart;
-    }
-
     /// <summary>The state to move the object to.</summary>
     public int NextState = 1;
 
@@ -19,17 +15,13 @@ public sealed class AnimationNode : MapObjectNode
     public bool SkipAnim;
 
     /// <summary>Raised with the node, its finish and the skip-animation flag (class-wide, per running world).</summary>
-    public static event Action<AnimationNode, Action, bool>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<AnimationNode, Action, bool>> OnStart = new();
 
     public override int GetInputSignalListCount() => 0;
 
     public override int GetOutputSignalListCount() => 0;
 
-    public override void StartNode() => ClassWide.Of<Events>().OnStart?.Invoke(this, FinishNode, SkipAnim);
+    public override void StartNode() => OnStart.Raise(this, FinishNode, SkipAnim);
 
     public override void OnSkip(bool isReconstruct)
     {
@@ -38,7 +30,7 @@ public sealed class AnimationNode : MapObjectNode
             MapObjectManager.OnUpgradeState(MapUpgradeableObjectInstanceID!, NextState);
             return;
         }
-        ClassWide.Of<Events>().OnStart?.Invoke(this, FinishNode, true);
+        OnStart.Raise(this, FinishNode, true);
         FinishNode();
     }
 }

@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,11 +7,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>Offers a background action to a character (or runs it at once during a cut scene); finishes itself.</summary>
 public sealed class BackActionNode : NodeModel
 {
-    private sealed class Events
-    {
-        public Action<BackActionNode>? OnStart;
-    }
-
     /// <summary>The character.</summary>
     public Personage pers;
 
@@ -21,11 +17,7 @@ public sealed class BackActionNode : NodeModel
     public string? comment;
 
     /// <summary>Raised with the node (class-wide, per running world).</summary>
-    public static event Action<BackActionNode>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<BackActionNode>> OnStart = new();
 
     public override int GetInputSignalListCount() => 2;
 
@@ -35,7 +27,7 @@ public sealed class BackActionNode : NodeModel
 
     public override void StartNode()
     {
-        ClassWide.Of<Events>().OnStart?.Invoke(this);
+        OnStart.Raise(this);
         FinishNode();
     }
 }

@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,20 +7,11 @@ namespace Velloway.Story.Nodes;
 /// <summary>Just before a cut scene's end: hands the camera back and restores the map; finishes itself.</summary>
 public sealed class BeforeFinishActionNode : DelayNodeBase
 {
-    private sealed class Events
-    {
-        public Action<BeforeFinishActionNode>? OnInvoke;
-    }
-
     /// <summary>The camera returns to its default size.</summary>
     public bool resetCameraScale = true;
 
     /// <summary>Raised unless skipping (class-wide, per running world).</summary>
-    public static event Action<BeforeFinishActionNode>? OnInvoke
-    {
-        add => ClassWide.Of<Events>().OnInvoke += value;
-        remove => ClassWide.Of<Events>().OnInvoke -= value;
-    }
+    public static readonly WorldEvent<Action<BeforeFinishActionNode>> OnInvoke = new();
 
     public override int GetInputSignalListCount() => 2;
 
@@ -27,7 +19,7 @@ public sealed class BeforeFinishActionNode : DelayNodeBase
 
     public override void StartNode()
     {
-        if (!CutSceneController.IsSkip) ClassWide.Of<Events>().OnInvoke?.Invoke(this);
+        if (!CutSceneController.IsSkip) OnInvoke.Raise(this);
         FinishNode();
     }
 }

@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,12 +7,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>A picture bubble over a character; the character finishes it when the bubble's time is up.</summary>
 public sealed class BubbleImageNode : DelayNodeBase
 {
-    private sealed class Events
-    {
-        public Action<BubbleImageNode, Action>? OnStart;
-        public Action<BubbleImageNode>? OnBubbleImageSkip;
-    }
-
     /// <summary>Who shows the picture.</summary>
     public Personage personage;
 
@@ -21,18 +16,10 @@ public sealed class BubbleImageNode : DelayNodeBase
     public float duration = 3f;
 
     /// <summary>Raised with the node and its finish (class-wide, per running world).</summary>
-    public static event Action<BubbleImageNode, Action>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<BubbleImageNode, Action>> OnStart = new();
 
     /// <summary>Raised by a walk after finishing: the bubble hides (class-wide, per running world).</summary>
-    public static event Action<BubbleImageNode>? OnBubbleImageSkip
-    {
-        add => ClassWide.Of<Events>().OnBubbleImageSkip += value;
-        remove => ClassWide.Of<Events>().OnBubbleImageSkip -= value;
-    }
+    public static readonly WorldEvent<Action<BubbleImageNode>> OnBubbleImageSkip = new();
 
     public override int GetInputSignalListCount() => 0;
 
@@ -41,12 +28,12 @@ public sealed class BubbleImageNode : DelayNodeBase
     public override void StartNode()
     {
         if (CutSceneController.IsSkip) FinishNode();
-        else ClassWide.Of<Events>().OnStart?.Invoke(this, FinishNode);
+        else OnStart.Raise(this, FinishNode);
     }
 
     public override void OnSkip(bool isReconstruct)
     {
         FinishNode();
-        ClassWide.Of<Events>().OnBubbleImageSkip?.Invoke(this);
+        OnBubbleImageSkip.Raise(this);
     }
 }

@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,13 +7,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>Moves and zooms the map camera, or makes it follow a character or map object; the camera finishes it when the zoom ends.</summary>
 public sealed class CameraControlNode : DelayNodeBase
 {
-    private sealed class Events
-    {
-        public Action<CameraControlNode>? OnFollow;
-        public Action<CameraControlNode, Action>? OnStart;
-        public Action<CameraControlNode, Action>? OnSkipAction;
-    }
-
     /// <summary>Seconds of the move and the zoom.</summary>
     public float duration = 1f;
 
@@ -33,25 +27,13 @@ public sealed class CameraControlNode : DelayNodeBase
     public string? MapUpgradeableObjectInstanceID;
 
     /// <summary>Raised first when the node follows (class-wide, per running world).</summary>
-    public static event Action<CameraControlNode>? OnFollow
-    {
-        add => ClassWide.Of<Events>().OnFollow += value;
-        remove => ClassWide.Of<Events>().OnFollow -= value;
-    }
+    public static readonly WorldEvent<Action<CameraControlNode>> OnFollow = new();
 
     /// <summary>Raised with the node and its finish (class-wide, per running world).</summary>
-    public static event Action<CameraControlNode, Action>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<CameraControlNode, Action>> OnStart = new();
 
     /// <summary>Raised while skipping: the camera jumps to its target and finishes (class-wide, per running world).</summary>
-    public static event Action<CameraControlNode, Action>? OnSkipAction
-    {
-        add => ClassWide.Of<Events>().OnSkipAction += value;
-        remove => ClassWide.Of<Events>().OnSkipAction -= value;
-    }
+    public static readonly WorldEvent<Action<CameraControlNode, Action>> OnSkipAction = new();
 
     public override int GetInputSignalListCount() => 0;
 
@@ -59,14 +41,14 @@ public sealed class CameraControlNode : DelayNodeBase
 
     public override void StartNode()
     {
-        if (follow) ClassWide.Of<Events>().OnFollow?.Invoke(this);
-        if (CutSceneController.IsSkip) ClassWide.Of<Events>().OnSkipAction?.Invoke(this, FinishNode);
-        else ClassWide.Of<Events>().OnStart?.Invoke(this, FinishNode);
+        if (follow) OnFollow.Raise(this);
+        if (CutSceneController.IsSkip) OnSkipAction.Raise(this, FinishNode);
+        else OnStart.Raise(this, FinishNode);
     }
 
     public override void OnSkip(bool isReconstruct)
     {
-        ClassWide.Of<Events>().OnSkipAction?.Invoke(this, FinishNode);
+        OnSkipAction.Raise(this, FinishNode);
         FinishNode();
     }
 }

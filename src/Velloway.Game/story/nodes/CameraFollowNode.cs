@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,12 +7,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>Makes the map camera follow a character or a map object (both empty stops following); finishes itself.</summary>
 public sealed class CameraFollowNode : DelayNodeBase
 {
-    private sealed class Events
-    {
-        public Action<CameraFollowNode>? OnStart;
-        public Action<CameraFollowNode>? OnSkipAction;
-    }
-
     /// <summary>The character to follow.</summary>
     public Personage personage;
 
@@ -19,18 +14,10 @@ public sealed class CameraFollowNode : DelayNodeBase
     public string? MapUpgradeableObjectInstanceID;
 
     /// <summary>Raised with the node (class-wide, per running world).</summary>
-    public static event Action<CameraFollowNode>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<CameraFollowNode>> OnStart = new();
 
     /// <summary>Raised by a walk: following stops (class-wide, per running world).</summary>
-    public static event Action<CameraFollowNode>? OnSkipAction
-    {
-        add => ClassWide.Of<Events>().OnSkipAction += value;
-        remove => ClassWide.Of<Events>().OnSkipAction -= value;
-    }
+    public static readonly WorldEvent<Action<CameraFollowNode>> OnSkipAction = new();
 
     public override int GetInputSignalListCount() => 0;
 
@@ -41,13 +28,13 @@ public sealed class CameraFollowNode : DelayNodeBase
 
     public override void StartNode()
     {
-        ClassWide.Of<Events>().OnStart?.Invoke(this);
+        OnStart.Raise(this);
         FinishNode();
     }
 
     public override void OnSkip(bool isReconstruct)
     {
-        ClassWide.Of<Events>().OnSkipAction?.Invoke(this);
+        OnSkipAction.Raise(this);
         FinishNode();
     }
 }

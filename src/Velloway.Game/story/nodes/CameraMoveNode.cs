@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,12 +7,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>Moves the map camera; the camera finishes it when the move ends.</summary>
 public sealed class CameraMoveNode : DelayNodeBase
 {
-    private sealed class Events
-    {
-        public Action<CameraMoveNode, Action>? OnStart;
-        public Action<CameraMoveNode, Action>? OnSkipAction;
-    }
-
     public float pos_x;
 
     public float pos_y;
@@ -20,28 +15,20 @@ public sealed class CameraMoveNode : DelayNodeBase
     public float duration = 1f;
 
     /// <summary>Raised with the node and its finish (class-wide, per running world).</summary>
-    public static event Action<CameraMoveNode, Action>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<CameraMoveNode, Action>> OnStart = new();
 
     /// <summary>Raised by a walk: the camera jumps (class-wide, per running world).</summary>
-    public static event Action<CameraMoveNode, Action>? OnSkipAction
-    {
-        add => ClassWide.Of<Events>().OnSkipAction += value;
-        remove => ClassWide.Of<Events>().OnSkipAction -= value;
-    }
+    public static readonly WorldEvent<Action<CameraMoveNode, Action>> OnSkipAction = new();
 
     public override int GetInputSignalListCount() => 0;
 
     public override int GetOutputSignalListCount() => 0;
 
-    public override void StartNode() => ClassWide.Of<Events>().OnStart?.Invoke(this, FinishNode);
+    public override void StartNode() => OnStart.Raise(this, FinishNode);
 
     public override void OnSkip(bool isReconstruct)
     {
-        ClassWide.Of<Events>().OnSkipAction?.Invoke(this, FinishNode);
+        OnSkipAction.Raise(this, FinishNode);
         FinishNode();
     }
 }

@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,11 +7,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>Zooms the map camera; the camera finishes it when the zoom ends.</summary>
 public sealed class CameraScaleNode : DelayNodeBase
 {
-    private sealed class Events
-    {
-        public Action<CameraScaleNode, Action>? OnStart;
-    }
-
     /// <summary>Target orthographic size.</summary>
     public float scale;
 
@@ -18,15 +14,11 @@ public sealed class CameraScaleNode : DelayNodeBase
     public float duration = 1f;
 
     /// <summary>Raised with the node and its finish (class-wide, per running world).</summary>
-    public static event Action<CameraScaleNode, Action>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<CameraScaleNode, Action>> OnStart = new();
 
     public override int GetInputSignalListCount() => 0;
 
     public override int GetOutputSignalListCount() => 0;
 
-    public override void StartNode() => ClassWide.Of<Events>().OnStart?.Invoke(this, FinishNode);
+    public override void StartNode() => OnStart.Raise(this, FinishNode);
 }

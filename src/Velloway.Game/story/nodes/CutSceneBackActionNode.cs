@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,11 +7,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>Lets a group of characters run one background-action graph during the cut scene; finishes itself.</summary>
 public sealed class CutSceneBackActionNode : NodeModel
 {
-    private sealed class Events
-    {
-        public Action<CutSceneBackActionNode>? OnStart;
-    }
-
     /// <summary>The characters that act during the cut scene.</summary>
     public Personage[]? pers;
 
@@ -18,11 +14,7 @@ public sealed class CutSceneBackActionNode : NodeModel
     public string? graphPath = "";
 
     /// <summary>Raised with the node (class-wide, per running world).</summary>
-    public static event Action<CutSceneBackActionNode>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<CutSceneBackActionNode>> OnStart = new();
 
     public override int GetInputSignalListCount() => 2;
 
@@ -30,7 +22,7 @@ public sealed class CutSceneBackActionNode : NodeModel
 
     public override void StartNode()
     {
-        ClassWide.Of<Events>().OnStart?.Invoke(this);
+        OnStart.Raise(this);
         FinishNode();
     }
 }

@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,11 +7,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>A cut scene of an episode graph; its id is the number of its cut-scene graph. The episode controller plays that graph and finishes this node when it ends.</summary>
 public sealed class CutSceneNode : NodeModel
 {
-    private sealed class Events
-    {
-        public Action<CutSceneNode, Action>? OnStart;
-    }
-
     /// <summary>An editor note.</summary>
     public string? comment;
 
@@ -18,17 +14,13 @@ public sealed class CutSceneNode : NodeModel
     public bool DisableSkip;
 
     /// <summary>Raised with the node and its finish (which the episode controller does not use) (class-wide, per running world).</summary>
-    public static event Action<CutSceneNode, Action>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<CutSceneNode, Action>> OnStart = new();
 
     public override int GetInputSignalListCount() => 2;
 
     public override int GetOutputSignalListCount() => 1;
 
-    public override void StartNode() => ClassWide.Of<Events>().OnStart?.Invoke(this, FinishNode);
+    public override void StartNode() => OnStart.Raise(this, FinishNode);
 
     /// <summary>Rebuilding: rebuilds the cut scene with this node's id; the node is not finished either way.</summary>
     public override void OnSkip(bool isReconstruct)

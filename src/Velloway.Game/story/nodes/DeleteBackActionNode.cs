@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,11 +7,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>Removes a background-action candidate; the background-action manager finishes it. The rebuild walk does not pass it.</summary>
 public sealed class DeleteBackActionNode : NodeModel
 {
-    private sealed class Events
-    {
-        public Action<DeleteBackActionNode>? OnStart;
-    }
-
     /// <summary>Id of the candidate to remove.</summary>
     public int deleteId;
 
@@ -18,17 +14,13 @@ public sealed class DeleteBackActionNode : NodeModel
     public string? deleteByPath;
 
     /// <summary>Raised with the node (class-wide, per running world).</summary>
-    public static event Action<DeleteBackActionNode>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<DeleteBackActionNode>> OnStart = new();
 
     public override int GetInputSignalListCount() => 2;
 
     public override int GetOutputSignalListCount() => 1;
 
-    public override void StartNode() => ClassWide.Of<Events>().OnStart?.Invoke(this);
+    public override void StartNode() => OnStart.Raise(this);
 
     public override bool AllowInputSkipSignal(bool isReconstruct) => !isReconstruct;
 }

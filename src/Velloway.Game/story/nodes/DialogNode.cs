@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,11 +7,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>A dialog of portraits and lines; the cut-scene controller opens the dialog window, which finishes it after the last line.</summary>
 public sealed class DialogNode : DelayNodeBase
 {
-    private sealed class Events
-    {
-        public Action<DialogNode>? OnStart;
-    }
-
     /// <summary>The most characters a dialog shows.</summary>
     public const int MAX_CHARACTERS = 6;
 
@@ -30,11 +26,7 @@ public sealed class DialogNode : DelayNodeBase
     public bool hidePersonages;
 
     /// <summary>Raised with the node (class-wide, per running world).</summary>
-    public static event Action<DialogNode>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<DialogNode>> OnStart = new();
 
     public override int GetInputSignalListCount() => 2;
 
@@ -43,6 +35,6 @@ public sealed class DialogNode : DelayNodeBase
     public override void StartNode()
     {
         if (CutSceneController.IsSkip) FinishNode();
-        else if (!IsComplete) ClassWide.Of<Events>().OnStart?.Invoke(this);
+        else if (!IsComplete) OnStart.Raise(this);
     }
 }

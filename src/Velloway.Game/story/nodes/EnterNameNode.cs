@@ -1,5 +1,5 @@
-using Velloway.Engine;
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -7,23 +7,14 @@ namespace Velloway.Story.Nodes;
 /// <summary>Asks the player's name; the name window's callback finishes it. A cut scene holding one must not be skippable.</summary>
 public sealed class EnterNameNode : DelayNodeBase
 {
-    private sealed class Events
-    {
-        public Action<EnterNameNode>? OnStart;
-    }
-
     /// <summary>Raised when the name should be asked (class-wide, per running world).</summary>
-    public static event Action<EnterNameNode>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<EnterNameNode>> OnStart = new();
 
     public override int GetInputSignalListCount() => 2;
 
     public override int GetOutputSignalListCount() => 1;
 
-    public override void StartNode() => ClassWide.Of<Events>().OnStart?.Invoke(this);
+    public override void StartNode() => OnStart.Raise(this);
 
     /// <summary>Never finished by a walk; a cut-scene skip (not a rebuild) reports the missing skip lock.</summary>
     public override void OnSkip(bool isReconstruct)

@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,24 +7,15 @@ namespace Velloway.Story.Nodes;
 /// <summary>The end of an episode; the episode controller finishes it after the episode-complete window.</summary>
 public sealed class EpisodeEndNode : NodeModel
 {
-    private sealed class Events
-    {
-        public Action<EpisodeEndNode, Action>? OnStart;
-    }
-
     /// <summary>An editor note.</summary>
     public string? comment;
 
     /// <summary>Raised with the node and its finish (which the episode controller does not use) (class-wide, per running world).</summary>
-    public static event Action<EpisodeEndNode, Action>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<EpisodeEndNode, Action>> OnStart = new();
 
     public override int GetInputSignalListCount() => 2;
 
     public override int GetOutputSignalListCount() => 1;
 
-    public override void StartNode() => ClassWide.Of<Events>().OnStart?.Invoke(this, FinishNode);
+    public override void StartNode() => OnStart.Raise(this, FinishNode);
 }

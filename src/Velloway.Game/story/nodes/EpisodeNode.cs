@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,11 +7,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>One episode of the story graph; its id is the episode number. The story controller records it as the current episode and finishes it when it moves on.</summary>
 public sealed class EpisodeNode : NodeModel
 {
-    private sealed class Events
-    {
-        public Action<EpisodeNode>? OnStart;
-    }
-
     /// <summary>Not read by the game.</summary>
     public string? name;
 
@@ -27,15 +23,11 @@ public sealed class EpisodeNode : NodeModel
     public string? comment;
 
     /// <summary>Raised when the episode starts (class-wide, per running world).</summary>
-    public static event Action<EpisodeNode>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<EpisodeNode>> OnStart = new();
 
     public override int GetInputSignalListCount() => 2;
 
     public override int GetOutputSignalListCount() => 1;
 
-    public override void StartNode() => ClassWide.Of<Events>().OnStart?.Invoke(this);
+    public override void StartNode() => OnStart.Raise(this);
 }

@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,20 +7,11 @@ namespace Velloway.Story.Nodes;
 /// <summary>The end of a cut scene: the cut-scene controller ends the cut scene on its event; it never finishes itself (a walk finishes it).</summary>
 public sealed class FinishNode : DelayNodeBase
 {
-    private sealed class Events
-    {
-        public Action<FinishNode>? OnInvoke;
-    }
-
     /// <summary>The camera returns to its default size.</summary>
     public bool resetCameraScale = true;
 
     /// <summary>Raised unless skipping (class-wide, per running world).</summary>
-    public static event Action<FinishNode>? OnInvoke
-    {
-        add => ClassWide.Of<Events>().OnInvoke += value;
-        remove => ClassWide.Of<Events>().OnInvoke -= value;
-    }
+    public static readonly WorldEvent<Action<FinishNode>> OnInvoke = new();
 
     public override int GetInputSignalListCount() => 2;
 
@@ -27,6 +19,6 @@ public sealed class FinishNode : DelayNodeBase
 
     public override void StartNode()
     {
-        if (!CutSceneController.IsSkip) ClassWide.Of<Events>().OnInvoke?.Invoke(this);
+        if (!CutSceneController.IsSkip) OnInvoke.Raise(this);
     }
 }

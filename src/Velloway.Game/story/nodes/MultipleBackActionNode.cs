@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,11 +7,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>Offers several background actions to one character; never finished, so nothing after it runs. The rebuild walk does not pass it.</summary>
 public sealed class MultipleBackActionNode : NodeModel
 {
-    private sealed class Events
-    {
-        public Action<MultipleBackActionNode>? OnStart;
-    }
-
     /// <summary>The character.</summary>
     public Personage pers;
 
@@ -21,11 +17,7 @@ public sealed class MultipleBackActionNode : NodeModel
     public string? comment;
 
     /// <summary>Raised with the node (class-wide, per running world).</summary>
-    public static event Action<MultipleBackActionNode>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<MultipleBackActionNode>> OnStart = new();
 
     public override int GetInputSignalListCount() => 2;
 
@@ -34,7 +26,7 @@ public sealed class MultipleBackActionNode : NodeModel
     /// <summary>Element <paramref name="i"/> of <see cref="AllBackActionsPath"/>, or "ERROR" outside it.</summary>
     public string? GetBackActionNodePath(int i) => AllBackActionsPath is { } paths && i >= 0 && i < paths.Length ? paths[i] : "ERROR";
 
-    public override void StartNode() => ClassWide.Of<Events>().OnStart?.Invoke(this);
+    public override void StartNode() => OnStart.Raise(this);
 
     public override bool AllowInputSkipSignal(bool isReconstruct) => !isReconstruct;
 }

@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,12 +7,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>Plays an animation on a character's figure; the character finishes it when the animation has played.</summary>
 public sealed class PersonageAnimationNode : DelayNodeBase
 {
-    private sealed class Events
-    {
-        public Action<Personage, PersonageAnimation, PersonageAnimationNode>? OnStart;
-        public Action<Personage, PersonageAnimation, PersonageAnimationNode>? OnSkipNode;
-    }
-
     /// <summary>Who plays.</summary>
     public Personage personage;
 
@@ -24,28 +19,20 @@ public sealed class PersonageAnimationNode : DelayNodeBase
     public bool blend = true;
 
     /// <summary>Raised with the character, the animation and the node (class-wide, per running world).</summary>
-    public static event Action<Personage, PersonageAnimation, PersonageAnimationNode>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<Personage, PersonageAnimation, PersonageAnimationNode>> OnStart = new();
 
     /// <summary>Raised by a walk: the character plays it at once without blending (class-wide, per running world).</summary>
-    public static event Action<Personage, PersonageAnimation, PersonageAnimationNode>? OnSkipNode
-    {
-        add => ClassWide.Of<Events>().OnSkipNode += value;
-        remove => ClassWide.Of<Events>().OnSkipNode -= value;
-    }
+    public static readonly WorldEvent<Action<Personage, PersonageAnimation, PersonageAnimationNode>> OnSkipNode = new();
 
     public override int GetInputSignalListCount() => 2;
 
     public override int GetOutputSignalListCount() => 1;
 
-    public override void StartNode() => ClassWide.Of<Events>().OnStart?.Invoke(personage, animation, this);
+    public override void StartNode() => OnStart.Raise(personage, animation, this);
 
     public override void OnSkip(bool isReconstruct)
     {
-        ClassWide.Of<Events>().OnSkipNode?.Invoke(personage, animation, this);
+        OnSkipNode.Raise(personage, animation, this);
         FinishNode();
     }
 }

@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,11 +7,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>Shows or hides a character's figure; finishes itself, and does the same again in a walk.</summary>
 public sealed class PersonageEnableNode : DelayNodeBase
 {
-    private sealed class Events
-    {
-        public Action<Personage, bool, bool>? OnStart;
-    }
-
     /// <summary>Whose figure.</summary>
     public Personage personage;
 
@@ -21,11 +17,7 @@ public sealed class PersonageEnableNode : DelayNodeBase
     public bool navMeshEnable = true;
 
     /// <summary>Raised with the character, the show flag and the walking-agent flag (class-wide, per running world).</summary>
-    public static event Action<Personage, bool, bool>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<Personage, bool, bool>> OnStart = new();
 
     public override int GetInputSignalListCount() => 0;
 
@@ -33,7 +25,7 @@ public sealed class PersonageEnableNode : DelayNodeBase
 
     public override void StartNode()
     {
-        ClassWide.Of<Events>().OnStart?.Invoke(personage, enable, navMeshEnable);
+        OnStart.Raise(personage, enable, navMeshEnable);
         FinishNode();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -7,12 +8,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>Walks a character along path points on the ground plane; the character finishes it at the last point.</summary>
 public sealed class PersonageMoveNode : DelayNodeBase
 {
-    private sealed class Events
-    {
-        public Action<Personage, PersonageMoveNode>? OnStart;
-        public Action<Personage, Vector2, int>? OnForce;
-    }
-
     /// <summary>Who walks.</summary>
     public Personage personage;
 
@@ -32,18 +27,10 @@ public sealed class PersonageMoveNode : DelayNodeBase
     public bool run;
 
     /// <summary>Raised with the character and the node (class-wide, per running world).</summary>
-    public static event Action<Personage, PersonageMoveNode>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<Personage, PersonageMoveNode>> OnStart = new();
 
     /// <summary>Raised by a walk with the character, the last point and the floor index (class-wide, per running world).</summary>
-    public static event Action<Personage, Vector2, int>? OnForce
-    {
-        add => ClassWide.Of<Events>().OnForce += value;
-        remove => ClassWide.Of<Events>().OnForce -= value;
-    }
+    public static readonly WorldEvent<Action<Personage, Vector2, int>> OnForce = new();
 
     public override int GetInputSignalListCount() => 2;
 
@@ -52,12 +39,12 @@ public sealed class PersonageMoveNode : DelayNodeBase
     /// <summary>The floor index: <see cref="floor"/> − 1 when above 0, otherwise <see cref="floor"/> itself.</summary>
     public int GetFloorIndex() => floor > 0 ? floor - 1 : floor;
 
-    public override void StartNode() => ClassWide.Of<Events>().OnStart?.Invoke(personage, this);
+    public override void StartNode() => OnStart.Raise(personage, this);
 
     /// <summary>Places the character at the last point (nobody without points), then finishes.</summary>
     public override void OnSkip(bool isReconstruct)
     {
-        if (position is { Length: > 0 }) ClassWide.Of<Events>().OnForce?.Invoke(personage, position[^1], GetFloorIndex());
+        if (position is { Length: > 0 }) OnForce.Raise(personage, position[^1], GetFloorIndex());
         FinishNode();
     }
 

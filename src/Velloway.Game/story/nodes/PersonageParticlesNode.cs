@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,11 +7,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>Adds a particle effect to a character (None clears its effects; personage None means every character); the first answering character finishes it.</summary>
 public sealed class PersonageParticlesNode : DelayNodeBase
 {
-    private sealed class Events
-    {
-        public Action<PersonageParticlesNode>? OnStart;
-    }
-
     /// <summary>Whose effect; None means every character.</summary>
     public Personage personage;
 
@@ -18,11 +14,7 @@ public sealed class PersonageParticlesNode : DelayNodeBase
     public ePersonageParticles particles;
 
     /// <summary>Raised with the node (class-wide, per running world).</summary>
-    public static event Action<PersonageParticlesNode>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<PersonageParticlesNode>> OnStart = new();
 
     public override int GetInputSignalListCount() => 2;
 
@@ -31,6 +23,6 @@ public sealed class PersonageParticlesNode : DelayNodeBase
     public override void StartNode()
     {
         if (CutSceneController.IsSkip) FinishNode();
-        else ClassWide.Of<Events>().OnStart?.Invoke(this);
+        else OnStart.Raise(this);
     }
 }

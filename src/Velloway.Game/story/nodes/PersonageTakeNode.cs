@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,11 +7,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>A character picks up or puts down another; finishes itself, and does the same again in a walk.</summary>
 public sealed class PersonageTakeNode : DelayNodeBase
 {
-    private sealed class Events
-    {
-        public Action<PersonageTakeNode>? OnStart;
-    }
-
     /// <summary>The carrier.</summary>
     public Personage personage;
 
@@ -21,11 +17,7 @@ public sealed class PersonageTakeNode : DelayNodeBase
     public bool isTake;
 
     /// <summary>Raised with the node (class-wide, per running world).</summary>
-    public static event Action<PersonageTakeNode>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<PersonageTakeNode>> OnStart = new();
 
     public override int GetInputSignalListCount() => 2;
 
@@ -33,7 +25,7 @@ public sealed class PersonageTakeNode : DelayNodeBase
 
     public override void StartNode()
     {
-        ClassWide.Of<Events>().OnStart?.Invoke(this);
+        OnStart.Raise(this);
         FinishNode();
     }
 

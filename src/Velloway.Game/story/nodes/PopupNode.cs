@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,12 +7,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>Opens or closes a pop-up window of a cut scene (a picture, the diary, the four cut-scene windows); the cut-scene controller finishes it.</summary>
 public sealed class PopupNode : DelayNodeBase
 {
-    private sealed class Events
-    {
-        public Action<PopupNode>? PopupStart;
-        public Action<PopupNode>? PopupSkip;
-    }
-
     /// <summary>Which pop-up window.</summary>
     public ePopupType popupType;
 
@@ -25,18 +20,10 @@ public sealed class PopupNode : DelayNodeBase
     public string? text;
 
     /// <summary>Raised when the pop-up should open or close (class-wide, per running world).</summary>
-    public static event Action<PopupNode>? PopupStart
-    {
-        add => ClassWide.Of<Events>().PopupStart += value;
-        remove => ClassWide.Of<Events>().PopupStart -= value;
-    }
+    public static readonly WorldEvent<Action<PopupNode>> PopupStart = new();
 
     /// <summary>Raised by a walk, so the controller closes the window at once (class-wide, per running world).</summary>
-    public static event Action<PopupNode>? PopupSkip
-    {
-        add => ClassWide.Of<Events>().PopupSkip += value;
-        remove => ClassWide.Of<Events>().PopupSkip -= value;
-    }
+    public static readonly WorldEvent<Action<PopupNode>> PopupSkip = new();
 
     public override int GetInputSignalListCount() => 0;
 
@@ -46,12 +33,12 @@ public sealed class PopupNode : DelayNodeBase
     public override void StartNode()
     {
         if (CutSceneController.IsSkip) FinishNode();
-        else ClassWide.Of<Events>().PopupStart?.Invoke(this);
+        else PopupStart.Raise(this);
     }
 
     public override void OnSkip(bool isReconstruct)
     {
-        ClassWide.Of<Events>().PopupSkip?.Invoke(this);
+        PopupSkip.Raise(this);
         FinishNode();
     }
 }

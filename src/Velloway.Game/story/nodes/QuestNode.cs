@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -10,11 +11,6 @@ namespace Velloway.Story.Nodes;
 /// </summary>
 public sealed class QuestNode : NodeModel
 {
-    private sealed class Events
-    {
-        public Action<QuestNode>? OnStart;
-    }
-
     /// <summary>Name of the task icon ("IconTask/{0}.png[{0}]").</summary>
     public string? icon;
 
@@ -40,11 +36,7 @@ public sealed class QuestNode : NodeModel
     public string[]? groupMapObjectsName;
 
     /// <summary>Raised when the quest opens (class-wide, per running world).</summary>
-    public static event Action<QuestNode>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<QuestNode>> OnStart = new();
 
     /// <summary>The attached parts; absent until the first is attached.</summary>
     public List<SubQuestNode>? subList { get; private set; }
@@ -59,7 +51,7 @@ public sealed class QuestNode : NodeModel
 
     public override int GetOutputSignalListCount() => 1;
 
-    public override void StartNode() => ClassWide.Of<Events>().OnStart?.Invoke(this);
+    public override void StartNode() => OnStart.Raise(this);
 
     /// <summary>Attaches a part of this quest; a part already complete counts as done at once.</summary>
     public void TryAddSubQuest(SubQuestNode sub)

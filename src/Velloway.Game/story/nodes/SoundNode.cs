@@ -1,5 +1,6 @@
-using Velloway.Presentation.Audio;
 using Velloway.Core;
+using Velloway.Engine;
+using Velloway.Presentation.Audio;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -7,11 +8,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>Plays a one-shot sound, starts or stops a loop; finishes itself, listened to or not.</summary>
 public sealed class SoundNode : DelayNodeBase
 {
-    private sealed class Events
-    {
-        public Action<eSound, bool, bool>? OnStart;
-    }
-
     /// <summary>The sound.</summary>
     public eSound sound;
 
@@ -22,11 +18,7 @@ public sealed class SoundNode : DelayNodeBase
     public bool startOrEnd;
 
     /// <summary>Raised with the sound, the loop flag and the start-or-end flag (class-wide, per running world).</summary>
-    public static event Action<eSound, bool, bool>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<eSound, bool, bool>> OnStart = new();
 
     public override int GetInputSignalListCount() => 2;
 
@@ -34,7 +26,7 @@ public sealed class SoundNode : DelayNodeBase
 
     public override void StartNode()
     {
-        ClassWide.Of<Events>().OnStart?.Invoke(sound, isCycle, startOrEnd);
+        OnStart.Raise(sound, isCycle, startOrEnd);
         FinishNode();
     }
 }

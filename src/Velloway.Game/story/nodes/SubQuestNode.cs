@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Story.Graph;
 
 namespace Velloway.Story.Nodes;
@@ -6,11 +7,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>One part of a multi-part quest; its quest finishes the parts in ascending order.</summary>
 public sealed class SubQuestNode : NodeModel
 {
-    private sealed class Events
-    {
-        public Action<SubQuestNode>? OnStart;
-    }
-
     /// <summary>Id of the multi-part quest it belongs to.</summary>
     public int questId;
 
@@ -18,15 +14,11 @@ public sealed class SubQuestNode : NodeModel
     public int Order;
 
     /// <summary>Raised when the part starts (nothing listens) (class-wide, per running world).</summary>
-    public static event Action<SubQuestNode>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<SubQuestNode>> OnStart = new();
 
     public override int GetInputSignalListCount() => 2;
 
     public override int GetOutputSignalListCount() => 2;
 
-    public override void StartNode() => ClassWide.Of<Events>().OnStart?.Invoke(this);
+    public override void StartNode() => OnStart.Raise(this);
 }

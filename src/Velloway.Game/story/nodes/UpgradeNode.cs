@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Engine;
 using Velloway.Map.Objects;
 using Velloway.Story.Graph;
 
@@ -7,11 +8,6 @@ namespace Velloway.Story.Nodes;
 /// <summary>Moves a map object to its next state, or (the last upgrade of a quest) lets the player choose its skin; the cut-scene controller finishes it.</summary>
 public sealed class UpgradeNode : MapObjectNode
 {
-    private sealed class Events
-    {
-        public Action<UpgradeNode, string?, int>? OnStart;
-    }
-
     /// <summary>The other map objects of the group; they take the same skin.</summary>
     public string[]? groupMapObjectsName;
 
@@ -22,11 +18,7 @@ public sealed class UpgradeNode : MapObjectNode
     public bool FinishState;
 
     /// <summary>Raised with the node, the object id and the next state (class-wide, per running world).</summary>
-    public static event Action<UpgradeNode, string?, int>? OnStart
-    {
-        add => ClassWide.Of<Events>().OnStart += value;
-        remove => ClassWide.Of<Events>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<UpgradeNode, string?, int>> OnStart = new();
 
     public override int GetInputSignalListCount() => 0;
 
@@ -34,7 +26,7 @@ public sealed class UpgradeNode : MapObjectNode
 
     public override void StartNode()
     {
-        if (!IsComplete) ClassWide.Of<Events>().OnStart?.Invoke(this, MapUpgradeableObjectInstanceID, NextState);
+        if (!IsComplete) OnStart.Raise(this, MapUpgradeableObjectInstanceID, NextState);
     }
 
     /// <summary>

@@ -17,12 +17,6 @@ namespace Velloway.Story.Windows;
 /// </summary>
 public sealed partial class Window_Map_Dialog : UIBase
 {
-    private sealed class Events
-    {
-        public Action<Personage, PersonageAnimation>? OnDialogAnimation;
-        public Action<Personage>? OnDialogFinish;
-    }
-
     /// <summary>Typing time per character, in seconds.</summary>
     public const float CHAR_SPEED = 0.025f;
 
@@ -55,18 +49,10 @@ public sealed partial class Window_Map_Dialog : UIBase
     private RectTransform?[] _slots = [];
 
     /// <summary>Raised for each character of the dialog at every line with what its figure on the map plays (class-wide, per running world).</summary>
-    public static event Action<Personage, PersonageAnimation>? OnDialogAnimation
-    {
-        add => ClassWide.Of<Events>().OnDialogAnimation += value;
-        remove => ClassWide.Of<Events>().OnDialogAnimation -= value;
-    }
+    public static readonly WorldEvent<Action<Personage, PersonageAnimation>> OnDialogAnimation = new();
 
     /// <summary>Raised for each slot's character when the dialog ends.</summary>
-    public static event Action<Personage>? OnDialogFinish
-    {
-        add => ClassWide.Of<Events>().OnDialogFinish += value;
-        remove => ClassWide.Of<Events>().OnDialogFinish -= value;
-    }
+    public static readonly WorldEvent<Action<Personage>> OnDialogFinish = new();
 
     /// <summary>The line shown, from 0.</summary>
     public int CurrentReplica => _currentRepica;
@@ -220,13 +206,12 @@ public sealed partial class Window_Map_Dialog : UIBase
         }
 
         // Figures on the map talk and listen.
-        var events = ClassWide.Of<Events>();
         for (var i = 0; i < personages.Length && i < DialogNode.MAX_CHARACTERS; i++)
         {
             if (personages[i] == Personage.None) continue;
             var animation = line.animations is { } a && i < a.Length ? a[i] : PersonageAnimation.Idle;
             if (animation == PersonageAnimation.Idle) animation = i == speaker ? PersonageAnimation.Talk : PersonageAnimation.Listen;
-            events.OnDialogAnimation?.Invoke(personages[i], animation);
+            OnDialogAnimation.Raise(personages[i], animation);
         }
 
         // Drawing order: the default order, then the speaker in front.
@@ -275,9 +260,8 @@ public sealed partial class Window_Map_Dialog : UIBase
             return;
         }
         _closing = true;
-        var events = ClassWide.Of<Events>();
         if (_node.personages is { } personages)
-            foreach (var personage in personages) events.OnDialogFinish?.Invoke(personage);
+            foreach (var personage in personages) OnDialogFinish.Raise(personage);
         Close();
         _node.FinishNode();
     }

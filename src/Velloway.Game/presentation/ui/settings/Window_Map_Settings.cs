@@ -82,21 +82,16 @@ public sealed partial class Window_Map_Settings : UIWindowBase
 
         RefreshSocialNetworkButtons();
         _social = SocialNetworkManager.Instance;
-        if (_social is not null)
+        if (_social is { } social)
         {
-            _social.OnFacebookLogin += RefreshSocialNetworkButtons;
-            _social.OnFacebookLogOut += RefreshSocialNetworkButtons;
+            Subscribe(() => social.OnFacebookLogin += RefreshSocialNetworkButtons, () => social.OnFacebookLogin -= RefreshSocialNetworkButtons);
+            Subscribe(() => social.OnFacebookLogOut += RefreshSocialNetworkButtons, () => social.OnFacebookLogOut -= RefreshSocialNetworkButtons);
         }
     }
 
     protected override void OnDestroy()
     {
-        if (_social is not null)
-        {
-            _social.OnFacebookLogin -= RefreshSocialNetworkButtons;
-            _social.OnFacebookLogOut -= RefreshSocialNetworkButtons;
-            _social = null;
-        }
+        _social = null;
         base.OnDestroy();
     }
 

@@ -71,7 +71,7 @@ public sealed partial class Window_Shop : UIWindowBase
     {
         m_ButtonClose?.OnClick.AddListener(OnCloseClick);
         foreach (var slot in m_ShopProperties) slot.Wire(OnPurchaseClick);
-        IAP_Data.ActionUpdateStoreLocalizePrice += UpdatePrices;
+        Subscribe(() => IAP_Data.ActionUpdateStoreLocalizePrice += UpdatePrices, () => IAP_Data.ActionUpdateStoreLocalizePrice -= UpdatePrices);
         Show();
     }
 
@@ -96,12 +96,6 @@ public sealed partial class Window_Shop : UIWindowBase
         m_IAP_StorePlatform.Init();
 
         if (GetCallBack() is { } callback) OnClosedEvent += _ => callback();
-    }
-
-    protected override void OnDestroy()
-    {
-        IAP_Data.ActionUpdateStoreLocalizePrice -= UpdatePrices;
-        base.OnDestroy();
     }
 
     public override void OnAndroidBackButton() => Close();
