@@ -156,7 +156,6 @@ public sealed class AchievementsManager : ManagerSingleton<AchievementsManager>
     {
         _save = null;
         LeaveRound();
-        if (EngineObject.Exists(_players)) _players!.OnSelfPlayerFindDifferenceFirst -= OnSelfPlayerFindDifferenceFirst;
         _players = null;
     }
 
@@ -164,7 +163,7 @@ public sealed class AchievementsManager : ManagerSingleton<AchievementsManager>
     {
         if (_players is not null && EngineObject.Exists(_players)) return;
         _players = Q7PlayersManager.Instance;
-        if (_players is not null) _players.OnSelfPlayerFindDifferenceFirst += OnSelfPlayerFindDifferenceFirst;
+        if (_players is { } players) Subscribe(() => players.OnSelfPlayerFindDifferenceFirst += OnSelfPlayerFindDifferenceFirst, () => players.OnSelfPlayerFindDifferenceFirst -= OnSelfPlayerFindDifferenceFirst);
     }
 
     private void FollowRound()

@@ -46,17 +46,13 @@ public sealed class TasksHUDIcon : LocationHUDIconBase
         CheckActiveState();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_episodes is not null && EngineObject.Exists(_episodes)) _episodes.OnTasksChanged -= _onTasks;
-        _episodes = null;
-    }
+    protected override void OnDestroy() => _episodes = null;
 
     private void Follow()
     {
         if (_episodes is not null || EpisodeController.Instance is not { } episodes) return;
         _episodes = episodes;
-        episodes.OnTasksChanged += _onTasks;
+        Subscribe(() => episodes.OnTasksChanged += _onTasks, () => episodes.OnTasksChanged -= _onTasks);
     }
 
     /// <summary>Lit when the stars pay for at least one open quest; the inner picture shows only while lit.</summary>

@@ -219,10 +219,10 @@ public sealed class LocationHUD : Behaviour
 
     protected override void Start()
     {
-        m_ButtonPlay?.OnClick.AddListener(OnPlayClick);
-        m_ButtonSettings?.OnClick.AddListener(OnSettingsClick);
-        m_ButtonCoins_1?.OnClick.AddListener(OnCoinsClick);
-        m_ButtonSkip?.OnClick.AddListener(OnSkipClick);
+        if (m_ButtonPlay is { } play) Subscribe(play.OnClick, OnPlayClick);
+        if (m_ButtonSettings is { } settings) Subscribe(settings.OnClick, OnSettingsClick);
+        if (m_ButtonCoins_1 is { } coins) Subscribe(coins.OnClick, OnCoinsClick);
+        if (m_ButtonSkip is { } skip) Subscribe(skip.OnClick, OnSkipClick);
         Localization.SetText(m_TextPlay, eLocalizationKey.ZRV_Button_Play, FontType.ButtonGreen);
         UpdateCoins(0);
         UpdateLevel();
@@ -270,10 +270,6 @@ public sealed class LocationHUD : Behaviour
             handlers.Instance = null;
             handlers.Destroyed?.Invoke();
         }
-        m_ButtonPlay?.OnClick.RemoveListener(OnPlayClick);
-        m_ButtonSettings?.OnClick.RemoveListener(OnSettingsClick);
-        m_ButtonCoins_1?.OnClick.RemoveListener(OnCoinsClick);
-        m_ButtonSkip?.OnClick.RemoveListener(OnSkipClick);
         if (!_subscribed) return;
         if (EngineObject.Exists(_episode))
         {

@@ -52,13 +52,12 @@ public sealed partial class Window_Map_GainResources : UIBase
 
     protected override void Start()
     {
-        activateFastFlyButton?.OnClick.AddListener(ActivateFastFly);
+        if (activateFastFlyButton is { } fastFly) Subscribe(fastFly.OnClick, ActivateFastFly);
         StartRoutine(Run());
     }
 
     protected override void OnDestroy()
     {
-        activateFastFlyButton?.OnClick.RemoveListener(ActivateFastFly);
         base.OnDestroy();
     }
 

@@ -91,20 +91,12 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
     private void StartDownloader()
     {
         if (!IsAlive || _downloader is not null) return;
-        _downloader = KstrRRD_DownloadLevelManager.Instance;
-        _downloader.Init(RemoteResourcesDownloader_Settings.GetRemoteResourcesDownloadLevelManagerSettings());
-        _downloader.OnErrorRemoteResourcesEvent += OnDownloadError;
-        _downloader.OnRemoteResourcesDownloadCompletedEvent += OnDownloadCompleted;
-        _downloader.OnProgressLoadingEvent += OnDownloadProgress;
+        var downloader = _downloader = KstrRRD_DownloadLevelManager.Instance;
+        downloader.Init(RemoteResourcesDownloader_Settings.GetRemoteResourcesDownloadLevelManagerSettings());
+        Subscribe(() => downloader.OnErrorRemoteResourcesEvent += OnDownloadError, () => downloader.OnErrorRemoteResourcesEvent -= OnDownloadError);
+        Subscribe(() => downloader.OnRemoteResourcesDownloadCompletedEvent += OnDownloadCompleted, () => downloader.OnRemoteResourcesDownloadCompletedEvent -= OnDownloadCompleted);
+        Subscribe(() => downloader.OnProgressLoadingEvent += OnDownloadProgress, () => downloader.OnProgressLoadingEvent -= OnDownloadProgress);
         LoadSettingsFromServer();
-    }
-
-    protected override void DoDestroy()
-    {
-        if (_downloader is null || !_downloader.IsAlive) return;
-        _downloader.OnErrorRemoteResourcesEvent -= OnDownloadError;
-        _downloader.OnRemoteResourcesDownloadCompletedEvent -= OnDownloadCompleted;
-        _downloader.OnProgressLoadingEvent -= OnDownloadProgress;
     }
 
     // ---- requests ------------------------------------------------------------------------------------------

@@ -56,8 +56,10 @@ public sealed class CommandsManager : ManagerSingleton<CommandsManager>
 
     protected override void Start()
     {
-        EventManager.AddListener(CustomEventType.EVENT_ON_SERVER_TESTER_USER_FLAG_CHANGED, OnTesterFlagChanged);
-        EventManager.AddListener(CustomEventType.EVENT_ON_SERVER_COMMANDS_LOADED, OnServerCommandsLoaded);
+        Subscribe(() => EventManager.AddListener(CustomEventType.EVENT_ON_SERVER_TESTER_USER_FLAG_CHANGED, OnTesterFlagChanged),
+            () => EventManager.RemoveListener(CustomEventType.EVENT_ON_SERVER_TESTER_USER_FLAG_CHANGED, OnTesterFlagChanged));
+        Subscribe(() => EventManager.AddListener(CustomEventType.EVENT_ON_SERVER_COMMANDS_LOADED, OnServerCommandsLoaded),
+            () => EventManager.RemoveListener(CustomEventType.EVENT_ON_SERVER_COMMANDS_LOADED, OnServerCommandsLoaded));
         var registry = DebugCommands.Instance;
         foreach (var command in Enum.GetValues<eCommand>())
         {
@@ -70,8 +72,6 @@ public sealed class CommandsManager : ManagerSingleton<CommandsManager>
 
     protected override void DoDestroy()
     {
-        EventManager.RemoveListener(CustomEventType.EVENT_ON_SERVER_TESTER_USER_FLAG_CHANGED, OnTesterFlagChanged);
-        EventManager.RemoveListener(CustomEventType.EVENT_ON_SERVER_COMMANDS_LOADED, OnServerCommandsLoaded);
     }
 
     protected override void Update()

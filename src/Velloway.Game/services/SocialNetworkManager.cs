@@ -49,20 +49,20 @@ public sealed class SocialNetworkManager : ManagerSingleton<SocialNetworkManager
 
     protected override void DoAwake()
     {
-        _facebook = new FacebookSocialNetwork();
-        _facebook.OnLogin += RaiseFacebookLogin;
-        _facebook.OnLoginFailed += OnFacebookLoginFailed;
-        _facebook.OnLogOut += RaiseFacebookLogOut;
-        _facebook.OnInitialized += OnFacebookInitialized;
-        _facebook.OnPersonalDataUpdate += OnFacebookPersonalDataUpdate;
-        _facebook.OnAppFriendsLoaded += RaiseFacebookAppFriendsLoaded;
-        _facebook.Initialize();
+        var facebook = _facebook = new FacebookSocialNetwork();
+        Subscribe(() => facebook.OnLogin += RaiseFacebookLogin, () => facebook.OnLogin -= RaiseFacebookLogin);
+        Subscribe(() => facebook.OnLoginFailed += OnFacebookLoginFailed, () => facebook.OnLoginFailed -= OnFacebookLoginFailed);
+        Subscribe(() => facebook.OnLogOut += RaiseFacebookLogOut, () => facebook.OnLogOut -= RaiseFacebookLogOut);
+        Subscribe(() => facebook.OnInitialized += OnFacebookInitialized, () => facebook.OnInitialized -= OnFacebookInitialized);
+        Subscribe(() => facebook.OnPersonalDataUpdate += OnFacebookPersonalDataUpdate, () => facebook.OnPersonalDataUpdate -= OnFacebookPersonalDataUpdate);
+        Subscribe(() => facebook.OnAppFriendsLoaded += RaiseFacebookAppFriendsLoaded, () => facebook.OnAppFriendsLoaded -= RaiseFacebookAppFriendsLoaded);
+        facebook.Initialize();
 
-        _signInWithApple = new SignInWithAppleSocialNetwork();
-        _signInWithApple.OnLogin += OnAppleLogin;
-        _signInWithApple.OnLogOut += RaiseAppleLogOut;
-        _signInWithApple.OnLoginFailed += OnAppleLoginFailed;
-        _signInWithApple.Initialize();
+        var apple = _signInWithApple = new SignInWithAppleSocialNetwork();
+        Subscribe(() => apple.OnLogin += OnAppleLogin, () => apple.OnLogin -= OnAppleLogin);
+        Subscribe(() => apple.OnLogOut += RaiseAppleLogOut, () => apple.OnLogOut -= RaiseAppleLogOut);
+        Subscribe(() => apple.OnLoginFailed += OnAppleLoginFailed, () => apple.OnLoginFailed -= OnAppleLoginFailed);
+        apple.Initialize();
 
         Subscribe(() => World.Scenes.SceneUnloaded += OnSceneUnloaded, () => World.Scenes.SceneUnloaded -= OnSceneUnloaded);
     }
@@ -71,20 +71,11 @@ public sealed class SocialNetworkManager : ManagerSingleton<SocialNetworkManager
     {
         if (_facebook is { } facebook)
         {
-            facebook.OnLogin -= RaiseFacebookLogin;
-            facebook.OnLoginFailed -= OnFacebookLoginFailed;
-            facebook.OnLogOut -= RaiseFacebookLogOut;
-            facebook.OnInitialized -= OnFacebookInitialized;
-            facebook.OnPersonalDataUpdate -= OnFacebookPersonalDataUpdate;
-            facebook.OnAppFriendsLoaded -= RaiseFacebookAppFriendsLoaded;
             facebook.Dispose();
             _facebook = null;
         }
         if (_signInWithApple is { } apple)
         {
-            apple.OnLogin -= OnAppleLogin;
-            apple.OnLogOut -= RaiseAppleLogOut;
-            apple.OnLoginFailed -= OnAppleLoginFailed;
             apple.Dispose();
             _signInWithApple = null;
         }

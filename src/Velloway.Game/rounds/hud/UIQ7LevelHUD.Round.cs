@@ -67,16 +67,6 @@ public sealed partial class UIQ7LevelHUD
     protected override void OnDestroy()
     {
         StopHintEffect();
-        if (Q7PlayersManager.Instance is { } players)
-        {
-            players.OnPlayerDeletedFromCurrentLevelEvent -= OnLevelPlayerDeletedHandler;
-            if (_selfPlayer is not null) _selfPlayer.OnCompletedDifferencesCountChanged -= OnPlayerProgressChangedHandler;
-        }
-        if (UIManager.Instance is { } ui)
-        {
-            ui.OnOpeningUIEvent -= OnAnyWindowOpeningHandler;
-            ui.OnClosingUIEvent -= OnAnyWindowClosingHandler;
-        }
         var shared = World.Global<Statics>();
         if (ReferenceEquals(shared.Instance, this)) shared.Instance = null;
     }
@@ -104,7 +94,7 @@ public sealed partial class UIQ7LevelHUD
         if (!isSubscribed)
         {
             isSubscribed = true;
-            Subscribe(logic);
+            FollowRound(logic);
         }
         RefreshDifferencesLeftPoints();
         Shared.LevelHUDInit?.Invoke();
@@ -115,7 +105,7 @@ public sealed partial class UIQ7LevelHUD
             ? package.Price.ToString("G", CultureInfo.CurrentCulture)
             : "";
 
-    private void Subscribe(Q7Logic? logic)
+    private void FollowRound(Q7Logic? logic)
     {
         btnHint?.OnClick.AddListener(OnBtnHintClickHandler);
         btnZoom?.OnClick.AddListener(OnBtnZoomClickHandler);
@@ -129,12 +119,13 @@ public sealed partial class UIQ7LevelHUD
             logic.OnImageCompletedEvent += OnImageCompletedHandler;
         }
         _playersManager = Q7PlayersManager.Instance;
-        if (_playersManager is not null) _playersManager.OnPlayerDeletedFromCurrentLevelEvent += OnLevelPlayerDeletedHandler;
+        if (_playersManager is { } players)
+            Subscribe(() => players.OnPlayerDeletedFromCurrentLevelEvent += OnLevelPlayerDeletedHandler, () => players.OnPlayerDeletedFromCurrentLevelEvent -= OnLevelPlayerDeletedHandler);
         _uiManager = UIManager.Instance;
-        if (_uiManager is not null)
+        if (_uiManager is { } ui)
         {
-            _uiManager.OnOpeningUIEvent += OnAnyWindowOpeningHandler;
-            _uiManager.OnClosingUIEvent += OnAnyWindowClosingHandler;
+            Subscribe(() => ui.OnOpeningUIEvent += OnAnyWindowOpeningHandler, () => ui.OnOpeningUIEvent -= OnAnyWindowOpeningHandler);
+            Subscribe(() => ui.OnClosingUIEvent += OnAnyWindowClosingHandler, () => ui.OnClosingUIEvent -= OnAnyWindowClosingHandler);
         }
     }
 
@@ -180,7 +171,8 @@ public sealed partial class UIQ7LevelHUD
             player.OnCompletedDifferencesCountChanged += OnAnyPlayerProgressChangedHandler;
             if (ReferenceEquals(player, _selfPlayer)) playersUIItems[i].SetSelfPlayer(true);
         }
-        if (_selfPlayer is not null) _selfPlayer.OnCompletedDifferencesCountChanged += OnPlayerProgressChangedHandler;
+        if (_selfPlayer is { } self)
+            Subscribe(() => self.OnCompletedDifferencesCountChanged += OnPlayerProgressChangedHandler, () => self.OnCompletedDifferencesCountChanged -= OnPlayerProgressChangedHandler);
         if (SaveManager.Instance?.GetBool(SaveKey.SERVER_IS_TESTER_USER, false) == true && _headerScoreStar is not null)
         {
             _headerScoreStar.Entity.SetActive(true);

@@ -45,7 +45,7 @@ public sealed class UIQ7LevelHUDPlayerItem : Behaviour
     public void Initialize(int roundsPagesCount, int roundDifferencesCount, Q7Player player)
     {
         _player = player;
-        player.OnCompletedDifferencesCountChanged += OnProgressChanged;
+        Subscribe(() => player.OnCompletedDifferencesCountChanged += OnProgressChanged, () => player.OnCompletedDifferencesCountChanged -= OnProgressChanged);
         SetLeader(false, true);
         var ui = UIManager.Instance;
         if (ReferenceEquals(player, Q7PlayersManager.Instance?.GetSelfPlayer()))
@@ -160,11 +160,6 @@ public sealed class UIQ7LevelHUDPlayerItem : Behaviour
     public void SetSelfPlayer(bool value) => Entity.FindChild("BackgroundWinner")?.SetActive(value);
 
     public Q7Player? GetPlayer() => _player;
-
-    protected override void OnDestroy()
-    {
-        if (_player is not null) _player.OnCompletedDifferencesCountChanged -= OnProgressChanged;
-    }
 
     private bool IsSelf() => _player is not null && ReferenceEquals(_player, Q7PlayersManager.Instance?.GetSelfPlayer());
 
