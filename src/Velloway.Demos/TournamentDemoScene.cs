@@ -56,11 +56,11 @@ public static class TournamentDemoScene
         {
             var updated = false;
             // The registration's own notification would open over the map at once: the demo opens what it shows itself.
-            TournamentManager.OnUpdateTournamentData += () =>
+            TournamentManager.OnUpdateTournamentData.Add(() =>
             {
                 updated = true;
                 QueueManager.Instance?.RemoveItems(nameof(UIManager.UIID.Window_Q7_Tournament_Notification));
-            };
+            });
             TournamentManager.DownloadCurrentTournamentDataFromServer(300);
             yield return Wait.Until(() => updated);
             yield return Wait.Seconds(0.8f);

@@ -32,8 +32,8 @@ public sealed class AchievementsHUDIcon : LocationHUDIconBase
     protected override void Awake()
     {
         base.Awake();
-        Subscribe(() => AchievementsManager.OnAchievementCompletedEvent += _onGoal, () => AchievementsManager.OnAchievementCompletedEvent -= _onGoal);
-        Subscribe(() => AchievementsManager.OnAchievementClaimedEvent += _onGoal, () => AchievementsManager.OnAchievementClaimedEvent -= _onGoal);
+        Subscribe(AchievementsManager.OnAchievementCompletedEvent, _onGoal);
+        Subscribe(AchievementsManager.OnAchievementClaimedEvent, _onGoal);
     }
 
     public override bool CheckActiveState()

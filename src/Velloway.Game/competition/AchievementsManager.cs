@@ -69,21 +69,18 @@ public sealed class AchievementsManager : ManagerSingleton<AchievementsManager>
         public List<AchievementsSaveData>? _currentAchievementsSaveData;
         public List<int>? _completedLongAchievementsIDs;
         public readonly Queue<AchievementPoolStruct> _achievementsEvenetsPool = new();
-        public Action<AchievementModel>? Completed;
-        public Action<AchievementModel>? Claimed;
-        public Action<AchievementModel>? NewLong;
     }
 
     private static State S => ClassWide.Of<State>();
 
     /// <summary>A goal reached its required amount.</summary>
-    public static event Action<AchievementModel>? OnAchievementCompletedEvent { add => S.Completed += value; remove => S.Completed -= value; }
+    public static readonly WorldEvent<Action<AchievementModel>> OnAchievementCompletedEvent = new();
 
     /// <summary>A goal was marked claimed.</summary>
-    public static event Action<AchievementModel>? OnAchievementClaimedEvent { add => S.Claimed += value; remove => S.Claimed -= value; }
+    public static readonly WorldEvent<Action<AchievementModel>> OnAchievementClaimedEvent = new();
 
     /// <summary>A long goal was picked to fill a free place.</summary>
-    public static event Action<AchievementModel>? OnNewLongTaskGenerated { add => S.NewLong += value; remove => S.NewLong -= value; }
+    public static readonly WorldEvent<Action<AchievementModel>> OnNewLongTaskGenerated = new();
 
     private IContentDownloadNotifier? _downloads;
     private SaveManager? _save;
@@ -134,15 +131,15 @@ public sealed class AchievementsManager : ManagerSingleton<AchievementsManager>
 
     protected override void DoAwake()
     {
-        Subscribe(() => ServerTimeManager.OnServerTimeReceivedEvent += _tryUpdate, () => ServerTimeManager.OnServerTimeReceivedEvent -= _tryUpdate);
+        Subscribe(ServerTimeManager.OnServerTimeReceivedEvent, _tryUpdate);
         Subscribe(() => SceneLoaderManager.OnStartFadeSceneEvent += _tryUpdate, () => SceneLoaderManager.OnStartFadeSceneEvent -= _tryUpdate);
         _downloads = World.GetService<IContentDownloadNotifier>();
         if (_downloads is { } downloads) Subscribe(() => downloads.OnRemoteResourcesDownloadCompletedEvent += _readTable, () => downloads.OnRemoteResourcesDownloadCompletedEvent -= _readTable);
-        Subscribe(() => Q7Logic.OnInstanceCreated += _followLogic, () => Q7Logic.OnInstanceCreated -= _followLogic);
-        Subscribe(() => Q7Logic.OnInstanceDestroyed += _leaveLogic, () => Q7Logic.OnInstanceDestroyed -= _leaveLogic);
-        Subscribe(() => EpisodeController.OnTaskComplete += OnTaskComplete, () => EpisodeController.OnTaskComplete -= OnTaskComplete);
-        Subscribe(() => EpisodeController.OnEpisodeComplete += OnEpisodeComplete, () => EpisodeController.OnEpisodeComplete -= OnEpisodeComplete);
-        Subscribe(() => PlayerProfile.OnAmberChestScoreEarned += OnAmberChestScoreEarned, () => PlayerProfile.OnAmberChestScoreEarned -= OnAmberChestScoreEarned);
+        Subscribe(Q7Logic.OnInstanceCreated, _followLogic);
+        Subscribe(Q7Logic.OnInstanceDestroyed, _leaveLogic);
+        Subscribe(EpisodeController.OnTaskComplete, OnTaskComplete);
+        Subscribe(EpisodeController.OnEpisodeComplete, OnEpisodeComplete);
+        Subscribe(PlayerProfile.OnAmberChestScoreEarned, OnAmberChestScoreEarned);
         Subscribe(LuckySpinController.OnLuckyStartWheel, OnLuckyStartWheel);
         Subscribe(Window_Map_AmberChest.OnAmberChestOpen, OnAmberChestOpen);
         Subscribe(ApplicationManager.OnPlayerFirstLoginInADay, OnPlayerFirstLoginInADay);
@@ -266,7 +263,7 @@ public sealed class AchievementsManager : ManagerSingleton<AchievementsManager>
         if (Record(s, goal.achievementId) is { } record) record.currentProgress = goal.currentAmount;
         if (!completed) return;
         WrapperAnalytics.LogNewProgressionEvent(WrapperAnalytics.ProgressionStatus.Complete, goal.GetAchievementAnalyticName());
-        s.Completed?.Invoke(goal);
+        OnAchievementCompletedEvent.Raise(goal);
     }
 
     // ---- the table and the current goals -------------------------------------------------------------------
@@ -426,7 +423,7 @@ public sealed class AchievementsManager : ManagerSingleton<AchievementsManager>
         if (goal is not null)
         {
             AddNewAchievement(s, goal);
-            s.NewLong?.Invoke(goal);
+            OnNewLongTaskGenerated.Raise(goal);
             return true;
         }
         switch (difficulty)
@@ -460,7 +457,7 @@ public sealed class AchievementsManager : ManagerSingleton<AchievementsManager>
         if (getRewardCoins) PlayerProfile.ChangeResourceAmount(eResourcesType.COINS, goal.reward, eAnalyticsResorcesPlace.ACHIEVEMENT);
         goal.isClaimed = true;
         if (Record(s, goal.achievementId) is { } record) record.isClaimed = true;
-        s.Claimed?.Invoke(goal);
+        OnAchievementClaimedEvent.Raise(goal);
         if (goal.isDaily || s._currentAchievements is null || !s._currentAchievements.Contains(goal)) return;
         s._completedLongAchievementsIDs!.Add(goal.achievementId);
         RemoveAchievement(s, goal);

@@ -35,7 +35,7 @@ public sealed class TasksHUDIcon : LocationHUDIconBase
     protected override void Awake()
     {
         base.Awake();
-        Subscribe(() => PlayerProfile.OnStarsChanged += _onStars, () => PlayerProfile.OnStarsChanged -= _onStars);
+        Subscribe(PlayerProfile.OnStarsChanged, _onStars);
         Follow();
     }
 

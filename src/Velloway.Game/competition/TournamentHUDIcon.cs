@@ -78,7 +78,7 @@ public sealed class TournamentHUDIcon : LocationHUDIconBase
     protected override void Awake()
     {
         base.Awake();
-        Subscribe(() => TournamentManager.OnUpdateTournamentData += _onUpdate, () => TournamentManager.OnUpdateTournamentData -= _onUpdate);
+        Subscribe(TournamentManager.OnUpdateTournamentData, _onUpdate);
     }
 
     private void CheckData()

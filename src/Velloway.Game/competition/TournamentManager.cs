@@ -41,13 +41,12 @@ public sealed partial class TournamentManager : ManagerSingleton<TournamentManag
         public double NextUpdateTime;
         public LocalSaveImplementation? PreviousSave;
         public TournamentNameFilter? Filter;
-        public Action? OnUpdate;
     }
 
     private static State S => ClassWide.Of<State>();
 
     /// <summary>Raised after every reply that was handled.</summary>
-    public static event Action? OnUpdateTournamentData { add => S.OnUpdate += value; remove => S.OnUpdate -= value; }
+    public static readonly WorldEvent<Action> OnUpdateTournamentData = new();
 
     /// <summary>The last data received; none when there is no current tournament.</summary>
     public static TournamentData? CurrentTournamentData { get => S.Current; set => S.Current = value; }
@@ -217,7 +216,7 @@ public sealed partial class TournamentManager : ManagerSingleton<TournamentManag
             CurrentTournamentParticipiantID = data.participant_id;
         }
         UpdateTournamentData();
-        s.OnUpdate?.Invoke();
+        OnUpdateTournamentData.Raise();
     }
 
     private static void UpdateTournamentData()

@@ -84,7 +84,7 @@ public sealed partial class Window_Map_Achievements : UIWindowBase
         Localization.SetText(dailyAllRewardText, AchievementsManager.AllDailyAchievementsReward.ToString(CultureInfo.InvariantCulture), FontType.Gold);
         okButton?.OnClick.AddListener(OnCloseButtonHandler);
         closeButton?.OnClick.AddListener(OnCloseButtonHandler);
-        Subscribe(() => AchievementsManager.OnNewLongTaskGenerated += _onNewLongTask, () => AchievementsManager.OnNewLongTaskGenerated -= _onNewLongTask);
+        Subscribe(AchievementsManager.OnNewLongTaskGenerated, _onNewLongTask);
 
         foreach (var goal in AchievementsManager.GetDailyAchievmentsOrdered())
         {

@@ -35,8 +35,8 @@ public abstract class GameEventBase : IDisposable
     {
         _tryCreateHudButton = TryCreateHUDButton;
         _tryRemoveHudButton = TryRemoveHUDButton;
-        LocationHUD.OnInstanceCreated += _tryCreateHudButton;
-        LocationHUD.OnInstanceDestroyed += _tryRemoveHudButton;
+        LocationHUD.OnInstanceCreated.Add(_tryCreateHudButton);
+        LocationHUD.OnInstanceDestroyed.Add(_tryRemoveHudButton);
     }
 
     /// <summary>The event's icon on the map HUD; none when none is shown.</summary>
@@ -186,8 +186,8 @@ public abstract class GameEventBase : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        LocationHUD.OnInstanceCreated -= _tryCreateHudButton;
-        LocationHUD.OnInstanceDestroyed -= _tryRemoveHudButton;
+        LocationHUD.OnInstanceCreated.Remove(_tryCreateHudButton);
+        LocationHUD.OnInstanceDestroyed.Remove(_tryRemoveHudButton);
         GC.SuppressFinalize(this);
     }
 

@@ -73,7 +73,7 @@ public sealed partial class VovadFlyGameEvent
         logic.OnLevelLoadedEvent += _onLevelLoaded;
         logic.OnLevelFinishedEvent += _onLevelFinished;
         logic.OnMissclickWarningShown += _onMissclickWarning;
-        UIQ7LevelHUD.OnLevelHUDInit += _onLevelHudInit;
+        UIQ7LevelHUD.OnLevelHUDInit.Add(_onLevelHudInit);
     }
 
     private void UnsubscribeFromQ7LogicEvents()
@@ -86,7 +86,7 @@ public sealed partial class VovadFlyGameEvent
             logic.OnMissclickWarningShown -= _onMissclickWarning;
             _logic = null;
         }
-        if (World.CurrentOrNull is not null) UIQ7LevelHUD.OnLevelHUDInit -= _onLevelHudInit;
+        if (World.CurrentOrNull is not null) UIQ7LevelHUD.OnLevelHUDInit.Remove(_onLevelHudInit);
         OnLevelFinishedHandler();
         _hudInitialized = false;
         ClearCollectables();

@@ -177,8 +177,8 @@ public sealed partial class VovadFlyGameEvent : GameEventBase
 
     protected override void OnEventInit()
     {
-        Rounds.Q7Logic.OnInstanceCreated += _subscribeOnQ7LogicEvents;
-        Rounds.Q7Logic.OnInstanceDestroyed += _unsubscribeFromQ7LogicEvents;
+        Rounds.Q7Logic.OnInstanceCreated.Add(_subscribeOnQ7LogicEvents);
+        Rounds.Q7Logic.OnInstanceDestroyed.Add(_unsubscribeFromQ7LogicEvents);
     }
 
     protected override void OnEventResume()
@@ -205,8 +205,8 @@ public sealed partial class VovadFlyGameEvent : GameEventBase
 
     private void DetachRoundHooks()
     {
-        Rounds.Q7Logic.OnInstanceCreated -= _subscribeOnQ7LogicEvents;
-        Rounds.Q7Logic.OnInstanceDestroyed -= _unsubscribeFromQ7LogicEvents;
+        Rounds.Q7Logic.OnInstanceCreated.Remove(_subscribeOnQ7LogicEvents);
+        Rounds.Q7Logic.OnInstanceDestroyed.Remove(_unsubscribeFromQ7LogicEvents);
         UnsubscribeFromQ7LogicEvents();
     }
 

@@ -82,7 +82,7 @@ public sealed class VovadFlyHUDIcon : LocationHUDIconBase
         Refresh();
     }
 
-    protected override void OnEnable() => PlayerProfile.OnPlanesChanged += _onPlanes;
+    protected override void OnEnable() => PlayerProfile.OnPlanesChanged.Add(_onPlanes);
 
-    protected override void OnDisable() => PlayerProfile.OnPlanesChanged -= _onPlanes;
+    protected override void OnDisable() => PlayerProfile.OnPlanesChanged.Remove(_onPlanes);
 }

@@ -109,7 +109,7 @@ public sealed class AmberChestHUDIcon : LocationHUDIconBase
     protected override void Awake()
     {
         base.Awake();
-        Subscribe(() => PlayerProfile.OnAmberChestScoreChanged += _onPoints, () => PlayerProfile.OnAmberChestScoreChanged -= _onPoints);
+        Subscribe(PlayerProfile.OnAmberChestScoreChanged, _onPoints);
         if (progressImage is not null) progressImage.FillAmount = 0f;
         progressParticles?.SetActive(false);
     }

@@ -19,10 +19,10 @@ namespace Velloway.Map;
 public static class LivesManager
 {
     /// <summary>Raised when infinite lives start (not when running ones are extended).</summary>
-    public static event Action? OnInfiniteLivesBegins { add => State.Begins += value; remove => State.Begins -= value; }
+    public static readonly WorldEvent<Action> OnInfiniteLivesBegins = new();
 
     /// <summary>Raised when the infinite-lives countdown ends.</summary>
-    public static event Action? OnInfiniteLivesEnds { add => State.Ends += value; remove => State.Ends -= value; }
+    public static readonly WorldEvent<Action> OnInfiniteLivesEnds = new();
 
     public static int MaxLives => ConfigManager.Instance?.GetInt(ConfigIntKey.MAX_LIVES, 0) ?? 0;
 
@@ -53,7 +53,7 @@ public static class LivesManager
             state.Refill = TimerManager.AddTimer(SaveKey.TIMER_LIFE_REFILL);
             state.Refill.OnTimerFinished += OnRefillFinished;
             state.Infinite = TimerManager.AddTimer(SaveKey.TIMER_INFINITE_LIVES);
-            state.Infinite.OnTimerFinished += _ => state.Ends?.Invoke();
+            state.Infinite.OnTimerFinished += _ => OnInfiniteLivesEnds.Raise();
         }
         var config = ConfigManager.Instance;
         if (config is not null && !ReferenceEquals(config, state.Config))
@@ -111,7 +111,7 @@ public static class LivesManager
         {
             infinite.StartTimer(seconds);
             StopRefill();
-            State.Begins?.Invoke();
+            OnInfiniteLivesBegins.Raise();
         }
         SaveManager.Instance?.SaveLocalAndServer(false);
     }
@@ -177,7 +177,5 @@ public static class LivesManager
         public TimerManager.Timer? Refill;
         public TimerManager.Timer? Infinite;
         public ConfigManager? Config;
-        public Action? Begins;
-        public Action? Ends;
     }
 }

@@ -122,28 +122,16 @@ public sealed class LocationHUD : Behaviour
     // ---- class-wide events and operations ----------------------------------------------------------------
 
     /// <summary>Raised after the panel finished sliding: true when its top elements came into view (per running world).</summary>
-    public static event Action<bool>? OnPanelMoved
-    {
-        add => World.Current.Global<Handlers>().PanelMoved += value;
-        remove => World.Current.Global<Handlers>().PanelMoved -= value;
-    }
+    public static readonly WorldEvent<Action<bool>> OnPanelMoved = new();
 
     /// <summary>Raised at the end of the HUD's creation, after its built-in icons were added.</summary>
-    public static event Action? OnInstanceCreated
-    {
-        add => World.Current.Global<Handlers>().Created += value;
-        remove => World.Current.Global<Handlers>().Created -= value;
-    }
+    public static readonly WorldEvent<Action> OnInstanceCreated = new();
 
     /// <summary>Raised when the current HUD goes away.</summary>
-    public static event Action? OnInstanceDestroyed
-    {
-        add => World.Current.Global<Handlers>().Destroyed += value;
-        remove => World.Current.Global<Handlers>().Destroyed -= value;
-    }
+    public static readonly WorldEvent<Action> OnInstanceDestroyed = new();
 
     /// <summary>Raises <see cref="OnPanelMoved"/>; the panel's slides call it when they end.</summary>
-    public static void RaisePanelMoved(bool shown) => World.Current.Global<Handlers>().PanelMoved?.Invoke(shown);
+    public static void RaisePanelMoved(bool shown) => OnPanelMoved.Raise(shown);
 
     /// <summary>The current HUD, or none.</summary>
     public static LocationHUD? Instance => World.Current.Global<Handlers>().Instance is { IsAlive: true } hud ? hud : null;
@@ -212,7 +200,7 @@ public sealed class LocationHUD : Behaviour
         AddIconCore(m_AchievementsHudIconPrefab, eContentSide.BottomLeft);
         AddIconCore(m_LuckySpinHudIconPrefab, eContentSide.UpperRight);
         AddIconCore(m_AmberChestHudIconPrefab, eContentSide.UpperRight);
-        World.Global<Handlers>().Created?.Invoke();
+        OnInstanceCreated.Of(World)?.Invoke();
     }
 
     protected override void OnEnable() => UpdateStars();
@@ -241,9 +229,9 @@ public sealed class LocationHUD : Behaviour
 
         Subscribe(FadeNode.OnStart, OnFadeNodeStart);
         m_Fade?.Entity.SetActive(false);
-        Subscribe(() => PlayerProfile.OnStarsChanged += _onStars, () => PlayerProfile.OnStarsChanged -= _onStars);
-        Subscribe(() => PlayerProfile.OnCoinsChanged += _onCoins, () => PlayerProfile.OnCoinsChanged -= _onCoins);
-        Subscribe(() => PlayerProfile.OnLivesChanged += _onLives, () => PlayerProfile.OnLivesChanged -= _onLives);
+        Subscribe(PlayerProfile.OnStarsChanged, _onStars);
+        Subscribe(PlayerProfile.OnCoinsChanged, _onCoins);
+        Subscribe(PlayerProfile.OnLivesChanged, _onLives);
         _ui = UIManager.Instance;
         if (_ui is { } ui)
         {
@@ -268,7 +256,7 @@ public sealed class LocationHUD : Behaviour
         if (handlers.Instance == this)
         {
             handlers.Instance = null;
-            handlers.Destroyed?.Invoke();
+            OnInstanceDestroyed.Of(World)?.Invoke();
         }
         if (!_subscribed) return;
         if (EngineObject.Exists(_episode))
@@ -550,9 +538,6 @@ public sealed class LocationHUD : Behaviour
 
     private sealed class Handlers
     {
-        public Action<bool>? PanelMoved;
-        public Action? Created;
-        public Action? Destroyed;
         public LocationHUD? Instance;
     }
 }

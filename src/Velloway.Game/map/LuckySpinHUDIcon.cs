@@ -54,7 +54,7 @@ public sealed class LuckySpinHUDIcon : LocationHUDIconBase
     {
         base.Awake();
         timerHolder?.SetActive(false);
-        Subscribe(() => TimerOldManager.ActionOnTimerCreate += _onTimerCreated, () => TimerOldManager.ActionOnTimerCreate -= _onTimerCreated);
+        Subscribe(TimerOldManager.ActionOnTimerCreate, _onTimerCreated);
         Subscribe(LuckySpinController.OnLuckyStartWheel, _onWheelStarted);
     }
 

@@ -48,7 +48,7 @@ public static class UnlockManager
         var state = ClassWideState;
         if (state.Done is not null) return;
         ReadDoneList(state);
-        LocationHUD.OnPanelMoved += shown => { if (shown) TryCheckUnlockEvents(); };
+        LocationHUD.OnPanelMoved.Add(shown => { if (shown) TryCheckUnlockEvents(); });
         state.UI = UIManager.Instance;
         if (state.UI is not null) state.UI.OnClosingUIEvent += id => { if (id == UIManager.UIID.Window_Map_GainResources) TryCheckUnlockEvents(); };
         StoryController.OnStoryStarted.Add(TryCheckUnlockEvents);

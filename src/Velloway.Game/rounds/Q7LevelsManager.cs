@@ -47,10 +47,10 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
     }
 
     /// <summary>A download failed after the tables arrived: the error and the retry (none for an old version).</summary>
-    public static event OnErrorRemoteResorces? OnErrorEvent { add => S.OnError += value; remove => S.OnError -= value; }
+    public static readonly WorldEvent<OnErrorRemoteResorces> OnErrorEvent = new();
 
     /// <summary>Raised with downloaded / total bytes on each progress report of the picture download.</summary>
-    public static event Action<float>? OnImagesDownloadedProgress { add => S.OnProgress += value; remove => S.OnProgress -= value; }
+    public static readonly WorldEvent<Action<float>> OnImagesDownloadedProgress = new();
 
     private sealed class Data
     {
@@ -66,8 +66,6 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
         public int TotalBytes;
         public bool ErrorHandled;
         public int BrokenSkips;
-        public OnErrorRemoteResorces? OnError;
-        public Action<float>? OnProgress;
     }
 
     private static Data S => ClassWide.Of<Data>();
@@ -357,7 +355,7 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
         data.State = State.RequestError;
         data.DownloadedBytes = 0;
         data.TotalBytes = 0;
-        data.OnError?.Invoke(error, retry);
+        OnErrorEvent.Listeners?.Invoke(error, retry);
         if (retry is not null && !data.ErrorHandled) retry();
     }
 
@@ -369,7 +367,7 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
         data.State = State.RequestError;
         data.DownloadedBytes = 0;
         data.TotalBytes = 0;
-        data.OnError?.Invoke(error, retry);
+        OnErrorEvent.Listeners?.Invoke(error, retry);
     }
 
     private static void OnDownloadProgress(int total, int downloaded)
@@ -378,7 +376,7 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
         if (data.State != State.WaitingForImagesPackDownload) return;
         data.TotalBytes = total;
         data.DownloadedBytes = downloaded;
-        data.OnProgress?.Invoke(total == 0 ? 0f : (float)downloaded / total);
+        OnImagesDownloadedProgress.Raise(total == 0 ? 0f : (float)downloaded / total);
     }
 
     // ---- reading -------------------------------------------------------------------------------------------

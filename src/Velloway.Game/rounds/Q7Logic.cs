@@ -19,8 +19,6 @@ public sealed partial class Q7Logic : Behaviour
     private sealed class Statics
     {
         public Q7Logic? Instance;
-        public Action? Created;
-        public Action? Destroyed;
     }
 
     private static Statics Shared => World.Current.Global<Statics>();
@@ -29,18 +27,10 @@ public sealed partial class Q7Logic : Behaviour
     public static Q7Logic? Instance => World.CurrentOrNull?.Global<Statics>().Instance;
 
     /// <summary>Raised at creation of an engine, right after <see cref="Instance"/> is set.</summary>
-    public static event Action? OnInstanceCreated
-    {
-        add => Shared.Created += value;
-        remove => Shared.Created -= value;
-    }
+    public static readonly WorldEvent<Action> OnInstanceCreated = new();
 
     /// <summary>Raised at destruction of the engine, before <see cref="Instance"/> is cleared.</summary>
-    public static event Action? OnInstanceDestroyed
-    {
-        add => Shared.Destroyed += value;
-        remove => Shared.Destroyed -= value;
-    }
+    public static readonly WorldEvent<Action> OnInstanceDestroyed = new();
 
     /// <summary>Always false: the cooldown branches of the round windows never run.</summary>
     public static bool CooldownEnabled => false;
@@ -140,7 +130,7 @@ public sealed partial class Q7Logic : Behaviour
     protected override void Awake()
     {
         Shared.Instance = this;
-        Shared.Created?.Invoke();
+        OnInstanceCreated.Raise();
     }
 
     protected override void OnDestroy()
@@ -148,7 +138,7 @@ public sealed partial class Q7Logic : Behaviour
         if (currentLevelSettings is { } level) ReleaseImages(level.imagesSettings);
         Q7LevelsManager.ReleasePrefetchedImages();
         var shared = World.Global<Statics>();
-        shared.Destroyed?.Invoke();
+        OnInstanceDestroyed.Of(World)?.Invoke();
         if (ReferenceEquals(shared.Instance, this)) shared.Instance = null;
     }
 

@@ -33,11 +33,7 @@ public static class IAP_Data
     ];
 
     /// <summary>The price texts were stored.</summary>
-    public static event Action? ActionUpdateStoreLocalizePrice
-    {
-        add => ClassWide.Of<State>().PriceUpdated += value;
-        remove => ClassWide.Of<State>().PriceUpdated -= value;
-    }
+    public static readonly WorldEvent<Action> ActionUpdateStoreLocalizePrice = new();
 
     /// <summary>The six packs with their store product identifiers, in slot order.</summary>
     public static IReadOnlyDictionary<ConfigPackageKey, string> IAP_PURSHASE_DATA
@@ -96,7 +92,7 @@ public static class IAP_Data
     public static void SaveLocalizePrice(Dictionary<ConfigPackageKey, string> prices)
     {
         SaveManager.Instance?.SetObject(SaveKey.IAP_PRICE, prices);
-        ClassWide.Of<State>().PriceUpdated?.Invoke();
+        ActionUpdateStoreLocalizePrice.Raise();
     }
 
     /// <summary>The saved store price of the pack, or "~" + the package's price + "$" when there is none (or it is empty).</summary>
@@ -182,7 +178,6 @@ public static class IAP_Data
 
     private sealed class State
     {
-        public Action? PriceUpdated;
         public Dictionary<ConfigPackageKey, string>? Products;
     }
 }

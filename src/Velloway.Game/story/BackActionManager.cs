@@ -67,9 +67,9 @@ public sealed partial class BackActionManager : ManagerSingleton<BackActionManag
         Subscribe(DeleteBackActionNode.OnStart, OnDeleteBackActionNode);
         Subscribe(FinishBackActionNode.OnInvoke, OnBackActionFinish);
         Subscribe(BackActionEnableNode.OnStart, OnEnableManager);
-        Subscribe(() => CutSceneController.OnSkip += TryStopCutSceneBackActions, () => CutSceneController.OnSkip -= TryStopCutSceneBackActions);
-        Subscribe(() => ThinkingOutLoud.OnThinkingOutLoudStart += StopJob, () => ThinkingOutLoud.OnThinkingOutLoudStart -= StopJob);
-        Subscribe(() => ThinkingOutLoud.OnThinkingOutLoudFinish += OnThinkingOutLoudFinish, () => ThinkingOutLoud.OnThinkingOutLoudFinish -= OnThinkingOutLoudFinish);
+        Subscribe(CutSceneController.OnSkip, TryStopCutSceneBackActions);
+        Subscribe(ThinkingOutLoud.OnThinkingOutLoudStart, StopJob);
+        Subscribe(ThinkingOutLoud.OnThinkingOutLoudFinish, OnThinkingOutLoudFinish);
         _episodes = EpisodeController.Instance;
         if (_episodes is { } episodes)
         {

@@ -121,7 +121,7 @@ public sealed class Character : Behaviour
         Subscribe(BubbleImageNode.OnBubbleImageSkip, OnBubbleImageSkip);
         Subscribe(Window_Map_Dialog.OnDialogAnimation, OnDialogAnimation);
         Subscribe(Window_Map_Dialog.OnDialogFinish, OnDialogFinish);
-        Subscribe(() => CutSceneController.OnSkip += OnCutSceneSkip, () => CutSceneController.OnSkip -= OnCutSceneSkip);
+        Subscribe(CutSceneController.OnSkip, OnCutSceneSkip);
         if (Entity.Children.Count > 0)
         {
             var figure = Entity.Children[0];

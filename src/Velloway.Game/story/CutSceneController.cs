@@ -30,7 +30,6 @@ public sealed class CutSceneController : ManagerSingleton<CutSceneController>
     private sealed class State
     {
         public bool Skip;
-        public Action? OnSkip;
     }
 
     private GraphModel? _model;
@@ -75,14 +74,10 @@ public sealed class CutSceneController : ManagerSingleton<CutSceneController>
     }
 
     /// <summary>Raised when a cut-scene skip walk begins (class-wide, per running world).</summary>
-    public static event Action? OnSkip
-    {
-        add => ClassWide.Of<State>().OnSkip += value;
-        remove => ClassWide.Of<State>().OnSkip -= value;
-    }
+    public static readonly WorldEvent<Action> OnSkip = new();
 
     /// <summary>Tells the skip's followers that a skip begins.</summary>
-    public static void RaiseSkip() => ClassWide.Of<State>().OnSkip?.Invoke();
+    public static void RaiseSkip() => OnSkip.Raise();
 
     /// <summary>Raised at the end of a cut scene with its number.</summary>
     public event Action<int>? OnFinishEvent;

@@ -22,9 +22,6 @@ public sealed class EpisodeController : ManagerSingleton<EpisodeController>
     private sealed class State
     {
         public int MinStarsPrice = -1;
-        public Action? OnTaskComplete;
-        public Action? OnEpisodeComplete;
-        public Action<GraphModel>? OnGraphEpisodeLoaded;
     }
 
     private GraphModel? _graph;
@@ -75,25 +72,13 @@ public sealed class EpisodeController : ManagerSingleton<EpisodeController>
     }
 
     /// <summary>Raised after the map-object check of an opened quest passed (class-wide, per running world).</summary>
-    public static event Action? OnTaskComplete
-    {
-        add => ClassWide.Of<State>().OnTaskComplete += value;
-        remove => ClassWide.Of<State>().OnTaskComplete -= value;
-    }
+    public static readonly WorldEvent<Action> OnTaskComplete = new();
 
     /// <summary>Raised at the start of <see cref="EpisodeComplete"/> (class-wide, per running world).</summary>
-    public static event Action? OnEpisodeComplete
-    {
-        add => ClassWide.Of<State>().OnEpisodeComplete += value;
-        remove => ClassWide.Of<State>().OnEpisodeComplete -= value;
-    }
+    public static readonly WorldEvent<Action> OnEpisodeComplete = new();
 
     /// <summary>Raised at the end of every episode load with its graph (class-wide, per running world).</summary>
-    public static event Action<GraphModel>? OnGraphEpisodeLoaded
-    {
-        add => ClassWide.Of<State>().OnGraphEpisodeLoaded += value;
-        remove => ClassWide.Of<State>().OnGraphEpisodeLoaded -= value;
-    }
+    public static readonly WorldEvent<Action<GraphModel>> OnGraphEpisodeLoaded = new();
 
     /// <summary>An episode load begins after another one in this scene, with the new episode id.</summary>
     public event Action<int>? OnStartNextEpisode;
@@ -160,7 +145,7 @@ public sealed class EpisodeController : ManagerSingleton<EpisodeController>
             DoOnTaskChanged();
         }
         if (!CutSceneLoading) OnCutSceneModeExit?.Invoke();
-        ClassWide.Of<State>().OnGraphEpisodeLoaded?.Invoke(_graph);
+        OnGraphEpisodeLoaded.Raise(_graph);
         if (!CutSceneLoading) FollowWithEpisodeEnd();
     }
 
@@ -183,7 +168,7 @@ public sealed class EpisodeController : ManagerSingleton<EpisodeController>
         if (controller is null || quest is null) return;
         if (!quest.HasMapObject)
         {
-            ClassWide.Of<State>().OnTaskComplete?.Invoke();
+            OnTaskComplete.Raise();
             QuestOpened(nodeId);
             return;
         }
@@ -193,7 +178,7 @@ public sealed class EpisodeController : ManagerSingleton<EpisodeController>
             controller.World.Log.Error("Map Upgradeable Object Instance don't find: " + id);
             return;
         }
-        ClassWide.Of<State>().OnTaskComplete?.Invoke();
+        OnTaskComplete.Raise();
         controller.ResetScaleEvent?.Invoke();
         UIManager.Instance?.OpenUI(UIManager.UIID.Window_Map_ChooseSkin,
             new Hashtable { [eInputData.DATA] = new Window_Map_ChooseSkin.Data(id, nodeId, false, null) });
@@ -342,7 +327,7 @@ public sealed class EpisodeController : ManagerSingleton<EpisodeController>
             if (_episodeEndQueued) return;
             _episodeEndQueued = true;
         }
-        ClassWide.Of<State>().OnEpisodeComplete?.Invoke();
+        OnEpisodeComplete.Raise();
         var queue = QueueManager.Instance;
         if (queue is null) return;
         queue.AddItemUI(eQueueItemType.AUTOMATICALLY_OPENING_WINDOWS, UIManager.UIID.Window_Map_EpisodeComplete,

@@ -52,7 +52,7 @@ public sealed class GraphControlCamera : Behaviour
         Subscribe(CameraFollowNode.OnSkipAction, OnFollowSkip);
         Subscribe(FinishNode.OnInvoke, OnFinish);
         Subscribe(BeforeFinishActionNode.OnInvoke, OnBeforeFinish);
-        Subscribe(() => CutSceneController.OnSkip += ResetFollow, () => CutSceneController.OnSkip -= ResetFollow);
+        Subscribe(CutSceneController.OnSkip, ResetFollow);
         _episodes = EpisodeController.Instance;
         if (_episodes is { } episodes)
         {

@@ -53,9 +53,9 @@ public sealed class ManagerReconstructLocation : ManagerSingleton<ManagerReconst
     /// <summary>Number of episodes the current (or last) rebuild walks.</summary>
     public int TotalReconstructEpisode => _totalReconstructEpisode;
 
-    protected override void OnEnable() => EpisodeController.OnGraphEpisodeLoaded += OnGraphEpisodeLoaded;
+    protected override void OnEnable() => EpisodeController.OnGraphEpisodeLoaded.Add(OnGraphEpisodeLoaded);
 
-    protected override void OnDisable() => EpisodeController.OnGraphEpisodeLoaded -= OnGraphEpisodeLoaded;
+    protected override void OnDisable() => EpisodeController.OnGraphEpisodeLoaded.Remove(OnGraphEpisodeLoaded);
 
     // ---- whether a rebuild is needed --------------------------------------------------------------------
 

@@ -24,7 +24,6 @@ public sealed class ThinkingOutLoud : Behaviour, IPointerDownHandler
 
     private sealed class Shared
     {
-        public Action<Personage>? OnStart, OnFinish;
         public bool OnlyOne;
     }
 
@@ -42,18 +41,10 @@ public sealed class ThinkingOutLoud : Behaviour, IPointerDownHandler
     private EpisodeController? _episodes;
 
     /// <summary>Raised when a phrase starts, with the speaker (class-wide, per running world).</summary>
-    public static event Action<Personage>? OnThinkingOutLoudStart
-    {
-        add => ClassWide.Of<Shared>().OnStart += value;
-        remove => ClassWide.Of<Shared>().OnStart -= value;
-    }
+    public static readonly WorldEvent<Action<Personage>> OnThinkingOutLoudStart = new();
 
     /// <summary>Raised when a phrase has ended, with the speaker (class-wide, per running world).</summary>
-    public static event Action<Personage>? OnThinkingOutLoudFinish
-    {
-        add => ClassWide.Of<Shared>().OnFinish += value;
-        remove => ClassWide.Of<Shared>().OnFinish -= value;
-    }
+    public static readonly WorldEvent<Action<Personage>> OnThinkingOutLoudFinish = new();
 
     /// <summary>True while a phrase runs on some character.</summary>
     public static bool OnlyOne
@@ -123,7 +114,7 @@ public sealed class ThinkingOutLoud : Behaviour, IPointerDownHandler
         if (OnlyOne) return;
         _isRun = true;
         OnlyOne = true;
-        ClassWide.Of<Shared>().OnStart?.Invoke(Who);
+        OnThinkingOutLoudStart.Raise(Who);
         character.ResetAll();
         if (MathF.Abs(Heading(character) - Character.DEFAULT_ROTATION) < 0.01f)
         {
@@ -160,7 +151,7 @@ public sealed class ThinkingOutLoud : Behaviour, IPointerDownHandler
         _isRun = false;
         OnlyOne = false;
         _character?.ResetAll();
-        ClassWide.Of<Shared>().OnFinish?.Invoke(Who);
+        OnThinkingOutLoudFinish.Raise(Who);
     }
 
     protected override void OnDisable()

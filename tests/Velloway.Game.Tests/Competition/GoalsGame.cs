@@ -32,9 +32,9 @@ internal sealed class GoalsGame : IDisposable
         core.AddComponent<ServerTimeManager>();
         core.AddComponent<AchievementsManager>();
         ServerTimeManager.Init([_time]);
-        AchievementsManager.OnAchievementCompletedEvent += g => Completed.Add(g.achievementId);
-        AchievementsManager.OnAchievementClaimedEvent += g => Claimed.Add(g.achievementId);
-        AchievementsManager.OnNewLongTaskGenerated += g => NewLong.Add(g.achievementId);
+        AchievementsManager.OnAchievementCompletedEvent.Add(g => Completed.Add(g.achievementId));
+        AchievementsManager.OnAchievementClaimedEvent.Add(g => Claimed.Add(g.achievementId));
+        AchievementsManager.OnNewLongTaskGenerated.Add(g => NewLong.Add(g.achievementId));
         Host.Step();
         AchievementsManager.UpdateAllAchievementsDatabase();
         if (withServerTime) SetServerTime(serverTime ?? Day1);

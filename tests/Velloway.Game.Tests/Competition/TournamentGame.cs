@@ -44,7 +44,7 @@ internal sealed class TournamentGame : IDisposable
         // The manager's start step runs with the first frame.
         Save.SetInt(SaveKey.PLAYER_LEVEL_INDEX, level);
         beforeStart?.Invoke(this);
-        TournamentManager.OnUpdateTournamentData += () => Updates++;
+        TournamentManager.OnUpdateTournamentData.Add(() => Updates++);
         Host.Step();
     }
 

@@ -47,8 +47,8 @@ public sealed class PlayerProfileTests
         using var game = new CoreGame();
         Reported.Clear();
         var reportsWhenChanged = new List<int>();
-        PlayerProfile.OnAmberChestScoreChanged += _ => reportsWhenChanged.Add(Reported.GameAnalytics.Count);
-        PlayerProfile.OnCoinsChanged += _ => reportsWhenChanged.Add(Reported.GameAnalytics.Count);
+        PlayerProfile.OnAmberChestScoreChanged.Add(_ => reportsWhenChanged.Add(Reported.GameAnalytics.Count));
+        PlayerProfile.OnCoinsChanged.Add(_ => reportsWhenChanged.Add(Reported.GameAnalytics.Count));
 
         PlayerProfile.ChangeResourceAmount(eResourcesType.AMBERCHESTSCORE, 4, eAnalyticsResorcesPlace.TOURNAMENT);
         PlayerProfile.ChangeResourceAmount(eResourcesType.COINS, 4, eAnalyticsResorcesPlace.TOURNAMENT);
@@ -162,14 +162,14 @@ public sealed class PlayerProfileTests
     private static List<string> Listen()
     {
         var heard = new List<string>();
-        PlayerProfile.OnCoinsChanged += v => heard.Add("coins " + v);
-        PlayerProfile.OnStarsChanged += v => heard.Add("stars " + v);
-        PlayerProfile.OnPlanesChanged += v => heard.Add("planes " + v);
-        PlayerProfile.OnLivesChanged += v => heard.Add("lives " + v);
-        PlayerProfile.OnScoreChanged += v => heard.Add("score " + v);
-        PlayerProfile.OnAmberChestScoreChanged += v => heard.Add("chest " + v);
-        PlayerProfile.OnAmberChestScoreEarned += v => heard.Add("earned " + v);
-        PlayerProfile.OnLevelChanged += v => heard.Add("level " + v);
+        PlayerProfile.OnCoinsChanged.Add(v => heard.Add("coins " + v));
+        PlayerProfile.OnStarsChanged.Add(v => heard.Add("stars " + v));
+        PlayerProfile.OnPlanesChanged.Add(v => heard.Add("planes " + v));
+        PlayerProfile.OnLivesChanged.Add(v => heard.Add("lives " + v));
+        PlayerProfile.OnScoreChanged.Add(v => heard.Add("score " + v));
+        PlayerProfile.OnAmberChestScoreChanged.Add(v => heard.Add("chest " + v));
+        PlayerProfile.OnAmberChestScoreEarned.Add(v => heard.Add("earned " + v));
+        PlayerProfile.OnLevelChanged.Add(v => heard.Add("level " + v));
         return heard;
     }
 }

@@ -85,7 +85,7 @@ public sealed class TimerTests
     {
         using var game = new CoreGame();
         var created = new List<eTimerType>();
-        TimerOldManager.ActionOnTimerCreate += created.Add;
+        TimerOldManager.ActionOnTimerCreate.Add(created.Add);
 
         TimerOldManager.CreateTimer(eTimerType.LUCKY_SPIN_TIMER, 60);
         Assert.Equal(new[] { eTimerType.LUCKY_SPIN_TIMER }, created);

@@ -156,7 +156,7 @@ public sealed class FlightTests
         game.ClearCourse(target is VovadFlyObjectObstacleSeagull ? null : target, new Vector2(200f, kind == "Palm" ? target.Transform.Position.Y : 2f));
         game.Manager.GameEnergy = 1f;
         var discretes = new List<bool>();
-        VovadFlyGameManager.OnEnergyDiscreteAffect += discretes.Add;
+        VovadFlyGameManager.OnEnergyDiscreteAffect.Add(discretes.Add);
         game.Host.Audio.Clear();
         var at = target.Transform.Position;
         game.Place(new Vector2(at.X - 1.5f, kind == "Palm" ? at.Y + 3f : at.Y), new Vector2(8f, 0f));
@@ -303,7 +303,7 @@ public sealed class FlightTests
         game.Host.Step(2);
         game.Place(new Vector2(at.X - 1f, at.Y), Vector2.Zero);
         var scores = new List<float>();
-        VovadFlyGameManager.OnRewardChanged += scores.Add;
+        VovadFlyGameManager.OnRewardChanged.Add(scores.Add);
         game.Host.Step(2);
 
         Assert.False(butterfly.GetComponent<CircleCollider2D>()!.Enabled);

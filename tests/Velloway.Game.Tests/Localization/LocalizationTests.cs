@@ -71,7 +71,7 @@ public sealed class LocalizationTests
         host.ExpectErrors();
         Loc.InitLocalization();
         var changes = 0;
-        Loc.OnLanguageChange += () => changes++;
+        Loc.OnLanguageChange.Add(() => changes++);
 
         Loc.ChangeLocalization(eLanguage.RU);
 
@@ -105,7 +105,7 @@ public sealed class LocalizationTests
         using var host = Host();
         Loc.InitLocalization();
         var changes = 0;
-        Loc.OnLanguageChange += () => changes++;
+        Loc.OnLanguageChange.Add(() => changes++);
 
         Loc.ChangeLocalization(eLanguage.None);
         Loc.ChangeLocalization(eLanguage.EN);

@@ -24,8 +24,8 @@ public sealed class GainResourcesTests
         using var game = Ready();
         var coins = new List<int>();
         var stars = new List<int>();
-        PlayerProfile.OnCoinsChanged += coins.Add;
-        PlayerProfile.OnStarsChanged += stars.Add;
+        PlayerProfile.OnCoinsChanged.Add(coins.Add);
+        PlayerProfile.OnStarsChanged.Add(stars.Add);
         var startCoins = PlayerProfile.Coins;
         BuyManager.GainResource(eResourcesType.COINS, 25, eAnalyticsResorcesPlace.IGNORE, false);
         BuyManager.GainResource(eResourcesType.STARS, 3, eAnalyticsResorcesPlace.IGNORE, false);

@@ -56,7 +56,7 @@ public sealed class LivesTests
         Assert.False(LivesManager.LifeRefillTimerRunning);
 
         var changes = new List<int>();
-        PlayerProfile.OnLivesChanged += changes.Add;
+        PlayerProfile.OnLivesChanged.Add(changes.Add);
         LivesManager.GainLives(1);
         Assert.Empty(changes);
 
@@ -110,8 +110,8 @@ public sealed class LivesTests
         using var game = new CoreGame();
         LivesManager.TryInit();
         var (begins, ends) = (0, 0);
-        LivesManager.OnInfiniteLivesBegins += () => begins++;
-        LivesManager.OnInfiniteLivesEnds += () => ends++;
+        LivesManager.OnInfiniteLivesBegins.Add(() => begins++);
+        LivesManager.OnInfiniteLivesEnds.Add(() => ends++);
         LivesManager.SetLives(1);
 
         LivesManager.AddInfiniteLivesTime(600);

@@ -60,8 +60,8 @@ public sealed class LivesWindowTests
         game.Host.Advance(0.6);
 
         var (begins, ends) = (0, 0);
-        LivesManager.OnInfiniteLivesBegins += () => begins++;
-        LivesManager.OnInfiniteLivesEnds += () => ends++;
+        LivesManager.OnInfiniteLivesBegins.Add(() => begins++);
+        LivesManager.OnInfiniteLivesEnds.Add(() => ends++);
         LivesManager.AddInfiniteLivesTime(2 * 3600);
         game.Host.Advance(0.55);
         Assert.True(widget.infiniteLivesIcon!.ActiveSelf);

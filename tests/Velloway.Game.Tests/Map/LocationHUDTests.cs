@@ -17,9 +17,9 @@ public sealed class LocationHUDTests
     {
         public readonly List<bool> Moves = new();
 
-        public PanelEvents() => LocationHUD.OnPanelMoved += Moves.Add;
+        public PanelEvents() => LocationHUD.OnPanelMoved.Add(Moves.Add);
 
-        public void Dispose() => LocationHUD.OnPanelMoved -= Moves.Add;
+        public void Dispose() => LocationHUD.OnPanelMoved.Remove(Moves.Add);
     }
 
     private static string Counters(LocationHUD hud)
@@ -254,7 +254,7 @@ public sealed class LocationHUDTests
         using var game = new HudGame();
         game.Host.Advance(0.1);
         var gone = 0;
-        LocationHUD.OnInstanceDestroyed += () => gone++;
+        LocationHUD.OnInstanceDestroyed.Add(() => gone++);
         var old = game.Hud;
         var second = Velloway.Map.LocationHUDTemplate.Build(game.World);
         game.Host.Step();

@@ -12,8 +12,8 @@ public sealed class RoundEngineInstanceTests
         var seen = new List<string>();
         Action created = () => seen.Add("created:" + (Q7Logic.Instance is not null));
         Action destroyed = () => seen.Add("destroyed:" + (Q7Logic.Instance is not null));
-        Q7Logic.OnInstanceCreated += created;
-        Q7Logic.OnInstanceDestroyed += destroyed;
+        Q7Logic.OnInstanceCreated.Add(created);
+        Q7Logic.OnInstanceDestroyed.Add(destroyed);
 
         var logic = host.World.CreateEntity("Q7Logic").AddComponent<Q7Logic>();
         Assert.Same(logic, Q7Logic.Instance);
@@ -27,7 +27,7 @@ public sealed class RoundEngineInstanceTests
 
         Assert.Null(Q7Logic.Instance);
         Assert.Equal(new[] { "created:True", "destroyed:True" }, seen);
-        Q7Logic.OnInstanceCreated -= created;
-        Q7Logic.OnInstanceDestroyed -= destroyed;
+        Q7Logic.OnInstanceCreated.Remove(created);
+        Q7Logic.OnInstanceDestroyed.Remove(destroyed);
     }
 }

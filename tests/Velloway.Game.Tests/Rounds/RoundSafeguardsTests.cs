@@ -87,7 +87,7 @@ public sealed class RoundSafeguardsTests
         }, waitForPictures: false);
         game.Host.ExpectErrors();
         var errors = new List<eRemoteResourcesError>();
-        Q7LevelsManager.OnErrorEvent += (error, _) => errors.Add(error);
+        Q7LevelsManager.OnErrorEvent.Add((error, _) => errors.Add(error));
         game.RunUntil(() => Q7LevelsManager.CurrentState == Q7LevelsManager.State.RequestError);
         game.Host.Advance(2);
         Assert.Equal([eRemoteResourcesError.ERROR_SERVER], errors);

@@ -27,7 +27,7 @@ internal sealed class ScriptedRound : IDisposable
         // A player with full lives, as the start screen's first resources leave a new player.
         if (PlayerProfile.Lives < 0) PlayerProfile.Lives = ConfigManager.Instance!.GetInt(ConfigIntKey.MAX_LIVES, 5);
         beforeEnter?.Invoke(game.Save);
-        Q7Logic.OnInstanceCreated += Follow;
+        Q7Logic.OnInstanceCreated.Add(Follow);
         EnterLevel(levelIndex);
     }
 
@@ -35,7 +35,7 @@ internal sealed class ScriptedRound : IDisposable
     public ScriptedRound(LoadScreen.LoadScreenGame game)
     {
         (_host, _runUntil, _owner, _liveRivals) = (game.Host, (c, t) => game.RunUntil(c, t), game, false);
-        Q7Logic.OnInstanceCreated += Follow;
+        Q7Logic.OnInstanceCreated.Add(Follow);
     }
 
     public World World => _host.World;
@@ -238,7 +238,7 @@ internal sealed class ScriptedRound : IDisposable
 
     public void Dispose()
     {
-        Q7Logic.OnInstanceCreated -= Follow;
+        Q7Logic.OnInstanceCreated.Remove(Follow);
         _owner.Dispose();
     }
 }

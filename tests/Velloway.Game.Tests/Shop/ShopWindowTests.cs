@@ -94,7 +94,7 @@ public sealed class ShopWindowTests
         game.Host.RunUntil(() => !game.UI.IsUIActive(Shop));
 
         var updates = 0;
-        IAP_Data.ActionUpdateStoreLocalizePrice += () => updates++;
+        IAP_Data.ActionUpdateStoreLocalizePrice.Add(() => updates++);
         Open(game);
         Assert.Equal(1, game.Purchasing.Initialisations);
         Assert.Equal(1, updates);

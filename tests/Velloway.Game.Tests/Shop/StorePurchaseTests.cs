@@ -32,7 +32,7 @@ public sealed class StorePurchaseTests
             game.Purchasing.Script.Catalogue = new() { [ShopGame.Pack(1)] = new StoreProductInfo("0,99 €", "EUR", 0.99m), [ShopGame.Pack(3)] = new StoreProductInfo("4,99 €", "EUR", 4.99m) };
             game.Purchasing.Script.DelaySeconds = 0.5;
             var updates = 0;
-            IAP_Data.ActionUpdateStoreLocalizePrice += () => updates++;
+            IAP_Data.ActionUpdateStoreLocalizePrice.Add(() => updates++);
             new IAP_StoreMobile().Init();
             game.Settle();
             Assert.Equal(0, updates);
@@ -54,7 +54,7 @@ public sealed class StorePurchaseTests
     {
         using var game = new ShopGame();
         var updates = 0;
-        IAP_Data.ActionUpdateStoreLocalizePrice += () => updates++;
+        IAP_Data.ActionUpdateStoreLocalizePrice.Add(() => updates++);
         InitMobile(game);
         InitMobile(game);
 

@@ -176,8 +176,8 @@ public sealed class BubbleTests : IDisposable
         _host.Step(); // the figure and its tap area stand square to the camera again after the frame's late update
         var started = new List<Personage>();
         var finished = new List<Personage>();
-        ThinkingOutLoud.OnThinkingOutLoudStart += started.Add;
-        ThinkingOutLoud.OnThinkingOutLoudFinish += finished.Add;
+        ThinkingOutLoud.OnThinkingOutLoudStart.Add(started.Add);
+        ThinkingOutLoud.OnThinkingOutLoudFinish.Add(finished.Add);
         TapOn(Personage.Riro);
         Assert.Equal([Personage.Riro], started);
         Assert.True(ThinkingOutLoud.OnlyOne);
@@ -202,7 +202,7 @@ public sealed class BubbleTests : IDisposable
         var riro = Get(Personage.Riro);
         riro.Rotate(Character.DEFAULT_ROTATION);
         var started = new List<Personage>();
-        ThinkingOutLoud.OnThinkingOutLoudStart += started.Add;
+        ThinkingOutLoud.OnThinkingOutLoudStart.Add(started.Add);
         TapOn(Personage.Riro);
         Assert.True(riro.Bubble!.IsShowing);
         var first = riro.Bubble._text!.Text;
@@ -241,7 +241,7 @@ public sealed class BubbleTests : IDisposable
         var riro = Get(Personage.Riro);
         riro.Rotate(Character.DEFAULT_ROTATION);
         var finished = new List<Personage>();
-        ThinkingOutLoud.OnThinkingOutLoudFinish += finished.Add;
+        ThinkingOutLoud.OnThinkingOutLoudFinish.Add(finished.Add);
         TapOn(Personage.Riro);
         Assert.True(riro.Bubble!.IsShowing);
         Talk(Personage.Riro).Enabled = false; // what the start of cut-scene mode does

@@ -336,7 +336,7 @@ public sealed class StoryOnMapTests
         using var game = Map(At(3, 1, 2, 3, 4, 5, 6, 7));
         game.Host.ExpectErrors();
         var counted = 0;
-        EpisodeController.OnTaskComplete += () => counted++;
+        EpisodeController.OnTaskComplete.Add(() => counted++);
         game.World.DestroyImmediate(game.Manager.GetMapObject("Garden")!.Entity);
 
         EpisodeController.OpenQuest(8);
@@ -638,7 +638,7 @@ public sealed class StoryOnMapTests
         PlayUntil(game, () => actions.GetJob(Personage.Zeziv) is { IsWorking: true }, 10);
         var riro = Story.GetCharacter(Personage.Riro)!;
         var finished = new List<Personage>();
-        ThinkingOutLoud.OnThinkingOutLoudFinish += finished.Add;
+        ThinkingOutLoud.OnThinkingOutLoudFinish.Add(finished.Add);
         try
         {
             riro.GetComponent<ThinkingOutLoud>()!.Tap();
@@ -659,7 +659,7 @@ public sealed class StoryOnMapTests
         }
         finally
         {
-            ThinkingOutLoud.OnThinkingOutLoudFinish -= finished.Add;
+            ThinkingOutLoud.OnThinkingOutLoudFinish.Remove(finished.Add);
         }
     }
 

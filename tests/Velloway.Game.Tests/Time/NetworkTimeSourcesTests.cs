@@ -16,7 +16,7 @@ public sealed class NetworkTimeSourcesTests : IDisposable
     public NetworkTimeSourcesTests()
     {
         _host.World.CreateEntity("Core").AddComponent<ServerTimeManager>();
-        ServerTimeManager.OnServerTimeReceivedEvent += () => _receivedOnThreads.Add(Environment.CurrentManagedThreadId);
+        ServerTimeManager.OnServerTimeReceivedEvent.Add(() => _receivedOnThreads.Add(Environment.CurrentManagedThreadId));
         ServerTimeManager.Init(new List<ServerTimeManager.IGetTime>
         {
             new GoogleTime(_ntp.Host, _ntp.Port),

@@ -17,8 +17,8 @@ public sealed class ServerTimeManagerTests : IDisposable
     public ServerTimeManagerTests()
     {
         _host.World.CreateEntity("Core").AddComponent<ServerTimeManager>();
-        ServerTimeManager.OnServerTimeReceivedEvent += () => _received++;
-        ServerTimeManager.OnServerTimeFailedEvent += () => _failed++;
+        ServerTimeManager.OnServerTimeReceivedEvent.Add(() => _received++);
+        ServerTimeManager.OnServerTimeFailedEvent.Add(() => _failed++);
         ServerTimeManager.Init(new List<ServerTimeManager.IGetTime> { _a, _b, _c });
         _host.Step();
     }

@@ -41,7 +41,7 @@ public sealed class ApplicationManager : ManagerSingleton<ApplicationManager>
 
     protected override void DoAwake()
     {
-        Subscribe(() => ServerTimeManager.OnServerTimeReceivedEvent += UpdateSessionsTimeAndCheckDailyReward, () => ServerTimeManager.OnServerTimeReceivedEvent -= UpdateSessionsTimeAndCheckDailyReward);
+        Subscribe(ServerTimeManager.OnServerTimeReceivedEvent, UpdateSessionsTimeAndCheckDailyReward);
         Subscribe(() => SceneLoaderManager.OnSceneLoadedEvent += ServerTimeManager.ReceiveServerTimeIfNeeded, () => SceneLoaderManager.OnSceneLoadedEvent -= ServerTimeManager.ReceiveServerTimeIfNeeded);
     }
 

@@ -29,7 +29,7 @@ public sealed class BuyManager : ManagerSingleton<BuyManager>
 
     protected override void DoAwake()
     {
-        Subscribe(() => LocationHUD.OnPanelMoved += OnPanelMoved, () => LocationHUD.OnPanelMoved -= OnPanelMoved);
+        Subscribe(LocationHUD.OnPanelMoved, OnPanelMoved);
         _save = SaveManager.Instance;
         if (_save is { } save) Subscribe(() => save.OnSaveConflictResolvedEvent += OnSaveConflictResolved, () => save.OnSaveConflictResolvedEvent -= OnSaveConflictResolved);
     }

@@ -13,16 +13,16 @@ namespace Velloway.Core;
 /// </summary>
 public static class PlayerProfile
 {
-    public static event Action<int>? OnStarsChanged { add => Events.Stars += value; remove => Events.Stars -= value; }
-    public static event Action<int>? OnScoreChanged { add => Events.Score += value; remove => Events.Score -= value; }
-    public static event Action<int>? OnCoinsChanged { add => Events.Coins += value; remove => Events.Coins -= value; }
-    public static event Action<int>? OnLevelChanged { add => Events.Level += value; remove => Events.Level -= value; }
-    public static event Action<int>? OnAmberChestScoreChanged { add => Events.Chest += value; remove => Events.Chest -= value; }
-    public static event Action<int>? OnPlanesChanged { add => Events.Planes += value; remove => Events.Planes -= value; }
-    public static event Action<int>? OnLivesChanged { add => Events.Lives += value; remove => Events.Lives -= value; }
+    public static readonly WorldEvent<Action<int>> OnStarsChanged = new();
+    public static readonly WorldEvent<Action<int>> OnScoreChanged = new();
+    public static readonly WorldEvent<Action<int>> OnCoinsChanged = new();
+    public static readonly WorldEvent<Action<int>> OnLevelChanged = new();
+    public static readonly WorldEvent<Action<int>> OnAmberChestScoreChanged = new();
+    public static readonly WorldEvent<Action<int>> OnPlanesChanged = new();
+    public static readonly WorldEvent<Action<int>> OnLivesChanged = new();
 
     /// <summary>Raised with the chest points just earned, before they are added.</summary>
-    public static event Action<int>? OnAmberChestScoreEarned { add => Events.ChestEarned += value; remove => Events.ChestEarned -= value; }
+    public static readonly WorldEvent<Action<int>> OnAmberChestScoreEarned = new();
 
     /// <summary>The story's resource changes, applied when the story saves its progress.</summary>
     public static ResourceTransaction StoryTransaction => Events.Story;
@@ -30,47 +30,47 @@ public static class PlayerProfile
     public static int Stars
     {
         get => Save.GetInt(SaveKey.PLAYER_STARS_COUNT, 0);
-        set => Set(SaveKey.PLAYER_STARS_COUNT, value, true, Events.Stars);
+        set => Set(SaveKey.PLAYER_STARS_COUNT, value, true, OnStarsChanged);
     }
 
     /// <summary>The total of round scores; stored without asking for a write.</summary>
     public static int Score
     {
         get => Save.GetInt(SaveKey.PLAYER_TOTAL_SCORE, 0);
-        set => Set(SaveKey.PLAYER_TOTAL_SCORE, value, false, Events.Score);
+        set => Set(SaveKey.PLAYER_TOTAL_SCORE, value, false, OnScoreChanged);
     }
 
     /// <summary>The reward chest's points; stored without asking for a write.</summary>
     public static int AmberChestScore
     {
         get => Save.GetInt(SaveKey.PLAYER_AMBER_CHEST_SCORE, 0);
-        set => Set(SaveKey.PLAYER_AMBER_CHEST_SCORE, value, false, Events.Chest);
+        set => Set(SaveKey.PLAYER_AMBER_CHEST_SCORE, value, false, OnAmberChestScoreChanged);
     }
 
     public static int Coins
     {
         get => Save.GetInt(SaveKey.PLAYER_COINS_COUNT, 0);
-        set => Set(SaveKey.PLAYER_COINS_COUNT, value, true, Events.Coins);
+        set => Set(SaveKey.PLAYER_COINS_COUNT, value, true, OnCoinsChanged);
     }
 
     public static int Planes
     {
         get => Save.GetInt(SaveKey.PLAYER_PLANES_COUNT, 0);
-        set => Set(SaveKey.PLAYER_PLANES_COUNT, value, true, Events.Planes);
+        set => Set(SaveKey.PLAYER_PLANES_COUNT, value, true, OnPlanesChanged);
     }
 
     /// <summary>The lives; -1 while never set.</summary>
     public static int Lives
     {
         get => Save.GetInt(SaveKey.PLAYER_LIVES_COUNT, -1);
-        set => Set(SaveKey.PLAYER_LIVES_COUNT, value, true, Events.Lives);
+        set => Set(SaveKey.PLAYER_LIVES_COUNT, value, true, OnLivesChanged);
     }
 
     /// <summary>The 0-based index of the next round level.</summary>
     public static int LevelIndex
     {
         get => Save.GetInt(SaveKey.PLAYER_LEVEL_INDEX, 0);
-        set => Set(SaveKey.PLAYER_LEVEL_INDEX, value, true, Events.Level);
+        set => Set(SaveKey.PLAYER_LEVEL_INDEX, value, true, OnLevelChanged);
     }
 
     /// <summary>The player's display name; the localized "me" text while none is saved.</summary>
@@ -128,7 +128,7 @@ public static class PlayerProfile
                 WrapperAnalytics.ChangeResourceAmount(type, amount, place);
                 break;
             case eResourcesType.AMBERCHESTSCORE:
-                if (amount > 0) Events.ChestEarned?.Invoke(amount);
+                if (amount > 0) OnAmberChestScoreEarned.Raise(amount);
                 WrapperAnalytics.ChangeResourceAmount(type, amount, place);
                 AmberChestScore += amount;
                 break;
@@ -157,17 +157,16 @@ public static class PlayerProfile
 
     private static ProfileEvents Events => World.Current.Global<ProfileEvents>();
 
-    private static void Set(SaveKey key, int value, bool write, Action<int>? changed)
+    private static void Set(SaveKey key, int value, bool write, WorldEvent<Action<int>> changed)
     {
         var stored = Math.Max(0, value);
         Save.SetInt(key, stored);
         if (write) Save.SaveLocalAndServer(false);
-        changed?.Invoke(stored);
+        changed.Raise(stored);
     }
 
     private sealed class ProfileEvents
     {
-        public Action<int>? Stars, Score, Coins, Level, Chest, Planes, Lives, ChestEarned;
         public readonly ResourceTransaction Story = new();
     }
 }

@@ -41,18 +41,10 @@ public sealed class ServerTimeManager : ManagerSingleton<ServerTimeManager>
     }
 
     /// <summary>A time was received (raised on the main thread).</summary>
-    public static event Action? OnServerTimeReceivedEvent
-    {
-        add => Data.Received += value;
-        remove => Data.Received -= value;
-    }
+    public static readonly WorldEvent<Action> OnServerTimeReceivedEvent = new();
 
     /// <summary>Every source failed in one request (raised on the main thread).</summary>
-    public static event Action? OnServerTimeFailedEvent
-    {
-        add => Data.Failed += value;
-        remove => Data.Failed -= value;
-    }
+    public static readonly WorldEvent<Action> OnServerTimeFailedEvent = new();
 
     /// <summary>Stores the sources, asked in list order, and becomes idle.</summary>
     public static void Init(List<IGetTime>? timeSources)
@@ -152,7 +144,7 @@ public sealed class ServerTimeManager : ManagerSingleton<ServerTimeManager>
         data._receiveTimeErrorsCount = 0;
         data.CurrentState = State.Idle;
         World.Log.Info($"Server time received. UTC Time is {data._serverTime}, time source {SourceName(data)}");
-        data.RaiseReceived();
+        OnServerTimeReceivedEvent.Raise();
     }
 
     private void HandleFailed(TimeData data)
@@ -167,7 +159,7 @@ public sealed class ServerTimeManager : ManagerSingleton<ServerTimeManager>
             return;
         }
         World.Log.Warning("[[ OnServerTimeReceiveFailed: Error: can't receive server time from all sources. ]]");
-        data.RaiseFailed();
+        OnServerTimeFailedEvent.Raise();
         data._receiveTimeErrorsCount = 0;
         data.CurrentState = State.Idle;
     }
@@ -188,8 +180,6 @@ public sealed class ServerTimeManager : ManagerSingleton<ServerTimeManager>
         public List<IGetTime> _receiveTimeSources = new();
         public int _currentReceiveTimeActionIndex;
         public int _receiveTimeErrorsCount;
-        public event Action? Received;
-        public event Action? Failed;
 
         /// <summary>Read with acquire and written with release semantics, so the time written before it travels with it.</summary>
         public State CurrentState
@@ -205,9 +195,5 @@ public sealed class ServerTimeManager : ManagerSingleton<ServerTimeManager>
         }
 
         public void OnReceivedError(string text) => CurrentState = State.RequestFailed;
-
-        public void RaiseReceived() => Received?.Invoke();
-
-        public void RaiseFailed() => Failed?.Invoke();
     }
 }

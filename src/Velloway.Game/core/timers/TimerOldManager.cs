@@ -10,11 +10,7 @@ namespace Velloway.Core;
 public static class TimerOldManager
 {
     /// <summary>Raised by <see cref="CreateTimer"/> (per running world).</summary>
-    public static event Action<eTimerType>? ActionOnTimerCreate
-    {
-        add => World.Current.Global<Handlers>().Created += value;
-        remove => World.Current.Global<Handlers>().Created -= value;
-    }
+    public static readonly WorldEvent<Action<eTimerType>> ActionOnTimerCreate = new();
 
     /// <summary>Stores now plus the duration under the type's key, asks for a deferred local write and raises <see cref="ActionOnTimerCreate"/>.</summary>
     public static void CreateTimer(eTimerType type, int durationInSeconds)
@@ -22,7 +18,7 @@ public static class TimerOldManager
         var save = SaveManager.Instance!;
         save.SetInt64(GetSaveKeyTimer(type), (Now + TimeSpan.FromSeconds(durationInSeconds)).ToBinary());
         save.SaveLocal(false);
-        World.Current.Global<Handlers>().Created?.Invoke(type);
+        ActionOnTimerCreate.Raise(type);
     }
 
     /// <summary>Stores 0 (not running) under the type's key and asks for a deferred local write.</summary>
@@ -85,9 +81,4 @@ public static class TimerOldManager
     public const float DefaultMspace = 0.6f;
 
     private static DateTime Now => World.Current.DeviceClock.UtcNow;
-
-    private sealed class Handlers
-    {
-        public Action<eTimerType>? Created;
-    }
 }

@@ -51,25 +51,13 @@ public sealed class VovadFlyGameManager : Behaviour
     public static VovadFlyGameManager? Instance => World.CurrentOrNull?.Global<Handlers>().Instance is { IsAlive: true } m ? m : null;
 
     /// <summary>Raised with the energy as a fraction of full energy whenever it is set.</summary>
-    public static event Action<float>? OnEnergyChanged
-    {
-        add => World.Current.Global<Handlers>().EnergyChanged += value;
-        remove => World.Current.Global<Handlers>().EnergyChanged -= value;
-    }
+    public static readonly WorldEvent<Action<float>> OnEnergyChanged = new();
 
     /// <summary>Raised after a pickup or a hit changed the energy: true for a gain.</summary>
-    public static event Action<bool>? OnEnergyDiscreteAffect
-    {
-        add => World.Current.Global<Handlers>().EnergyDiscrete += value;
-        remove => World.Current.Global<Handlers>().EnergyDiscrete -= value;
-    }
+    public static readonly WorldEvent<Action<bool>> OnEnergyDiscreteAffect = new();
 
     /// <summary>Raised with the new score whenever it is set.</summary>
-    public static event Action<float>? OnRewardChanged
-    {
-        add => World.Current.Global<Handlers>().RewardChanged += value;
-        remove => World.Current.Global<Handlers>().RewardChanged -= value;
-    }
+    public static readonly WorldEvent<Action<float>> OnRewardChanged = new();
 
     /// <summary>Whether the one-time tap hint is still due in this flight.</summary>
     public static bool _needShowTapHint
@@ -125,7 +113,7 @@ public sealed class VovadFlyGameManager : Behaviour
         set
         {
             _gameEnergy = Math.Clamp(value, 0f, VovadFlyGameSettings.ENERGY_TIME_FULL);
-            World.Global<Handlers>().EnergyChanged?.Invoke(_gameEnergy / VovadFlyGameSettings.ENERGY_TIME_FULL);
+            OnEnergyChanged.Of(World)?.Invoke(_gameEnergy / VovadFlyGameSettings.ENERGY_TIME_FULL);
         }
     }
 
@@ -136,7 +124,7 @@ public sealed class VovadFlyGameManager : Behaviour
         set
         {
             _gameCoin = value;
-            World.Global<Handlers>().RewardChanged?.Invoke(value);
+            OnRewardChanged.Of(World)?.Invoke(value);
         }
     }
 
@@ -158,7 +146,7 @@ public sealed class VovadFlyGameManager : Behaviour
         _event = EventsManager.GetEventOfType<VovadFlyGameEvent>();
         var handlers = World.Global<Handlers>();
         handlers.Instance = this;
-        Subscribe(() => VovadFlyUIReward.OnRewardProgressChanged += _onRewardProgress, () => VovadFlyUIReward.OnRewardProgressChanged -= _onRewardProgress);
+        Subscribe(VovadFlyUIReward.OnRewardProgressChanged, _onRewardProgress);
         _vovadFlyUI = World.FindFirst<VovadFlyUICommon>();
         handlers.NeedShowTapHint = !(SaveManager.Instance?.GetBool(SaveKey.VOVAD_FLY_TUTORIAL_TAP, false) ?? false);
     }
@@ -257,7 +245,7 @@ public sealed class VovadFlyGameManager : Behaviour
     {
         if (Instance is not { } manager) return;
         manager.GameEnergy += value;
-        if (isDiscrete) manager.World.Global<Handlers>().EnergyDiscrete?.Invoke(value > 0f);
+        if (isDiscrete) OnEnergyDiscreteAffect.Of(manager.World)?.Invoke(value > 0f);
     }
 
     /// <summary>Adds to the score (the debug panel's button).</summary>
@@ -363,9 +351,6 @@ public sealed class VovadFlyGameManager : Behaviour
     private sealed class Handlers
     {
         public VovadFlyGameManager? Instance;
-        public Action<float>? EnergyChanged;
-        public Action<bool>? EnergyDiscrete;
-        public Action<float>? RewardChanged;
         public bool NeedShowTapHint;
     }
 }

@@ -72,7 +72,7 @@ public sealed class VovadFlyHero : Behaviour
         World.Global<Holder>().Instance = this;
         _rigidbody = GetComponent<Rigidbody2D>();
         _skeleton = GetComponent<SkeletonAnimation>();
-        Subscribe(() => VovadFlyUIReward.OnRewardProgressChanged += _onRewardProgress, () => VovadFlyUIReward.OnRewardProgressChanged -= _onRewardProgress);
+        Subscribe(VovadFlyUIReward.OnRewardProgressChanged, _onRewardProgress);
     }
 
     protected override void Start()

@@ -45,14 +45,14 @@ public sealed class VovadFlyUIEnergy : Behaviour
 
     protected override void OnEnable()
     {
-        VovadFlyGameManager.OnEnergyChanged += _onEnergy;
-        VovadFlyGameManager.OnEnergyDiscreteAffect += _onDiscrete;
+        VovadFlyGameManager.OnEnergyChanged.Add(_onEnergy);
+        VovadFlyGameManager.OnEnergyDiscreteAffect.Add(_onDiscrete);
     }
 
     protected override void OnDisable()
     {
-        VovadFlyGameManager.OnEnergyChanged -= _onEnergy;
-        VovadFlyGameManager.OnEnergyDiscreteAffect -= _onDiscrete;
+        VovadFlyGameManager.OnEnergyChanged.Remove(_onEnergy);
+        VovadFlyGameManager.OnEnergyDiscreteAffect.Remove(_onDiscrete);
     }
 
     private void OnEnergyChanged(float fraction)

@@ -35,11 +35,7 @@ public sealed class VovadFlyUIReward : Behaviour
     public static VovadFlyUIReward? Instance => World.CurrentOrNull?.Global<Handlers>().Instance is { IsAlive: true } r ? r : null;
 
     /// <summary>Raised with score / last milestone after every score change.</summary>
-    public static event Action<float>? OnRewardProgressChanged
-    {
-        add => World.Current.Global<Handlers>().Progress += value;
-        remove => World.Current.Global<Handlers>().Progress -= value;
-    }
+    public static readonly WorldEvent<Action<float>> OnRewardProgressChanged = new();
 
     /// <summary>Where caught butterflies fly to, or none without a reward bar.</summary>
     public static RectTransform? GetButterflyTarget() => Instance?._rectTransformPointReward;
@@ -74,9 +70,9 @@ public sealed class VovadFlyUIReward : Behaviour
         OnRewardChanged(0f);
     }
 
-    protected override void OnEnable() => VovadFlyGameManager.OnRewardChanged += _onReward;
+    protected override void OnEnable() => VovadFlyGameManager.OnRewardChanged.Add(_onReward);
 
-    protected override void OnDisable() => VovadFlyGameManager.OnRewardChanged -= _onReward;
+    protected override void OnDisable() => VovadFlyGameManager.OnRewardChanged.Remove(_onReward);
 
     protected override void OnDestroy()
     {
@@ -96,12 +92,11 @@ public sealed class VovadFlyUIReward : Behaviour
         var progress = _maxCoin > 0f ? score / _maxCoin : 0f;
         if (_progressBarRewardMask is { } mask) mask.SizeDelta = new Vector2(Math.Min(1f, progress) * _progressBarRewardWidth, mask.SizeDelta.Y);
         for (var i = 0; i < _listRewardCoins.Count; i++) _listRewardCoins[i].UpdateProgress(score);
-        World.Global<Handlers>().Progress?.Invoke(progress);
+        OnRewardProgressChanged.Of(World)?.Invoke(progress);
     }
 
     private sealed class Handlers
     {
         public VovadFlyUIReward? Instance;
-        public Action<float>? Progress;
     }
 }

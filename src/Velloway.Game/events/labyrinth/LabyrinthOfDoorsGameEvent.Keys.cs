@@ -51,17 +51,17 @@ public sealed partial class LabyrinthOfDoorsGameEvent
     /// </summary>
     private void SubscribeToRounds()
     {
-        Q7Logic.OnInstanceCreated -= AttachToRound;
-        Q7Logic.OnInstanceDestroyed -= DetachFromRound;
-        Q7Logic.OnInstanceCreated += AttachToRound;
-        Q7Logic.OnInstanceDestroyed += DetachFromRound;
+        Q7Logic.OnInstanceCreated.Remove(AttachToRound);
+        Q7Logic.OnInstanceDestroyed.Remove(DetachFromRound);
+        Q7Logic.OnInstanceCreated.Add(AttachToRound);
+        Q7Logic.OnInstanceDestroyed.Add(DetachFromRound);
         AttachToRound();
     }
 
     private void UnsubscribeFromRounds()
     {
-        Q7Logic.OnInstanceCreated -= AttachToRound;
-        Q7Logic.OnInstanceDestroyed -= DetachFromRound;
+        Q7Logic.OnInstanceCreated.Remove(AttachToRound);
+        Q7Logic.OnInstanceDestroyed.Remove(DetachFromRound);
         DetachFromRound();
     }
 

@@ -75,11 +75,7 @@ public sealed partial class LabyrinthOfDoorsGameEvent : GameEventBase
     public static LabyrinthOfDoorsGameEvent? Find() => EventsManager.GetEventOfType<LabyrinthOfDoorsGameEvent>();
 
     /// <summary>Raised whenever the key count changes, with the new count.</summary>
-    public static event Action<int>? OnKeysAmountChangeEvent
-    {
-        add => ClassWide.Of<Shared>().KeysChanged += value;
-        remove => ClassWide.Of<Shared>().KeysChanged -= value;
-    }
+    public static readonly WorldEvent<Action<int>> OnKeysAmountChangeEvent = new();
 
     public override string ToString() => "LabyrinthOfDoors";
 
@@ -110,7 +106,7 @@ public sealed partial class LabyrinthOfDoorsGameEvent : GameEventBase
     {
         Data[FOUND_KEYS] = keys;
         RequestSave();
-        ClassWide.Of<Shared>().KeysChanged?.Invoke(keys);
+        OnKeysAmountChangeEvent.Raise(keys);
     }
 
     // ---- rooms ---------------------------------------------------------------------------------------------
@@ -207,9 +203,4 @@ public sealed partial class LabyrinthOfDoorsGameEvent : GameEventBase
     private int ReadInt(string key, int absent) => ReadInt(Data, key, absent);
 
     private bool ReadBool(string key) => ReadBool(Data, key);
-
-    private sealed class Shared
-    {
-        public Action<int>? KeysChanged;
-    }
 }

@@ -70,7 +70,7 @@ public sealed class LabyrinthOfDoorsHUDButton : LocationHUDIconBase
     protected override void Awake()
     {
         base.Awake();
-        Subscribe(() => LabyrinthOfDoorsGameEvent.OnKeysAmountChangeEvent += _onKeysChanged, () => LabyrinthOfDoorsGameEvent.OnKeysAmountChangeEvent -= _onKeysChanged);
+        Subscribe(LabyrinthOfDoorsGameEvent.OnKeysAmountChangeEvent, _onKeysChanged);
     }
 
     private IEnumerator Countdown(LabyrinthOfDoorsGameEvent gameEvent, DateTime end, DateTime now)

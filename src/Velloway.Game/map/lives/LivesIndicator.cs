@@ -40,9 +40,9 @@ public sealed class LivesIndicator : Behaviour
 
     protected override void Start()
     {
-        Subscribe(() => PlayerProfile.OnLivesChanged += _onLives, () => PlayerProfile.OnLivesChanged -= _onLives);
-        Subscribe(() => LivesManager.OnInfiniteLivesBegins += _onInfinite, () => LivesManager.OnInfiniteLivesBegins -= _onInfinite);
-        Subscribe(() => LivesManager.OnInfiniteLivesEnds += _onInfinite, () => LivesManager.OnInfiniteLivesEnds -= _onInfinite);
+        Subscribe(PlayerProfile.OnLivesChanged, _onLives);
+        Subscribe(LivesManager.OnInfiniteLivesBegins, _onInfinite);
+        Subscribe(LivesManager.OnInfiniteLivesEnds, _onInfinite);
         livesButton?.OnClick.AddListener(OnTap);
         ApplyLook();
         WriteCount();

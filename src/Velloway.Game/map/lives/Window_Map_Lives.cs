@@ -51,7 +51,7 @@ public sealed partial class Window_Map_Lives : UIWindowBase
         WriteTimer();
         StartRoutine(Refreshing());
         WriteCount();
-        Subscribe(() => PlayerProfile.OnLivesChanged += _onLives, () => PlayerProfile.OnLivesChanged -= _onLives);
+        Subscribe(PlayerProfile.OnLivesChanged, _onLives);
         if (LivesManager.LivesAreFull || LivesManager.IsInfiniteLives) CloseOnce();
     }
 

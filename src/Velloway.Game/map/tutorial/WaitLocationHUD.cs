@@ -5,9 +5,9 @@ public sealed class WaitLocationHUD : TutorialSubstepBase
 {
     public Action? EndAction { get; set; }
 
-    public override void Execute() => LocationHUD.OnPanelMoved += OnPanelMoved;
+    public override void Execute() => LocationHUD.OnPanelMoved.Add(OnPanelMoved);
 
-    public override void OnDone() => LocationHUD.OnPanelMoved -= OnPanelMoved;
+    public override void OnDone() => LocationHUD.OnPanelMoved.Remove(OnPanelMoved);
 
     protected override void RunEndAction() => EndAction?.Invoke();
 

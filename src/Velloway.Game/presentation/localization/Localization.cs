@@ -36,11 +36,7 @@ public static partial class Localization
     public static Font? GetCurrentFont => State.CurrentFont;
 
     /// <summary>Raised after every language load, whether it succeeded or failed.</summary>
-    public static event Action? OnLanguageChange
-    {
-        add => State.OnLanguageChange += value;
-        remove => State.OnLanguageChange -= value;
-    }
+    public static readonly WorldEvent<Action> OnLanguageChange = new();
 
     private static LocalizationState State => ClassWide.Of<LocalizationState>();
 
@@ -135,7 +131,7 @@ public static partial class Localization
         {
             World.Log.Error("== No Localization: " + language + "; Error: " + e);
         }
-        state.OnLanguageChange?.Invoke();
+        OnLanguageChange.Raise();
     }
 
     // ---- texts ------------------------------------------------------------------------------------------
@@ -283,7 +279,6 @@ public static partial class Localization
         public readonly Dictionary<string, string> Table = new(StringComparer.Ordinal);
         public Font? CurrentFont;
         public eLanguage LoadedLocalization = eLanguage.None;
-        public Action? OnLanguageChange;
         public Func<string>? PlayerNameSource;
         public Font? MalinaFont;
         public TextStyle? GoldTextGradient;

@@ -41,7 +41,7 @@ public sealed class LocalizedLabel : Behaviour
     {
         if (!_subscribed)
         {
-            Localization.OnLanguageChange += Relabel;
+            Localization.OnLanguageChange.Add(Relabel);
             _subscribed = true;
         }
         if (IsBound && _shownIn != Localization.CurrentLanguage) Relabel();
@@ -54,7 +54,7 @@ public sealed class LocalizedLabel : Behaviour
     private void Unsubscribe()
     {
         if (!_subscribed) return;
-        Localization.OnLanguageChange -= Relabel;
+        Localization.OnLanguageChange.Remove(Relabel);
         _subscribed = false;
     }
 

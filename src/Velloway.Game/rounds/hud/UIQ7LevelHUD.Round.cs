@@ -97,7 +97,7 @@ public sealed partial class UIQ7LevelHUD
             FollowRound(logic);
         }
         RefreshDifferencesLeftPoints();
-        Shared.LevelHUDInit?.Invoke();
+        OnLevelHUDInit.Raise();
     }
 
     private static string PriceText(ConfigManager? config, ConfigPackageKey key) =>

@@ -22,7 +22,6 @@ public sealed partial class UIQ7LevelHUD : Behaviour
     private sealed class Statics
     {
         public UIQ7LevelHUD? Instance;
-        public Action? LevelHUDInit;
     }
 
     private static Statics Shared => World.Current.Global<Statics>();
@@ -31,11 +30,7 @@ public sealed partial class UIQ7LevelHUD : Behaviour
     public static UIQ7LevelHUD? Instance => World.CurrentOrNull?.Global<Statics>().Instance;
 
     /// <summary>Raised once per round scene, at the end of the HUD's initialisation (after the first round started).</summary>
-    public static event Action? OnLevelHUDInit
-    {
-        add => Shared.LevelHUDInit += value;
-        remove => Shared.LevelHUDInit -= value;
-    }
+    public static readonly WorldEvent<Action> OnLevelHUDInit = new();
 
     /// <summary>The booster buttons are offered from the fourth level on.</summary>
     public static bool IsHintZoomEnable => PlayerProfile.LevelIndex + 1 > 3;

@@ -61,7 +61,7 @@ public sealed partial class Window_StartLevel : UIWindowBase
     protected override void Start()
     {
         CanStartLevel = false;
-        Subscribe(() => Q7LevelsManager.OnErrorEvent += OnErrorRemoteResourcesDownloadHandler, () => Q7LevelsManager.OnErrorEvent -= OnErrorRemoteResourcesDownloadHandler);
+        Subscribe(Q7LevelsManager.OnErrorEvent, OnErrorRemoteResourcesDownloadHandler);
         if (!Q7LevelsManager.IsAllImagesDownloadedForCurrentLevel()) Q7LevelsManager.CheckAndIfNecessaryLoadImagesForCurrentLevel(false);
 
         var levelIndex = Q7Manager.Instance?.GetCurrentLevelIndex() ?? PlayerProfile.LevelIndex;

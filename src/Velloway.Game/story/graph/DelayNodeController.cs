@@ -21,7 +21,7 @@ public sealed class DelayNodeController : DestroyableSingletone<DelayNodeControl
         base.Awake();
         if (!World.Global<ManagerRegistry>().TryGet(typeof(DelayNodeController), out var registered) || !ReferenceEquals(registered, this)) return;
         _host = SupportRoutineHost.Create(nameof(DelayNodeController), false);
-        CutSceneController.OnSkip += OnSkipCutScene;
+        CutSceneController.OnSkip.Add(OnSkipCutScene);
     }
 
     /// <summary>Runs <paramref name="callback"/> after <paramref name="time"/> seconds of game time.</summary>

@@ -71,7 +71,7 @@ public sealed partial class Window_Shop : UIWindowBase
     {
         m_ButtonClose?.OnClick.AddListener(OnCloseClick);
         foreach (var slot in m_ShopProperties) slot.Wire(OnPurchaseClick);
-        Subscribe(() => IAP_Data.ActionUpdateStoreLocalizePrice += UpdatePrices, () => IAP_Data.ActionUpdateStoreLocalizePrice -= UpdatePrices);
+        Subscribe(IAP_Data.ActionUpdateStoreLocalizePrice, UpdatePrices);
         Show();
     }
 
