@@ -59,13 +59,7 @@ public sealed class KeptWindowTests
     public void A_reopened_leaderboard_shows_what_a_fresh_one_shows_and_its_buttons_work(
         Window_Tournament.WindowTournamentType first, Window_Tournament.WindowTournamentType second, Between between)
     {
-        (string, string, float, bool, bool) fresh;
-        using (var game = new TournamentWindowsGame())
-        {
-            if (between == Between.Language) Localization.ChangeLocalization(eLanguage.RU);
-            SecondData(game);
-            fresh = Seen(game, game.Open<Window_Tournament>(Board, Mode(second)));
-        }
+        var fresh = FreshlyBuilt(second, between);
 
         using (var game = new TournamentWindowsGame())
         {
@@ -95,23 +89,53 @@ public sealed class KeptWindowTests
             var again = game.Open<Window_Tournament>(Board, Mode(second));
             Assert.Same(board, again);
             Assert.Equal(fresh, Seen(game, again));
-
-            var player = new ScreenPlayer(game.Host);
-            if (second == Window_Tournament.WindowTournamentType.CurrentTournament)
-            {
-                again.listView!.ScrollPosition = 0f;
-                game.Host.Step();
-                player.TapGraphic(again.scrollToCurrentPlayerButton!.TargetGraphic!, "the board's scroll to me");
-                game.Host.Step();
-                Assert.Equal(fresh.Item3, again.listView.ScrollPosition, 2);
-                player.TapGraphic(again.closeButton!.TargetGraphic!, "the board's close");
-            }
-            else
-            {
-                player.TapGraphic(again.applyButton!.TargetGraphic!, "the board's Ok");
-            }
-            game.WaitClosed(Board);
+            TapThrough(game, again, second, fresh.Scroll);
         }
+    }
+
+    [Fact]
+    public void A_leaderboard_built_ahead_stays_hidden_then_opens_as_a_fresh_one()
+    {
+        var fresh = FreshlyBuilt(Window_Tournament.WindowTournamentType.CurrentTournament, Between.Nothing);
+        using var game = new TournamentWindowsGame();
+        game.UI.PrepareUI(Board);
+        game.Host.Step(2);
+        Assert.False(game.UI.IsUIActive(Board));
+        Assert.DoesNotContain(new ScreenPlayer(game.Host).VisibleTexts(), t => t == "Me");
+
+        SecondData(game);
+        var board = game.Open<Window_Tournament>(Board, Mode(Window_Tournament.WindowTournamentType.CurrentTournament));
+        Assert.Equal(fresh, Seen(game, board));
+        TapThrough(game, board, Window_Tournament.WindowTournamentType.CurrentTournament, fresh.Scroll);
+    }
+
+    /// <summary>What a board built at this open shows with the second opening's data.</summary>
+    private static (string Texts, string Rows, float Scroll, bool Pinned, bool NoResultRow) FreshlyBuilt(Window_Tournament.WindowTournamentType mode, Between between)
+    {
+        using var game = new TournamentWindowsGame();
+        if (between == Between.Language) Localization.ChangeLocalization(eLanguage.RU);
+        SecondData(game);
+        return Seen(game, game.Open<Window_Tournament>(Board, Mode(mode)));
+    }
+
+    /// <summary>Taps the open board's buttons as a player does: scroll to me from the top (the current mode), then close.</summary>
+    private static void TapThrough(TournamentWindowsGame game, Window_Tournament board, Window_Tournament.WindowTournamentType mode, float ownScroll)
+    {
+        var player = new ScreenPlayer(game.Host);
+        if (mode == Window_Tournament.WindowTournamentType.CurrentTournament)
+        {
+            board.listView!.ScrollPosition = 0f;
+            game.Host.Step();
+            player.TapGraphic(board.scrollToCurrentPlayerButton!.TargetGraphic!, "the board's scroll to me");
+            game.Host.Step();
+            Assert.Equal(ownScroll, board.listView.ScrollPosition, 2);
+            player.TapGraphic(board.closeButton!.TargetGraphic!, "the board's close");
+        }
+        else
+        {
+            player.TapGraphic(board.applyButton!.TargetGraphic!, "the board's Ok");
+        }
+        game.WaitClosed(Board);
     }
 
     [Fact]

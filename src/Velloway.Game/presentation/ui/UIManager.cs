@@ -14,7 +14,8 @@ namespace Velloway.Presentation.UI;
 /// exist and routes the back key, whether or not input is blocked. Windows of a scene that is unloaded are
 /// destroyed with it and each runs its closed handling once. A closed window that is kept when closed
 /// (<see cref="UIBase.KeptWhenClosed"/>) is parked instead, inactive under a shelf on the core object, and the next
-/// open of its id takes it back; a kept window still open when its scene goes is destroyed with it.
+/// open of its id takes it back; a kept window still open when its scene goes is destroyed with it. The shop and the
+/// leaderboard are built ahead (<see cref="PrepareUI"/>) while the scene loader's curtain covers the first map.
 /// </summary>
 public sealed partial class UIManager : ManagerSingleton<UIManager>
 {
@@ -26,6 +27,11 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
     private readonly List<UIID> inputBlockers = new();
     private readonly Dictionary<UIID, UIBase> parkedUIs = new();
     private Entity? parkingShelf;
+    private readonly HashSet<UIID> unstartedUIs = new();
+    private bool builtAhead;
+
+    /// <summary>Kept windows built ahead of their first open, behind the curtain of the first map.</summary>
+    private static readonly UIID[] BuiltAhead = [UIID.Window_Shop, UIID.Window_Q7_Tournament];
     private Transform? mainCanvasSafeArea;
     private Texture? defaultAvatar;
 
@@ -57,8 +63,9 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
         var path = WindowTemplatePrefix + uiId;
         if (!World.Templates.Contains(path)) return;
         var parent = GetMainCanvasSafeArea();
+        var unstarted = unstartedUIs.Remove(uiId);
         var window = TakeParkedUI(uiId, parent);
-        var reopened = window is not null;
+        var reopened = window is not null && !unstarted;
         if (window is null)
         {
             var instance = World.Templates.Instantiate(path, parent?.Entity);
@@ -137,6 +144,29 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
         uiObj.Entity.SetParent(GetParkingShelf(), false);
         parkedUIs[uiObj.Id] = uiObj;
         return true;
+    }
+
+    /// <summary>
+    /// Builds a kept window ahead of its first open and parks it unstarted, so that open does not build it: the window
+    /// wakes when the open takes it and its start hook runs as for a window built there. Nothing when a window of the
+    /// id is open or parked, has no template, or is not kept when closed.
+    /// </summary>
+    public void PrepareUI(UIID uiId)
+    {
+        if (IsUIActive(uiId) || parkedUIs.ContainsKey(uiId)) return;
+        var path = WindowTemplatePrefix + uiId;
+        if (!World.Templates.Contains(path)) return;
+        // Built under the inactive shelf: nothing of it wakes before the open.
+        var instance = World.Templates.Instantiate(path, GetParkingShelf());
+        var window = instance?.GetComponent<UIBase>();
+        if (instance is null || window is null || !window.KeptWhenClosed)
+        {
+            if (instance is not null) World.Destroy(instance);
+            return;
+        }
+        instance.Name = uiId.ToString();
+        parkedUIs[uiId] = window;
+        unstartedUIs.Add(uiId);
     }
 
     /// <summary>The parked window of the id, moved back under the canvas as the last child and active; null when none is parked.</summary>
@@ -269,6 +299,14 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
             if (!EngineObject.Exists(activeUIs[i])) activeUIs.RemoveAt(i);
 
         if (World.Input.BackKeyDown) OnBackKey();
+        if (!builtAhead && SceneLoaderManager.IsFaderOnScreen && SceneLoaderManager.GetSceneTypeByCurrentSceneName() == eScene.MAP) BuildAhead();
+    }
+
+    /// <summary>Builds the windows built ahead, once: on the first map while the scene loader's curtain still covers it.</summary>
+    private void BuildAhead()
+    {
+        builtAhead = true;
+        foreach (var id in BuiltAhead) PrepareUI(id);
     }
 
     private void OnBackKey()
