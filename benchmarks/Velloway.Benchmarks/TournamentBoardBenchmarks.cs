@@ -14,8 +14,8 @@ namespace Velloway.Benchmarks;
 
 /// <summary>
 /// The leaderboard over a tournament of <see cref="Participants"/> players, the player at place 250: <see cref="Open"/>
-/// opens it (template, podium, the list's reload and the jump to the player's row, one frame) and closes it at once,
-/// aimed at under 50 ms; <see cref="ScrollFrame"/> is one frame of the list scrolled 37 units on, back and forth over
+/// opens the kept window again (its rows anew, podium, the list's reload and the jump to the player's row, one frame)
+/// and closes it at once, aimed at under 16.7 ms; <see cref="ScrollFrame"/> is one frame of the list scrolled 37 units on, back and forth over
 /// its whole length, after a warm-up pass, aimed at no allocation on the frame thread (checked at cleanup).
 /// <c>--allocations board</c> lists the scrolling frames that allocate.
 /// </summary>

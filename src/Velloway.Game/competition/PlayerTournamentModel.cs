@@ -15,14 +15,18 @@ public sealed class PlayerTournamentModel
 
     public readonly bool isCurrentPlayer;
 
-    /// <summary>The name when at most 9 units long, else its first 7 units and "..." (never half a surrogate pair).</summary>
-    public readonly string shortName;
+    private string? _shortName;
+
+    /// <summary>
+    /// The name when at most 9 units long, else its first 7 units and "..." (never half a surrogate pair); made when a
+    /// row first shows it, so a board of hundreds of players does not cut every name at each open.
+    /// </summary>
+    public string shortName => _shortName ??= ShortName(record.name);
 
     public PlayerTournamentModel(playerTournamentRecord record, bool isCurrentPlayer)
     {
         this.record = record;
         this.isCurrentPlayer = isCurrentPlayer;
-        shortName = ShortName(record.name);
     }
 
     /// <summary>The short form of a name (a missing name counts as empty).</summary>
