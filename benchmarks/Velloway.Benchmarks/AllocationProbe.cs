@@ -2,7 +2,7 @@ namespace Velloway.Benchmarks;
 
 /// <summary>
 /// Bytes allocated by each of a run of steady frames of a frame benchmark, to find what allocates:
-/// <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --allocations round|scoring|map|played-map|played-round|flight|characters|life|hud|dialog|recycle|board|save (one save write: the background writer works on its own thread, not counted)</c>.
+/// <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --allocations round|scoring|map|played-map|played-round|played-map-drawn|played-round-drawn|flight|characters|life|hud|dialog|recycle|board|save (one save write: the background writer works on its own thread, not counted)</c>.
 /// </summary>
 public static class AllocationProbe
 {
@@ -13,6 +13,8 @@ public static class AllocationProbe
             "map" => From(new MapFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "played-map" => From(new PlayedFrameBenchmarks(), b => b.SetupMap(), b => b.MapFrame(), b => b.Cleanup()),
             "played-round" => From(new PlayedFrameBenchmarks(), b => b.SetupRound(), b => b.RoundFrame(), b => b.Cleanup()),
+            "played-map-drawn" => From(new PlayedFrameBenchmarks(), b => b.SetupMapDrawn(), b => b.MapFrameDrawn(), b => b.Cleanup()),
+            "played-round-drawn" => From(new PlayedFrameBenchmarks(), b => b.SetupRoundDrawn(), b => b.RoundFrameDrawn(), b => b.Cleanup()),
             "flight" => From(new FlightFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "characters" => From(new CharactersWalkingBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "life" => From(new IslandLifeFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
