@@ -12,6 +12,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The memory probes run with the desktop program's heap settings, so they hold what a player's game holds.
+        if (args is ["--working-set", ..] or ["--session-probe", ..]) Velloway.Engine.MonoGame.NativeHeap.ConfigureForLongSession();
         if (args is ["--allocations", var what])
         {
             AllocationProbe.Run(what);

@@ -17,6 +17,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        NativeHeap.ConfigureForLongSession();
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
