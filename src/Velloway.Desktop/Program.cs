@@ -15,6 +15,9 @@ public static class Program
     /// <summary>The exit code of a copy started on a data folder another running copy holds.</summary>
     private const int AlreadyRunning = 4;
 
+    /// <summary>The file in the data folder that records what a start compiled, for the next start.</summary>
+    private const string StartupProfile = "startup.jitprofile";
+
     public static int Main(string[] args)
     {
         NativeHeap.ConfigureForLongSession();
@@ -44,6 +47,11 @@ public static class Program
             if (DisplayCheck.HasDisplay(out _)) ShowAlreadyRunning(content, line, options, signals);
             return AlreadyRunning;
         }
+        // The methods this start compiles are recorded in the data folder; the next start compiles them on other
+        // cores ahead of the frame thread, which then finds most of the window's, the world's and the first
+        // scene's code compiled when it gets there.
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataDirectory);
+        System.Runtime.ProfileOptimization.StartProfile(StartupProfile);
         if (!DisplayCheck.HasDisplay(out var why))
         {
             Console.Error.WriteLine($"Velloway needs a display to open its window: {why}");

@@ -89,6 +89,8 @@ public sealed class DesktopProgramTests : IDisposable
             Assert.True(Convert.ToInt32(save[nameof(SaveKey.PLAYER_COINS_COUNT)], CultureInfo.InvariantCulture) >= 500, "the demo's coins are in the save");
         }
         if (server) Assert.EndsWith(" stopped", File.ReadLines(Path.Combine(Data, "server", "server.log")).Last());
+        // What this start compiled is recorded in the data folder, for the next start to compile ahead.
+        Assert.True(new FileInfo(Path.Combine(Data, "startup.jitprofile")) is { Exists: true, Length: > 0 }, "the start left its compile record");
     }
 
     /// <summary>The save table the program left in the data folder, read as its next start would.</summary>
