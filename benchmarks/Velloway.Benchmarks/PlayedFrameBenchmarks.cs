@@ -122,8 +122,10 @@ public class PlayedFrameBenchmarks
     {
         _rig.Host.Step();
         var logic = Q7Logic.Instance!;
-        foreach (var player in Q7PlayersManager.Instance!.GetCurrentLevelPlayers())
-            if (player.IsBot && OneShort(player)) player.OnStartPlayRoundHandler();
+        // By index: the list may change under a rival's new start (a round that ends drops its lowest player).
+        var players = Q7PlayersManager.Instance!.GetCurrentLevelPlayers();
+        for (var i = 0; i < players.Count; i++)
+            if (players[i] is { IsBot: true } player && OneShort(player)) player.OnStartPlayRoundHandler();
         if (++_frame % FramesPerFind != 0 || logic.currentImageTapAreas is not { } grid) return;
         var self = Q7PlayersManager.Instance!.GetSelfPlayer();
         if (OneShort(self))
