@@ -12,17 +12,25 @@ public sealed class ServerStartTests
         using var squatter = new TcpListener(IPAddress.Loopback, 0);
         squatter.Start();
         var taken = ((IPEndPoint)squatter.LocalEndpoint).Port;
-        await using var running = await RunningServer.StartAsync();
-        var options = running.Options();
-        var free = running.Server.Ports.Game;
-        await running.Server.StopAsync();
-
-        var e = await Assert.ThrowsAsync<ServerStartException>(() => VellowayServer.StartAsync(new ServerOptions
+        ServerStartException e;
+        int free;
+        var attempt = 0;
+        do
         {
-            DataDirectory = options.DataDirectory,
-            ContentDirectory = options.ContentDirectory,
-            Ports = ServerPorts.Random with { Game = free, Pages = taken },
-        }));
+            // The game port is one a server had and gave back; another program on the machine may take it before the
+            // start binds it, which fails the start on that port instead: then it is tried again with another.
+            await using var running = await RunningServer.StartAsync();
+            var options = running.Options();
+            free = running.Server.Ports.Game;
+            await running.Server.StopAsync();
+            e = await Assert.ThrowsAsync<ServerStartException>(() => VellowayServer.StartAsync(new ServerOptions
+            {
+                DataDirectory = options.DataDirectory,
+                ContentDirectory = options.ContentDirectory,
+                Ports = ServerPorts.Random with { Game = free, Pages = taken },
+            }));
+        }
+        while (e.TakenPort != taken && ++attempt < 5);
 
         Assert.Equal(taken, e.TakenPort);
         using var probe = new TcpListener(IPAddress.Loopback, free);

@@ -35,6 +35,33 @@ public static class StoreContract
         }
     }
 
+    /// <summary>
+    /// An upload that arrives late (a request the game replaced with a newer table, still answered by the server) never
+    /// replaces a newer copy of the same installation; another installation's copy, and a copy from a game before
+    /// generations (0), replace the stored one as before.
+    /// </summary>
+    public static void A_late_older_copy_of_the_same_installation_leaves_the_newer_one(Func<IGameStore> Open)
+    {
+        using var store = Open();
+        (string Installation, long Generation, string Data, string Kept)[] uploads =
+        [
+            ("inst-1", 5, "{\"g\":5}", "{\"g\":5}"),
+            ("inst-1", 7, "{\"g\":7}", "{\"g\":7}"),
+            ("inst-1", 6, "{\"g\":6}", "{\"g\":7}"), // late: the newer stays
+            ("inst-1", 7, "{\"g\":7b}", "{\"g\":7b}"), // the same generation sent again
+            ("inst-1", 0, "{\"old\":1}", "{\"old\":1}"), // a game from before generations
+            ("inst-1", 9, "{\"g\":9}", "{\"g\":9}"),
+            ("inst-2", 2, "{\"other\":2}", "{\"other\":2}"), // another installation, kept by the player
+            ("inst-1", 8, "{\"g\":8}", "{\"g\":8}"),
+        ];
+        foreach (var (installation, generation, data, kept) in uploads)
+        {
+            store.SaveCopy(["FB_1"], "Anna", installation, data, 100, generation);
+            Assert.Equal(kept, store.LoadCopy("FB_1"));
+        }
+        Assert.Equal(new PlayerSync(false, "", "", "inst-1", 8), store.Sync("FB_1"));
+    }
+
     public static void Analytics_installations_and_their_events_survive_reopening(Func<IGameStore> Open)
     {
         var device = new AnalyticsInstallation("quillmead_handset", "dev1", "LinuxPlayer", "Desk", 1366, 854, 15.6);
@@ -175,6 +202,9 @@ public sealed class SqliteStoreTests : IDisposable
     [Fact]
     public void Analytics_installations_and_their_events_survive_reopening() => StoreContract.Analytics_installations_and_their_events_survive_reopening(Open);
 
+    [Fact]
+    public void A_late_older_copy_of_the_same_installation_leaves_the_newer_one() => StoreContract.A_late_older_copy_of_the_same_installation_leaves_the_newer_one(Open);
+
     /// <summary>
     /// Saves made at once are committed together: every save that returned is stored, and a save whose commit failed
     /// (the file full) throws, though another save filled it.
@@ -275,6 +305,9 @@ public sealed class PostgresStoreTests : IDisposable, IClassFixture<PostgresSkip
 
     [PostgresFact]
     public void Copies_commands_and_records_survive_reopening() => StoreContract.Copies_commands_and_records_survive_reopening(Open);
+
+    [PostgresFact]
+    public void A_late_older_copy_of_the_same_installation_leaves_the_newer_one() => StoreContract.A_late_older_copy_of_the_same_installation_leaves_the_newer_one(Open);
 
     [PostgresFact]
     public void Text_that_looks_like_sql_is_kept_as_text() => StoreContract.Text_that_looks_like_sql_is_kept_as_text(Open);

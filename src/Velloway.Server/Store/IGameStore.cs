@@ -21,7 +21,9 @@ public interface IGameStore : IDisposable
 
     /// <summary>
     /// Stores one uploaded copy, with the generation its table carries, under each of the ids (a player logged in with
-    /// two networks sends both).
+    /// two networks sends both). A copy of the installation already stored with a higher generation stays: a request
+    /// the game replaced by a newer table can still reach the server after it. A copy of another installation, or
+    /// one without a generation (0, a game from before generations), replaces what is stored.
     /// </summary>
     void SaveCopy(IReadOnlyList<string> socialIds, string name, string appInstanceId, string data, long unixSeconds, long generation = 0);
 

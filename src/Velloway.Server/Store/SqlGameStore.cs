@@ -189,6 +189,7 @@ public abstract class SqlGameStore : IGameStore
                     INSERT INTO players (social_id, name, app_instance_id, data, saved_at, generation) VALUES (@id, @name, @app, @data, @at, @gen)
                     ON CONFLICT (social_id) DO UPDATE SET name = excluded.name, app_instance_id = excluded.app_instance_id,
                         data = excluded.data, saved_at = excluded.saved_at, generation = excluded.generation
+                    WHERE NOT (players.app_instance_id = excluded.app_instance_id AND excluded.generation > 0 AND excluded.generation < players.generation)
                     """, ("@id", id), ("@name", name), ("@app", appInstanceId), ("@data", data), ("@at", unixSeconds), ("@gen", generation));
         });
 
