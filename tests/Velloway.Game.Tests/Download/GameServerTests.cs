@@ -60,7 +60,8 @@ public sealed class GameServerTests : IAsyncLifetime
             game.Agree();
             game.RunToStartScreen();
             game.Save.SetString(SaveKey.SOCIAL_NETWORK_USER_ID, FacebookId);
-            Assert.True(File.Exists(Path.Combine(_gameData, "Q7AssetBundles", "RemoteResourcesMapVersion")));
+            // The level content is fetched beside the start screen, not before it.
+            game.RunUntil(() => File.Exists(Path.Combine(_gameData, "Q7AssetBundles", "RemoteResourcesMapVersion")), 30);
 
             game.Host.Click(LoadScreenGame.PlayButton);
             game.RunUntil(() => game.UI.IsUIActive(UIManager.UIID.Window_Q7_StartLevel) || game.UI.IsUIActive(UIManager.UIID.Window_Error));
