@@ -142,14 +142,15 @@ public sealed class ServerSaveSynchronisationTests : IDisposable
         Assert.Equal(10L, SaveTableSerializer.Deserialize(_game.Server.StoredData("FB_42")!)[nameof(SaveKey.PLAYER_COINS_COUNT)]);
     }
 
-    // stored copy's generation, the table's, whether the back end reports generations → the copy replaces the table
+    // stored copy's generation, the table's, whether the back end reports generations → the copy replaces the table,
+    // or else the table goes up by itself (the stored copy missed a write)
     [Theory]
-    [InlineData(7, 5, true, true)]
-    [InlineData(5, 5, true, false)]
-    [InlineData(3, 5, true, false)]
-    [InlineData(7, 5, false, false)] // a back end from before generations: only another installation's copy is fetched
-    [InlineData(7, 0, true, true)] // a table from before generations
-    public void This_installations_copy_replaces_the_table_only_when_its_generation_is_higher(long stored, long table, bool reported, bool taken)
+    [InlineData(7, 5, true, true, false)]
+    [InlineData(5, 5, true, false, false)]
+    [InlineData(3, 5, true, false, true)]
+    [InlineData(7, 5, false, false, true)] // a back end from before generations: only another installation's copy is fetched
+    [InlineData(7, 0, true, true, false)] // a table from before generations
+    public void This_installations_copy_replaces_the_table_only_when_its_generation_is_higher(long stored, long table, bool reported, bool taken, bool sent)
     {
         _game.Server.SyncReportsGeneration = reported;
         _game.Server.StoreCopy("FB_42", OwnCopy(level: 12, stored), _game.DeviceId);
@@ -164,11 +165,42 @@ public sealed class ServerSaveSynchronisationTests : IDisposable
         Assert.Equal(0, _game.Conflicts);
         Assert.Equal(taken ? 12 : 4, _game.Save.GetInt(SaveKey.PLAYER_LEVEL_INDEX, 0));
         Assert.Equal(taken ? [true] : [], adopted);
-        if (!taken) return;
+        if (!taken)
+        {
+            _game.Settle();
+            Assert.Equal(sent ? 1 : 0, _game.Server.CountOf("save-data"));
+            if (sent) Assert.Equal(4L, SaveTableSerializer.Deserialize(_game.Server.StoredData("FB_42")!)[nameof(SaveKey.PLAYER_LEVEL_INDEX)]);
+            return;
+        }
         _game.RunUntil(() => _game.Server.CountOf("save-data") == 1 && _game.State == READY_SAVE_TO_SERVER);
         var uploaded = SaveTableSerializer.Deserialize(_game.Server.StoredData("FB_42")!);
         Assert.Equal(12L, uploaded[nameof(SaveKey.PLAYER_LEVEL_INDEX)]);
         Assert.True((long)uploaded[nameof(SaveKey.SAVE_GENERATION)]! > stored);
+    }
+
+    [Fact]
+    public void A_start_after_a_quit_syncs_in_its_first_frames_and_sends_the_write_the_server_copy_missed()
+    {
+        using var server = new GameServerDouble();
+        using var folders = new Velloway.Game.Tests.Core.GameFolders();
+        using (var first = new ServerSaveGame(folders: folders, server: server))
+        {
+            first.LogInAndBecomeReady();
+            first.Save.SetInt(SaveKey.PLAYER_COINS_COUNT, 150);
+            // Quitting writes the table locally only.
+            first.Save.SaveLocal(true);
+            LocalSaveImplementation.WaitForWrites();
+        }
+        Assert.Null(server.StoredData("FB_42"));
+
+        // A logged-in player's id is in the table the start reads: the sync goes out within a few frames, not a poll
+        // later, and the table the quit wrote goes up after it with no save asked.
+        var before = server.Requests.Count;
+        using var next = new ServerSaveGame(folders: folders, server: server);
+        next.RunUntil(() => server.StoredData("FB_42") is not null);
+        Assert.True(next.Host.World.Time.TimeSinceStart < ServerSaveImplementation.updateCoroutineInterval, $"synced after {next.Host.World.Time.TimeSinceStart} s");
+        Assert.Equal(["sync", "save-data"], server.Requests.Skip(before).Select(r => r.Route));
+        Assert.Equal(150L, SaveTableSerializer.Deserialize(server.StoredData("FB_42")!)[nameof(SaveKey.PLAYER_COINS_COUNT)]);
     }
 
     [Fact]
@@ -338,11 +370,14 @@ public sealed class ServerSaveSynchronisationTests : IDisposable
         _game.Host.Resume();
 
         Assert.Null(_game.Sync.saveDataForUploadingToServer);
+        _game.Save.SetInt(SaveKey.PLAYER_COINS_COUNT, 77);
         _game.RunUntil(() => _game.Server.CountOf("sync") == 2 && _game.State == READY_SAVE_TO_SERVER);
         _game.Server.Release("save-data");
         _game.Advance(35);
         _game.Settle();
-        Assert.Equal(1, _game.Server.CountOf("save-data"));
+        // The stored copy is behind the table, so the sync sends the table as it is now, once; the aborted one never again.
+        Assert.Equal(2, _game.Server.CountOf("save-data"));
+        Assert.Equal(77L, SaveTableSerializer.Deserialize(_game.Server.RequestsOf("save-data")[1].Form["data"])[nameof(SaveKey.PLAYER_COINS_COUNT)]);
     }
 
     [Fact]
@@ -383,7 +418,8 @@ public sealed class ServerSaveSynchronisationTests : IDisposable
         game.Server.Release("save-data");
         game.Advance(35);
         game.Settle();
-        Assert.Equal(1, game.Server.CountOf("save-data"));
+        // The new account has no copy yet, so the sync sends it the table, once; the aborted upload never goes again.
+        Assert.Equal(["FB_1", "FB_2"], game.Server.RequestsOf("save-data").Select(r => r.Form["social_id"]));
     }
 
     [Fact]

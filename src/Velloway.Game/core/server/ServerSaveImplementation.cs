@@ -14,11 +14,12 @@ namespace Velloway.Core;
 /// again after 30 s of game time. A save asked while a sync or its download runs is kept and sent once it ends.
 ///
 /// Lifecycle: made by the save manager at its creation; it enters <see cref="State.SYNCRONIZATION"/> at once (sending
-/// "sync" when a social id exists), starts its 5-second poll on <see cref="Core"/> and listens to the became-active
-/// and new-account events. From then on: a sync reply moves it to ready (or to downloading, then ready, when another
-/// installation uploaded last or the stored copy's generation is above the table's: a back end that reports no
-/// generation gives 0, so only another installation's copy is downloaded); <see cref="Save"/> uploads from ready; a
-/// resume or a new account aborts what runs and synchronises again. It lives as long as the save manager.
+/// "sync" when a social id exists), starts its poll on <see cref="Core"/> (first in the next frame, then every
+/// 5 seconds) and listens to the became-active and new-account events. From then on: a sync reply moves it to ready
+/// (or to downloading, then ready, when another installation uploaded last or the stored copy's generation is above
+/// the table's: a back end that reports no generation gives 0, so only another installation's copy is downloaded),
+/// uploading the table at once when the stored copy's generation is below it; <see cref="Save"/> uploads from ready;
+/// a resume or a new account aborts what runs and synchronises again. It lives as long as the save manager.
 /// </summary>
 public sealed class ServerSaveImplementation : ISaveImplementation
 {
@@ -229,12 +230,16 @@ public sealed class ServerSaveImplementation : ISaveImplementation
             var deviceId = save?.GetString(SaveKey.UNIQUE_DEVICE_ID, "") ?? "";
             // Another installation's copy is the player's choice; this installation's own is newer than the table when
             // its generation is higher (the local file lost a write the server got).
-            var newer = ReadLong(data, SyncReply.Generation) > (save?.Generation ?? 0);
+            var stored = ReadLong(data, SyncReply.Generation);
+            var newer = stored > (save?.Generation ?? 0);
             if (appInstanceId.Length > 0 && (appInstanceId != deviceId || newer))
             {
                 ChangeState(State.DOWNLOAD_SAVE_FROM_SERVER_IN_PROGRESS);
                 return;
             }
+            // The stored copy is older than the table (or there is none): a write whose upload never went out, as
+            // one the game was closed or killed before, goes up now.
+            if (stored < (save?.Generation ?? 0)) _saveAskedWhileSyncing = true;
         }
         _syncronizationWithServerRequest = null;
         ChangeState(State.READY_SAVE_TO_SERVER);
@@ -348,6 +353,10 @@ public sealed class ServerSaveImplementation : ISaveImplementation
 
     private IEnumerator UpdateCoroutine()
     {
+        // The first look waits one frame, not a whole interval: at creation the save table is not read yet (no social
+        // id) and the game-server client may not exist, and every save asked before the first sync is held until it
+        // has answered, so a game closed within the interval would leave the server copy without them.
+        yield return null;
         var interval = Wait.Seconds(updateCoroutineInterval);
         while (true)
         {
