@@ -13,7 +13,8 @@ namespace Velloway.Services;
 /// <summary>
 /// Tester commands sent by the game server. Each set that arrives with the sync is stored in the save table under
 /// its time stamp, every command of it runs once through a queue (its id recorded as run), and once every stored
-/// command ran the server is told with "cmd-done"; its confirmation removes what it confirmed. The same manager
+/// command ran the server is told with "cmd-done"; its confirmation removes what it confirmed, and a confirmed set
+/// that a late sync reply brings back in the same run is dropped. The same manager
 /// registers the seven commands in the device console and opens or closes that console.
 ///
 /// Only a tester of this run (<see cref="ServerTesterFlag.IsTesterThisRun"/>, from this run's sync reply) has sets
@@ -48,6 +49,13 @@ public sealed class CommandsManager : ManagerSingleton<CommandsManager>
     public float allServerCommandsExecutedRequestAttemptInterval = 30f;
 
     private readonly List<CommandsExecutionQueueItem> executionQueue = new();
+
+    /// <summary>
+    /// The time stamps of the sets confirmed in this run. A sync reply the server made before it got the confirmation
+    /// can still arrive after it, bringing such a set back with its run ids gone; it must not run again.
+    /// </summary>
+    private readonly HashSet<string> _confirmedTimeStamps = new(StringComparer.Ordinal);
+
     private bool isAcknowledgementInFlight;
     private bool isAcknowledgementRetryWaiting;
 
@@ -111,6 +119,11 @@ public sealed class CommandsManager : ManagerSingleton<CommandsManager>
         if (timeStamp.Length == 0 || timeStamp.Contains(','))
         {
             World.Log.Warning(LogPrefix + "commands with an unusable time stamp are dropped: " + timeStamp);
+            return;
+        }
+        if (_confirmedTimeStamps.Contains(timeStamp))
+        {
+            World.Log.Info(LogPrefix + "a set already confirmed as run is dropped: " + timeStamp);
             return;
         }
         var received = ParseCommandsSet(text, timeStamp);
@@ -311,6 +324,7 @@ public sealed class CommandsManager : ManagerSingleton<CommandsManager>
             RetryAcknowledgement();
             return;
         }
+        foreach (var set in sent) _confirmedTimeStamps.Add(set.TimeStamp);
         var sets = LoadStoredSets();
         sets.RemoveAll(s => sent.Exists(x => x.TimeStamp == s.TimeStamp && x.Text == s.ToStoredText()));
         var ids = LoadExecutedIds();

@@ -122,6 +122,21 @@ public sealed class CommandsManagerTests
     }
 
     [Fact]
+    public void A_set_the_server_sent_before_it_got_the_confirmation_does_not_run_again_when_it_arrives_after()
+    {
+        using var game = TesterGame("addcoins 10,addstars 3,");
+        game.LogInAndBecomeReady();
+        game.RunUntil(() => game.Server.CountOf("cmd-done") == 1 && Stored(game).Length == 0);
+
+        // A sync reply the server made before the confirmation reached it, delivered after the confirmation's reply.
+        Arrive("addcoins 10,addstars 3,", Stamp);
+        game.Settle(5);
+
+        Assert.Equal((10, 3), (game.Save.GetInt(SaveKey.PLAYER_COINS_COUNT, 0), game.Save.GetInt(SaveKey.PLAYER_STARS_COUNT, 0)));
+        Assert.Equal(("", 1), (Stored(game), game.Server.CountOf("cmd-done")));
+    }
+
+    [Fact]
     public void A_confirmation_clears_only_what_it_confirmed_and_a_set_that_arrived_meanwhile_runs_once()
     {
         using var game = TesterGame("addcoins 1,");
