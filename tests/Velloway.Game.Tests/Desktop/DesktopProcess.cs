@@ -26,6 +26,9 @@ internal sealed class DesktopProcess : IDisposable
         if (Ignores(Environment.ProcessId, SIGINT)) SetDefault(SIGINT, IntPtr.Zero);
         var start = new ProcessStartInfo(Program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        // The program inherits this process's settings overrides: every shipped service moved to a closed port, so
+        // without its own back end it never reaches a game running on this machine.
+        _ = Velloway.Testing.ClosedServices.Port;
         start.Environment["SDL_VIDEODRIVER"] = "offscreen";
         start.Environment["ALSOFT_DRIVERS"] = "null";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
