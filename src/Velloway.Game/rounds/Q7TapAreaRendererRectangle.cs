@@ -73,8 +73,9 @@ public sealed class Q7TapAreaRendererRectangle : Q7TapAreaRendererBase
 
     public override void OnTapAreaVisibilityChanged()
     {
-        foreach (var line in OutlineLines()) line.SetPositionCount(0);
-        foreach (var line in ShadowLines()) line.SetPositionCount(0);
+        // Every physics step while the outline shows itself: the lines are walked on the stack, not by an iterator.
+        ReadOnlySpan<LineRenderer?> lines = [topLine, rightLine, bottomLine, leftLine, topLineShadow, rightLineShadow, bottomLineShadow, leftLineShadow];
+        foreach (var line in lines) line?.SetPositionCount(0);
         int m = Math.Min((int)Math.Round(visibility * shapePoints.Count, MidpointRounding.ToEven), shapePoints.Count);
         if (_buffer.Length < m) _buffer = new Vector3[shapePoints.Count];
         for (var i = 0; i < m; i++) _buffer[i] = shapePoints[i];
