@@ -124,6 +124,30 @@ public sealed class Texture
         return texture;
     }
 
+    /// <summary>
+    /// An image of a known size whose pixels <paramref name="paint"/> makes on a pool thread (art drawn in code), so
+    /// its maker does not wait for them; as for <see cref="DecodeInBackground"/>, the first read waits. A painter that
+    /// fails, or gives pixels of another size, leaves a transparent image.
+    /// </summary>
+    public static Texture PaintInBackground(string name, int width, int height, Func<byte[]> paint)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        var texture = new Texture(name, width, height);
+        texture._decoding = Task.Run(() =>
+        {
+            try
+            {
+                var pixels = paint();
+                return pixels.Length == width * height * 4 ? pixels : null;
+            }
+            catch (Exception)
+            {
+                return null;
+            }
+        });
+        return texture;
+    }
+
     private byte[] AwaitDecoding()
     {
         if (Volatile.Read(ref _decoding) is not { } decoding) return _pixels!;

@@ -69,6 +69,9 @@ public sealed partial class Q7Manager : ManagerSingleton<Q7Manager>
             ui.OpenUI(UIManager.UIID.Window_Map_Lives);
             return false;
         }
+        // While the start window looks for rivals, pool threads paint the round's celebration art and compile its code.
+        RoundEffectArt.Of(World).PaintAhead();
+        RoundCodeWarmUp.Start();
         ui.OpenUI(UIManager.UIID.Window_Q7_StartLevel);
         return true;
     }

@@ -5,7 +5,8 @@ namespace Velloway.Rounds;
 
 /// <summary>
 /// Pictures of the round's celebrations drawn in code: a burst of warm rays and a soft glow for the picture-complete
-/// moment, and a sparkle. Made once per running world.
+/// moment, and a sparkle. Made once per running world, painted on pool threads: <see cref="PaintAhead"/> starts them
+/// while the start window is up, so the round scene's build finds them done.
 /// </summary>
 public sealed class RoundEffectArt
 {
@@ -14,6 +15,14 @@ public sealed class RoundEffectArt
     private Sprite? _sparkle;
 
     public static RoundEffectArt Of(World world) => world.Global<RoundEffectArt>();
+
+    /// <summary>Starts painting every picture not started yet.</summary>
+    public void PaintAhead()
+    {
+        _ = Rays;
+        _ = Glow;
+        _ = Sparkle;
+    }
 
     /// <summary>Sixteen soft gold rays fading out from the middle.</summary>
     public Sprite Rays => _rays ??= Sprite.FromTexture(Draw("round_rays", 512, (x, y) =>
@@ -50,8 +59,11 @@ public sealed class RoundEffectArt
         return t * t * (3f - 2f * t);
     }
 
-    /// <summary>A square texture from a colour function over x, y in −1 … 1 (y up).</summary>
-    private static Texture Draw(string name, int size, Func<float, float, Color> colour)
+    /// <summary>A square texture from a colour function over x, y in −1 … 1 (y up), painted on a pool thread.</summary>
+    private static Texture Draw(string name, int size, Func<float, float, Color> colour) =>
+        Texture.PaintInBackground(name, size, size, () => Paint(size, colour));
+
+    private static byte[] Paint(int size, Func<float, float, Color> colour)
     {
         var rgba = new byte[size * size * 4];
         for (var py = 0; py < size; py++)
@@ -66,6 +78,6 @@ public sealed class RoundEffectArt
                 rgba[i + 3] = (byte)(Math.Clamp(c.A, 0f, 1f) * 255f);
             }
         }
-        return new Texture(name, size, size, rgba);
+        return rgba;
     }
 }

@@ -30,6 +30,24 @@ public sealed class PicturePrefetchTests
     }
 
     [Fact]
+    public void The_rounds_celebration_art_painted_off_the_frame_is_the_art_the_round_shows()
+    {
+        using var round = new ScriptedRound(2);
+        var art = RoundEffectArt.Of(round.World);
+
+        var glow = round.World.FindAll<Image>(includeInactive: true).Single(i => i.Entity.Name == "Glow").Sprite!.Texture;
+        Assert.Same(art.Glow.Texture, glow);
+        // Warm white at the middle, nothing at the corner; the rays clear beyond their disc.
+        var middle = glow.GetPixel(glow.Width / 2, glow.Height / 2);
+        Assert.Equal(1f, middle.R, 0.01f);
+        Assert.Equal(0.95f, middle.A, 0.02f);
+        Assert.Equal(0f, glow.GetPixel(0, 0).A);
+        Assert.Equal(0f, art.Rays.Texture.GetPixel(0, 0).A);
+        Assert.False(art.Rays.Texture.IsBroken);
+        Assert.False(art.Sparkle.Texture.IsBroken);
+    }
+
+    [Fact]
     public void A_picture_decoded_ahead_that_does_not_decode_is_no_picture()
     {
         var broken = Texture.DecodeInBackground("broken", CutShortPicture())!;
