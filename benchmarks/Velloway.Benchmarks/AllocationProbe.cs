@@ -2,7 +2,7 @@ namespace Velloway.Benchmarks;
 
 /// <summary>
 /// Bytes allocated by each of a run of steady frames of a frame benchmark, to find what allocates:
-/// <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --allocations round|scoring|map|played-map|played-round|played-map-drawn|played-round-drawn|flight|characters|life|hud|dialog|recycle|board|save (one save write: the background writer works on its own thread, not counted)</c>.
+/// <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --allocations round|scoring|map|played-map|played-round|played-map-drawn|played-round-drawn|flight|played-flight|characters|life|hud|dialog|recycle|board|save (one save write: the background writer works on its own thread, not counted)</c>.
 /// </summary>
 public static class AllocationProbe
 {
@@ -16,6 +16,7 @@ public static class AllocationProbe
             "played-map-drawn" => From(new PlayedFrameBenchmarks(), b => b.SetupMapDrawn(), b => b.MapFrameDrawn(), b => b.Cleanup()),
             "played-round-drawn" => From(new PlayedFrameBenchmarks(), b => b.SetupRoundDrawn(), b => b.RoundFrameDrawn(), b => b.Cleanup()),
             "flight" => From(new FlightFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
+            "played-flight" => From(new PlayedFlightFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "characters" => From(new CharactersWalkingBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "life" => From(new IslandLifeFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
             "hud" => From(new HudFrameBenchmarks(), b => b.Setup(), b => b.Frame(), b => b.Cleanup()),
