@@ -54,7 +54,7 @@ public class DownloadBenchmarks
         var settings = GameSettings.Current;
         settings.Set("URL_GAME_MAP_1", _network.MapBase1);
         settings.Set("URL_GAME_MAP_2", _network.MapBase2);
-        settings.Set(RemoteResourcesDownloader_Settings.DeliveryBasesSetting, _network.CdnBase);
+        settings.Set(SettingNames.DeliveryBases, _network.CdnBase);
         KstrRRD_Strategy_Base.PingProbe = new InstantPing();
     }
 

@@ -2,12 +2,13 @@ using Velloway.Core;
 using Velloway.Demos;
 using Velloway.Engine;
 using Velloway.Map;
+using Velloway.Protocol;
 using Velloway.Rounds;
 using Velloway.Services.Analytics;
 using Velloway.Story;
-using Velloway.Testing;
 using Velloway.Testing.Analytics;
 using Velloway.Testing.GameServer;
+using Velloway.Testing;
 
 namespace Velloway.Benchmarks;
 
@@ -30,7 +31,7 @@ public sealed class GameRig : IDisposable
         GameSetup.Register(Host.World);
         WindowedGame.PointAt(Host.World, _network, _server);
         // An analytics service that registers the install, so the unregistered client's attempt every minute does not either.
-        GameSettings.Current.Set(KstrAnalytics.UrlSetting, _analytics.EventsBase);
+        GameSettings.Current.Set(SettingNames.AnalyticsBase, _analytics.EventsBase);
         KstrRRD_Strategy_Base.PingProbe = new InstantPing();
     }
 

@@ -36,7 +36,7 @@ public class ServerBenchmarks
         _server = VellowayServer.StartAsync(new ServerOptions { DataDirectory = _serverData, ContentDirectory = content, Ports = ServerPorts.Random, Log = Note })
             .GetAwaiter().GetResult();
         _client = new HttpClient();
-        var set = ContentCatalog.ReadPackaged(content).ForDelivery(ContentCatalog.SharedToken, "v5")!;
+        var set = ContentCatalog.ReadPackaged(content).ForDelivery(ContentSets.SharedToken, "v5")!;
         _paths = set.ListedPaths.Order(StringComparer.Ordinal).ToList();
         var bytes = _paths.Sum(p => new FileInfo(set.Folder + p).Length);
 
@@ -94,7 +94,7 @@ public class ServerBenchmarks
     {
         await Parallel.ForEachAsync(_paths, new ParallelOptions { MaxDegreeOfParallelism = Parallelism }, async (path, cancel) =>
         {
-            var bytes = await _client.GetByteArrayAsync(_server.DeliveryBase + ContentCatalog.SharedToken + "/v5" + path, cancel);
+            var bytes = await _client.GetByteArrayAsync(_server.DeliveryBase + ContentSets.SharedToken + "/v5" + path, cancel);
             var to = _target + "/Q7AssetBundles" + path;
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             await File.WriteAllBytesAsync(to, bytes, cancel);

@@ -1,8 +1,8 @@
 using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Protocol;
-using Velloway.Testing;
 using Velloway.Testing.GameServer;
+using Velloway.Testing;
 
 namespace Velloway.Benchmarks;
 
@@ -44,7 +44,7 @@ internal sealed class WindowedGame : IDisposable
         var settings = GameSettings.Current;
         settings.Set("URL_GAME_MAP_1", network.MapBase1);
         settings.Set("URL_GAME_MAP_2", network.MapBase2);
-        settings.Set(RemoteResourcesDownloader_Settings.DeliveryBasesSetting, network.CdnBase);
+        settings.Set(SettingNames.DeliveryBases, network.CdnBase);
         // A game server that answers, so no failed request is retried every half minute beside the measured frames.
         settings.Set("serverURL", server.PlayersBase);
         settings.Set("serverTournamentURL", server.TournamentBase);

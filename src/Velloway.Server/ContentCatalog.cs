@@ -1,3 +1,5 @@
+using Velloway.Protocol;
+
 namespace Velloway.Server;
 
 /// <summary>
@@ -7,18 +9,16 @@ namespace Velloway.Server;
 /// </summary>
 public sealed class ContentCatalog
 {
-    public const string SharedToken = "quillmead_shared";
-
     private readonly Dictionary<string, ContentSet> _byMap = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ContentSet> _byDelivery = new(StringComparer.Ordinal);
 
     /// <summary>The sets as (token, bundle version, build, map file, folder under RemoteResources).</summary>
     public static readonly IReadOnlyList<(string Token, string Version, string Build, string Map, string Folder)> Packaged =
     [
-        ("quillmead_handset", "v29", "2.9", "RemoteResources_Map_GooglePlay.json", "Android"),
-        ("quillmead_kiosks", "v29", "2.9", "RemoteResources_Map_Amazon.json", "Android"),
-        ("quillmead_tab", "v29", "2.9", "RemoteResources_Map_AppStore.json", "iOS"),
-        (SharedToken, "v5", "0.5", "RemoteResources_Map_Common.json", "Q7AssetBundles"),
+        (ContentSets.HandsetToken, ContentSets.GameVersion, ContentSets.GameBuild, "RemoteResources_Map_GooglePlay.json", "Android"),
+        (ContentSets.KiosksToken, ContentSets.GameVersion, ContentSets.GameBuild, "RemoteResources_Map_Amazon.json", "Android"),
+        (ContentSets.TabToken, ContentSets.GameVersion, ContentSets.GameBuild, "RemoteResources_Map_AppStore.json", "iOS"),
+        (ContentSets.SharedToken, ContentSets.SharedVersion, ContentSets.SharedBuild, "RemoteResources_Map_Common.json", "Q7AssetBundles"),
     ];
 
     private ContentCatalog(IEnumerable<ContentSet> sets)

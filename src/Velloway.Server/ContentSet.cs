@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Velloway.Protocol;
 
 namespace Velloway.Server;
 
@@ -19,7 +20,7 @@ public sealed class ContentSet
         Folder = Path.GetFullPath(folder);
         _map = map;
         _listed = new HashSet<string>(
-            (map["data"] as JsonArray ?? []).Select(e => (string?)e?["path"]).Where(p => p is not null)!, StringComparer.Ordinal);
+            (map[nameof(KstrRemoteResourcesData.data)] as JsonArray ?? []).Select(e => (string?)e?[nameof(RemoteResourcesData.path)]).Where(p => p is not null)!, StringComparer.Ordinal);
     }
 
     public string Token { get; }
@@ -45,7 +46,7 @@ public sealed class ContentSet
         {
             throw new InvalidDataException("not a content map: " + mapFile, e);
         }
-        if (map["data"] is not JsonArray) throw new InvalidDataException("the content map lists no files: " + mapFile);
+        if (map[nameof(KstrRemoteResourcesData.data)] is not JsonArray) throw new InvalidDataException("the content map lists no files: " + mapFile);
         return new ContentSet(token, version, build, folder, map);
     }
 
@@ -53,8 +54,8 @@ public sealed class ContentSet
     public string MapReply(string deliveryBase)
     {
         var reply = _map.DeepClone().AsObject();
-        reply["status"] = 1;
-        reply["info"] = new JsonObject { ["cdn_url"] = deliveryBase, ["country_code"] = "" };
+        reply[nameof(KstrRemoteResourcesData.status)] = 1;
+        reply[nameof(KstrRemoteResourcesData.info)] = new JsonObject { [nameof(Info.cdn_url)] = deliveryBase, [nameof(Info.country_code)] = "" };
         return reply.ToJsonString();
     }
 

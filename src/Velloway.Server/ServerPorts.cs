@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Velloway.Protocol;
+using Velloway.Server.Routes;
 
 namespace Velloway.Server;
 
@@ -37,20 +38,20 @@ public sealed record ServerPorts(int Game, int Mirror1, int Mirror2, int Time1, 
         var pages = $"http://{host}:{Pages}";
         return new Dictionary<string, string>(StringComparer.Ordinal)
         {
-            ["serverURL"] = $"http://{host}:{Game}{PlayersRequests.Base}",
-            ["serverTournamentURL"] = $"http://{host}:{Game}{TournamentRequests.Base}",
-            ["KSTR_ANALYTICS_URL"] = $"http://{host}:{Game}{AnalyticsRequests.Base}",
-            ["FACEBOOK_GRAPH_HOST"] = $"http://{host}:{Game}{GraphPictureRequest.Base}",
-            ["URL_GAME_MAP_1"] = $"http://{host}:{Mirror1}/assets/map/",
-            ["URL_GAME_MAP_2"] = $"http://{host}:{Mirror2}/assets/map/",
-            ["CONTENT_DELIVERY_BASES"] = $"http://{host}:{Mirror1}/",
-            ["TIME_SERVER_1_URL"] = $"http://{host}:{Time1}",
-            ["TIME_SERVER_2_URL"] = $"http://{host}:{Time2}",
-            ["NTP_HOST"] = host,
-            ["NTP_PORT"] = Ntp.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            ["PING_ADDRESS"] = $"{host}:{Mirror1}",
-            ["LEGAL_PAGES_BASE"] = pages,
-            ["LEGAL_PAGES_BASE_ASIA"] = pages,
+            [SettingNames.PlayersBase] = $"http://{host}:{Game}{PlayersRequests.Base}",
+            [SettingNames.TournamentBase] = $"http://{host}:{Game}{TournamentRequests.Base}",
+            [SettingNames.AnalyticsBase] = $"http://{host}:{Game}{AnalyticsRequests.Base}",
+            [SettingNames.GraphHost] = $"http://{host}:{Game}{GraphPictureRequest.Base}",
+            [SettingNames.MapMirror1] = $"http://{host}:{Mirror1}{ContentRoutes.MapPrefix}",
+            [SettingNames.MapMirror2] = $"http://{host}:{Mirror2}{ContentRoutes.MapPrefix}",
+            [SettingNames.DeliveryBases] = $"http://{host}:{Mirror1}/",
+            [SettingNames.TimeServer1] = $"http://{host}:{Time1}",
+            [SettingNames.TimeServer2] = $"http://{host}:{Time2}",
+            [SettingNames.NtpHost] = host,
+            [SettingNames.NtpPort] = Ntp.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            [SettingNames.PingAddress] = $"{host}:{Mirror1}",
+            [SettingNames.LegalPagesBase] = pages,
+            [SettingNames.LegalPagesAsiaBase] = pages,
         };
     }
 
@@ -67,15 +68,15 @@ public sealed record ServerPorts(int Game, int Mirror1, int Mirror2, int Time1, 
             if (path.Length > 0 && uri.AbsolutePath.TrimEnd('/') != path) return null;
             return uri.Port;
         }
-        var game = Port("serverURL", PlayersRequests.Base.TrimEnd('/'));
-        var tournament = Port("serverTournamentURL", TournamentRequests.Base.TrimEnd('/'));
-        var mirror1 = Port("URL_GAME_MAP_1", "/assets/map");
-        var mirror2 = Port("URL_GAME_MAP_2", "/assets/map");
-        var time1 = Port("TIME_SERVER_1_URL", "");
-        var time2 = Port("TIME_SERVER_2_URL", "");
-        var pages = Port("LEGAL_PAGES_BASE", "");
-        var ntpHost = setting("NTP_HOST");
-        if (!IsLoopbackHost(ntpHost) || !int.TryParse(setting("NTP_PORT"), out var ntp)) return null;
+        var game = Port(SettingNames.PlayersBase, PlayersRequests.Base.TrimEnd('/'));
+        var tournament = Port(SettingNames.TournamentBase, TournamentRequests.Base.TrimEnd('/'));
+        var mirror1 = Port(SettingNames.MapMirror1, ContentRoutes.MapPrefix.TrimEnd('/'));
+        var mirror2 = Port(SettingNames.MapMirror2, ContentRoutes.MapPrefix.TrimEnd('/'));
+        var time1 = Port(SettingNames.TimeServer1, "");
+        var time2 = Port(SettingNames.TimeServer2, "");
+        var pages = Port(SettingNames.LegalPagesBase, "");
+        var ntpHost = setting(SettingNames.NtpHost);
+        if (!IsLoopbackHost(ntpHost) || !int.TryParse(setting(SettingNames.NtpPort), out var ntp)) return null;
         if (game is null || tournament != game || mirror1 is null || mirror2 is null || time1 is null || time2 is null || pages is null) return null;
         var ports = new ServerPorts(game.Value, mirror1.Value, mirror2.Value, time1.Value, time2.Value, pages.Value, ntp);
         return ports.IsValid() ? ports : null;

@@ -34,7 +34,7 @@ public static partial class AnalyticsRoutes
     [GeneratedRegex(@"^[A-Za-z0-9_.\-]{1,128}$", RegexOptions.CultureInvariant)]
     private static partial Regex DeviceUidPattern();
 
-    [GeneratedRegex(@"^UID[0-9a-f]{24}$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex("^" + RegistrationData.UidPrefix + "[0-9a-f]{24}$", RegexOptions.CultureInvariant)]
     private static partial Regex UidPattern();
 
     private static readonly JsonDocumentOptions PlainJson = new() { MaxDepth = 16 };
@@ -120,7 +120,7 @@ public static partial class AnalyticsRoutes
         var device = form.Text(Fields.DeviceUid);
         if (!DeviceUidPattern().IsMatch(device)) throw new BadFieldException(Fields.DeviceUid);
         var uid = store.RegisterAnalyticsInstallation(new AnalyticsInstallation(token, device, platform, model, width, height, inch),
-            "UID" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12)), time.GetUtcNow().ToUnixTimeSeconds());
+            RegistrationData.UidPrefix + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12)), time.GetUtcNow().ToUnixTimeSeconds());
         return Ok(new Dictionary<string, object> { [nameof(RegistrationData.uid)] = uid, [nameof(RegistrationData.settings)] = Settings() });
     }
 

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Velloway.Protocol;
 
 namespace Velloway.Server.Routes;
 
@@ -17,8 +18,8 @@ public static partial class PagesRoutes
 
     private static readonly (string Prefix, string Title)[] Pages =
     [
-        ("/page/privacy-policy-", "Privacy policy"),
-        ("/page/terms-of-service-", "Terms of service"),
+        (PagesRequests.PrivacyPolicy, "Privacy policy"),
+        (PagesRequests.TermsOfService, "Terms of service"),
         ("/support", "Help and support"),
         ("/social/", "Velloway on social networks"),
         ("/store/", "Velloway in the store"),

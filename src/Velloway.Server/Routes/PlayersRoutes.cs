@@ -1,5 +1,5 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -192,12 +192,10 @@ public static class PlayersRoutes
         }
     }
 
-    /// <summary>The save table's key of the count of its writes, which the game raises with every write.</summary>
-    public const string GenerationKey = "SAVE_GENERATION";
-
     /// <summary>
     /// Whether the text is a JSON object, and the generation its table carries: its whole-number member
-    /// <see cref="GenerationKey"/>, 0 when it has none (a game from before generations) or another kind of value.
+    /// <see cref="SaveTable.Generation"/> (the count of its writes, which the game raises with every write), 0 when it
+    /// has none (a game from before generations) or another kind of value.
     /// </summary>
     private static bool TryReadGeneration(string text, out long generation)
     {
@@ -207,7 +205,7 @@ public static class PlayersRoutes
             using var document = JsonDocument.Parse(text, PlainJson);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return false;
-            if (root.TryGetProperty(GenerationKey, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var n) && n > 0)
+            if (root.TryGetProperty(SaveTable.Generation, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var n) && n > 0)
                 generation = n;
             return true;
         }

@@ -1,5 +1,6 @@
 using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Protocol;
 using Velloway.Testing;
 
 namespace Velloway.Game.Tests.Download;
@@ -31,7 +32,7 @@ internal sealed class DownloadRig : IDisposable
         var settings = GameSettings.Current;
         settings.Set("URL_GAME_MAP_1", Network.MapBase1);
         settings.Set("URL_GAME_MAP_2", Network.MapBase2);
-        settings.Set(RemoteResourcesDownloader_Settings.DeliveryBasesSetting, Network.CdnBase);
+        settings.Set(SettingNames.DeliveryBases, Network.CdnBase);
         KstrRRD_Strategy_Base.PingProbe = Probe;
     }
 

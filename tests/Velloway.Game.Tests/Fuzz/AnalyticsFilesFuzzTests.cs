@@ -1,5 +1,6 @@
 using Velloway.Core;
 using Velloway.Game.Tests.Services;
+using Velloway.Protocol;
 using Velloway.Services.Analytics;
 using Velloway.Testing;
 
@@ -13,7 +14,7 @@ public sealed class AnalyticsFilesFuzzTests : IDisposable
 
     public AnalyticsFilesFuzzTests()
     {
-        GameSettings.Current.Set(KstrAnalytics.UrlSetting, "http://127.0.0.1:9/events/");
+        GameSettings.Current.Set(SettingNames.AnalyticsBase, "http://127.0.0.1:9/events/");
         KstrAnalytics.Init("quillmead_handset", false);
         _client = KstrAnalytics.Instance;
         _host.Step();

@@ -2,6 +2,7 @@ using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Game.Tests.Download;
 using Velloway.Presentation.UI;
+using Velloway.Protocol;
 using Velloway.Services;
 using Velloway.Testing;
 
@@ -38,7 +39,7 @@ internal sealed class LoadScreenGame : IDisposable
         var settings = GameSettings.Current;
         settings.Set("URL_GAME_MAP_1", Network.MapBase1);
         settings.Set("URL_GAME_MAP_2", Network.MapBase2);
-        settings.Set(RemoteResourcesDownloader_Settings.DeliveryBasesSetting, Network.CdnBase);
+        settings.Set(SettingNames.DeliveryBases, Network.CdnBase);
         KstrRRD_Strategy_Base.PingProbe = Probe;
 
         beforeLoad?.Invoke(this);

@@ -1,10 +1,11 @@
 using Velloway.Competition;
 using Velloway.Core;
-using Velloway.Events;
 using Velloway.Events.Labyrinth;
-using Velloway.Map;
+using Velloway.Events;
 using Velloway.Map.Rewards;
+using Velloway.Map;
 using Velloway.Presentation.UI;
+using Velloway.Protocol;
 using Velloway.Services;
 using Velloway.Story;
 using Xunit.Abstractions;
@@ -309,7 +310,7 @@ public sealed class KillTableTests(KillTableTests.Hubs hubs, ITestOutputHelper o
         }
 
         private static long Generation(System.Collections.Hashtable table) =>
-            table[nameof(SaveKey.SAVE_GENERATION)] is { } value ? Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture) : 0;
+            table[SaveTable.Generation] is { } value ? Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture) : 0;
 
         private bool InContent(string file) => Path.GetRelativePath(season.DataDirectory, file).StartsWith("AssetBundles", StringComparison.Ordinal);
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Velloway.Core;
+using Velloway.Protocol;
 using Velloway.Testing.GameServer;
 using static Velloway.Core.ServerSaveImplementation.State;
 
@@ -155,7 +156,7 @@ public sealed class ServerSaveSynchronisationTests : IDisposable
         _game.Server.SyncReportsGeneration = reported;
         _game.Server.StoreCopy("FB_42", OwnCopy(level: 12, stored), _game.DeviceId);
         _game.Save.SetInt(SaveKey.PLAYER_LEVEL_INDEX, 4);
-        if (table > 0) _game.Save.SetInt64(SaveKey.SAVE_GENERATION, table);
+        if (table > 0) _game.Save.saveData[SaveTable.Generation] = table;
         var adopted = new List<bool>();
         _game.Save.OnSaveConflictResolvedEvent += adopted.Add;
 
@@ -175,7 +176,7 @@ public sealed class ServerSaveSynchronisationTests : IDisposable
         _game.RunUntil(() => _game.Server.CountOf("save-data") == 1 && _game.State == READY_SAVE_TO_SERVER);
         var uploaded = SaveTableSerializer.Deserialize(_game.Server.StoredData("FB_42")!);
         Assert.Equal(12L, uploaded[nameof(SaveKey.PLAYER_LEVEL_INDEX)]);
-        Assert.True((long)uploaded[nameof(SaveKey.SAVE_GENERATION)]! > stored);
+        Assert.True((long)uploaded[SaveTable.Generation]! > stored);
     }
 
     [Fact]
@@ -242,7 +243,7 @@ public sealed class ServerSaveSynchronisationTests : IDisposable
             [nameof(SaveKey.UNIQUE_DEVICE_ID)] = _game.DeviceId,
             [nameof(SaveKey.SOCIAL_NETWORK_USER_ID)] = "42",
             [nameof(SaveKey.PLAYER_LEVEL_INDEX)] = level,
-            [nameof(SaveKey.SAVE_GENERATION)] = generation,
+            [SaveTable.Generation] = generation,
         });
 
     [Fact]

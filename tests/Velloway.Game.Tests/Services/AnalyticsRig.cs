@@ -1,4 +1,5 @@
 using Velloway.Core;
+using Velloway.Protocol;
 using Velloway.Services.Analytics;
 using Velloway.Testing;
 
@@ -13,7 +14,7 @@ internal sealed class AnalyticsRig : IDisposable
     public AnalyticsRig(string eventsBase, string dataDirectory, string token = "quillmead_handset", bool testMode = false, Action<TestHost>? beforeStart = null)
     {
         Host = new TestHost(dataDirectory: dataDirectory) { FrameSeconds = 0.25 };
-        GameSettings.Current.Set(KstrAnalytics.UrlSetting, eventsBase);
+        GameSettings.Current.Set(SettingNames.AnalyticsBase, eventsBase);
         beforeStart?.Invoke(Host);
         KstrAnalytics.Init(token, testMode);
         Client = KstrAnalytics.Instance;

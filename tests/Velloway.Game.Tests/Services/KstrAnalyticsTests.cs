@@ -301,7 +301,7 @@ public sealed class KstrAnalyticsTests : IDisposable
             Ports = Velloway.Server.ServerPorts.Random,
             Log = _ => { },
         });
-        using var rig = new AnalyticsRig(server.GameSettings[KstrAnalytics.UrlSetting], Path.Combine(_data, "game"));
+        using var rig = new AnalyticsRig(server.GameSettings[SettingNames.AnalyticsBase], Path.Combine(_data, "game"));
         rig.Register();
         KstrAnalytics.SendLevel("12", eLevelStatus.COMPLETE, "", "", "");
         var id = rig.Client.EventsCopy[0].id;

@@ -1,7 +1,8 @@
 using Velloway.Core;
 using Velloway.Presentation.UI;
-using Velloway.Services;
+using Velloway.Protocol;
 using Velloway.Services.Analytics;
+using Velloway.Services;
 using Velloway.Testing;
 
 namespace Velloway.Game.Tests.Services;
@@ -15,7 +16,7 @@ public sealed class WrapperAnalyticsTests
     {
         var host = new TestHost(dataDirectory: dataDirectory);
         IAP_Data.IsInstalledFromAmazonStore = amazon;
-        GameSettings.Current.Set(KstrAnalytics.UrlSetting, "http://127.0.0.1:9/events/");
+        GameSettings.Current.Set(SettingNames.AnalyticsBase, "http://127.0.0.1:9/events/");
         Directory.CreateDirectory(host.DataDirectory + KstrAnalytics.FOLDER);
         File.WriteAllBytes(host.DataDirectory + KstrAnalytics.SETTINGS_FILE, KstrAnalyticsFiles.WriteSettings("UIDt", KstrAnalyticsFilesTests.AllOn()));
         var analytics = host.World.CreateEntity("Analytics");

@@ -2,8 +2,9 @@ using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Game.Tests.Core;
 using Velloway.Presentation.UI;
-using Velloway.Services;
+using Velloway.Protocol;
 using Velloway.Services.Analytics;
+using Velloway.Services;
 
 namespace Velloway.Game.Tests.Shop;
 
@@ -21,7 +22,7 @@ internal sealed class ShopGame : IDisposable
         {
             GameSettings.Current.Set(IAP_Data.ApplicationIdSetting, "com.quillmead.velloway");
             IAP_Data.TrustStandInStores(w);
-            GameSettings.Current.Set(KstrAnalytics.UrlSetting, "http://127.0.0.1:9/events/");
+            GameSettings.Current.Set(SettingNames.AnalyticsBase, "http://127.0.0.1:9/events/");
             Directory.CreateDirectory(w.Options.DataDirectory + KstrAnalytics.FOLDER);
             File.WriteAllBytes(w.Options.DataDirectory + KstrAnalytics.SETTINGS_FILE, KstrAnalyticsFiles.WriteSettings("UIDt", Services.KstrAnalyticsFilesTests.AllOn()));
             w.Platform.Purchasing.StoreName = store;

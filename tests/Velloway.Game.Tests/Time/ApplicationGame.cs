@@ -1,8 +1,9 @@
 using Velloway.Core;
 using Velloway.Game.Tests.Core;
 using Velloway.Presentation.UI;
-using Velloway.Testing;
+using Velloway.Protocol;
 using Velloway.Testing.GameServer;
+using Velloway.Testing;
 
 namespace Velloway.Game.Tests.Time;
 
@@ -18,10 +19,10 @@ internal sealed class ApplicationGame : IDisposable
         Ntp.SetTime(networkTime);
         TimeServers.SetFault("server-time", ServerFault.Http500);
         var settings = GameSettings.Current;
-        settings.Set(ApplicationManager.NtpHostSetting, Ntp.Host);
-        settings.Set(ApplicationManager.NtpPortSetting, Ntp.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        settings.Set(ApplicationManager.TimeServer1Setting, TimeServers.BaseAddress);
-        settings.Set(ApplicationManager.TimeServer2Setting, TimeServers.BaseAddress);
+        settings.Set(SettingNames.NtpHost, Ntp.Host);
+        settings.Set(SettingNames.NtpPort, Ntp.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        settings.Set(SettingNames.TimeServer1, TimeServers.BaseAddress);
+        settings.Set(SettingNames.TimeServer2, TimeServers.BaseAddress);
         ApplicationManager.OnPlayerFirstLoginInADay.Add(inARow => FirstLogins.Add(inARow));
 
         Host.World.Build(() => CoreObject.Build(Host.World, CoreManagers.Save | CoreManagers.Event | CoreManagers.ServerTime | CoreManagers.Application | CoreManagers.Queue));

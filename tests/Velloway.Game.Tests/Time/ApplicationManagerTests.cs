@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velloway.Core;
 using Velloway.Presentation.UI;
+using Velloway.Protocol;
 
 namespace Velloway.Game.Tests.Time;
 
@@ -128,7 +129,7 @@ public class ApplicationManagerTests
     public void The_time_sources_come_from_the_settings_in_order()
     {
         using var game = new ApplicationGame(Utc("2026-03-14 12:00"));
-        GameSettings.Current.Set(ApplicationManager.TimeServer2Setting, "");
+        GameSettings.Current.Set(SettingNames.TimeServer2, "");
         GameSettings.Current.Set("URL_GAME_MAP_2", "http://127.0.0.1:8091/assets/map/");
 
         var sources = ApplicationManager.CreateTimeSources();

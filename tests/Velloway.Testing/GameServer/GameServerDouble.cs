@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
+using Velloway.Protocol;
 
 namespace Velloway.Testing.GameServer;
 
@@ -62,7 +63,7 @@ public sealed class GameServerDouble : IDisposable
     public string? SyncAppInstanceId { get; set; }
 
     /// <summary>
-    /// Whether the sync reply carries the stored copy's generation (its table's whole-number "SAVE_GENERATION", else 0)
+    /// Whether the sync reply carries the stored copy's generation (its table's whole-number <see cref="SaveTable.Generation"/>, else 0)
     /// as the back end does; false answers as a back end from before generations.
     /// </summary>
     public bool SyncReportsGeneration { get; set; } = true;
@@ -190,7 +191,7 @@ public sealed class GameServerDouble : IDisposable
         try
         {
             using var json = JsonDocument.Parse(table);
-            return json.RootElement.ValueKind == JsonValueKind.Object && json.RootElement.TryGetProperty("SAVE_GENERATION", out var g)
+            return json.RootElement.ValueKind == JsonValueKind.Object && json.RootElement.TryGetProperty(SaveTable.Generation, out var g)
                 && g.ValueKind == JsonValueKind.Number && g.TryGetInt64(out var n) ? n : 0L;
         }
         catch (JsonException)

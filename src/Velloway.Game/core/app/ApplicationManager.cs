@@ -2,6 +2,7 @@ using System.Globalization;
 using Velloway.Engine;
 using Velloway.Map;
 using Velloway.Presentation.UI;
+using Velloway.Protocol;
 using Velloway.Services;
 
 namespace Velloway.Core;
@@ -20,12 +21,6 @@ public sealed class ApplicationManager : ManagerSingleton<ApplicationManager>
 {
     /// <summary>The place the mode manager names after a won level.</summary>
     public const string LevelCompletedPlace = "LevelCompleted";
-
-    /// <summary>The settings naming the time sources: the NTP host (and port) and the own time servers' bases.</summary>
-    public const string NtpHostSetting = "NTP_HOST";
-    public const string NtpPortSetting = "NTP_PORT";
-    public const string TimeServer1Setting = "TIME_SERVER_1_URL";
-    public const string TimeServer2Setting = "TIME_SERVER_2_URL";
 
     /// <summary>The 0-based level indices at which the notifications window is offered.</summary>
     private static readonly int[] NotificationOfferLevels = [10, 20, 30, 50, 70];
@@ -67,13 +62,13 @@ public sealed class ApplicationManager : ManagerSingleton<ApplicationManager>
     public static List<ServerTimeManager.IGetTime> CreateTimeSources()
     {
         var settings = GameSettings.Current;
-        var port = int.TryParse(settings.Get(NtpPortSetting), NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p is > 0 and < 65536
+        var port = int.TryParse(settings.Get(SettingNames.NtpPort), NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p is > 0 and < 65536
             ? p : GoogleTime.NtpPort;
         return
         [
-            new GoogleTime(settings.Get(NtpHostSetting), port),
-            new KestruneTimeServer1(TimeServerBase(settings.Get(TimeServer1Setting), Constant.URL_GAME_MAP_1)),
-            new KestruneTimeServer2(TimeServerBase(settings.Get(TimeServer2Setting), Constant.URL_GAME_MAP_2)),
+            new GoogleTime(settings.Get(SettingNames.NtpHost), port),
+            new KestruneTimeServer1(TimeServerBase(settings.Get(SettingNames.TimeServer1), Constant.URL_GAME_MAP_1)),
+            new KestruneTimeServer2(TimeServerBase(settings.Get(SettingNames.TimeServer2), Constant.URL_GAME_MAP_2)),
         ];
     }
 

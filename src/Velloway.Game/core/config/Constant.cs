@@ -18,11 +18,11 @@ public static class Constant
     public const string previousTournamentFileName = "previous_tournament_save.dat";
     public const string facebookSocialIdPrefix = SocialIds.FacebookPrefix;
     public const string appleSocialIdPrefix = SocialIds.ApplePrefix;
-    public const string VERSION_BUNDLE_FILE_GAME = "v29";
-    public const string MIN_BUILD_VERSION_GAME = "2.9";
-    public const string VERSION_BUNDLE_FILE_COMMON = "v5";
-    public const string MIN_BUILD_VERSION_COMMON = "0.5";
-    public const string GAME_TOKEN_COMMON = "quillmead_shared";
+    public const string VERSION_BUNDLE_FILE_GAME = ContentSets.GameVersion;
+    public const string MIN_BUILD_VERSION_GAME = ContentSets.GameBuild;
+    public const string VERSION_BUNDLE_FILE_COMMON = ContentSets.SharedVersion;
+    public const string MIN_BUILD_VERSION_COMMON = ContentSets.SharedBuild;
+    public const string GAME_TOKEN_COMMON = ContentSets.SharedToken;
 
     /// <summary>
     /// The key text of the save files. It is part of the file format, not a protection: anyone can read these files,
@@ -31,16 +31,16 @@ public static class Constant
     public static string localSaveEncryptingKey => GameSettings.Current.Get("localSaveEncryptingKey");
 
     /// <summary>The players base of the game server, ending in "/players/".</summary>
-    public static string serverURL => GameSettings.Current.Get("serverURL");
+    public static string serverURL => GameSettings.Current.Get(SettingNames.PlayersBase);
 
     /// <summary>The tournament base of the game server, ending in "/tournament/".</summary>
-    public static string serverTournamentURL => GameSettings.Current.Get("serverTournamentURL");
+    public static string serverTournamentURL => GameSettings.Current.Get(SettingNames.TournamentBase);
 
     /// <summary>First mirror of the content maps, ending in "/assets/map/".</summary>
-    public static string URL_GAME_MAP_1 => GameSettings.Current.Get("URL_GAME_MAP_1");
+    public static string URL_GAME_MAP_1 => GameSettings.Current.Get(SettingNames.MapMirror1);
 
     /// <summary>Second mirror of the content maps, ending in "/assets/map/".</summary>
-    public static string URL_GAME_MAP_2 => GameSettings.Current.Get("URL_GAME_MAP_2");
+    public static string URL_GAME_MAP_2 => GameSettings.Current.Get(SettingNames.MapMirror2);
 
     /// <summary>The game's page on the social network.</summary>
     public static string LINK_TO_BE_CONTINUED_FACEBOOK => GameSettings.Current.Get("LINK_TO_BE_CONTINUED_FACEBOOK");
@@ -82,9 +82,9 @@ public static class Constant
     /// <summary>The content token of the game's own content (and the in-house analytics' application token).</summary>
     public static string GetGameTokenGame(eStorePlatform platform) => platform switch
     {
-        eStorePlatform.APP_STORE => "quillmead_tab",
-        eStorePlatform.AMAZON_STORE => "quillmead_kiosks",
-        _ => "quillmead_handset",
+        eStorePlatform.APP_STORE => ContentSets.TabToken,
+        eStorePlatform.AMAZON_STORE => ContentSets.KiosksToken,
+        _ => ContentSets.HandsetToken,
     };
 
     /// <summary>The content map built into the application for a store.</summary>

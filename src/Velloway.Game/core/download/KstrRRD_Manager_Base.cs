@@ -1,4 +1,5 @@
 using Velloway.Engine;
+using Velloway.Protocol;
 
 namespace Velloway.Core;
 

@@ -1,3 +1,4 @@
+using Velloway.Protocol;
 namespace Velloway.Core;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using Velloway.Engine;
+using Velloway.Protocol;
 
 namespace Velloway.Core;
 
@@ -32,7 +33,7 @@ public abstract class KstrRRD_Strategy_Map_Base : KstrRRD_Strategy_Base
 
     /// <summary>The watchdog's report: handed on as a reply with that status, without counting or mirror change.</summary>
     public void InternetConnectionError(eKstrRemoteResourcesResponseStatus status) =>
-        OnServerResponseCallback(KstrRemoteResourcesData.WithStatus(status));
+        OnServerResponseCallback(KstrRRD_MapRecords.WithStatus(status));
 
     /// <summary>What the step does with a reply (or a failure it stands for).</summary>
     public abstract void OnServerResponseCallback(KstrRemoteResourcesData reply);
@@ -84,9 +85,9 @@ public abstract class KstrRRD_Strategy_Map_Base : KstrRRD_Strategy_Base
             case WebRequestResult.Success:
                 break;
             case WebRequestResult.ConnectionError:
-                return KstrRemoteResourcesData.WithStatus(eKstrRemoteResourcesResponseStatus.ERROR_NO_INTERNET);
+                return KstrRRD_MapRecords.WithStatus(eKstrRemoteResourcesResponseStatus.ERROR_NO_INTERNET);
             default:
-                return KstrRemoteResourcesData.WithStatus(eKstrRemoteResourcesResponseStatus.ERROR_SERVER);
+                return KstrRRD_MapRecords.WithStatus(eKstrRemoteResourcesResponseStatus.ERROR_SERVER);
         }
         string text;
         try
@@ -95,12 +96,12 @@ public abstract class KstrRRD_Strategy_Map_Base : KstrRRD_Strategy_Base
         }
         catch (Exception e) when (e is ArgumentException or System.Text.DecoderFallbackException)
         {
-            return KstrRemoteResourcesData.WithStatus(eKstrRemoteResourcesResponseStatus.ERROR_SERVER);
+            return KstrRRD_MapRecords.WithStatus(eKstrRemoteResourcesResponseStatus.ERROR_SERVER);
         }
         var reply = KstrRRD_JsonStructure.Parse<KstrRemoteResourcesData>(text);
-        if (reply is null) return KstrRemoteResourcesData.WithStatus(eKstrRemoteResourcesResponseStatus.ERROR);
+        if (reply is null) return KstrRRD_MapRecords.WithStatus(eKstrRemoteResourcesResponseStatus.ERROR);
         if (reply.status == (int)eKstrRemoteResourcesResponseStatus.SUCCESS && !IsMapAcceptable(reply))
-            return KstrRemoteResourcesData.WithStatus(eKstrRemoteResourcesResponseStatus.ERROR_SERVER);
+            return KstrRRD_MapRecords.WithStatus(eKstrRemoteResourcesResponseStatus.ERROR_SERVER);
         return reply;
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Velloway.Engine;
+using Velloway.Protocol;
 
 namespace Velloway.Core;
 

@@ -1,3 +1,4 @@
+using Velloway.Protocol;
 namespace Velloway.Core;
 
 /// <summary>The user map file "RemoteResourcesMapVersion": one entry per stored file, as its map listed it.</summary>

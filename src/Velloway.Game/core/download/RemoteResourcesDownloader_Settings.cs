@@ -1,16 +1,11 @@
 using Velloway.Engine;
+using Velloway.Protocol;
 
 namespace Velloway.Core;
 
 /// <summary>The settings of the two downloaders and the requests the game makes of them.</summary>
 public static class RemoteResourcesDownloader_Settings
 {
-    /// <summary>The setting listing further delivery bases (comma-separated) a content map may name besides the mirrors' hosts.</summary>
-    public const string DeliveryBasesSetting = "CONTENT_DELIVERY_BASES";
-
-    /// <summary>The setting naming the connectivity watchdog's ping target.</summary>
-    public const string PingAddressSetting = "PING_ADDRESS";
-
     /// <summary>The game resources: "/AssetBundles", per-store token, copied from the package on the first run.</summary>
     public static KstrRRD_ApplicationSettings GetAssetBundleDownloadManagerSettings()
     {
@@ -99,14 +94,14 @@ public static class RemoteResourcesDownloader_Settings
         var bases = new List<string>();
         foreach (var b in new[] { Constant.URL_GAME_MAP_1, Constant.URL_GAME_MAP_2 })
             if (!string.IsNullOrWhiteSpace(b)) bases.Add(b);
-        foreach (var b in GameSettings.Current.Get(DeliveryBasesSetting).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var b in GameSettings.Current.Get(SettingNames.DeliveryBases).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             bases.Add(b);
         return bases;
     }
 
     private static void ApplyPingAddress()
     {
-        var address = GameSettings.Current.Get(PingAddressSetting);
+        var address = GameSettings.Current.Get(SettingNames.PingAddress);
         if (!string.IsNullOrWhiteSpace(address) && string.IsNullOrWhiteSpace(KstrRRD_Strategy_Base.PING_ADDRESS))
             KstrRRD_Strategy_Base.PING_ADDRESS = address;
     }

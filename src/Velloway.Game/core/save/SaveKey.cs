@@ -2,7 +2,8 @@ namespace Velloway.Core;
 
 /// <summary>
 /// The persistent values of the game. A value's name is its key in the save table (never its number), so names must
-/// not change; keys that are no longer names here are dropped when a save is loaded.
+/// not change; keys that are no longer names here (nor the table's generation, <see cref="Velloway.Protocol.SaveTable.Generation"/>)
+/// are dropped when a save is loaded.
 /// </summary>
 public enum SaveKey
 {
@@ -87,10 +88,4 @@ public enum SaveKey
 
     /// <summary>The private token that makes this player's tournament entries this player's own (made once, sent with every tournament request).</summary>
     TOURNAMENT_TOKEN = 76,
-
-    /// <summary>
-    /// How many times the table was written: every write raises it, and the server keeps it with its copy, so the newer
-    /// of two copies is known. A table without it (written before it existed) is generation 0.
-    /// </summary>
-    SAVE_GENERATION = 77,
 }

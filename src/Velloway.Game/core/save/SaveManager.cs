@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Velloway.Engine;
+using Velloway.Protocol;
 
 namespace Velloway.Core;
 
@@ -43,7 +44,7 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
     /// <summary>A deferred write of the local file alone is due.</summary>
     public bool isNeedSaveLocalOnNextUpdate;
 
-    private static readonly HashSet<string> KeyNames = new(Enum.GetNames<SaveKey>(), StringComparer.Ordinal);
+    private static readonly HashSet<string> KeyNames = new(Enum.GetNames<SaveKey>().Append(SaveTable.Generation), StringComparer.Ordinal);
 
     /// <summary>Raised after a conflict was resolved; true when the other copy was taken.</summary>
     public event Action<bool>? OnSaveConflictResolvedEvent;
@@ -143,8 +144,12 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
 
     public bool HasKey(SaveKey key) => saveData.ContainsKey(NameOf(key));
 
-    /// <summary>How many times the table was written (<see cref="SaveKey.SAVE_GENERATION"/>); 0 for a table from before it was kept.</summary>
-    public long Generation => GetInt64(SaveKey.SAVE_GENERATION, 0);
+    /// <summary>How many times the table was written (<see cref="SaveTable.Generation"/>); 0 for a table from before it was kept.</summary>
+    public long Generation
+    {
+        get => ReadLong(saveData, SaveTable.Generation);
+        private set => saveData[SaveTable.Generation] = value;
+    }
 
     /// <summary>The value as a 32-bit integer (64-bit and real numbers converted, text parsed); empty or unreadable reads as 0.</summary>
     public int GetInt(SaveKey key, int defaultValue)
@@ -263,7 +268,7 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
     {
         if (conflictedLocalBackupSaveData is not null) return;
         // The server copy is always handed over after a local write, so it carries the generation written here.
-        SetInt64(SaveKey.SAVE_GENERATION, Generation + 1);
+        Generation++;
         localSaveImplementation.Save(saveData);
         if (isNeedUseLocalSaveBackup) localSaveImplementation.SaveBackup(saveData);
     }
@@ -315,10 +320,10 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
     private void Adopt(Hashtable copy)
     {
         var deviceId = GetString(SaveKey.UNIQUE_DEVICE_ID, "");
-        var generation = Math.Max(Generation, ReadLong(copy, SaveKey.SAVE_GENERATION));
+        var generation = Math.Max(Generation, ReadLong(copy, SaveTable.Generation));
         saveData = copy;
         SetString(SaveKey.UNIQUE_DEVICE_ID, deviceId);
-        SetInt64(SaveKey.SAVE_GENERATION, generation);
+        Generation = generation;
         RemoveUnusedKeys();
     }
 
@@ -346,7 +351,7 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
         World.Log.Info("[SaveManager] OnServerSaveLoadedHandler");
         if (!IsConflict(serverSave, out var localId, out var otherId))
         {
-            var copyGeneration = ReadLong(serverSave, SaveKey.SAVE_GENERATION);
+            var copyGeneration = ReadLong(serverSave, SaveTable.Generation);
             if (localId.Length == 0 || otherId != localId || copyGeneration <= Generation) return;
             World.Log.Info($"[SaveManager] the server copy of this installation is newer (generation {copyGeneration}, the table's {Generation}): it is taken");
             Adopt(serverSave);
@@ -426,8 +431,8 @@ public sealed class SaveManager : ManagerSingleton<SaveManager>
     private static bool IsEmpty(object? value) => value is null || value is string { Length: 0 };
 
     /// <summary>A whole number of a copy, as <see cref="GetInt64"/> reads it; absent or unreadable reads as 0.</summary>
-    private static long ReadLong(Hashtable table, SaveKey key) =>
-        long.TryParse(Convert.ToString(table[NameOf(key)], CultureInfo.InvariantCulture), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0L;
+    private static long ReadLong(Hashtable table, string name) =>
+        long.TryParse(Convert.ToString(table[name], CultureInfo.InvariantCulture), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0L;
 
     private static int ReadInt(Hashtable? table, SaveKey key)
     {

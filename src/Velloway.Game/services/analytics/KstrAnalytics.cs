@@ -27,9 +27,6 @@ public sealed class KstrAnalytics : Behaviour
     public const string EVENTS_FILE = "/kstranalytics/events.dat";
     public const string SETTINGS_FILE = "/kstranalytics/settings.dat";
 
-    /// <summary>The settings entry with the service's base address (ending in "/events/").</summary>
-    public const string UrlSetting = "KSTR_ANALYTICS_URL";
-
     /// <summary>Seconds of real time a request may take before it counts as unanswered.</summary>
     public const float RequestTimeout = 60f;
 
@@ -275,7 +272,7 @@ public sealed class KstrAnalytics : Behaviour
 
     private string SettingsPath => World.Platform.PersistentDataPath + SETTINGS_FILE;
 
-    private static string BaseUrl => GameSettings.Current.Get(UrlSetting);
+    private static string BaseUrl => GameSettings.Current.Get(SettingNames.AnalyticsBase);
 
     private bool IsOnline => World.Device.InternetReachability is NetworkReachability.ReachableViaCarrierDataNetwork or NetworkReachability.ReachableViaLocalAreaNetwork;
 
@@ -373,7 +370,7 @@ public sealed class KstrAnalytics : Behaviour
                 {
                     if (reply.status == (int)EKstrServerResponseStatus.ERROR) yield break;
                     if (reply.status == (int)EKstrServerResponseStatus.SUCCESS && reply.data?.settings is { is_active: false }) yield break;
-                    if (reply.status == (int)EKstrServerResponseStatus.SUCCESS && reply.data is { settings: { is_active: true } settings, uid: { } uid } && uid.StartsWith("UID", StringComparison.Ordinal))
+                    if (reply.status == (int)EKstrServerResponseStatus.SUCCESS && reply.data is { settings: { is_active: true } settings, uid: { } uid } && uid.StartsWith(RegistrationData.UidPrefix, StringComparison.Ordinal))
                     {
                         ID = uid;
                         Settings = settings;

@@ -1,5 +1,5 @@
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Newtonsoft.Json;
 using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Protocol;
@@ -16,9 +16,6 @@ namespace Velloway.Services.Social;
 /// </summary>
 public sealed class FacebookSocialNetwork : SocialNetworkBase
 {
-    /// <summary>The settings entry naming the Graph API host of picture addresses.</summary>
-    public const string GraphHostSetting = "FACEBOOK_GRAPH_HOST";
-
     public const string SelfProfileQuery = "/me?fields=first_name,last_name,picture.width(128).height(128)";
     public const string AppFriendsQuery = "/me/friends?fields=id,first_name,last_name,picture.width(128).height(128)";
     public const string InvitableFriendsQuery = "/me/invitable_friends?fields=id,first_name,last_name,picture.width(128).height(128)";
@@ -33,7 +30,7 @@ public sealed class FacebookSocialNetwork : SocialNetworkBase
     public FacebookSocialNetwork()
     {
         _world = World.Current;
-        Sdk.GraphHost = GameSettings.Current.Get(GraphHostSetting).TrimEnd('/');
+        Sdk.GraphHost = GameSettings.Current.Get(SettingNames.GraphHost).TrimEnd('/');
     }
 
     public override string SocialNetworkName => "Facebook";

@@ -2,6 +2,7 @@ using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Presentation.Audio;
 using Velloway.Presentation.Localization;
+using Velloway.Protocol;
 
 namespace Velloway.Presentation.UI;
 
@@ -15,12 +16,6 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// </summary>
 public sealed partial class Window_Agreement : UIWindowBase
 {
-    /// <summary>The setting holding the maker's web site, base of the legal pages.</summary>
-    public const string LegalPagesBaseSetting = "LEGAL_PAGES_BASE";
-
-    /// <summary>The setting of the same site's second base, for the "ch" and "jp" pages (the first base when unset).</summary>
-    public const string LegalPagesAsiaBaseSetting = "LEGAL_PAGES_BASE_ASIA";
-
     public Label? m_Text_Header;
     public Label? m_Text_Agreement;
     public Label? m_Text_TermOfUse;
@@ -30,9 +25,9 @@ public sealed partial class Window_Agreement : UIWindowBase
     public Button? m_Button_Agree;
     public Label? m_Text_Agree;
 
-    public string URL_PRIVATE_POLICY => LegalPage("/page/privacy-policy-");
+    public string URL_PRIVATE_POLICY => LegalPage(PagesRequests.PrivacyPolicy);
 
-    public string URL_TERMS_OF_USE => LegalPage("/page/terms-of-service-");
+    public string URL_TERMS_OF_USE => LegalPage(PagesRequests.TermsOfService);
 
     protected override void Start()
     {
@@ -66,8 +61,8 @@ public sealed partial class Window_Agreement : UIWindowBase
     {
         var code = LanguageCode(World.Device.SystemLanguage);
         var settings = GameSettings.Current;
-        var baseAddress = settings.Get(LegalPagesBaseSetting);
-        if (code is "ch" or "jp" && settings.Get(LegalPagesAsiaBaseSetting) is { Length: > 0 } asia) baseAddress = asia;
+        var baseAddress = settings.Get(SettingNames.LegalPagesBase);
+        if (code is "ch" or "jp" && settings.Get(SettingNames.LegalPagesAsiaBase) is { Length: > 0 } asia) baseAddress = asia;
         return baseAddress.TrimEnd('/') + page + code + "/";
     }
 

@@ -1,6 +1,6 @@
-namespace Velloway.Core;
+namespace Velloway.Protocol;
 
-/// <summary>One file of a content map, as the map server lists it and as the user map file records it.</summary>
+/// <summary>One file of a content map, as the map server lists it and as the game's user map file records it.</summary>
 public sealed class RemoteResourcesData
 {
     /// <summary>File version; a file is fetched again when the map's version differs from the one on disk.</summary>

@@ -1,6 +1,6 @@
-namespace Velloway.Core;
+namespace Velloway.Protocol;
 
-/// <summary>Delivery information of a content map.</summary>
+/// <summary>The delivery information of a content map reply (its "info").</summary>
 public sealed class Info
 {
     /// <summary>Base of the file addresses; the content token follows it directly.</summary>
