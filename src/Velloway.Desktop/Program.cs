@@ -73,7 +73,10 @@ public static class Program
         using var fileLog = new FileLogSink(Path.Combine(dataDirectory, "velloway.log"));
         world.Log.AddSink(fileLog);
         world.SetScreenSize(options.Width, options.Height);
-        var backend = StartBackend(world, options, dataDirectory, content);
+        var backendSettings = BackendSettings(world, options);
+        // Until the back end listens (it starts once the first frame is on screen), the world holds its requests.
+        var backendReady = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        world.Web.HoldUntil(backendReady.Task);
 
         GameSetup.Register(world);
         Velloway.Demos.DemoSetup.Register(world);
@@ -103,13 +106,23 @@ public static class Program
                 Frames = options.Frames,
             });
             MonoGameServices.Install(host);
-            // The first frame only draws the scene as built; the back end is awaited before the first world frame,
-            // whose start callbacks are the first to talk to it, so the window shows while it still starts.
+            // The back end starts after the first frame is on screen: starting it beside the window's device and the
+            // load screen's build would take the cores they need. The requests the load screen sends meanwhile wait
+            // for it in the world's hold; what became of it is logged in the first frame after it is up.
+            Task<(EmbeddedServer Server, List<string> Lines)>? backend = null;
             EmbeddedServer? server = null;
-            host.BeforeFrame += AwaitBackendOnce;
-            void AwaitBackendOnce(Microsoft.Xna.Framework.GameTime _)
+            host.BeforeFrame += StartBackendOnce;
+            void StartBackendOnce(Microsoft.Xna.Framework.GameTime _)
             {
-                host.BeforeFrame -= AwaitBackendOnce;
+                host.BeforeFrame -= StartBackendOnce;
+                backend = StartBackend(backendSettings, options, dataDirectory, content);
+                backend.ContinueWith(_ => backendReady.TrySetResult(), TaskScheduler.Default);
+                host.BeforeFrame += ReportBackendOnce;
+            }
+            void ReportBackendOnce(Microsoft.Xna.Framework.GameTime _)
+            {
+                if (!backend!.IsCompleted) return;
+                host.BeforeFrame -= ReportBackendOnce;
                 server = AwaitBackend(world, backend);
             }
             host.DeviceReady += _ => world.Scenes.Load(first);
@@ -130,7 +143,9 @@ public static class Program
             }
             finally
             {
-                (server ?? AwaitBackend(world, backend)).Dispose();
+                // A window closed before its second frame never started one.
+                backendReady.TrySetResult();
+                if (backend is not null) (server ?? AwaitBackend(world, backend)).Dispose();
             }
         }
         catch (Exception e) when (DisplayCheck.IsDisplayFailure(e))
@@ -155,16 +170,21 @@ public static class Program
         }
     }
 
-    /// <summary>
-    /// Starts the game's own back end (or finds one running) while the window opens: the game's settings decide where
-    /// it listens, <c>--server-port</c> moves them, <c>--no-server</c> turns it off.
-    /// </summary>
-    private static Task<(EmbeddedServer Server, List<string> Lines)> StartBackend(World world, CommandLine options, string dataDirectory, string content)
+    /// <summary>The settings the back end starts from: the game's, with every service moved to the ports <c>--server-port</c> names.</summary>
+    private static GameSettings BackendSettings(World world, CommandLine options)
     {
         if (options.ServerPort is { } port)
             foreach (var (name, value) in ServerPorts.FromBase(port).GameSettings())
                 Environment.SetEnvironmentVariable(GameSettings.EnvironmentPrefix + name, value);
-        var settings = GameSettings.Read(world);
+        return GameSettings.Read(world);
+    }
+
+    /// <summary>
+    /// Starts the game's own back end (or finds one running) on a pool thread: the game's settings decide where it
+    /// listens, <c>--server-port</c> moves them, <c>--no-server</c> turns it off.
+    /// </summary>
+    private static Task<(EmbeddedServer Server, List<string> Lines)> StartBackend(GameSettings settings, CommandLine options, string dataDirectory, string content)
+    {
         return Task.Run(async () =>
         {
             var lines = new List<string>();
@@ -173,7 +193,7 @@ public static class Program
         });
     }
 
-    /// <summary>Waits for the back end before the first scene talks to it, and logs what became of it on the main thread.</summary>
+    /// <summary>Waits for the back end's start and logs what became of it on the main thread.</summary>
     private static EmbeddedServer AwaitBackend(World world, Task<(EmbeddedServer Server, List<string> Lines)> backend)
     {
         var (server, lines) = backend.GetAwaiter().GetResult();

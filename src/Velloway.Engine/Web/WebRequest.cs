@@ -159,6 +159,8 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         Outcome outcome;
         try
         {
+            if (!_service.Held.IsCompleted) await _service.Held.WaitAsync(cancel).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            cancel.ThrowIfCancellationRequested();
             using var message = new HttpRequestMessage(new HttpMethod(Method), uri);
             if (Form is not null)
             {

@@ -13,6 +13,7 @@ public sealed class WebService : IFrameSystem, IDisposable
     private readonly World _world;
     private readonly List<WebRequest> _inFlight = new();
     private HttpClient? _client;
+    private Task _hold = Task.CompletedTask;
 
     internal WebService(World world) => _world = world;
 
@@ -24,6 +25,16 @@ public sealed class WebService : IFrameSystem, IDisposable
     internal double Now => _world.Time.RealTimeSinceStartup;
 
     internal HttpClient Client => _client ??= CreateClient();
+
+    /// <summary>Ends when requests may go out (<see cref="HoldUntil"/>); ended unless something holds them.</summary>
+    public Task Held => _hold;
+
+    /// <summary>
+    /// Holds every transfer until <paramref name="ready"/> ends, however it ends: a program that starts the services
+    /// its requests go to while its first frames show sends them once they listen. A held request's time-out runs
+    /// meanwhile, as it does while a slow server answers.
+    /// </summary>
+    public void HoldUntil(Task ready) => _hold = ready;
 
     public WebRequest Get(string url) => new(this, "GET", url, null, texture: false);
 

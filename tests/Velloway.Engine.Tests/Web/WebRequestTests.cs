@@ -98,6 +98,30 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void Held_requests_go_out_when_the_hold_ends_and_one_aborted_meanwhile_never_does()
+    {
+        using var host = new TestHost();
+        var ready = new TaskCompletionSource();
+        host.World.Web.HoldUntil(ready.Task);
+        var kept = host.World.Web.Get(_server.Url("/kept")).Send();
+        var dropped = host.World.Web.Get(_server.Url("/dropped")).Send();
+        for (var i = 0; i < 20; i++)
+        {
+            host.Step();
+            Thread.Sleep(10);
+        }
+        Assert.False(kept.IsDone);
+        Assert.Empty(_server.Requests);
+
+        dropped.Abort();
+        ready.SetException(new InvalidOperationException("the service did not start"));
+        WaitDone(host, kept);
+
+        Assert.Equal(WebRequestResult.Success, kept.Result);
+        Assert.Equal("/kept", Assert.Single(_server.Requests).Path);
+    }
+
+    [Fact]
     public void A_request_past_its_time_out_ends_with_Request_timeout()
     {
         using var host = new TestHost();

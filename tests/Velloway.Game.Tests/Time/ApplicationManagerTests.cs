@@ -126,6 +126,25 @@ public class ApplicationManagerTests
     }
 
     [Fact]
+    public void While_the_world_holds_its_requests_no_time_source_is_asked_and_the_network_time_comes_once_they_go()
+    {
+        var backend = new TaskCompletionSource();
+        using var game = new ApplicationGame(Utc("2026-03-14 12:00"), _ => Velloway.Engine.World.Current.Web.HoldUntil(backend.Task));
+        for (var i = 0; i < 20; i++)
+        {
+            game.Host.Step();
+            Thread.Sleep(10);
+        }
+        Assert.Equal((0, 0, false), (game.Ntp.Queries, game.TimeServers.CountOf("server-time"), ServerTimeManager.HasServerTime()));
+
+        backend.SetResult();
+        game.WaitForTime();
+
+        Assert.Equal(Utc("2026-03-14 12:00"), ServerTimeManager.GetReceivedServerTime());
+        Assert.Equal((1, 0), (game.Ntp.Queries, game.TimeServers.CountOf("server-time")));
+    }
+
+    [Fact]
     public void The_time_sources_come_from_the_settings_in_order()
     {
         using var game = new ApplicationGame(Utc("2026-03-14 12:00"));

@@ -62,11 +62,12 @@ public sealed class ApplicationManager : ManagerSingleton<ApplicationManager>
     public static List<ServerTimeManager.IGetTime> CreateTimeSources()
     {
         var settings = GameSettings.Current;
+        var web = World.Current.Web;
         var port = int.TryParse(settings.Get(SettingNames.NtpPort), NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p is > 0 and < 65536
             ? p : GoogleTime.NtpPort;
         return
         [
-            new GoogleTime(settings.Get(SettingNames.NtpHost), port),
+            new GoogleTime(settings.Get(SettingNames.NtpHost), port) { After = () => web.Held },
             new KestruneTimeServer1(TimeServerBase(settings.Get(SettingNames.TimeServer1), Constant.URL_GAME_MAP_1)),
             new KestruneTimeServer2(TimeServerBase(settings.Get(SettingNames.TimeServer2), Constant.URL_GAME_MAP_2)),
         ];

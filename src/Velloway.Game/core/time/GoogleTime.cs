@@ -34,10 +34,17 @@ public sealed class GoogleTime : ServerTimeManager.IGetTime
 
     public int Port { get; }
 
+    /// <summary>
+    /// What an exchange waits for before it goes out, asked as it starts: the world's hold on its requests
+    /// (<see cref="Velloway.Engine.WebService.Held"/>), while the server they go to may still be starting.
+    /// </summary>
+    public Func<Task> After { get; init; } = () => Task.CompletedTask;
+
     /// <summary>Returns at once; the exchange runs on a worker thread, which calls one of the callbacks.</summary>
     public void GetTime(Action<DateTime> onReceiveSuccess, Action<string> onReceiveError)
     {
-        var worker = new Thread(() => Exchange(onReceiveSuccess, onReceiveError))
+        var after = After();
+        var worker = new Thread(() => Exchange(after, onReceiveSuccess, onReceiveError))
         {
             IsBackground = true,
             Name = "SNTP",
@@ -45,9 +52,10 @@ public sealed class GoogleTime : ServerTimeManager.IGetTime
         worker.Start();
     }
 
-    private void Exchange(Action<DateTime> onReceiveSuccess, Action<string> onReceiveError)
+    private void Exchange(Task after, Action<DateTime> onReceiveSuccess, Action<string> onReceiveError)
     {
         DateTime time;
+        after.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
         try
         {
             time = Query();
