@@ -156,6 +156,15 @@ public sealed partial class TournamentManager : ManagerSingleton<TournamentManag
             world.Log.Warning(LogPrefix + "no game-server client, the update is not sent");
             return;
         }
+        SendUpdate(world, server, score);
+    }
+
+    /// <summary>
+    /// Builds and sends the "update" request. Apart from the gate above, so that a poll the gate stops allocates
+    /// nothing (the reply's handler captures the participant id it was sent with).
+    /// </summary>
+    private static void SendUpdate(World world, ServerManager server, int score)
+    {
         var sentWith = CurrentTournamentParticipiantID;
         var form = new WWWFormWrapper();
         form.AddField(Fields.SocialId, SocialNetworkManager.GetFacebookSocialIdWithPrefix());
