@@ -1,4 +1,3 @@
-using System.Collections;
 using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Story.Graph;
@@ -9,7 +8,9 @@ namespace Velloway.Story;
 /// <summary>
 /// Island life between cut scenes: every character plays small background graphs of its own. The episode graphs
 /// declare the candidates (back-action nodes); one job per character picks one at random, avoiding the last
-/// <see cref="_NODES_QUEUE_LENGTH"/> it played, runs it to its finish node and picks again. Cut scenes, windows and
+/// <see cref="_NODES_QUEUE_LENGTH"/> it played, runs it to its finish node and picks again. A job reads and builds
+/// each of its graphs once and restarts the built one at every later pick, and a pick reuses its lists, so a
+/// character playing on allocates nothing. Cut scenes, windows and
 /// tap phrases stop the jobs; a cut scene may run one background graph for a group of characters. The story can
 /// switch the whole mechanism off and on; that switch is saved with the story under
 /// <see cref="SaveKey.BACK_ACTION_MANAGER_STATUS"/>.
@@ -34,6 +35,10 @@ public sealed partial class BackActionManager : ManagerSingleton<BackActionManag
 
     private readonly List<BackActionNode> _nodes = new();
     private readonly Dictionary<Personage, BackActionJob> _jobs = new();
+    private readonly List<BackActionJob> _jobList = new();
+    private readonly List<BackActionNode> _candidates = new();
+    private readonly List<BackActionNode> _fresh = new();
+    private readonly Dictionary<(int Episode, int Id), string> _episodeGraphNames = new();
     private readonly List<Personage> _cutSceneBackActionsPersonages = new();
     private bool _statusInStory = true;
     private bool _isInCutScene;
@@ -83,7 +88,7 @@ public sealed partial class BackActionManager : ManagerSingleton<BackActionManag
 
     protected override void DoDestroy()
     {
-        foreach (var job in _jobs.Values) job.Model?.Destroy();
+        foreach (var job in _jobList) job.DestroyGraphs();
         _cutSceneBackActionModel?.Destroy();
     }
 
@@ -94,7 +99,7 @@ public sealed partial class BackActionManager : ManagerSingleton<BackActionManag
     {
         if (IsRun || !_statusInStory) return;
         IsRun = true;
-        foreach (var pers in _jobs.Keys.ToArray()) TryStartJob(pers);
+        for (var i = 0; i < _jobList.Count; i++) TryStartJob(_jobList[i]);
     }
 
     /// <summary>Stops the cut-scene background graph and every job.</summary>
@@ -103,38 +108,52 @@ public sealed partial class BackActionManager : ManagerSingleton<BackActionManag
         if (!IsRun) return;
         IsRun = false;
         TryStopCutSceneBackActions();
-        foreach (var pers in _jobs.Keys.ToArray()) StopJob(pers);
+        for (var i = 0; i < _jobList.Count; i++) StopJob(_jobList[i]);
     }
 
     /// <summary>Puts the story's switch in the save table (written with the story's save).</summary>
     public void Save() => SaveManager.Instance?.SetBool(SaveKey.BACK_ACTION_MANAGER_STATUS, _statusInStory);
 
-    /// <summary>Starts the pick routine of a personage's job when it is not working.</summary>
+    /// <summary>Sets a personage's job to pick after <see cref="PICK_DELAY"/> seconds of game time when it is not working (a pick already waiting waits anew).</summary>
     public void TryStartJob(Personage pers)
     {
-        if (!_jobs.TryGetValue(pers, out var job) || job.IsWorking) return;
-        StopRoutine(job.coro);
-        job.coro = StartRoutine(Pick(job));
+        if (_jobs.TryGetValue(pers, out var job)) TryStartJob(job);
     }
 
-    /// <summary>Stops a personage's pick routine and its job.</summary>
+    private void TryStartJob(BackActionJob job)
+    {
+        if (job.IsWorking) return;
+        job.IsPickPending = true;
+        job.PickAt = World.Time.TimeSinceStart + PICK_DELAY;
+    }
+
+    /// <summary>Cancels a personage's waiting pick and stops its job.</summary>
     public void StopJob(Personage pers)
     {
-        if (!_jobs.TryGetValue(pers, out var job)) return;
-        StopRoutine(job.coro);
-        job.coro = null;
+        if (_jobs.TryGetValue(pers, out var job)) StopJob(job);
+    }
+
+    private static void StopJob(BackActionJob job)
+    {
+        job.IsPickPending = false;
         job.Stop();
     }
 
     private void OnCharacterStartHandler(Character character)
     {
+        var job = new BackActionJob(this, character);
         if (_jobs.TryGetValue(character.PersonageId, out var old))
         {
-            StopRoutine(old.coro);
-            old.Stop();
+            StopJob(old);
+            old.DestroyGraphs();
+            _jobList[_jobList.IndexOf(old)] = job;
         }
-        _jobs[character.PersonageId] = new BackActionJob(this, character);
-        if (IsRun) TryStartJob(character.PersonageId);
+        else
+        {
+            _jobList.Add(job);
+        }
+        _jobs[character.PersonageId] = job;
+        if (IsRun) TryStartJob(job);
     }
 
     private void OnThinkingOutLoudFinish(Personage pers)
@@ -171,14 +190,33 @@ public sealed partial class BackActionManager : ManagerSingleton<BackActionManag
 
     // ---- picking -----------------------------------------------------------------------------------------
 
-    private IEnumerator Pick(BackActionJob job)
+    /// <summary>Runs the picks that fell due, in the order the characters arrived.</summary>
+    protected override void Update()
     {
-        yield return Wait.Seconds(PICK_DELAY);
-        job.coro = null;
-        var candidates = new List<BackActionNode>();
+        var now = World.Time.TimeSinceStart;
+        for (var i = 0; i < _jobList.Count; i++)
+        {
+            var job = _jobList[i];
+            if (!job.IsPickPending || job.PickAt > now) continue;
+            job.IsPickPending = false;
+            Pick(job);
+        }
+    }
+
+    private void Pick(BackActionJob job)
+    {
+        // The lists are the manager's own, reused by every pick: a pick runs to its start (or to a load it hands a
+        // copy to) before the next one.
+        var candidates = _candidates;
+        var fresh = _fresh;
+        candidates.Clear();
+        fresh.Clear();
         foreach (var node in _nodes)
-            if (node.pers == job.Personage) candidates.Add(node);
-        var fresh = candidates.FindAll(n => !job.recentPlayedList.Contains(n.m_Id));
+        {
+            if (node.pers != job.Personage) continue;
+            candidates.Add(node);
+            if (!job.recentPlayedList.Contains(node.m_Id)) fresh.Add(node);
+        }
         if (fresh.Count == 0)
         {
             job.recentPlayedList.Clear();
@@ -195,18 +233,30 @@ public sealed partial class BackActionManager : ManagerSingleton<BackActionManag
     private void TryStartGraph(BackActionJob job, List<BackActionNode> candidates, List<BackActionNode> all, int tryCount)
     {
         var candidate = candidates[World.Random.Range(0, candidates.Count)];
-        var path = string.IsNullOrEmpty(candidate.nodePath)
-            ? ZorCutSceneGraph.BackGraphNameById(EpisodeController.Instance?.EdisodeId ?? 1, candidate.m_Id)
-            : candidate.nodePath;
+        var path = GraphPathOf(candidate);
         try
         {
-            job.Run(candidate.m_Id, path, () => Retry(job, candidates, all, candidate, tryCount));
+            if (job.TryRestart(candidate.m_Id, path)) return;
+            // A graph the job has not built yet loads and answers later, so it gets lists of its own.
+            var left = new List<BackActionNode>(candidates);
+            var every = new List<BackActionNode>(all);
+            job.Run(candidate.m_Id, path, () => Retry(job, left, every, candidate, tryCount));
         }
         catch (Exception e)
         {
             World.Log.Exception(e, "[BackActionManager] " + path);
             Retry(job, candidates, all, candidate, tryCount);
         }
+    }
+
+    /// <summary>The candidate's graph name: its path, or when it has none the episode's background graph numbered by its id.</summary>
+    private string GraphPathOf(BackActionNode candidate)
+    {
+        if (!string.IsNullOrEmpty(candidate.nodePath)) return candidate.nodePath;
+        var key = (EpisodeController.Instance?.EdisodeId ?? 1, candidate.m_Id);
+        if (!_episodeGraphNames.TryGetValue(key, out var name))
+            _episodeGraphNames[key] = name = ZorCutSceneGraph.BackGraphNameById(key.Item1, key.Item2);
+        return name;
     }
 
     private void Retry(BackActionJob job, List<BackActionNode> candidates, List<BackActionNode> all, BackActionNode failed, int tryCount)
@@ -237,7 +287,7 @@ public sealed partial class BackActionManager : ManagerSingleton<BackActionManag
             World.Log.Warning("[BackActionManager] No character " + node.pers + " for " + node.nodePath);
             return;
         }
-        job.Run(node.m_Id, node.nodePath, () => { });
+        if (!job.TryRestart(node.m_Id, node.nodePath)) job.Run(node.m_Id, node.nodePath, static () => { });
     }
 
     private void OnMultipleBackActionNode(MultipleBackActionNode node)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Story;
+using Velloway.Story.Graph;
 using Velloway.Story.Nodes;
 using Velloway.Testing;
 
@@ -24,6 +25,15 @@ public sealed class BackActionTests : IDisposable
           {"$type": "Zorvale.Graph.PersonageMoveNode, Velloway.Story", "m_Id": 2, "m_InputNodesId": [0], "m_OutputNodesId": [4], "personage": 2, "position": [{"x": 2.0, "y": 6.0}]},
           {"$type": "Zorvale.Graph.FinishBackActionNode, Velloway.Story", "m_Id": 3, "m_InputNodesId": [1], "personage": 1},
           {"$type": "Zorvale.Graph.FinishBackActionNode, Velloway.Story", "m_Id": 4, "m_InputNodesId": [2], "personage": 2}]}
+        """;
+
+    /// <summary>Walks Riro up the ground and back down, then finishes.</summary>
+    private const string UpAndDown = """
+        {"$type": "Zorvale.Graph.ZorCutSceneGraph, Velloway.Story", "m_NodesModelList": [
+          {"$type": "Zorvale.Graph.BeginNode, Velloway.Story", "m_Id": 0, "m_OutputNodesId": [1]},
+          {"$type": "Zorvale.Graph.PersonageMoveNode, Velloway.Story", "m_Id": 1, "m_InputNodesId": [0], "m_OutputNodesId": [2], "delay": 0.5, "personage": 1, "position": [{"x": -2.0, "y": 5.0}]},
+          {"$type": "Zorvale.Graph.PersonageMoveNode, Velloway.Story", "m_Id": 2, "m_InputNodesId": [1], "m_OutputNodesId": [3], "personage": 1, "position": [{"x": -2.0, "y": -5.0}]},
+          {"$type": "Zorvale.Graph.FinishBackActionNode, Velloway.Story", "m_Id": 3, "m_InputNodesId": [2], "personage": 1}]}
         """;
 
     private readonly TestHost _host = new(seed: 7);
@@ -237,6 +247,32 @@ public sealed class BackActionTests : IDisposable
         _manager.OnCutSceneModeExit();
         Assert.Equal("bg_A", Running(Personage.Riro));
         Assert.Equal("bg_B", Running(Personage.Zeziv));
+    }
+
+    [Fact]
+    public void A_graph_picked_again_is_the_one_built_at_its_first_pick_and_plays_again_from_its_beginning()
+    {
+        StoryFiles.Write(_host.DataDirectory, "bg_up_down", UpAndDown);
+        Declare(Personage.Riro, (1, "bg_up_down"));
+        _manager.StartActions();
+        var riro = Get(Personage.Riro);
+        var runs = new List<(GraphModel Graph, float Top, float End)>();
+        for (var run = 0; run < 3; run++)
+        {
+            Running(Personage.Riro);
+            var graph = Job(Personage.Riro).Model!;
+            var top = float.MinValue;
+            _host.RunUntil(() =>
+            {
+                top = MathF.Max(top, riro.Transform.Position.Z);
+                return Job(Personage.Riro).Model is null;
+            }, 20);
+            runs.Add((graph, top, riro.Transform.Position.Z));
+            // The file is read once: what it holds now never reaches the character.
+            StoryFiles.Write(_host.DataDirectory, "bg_up_down", Holding);
+        }
+        Assert.All(runs, r => Assert.Same(runs[0].Graph, r.Graph));
+        Assert.All(runs, r => Assert.True(r.Top > 4.5f && r.End < -4.5f, $"walked up to {r.Top} and back to {r.End}"));
     }
 
     [Fact]

@@ -75,6 +75,43 @@ public sealed class GraphExecutionTests : IDisposable
     }
 
     [Fact]
+    public void A_stopped_graph_restarts_as_a_fresh_copy_runs_and_the_delay_pending_at_its_stop_starts_nothing()
+    {
+        string[] nodes = [Node("BeginNode", 0, outputs: [1]), Node("BubbleNode", 1, [0], [2], members: "\"delay\": 1"), Node("QuestNode", 2, [1])];
+        List<string> Play(GraphModel graph, Action start)
+        {
+            _events.Events.Clear();
+            start();
+            _host.Advance(0.9);
+            _events.Events.Add("0.9 s");
+            _host.Advance(0.2);
+            graph.GetNodeModelByNodeId(1)!.FinishNode();
+            _events.Events.Add("active " + string.Join(",", graph.GetActiveNodesModel().Select(n => n.m_Id)));
+            return [.. _events.Events];
+        }
+
+        var fresh = Parse(nodes);
+        var expected = Play(fresh, () => fresh.StartWork(null));
+        Assert.Equal(["0.9 s", "BubbleNode.OnStart#1", "QuestNode.OnStart#2", "active 2"], expected);
+
+        // Stopped half way through its delay, restarted when that first delay falls due.
+        _events.Events.Clear();
+        var kept = Parse(nodes);
+        kept.StartWork(null);
+        _host.Advance(0.5);
+        kept.Stop();
+        Assert.All(kept.GetListNodesModel(), n => Assert.True(n.IsComplete));
+        kept.GetNodeModelByNodeId(0)!.FinishNode();
+        _host.Advance(0.45);
+        Assert.Empty(_events.Events);
+        Assert.Equal(expected, Play(kept, kept.Restart));
+
+        // Run to its end and restarted again: the same once more.
+        kept.GetNodeModelByNodeId(2)!.FinishNode();
+        Assert.Equal(expected, Play(kept, kept.Restart));
+    }
+
+    [Fact]
     public void While_skipping_a_delayed_node_starts_at_once()
     {
         var graph = Parse(Node("BeginNode", 0, outputs: [1]), Node("BubbleNode", 1, [0], members: "\"delay\": 2"), Node("CameraMoveNode", 2, [1], members: "\"delay\": 5"));

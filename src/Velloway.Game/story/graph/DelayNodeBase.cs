@@ -5,7 +5,7 @@ namespace Velloway.Story.Graph;
 /// <summary>
 /// A node that may wait its <see cref="delay"/> (seconds of game time) before its start. It counts as started at
 /// once; while a skip or rebuild walks, it starts at once. A delayed start that falls due after the node was completed
-/// (its graph destroyed, say) does nothing.
+/// (its graph stopped or destroyed, say), or after its graph was restarted, does nothing.
 /// </summary>
 public abstract class DelayNodeBase : NodeModel
 {
@@ -14,6 +14,8 @@ public abstract class DelayNodeBase : NodeModel
 
     /// <summary>An editor note.</summary>
     public string? comment;
+
+    private int _run;
 
     /// <summary>Set when the node's start was deferred by its delay.</summary>
     public bool IsDelayStarted { get; private set; }
@@ -28,12 +30,24 @@ public abstract class DelayNodeBase : NodeModel
         if (delay > 0f && !CutSceneController.IsSkip)
         {
             IsDelayStarted = true;
-            DelayNodeController.StartNodeWithDelay(delay, ContinueStart);
+            DelayNodeController.StartNodeWithDelay(this, _run, delay);
         }
         else
         {
             ContinueStart();
         }
+    }
+
+    /// <summary>The delayed start of the run it was asked in; a later run's node ignores it.</summary>
+    internal void ContinueDelayedStart(int run)
+    {
+        if (run == _run) ContinueStart();
+    }
+
+    protected override void OnHalt()
+    {
+        _run++;
+        IsDelayStarted = false;
     }
 
     private void ContinueStart()

@@ -8,7 +8,9 @@ namespace Velloway.Story.Graph;
 /// load makes a new model owned by the component that asked for it.
 ///
 /// Lifecycle: read from a file → <see cref="StartWork"/> once → nodes start and finish as the game answers their
-/// events → optionally <see cref="Destroy"/>, after which nothing of it runs on.
+/// events → optionally <see cref="Destroy"/>, after which nothing of it runs on. A graph its owner plays again and
+/// again (a character's background action) is instead <see cref="Stop"/>ped and <see cref="Restart"/>ed, which runs it
+/// from its beginning as a fresh copy of its file would run, without reading or building anything again.
 /// </summary>
 public abstract class GraphModel
 {
@@ -39,6 +41,7 @@ public abstract class GraphModel
     public List<string>? m_NodesViewClassesList;
 
     private Dictionary<int, List<int>>? _positionsById;
+    private bool _started;
 
     /// <summary>The graph class's type name.</summary>
     public abstract string GetTypeGraphModel();
@@ -105,6 +108,7 @@ public abstract class GraphModel
     public void StartWork(IReadOnlyCollection<int>? progress)
     {
         _positionsById = null;
+        _started = true;
         var nodes = Nodes.ToArray();
         foreach (var node in nodes) node.Init(this);
         if (progress is not null && progress.Count > 0)
@@ -114,6 +118,36 @@ public abstract class GraphModel
                 if (done.Contains(node.m_Id)) node.MarkCompleteByProgress();
         }
         foreach (var node in nodes) node.TryStartNode(null);
+    }
+
+    /// <summary>
+    /// Stops a running graph and keeps it for <see cref="Restart"/>: every node becomes complete (so a later finish
+    /// does nothing and starts nothing), drops its signals and its pending delayed start; the nodes and their links stay.
+    /// </summary>
+    public void Stop()
+    {
+        var nodes = Nodes;
+        for (var i = 0; i < nodes.Count; i++) nodes[i].Halt();
+    }
+
+    /// <summary>
+    /// Runs the graph again from its beginning, as a fresh copy of its file started by <see cref="StartWork"/>(none)
+    /// runs: every node goes back to not started and not complete, with no signals and no pending delayed start, then
+    /// every node is offered a start in graph order. The links resolved at the first start are kept. A graph never
+    /// started is started by <see cref="StartWork"/>; a destroyed one has no nodes left and does nothing.
+    /// </summary>
+    public void Restart()
+    {
+        if (!_started)
+        {
+            StartWork(null);
+            return;
+        }
+        // By index over the list itself: a start may stop or destroy the graph (destroying puts a new list in place),
+        // and the stopped nodes left in the loop are complete, so they start nothing.
+        var nodes = Nodes;
+        for (var i = 0; i < nodes.Count; i++) nodes[i].Rewind();
+        for (var i = 0; i < nodes.Count; i++) nodes[i].TryStartNode(null);
     }
 
     /// <summary>

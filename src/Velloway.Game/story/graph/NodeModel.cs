@@ -156,7 +156,31 @@ public abstract class NodeModel : NodeModelBase
     internal void Abandon()
     {
         IsComplete = true;
+        OnHalt();
         Destroy();
+    }
+
+    /// <summary>Marks a stopped graph's node complete, so later finishes do nothing; its links stay for a restart.</summary>
+    internal void Halt()
+    {
+        IsComplete = true;
+        m_SignalDictionary.Clear();
+        OnHalt();
+    }
+
+    /// <summary>Puts the node of a restarted graph back to its state before its first start; its links stay.</summary>
+    internal void Rewind()
+    {
+        IsComplete = false;
+        m_IsStarted = false;
+        _inputSkipSignalsCount = 0;
+        m_SignalDictionary.Clear();
+        OnHalt();
+    }
+
+    /// <summary>The node's run ends (its graph stopped, rewound or destroyed): a class drops what it still has pending.</summary>
+    protected virtual void OnHalt()
+    {
     }
 
     /// <summary>Puts a value into this node's own signals under the key of output slot <paramref name="idx"/>.</summary>
