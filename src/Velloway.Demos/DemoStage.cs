@@ -14,12 +14,12 @@ namespace Velloway.Demos;
 internal static class DemoStage
 {
     /// <summary>
-    /// Builds the core object with the managers every window needs (returned, so a scene can add its own), a camera,
-    /// the island backdrop on a canvas below the windows, and the window canvas.
+    /// Builds the core object with the managers every window needs and the scene's <paramref name="more"/>, a camera,
+    /// the island backdrop on a canvas below the windows, and the window canvas; returns the core object.
     /// </summary>
-    public static Entity Build(World world, bool withLogo = false)
+    public static Entity Build(World world, bool withLogo = false, CoreManagers more = CoreManagers.None)
     {
-        var core = BuildCore(world);
+        var core = BuildCore(world, more);
         var camera = world.CreateEntity("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.45f, 0.75f, 0.95f);
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
@@ -56,11 +56,14 @@ internal static class DemoStage
         SampleLocation.Build(world, world.CreateEntity("Location"));
     }
 
-    /// <summary>The texts and the core object with the managers every window needs (returned, so a scene can add its own).</summary>
-    public static Entity BuildCore(World world)
+    /// <summary>
+    /// The texts and the core object with the managers every window needs and the scene's <paramref name="more"/>, all
+    /// in the core object's one order; returns the core object.
+    /// </summary>
+    public static Entity BuildCore(World world, CoreManagers more = CoreManagers.None)
     {
         Presentation.Localization.Localization.InitLocalization();
-        return CoreObject.Build(world, CoreManagers.Windows);
+        return CoreObject.Build(world, CoreManagers.Windows | more);
     }
 
     /// <summary>Writes a story graph without episodes into the downloaded content, unless a story graph is there already.</summary>

@@ -19,10 +19,7 @@ public static class DevToolsDemoScene
 
     private static void Build(World world)
     {
-        var core = DemoStage.Build(world, withLogo: true);
-        core.AddComponent<ServerManager>();
-        core.AddComponent<CommandsManager>();
-        core.AddComponent<InitDevConsole>();
+        DemoStage.Build(world, withLogo: true, CoreManagers.Server | CoreManagers.Commands | CoreManagers.DevConsole);
         world.CreateEntity("Demo").AddComponent<DevToolsDemo>();
     }
 

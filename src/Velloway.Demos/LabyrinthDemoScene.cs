@@ -22,10 +22,7 @@ public static class LabyrinthDemoScene
 
     private static void Build(World world)
     {
-        var core = DemoStage.Build(world);
-        core.AddComponent<BuyManager>();
-        core.AddComponent<ServerTimeManager>();
-        core.AddComponent<Events.EventsManager>();
+        DemoStage.Build(world, more: CoreManagers.Buy | CoreManagers.ServerTime | CoreManagers.Events);
         if (Environment.GetEnvironmentVariable("VELLOWAY_DEMO_LABYRINTH") == "hud")
         {
             // The map's HUD, which takes the event's button in its upper-left corner once the run has started; the player's

@@ -25,9 +25,7 @@ public static class LocationHUDDemoScene
 
     private static void Build(World world)
     {
-        var core = DemoStage.BuildCore(world);
-        core.AddComponent<BuyManager>();
-        core.AddComponent<TimerManager>();
+        var core = DemoStage.BuildCore(world, CoreManagers.Buy | CoreManagers.Timer);
         var mode = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_HUD") ?? "";
         if (GoalsDemo.Handles(mode)) GoalsDemo.Prepare(core);
         DemoStage.BuildIsland(world, withStory: story => story.AddComponent<Player>().Mode = mode);

@@ -29,7 +29,7 @@ public static class PeripheryDemoScene
 
     private static void Build(World world)
     {
-        DemoStage.Build(world).AddComponent<SocialNetworkManager>();
+        DemoStage.Build(world, more: CoreManagers.SocialNetwork);
         world.CreateEntity("Demo").AddComponent<PeripheryDemo>();
     }
 

@@ -17,7 +17,7 @@ public static class RoundWindowsDemoScene
 
     private static void Build(World world)
     {
-        DemoStage.Build(world).AddComponent<Q7PlayersManager>();
+        DemoStage.Build(world, more: Core.CoreManagers.Q7Players);
         world.CreateEntity("Demo").AddComponent<RoundWindowsDemo>();
     }
 

@@ -16,7 +16,7 @@ public static class ShopDemoScene
 
     private static void Build(World world)
     {
-        DemoStage.Build(world).AddComponent<Core.BuyManager>();
+        DemoStage.Build(world, more: Core.CoreManagers.Buy);
         world.CreateEntity("ShopDemo").AddComponent<ShopDemo>();
     }
 

@@ -28,13 +28,7 @@ public static class TournamentDemoScene
 
     private static void Build(World world)
     {
-        var core = DemoStage.BuildCore(world);
-        core.AddComponent<BuyManager>();
-        core.AddComponent<TimerManager>();
-        core.AddComponent<ServerManager>();
-        core.AddComponent<Q7Manager>();
-        core.AddComponent<SocialNetworkManager>();
-        core.AddComponent<TournamentManager>();
+        DemoStage.BuildCore(world, CoreManagers.Buy | CoreManagers.Timer | CoreManagers.Server | CoreManagers.Q7 | CoreManagers.SocialNetwork | CoreManagers.Tournament);
         DemoStage.BuildIsland(world, withStory: story =>
             story.AddComponent<Player>().Mode = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_TOURNAMENT") ?? "");
     }

@@ -25,11 +25,7 @@ public static class VovadFlyDemoScene
 
     private static void Build(World world)
     {
-        var core = DemoStage.BuildCore(world);
-        core.AddComponent<BuyManager>();
-        core.AddComponent<TimerManager>();
-        core.AddComponent<ServerTimeManager>();
-        core.AddComponent<EventsManager>();
+        DemoStage.BuildCore(world, CoreManagers.Buy | CoreManagers.Timer | CoreManagers.ServerTime | CoreManagers.Events);
         DemoStage.BuildIsland(world, beforeHud: () =>
             world.CreateEntity("Player").AddComponent<Player>().Mode = Environment.GetEnvironmentVariable("VELLOWAY_DEMO_FLY") ?? "");
     }
