@@ -32,6 +32,9 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
 
     /// <summary>Kept windows built ahead of their first open, behind the curtain of the first map.</summary>
     private static readonly UIID[] BuiltAhead = [UIID.Window_Shop, UIID.Window_Q7_Tournament];
+
+    /// <summary>Each id's object name, made once: an enum's name boxes the value every time it is asked for.</summary>
+    private readonly Dictionary<UIID, string> objectNames = new();
     private Transform? mainCanvasSafeArea;
     private Texture? defaultAvatar;
 
@@ -196,7 +199,7 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
     /// <summary>The last open window whose object bears the id's name, or null.</summary>
     public UIBase? GetActiveUI(UIID uiId)
     {
-        var name = uiId.ToString();
+        var name = ObjectName(uiId);
         for (var i = activeUIs.Count - 1; i >= 0; i--)
         {
             var ui = activeUIs[i];
@@ -207,6 +210,12 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
 
     /// <summary>Open windows, whatever their state; 0 means no window is open.</summary>
     public int GetActiveUICount() => activeUIs.Count;
+
+    private string ObjectName(UIID uiId)
+    {
+        if (!objectNames.TryGetValue(uiId, out var name)) objectNames[uiId] = name = uiId.ToString();
+        return name;
+    }
 
     public int GetActiveUICountByState(eUIState state)
     {
