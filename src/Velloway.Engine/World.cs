@@ -18,6 +18,8 @@ public sealed partial class World : IDisposable
     private readonly List<Behaviour> _pendingStartSwap = new();
     private readonly List<Behaviour> _awakeQueue = new();
     private readonly List<EngineObject> _destroyQueue = new();
+    private readonly Stack<List<Entity>> _tearDownEntities = new();
+    private readonly Stack<List<Component>> _tearDownComponents = new();
     private readonly List<(double At, EngineObject Target)> _delayedDestroys = new();
     private readonly List<IFrameSystem> _systems = new();
     private readonly Dictionary<Type, object> _services = new();
@@ -641,8 +643,10 @@ public sealed partial class World : IDisposable
     private static void MarkSubtreePending(Entity e)
     {
         e.IsDestroyPending = true;
-        foreach (var c in e.Components) c.IsDestroyPending = true;
-        foreach (var child in e.Children) MarkSubtreePending(child);
+        var components = e.Components;
+        for (var i = 0; i < components.Count; i++) components[i].IsDestroyPending = true;
+        var children = e.Children;
+        for (var i = 0; i < children.Count; i++) MarkSubtreePending(children[i]);
     }
 
     private void DestroyNow(EngineObject target)
@@ -663,10 +667,20 @@ public sealed partial class World : IDisposable
 
     private void TearDown(Entity entity)
     {
-        foreach (var c in entity.Components)
-            if (c is Behaviour b) Disable(b);
-        foreach (var child in entity.Children.ToArray()) TearDown(child);
-        foreach (var c in entity.Components.ToArray()) TearDownComponent(c);
+        var components = entity.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) Disable(b);
+        // Copies, since tearing down may change the lists; reused, since entities go every frame in play.
+        var children = _tearDownEntities.Count > 0 ? _tearDownEntities.Pop() : new List<Entity>();
+        children.AddRange(entity.Children);
+        foreach (var child in children) TearDown(child);
+        children.Clear();
+        _tearDownEntities.Push(children);
+        var copy = _tearDownComponents.Count > 0 ? _tearDownComponents.Pop() : new List<Component>();
+        copy.AddRange(entity.Components);
+        foreach (var c in copy) TearDownComponent(c);
+        copy.Clear();
+        _tearDownComponents.Push(copy);
         entity.IsAlive = false;
     }
 

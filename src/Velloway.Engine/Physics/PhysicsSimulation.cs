@@ -16,7 +16,8 @@ namespace Velloway.Engine;
 /// bodies, bind every collider to the rigid body it moves with (or to a static body of its own), place bodies where
 /// code moved their transforms, rebuild the fixtures of colliders whose shape or place on their body changed, step,
 /// write dynamic and kinematic bodies back to their transforms, then deliver the contact callbacks queued during
-/// the step. Nothing here runs game code while the Aether world is locked.
+/// the step. Nothing here runs game code while the Aether world is locked. Contacts with a trigger are kept by
+/// <see cref="SensorContacts"/>, the solid ones by Aether.
 /// </summary>
 internal sealed class PhysicsSimulation
 {
@@ -29,6 +30,7 @@ internal sealed class PhysicsSimulation
     private readonly ColliderShape _scratch = new();
     private readonly List<ICollisionHandler2D> _collisionHandlers = new();
     private readonly List<ITriggerHandler2D> _triggerHandlers = new();
+    private readonly SensorContacts _sensors;
     private bool _structureChanged = true;
 
     public PhysicsSimulation(World world, List<Collider2D> colliders)
@@ -37,7 +39,15 @@ internal sealed class PhysicsSimulation
         _colliders = colliders;
         _physics.ContactManager.BeginContact += OnBeginContact;
         _physics.ContactManager.EndContact += OnEndContact;
+        _sensors = new SensorContacts(_physics.ContactManager, OnSensorContact);
+        _physics.Add(_sensors);
     }
+
+    /// <summary>Trigger pairs kept now, touching or not.</summary>
+    internal int SensorPairCount => _sensors.PairCount;
+
+    /// <summary>Drops the trigger pairs of a body that was switched off or given another type, as Aether drops its contacts.</summary>
+    internal void ContactsDropped(Body body) => _sensors.Forget(body);
 
     public void MarkStructureChanged() => _structureChanged = true;
 
@@ -53,7 +63,11 @@ internal sealed class PhysicsSimulation
         _bodies.Remove(body);
         foreach (var c in _colliders)
             if (c.BoundBody == body) DetachFixtures(c);
-        if (body.Body is { } b) _physics.Remove(b);
+        if (body.Body is { } b)
+        {
+            _sensors.Forget(b);
+            _physics.Remove(b);
+        }
         body.Body = null;
         _structureChanged = true;
     }
@@ -61,7 +75,11 @@ internal sealed class PhysicsSimulation
     public void Detach(Collider2D collider)
     {
         DetachFixtures(collider);
-        if (collider.OwnBody is { } own) _physics.Remove(own);
+        if (collider.OwnBody is { } own)
+        {
+            _sensors.Forget(own);
+            _physics.Remove(own);
+        }
         collider.OwnBody = null;
         collider.BoundBody = null;
         _structureChanged = true;
@@ -91,6 +109,7 @@ internal sealed class PhysicsSimulation
                 DetachFixtures(c);
                 if (owner is not null && c.OwnBody is { } own)
                 {
+                    _sensors.Forget(own);
                     _physics.Remove(own);
                     c.OwnBody = null;
                 }
@@ -222,7 +241,7 @@ internal sealed class PhysicsSimulation
             if (piece.Count >= 3 && MathF.Abs(piece.GetArea()) > 1e-8f) AddFixture(c, body, new PolygonShape(piece, density));
     }
 
-    private static void AddFixture(Collider2D c, Body body, Shape shape)
+    private void AddFixture(Collider2D c, Body body, Shape shape)
     {
         var fixture = body.CreateFixture(shape);
         fixture.Tag = c;
@@ -230,11 +249,16 @@ internal sealed class PhysicsSimulation
         fixture.Friction = c.Friction;
         fixture.Restitution = c.Bounciness;
         c.Fixtures.Add(fixture);
+        _sensors.Register(fixture);
     }
 
-    private static void DetachFixtures(Collider2D c)
+    private void DetachFixtures(Collider2D c)
     {
-        for (var i = 0; i < c.Fixtures.Count; i++) c.Fixtures[i].Body?.Remove(c.Fixtures[i]);
+        for (var i = 0; i < c.Fixtures.Count; i++)
+        {
+            _sensors.Forget(c.Fixtures[i]);
+            c.Fixtures[i].Body?.Remove(c.Fixtures[i]);
+        }
         c.Fixtures.Clear();
         c.BuiltParams = -1;
     }
@@ -273,6 +297,20 @@ internal sealed class PhysicsSimulation
     {
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
         _events.Add(new ContactEvent(false, a, b, Vector2.Zero, Vector2.Zero, Vector2.Zero));
+    }
+
+    private void OnSensorContact(bool begin, Fixture fixtureA, Fixture fixtureB)
+    {
+        if (fixtureA.Tag is not Collider2D a || fixtureB.Tag is not Collider2D b) return;
+        // A sensor contact has no manifold: no point and no normal, as Aether reports it.
+        var relative = Vector2.Zero;
+        if (begin)
+        {
+            var va = fixtureA.Body.LinearVelocity;
+            var vb = fixtureB.Body.LinearVelocity;
+            relative = new Vector2(vb.X - va.X, vb.Y - va.Y);
+        }
+        _events.Add(new ContactEvent(begin, a, b, relative, Vector2.Zero, Vector2.Zero));
     }
 
     private void Dispatch()

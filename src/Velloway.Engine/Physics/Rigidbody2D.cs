@@ -53,6 +53,7 @@ public sealed class Rigidbody2D : Behaviour
             _type = value;
             if (Body is not { } b) return;
             b.BodyType = ToAether(value);
+            World.Physics2D.Simulation.ContactsDropped(b);
             // The simulation gives a body turned dynamic the mass of its fixtures' density; this body keeps its own.
             if (value == RigidbodyType2D.Dynamic)
             {
@@ -139,7 +140,9 @@ public sealed class Rigidbody2D : Behaviour
         set
         {
             _simulated = value;
-            if (Body is { } b) b.Enabled = value;
+            if (Body is not { } b) return;
+            b.Enabled = value;
+            if (!value) World.Physics2D.Simulation.ContactsDropped(b);
         }
     }
 

@@ -82,6 +82,72 @@ public class RigidbodyTests
         Assert.True(hero.Transform.Position.X > 5f);
     }
 
+    /// <summary>
+    /// A body resting inside a trigger hears one enter, then one exit for whatever ends the touch, and an enter again
+    /// if the touch comes back: its body made static next to a static trigger, switched off and on, its collider
+    /// switched off and on, moved away and back, or the trigger destroyed.
+    /// </summary>
+    [Theory]
+    [InlineData("made static", "trigger Wind,untrigger Wind")]
+    [InlineData("made static and dynamic again", "trigger Wind,untrigger Wind,trigger Wind")]
+    [InlineData("switched off", "trigger Wind,untrigger Wind")]
+    [InlineData("switched off and on", "trigger Wind,untrigger Wind,trigger Wind")]
+    [InlineData("collider off and on", "trigger Wind,untrigger Wind,trigger Wind")]
+    [InlineData("moved away and back", "trigger Wind,untrigger Wind,trigger Wind")]
+    [InlineData("trigger destroyed", "trigger Wind,untrigger Wind")]
+    public void A_trigger_touch_ends_once_however_it_ends_and_comes_back_with_the_touch(string change, string heard)
+    {
+        using var host = new TestHost();
+        var gate = host.World.CreateEntity("Wind");
+        var box = gate.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = new Vector2(2, 2);
+        var hero = host.World.CreateEntity("Hero");
+        var circle = hero.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.25f;
+        var body = hero.AddComponent<Rigidbody2D>();
+        body.GravityScale = 0f;
+        var recorder = hero.AddComponent<Recorder>();
+        host.Step(3);
+        Assert.Equal(["trigger Wind"], recorder.Events);
+
+        switch (change)
+        {
+            case "made static":
+                body.BodyType = RigidbodyType2D.Static;
+                break;
+            case "made static and dynamic again":
+                body.BodyType = RigidbodyType2D.Static;
+                host.Step(3);
+                body.BodyType = RigidbodyType2D.Dynamic;
+                break;
+            case "switched off":
+                body.Simulated = false;
+                break;
+            case "switched off and on":
+                body.Simulated = false;
+                host.Step(3);
+                body.Simulated = true;
+                break;
+            case "collider off and on":
+                circle.Enabled = false;
+                host.Step(3);
+                circle.Enabled = true;
+                break;
+            case "moved away and back":
+                hero.Transform.Position = new Vector3(10, 0, 0);
+                host.Step(3);
+                hero.Transform.Position = Vector3.Zero;
+                break;
+            case "trigger destroyed":
+                host.World.Destroy(gate);
+                break;
+        }
+        host.Step(5);
+
+        Assert.Equal(heard, string.Join(",", recorder.Events));
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(0.5f)]

@@ -318,6 +318,47 @@ public sealed class FlightTests
     }
 
     [Fact]
+    public void Butterflies_caught_one_after_another_and_together_each_fade_in_and_score_once()
+    {
+        using var game = FlightGame.Flying(keepCourse: true);
+        var course = game.World.Find("Course")!;
+        var kept = game.World.FindAll<VovadFlyObjectButterfly_2>().OrderBy(b => b.Transform.Position.X).Take(3).ToArray();
+        foreach (var child in course.Children.ToArray())
+            if (!kept.Any(b => b.Entity == child)) game.World.Destroy(child);
+        for (var i = 0; i < kept.Length; i++) kept[i].Transform.Position = new Vector3(200f + 3f * i, 2f, 0f);
+        game.Host.Step();
+
+        void Catch(VovadFlyObjectButterfly_2 butterfly)
+        {
+            // Drifting, so the body is awake (a body left still falls asleep and touches nothing new).
+            var at = butterfly.Transform.Position;
+            game.Place(new Vector2(at.X - 4f, at.Y), Vector2.UnitX);
+            game.Host.Step(2);
+            game.Place(new Vector2(at.X - 1f, at.Y), Vector2.UnitX);
+            game.Host.Step(2);
+            Assert.Same(VovadFlyUIReward.GetButterflyTarget()!.Entity, butterfly.Entity.Parent);
+        }
+
+        // The first flies in alone; the second after it arrived (its way made again), the third while the second flies.
+        Catch(kept[0]);
+        game.Host.Advance(1.5);
+        Assert.False(kept[0].IsAlive);
+        Assert.Equal(2, game.Manager.GameCoins);
+        Catch(kept[1]);
+        Catch(kept[2]);
+        var art = kept[1].GetComponent<SpriteRenderer>()!;
+        Assert.Equal(1f, art.Color.A);
+        game.Host.RunUntil(() => art.Color.A < 1f, 1.5);
+        Assert.True(kept[1].IsAlive, "it fades before it arrives");
+        game.Host.Advance(1.5);
+
+        Assert.False(kept[1].IsAlive);
+        Assert.False(kept[2].IsAlive);
+        Assert.Equal(6, game.Manager.GameCoins);
+        Assert.Equal(3, game.Host.Audio.Played.Count(s => s == "ZRV_Sound_UI_ZazodoFly_GetButterfly"));
+    }
+
+    [Fact]
     public void The_ground_brakes_then_opens_the_result_with_the_reward_1_8_seconds_later()
     {
         using var game = FlightGame.Flying();

@@ -41,11 +41,18 @@ public sealed class VovadFlyGameManager : Behaviour
     private float _seagullOffsetMax = 90f;
     private float _progressionPercent;
     private readonly Action<float> _onRewardProgress;
+    // Flying pieces are reused: one per butterfly on its way to the reward bar at a time.
+    private readonly Stack<VovadFlyFlyingPiece> _freePieces = new();
+    private readonly Action<VovadFlyFlyingPiece> _onPieceArrived;
 
     /// <summary>The template the seagulls are made from.</summary>
     public TemplateAsset? vovadFlyObjectObstacleSeagullPrefab;
 
-    public VovadFlyGameManager() => _onRewardProgress = OnRewardProgressHandler;
+    public VovadFlyGameManager()
+    {
+        _onRewardProgress = OnRewardProgressHandler;
+        _onPieceArrived = OnPieceArrived;
+    }
 
     /// <summary>The manager of the running flight, or none.</summary>
     public static VovadFlyGameManager? Instance => World.CurrentOrNull?.Global<Handlers>().Instance is { IsAlive: true } m ? m : null;
@@ -313,13 +320,22 @@ public sealed class VovadFlyGameManager : Behaviour
             if (!circle.Enabled) return;
             circle.Enabled = false;
         }
-        var score = butterfly is VovadFlyObjectButterfly_1 ? VovadFlyGameSettings.SMALL_BUTTERFLY_SCORE : VovadFlyGameSettings.BIG_BUTTERFLY_SCORE;
-        new VovadFlyFlyingPiece(butterfly.Entity, manager, () =>
+        var piece = manager._freePieces.Count > 0 ? manager._freePieces.Pop() : new VovadFlyFlyingPiece(manager._onPieceArrived);
+        if (!piece.Fly(butterfly.Entity)) manager._freePieces.Push(piece);
+    }
+
+    private void OnPieceArrived(VovadFlyFlyingPiece piece)
+    {
+        if (piece.Butterfly is { } butterfly)
         {
             SoundManager.Instance?.Play(eSound.ZRV_Sound_UI_ZazodoFly_GetButterfly, false);
-            if (manager.IsAlive) manager.GameCoins += score;
-            butterfly.World.Destroy(butterfly.Entity);
-        }).Fly();
+            var score = butterfly.GetComponent<VovadFlyObjectButterfly_1>() is not null
+                ? VovadFlyGameSettings.SMALL_BUTTERFLY_SCORE
+                : VovadFlyGameSettings.BIG_BUTTERFLY_SCORE;
+            if (IsAlive) GameCoins += score;
+            butterfly.World.Destroy(butterfly);
+        }
+        _freePieces.Push(piece);
     }
 
     // ---- seagulls ------------------------------------------------------------------------------------
