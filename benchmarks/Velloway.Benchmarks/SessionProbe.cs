@@ -285,7 +285,8 @@ public static class SessionProbe
                 Memory.Add((_nextMinute, ws, heap));
                 var gc = GC.GetGCMemoryInfo(GCKind.Any);
                 Console.WriteLine($"minute {_nextMinute}: working set {ws:F0} MiB, managed heap {heap:F0} MiB (after the last collection {gc.HeapSizeBytes / 1048576d:F0} MiB, "
-                    + $"{GC.CollectionCount(2)} full ones so far), GC committed {gc.TotalCommittedBytes / 1048576d:F0} MiB");
+                    + $"{GC.CollectionCount(2)} full ones so far; large-object heap {gc.GenerationInfo[3].SizeAfterBytes / 1048576d:F0} MiB, fragmented {gc.FragmentedBytes / 1048576d:F0} MiB), "
+                    + $"GC committed {gc.TotalCommittedBytes / 1048576d:F0} MiB, {GC.GetTotalAllocatedBytes() / 1048576d:F0} MiB allocated so far");
                 _nextMinute++;
             }
         }

@@ -44,15 +44,25 @@ public sealed class RenderSystem : IFrameSystem
 
     /// <summary>
     /// Tells the window backend an image will not be drawn again (a finished round's picture), so it frees the
-    /// image's upload now rather than when the collector comes to the image. Drawn again after all, it is uploaded again.
+    /// image's upload now rather than when the collector comes to the image, and gives the image's pixel buffer back
+    /// to its pool (<see cref="Texture.ReturnPixels"/>) at the next frame's start, once the frame being built, which
+    /// may still show it, has been drawn. Drawn again after all, it is uploaded again (transparent, if its buffer went back).
     /// </summary>
     public void Release(Texture texture)
     {
         _uploadAhead.Remove(texture);
         if (TakesUploadsAhead && !_released.Contains(texture)) _released.Add(texture);
+        if (!_returning.Contains(texture)) _returning.Add(texture);
     }
 
     private readonly List<Texture> _released = new();
+    private readonly List<Texture> _returning = new();
+
+    public void EarlyUpdate()
+    {
+        for (var i = 0; i < _returning.Count; i++) _returning[i].ReturnPixels();
+        _returning.Clear();
+    }
 
     /// <summary>Moves the images asked for by <see cref="UploadAhead"/> and those given up by <see cref="Release"/> into the backend's lists.</summary>
     public void TakeUploadsAhead(List<Texture> ahead, List<Texture> released)

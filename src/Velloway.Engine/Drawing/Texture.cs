@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using StbImageSharp;
 
 namespace Velloway.Engine;
@@ -7,13 +8,16 @@ namespace Velloway.Engine;
 /// use and again whenever <see cref="Version"/> changes.
 ///
 /// Lifecycle: an image made by <see cref="DecodeInBackground"/> knows its size at once and decodes its pixels on a
-/// pool thread; the first read of <see cref="Pixels"/> (or of a pixel) waits for them. Otherwise main thread only.
+/// pool thread; the first read of <see cref="Pixels"/> (or of a pixel) waits for them. One decoded into a
+/// <see cref="PixelBufferPool"/>'s buffer keeps it until <see cref="ReturnPixels"/>, and is transparent after that.
+/// Otherwise main thread only.
 /// </summary>
 public sealed class Texture
 {
     private byte[]? _pixels;
     private Task<byte[]?>? _decoding;
     private Action<Texture>? _onBroken;
+    private PixelBufferPool? _pool;
 
     public Texture(string name, int width, int height, byte[] rgba)
     {
@@ -88,28 +92,31 @@ public sealed class Texture
     }
 
     /// <summary>
+    /// Decodes a PNG, JPEG, BMP or TGA file into a buffer of <paramref name="pool"/> (given back by
+    /// <see cref="ReturnPixels"/>); null when the bytes are not an image.
+    /// </summary>
+    public static Texture? Decode(string name, byte[] fileBytes, PixelBufferPool pool)
+    {
+        if (ReadHeader(fileBytes) is not { } info) return null;
+        var pixels = DecodeInto(fileBytes, info.Width, info.Height, pool);
+        if (pixels is null) return null;
+        return new Texture(name, info.Width, info.Height, pixels) { _pool = pool, IsOpaque = WithoutAlpha(info.ColorComponents) };
+    }
+
+    /// <summary>
     /// Reads a PNG, JPEG, BMP or TGA file's size from its header and leaves the pixels to a pool thread, so a scene
     /// that loads many images decodes them side by side, and an image nobody draws or reads never holds the caller
     /// up. Null when the header is not an image's. A file whose header reads but whose pixels do not decode becomes
     /// a transparent image of that size; <paramref name="onBroken"/> hears of it, on the thread that first reads the pixels.
+    /// With a <paramref name="pool"/> the pixels are decoded into one of its buffers (see <see cref="ReturnPixels"/>).
     /// </summary>
-    public static Texture? DecodeInBackground(string name, byte[] fileBytes, Action<Texture>? onBroken = null)
+    public static Texture? DecodeInBackground(string name, byte[] fileBytes, Action<Texture>? onBroken = null, PixelBufferPool? pool = null)
     {
-        ImageInfo? header;
-        try
-        {
-            using var stream = new MemoryStream(fileBytes, writable: false);
-            header = ImageInfo.FromStream(stream);
-        }
-        catch (Exception)
-        {
-            return null;
-        }
-        if (header is not { Width: > 0, Height: > 0 } info) return null;
+        if (ReadHeader(fileBytes) is not { } info) return null;
         // A broken file decodes to transparent pixels, so opaque is only ever said of what decoded.
-        var texture = new Texture(name, info.Width, info.Height) { _onBroken = onBroken, IsOpaque = WithoutAlpha(info.ColorComponents) };
+        var texture = new Texture(name, info.Width, info.Height) { _onBroken = onBroken, IsOpaque = WithoutAlpha(info.ColorComponents), _pool = pool };
         int width = info.Width, height = info.Height;
-        texture._decoding = Task.Run(() =>
+        texture._decoding = pool is not null ? Task.Run(() => DecodeInto(fileBytes, width, height, pool)) : Task.Run(() =>
         {
             try
             {
@@ -148,9 +155,80 @@ public sealed class Texture
         return texture;
     }
 
+    /// <summary>The file's size and colour channels from its header; null when it is not an image's.</summary>
+    private static ImageInfo? ReadHeader(byte[] fileBytes)
+    {
+        try
+        {
+            using var stream = new MemoryStream(fileBytes, writable: false);
+            return ImageInfo.FromStream(stream) is { Width: > 0, Height: > 0 } info ? info : null;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Decodes the file's RGBA pixels into a buffer rented from <paramref name="pool"/>; null (the buffer given back)
+    /// when they do not decode or are not of the size the header said.
+    /// </summary>
+    private static unsafe byte[]? DecodeInto(byte[] fileBytes, int width, int height, PixelBufferPool pool)
+    {
+        byte* decoded = null;
+        try
+        {
+            // What ImageResult.FromStream does, with the pixels copied into a kept buffer instead of a new array.
+            using var stream = new MemoryStream(fileBytes, writable: false);
+            int w, h, components;
+            decoded = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(stream), &w, &h, &components, (int)ColorComponents.RedGreenBlueAlpha);
+            if (decoded is null || w != width || h != height) return null;
+            var pixels = pool.Rent(width * height * 4);
+            new ReadOnlySpan<byte>(decoded, pixels.Length).CopyTo(pixels);
+            return pixels;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+        finally
+        {
+            // The decoder allocates its result with Marshal.AllocHGlobal and ImageResult frees it the same way.
+            if (decoded is not null) Marshal.FreeHGlobal((IntPtr)decoded);
+        }
+    }
+
+    /// <summary>
+    /// Gives the pixel buffer back to the <see cref="PixelBufferPool"/> it was decoded into, for the next image of its
+    /// size, once the image will not be drawn or read again (a finished round's picture); a decoding still under way
+    /// gives its buffer back when it ends. From then on the image is transparent, so a stray read never sees the
+    /// pixels of the image that took the buffer over. Does nothing for an image not decoded into a pool.
+    /// </summary>
+    public void ReturnPixels()
+    {
+        if (Interlocked.Exchange(ref _pool, null) is not { } pool) return;
+        if (Volatile.Read(ref _decoding) is { } decoding)
+        {
+            Volatile.Write(ref _decoding, null);
+            if (decoding.IsCompleted) GiveBack(decoding.GetAwaiter().GetResult(), pool);
+            else decoding.ContinueWith(static (done, state) => GiveBack(done.GetAwaiter().GetResult(), (PixelBufferPool)state!), pool, TaskScheduler.Default);
+        }
+        else if (_pixels is { } pixels) pool.Return(pixels);
+        _pixels = null;
+        _onBroken = null;
+        IsOpaque = false;
+        Version++;
+    }
+
+    private static void GiveBack(byte[]? pixels, PixelBufferPool pool)
+    {
+        if (pixels is not null) pool.Return(pixels);
+    }
+
     private byte[] AwaitDecoding()
     {
-        if (Volatile.Read(ref _decoding) is not { } decoding) return _pixels!;
+        // Nothing decoding and no pixels: they went back to their pool, and the image is transparent.
+        if (Volatile.Read(ref _decoding) is not { } decoding) return _pixels ??= new byte[Width * Height * 4];
         var pixels = decoding.GetAwaiter().GetResult();
         var broken = pixels is null;
         if (broken)

@@ -66,7 +66,16 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
         public int TotalBytes;
         public bool ErrorHandled;
         public int BrokenSkips;
+
+        /// <summary>
+        /// The pixel buffers of finished rounds' pictures, which the next rounds' pictures decode into: enough for one
+        /// round's pictures while the round after it is decoded ahead.
+        /// </summary>
+        public readonly PixelBufferPool PictureBuffers = new(PictureBuffersKept);
     }
+
+    /// <summary>Picture buffers kept between rounds (about 6.7 MB each).</summary>
+    private const int PictureBuffersKept = 4;
 
     private static Data S => ClassWide.Of<Data>();
 
@@ -207,7 +216,7 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
         }
         var path = GetImageImageFullPath(imageSettings.tapAreas.Count, imageSettings.imageName);
         if (path is null || !File.Exists(path)) return null;
-        return Texture.Decode(imageSettings.imageName, File.ReadAllBytes(path));
+        return Texture.Decode(imageSettings.imageName, File.ReadAllBytes(path), S.PictureBuffers);
     }
 
     /// <summary>
@@ -225,7 +234,7 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
             if (picture.texture is not null) continue;
             var path = GetImageImageFullPath(picture.tapAreas.Count, picture.imageName);
             if (path is null || !File.Exists(path)) continue;
-            picture.texture = Texture.DecodeInBackground(picture.imageName, File.ReadAllBytes(path));
+            picture.texture = Texture.DecodeInBackground(picture.imageName, File.ReadAllBytes(path), pool: data.PictureBuffers);
             if (picture.texture is { } texture) World.Current.Rendering.UploadAhead(texture);
         }
     }

@@ -62,13 +62,14 @@ public sealed partial class Q7Logic
     /// Drops the decoded pictures of a finished round and its tap-area objects from their picture records. The
     /// records outlive the round (the level content keeps them for the whole run), so without this every picture ever
     /// played stays decoded in memory, and the last tap areas of every picture keep their whole destroyed round scene
-    /// reachable; what is on screen keeps its own sprites until the scene goes.
+    /// reachable; what is on screen keeps its own sprites until the next round's pictures replace them or the scene goes.
     /// </summary>
     private static void ReleaseImages(List<Q7ImageSettings> pictures)
     {
         foreach (var picture in pictures)
         {
-            // The window frees the picture's upload now, not when the collector comes to its texture.
+            // The window frees the picture's upload now, not when the collector comes to its texture, and its pixel
+            // buffer goes to the next pictures decoded.
             if (picture.texture is { } texture) World.Current.Rendering.Release(texture);
             picture.texture = null;
             picture.sprite1 = null;

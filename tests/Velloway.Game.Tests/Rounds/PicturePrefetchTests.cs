@@ -1,4 +1,6 @@
+using Velloway.Core;
 using Velloway.Engine;
+using Velloway.Presentation.UI;
 using Velloway.Protocol;
 using Velloway.Rounds;
 
@@ -27,6 +29,48 @@ public sealed class PicturePrefetchTests
         Assert.Contains(round.Logic.GetImageTransform(1)!.GetComponent<Image>()!.Sprite!.Texture, ahead);
         // The first round's are let go.
         Assert.All(Q7LevelsManager.GetCurrentRoundImageSettings(0)!, p => Assert.Null(p.texture));
+    }
+
+    [Fact]
+    public void Rounds_that_decode_into_earlier_rounds_pixel_buffers_show_their_own_pictures()
+    {
+        // Two rounds of one picture each, lost, then the level played again: its first round decodes into a buffer
+        // an earlier round gave back.
+        using var round = new ScriptedRound(2);
+        var held = new Dictionary<byte[], string>(ReferenceEqualityComparer.Instance);
+        var first = ShownPicture(round);
+        AssertShowsItsFile(first);
+        held[first.Pixels] = first.Name;
+
+        round.RivalCompletes(1);
+        round.RunUntil(() => round.Logic.GetCurrentRoundNumber() == 2 && round.Logic.IsRoundInProgress() && !round.Logic.IsFieldInputBlocked(), 60);
+        var second = ShownPicture(round);
+        Assert.NotSame(first, second);
+        AssertShowsItsFile(second);
+        held[second.Pixels] = second.Name;
+        // The first round's picture gives its buffer back once the frame that replaced it has been drawn: nothing shows
+        // it any more, and a stray read finds it blank rather than another picture.
+        Assert.Equal(255, first.Pixels[3]);
+        round.Host.Step();
+        Assert.Equal(0, first.GetPixel(first.Width / 2, first.Height / 2).A);
+
+        round.LoseLevel();
+        round.Play(() => round.WaitForWindow<Window_Q7_Lose>(UIManager.UIID.Window_Q7_Lose, 40).CloseWindowAndDoAction());
+        var again = ShownPicture(round);
+        Assert.True(held.TryGetValue(again.Pixels, out var before), "the replayed level's first picture did not reuse a buffer");
+        Assert.NotEqual(before, again.Name);
+        AssertShowsItsFile(again);
+    }
+
+    private static Texture ShownPicture(ScriptedRound round) => round.Logic.GetImageTransform(1)!.GetComponent<Image>()!.Sprite!.Texture;
+
+    /// <summary>The texture holds exactly the pixels its picture file decodes to on its own.</summary>
+    private static void AssertShowsItsFile(Texture shown)
+    {
+        var picture = Q7LevelsManager.GetCurrentRoundImageSettings(Q7Logic.Instance!.GetCurrentRoundNumber() - 1)!.Single(p => p.imageName == shown.Name);
+        var fresh = Texture.Decode(shown.Name, File.ReadAllBytes(Q7LevelsManager.GetImageImageFullPath(picture.tapAreas.Count, picture.imageName)!))!;
+        Assert.Equal((fresh.Width, fresh.Height), (shown.Width, shown.Height));
+        Assert.True(fresh.Pixels.AsSpan().SequenceEqual(shown.Pixels), $"{shown.Name} does not show its own pixels");
     }
 
     [Fact]
