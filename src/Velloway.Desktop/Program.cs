@@ -15,6 +15,9 @@ public static class Program
     /// <summary>The exit code of a copy started on a data folder another running copy holds.</summary>
     private const int AlreadyRunning = 4;
 
+    /// <summary>The exit code of a scene that cannot open a run on its own.</summary>
+    private const int NeedsAnotherScene = 64;
+
     /// <summary>The file in the data folder that records what a start compiled, for the next start.</summary>
     private const string StartupProfile = "startup.jitprofile";
 
@@ -78,33 +81,40 @@ public static class Program
         var backendReady = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         world.Web.HoldUntil(backendReady.Task);
 
-        GameSetup.Register(world);
-        Velloway.Demos.DemoSetup.Register(world);
-        world.Platform.Ads.ViewPlayer = new Velloway.Services.AdPlaceholderPlayer(world);
-        Velloway.Services.IAP_Data.TrustStandInStores(world);
-        if (options.WorkDirectory is { } work) Velloway.Rounds.Q7LevelEditor.SetWorkDirectory(world, work);
-        Velloway.Engine.Gallery.WidgetGallery.Register(world);
         var first = options.Scene ?? GameSetup.FirstScene;
-        if (!world.Scenes.IsRegistered(first))
-        {
-            Console.Error.WriteLine($"Velloway: no scene named '{first}' (scenes: {string.Join(", ", SceneNames(world))})");
-            return UsageError;
-        }
-        if (GameSetup.WhyNotFirstScene(first) is { } reason)
-        {
-            Console.Error.WriteLine("Velloway: " + reason);
-            return 64;
-        }
-
         try
         {
+            // The game registers its scenes and builds the first one on a thread of its own while the window and its
+            // graphics device come up here; a scene name it does not know ends the program before the window shows.
+            var registered = new TaskCompletionSource<(string Line, int Code)?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            using var build = MonoGameHost.BuildAside(world, () =>
+            {
+                try
+                {
+                    Register(world, options);
+                    var refusal = Refusal(world, first);
+                    registered.SetResult(refusal);
+                    if (refusal is null) world.Scenes.Load(first);
+                }
+                catch (Exception e)
+                {
+                    registered.TrySetException(e);
+                    throw;
+                }
+            });
             using var host = new MonoGameHost(world, new WindowOptions
             {
                 Width = options.Width,
                 Height = options.Height,
                 ScreenshotPath = options.ScreenshotPath,
                 Frames = options.Frames,
+                FirstScene = build,
             });
+            if (registered.Task.GetAwaiter().GetResult() is { } refused)
+            {
+                Console.Error.WriteLine("Velloway: " + refused.Line);
+                return refused.Code;
+            }
             MonoGameServices.Install(host);
             // The back end starts after the first frame is on screen: starting it beside the window's device and the
             // load screen's build would take the cores they need. The requests the load screen sends meanwhile wait
@@ -125,7 +135,6 @@ public static class Program
                 host.BeforeFrame -= ReportBackendOnce;
                 server = AwaitBackend(world, backend);
             }
-            host.DeviceReady += _ => world.Scenes.Load(first);
             // Ctrl+C and SIGTERM close the window as its close button does: the quit save, then the back end stopped.
             host.BeforeFrame += _ =>
             {
@@ -155,6 +164,25 @@ public static class Program
             return 3;
         }
         return 0;
+    }
+
+    /// <summary>The game's scenes and services on the world, with the options that set them up.</summary>
+    private static void Register(World world, CommandLine options)
+    {
+        GameSetup.Register(world);
+        Velloway.Demos.DemoSetup.Register(world);
+        world.Platform.Ads.ViewPlayer = new Velloway.Services.AdPlaceholderPlayer(world);
+        Velloway.Services.IAP_Data.TrustStandInStores(world);
+        if (options.WorkDirectory is { } work) Velloway.Rounds.Q7LevelEditor.SetWorkDirectory(world, work);
+        Velloway.Engine.Gallery.WidgetGallery.Register(world);
+    }
+
+    /// <summary>Why the program does not open with the named scene (the line it says and its exit code), or none.</summary>
+    private static (string Line, int Code)? Refusal(World world, string first)
+    {
+        if (!world.Scenes.IsRegistered(first)) return ($"no scene named '{first}' (scenes: {string.Join(", ", SceneNames(world))})", UsageError);
+        if (GameSetup.WhyNotFirstScene(first) is { } reason) return (reason, NeedsAnotherScene);
+        return null;
     }
 
     /// <summary>The small window that repeats the line, where a window can open; without one the line alone is said.</summary>

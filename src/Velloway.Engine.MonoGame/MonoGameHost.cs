@@ -60,10 +60,27 @@ public sealed class MonoGameHost : Game
 
     public World World => _world;
 
+    /// <summary>
+    /// Starts building a world's first scene on a thread of its own before its window is made
+    /// (<see cref="WindowOptions.FirstScene"/>); the textures it loads are kept for this window's uploads. The scene
+    /// is laid out and its draw list filled there too, so the fonts its labels need are read before the first frame.
+    /// </summary>
+    public static AsideBuild BuildAside(World world, Action build)
+    {
+        world.Rendering.TakesUploadsAhead = true;
+        return world.BuildAside(() =>
+        {
+            build();
+            world.RenderWithoutFrame();
+        });
+    }
+
     protected override void Initialize()
     {
         base.Initialize();
         _renderer = new DrawListRenderer(GraphicsDevice);
+        // The world is the first scene's build's until it ends.
+        _options.FirstScene?.Join();
         _world.Rendering.TakesUploadsAhead = true;
         OnResized();
         DeviceReady?.Invoke(GraphicsDevice);

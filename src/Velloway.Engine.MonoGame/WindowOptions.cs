@@ -14,4 +14,10 @@ public sealed class WindowOptions
 
     /// <summary>Frames to run before the screenshot (or before closing, without one); 0 runs until the player quits.</summary>
     public int Frames { get; init; }
+
+    /// <summary>
+    /// The first scene's build (<see cref="MonoGameHost.BuildAside"/>), running while the window and its graphics
+    /// device come up: the window takes the world once the device exists and shows the scene as its first frame.
+    /// </summary>
+    public AsideBuild? FirstScene { get; init; }
 }

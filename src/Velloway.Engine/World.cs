@@ -274,6 +274,9 @@ public sealed partial class World : IDisposable
 
     // ---- the frame loop -------------------------------------------------------------------------------
 
+    /// <summary>Starts <paramref name="build"/> on a thread of its own, the world its alone until the build is joined (<see cref="AsideBuild"/>).</summary>
+    public AsideBuild BuildAside(Action build) => new(this, build);
+
     /// <summary>Runs one frame.</summary>
     public void Frame()
     {

@@ -56,4 +56,42 @@ public class WindowInputTests
         Assert.Equal(1, escapeDownFrames);
         Assert.Equal(1, escapeUpFrames);
     }
+    [Fact]
+    public void A_scene_built_while_the_window_comes_up_is_its_first_frame_and_takes_a_click() => WindowProcess.Run(AsideScenario);
+
+    private static void AsideScenario()
+    {
+        SdlQueue.UseOffscreenDriver();
+        using var host = new TestHost();
+        var clicks = 0;
+        var builtOn = 0;
+        host.World.Scenes.Register("Aside", w =>
+        {
+            builtOn = Environment.CurrentManagedThreadId;
+            var canvas = w.CreateCanvas("Canvas", 0);
+            canvas.Entity.CreateButton("Play", "Play", new System.Numerics.Vector2(300, 120), Color.White).OnClick.AddListener(() => clicks++);
+        });
+        var firstFrameDraws = 0;
+        var frame = 0;
+        using var build = MonoGameHost.BuildAside(host.World, () => host.World.Scenes.Load("Aside"));
+        using var window = new MonoGameHost(host.World, new WindowOptions { Width = 800, Height = 600, Frames = 8, FirstScene = build });
+        window.DeviceReady += _ => host.World.Input.Device = new MonoGameInputDevice(window);
+        window.FrameDrawn += () => firstFrameDraws = firstFrameDraws == 0 ? window.LastDrawCalls : firstFrameDraws;
+        window.BeforeFrame += _ =>
+        {
+            host.RealClock.Seconds += 1d / 60d;
+            if (++frame != 3) return;
+            var center = host.ScreenCenterOf("Canvas/Play");
+            var (x, y) = ((int)center.X, host.World.ScreenHeight - (int)center.Y);
+            SdlQueue.MouseMove(x, y);
+            SdlQueue.LeftButton(true, x, y);
+            SdlQueue.LeftButton(false, x, y);
+        };
+        window.Run();
+        (host.World.Input.Device as IDisposable)?.Dispose();
+
+        Assert.NotEqual(Environment.CurrentManagedThreadId, builtOn);
+        Assert.True(firstFrameDraws > 0, "the first frame drew nothing");
+        Assert.Equal(1, clicks);
+    }
 }

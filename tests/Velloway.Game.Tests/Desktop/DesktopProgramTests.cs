@@ -69,6 +69,19 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Equal(killed, SeasonGame.TotalsOf(ReadServerCopy() ?? new Hashtable()));
     }
 
+    [Theory]
+    [InlineData("Nope", 2, "Velloway: no scene named 'Nope' (scenes: ")]
+    [InlineData(Velloway.Rounds.Q7LevelScene.Name, 64, "Velloway: " + Velloway.Rounds.Q7LevelScene.NeedsCoreMessage)]
+    public void A_scene_it_cannot_open_with_ends_the_program_with_its_line_and_code_before_a_frame(string scene, int code, string line)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var program = DesktopProcess.Start("--data-dir", Data, "--no-server", "--verbose", "--scene", scene);
+
+        Assert.Equal(code, program.WaitForExit());
+        Assert.StartsWith(line, Assert.Single(program.Errors));
+        Assert.DoesNotContain(program.Output, l => l.StartsWith("First frame drawn", StringComparison.Ordinal) || l.StartsWith("Scene loaded", StringComparison.Ordinal));
+    }
+
     public static TheoryData<int, bool, string> Stops => new()
     {
         { DesktopProcess.SIGINT, true, "round" },
