@@ -76,7 +76,7 @@ public static class Program
         using var fileLog = new FileLogSink(Path.Combine(dataDirectory, "velloway.log"));
         world.Log.AddSink(fileLog);
         world.SetScreenSize(options.Width, options.Height);
-        var backendSettings = BackendSettings(world, options);
+        MoveServices(options);
         // Until the back end listens (it starts once the first frame is on screen), the world holds its requests.
         var backendReady = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         world.Web.HoldUntil(backendReady.Task);
@@ -91,10 +91,12 @@ public static class Program
             {
                 try
                 {
-                    Register(world, options);
+                    Register(world);
                     var refusal = Refusal(world, first);
                     registered.SetResult(refusal);
-                    if (refusal is null) world.Scenes.Load(first);
+                    if (refusal is not null) return;
+                    SetUpServices(world, options);
+                    world.Scenes.Load(first);
                 }
                 catch (Exception e)
                 {
@@ -125,7 +127,7 @@ public static class Program
             void StartBackendOnce(Microsoft.Xna.Framework.GameTime _)
             {
                 host.BeforeFrame -= StartBackendOnce;
-                backend = StartBackend(backendSettings, options, dataDirectory, content);
+                backend = StartBackend(GameSettings.Current, options, dataDirectory, content);
                 backend.ContinueWith(_ => backendReady.TrySetResult(), TaskScheduler.Default);
                 host.BeforeFrame += ReportBackendOnce;
             }
@@ -166,15 +168,20 @@ public static class Program
         return 0;
     }
 
-    /// <summary>The game's scenes and services on the world, with the options that set them up.</summary>
-    private static void Register(World world, CommandLine options)
+    /// <summary>The game's scenes on the world: what the program checks the first scene's name against.</summary>
+    private static void Register(World world)
     {
         GameSetup.Register(world);
         Velloway.Demos.DemoSetup.Register(world);
+        Velloway.Engine.Gallery.WidgetGallery.Register(world);
+    }
+
+    /// <summary>The platform's stand-ins the game's first scene finds, with the options that set them up.</summary>
+    private static void SetUpServices(World world, CommandLine options)
+    {
         world.Platform.Ads.ViewPlayer = new Velloway.Services.AdPlaceholderPlayer(world);
         Velloway.Services.IAP_Data.TrustStandInStores(world);
         if (options.WorkDirectory is { } work) Velloway.Rounds.Q7LevelEditor.SetWorkDirectory(world, work);
-        Velloway.Engine.Gallery.WidgetGallery.Register(world);
     }
 
     /// <summary>Why the program does not open with the named scene (the line it says and its exit code), or none.</summary>
@@ -198,13 +205,12 @@ public static class Program
         }
     }
 
-    /// <summary>The settings the back end starts from: the game's, with every service moved to the ports <c>--server-port</c> names.</summary>
-    private static GameSettings BackendSettings(World world, CommandLine options)
+    /// <summary>Moves every service the game's settings name to the ports <c>--server-port</c> gives, before the game reads them.</summary>
+    private static void MoveServices(CommandLine options)
     {
         if (options.ServerPort is { } port)
             foreach (var (name, value) in ServerPorts.FromBase(port).GameSettings())
                 Environment.SetEnvironmentVariable(GameSettings.EnvironmentPrefix + name, value);
-        return GameSettings.Read(world);
     }
 
     /// <summary>
