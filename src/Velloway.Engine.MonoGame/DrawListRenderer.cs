@@ -39,6 +39,9 @@ public sealed class DrawListRenderer : IDisposable
         _atlas = new TextureAtlas(device);
     }
 
+    /// <summary>Readies the drawing pipeline ahead of the first <see cref="Render"/> (<see cref="QuadBatcher.WarmUp"/>).</summary>
+    public void WarmUp() => _batcher.WarmUp();
+
     /// <summary>Draw calls the last <see cref="Render"/> sent.</summary>
     public int LastDrawCalls => _batcher.DrawCalls;
 

@@ -79,7 +79,8 @@ public sealed class MonoGameHost : Game
     {
         base.Initialize();
         _renderer = new DrawListRenderer(GraphicsDevice);
-        // The world is the first scene's build's until it ends.
+        // The world is the first scene's build's until it ends; the pipeline gets ready meanwhile.
+        _renderer.WarmUp();
         _options.FirstScene?.Join();
         _world.Rendering.TakesUploadsAhead = true;
         OnResized();

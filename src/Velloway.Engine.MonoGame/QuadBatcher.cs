@@ -120,6 +120,18 @@ internal sealed class QuadBatcher : IFontStashRenderer2, IDisposable
         _quads = 0;
     }
 
+    /// <summary>
+    /// Sends one invisible quad, so the driver compiles and links the batch's shaders and sets up its buffers now
+    /// rather than inside the first frame's draw. Leaves the back buffer as it was.
+    /// </summary>
+    public void WarmUp()
+    {
+        Begin(1, 1);
+        var clear = new VertexPositionColorTexture(Vector3.Zero, XnaColor.Transparent, Vector2.Zero);
+        DrawQuad(White, ref clear, ref clear, ref clear, ref clear);
+        Flush();
+    }
+
     public void Dispose()
     {
         _effect.Dispose();
