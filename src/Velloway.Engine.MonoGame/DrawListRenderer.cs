@@ -200,6 +200,14 @@ public sealed class DrawListRenderer : IDisposable
     private FontSystem FontFor(Font font)
     {
         if (_fonts.TryGetValue(font, out var system)) return system;
+        // The same font file loaded twice (the UI's default font and a label's font asset) shares one font system,
+        // so its glyphs are made once and lie in the atlas with the sprites rather than in a texture of their own.
+        foreach (var (known, shared) in _fonts)
+        {
+            if (!SameFile(known, font) || !SameFile(known.Fallback, font.Fallback)) continue;
+            _fonts[font] = shared;
+            return shared;
+        }
         var settings = new FontSystemSettings
         {
             TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true, GlyphRenderer = RenderGlyph,
@@ -217,6 +225,9 @@ public sealed class DrawListRenderer : IDisposable
         _fonts[font] = system;
         return system;
     }
+
+    private static bool SameFile(Font? a, Font? b) =>
+        ReferenceEquals(a, b) || (a is not null && b is not null && (ReferenceEquals(a.Data, b.Data) || a.Data.AsSpan().SequenceEqual(b.Data)));
 
     private void RenderGlyph(byte[] input, byte[] output, GlyphRenderOptions options)
     {
@@ -548,7 +559,7 @@ public sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in _fonts.Values) f.Dispose();
+        foreach (var f in _fonts.Values.Distinct()) f.Dispose();
         foreach (var (_, up) in _textures) up.Own?.Dispose();
         foreach (var spare in _spares) spare.Dispose();
         foreach (var (_, up) in _greyTextures) up.Texture.Dispose();

@@ -30,6 +30,40 @@ public class AtlasWindowTests
     [Fact]
     public void A_frame_makes_its_new_images_and_glyphs_before_it_draws() => WindowProcess.Run(WritesAheadScenario);
 
+    /// <summary>
+    /// Labels in two copies of one font file (the UI's default font and a label's own font asset are loaded apart)
+    /// take turns with sprites down a list: their glyphs and the sprites share the atlas, so the list draws in one
+    /// batch rather than one per label.
+    /// </summary>
+    [Fact]
+    public void Two_copies_of_one_font_draw_with_the_sprites_in_one_batch() => WindowProcess.Run(FontCopiesScenario);
+
+    private static void FontCopiesScenario()
+    {
+        SdlQueue.UseOffscreenDriver();
+        using var host = new TestHost();
+        host.World.UI.DefaultFont = UI.UIFixture.LoadFont();
+        var copy = UI.UIFixture.LoadFont();
+        Camera(host);
+        var canvas = host.World.CreateCanvas("Canvas");
+        var dot = Sprite.FromTexture(Texture.Solid("dot", 16, 16, new Color(0f, 1f, 0f, 1f)));
+        for (var row = 0; row < 6; row++)
+        {
+            var y = 200f - row * 70f;
+            canvas.Entity.CreateLabel($"Default{row}", $"Row {row}", 24f, new System.Numerics.Vector2(200f, 40f), position: new System.Numerics.Vector2(-150f, y));
+            canvas.Entity.CreateImage($"Dot{row}", new System.Numerics.Vector2(16f, 16f), Color.White, dot, position: new System.Numerics.Vector2(0f, y));
+            canvas.Entity.CreateLabel($"Copy{row}", $"{row * 100} points", 26f, new System.Numerics.Vector2(200f, 40f), position: new System.Numerics.Vector2(150f, y)).Font = copy;
+        }
+        var calls = 0;
+        using (var window = new MonoGameHost(host.World, new WindowOptions { Width = 640, Height = 480, Frames = 8 }))
+        {
+            window.BeforeFrame += _ => host.RealClock.Seconds += 1d / 60d;
+            window.FrameDrawn += () => calls = window.LastDrawCalls;
+            window.Run();
+        }
+        Assert.True(calls <= 2, $"the labels and sprites share one batch ({calls} draw calls)");
+    }
+
     private static void WritesAheadScenario()
     {
         SdlQueue.UseOffscreenDriver();
