@@ -29,6 +29,9 @@ public sealed class TournamentAvatarTable
         return sprite;
     }
 
+    /// <summary>The built-in avatars are numbered from 1 to this.</summary>
+    public const int BuiltInAvatarCount = 9;
+
     /// <summary>
     /// The built-in avatar of a participant's avatar number; a number outside "1" to "9" gives avatar 1, so what a
     /// reply sends never becomes part of a resource path.

@@ -26,6 +26,9 @@ public partial class Window_Tournament
 
     private static readonly Vector4 TournamentRowBorder = new(30f, 30f, 30f, 30f);
 
+    /// <summary>The list's height, and the inset of its viewport on every side.</summary>
+    private const float ListHeight = 1050f, ListInset = 10f;
+
     /// <summary>
     /// The leaderboard: the clock and the title over the panel's top, the podium on the left, the list of later
     /// places on the right with the pinned own row laid over it (a column whose spacer pushes the row to the bottom
@@ -37,7 +40,8 @@ public partial class Window_Tournament
         return Template.Window<Window_Tournament>(world, parent, UIManager.UIID.Window_Q7_Tournament, w =>
         {
             w.tournamentPlayerViewerPrefab = world.Resources.Load<TemplateAsset>(TournamentRowPath);
-            var listPlace = Place.At(Alignment.UpperRight, -70f, -230f, 1240f, 1050f);
+            w.KeepBuiltInAvatars();
+            var listPlace = Place.At(Alignment.UpperRight, -70f, -230f, 1240f, ListHeight);
             return new TitledWindow(2400f, 1560f)
             {
                 Offset = new Vector2(0f, -50f),
@@ -69,7 +73,7 @@ public partial class Window_Tournament
                         {
                             new Picture("Viewport", skin.White)
                             {
-                                At = Place.Inset(10f), Tint = new Color(1f, 1f, 1f, 0f),
+                                At = Place.Inset(ListInset), Tint = new Color(1f, 1f, 1f, 0f),
                                 Children = { new Box("Content") { At = Place.Fill } },
                             },
                         },
@@ -84,6 +88,8 @@ public partial class Window_Tournament
                             list.PaddingEnd = 4f;
                             list.Movement = ScrollMovement.Elastic;
                             w.listView = list;
+                            // The rows a full list shows at once, made with the window rather than at its first open.
+                            if (w.tournamentPlayerViewerPrefab is { } row) list.MakeCellViews(row, (int)MathF.Ceiling((ListHeight - 2f * ListInset) / (CellSize + list.Spacing)) + 1);
                         },
                     },
                     new Box("PinnedHolder")

@@ -14,7 +14,8 @@ namespace Velloway.Competition;
 /// source the window is. The player's own row, once it has been in sight and scrolled out, stays pinned at the edge
 /// of the list it left by; in the previous mode a player without a reward sees the no-place row instead.
 ///
-/// Lifecycle: the window is kept when closed. Its start hook wires the buttons once; the start hook and every later
+/// Lifecycle: the window is kept when closed. Built (ahead, for the kept board), it makes the rows a full list shows
+/// into the list's pool and loads the built-in avatars, held for its life. Its start hook wires the buttons once; the start hook and every later
 /// open fix the content (the mode, the podium, the rows, the own row and the scroll to it, as a new window would show
 /// them), apart from the clock, the time left that the manager counts down in the shared record, and avatars as they
 /// arrive. Every button but scroll-to-me disables all four on its press; each open enables them again. The back key
@@ -52,6 +53,7 @@ public sealed partial class Window_Tournament : UIWindowBase, IRecycledListDataS
     public TemplateAsset? tournamentPlayerViewerPrefab;
 
     private readonly List<PlayerTournamentModel> playerTournamentModels = new();
+    private Texture?[] _builtInAvatars = [];
     private WindowTournamentType _currentTournamentType;
     private TournamentData? _tournamentData;
     private TournamentAvatarTable _avatars = new();
@@ -70,6 +72,18 @@ public sealed partial class Window_Tournament : UIWindowBase, IRecycledListDataS
 
     /// <summary>This opening's avatars.</summary>
     public TournamentAvatarTable Avatars => _avatars;
+
+    /// <summary>
+    /// Loads the built-in avatars and holds them for the window's life: called while the window is built (for the
+    /// kept board, ahead of its first open), so no open reads them from disk, nor again after a scene change let
+    /// unused assets go.
+    /// </summary>
+    internal void KeepBuiltInAvatars()
+    {
+        _builtInAvatars = new Texture?[TournamentAvatarTable.BuiltInAvatarCount];
+        for (var i = 0; i < _builtInAvatars.Length; i++)
+            _builtInAvatars[i] = TournamentAvatarTable.DefaultAvatar((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
 
     public override void OnAndroidBackButton() { }
 

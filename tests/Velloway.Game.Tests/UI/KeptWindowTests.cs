@@ -109,6 +109,50 @@ public sealed class KeptWindowTests
         TapThrough(game, board, Window_Tournament.WindowTournamentType.CurrentTournament, fresh.Scroll);
     }
 
+    /// <summary>
+    /// Built ahead, the board holds what its first open would otherwise read and build on that frame: the rows a full
+    /// list shows wait in its pool (the open shows them, making none), and the nine built-in avatars stay loaded
+    /// through a scene change that lets unused assets go, so the rows show the very pictures loaded ahead.
+    /// </summary>
+    [Fact]
+    public void A_leaderboard_built_ahead_opens_on_rows_and_avatars_made_ahead()
+    {
+        using var game = new TournamentWindowsGame();
+        game.UI.PrepareUI(Board);
+        game.Host.Step(2);
+        var ahead = game.World.FindFirst<Window_Tournament>(includeInactive: true)!;
+        var pooled = PooledViews(ahead);
+        var avatars = BuiltInAvatars();
+        game.World.Resources.UnloadUnusedAssets();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.All(avatars, a => Assert.True(a.IsAlive, "a built-in avatar stays loaded"));
+
+        game.SetCurrent(TournamentWindowsGame.Board(60, 30));
+        var board = game.Open<Window_Tournament>(Board, Mode(Window_Tournament.WindowTournamentType.CurrentTournament));
+        var shown = board.listView!.ActiveCells.Cast<TournamentPlayerViewer>().ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, cell => Assert.Contains(cell, pooled));
+        foreach (var cell in shown)
+        {
+            var number = int.Parse(TournamentAvatarTable.SafeIconId(cell.Model!.record.icon_id), System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Same(avatars[number - 1].Target, cell.playerAvatar!.Sprite!.Texture);
+        }
+    }
+
+    private static List<RecycledListCell> PooledViews(Window_Tournament board)
+    {
+        var list = board.listView!;
+        Assert.True(list.PooledCount * (Window_Tournament.CellSize + list.Spacing) >= 1030f, $"the pool holds a full list's rows ({list.PooledCount})");
+        return list.Content!.Entity.Children.Select(c => c.GetComponent<RecycledListCell>()).OfType<RecycledListCell>().ToList();
+    }
+
+    /// <summary>Weak handles on the built-in avatars, taken where the test itself keeps no picture alive.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> BuiltInAvatars() =>
+        Enumerable.Range(1, TournamentAvatarTable.BuiltInAvatarCount)
+            .Select(i => new WeakReference(TournamentAvatarTable.DefaultAvatar(i.ToString(System.Globalization.CultureInfo.InvariantCulture)))).ToList();
+
     /// <summary>What a board built at this open shows with the second opening's data.</summary>
     private static (string Texts, string Rows, float Scroll, bool Pinned, bool NoResultRow) FreshlyBuilt(Window_Tournament.WindowTournamentType mode, Between between)
     {

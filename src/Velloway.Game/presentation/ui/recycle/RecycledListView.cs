@@ -114,6 +114,11 @@ public sealed class RecycledListView : ScrollView
     public RecycledListCell GetCellView(TemplateAsset template)
     {
         if (_pool.TryGetValue(template, out var stack) && stack.Count > 0) return stack.Pop();
+        return MakeCellView(template);
+    }
+
+    private RecycledListCell MakeCellView(TemplateAsset template)
+    {
         var parent = Content?.Entity ?? Entity;
         var instance = template.Instantiate(parent) ?? throw new InvalidOperationException("The cell template " + template.Path + " is not registered.");
         var cell = instance.GetComponent<RecycledListCell>();
@@ -124,6 +129,17 @@ public sealed class RecycledListView : ScrollView
         }
         cell.Template = template;
         return cell;
+    }
+
+    /// <summary>
+    /// Makes views of <paramref name="template"/> into the pool until it holds <paramref name="count"/> of them, so the
+    /// cells that first come into sight take views made ahead (while the list is built, out of sight) rather than
+    /// making them in the frame that shows them.
+    /// </summary>
+    public void MakeCellViews(TemplateAsset template, int count)
+    {
+        var pooled = _pool.TryGetValue(template, out var stack) ? stack.Count : 0;
+        for (var i = pooled; i < count; i++) Park(MakeCellView(template));
     }
 
     /// <summary>
