@@ -257,6 +257,7 @@ public static class SessionProbe
             window.FrameDrawn += FrameDrawn;
             _clock.Start();
             window.Run();
+            _allocations?.Dispose();
             End();
             LocalSaveImplementation.WaitForWrites();
             try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
@@ -271,8 +272,10 @@ public static class SessionProbe
             var pauseMs = (pauses - _pausesAtStart).TotalMilliseconds;
             _pausesAtStart = pauses;
             _current.Add(_worldMs, renderMs, _worldBytes, renderBytes, _window.LastDrawCalls, pauseMs);
-            if (_worldMs + renderMs > SlowFrameMs && Verbose)
-                Console.WriteLine($"  slow frame in '{_current.Name}': world {_worldMs:F1} ms, renderer {renderMs:F1} ms, collector {pauseMs:F1} ms, {_worldBytes + renderBytes} B, scene {_world.Scenes.ActiveScene.Name}");
+            if ((_worldMs + renderMs > SlowFrameMs || _worldBytes + renderBytes > HeavyFrameBytes) && Verbose)
+                Console.WriteLine($"  slow frame in '{_current.Name}': world {_worldMs:F1} ms, renderer {renderMs:F1} ms, collector {pauseMs:F1} ms, {_worldBytes + renderBytes} B, scene {_world.Scenes.ActiveScene.Name}"
+                    + (_allocations is null ? "" : $"; sampled: {_allocations.Take()}"));
+            else _allocations?.Take();
             _worldMs = 0;
             _worldBytes = 0;
             _bytesAtWorldEnd = GC.GetAllocatedBytesForCurrentThread();
@@ -310,10 +313,19 @@ public static class SessionProbe
 
         private double Seconds => _clock.Elapsed.TotalSeconds;
 
-        /// <summary>Frames longer than this are listed one by one when <c>VELLOWAY_PROBE_VERBOSE=1</c>.</summary>
-        private const double SlowFrameMs = 30;
+        /// <summary>
+        /// Frames longer than this (30 ms unless <c>VELLOWAY_PROBE_SLOW_MS</c> says) or allocating more than
+        /// <see cref="HeavyFrameBytes"/> are listed one by one when <c>VELLOWAY_PROBE_VERBOSE=1</c>, with the types the
+        /// runtime sampled meanwhile.
+        /// </summary>
+        private static readonly double SlowFrameMs =
+            double.TryParse(Environment.GetEnvironmentVariable("VELLOWAY_PROBE_SLOW_MS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : 30;
+
+        private const long HeavyFrameBytes = 256 * 1024;
 
         private static readonly bool Verbose = Environment.GetEnvironmentVariable("VELLOWAY_PROBE_VERBOSE") == "1";
+
+        private readonly AllocationTypes? _allocations = Verbose ? new AllocationTypes() : null;
 
         private UIManager UI => UIManager.Instance!;
 

@@ -13,7 +13,8 @@ namespace Velloway.Engine;
 
 /// <summary>
 /// The rigid-body side of <see cref="Physics2D"/>, over an Aether world. Each step: create bodies for new rigid
-/// bodies, bind every collider to the rigid body it moves with (or to a static body of its own), place bodies where
+/// bodies, bind every collider to the rigid body it moves with (or, once any rigid body exists, to a static body of
+/// its own), place bodies where
 /// code moved their transforms, rebuild the fixtures of colliders whose shape or place on their body changed, step,
 /// write dynamic and kinematic bodies back to their transforms, then deliver the contact callbacks queued during
 /// the step. Nothing here runs game code while the Aether world is locked. Contacts with a trigger are kept by
@@ -148,6 +149,9 @@ internal sealed class PhysicsSimulation
             }
             else
             {
+                // A static shape only meets rigid bodies: while there are none it stays out of the simulation (the
+                // queries read the colliders themselves), so static colliders coming and going build nothing.
+                if (c.OwnBody is null && _bodies.Count == 0) continue;
                 frame = PoseOf(c.Transform);
                 if (c.OwnBody is null)
                 {

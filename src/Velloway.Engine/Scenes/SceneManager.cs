@@ -2,7 +2,7 @@ namespace Velloway.Engine;
 
 /// <summary>
 /// Builds scenes from registered builders and switches between them. A switch destroys the previous scene's
-/// entities (those kept across scenes stay), builds the new scene with every creation callback held back until
+/// entities (those kept across scenes stay, and what <see cref="SceneUnloading"/> moves out of it), builds the new scene with every creation callback held back until
 /// all its objects exist, then raises <see cref="SceneLoaded"/>. Start callbacks run in the next frame.
 /// </summary>
 public sealed class SceneManager
@@ -28,6 +28,12 @@ public sealed class SceneManager
 
     /// <summary>Raised after a scene was built and its creation callbacks ran.</summary>
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>
+    /// Raised when a switch is about to destroy a scene's entities, while they all still exist: what wants to keep
+    /// some of them moves them out of the scene here.
+    /// </summary>
+    public event Action<Scene>? SceneUnloading;
 
     /// <summary>Raised after a scene's entities were destroyed.</summary>
     public event Action<Scene>? SceneUnloaded;
@@ -112,6 +118,7 @@ public sealed class SceneManager
     {
         var (index, build) = _builders[name];
         var old = ActiveScene;
+        SceneUnloading?.Invoke(old);
         foreach (var root in old.Roots.ToArray()) _world.DestroyImmediate(root);
         old.IsLoaded = false;
         SceneUnloaded?.Invoke(old);

@@ -27,6 +27,9 @@ public sealed partial class Q7Logic
 
     private readonly Collider2D[] _overlapBuffer = new Collider2D[32];
 
+    /// <summary>The shown picture's areas taken from <see cref="Q7TapAreaPool"/>, with the template each came from.</summary>
+    private readonly List<(Q7TapArea Area, TemplateAsset Template)> _pooledTapAreas = new();
+
     /// <summary>The layout of the picture shown now (horizontal or vertical).</summary>
     private Entity? ActiveLayout =>
         horizontalLayoutImages is { ActiveSelf: true } || verticalLayoutImages is null ? horizontalLayoutImages : verticalLayoutImages;
@@ -140,20 +143,41 @@ public sealed partial class Q7Logic
     private static Entity? ContentOf(Entity layout, int half) =>
         CommonUtils.FindChild(layout, string.Format(CultureInfo.InvariantCulture, scrollContentHierarchyPath, half));
 
-    /// <summary>Removes the tap-area containers of both halves in both layouts (custom areas included).</summary>
+    /// <summary>
+    /// Removes the tap-area containers of both halves in both layouts (custom areas included). The picture's own
+    /// areas go back to the pool first, so the next picture reuses their objects.
+    /// </summary>
     public void DeleteImageTapAreas()
     {
         currentImageTapAreas = null;
+        ReturnPooledTapAreas();
         for (var k = 1; k <= 2; k++)
         {
-            foreach (var layout in new[] { horizontalLayoutImages, verticalLayoutImages })
-            {
-                if (layout is null) continue;
-                var image = ImageOf(layout, k);
-                if (image is null) continue;
-                foreach (var child in image.Children.ToArray()) World.Destroy(child);
-            }
+            DestroyChildren(horizontalLayoutImages, k);
+            DestroyChildren(verticalLayoutImages, k);
         }
+    }
+
+    private void DestroyChildren(Entity? layout, int half)
+    {
+        if (layout is null || ImageOf(layout, half) is not { } image) return;
+        var children = image.Children;
+        for (var i = children.Count - 1; i >= 0; i--) World.Destroy(children[i]);
+    }
+
+    /// <summary>Gives every area taken from the pool for the shown picture back to it.</summary>
+    private void ReturnPooledTapAreas()
+    {
+        if (_pooledTapAreas.Count == 0) return;
+        var pool = Q7TapAreaPool.Of(World);
+        foreach (var (area, template) in _pooledTapAreas) pool.Return(World, template, area);
+        _pooledTapAreas.Clear();
+    }
+
+    /// <summary>The round scene goes: the shown picture's areas leave it for the pool before its objects are destroyed.</summary>
+    private void OnSceneUnloading(Scene scene)
+    {
+        if (ReferenceEquals(Entity.Root.Scene, scene)) ReturnPooledTapAreas();
     }
 
     /// <summary>Builds both containers and the grid of tap areas of a picture.</summary>
@@ -228,13 +252,28 @@ public sealed partial class Q7Logic
         return pair;
     }
 
+    /// <summary>
+    /// One area of a pair under the half's container: a picture's own areas come from the pool (and go back to it
+    /// with the picture), a custom area is built from the template and destroyed with its container.
+    /// </summary>
     private Q7TapArea? BuildTapArea(TemplateAsset? template, Q7LevelTapAreaSettings settings, int half, string? name)
     {
         var container = _tapAreasContainers[half];
         if (template is null || container is not { IsAlive: true }) return null;
-        var entity = template.Instantiate();
-        if (entity is null) return null;
-        entity.SetParent(container, false);
+        Entity? entity;
+        if (name is not null)
+        {
+            var pooled = Q7TapAreaPool.Of(World).Take(template, container);
+            if (pooled is null) return null;
+            _pooledTapAreas.Add((pooled, template));
+            entity = pooled.Entity;
+        }
+        else
+        {
+            entity = template.Instantiate();
+            if (entity is null) return null;
+            entity.SetParent(container, false);
+        }
         entity.Transform.LocalPosition = new Vector3(settings.position.X, settings.position.Y, 0f);
         entity.Transform.LocalRotation = settings.rotation;
         if (name is not null) entity.Name = name;

@@ -130,6 +130,8 @@ public sealed partial class Q7Logic : Behaviour
     protected override void Awake()
     {
         Shared.Instance = this;
+        var scenes = World.Scenes;
+        Subscribe(() => scenes.SceneUnloading += OnSceneUnloading, () => scenes.SceneUnloading -= OnSceneUnloading);
         OnInstanceCreated.Raise();
     }
 

@@ -7,8 +7,9 @@ namespace Velloway.Rounds;
 /// One tappable difference shape on one picture half; every difference of the shown picture has one per half.
 ///
 /// Lifecycle: created inactive and invisible by the round engine's picture side, may run a hint effect, is
-/// activated once (the outline draws itself) and is destroyed with its container when the picture changes.
-/// At creation it looks up its renderer and collider on its own object.
+/// activated once (the outline draws itself) and goes when the picture changes: destroyed with its container, or
+/// retired by <see cref="Q7TapAreaPool"/>, which keeps its object for another area. At creation it looks up its
+/// renderer and collider on its own object.
 /// </summary>
 public sealed class Q7TapArea : Behaviour
 {
@@ -108,6 +109,20 @@ public sealed class Q7TapArea : Behaviour
     public bool IsRectangleShape() => TapAreaRenderer is Q7TapAreaRendererRectangle;
 
     public void SetStencilBufferReferenceValue(int value) => TapAreaRenderer?.SetStencilBufferReferenceValue(value);
+
+    /// <summary>
+    /// Ends this area while its object stays for another one: the listeners go, the outline's effects stop and it is
+    /// cleared, the renderer and collider are let go (a holder of this area no longer reaches them) and the component
+    /// is destroyed at once, so the next area on the object is the only one there.
+    /// </summary>
+    internal void Retire()
+    {
+        OnClick = null;
+        TapAreaRenderer?.ResetForNextArea();
+        TapAreaRenderer = null;
+        TapAreaCollider = null;
+        World.DestroyImmediate(this);
+    }
 
     /// <summary>Raises <see cref="OnClick"/> as a completed tap would.</summary>
     internal void RaiseClick() => OnClick?.Invoke(Entity.Parent is { } p ? IndexIn(p) : 0, isActivated, this);

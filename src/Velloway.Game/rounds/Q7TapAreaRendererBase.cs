@@ -95,6 +95,32 @@ public abstract class Q7TapAreaRendererBase : Behaviour
 
     protected override void OnDestroy() => TryStopHintEffect();
 
+    /// <summary>
+    /// Brings the renderer back to its state at creation for the next area on its object: no effect runs or ran,
+    /// both trails are off and empty, the hint particles are gone and the outline has its normal colour.
+    /// </summary>
+    internal void ResetForNextArea()
+    {
+        TryStopHintEffect();
+        ShowEffectPlaying = false;
+        HintUsed = false;
+        _hintEffectTime = 0f;
+        _showEffectTime = 0f;
+        if (showEffectTrail is { IsAlive: true } show)
+        {
+            show.GetComponent<TrailRenderer>()?.Clear();
+            show.SetActive(false);
+        }
+        if (hintEffectTrail is { IsAlive: true } hint)
+        {
+            var particles = hint.Children;
+            for (var i = 0; i < particles.Count; i++) particles[i].GetComponent<ParticleEmitter>()?.Clear();
+        }
+        SetSelected(false);
+        // The next area sets its size and visibility, which applies the settings.
+        visibility = 1f;
+    }
+
     /// <summary>Starts drawing the outline with the running trail; an area plays it once.</summary>
     public void StartShowEffect()
     {

@@ -61,6 +61,26 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_collider_that_stood_and_moved_while_no_body_existed_still_stops_the_body_that_comes_later()
+    {
+        using var host = new TestHost();
+        var ground = Ground(host);
+        host.Advance(0.5);
+        ground.Transform.Position = new Vector3(0, -2.5f, 0);
+        host.Advance(0.5);
+        var ball = host.World.CreateEntity("Ball");
+        ball.Transform.Position = new Vector3(0, 1, 0);
+        ball.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        ball.AddComponent<Rigidbody2D>();
+        var recorder = ball.AddComponent<Recorder>();
+
+        host.Advance(3);
+
+        Assert.Equal(["enter Ground"], recorder.Events);
+        Assert.Equal(-1.5f, ball.Transform.Position.Y, 1);
+    }
+
+    [Fact]
     public void A_trigger_reports_enter_and_exit_and_does_not_stop_the_body()
     {
         using var host = new TestHost();
