@@ -180,8 +180,9 @@ public sealed partial class Window_StartLevel : UIWindowBase
     {
         _progressBarContainer?.SetActive(false);
         var timer = 0f;
-        // The first round's pictures decode and upload while the rivals are searched for.
+        // The first round's pictures decode and upload, and its tap areas are built, while the rivals are searched for.
         Q7LevelsManager.PrefetchRoundImages(0);
+        StartRoutine(BuildTapAreasAhead());
         var players = Q7PlayersManager.Instance;
         if (players is not null && _currentLevelSettings is not null)
         {
@@ -195,6 +196,14 @@ public sealed partial class Window_StartLevel : UIWindowBase
             if (CloseIfOffline()) yield break;
         }
         StartRoutine(CountdownCoroutine());
+    }
+
+    /// <summary>Builds the first round's tap areas, two a frame, for the round's first picture to take ready.</summary>
+    private IEnumerator BuildTapAreasAhead()
+    {
+        if (Q7LevelsManager.GetCurrentRoundImageSettings(0) is not { } pictures) yield break;
+        var pool = Q7TapAreaPool.Of(World);
+        while (!pool.PrepareForPictures(World, pictures, 2)) yield return null;
     }
 
     private IEnumerator CountdownCoroutine()
@@ -212,9 +221,10 @@ public sealed partial class Window_StartLevel : UIWindowBase
         {
             timer -= World.Time.DeltaTime;
             var v = (int)MathF.Ceiling(timer);
-            SetCountdownText(v);
+            // The text and its sound change with the digit, not every frame.
             if (v != previous)
             {
+                SetCountdownText(v);
                 WrapperAudio.PlayGame7Q_CountDown(v);
                 previous = v;
             }
