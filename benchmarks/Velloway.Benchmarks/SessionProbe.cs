@@ -31,6 +31,7 @@ public static class SessionProbe
     private const double FindEverySeconds = 1.2;
     private const int FirstLevel = 10;
     private const int Levels = 6;
+    private const int RoundStartSettleFrames = 10;
 
     public static void Run(string[] args)
     {
@@ -357,6 +358,9 @@ public static class SessionProbe
                 Begin("round start");
                 Q7Manager.Instance!.TryOpenStartLevelWindow();
                 foreach (var _ in Until(() => Q7Logic.Instance is { } l && l.IsRoundInProgress() && !l.IsFieldInputBlocked(), 60)) yield return true;
+                // The round's start goes on for the frames after the one that started it: what that frame woke (its
+                // new objects' start hooks, the HUD's rows) runs in them.
+                for (var settle = 0; settle < RoundStartSettleFrames; settle++) yield return true;
                 Begin("round");
                 foreach (var _ in PlayLevel()) yield return true;
                 Begin("back to map");

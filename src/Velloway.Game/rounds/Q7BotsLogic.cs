@@ -121,6 +121,7 @@ public sealed class Q7BotsLogic
     private sealed class Shared
     {
         public Q7BotsSettings? BotsSettings;
+        public Task<Q7BotsSettings?>? SettingsAhead;
         public List<Q7Player> Bots = new();
         public int CurrentDifferencesCount;
         public int CurrentImagesCount;
@@ -150,25 +151,48 @@ public sealed class Q7BotsLogic
 
     // ---- settings ------------------------------------------------------------------------------------------
 
-    /// <summary>Reads the tuning file; a missing or unreadable file gives the default settings, with a warning.</summary>
+    /// <summary>
+    /// Starts reading the tuning file on a pool thread, so that the first round's start finds it read; nothing when
+    /// the settings are loaded or already being read.
+    /// </summary>
+    public static void ReadBotsSettingsAhead()
+    {
+        var shared = S;
+        if (shared.BotsSettings is not null || shared.SettingsAhead is not null) return;
+        var path = SettingsFilePath;
+        shared.SettingsAhead = Task.Run(() => ReadSettingsFile(path));
+    }
+
+    /// <summary>
+    /// Loads the tuning file (the one read ahead, waiting for it if need be); a missing or unreadable file gives the
+    /// default settings, with a warning.
+    /// </summary>
     public static void LoadBotsSettings()
     {
+        var shared = S;
         var path = SettingsFilePath;
-        Q7BotsSettings? settings = null;
-        try
-        {
-            if (File.Exists(path)) settings = JsonConvert.DeserializeObject<Q7BotsSettings>(File.ReadAllText(path), PlainJson);
-        }
-        catch (Exception e) when (OutsideData.IsReadFault(e))
-        {
-            settings = null;
-        }
+        var ahead = shared.SettingsAhead;
+        shared.SettingsAhead = null;
+        var settings = ahead is not null ? ahead.GetAwaiter().GetResult() : ReadSettingsFile(path);
         if (settings is null || settings.difficultyModels.Count == 0 || settings.difficultyModels.Any(m => m is null))
         {
             World.Current.Log.Warning("[[ Q7BotsLogic: no readable bots settings at " + path + ", the default settings are used. ]]");
             settings = Q7BotsSettings.CreateDefault();
         }
-        S.BotsSettings = settings;
+        shared.BotsSettings = settings;
+    }
+
+    /// <summary>The tuning file's settings as written, or none when it is missing or unreadable; touches no world.</summary>
+    private static Q7BotsSettings? ReadSettingsFile(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? JsonConvert.DeserializeObject<Q7BotsSettings>(File.ReadAllText(path), PlainJson) : null;
+        }
+        catch (Exception e) when (OutsideData.IsReadFault(e))
+        {
+            return null;
+        }
     }
 
     /// <summary>Developer command: writes the default settings to the resource folder's "JsonDatas" and reloads them.</summary>
@@ -178,6 +202,7 @@ public sealed class Q7BotsLogic
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, JsonConvert.SerializeObject(Q7BotsSettings.CreateDefault(), Formatting.Indented, PlainJson));
         World.Current.Log.Info("New bots settings created.");
+        S.SettingsAhead = null;
         LoadBotsSettings();
     }
 

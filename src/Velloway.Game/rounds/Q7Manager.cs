@@ -4,6 +4,7 @@ using Velloway.Competition;
 using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Map;
+using Velloway.Presentation.Audio;
 using Velloway.Presentation.UI;
 using Velloway.Services;
 
@@ -69,9 +70,12 @@ public sealed partial class Q7Manager : ManagerSingleton<Q7Manager>
             ui.OpenUI(UIManager.UIID.Window_Map_Lives);
             return false;
         }
-        // While the start window looks for rivals, pool threads paint the round's celebration art and compile its code.
+        // While the start window looks for rivals, pool threads paint the round's celebration art, compile its code,
+        // read the bots' tuning file and the sounds the round starts with.
         RoundEffectArt.Of(World).PaintAhead();
         RoundCodeWarmUp.Start();
+        Q7BotsLogic.ReadBotsSettingsAhead();
+        WrapperAudio.LoadRoundStartSoundsAhead();
         ui.OpenUI(UIManager.UIID.Window_Q7_StartLevel);
         return true;
     }

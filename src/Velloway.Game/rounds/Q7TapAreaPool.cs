@@ -70,6 +70,31 @@ public sealed class Q7TapAreaPool
         return true;
     }
 
+    /// <summary>
+    /// Builds ahead, at most <paramref name="budget"/> in this call, the areas the pictures need: for each shape the
+    /// most any one picture has, on both halves. True when they all wait on the shelf.
+    /// </summary>
+    public bool PrepareForPictures(World world, IReadOnlyList<Q7ImageSettings> pictures, int budget)
+    {
+        Q7PictureField.RegisterTemplates(world);
+        int rectangles = 0, ellipses = 0;
+        foreach (var picture in pictures)
+        {
+            var r = 0;
+            foreach (var area in picture.tapAreas)
+                if (area.isRectangleShape) r++;
+            rectangles = Math.Max(rectangles, 2 * r);
+            ellipses = Math.Max(ellipses, 2 * (picture.tapAreas.Count - r));
+        }
+        var resources = world.Resources;
+        if (resources.Load<TemplateAsset>(Q7PictureField.RectangleTemplatePath) is not { } rectangle
+            || resources.Load<TemplateAsset>(Q7PictureField.EllipseTemplatePath) is not { } ellipse) return true;
+        var before = ParkedCount(rectangle) + ParkedCount(ellipse);
+        if (!Prepare(world, rectangle, rectangles, budget)) return false;
+        var left = budget - (ParkedCount(rectangle) + ParkedCount(ellipse) - before);
+        return Prepare(world, ellipse, ellipses, left);
+    }
+
     private Stack<Entity> Stack(TemplateAsset template)
     {
         if (!_parked.TryGetValue(template.Path, out var stack)) _parked[template.Path] = stack = new Stack<Entity>();

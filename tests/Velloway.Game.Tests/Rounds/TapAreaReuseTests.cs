@@ -17,13 +17,22 @@ public sealed class TapAreaReuseTests
     [Fact]
     public void Areas_kept_from_the_last_round_and_the_last_level_behave_as_new_ones_under_the_players_taps()
     {
-        // Level 2: three players, so the level has a second round.
-        using var round = new ScriptedRound(2);
+        // Level 2: three players, so the level has a second round. The start window builds the first round's
+        // areas ahead: the round scene finds them waiting.
+        var waiting = -1;
+        using var round = new ScriptedRound(2, beforeLoad: world => Q7Logic.OnInstanceCreated.Add(world, () =>
+        {
+            if (waiting >= 0) return;
+            var pool = Q7TapAreaPool.Of(world);
+            var resources = world.Resources;
+            waiting = pool.ParkedCount(resources.Load<TemplateAsset>(Q7PictureField.RectangleTemplatePath)!)
+                + pool.ParkedCount(resources.Load<TemplateAsset>(Q7PictureField.EllipseTemplatePath)!);
+        }));
         var firstRound = Grid(round.Logic);
+        Assert.True(waiting >= firstRound.Count, $"{waiting} areas waited for the {firstRound.Count} of the first picture");
+        ActAsNew(round, firstRound);
         var firstObjects = firstRound.Select(a => a.Entity).ToHashSet();
         // The first round leaves its areas used: one found with its outline drawn, one hinted.
-        round.Tap(0);
-        Assert.True(firstRound[0].IsActivated());
         firstRound[1].StartHintEffect();
         round.Host.Advance(1.5);
 

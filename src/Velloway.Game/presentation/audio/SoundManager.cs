@@ -289,6 +289,22 @@ public sealed class SoundManager : ManagerSingleton<SoundManager>
         return loaded;
     }
 
+    /// <summary>
+    /// Starts reading and decoding the sounds' clips off the frame thread, so that their first play finds them
+    /// loaded instead of reading the file in its frame; clips already loaded are passed over.
+    /// </summary>
+    public void LoadClipsAhead(ReadOnlySpan<eSound> sounds)
+    {
+        foreach (var sound in sounds)
+        {
+            var name = NameOf(sound);
+            var loaded = false;
+            foreach (var clip in _loadedClips)
+                if (clip.Name == name) loaded = true;
+            if (!loaded) World.Resources.LoadAsync<AudioClip>("Audio/" + name);
+        }
+    }
+
     /// <summary>The first active source, in order of taking, whose clip has the name.</summary>
     public AudioSource? GetActiveAudio(string name)
     {

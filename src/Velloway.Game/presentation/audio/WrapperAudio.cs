@@ -23,6 +23,15 @@ public static class WrapperAudio
 
     public static void PlayMusic_StopMainTheme() => Sound?.StopMusic();
 
+    /// <summary>
+    /// Loads, off the frame thread, what the start of a round plays: the countdown ticks and the three round tracks
+    /// (one of which the round scene picks).
+    /// </summary>
+    public static void LoadRoundStartSoundsAhead() => Sound?.LoadClipsAhead([
+        eSound.ZRV_Sound_Game7Q_Countdown_1, eSound.ZRV_Sound_Game7Q_Countdown_2, eSound.ZRV_Sound_Game7Q_Countdown_3,
+        eSound.ZRV_Music_Core_01, eSound.ZRV_Music_Core_02, eSound.ZRV_Music_Core_03,
+    ]);
+
     /// <summary>One of the three round tracks, picked at random.</summary>
     public static void PlayMusic_GameQ7()
     {
