@@ -235,6 +235,7 @@ public static class SessionProbe
                 }
             };
 
+            _allocations?.MarkFrameThread();
             using var window = new MonoGameHost(world, new WindowOptions { Width = 1366, Height = 854 });
             _window = window;
             MonoGameServices.Install(window);

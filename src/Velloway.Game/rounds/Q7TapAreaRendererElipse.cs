@@ -29,6 +29,8 @@ public sealed class Q7TapAreaRendererElipse : Q7TapAreaRendererBase
     {
         shapePoints.Clear();
         if (segmentsCount <= 0) return;
+        // One array for the whole outline instead of the list's doubling steps.
+        shapePoints.EnsureCapacity(segmentsCount);
         float step = segmentsCount > 1 ? 360f / (segmentsCount - 1) : 0f;
         float angle = 0f;
         for (var k = 0; k < segmentsCount; k++)

@@ -61,6 +61,8 @@ public sealed class Q7TapAreaRendererRectangle : Q7TapAreaRendererBase
         float w = tapAreaSize.X, h = tapAreaSize.Y;
         int n = segmentsCount / 4;
         if (n < 2) return;
+        // One array for the whole outline instead of the list's doubling steps.
+        shapePoints.EnsureCapacity(4 * n + 2);
         float last = n - 1;
         for (var i = 1; i <= n; i++) shapePoints.Add(new Vector3(-w / 2f + (i - 1) / last * w, h / 2f, 0f));
         for (var i = 0; i < n; i++) shapePoints.Add(new Vector3(w / 2f, h / 2f - i / last * h, 0f));
