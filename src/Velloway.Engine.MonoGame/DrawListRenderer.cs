@@ -37,6 +37,9 @@ public sealed class DrawListRenderer : IDisposable
     {
         _batcher = new QuadBatcher(device);
         _atlas = new TextureAtlas(device);
+        // Room for the largest image the atlas takes: repacking after the atlas restarts (and grey copies of such
+        // images) reuses it instead of growing it mid-session.
+        _imageScratch = new byte[TextureAtlas.MaxSide * TextureAtlas.MaxSide * 4];
     }
 
     /// <summary>Readies the drawing pipeline ahead of the first <see cref="Render"/> (<see cref="QuadBatcher.WarmUp"/>).</summary>
@@ -425,7 +428,10 @@ public sealed class DrawListRenderer : IDisposable
         return up.Own;
     }
 
-    /// <summary>The greyscale material's look of an image: its luminance, alpha kept, uploaded once per image version.</summary>
+    /// <summary>
+    /// The greyscale material's look of an image: its luminance, alpha kept, uploaded once per image version. Made in
+    /// the renderer's image buffer, so a new grey copy leaves no pixel array behind.
+    /// </summary>
     private Texture2D GreyTexture(Texture texture)
     {
         if (_greyTextures.TryGetValue(texture, out var up) && up.Version == texture.Version) return up.Texture;
@@ -436,14 +442,16 @@ public sealed class DrawListRenderer : IDisposable
             _greyTextures.AddOrUpdate(texture, up);
         }
         var src = texture.Pixels;
-        var grey = new byte[src.Length];
+        var grey = Scratch(ref _imageScratch, src.Length);
         for (var i = 0; i + 3 < src.Length; i += 4)
         {
             var l = (byte)Math.Clamp(MathF.Round(Material.Luminance(src[i], src[i + 1], src[i + 2])), 0f, 255f);
             grey[i] = grey[i + 1] = grey[i + 2] = l;
             grey[i + 3] = src[i + 3];
         }
-        up.Texture.SetData(Premultiplied(grey));
+        var pixels = grey.AsSpan(0, src.Length);
+        PremultiplyInto(pixels, pixels);
+        up.Texture.SetData(0, null, grey, 0, src.Length);
         up.Version = texture.Version;
         return up.Texture;
     }
@@ -482,17 +490,10 @@ public sealed class DrawListRenderer : IDisposable
         return buffer;
     }
 
-    /// <summary>The pixels with their colour multiplied by their alpha (rounded down, as c × a / 255).</summary>
-    internal static byte[] Premultiplied(byte[] src)
-    {
-        var dst = new byte[src.Length];
-        PremultiplyInto(src, dst);
-        return dst;
-    }
-
     /// <summary>
-    /// Writes the pixels premultiplied into <paramref name="dst"/>. Compiled fully at its first call: it runs over
-    /// every texture of the first frame, before the JIT would have optimised it.
+    /// Writes the pixels with their colour multiplied by their alpha (rounded down, as c × a / 255) into
+    /// <paramref name="dst"/>, which may be <paramref name="src"/> itself. Compiled fully at its first call: it runs
+    /// over every texture of the first frame, before the JIT would have optimised it.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PremultiplyInto(ReadOnlySpan<byte> src, Span<byte> dst)

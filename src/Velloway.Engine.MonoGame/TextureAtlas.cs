@@ -22,7 +22,8 @@ internal sealed class TextureAtlas : IDisposable
     private int _shelfX;
     private int _shelfY;
     private int _shelfHeight;
-    private byte[]? _bordered;
+    // Sized for the largest image packed, so packing never grows it.
+    private readonly byte[] _bordered = new byte[(MaxSide + 2 * Border) * (MaxSide + 2 * Border) * 4];
 
     public TextureAtlas(GraphicsDevice device, int size = 2048)
     {
@@ -80,7 +81,6 @@ internal sealed class TextureAtlas : IDisposable
     public void Write(Rectangle place, byte[] pixels)
     {
         int w = place.Width + 2 * Border, h = place.Height + 2 * Border;
-        if (_bordered is null || _bordered.Length < w * h * 4) _bordered = new byte[Math.Max(w * h * 4, 64 * 1024)];
         WithBorder(pixels, place.Width, place.Height, Border, _bordered);
         Texture.SetData(0, new Rectangle(place.X - Border, place.Y - Border, w, h), _bordered, 0, w * h * 4);
     }
