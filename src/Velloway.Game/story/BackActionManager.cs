@@ -236,17 +236,24 @@ public sealed partial class BackActionManager : ManagerSingleton<BackActionManag
         var path = GraphPathOf(candidate);
         try
         {
-            if (job.TryRestart(candidate.m_Id, path)) return;
-            // A graph the job has not built yet loads and answers later, so it gets lists of its own.
-            var left = new List<BackActionNode>(candidates);
-            var every = new List<BackActionNode>(all);
-            job.Run(candidate.m_Id, path, () => Retry(job, left, every, candidate, tryCount));
+            if (!job.TryRestart(candidate.m_Id, path)) Load(job, candidates, all, candidate, path, tryCount);
         }
         catch (Exception e)
         {
             World.Log.Exception(e, "[BackActionManager] " + path);
             Retry(job, candidates, all, candidate, tryCount);
         }
+    }
+
+    /// <summary>
+    /// Loads a graph the job has not built yet. It answers later, so its retry gets lists of its own. Apart from
+    /// <see cref="TryStartGraph"/> so that a restart, which needs no retry, builds no closure for one.
+    /// </summary>
+    private void Load(BackActionJob job, List<BackActionNode> candidates, List<BackActionNode> all, BackActionNode candidate, string path, int tryCount)
+    {
+        var left = new List<BackActionNode>(candidates);
+        var every = new List<BackActionNode>(all);
+        job.Run(candidate.m_Id, path, () => Retry(job, left, every, candidate, tryCount));
     }
 
     /// <summary>The candidate's graph name: its path, or when it has none the episode's background graph numbered by its id.</summary>

@@ -15,6 +15,10 @@ namespace Velloway.Story;
 /// A node addressed to it while it is not active in the scene is not carried out: it logs a warning and finishes the
 /// node at once, so a cut scene never waits for it.
 ///
+/// A walk or a timed clip a node started is stepped once a frame in the character's update (not in the frame it
+/// started), from wait records the character keeps and reuses, so its background play allocates nothing; the waits
+/// end when the character leaves the scene, as routines would.
+///
 /// Lifecycle: at creation it takes its agent, animator and clip player and subscribes to every event; each time it
 /// is enabled it plays "Idle" and switches its agent on; on its first frame it raises <see cref="OnStart"/>; at
 /// destruction it removes every subscription and forgets the character it carries.
@@ -50,7 +54,7 @@ public sealed class Character : Behaviour
     private Animator? _animator;
     private ClipPlayer? _animation;
     private AnimationCycle? _talkAnimationCycle, _listenAnimationCycle;
-    private readonly List<Routine> _waits = new();
+    private readonly List<NodeWait> _waits = new();
     private Routine? _oneShot;
     private TextBubble? _bubble;
     private BubbleImage? _bubbleImage;
@@ -143,6 +147,25 @@ public sealed class Character : Behaviour
 
     protected override void Start() => OnStart.Raise(this);
 
+    /// <summary>Leaving the scene ends the waits without finishing their nodes.</summary>
+    protected override void OnDisable()
+    {
+        foreach (var wait in _waits) wait.Active = false;
+    }
+
+    /// <summary>Steps every wait once, except those started in this frame; a step may start or stop waits.</summary>
+    protected override void Update()
+    {
+        var frame = World.Time.FrameCount;
+        for (var i = 0; i < _waits.Count; i++)
+        {
+            var wait = _waits[i];
+            if (!wait.Active || wait.StartFrame == frame) continue;
+            if (wait.Walk is not null) StepWalk(wait);
+            else StepTimer(wait);
+        }
+    }
+
     protected override void OnDestroy()
     {
         _takeTarget = null;
@@ -215,17 +238,48 @@ public sealed class Character : Behaviour
         done();
     }
 
-    private void StartWait(IEnumerator wait)
+    /// <summary>A free wait record (a new one when every record is in use), marked as started in this frame.</summary>
+    private NodeWait TakeWait()
     {
-        _waits.RemoveAll(r => !r.IsRunning);
-        _waits.Add(StartRoutine(wait));
+        NodeWait? wait = null;
+        foreach (var w in _waits)
+        {
+            if (w.Active) continue;
+            wait = w;
+            break;
+        }
+        if (wait is null) _waits.Add(wait = new NodeWait());
+        wait.Active = true;
+        wait.StartFrame = World.Time.FrameCount;
+        wait.Walk = null;
+        wait.Agent = null;
+        wait.Finish = null;
+        wait.Next = 0;
+        wait.Seeking = false;
+        wait.Elapsed = 0f;
+        return wait;
     }
 
     private void StopWaits()
     {
-        foreach (var wait in _waits) StopRoutine(wait);
-        _waits.Clear();
+        foreach (var wait in _waits) wait.Active = false;
         _isWalk = false;
+    }
+
+    /// <summary>Waits a time frame by frame, then finishes the node; a skip jumps to its end, so it ends on the next frame.</summary>
+    private void StartTimer(float time, Graph.NodeModel node)
+    {
+        var wait = TakeWait();
+        wait.Time = time;
+        wait.Finish = node;
+    }
+
+    private void StepTimer(NodeWait wait)
+    {
+        wait.Elapsed = CutSceneController.IsSkip ? wait.Time : wait.Elapsed + World.Time.DeltaTime;
+        if (wait.Elapsed < wait.Time) return;
+        wait.Active = false;
+        wait.Finish!.FinishNode();
     }
 
     private bool RefuseInactive(string what, Graph.NodeModel node)
@@ -252,36 +306,57 @@ public sealed class Character : Behaviour
             node.FinishNode();
             return;
         }
-        StartWait(Walk(node, _agent));
+        StartWalk(node, _agent);
     }
 
-    private IEnumerator Walk(PersonageMoveNode node, NavMeshAgent agent)
+    /// <summary>
+    /// Walks the agent to each path point in turn (placed at the first one at once when the node says so or a skip
+    /// runs), turning towards its way, then plays "Idle" and finishes the node. A skip puts it at each point at once.
+    /// </summary>
+    private void StartWalk(PersonageMoveNode node, NavMeshAgent agent)
     {
+        var wait = TakeWait();
+        wait.Walk = node;
+        wait.Agent = agent;
         _isWalk = true;
         if (agent.IsOnNavMesh) agent.ResetPath();
         agent.Speed = node.run ? _runSpeed : _walkSpeed;
         var points = node.position ?? [];
-        var floor = node.GetFloorIndex();
-        var next = 0;
         if ((node.Immediate || CutSceneController.IsSkip) && points.Length > 0)
         {
-            agent.Warp(OnFloor(points[0], floor));
-            next = 1;
+            agent.Warp(OnFloor(points[0], node.GetFloorIndex()));
+            wait.Next = 1;
         }
-        if (next < points.Length) PlayAnimation(node.run ? "Run" : node.WalkAnim.ToString(), true);
-        for (; next < points.Length; next++)
+        if (wait.Next < points.Length) PlayAnimation(node.run ? "Run" : MoveClipName(node.WalkAnim), true);
+        StepWalk(wait);
+    }
+
+    /// <summary>Goes on with a walk until it has to wait for the next frame (still short of a point), or to its end.</summary>
+    private void StepWalk(NodeWait wait)
+    {
+        var node = wait.Walk!;
+        var agent = wait.Agent!;
+        var points = node.position ?? [];
+        var floor = node.GetFloorIndex();
+        for (; wait.Next < points.Length; wait.Next++)
         {
-            var target = OnFloor(points[next], floor);
-            if (CutSceneController.IsSkip) agent.Warp(target);
-            else agent.SetDestination(target);
-            while (agent.RemainingDistance > ReachDistance)
+            var target = OnFloor(points[wait.Next], floor);
+            if (!wait.Seeking)
+            {
+                if (CutSceneController.IsSkip) agent.Warp(target);
+                else agent.SetDestination(target);
+                wait.Seeking = true;
+            }
+            if (agent.RemainingDistance > ReachDistance)
             {
                 TurnTowards(agent.SteeringTarget);
                 if (CutSceneController.IsSkip) agent.Warp(target);
-                yield return null;
+                return;
             }
             agent.ResetPath();
+            wait.Seeking = false;
         }
+        wait.Active = false;
         _isWalk = false;
         PlayAnimation("Idle", true);
         node.FinishNode();
@@ -317,21 +392,21 @@ public sealed class Character : Behaviour
         if (pers != PersonageId) return;
         StopAnimations();
         if (RefuseInactive("an animation", node)) return;
-        var length = PlayAnimation(animation.ToString(), node.blend);
+        var length = PlayAnimation(ClipName(animation), node.blend);
         var time = node.duration > 0f ? node.duration : length;
         if (time <= 0f)
         {
             node.FinishNode();
             return;
         }
-        StartWait(WaitFrames(time, node.FinishNode));
+        StartTimer(time, node);
     }
 
     private void OnAnimationSkip(Personage pers, PersonageAnimation animation, PersonageAnimationNode node)
     {
         if (pers != PersonageId) return;
         StopAnimations();
-        PlayAnimation(animation.ToString(), false);
+        PlayAnimation(ClipName(animation), false);
     }
 
     private void OnRotationNode(PersonageRotationNode node)
@@ -560,7 +635,7 @@ public sealed class Character : Behaviour
     {
         if (pers != PersonageId || _isWalk) return;
         StopAnimations();
-        PlayAnimation(animation.ToString(), true);
+        PlayAnimation(ClipName(animation), true);
     }
 
     private void OnDialogFinish(Personage pers)
@@ -608,5 +683,41 @@ public sealed class Character : Behaviour
         foreach (var entity in tagged)
             if (entity.GetComponent<Character>() is { } character && character.PersonageId == pers) return entity;
         return null;
+    }
+
+    // The clip names of the story's animation values, made once per value (a clip is named after its value).
+    private static readonly Dictionary<PersonageAnimation, string> ClipNames = new();
+    private static readonly Dictionary<PersonageMoveAnimation, string> MoveClipNames = new();
+
+    private static string ClipName(PersonageAnimation animation)
+    {
+        lock (ClipNames)
+        {
+            if (!ClipNames.TryGetValue(animation, out var name)) ClipNames[animation] = name = animation.ToString();
+            return name;
+        }
+    }
+
+    private static string MoveClipName(PersonageMoveAnimation animation)
+    {
+        lock (MoveClipNames)
+        {
+            if (!MoveClipNames.TryGetValue(animation, out var name)) MoveClipNames[animation] = name = animation.ToString();
+            return name;
+        }
+    }
+
+    /// <summary>A walk (<see cref="Walk"/> set) or a timed clip that finishes its node; reused once it is no longer active.</summary>
+    private sealed class NodeWait
+    {
+        public bool Active;
+        public int StartFrame;
+        public PersonageMoveNode? Walk;
+        public NavMeshAgent? Agent;
+        public int Next;
+        public bool Seeking;
+        public float Time;
+        public float Elapsed;
+        public Graph.NodeModel? Finish;
     }
 }

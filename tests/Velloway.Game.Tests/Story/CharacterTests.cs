@@ -3,6 +3,7 @@ using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Map;
 using Velloway.Story;
+using Velloway.Story.Graph;
 using Velloway.Story.Nodes;
 using Velloway.Testing;
 
@@ -161,6 +162,32 @@ public sealed class CharacterTests : IDisposable
         var hiddenWalk = Move(Personage.Zeziv, (1f, 1f));
         hiddenWalk.StartNode();
         Assert.True(hiddenWalk.IsComplete);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_walk_or_a_clip_cut_off_by_leaving_the_scene_never_finishes_its_node_and_the_next_one_plays_in_full(bool walk, bool twice)
+    {
+        var riro = Get(Personage.Riro);
+        NodeModel Start()
+        {
+            NodeModel node = walk
+                ? Move(Personage.Riro, (3f, -3f))
+                : new PersonageAnimationNode { personage = Personage.Riro, animation = PersonageAnimation.Happy, duration = 1f };
+            node.StartNode();
+            return node;
+        }
+        var cut = Start();
+        _host.Advance(0.3);
+        riro.Entity.SetActive(false);
+        _host.Step();
+        riro.Entity.SetActive(true);
+        var next = twice ? Start() : null;
+        _host.Advance(5);
+        Assert.False(cut.IsComplete);
+        if (next is not null) Assert.True(next.IsComplete);
     }
 
     // ---- animation nodes and cycles ---------------------------------------------------------------------

@@ -242,7 +242,13 @@ public abstract class NodeModel : NodeModelBase
 
     private void TakeSignals(IReadOnlyDictionary<string, Signal>? signals)
     {
-        if (signals is null || ReferenceEquals(signals, m_SignalDictionary)) return;
+        if (signals is null || signals.Count == 0 || ReferenceEquals(signals, m_SignalDictionary)) return;
+        // A node's own signal map is what nodes offer each other: read without an enumerator on the heap.
+        if (signals is Dictionary<string, Signal> map)
+        {
+            foreach (var (key, signal) in map) m_SignalDictionary[key] = signal;
+            return;
+        }
         foreach (var (key, signal) in signals) m_SignalDictionary[key] = signal;
     }
 
