@@ -29,6 +29,8 @@ public sealed class GameRig : IDisposable
         Host.World.SetScreenSize(1920, 1080);
         Host.Input.SetScreenSize(1920, 1080);
         GameSetup.Register(Host.World);
+        // The demo scenes (the round and dialog demos some benchmarks start from) live in their own project.
+        DemoSetup.Register(Host.World);
         WindowedGame.PointAt(Host.World, _network, _server);
         // An analytics service that registers the install, so the unregistered client's attempt every minute does not either.
         GameSettings.Current.Set(SettingNames.AnalyticsBase, _analytics.EventsBase);
