@@ -685,25 +685,22 @@ public sealed class Character : Behaviour
         return null;
     }
 
-    // The clip names of the story's animation values, made once per value (a clip is named after its value).
-    private static readonly Dictionary<PersonageAnimation, string> ClipNames = new();
-    private static readonly Dictionary<PersonageMoveAnimation, string> MoveClipNames = new();
+    private static string ClipName(PersonageAnimation animation) => ClipNames<PersonageAnimation>.Of(animation);
 
-    private static string ClipName(PersonageAnimation animation)
-    {
-        lock (ClipNames)
-        {
-            if (!ClipNames.TryGetValue(animation, out var name)) ClipNames[animation] = name = animation.ToString();
-            return name;
-        }
-    }
+    private static string MoveClipName(PersonageMoveAnimation animation) => ClipNames<PersonageMoveAnimation>.Of(animation);
 
-    private static string MoveClipName(PersonageMoveAnimation animation)
+    /// <summary>The clip names of a story animation type's values (a clip is named after its value), made once per value.</summary>
+    private static class ClipNames<T> where T : struct, Enum
     {
-        lock (MoveClipNames)
+        private static readonly Dictionary<T, string> Names = new();
+
+        public static string Of(T value)
         {
-            if (!MoveClipNames.TryGetValue(animation, out var name)) MoveClipNames[animation] = name = animation.ToString();
-            return name;
+            lock (Names)
+            {
+                if (!Names.TryGetValue(value, out var name)) Names[value] = name = value.ToString();
+                return name;
+            }
         }
     }
 
