@@ -6,7 +6,7 @@ namespace Velloway.Benchmarks;
 /// Runs the benchmarks: <c>dotnet run -c Release --project benchmarks/Velloway.Benchmarks -- --filter '*'</c>;
 /// <c>-- --allocations round|map</c> prints what each steady frame allocates; <c>-- --working-set [season]</c> the
 /// memory held over a long session; <c>-- --first-frame-probe</c> pairs the desktop program's first frame with an
-/// empty window's; <c>-- --session-probe [minutes]</c> plays a session in a real window; <c>-- --server-load-probe [seconds] [earlier Velloway.Server.dll]</c> the back end under wrk. Exits with 1 when a benchmark that aims at no allocation allocated.
+/// empty window's; <c>-- --session-probe [minutes]</c> plays a session in a real window; <c>-- --server-load-probe [seconds] [earlier Velloway.Server.dll]</c> the back end under wrk. Exits with 1 when a benchmark that aims at no allocation allocated, or when a benchmark did not run.
 /// </summary>
 public static class Program
 {
@@ -55,7 +55,9 @@ public static class Program
             DownloadProbe.Run(int.Parse(runs, invariant), pace.Length == 1 ? double.Parse(pace[0], invariant) : 0);
             return 0;
         }
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-        return ZeroAllocationConfig.AnyAllocated ? 1 : 0;
+        var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        // A benchmark that never ran (its build failed or timed out, its setup threw) fails the run as well.
+        var anyNotRun = summaries.Any(s => s.HasCriticalValidationErrors || s.Reports.Length < s.BenchmarksCases.Length || s.Reports.Any(r => !r.Success));
+        return ZeroAllocationConfig.AnyAllocated || anyNotRun ? 1 : 0;
     }
 }
