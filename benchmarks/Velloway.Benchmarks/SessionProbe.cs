@@ -420,19 +420,31 @@ public static class SessionProbe
             foreach (var _ in Calmly(0.5)) yield return true;
         }
 
-        /// <summary>A tournament of <see cref="BoardRows"/> players with the player in the middle.</summary>
-        private static void SeatBoard()
+        private readonly TournamentData _board = MakeBoard();
+        private static readonly string OwnId = "p" + BoardRows / 2;
+
+        /// <summary>
+        /// A tournament of <see cref="BoardRows"/> players with the player in the middle, made once and seated again
+        /// before each open with its time left put back, so an open's figures hold the window's work and not the
+        /// making of the board's records (made with the session, before its window).
+        /// </summary>
+        private void SeatBoard()
         {
-            var me = BoardRows / 2;
-            var data = new TournamentData { finish_in = 86_000f, duration = 259_200f, participant_id = "p" + me, position = me, participants = new List<playerTournamentRecord>() };
+            _board.finish_in = 86_000f;
+            TournamentManager.CurrentTournamentData = _board;
+            TournamentManager.CurrentTournamentParticipiantID = OwnId;
+        }
+
+        private static TournamentData MakeBoard()
+        {
+            var data = new TournamentData { finish_in = 86_000f, duration = 259_200f, participant_id = OwnId, position = BoardRows / 2, participants = new List<playerTournamentRecord>() };
             for (var place = 1; place <= BoardRows; place++)
                 data.participants.Add(new playerTournamentRecord
                 {
                     participant_id = "p" + place, social_id = "", icon_id = (1 + place % 9).ToString(CultureInfo.InvariantCulture),
                     name = "Player number " + place, score = 10 * (BoardRows - place + 1), position = place, reward = place <= 20 ? 50 : 0,
                 });
-            TournamentManager.CurrentTournamentData = data;
-            TournamentManager.CurrentTournamentParticipiantID = "p" + me;
+            return data;
         }
 
         /// <summary>Finds a difference every <see cref="FindEverySeconds"/> seconds while the rivals play, until the level is decided.</summary>
