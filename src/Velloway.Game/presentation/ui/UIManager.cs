@@ -150,9 +150,8 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
     }
 
     /// <summary>
-    /// Builds a kept window ahead of its first open and parks it unstarted, so that open does not build it (and asks
-    /// for its pictures to be uploaded ahead): the window wakes when the open takes it and its start hook runs as for
-    /// a window built there. Nothing when a window of the
+    /// Builds a kept window ahead of its first open and parks it unstarted, so that open does not build it: the window
+    /// wakes when the open takes it and its start hook runs as for a window built there. Nothing when a window of the
     /// id is open or parked, has no template, or is not kept when closed.
     /// </summary>
     public void PrepareUI(UIID uiId)
@@ -171,9 +170,6 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
         instance.Name = uiId.ToString();
         parkedUIs[uiId] = window;
         unstartedUIs.Add(uiId);
-        // Its pictures go to the graphics card over the next frames, so its first open does not upload them.
-        foreach (var image in instance.GetComponentsInChildren<Image>(includeInactive: true))
-            if (image.Sprite?.Texture is { } texture) World.Rendering.UploadAhead(texture);
     }
 
     /// <summary>The parked window of the id, moved back under the canvas as the last child and active; null when none is parked.</summary>
