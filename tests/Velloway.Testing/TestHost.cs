@@ -90,17 +90,28 @@ public sealed partial class TestHost : IDisposable
 
     /// <summary>
     /// Runs frames until the condition holds; throws when <paramref name="timeoutSeconds"/> of game time pass first.
-    /// <paramref name="realWaitMs"/> lets work on other threads (sockets, files) make progress between frames.
+    /// A wait with <paramref name="realWaitMs"/> waits on work on other threads (sockets, files, a loopback server):
+    /// each frame is followed by that many milliseconds of real time, and the wait gives up only once its real time has
+    /// passed the limit too. Game time does not run ahead of the real time meanwhile: a frame that starts with a web
+    /// request in flight (the game's request limits count game time), or past the limit's game time, lasts at least its
+    /// own length in real time, so a reply a busy machine delays still comes within the limits.
     /// </summary>
     public void RunUntil(Func<bool> condition, double timeoutSeconds = 10d, int realWaitMs = 0)
     {
-        var left = timeoutSeconds;
+        var real = realWaitMs > 0 ? System.Diagnostics.Stopwatch.StartNew() : null;
+        var game = 0d;
         while (!condition())
         {
-            if (left <= 0d) throw new TimeoutException($"The condition did not hold within {timeoutSeconds} s of game time.");
+            if (game >= timeoutSeconds && (real is null || real.Elapsed.TotalSeconds >= timeoutSeconds))
+                throw new TimeoutException($"The condition did not hold within {timeoutSeconds} s of game time{(real is null ? "" : " and of real time")}.");
+            var started = real?.Elapsed.TotalSeconds ?? 0d;
+            var paced = real is not null && (World.Web.InFlight > 0 || game >= timeoutSeconds);
             StepOnce(FrameSeconds);
-            left -= FrameSeconds;
-            if (realWaitMs > 0) Thread.Sleep(realWaitMs);
+            game += FrameSeconds;
+            if (real is null) continue;
+            Thread.Sleep(realWaitMs);
+            var early = started + FrameSeconds - real.Elapsed.TotalSeconds;
+            if (paced && early > 0d) Thread.Sleep(TimeSpan.FromSeconds(early));
         }
     }
 

@@ -177,8 +177,7 @@ public sealed class KillTableTests(KillTableTests.Hubs hubs, ITestOutputHelper o
         season.Start();
         player.ToMap();
         // The start's sync may take this installation's newer server copy and build the game again from it.
-        var sync = (ServerSaveImplementation)season.Save.serverSaveImplementation;
-        season.RunUntilServer(() => sync.currentState is not (ServerSaveImplementation.State.SYNCRONIZATION or ServerSaveImplementation.State.DOWNLOAD_SAVE_FROM_SERVER_IN_PROGRESS));
+        season.WaitForSync();
         player.ToMap();
         var after = Counted(season);
         output.WriteLine($"{name}, frame {frame}, {(uploadLands ? "the upload in flight landed" : "the back end stopped at once")}:\n before the action {kill.BeforeAction}\n before the frame  {kill.BeforeFrame}\n with the credit   {kill.WithCredit}\n after the restart {after}");

@@ -236,12 +236,22 @@ internal sealed partial class SeasonGame : IAsyncDisposable
         }).Concat(EventTotalsOf(table)));
     }
 
+    /// <summary>
+    /// Runs until the save table's server storage neither syncs nor downloads: the start's sync has answered, and a newer
+    /// server copy it found has been taken (the game then builds again from it).
+    /// </summary>
+    public void WaitForSync()
+    {
+        var sync = (ServerSaveImplementation)Save.serverSaveImplementation;
+        RunUntilServer(() => sync.currentState is not (ServerSaveImplementation.State.SYNCRONIZATION or ServerSaveImplementation.State.DOWNLOAD_SAVE_FROM_SERVER_IN_PROGRESS), 60);
+    }
+
     /// <summary>Runs until the server copy holds the same totals as the local table (it is sent a moment after each change).</summary>
     public void WaitForServerCopy()
     {
         // A save asked for before the start's sync has answered goes up once it has: wait for the sync first.
+        WaitForSync();
         var sync = (ServerSaveImplementation)Save.serverSaveImplementation;
-        RunUntilServer(() => sync.currentState != ServerSaveImplementation.State.SYNCRONIZATION, 60);
         var state = sync.currentState;
         Save.SaveLocalAndServer(true);
         try
