@@ -81,18 +81,33 @@ internal sealed partial class SeasonGame : IAsyncDisposable
     /// <summary>Time passes while the game is closed.</summary>
     public void PassTime(TimeSpan by) => _closedAt += by;
 
-    /// <summary>Starts the back end on the season's database, on the given ports (a restart keeps the ones it had) or on free ones.</summary>
+    /// <summary>
+    /// Starts the back end on the season's database, on the given ports (a restart keeps the ones it had) or on free
+    /// ones below the system's range of outgoing ports (32768 and up): a restart wants its ports again, and no
+    /// connection any test opens meanwhile can be given one of them as its own local port.
+    /// </summary>
     public async Task StartServerAsync(ServerPorts? ports = null)
     {
         ReleaseHeldPorts();
-        Server = await VellowayServer.StartAsync(new ServerOptions
+        for (var attempt = 1; ; attempt++)
         {
-            Time = new SeasonClock(this),
-            DataDirectory = _serverData,
-            ContentDirectory = DataPaths.FindContentDirectory(),
-            Ports = ports ?? ServerPorts.Random,
-            Log = line => { lock (_served) _served.Add(line); },
-        });
+            try
+            {
+                Server = await VellowayServer.StartAsync(new ServerOptions
+                {
+                    Time = new SeasonClock(this),
+                    DataDirectory = _serverData,
+                    ContentDirectory = DataPaths.FindContentDirectory(),
+                    Ports = ports ?? ServerPorts.FromBase(Random.Shared.Next(20_000, 32_000)),
+                    Log = line => { lock (_served) _served.Add(line); },
+                });
+                return;
+            }
+            catch (ServerStartException e) when (ports is null && e.TakenPort is not null && attempt < 20)
+            {
+                // Another program has one of the picked ports: another base is picked.
+            }
+        }
     }
 
     private readonly List<System.Net.Sockets.Socket> _heldPorts = new();

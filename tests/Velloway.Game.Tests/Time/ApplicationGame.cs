@@ -9,14 +9,16 @@ namespace Velloway.Game.Tests.Time;
 
 /// <summary>
 /// The persistent core object with the save table, the window queue, network time and the application manager; the
-/// network time comes from a loopback NTP server, the own time servers from a loopback game server that refuses.
+/// network time comes from a loopback NTP server (one that drops every query, with <c>networkTimeAnswers</c> off, from
+/// before the first one goes out), the own time servers from a loopback game server that refuses.
 /// </summary>
 internal sealed class ApplicationGame : IDisposable
 {
-    public ApplicationGame(DateTime networkTime, Action<SaveManager>? beforeStart = null)
+    public ApplicationGame(DateTime networkTime, Action<SaveManager>? beforeStart = null, bool networkTimeAnswers = true)
     {
         Host = new TestHost(dataDirectory: Folders.Data, contentDirectory: Folders.Content);
         Ntp.SetTime(networkTime);
+        Ntp.Drop = !networkTimeAnswers;
         TimeServers.SetFault("server-time", ServerFault.Http500);
         var settings = GameSettings.Current;
         settings.Set(SettingNames.NtpHost, Ntp.Host);

@@ -73,8 +73,7 @@ public class ApplicationManagerTests
     [Fact]
     public void Without_a_time_a_scene_load_or_a_resume_asks_again_and_the_daily_check_waits()
     {
-        using var game = new ApplicationGame(Utc("2026-03-14 12:00"));
-        game.Ntp.Drop = true;
+        using var game = new ApplicationGame(Utc("2026-03-14 12:00"), networkTimeAnswers: false);
         game.Host.RunUntil(() => game.TimeServers.CountOf("server-time") == 2 && ServerTimeManager.CurrentState == ServerTimeManager.State.Idle,
             timeoutSeconds: 30, realWaitMs: 5);
         Assert.False(ServerTimeManager.HasServerTime());
