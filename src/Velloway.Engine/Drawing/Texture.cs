@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using StbImageSharp;
 
@@ -7,8 +8,8 @@ namespace Velloway.Engine;
 /// An image in memory: 8-bit RGBA pixels, top row first, not premultiplied. The window backend uploads it on first
 /// use and again whenever <see cref="Version"/> changes.
 ///
-/// Lifecycle: an image made by <see cref="DecodeInBackground"/> knows its size at once and decodes its pixels on a
-/// pool thread; the first read of <see cref="Pixels"/> (or of a pixel) waits for them. One decoded into a
+/// Lifecycle: an image made by <see cref="DecodeInBackground"/> or <see cref="DecodeFileInBackground"/> knows its
+/// size at once and decodes its pixels on a pool thread; the first read of <see cref="Pixels"/> (or of a pixel) waits for them. One decoded into a
 /// <see cref="PixelBufferPool"/>'s buffer keeps it until <see cref="ReturnPixels"/>, and is transparent after that.
 /// Otherwise main thread only.
 /// </summary>
@@ -98,7 +99,7 @@ public sealed class Texture
     public static Texture? Decode(string name, byte[] fileBytes, PixelBufferPool pool)
     {
         if (ReadHeader(fileBytes) is not { } info) return null;
-        var pixels = DecodeInto(fileBytes, info.Width, info.Height, pool);
+        var pixels = DecodeInto(fileBytes, fileBytes.Length, info.Width, info.Height, pool);
         if (pixels is null) return null;
         return new Texture(name, info.Width, info.Height, pixels) { _pool = pool, IsOpaque = WithoutAlpha(info.ColorComponents) };
     }
@@ -108,15 +109,14 @@ public sealed class Texture
     /// that loads many images decodes them side by side, and an image nobody draws or reads never holds the caller
     /// up. Null when the header is not an image's. A file whose header reads but whose pixels do not decode becomes
     /// a transparent image of that size; <paramref name="onBroken"/> hears of it, on the thread that first reads the pixels.
-    /// With a <paramref name="pool"/> the pixels are decoded into one of its buffers (see <see cref="ReturnPixels"/>).
     /// </summary>
-    public static Texture? DecodeInBackground(string name, byte[] fileBytes, Action<Texture>? onBroken = null, PixelBufferPool? pool = null)
+    public static Texture? DecodeInBackground(string name, byte[] fileBytes, Action<Texture>? onBroken = null)
     {
         if (ReadHeader(fileBytes) is not { } info) return null;
         // A broken file decodes to transparent pixels, so opaque is only ever said of what decoded.
-        var texture = new Texture(name, info.Width, info.Height) { _onBroken = onBroken, IsOpaque = WithoutAlpha(info.ColorComponents), _pool = pool };
+        var texture = new Texture(name, info.Width, info.Height) { _onBroken = onBroken, IsOpaque = WithoutAlpha(info.ColorComponents) };
         int width = info.Width, height = info.Height;
-        texture._decoding = pool is not null ? Task.Run(() => DecodeInto(fileBytes, width, height, pool)) : Task.Run(() =>
+        texture._decoding = Task.Run(() =>
         {
             try
             {
@@ -129,6 +129,53 @@ public sealed class Texture
             }
         });
         return texture;
+    }
+
+    /// <summary>
+    /// Reads an image file's size from its header now, and the file and its pixels on a pool thread, decoded into a
+    /// buffer of <paramref name="pool"/> (see <see cref="ReturnPixels"/>): the caller neither reads the whole file nor
+    /// holds its bytes. Null when the file cannot be opened or its header is not an image's. A file that does not
+    /// decode then (or no longer has the size its header said) becomes a transparent image of that size.
+    /// </summary>
+    public static Texture? DecodeFileInBackground(string name, string path, PixelBufferPool pool)
+    {
+        ImageInfo? header;
+        try
+        {
+            using var file = File.OpenRead(path);
+            header = ImageInfo.FromStream(file);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+        if (header is not { Width: > 0, Height: > 0 } info) return null;
+        var texture = new Texture(name, info.Width, info.Height) { IsOpaque = WithoutAlpha(info.ColorComponents), _pool = pool };
+        int width = info.Width, height = info.Height;
+        texture._decoding = Task.Run(() => DecodeFileInto(path, width, height, pool));
+        return texture;
+    }
+
+    /// <summary>The file's pixels in a buffer of <paramref name="pool"/>, its bytes read into a shared buffer given back at once; null when it does not decode.</summary>
+    private static byte[]? DecodeFileInto(string path, int width, int height, PixelBufferPool pool)
+    {
+        byte[]? bytes = null;
+        try
+        {
+            using var file = File.OpenRead(path);
+            var length = checked((int)file.Length);
+            bytes = ArrayPool<byte>.Shared.Rent(length);
+            file.ReadExactly(bytes, 0, length);
+            return DecodeInto(bytes, length, width, height, pool);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+        finally
+        {
+            if (bytes is not null) ArrayPool<byte>.Shared.Return(bytes);
+        }
     }
 
     /// <summary>
@@ -170,16 +217,16 @@ public sealed class Texture
     }
 
     /// <summary>
-    /// Decodes the file's RGBA pixels into a buffer rented from <paramref name="pool"/>; null (the buffer given back)
-    /// when they do not decode or are not of the size the header said.
+    /// Decodes the RGBA pixels of the file's first <paramref name="length"/> bytes into a buffer rented from
+    /// <paramref name="pool"/>; null when they do not decode or are not of the size the header said.
     /// </summary>
-    private static unsafe byte[]? DecodeInto(byte[] fileBytes, int width, int height, PixelBufferPool pool)
+    private static unsafe byte[]? DecodeInto(byte[] fileBytes, int length, int width, int height, PixelBufferPool pool)
     {
         byte* decoded = null;
         try
         {
             // What ImageResult.FromStream does, with the pixels copied into a kept buffer instead of a new array.
-            using var stream = new MemoryStream(fileBytes, writable: false);
+            using var stream = new MemoryStream(fileBytes, 0, length, writable: false);
             int w, h, components;
             decoded = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(stream), &w, &h, &components, (int)ColorComponents.RedGreenBlueAlpha);
             if (decoded is null || w != width || h != height) return null;

@@ -234,7 +234,7 @@ public sealed class Q7LevelsManager : ManagerSingleton<Q7LevelsManager>
             if (picture.texture is not null) continue;
             var path = GetImageImageFullPath(picture.tapAreas.Count, picture.imageName);
             if (path is null || !File.Exists(path)) continue;
-            picture.texture = Texture.DecodeInBackground(picture.imageName, File.ReadAllBytes(path), pool: data.PictureBuffers);
+            picture.texture = Texture.DecodeFileInBackground(picture.imageName, path, data.PictureBuffers);
             if (picture.texture is { } texture) World.Current.Rendering.UploadAhead(texture);
         }
     }

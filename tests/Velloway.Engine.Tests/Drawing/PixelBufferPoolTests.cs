@@ -6,15 +6,26 @@ namespace Velloway.Engine.Tests.Drawing;
 /// Images decoded into kept pixel buffers: the same pixels as a plain decode, the buffer handed to the next image of
 /// its size once given back, and never while a frame may still draw the image that had it.
 /// </summary>
-public class PixelBufferPoolTests
+public sealed class PixelBufferPoolTests : IDisposable
 {
+    private readonly string _folder = Directory.CreateTempSubdirectory("velloway-pixels-").FullName;
+
     private static readonly byte[] Red = TestFiles.Png(4, 3, (x, y) => (255, (byte)(x * 60), (byte)(y * 80), 255));
     private static readonly byte[] Blue = TestFiles.Png(4, 3, (x, y) => ((byte)(y * 70), 0, 255, (byte)(100 + x * 40)));
 
     public static TheoryData<string> Loaders => new() { "now", "in the background" };
 
-    private static Texture Load(string loader, byte[] file, PixelBufferPool pool) =>
-        (loader == "now" ? Texture.Decode("picture", file, pool) : Texture.DecodeInBackground("picture", file, pool: pool))!;
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    private Texture Load(string loader, byte[] file, PixelBufferPool pool) =>
+        (loader == "now" ? Texture.Decode("picture", file, pool) : Texture.DecodeFileInBackground("picture", Write(file), pool))!;
+
+    private string Write(byte[] file)
+    {
+        var path = Path.Combine(_folder, Guid.NewGuid().ToString("N") + ".png");
+        File.WriteAllBytes(path, file);
+        return path;
+    }
 
     [Theory]
     [MemberData(nameof(Loaders))]
@@ -41,12 +52,24 @@ public class PixelBufferPoolTests
     public void An_image_given_back_while_it_still_decodes_gives_its_buffer_back_when_the_decoding_ends()
     {
         var pool = new PixelBufferPool(2);
-        var texture = Texture.DecodeInBackground("picture", Red, pool: pool)!;
+        var texture = Texture.DecodeFileInBackground("picture", Write(Red), pool)!;
 
         texture.ReturnPixels();
 
         Assert.True(SpinWait.SpinUntil(() => pool.Count == 1, TimeSpan.FromSeconds(30)));
         Assert.All(texture.Pixels, b => Assert.Equal(0, b));
+    }
+
+    [Fact]
+    public void A_file_whose_pixels_do_not_decode_is_a_transparent_image_and_takes_no_buffer()
+    {
+        var pool = new PixelBufferPool(2);
+        pool.Return(new byte[4 * 3 * 4]);
+        var texture = Texture.DecodeFileInBackground("cut short", Write(Red[..60]), pool)!;
+
+        Assert.All(texture.Pixels, b => Assert.Equal(0, b));
+        Assert.True(texture.IsBroken);
+        Assert.Equal(1, pool.Count);
     }
 
     [Fact]
