@@ -48,6 +48,13 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Draw calls the last <see cref="Render"/> sent.</summary>
     public int LastDrawCalls => _batcher.DrawCalls;
 
+    /// <summary>
+    /// Lets a full atlas start afresh at once, however recently it last did: the scene left behind no longer draws its
+    /// images, so what the next scene draws (and what is kept across scenes) is packed again rather than given textures
+    /// of its own. Places are taken back only when the atlas runs full; every image drawn after that is packed anew.
+    /// </summary>
+    public void SceneLeft() => _atlasStartedFrame = _frame - AtlasRestartFrames;
+
     /// <summary>Texture writes (images, grey copies, glyphs) made after a frame's drawing began; the renderer aims at none.</summary>
     internal int WritesWhileDrawing { get; private set; }
 

@@ -39,6 +39,7 @@ public sealed class MonoGameHost : Game
         Window.ClientSizeChanged += (_, _) => OnResized();
         Activated += (_, _) => _world.SetPaused(false);
         Deactivated += (_, _) => _world.SetPaused(true);
+        world.Scenes.SceneUnloaded += _ => _renderer?.SceneLeft();
     }
 
     /// <summary>Runs before each world frame (backend modules feed input and sound here).</summary>

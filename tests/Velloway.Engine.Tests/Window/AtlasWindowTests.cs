@@ -16,6 +16,14 @@ public class AtlasWindowTests
     public void The_atlas_gives_back_what_a_left_scene_held() => WindowProcess.Run(LeftSceneScenario);
 
     /// <summary>
+    /// A scene fills the atlas past its room and the next scene follows soon after: the atlas starts afresh for the
+    /// next scene's images (one batch) without waiting out its usual pause between restarts, and an image kept across
+    /// the change, packed before the restart, still shows its own pixels rather than what took its old place.
+    /// </summary>
+    [Fact]
+    public void A_scene_change_frees_the_atlas_and_kept_images_still_draw_right() => WindowProcess.Run(SceneChangeScenario);
+
+    /// <summary>
     /// A picture asked to be uploaded ahead shows as it is, opaque and premultiplied ones alike, when it is first drawn;
     /// a picture of the same size that takes over a released one's texture shows itself, not what was there.
     /// </summary>
@@ -135,6 +143,41 @@ public class AtlasWindowTests
         Assert.True(nextCalls <= 2, $"the next scene's images share the atlas ({nextCalls} draw calls)");
     }
 
+    private static void SceneChangeScenario()
+    {
+        SdlQueue.UseOffscreenDriver();
+        using var host = new TestHost();
+        host.World.KeepAcrossScenes(Camera(host));
+        var keptColor = new Color(0f, 0.5f, 1f, 1f);
+        var kept = Picture(host, Texture.Solid("kept", 48, 48, keptColor), 4.5f);
+        kept.Transform.LocalPosition = new System.Numerics.Vector3(4.5f, 4f, 0f);
+        host.World.KeepAcrossScenes(kept);
+        host.World.Scenes.Register("Full", _ => Sprites(host, "full", 200, 120));
+        host.World.Scenes.Register("Next", _ => Sprites(host, "next", 12, 120));
+        host.World.Scenes.Load("Full");
+        var shot = Path.Combine(host.DataDirectory, "scene-change.png");
+        int fullCalls = 0, nextCalls = 0, frame = 0;
+        using (var window = new MonoGameHost(host.World, new WindowOptions { Width = 640, Height = 480, Frames = 30, ScreenshotPath = shot }))
+        {
+            window.BeforeFrame += _ => host.RealClock.Seconds += 1d / 60d;
+            window.FrameDrawn += () =>
+            {
+                frame++;
+                if (frame == 6) fullCalls = window.LastDrawCalls;
+                if (frame == 8) host.World.Scenes.Load("Next");
+                if (frame == 20) nextCalls = window.LastDrawCalls;
+            };
+            window.Run();
+        }
+        Assert.True(fullCalls > 40, $"the first scene's images overflow the atlas ({fullCalls} draw calls)");
+        Assert.True(nextCalls <= 2, $"the next scene's images share the atlas ({nextCalls} draw calls)");
+        // The kept picture is a unit wide, its centre 4.5 units right of and 4 above the window's (48 pixels a unit).
+        var shown = Texture.Decode("shot", File.ReadAllBytes(shot))!.GetPixel(320 + 216, 240 - 192);
+        Assert.Equal(keptColor.R, shown.R, 0.05f);
+        Assert.Equal(keptColor.G, shown.G, 0.05f);
+        Assert.Equal(keptColor.B, shown.B, 0.05f);
+    }
+
     private static void AheadScenario()
     {
         SdlQueue.UseOffscreenDriver();
@@ -186,11 +229,12 @@ public class AtlasWindowTests
         Assert.Equal(0.5f, right.B, 0.05f);
     }
 
-    private static void Camera(TestHost host)
+    private static Entity Camera(TestHost host)
     {
         var camera = host.World.CreateEntity("Camera").AddComponent<Camera>();
         camera.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, -10f);
         camera.BackgroundColor = new Color(1f, 0f, 0f);
+        return camera.Entity;
     }
 
     private static Entity Picture(TestHost host, Texture texture, float x)
