@@ -3,9 +3,11 @@ using Velloway.Competition;
 using Velloway.Core;
 using Velloway.Engine;
 using Velloway.Game.Tests.Competition;
+using Velloway.Game.Tests.Rounds;
 using Velloway.Game.Tests.Shop;
 using Velloway.Presentation.Localization;
 using Velloway.Presentation.UI;
+using Velloway.Rounds;
 using Velloway.Testing;
 
 namespace Velloway.Game.Tests.UI;
@@ -13,8 +15,8 @@ namespace Velloway.Game.Tests.UI;
 using Localization = Velloway.Presentation.Localization.Localization;
 
 /// <summary>
-/// Windows kept once built (the shop, the leaderboard): a reopened window is the same object, and a player sees and
-/// taps on it exactly what a freshly built window would show, whatever the last opening changed.
+/// Windows kept once built (the shop, the leaderboard, the level start window): a reopened window is the same object,
+/// and a player sees and taps on it exactly what a freshly built window would show, whatever the last opening changed.
 /// </summary>
 public sealed class KeptWindowTests
 {
@@ -215,5 +217,93 @@ public sealed class KeptWindowTests
         player.TapGraphic(shop.m_ButtonClose!.TargetGraphic!, "the shop's close");
         game.Host.RunUntil(() => !game.UI.IsUIActive(Shop));
         Assert.Equal(["first", "second"], calls);
+    }
+
+    // ---- the level start window ------------------------------------------------------------------------
+
+    private const UIManager.UIID Start = UIManager.UIID.Window_Q7_StartLevel;
+
+    /// <summary>What changes between the start window's first opening and its reopening.</summary>
+    public enum StartBetween { Nothing, Language, OtherLevel }
+
+    private const int FirstLevel = 4;
+
+    /// <summary>
+    /// What the player sees of the window: its shown texts in drawing order but the rivals' names (they are drawn at random, so they
+    /// are checked against the level's players instead), and for each slot whether it is shown, spins, names or pictures.
+    /// </summary>
+    private static (string Texts, string Slots) Seen(Window_StartLevel window)
+    {
+        var names = window._playerViewers.Skip(1).Select(v => v!.nameText!.Text).ToHashSet();
+        var texts = window.Entity.GetComponentsInChildren<Label>()
+            .Where(l => l.Entity.ActiveInHierarchy && l.Text.Length > 0 && !names.Contains(l.Text)).Select(l => l.Text);
+        var slots = window._playerViewers.Select(v =>
+            $"{v!.Entity.ActiveInHierarchy}/{v.loadingSpinner!.ActiveInHierarchy}/{v.nameText!.Entity.ActiveInHierarchy}/{v.avatarImage!.Entity.ActiveInHierarchy}");
+        return (string.Join(" | ", texts), string.Join(" ", slots));
+    }
+
+    private static int LevelOf(StartBetween between) => between == StartBetween.OtherLevel ? 9 : FirstLevel;
+
+    private static void UseLevel(LevelContentGame game, int level)
+    {
+        PlayerProfile.LevelIndex = level;
+        PlayerProfile.Lives = 5;
+        Q7LevelsManager.CheckAndIfNecessaryLoadImagesForCurrentLevel(true);
+        game.RunUntil(Q7LevelsManager.IsAllImagesDownloadedForCurrentLevel);
+    }
+
+    /// <summary>Opens the start window and records what it shows while it searches and once the countdown starts.</summary>
+    private static (Window_StartLevel Window, (string, string) Searching, (string, string) Counting) OpenAndWatch(LevelContentGame game)
+    {
+        Assert.True(Q7Manager.Instance!.TryOpenStartLevelWindow());
+        var window = (Window_StartLevel)UIManager.Instance!.GetActiveUI(Start)!;
+        game.RunUntil(() => window.CurrentState == eUIState.UI_STATE_OPENED);
+        var searching = Seen(window);
+        game.RunUntil(() => window.startLevelText!.Entity.ActiveInHierarchy);
+        game.Host.Step();
+        var counting = Seen(window);
+        // The rivals shown are this level's, in the level's order.
+        var rivals = game.Players.GetCurrentLevelPlayers().Skip(1).Select(p => p.PlayerData.Name).ToList();
+        var shown = window._playerViewers.Skip(1).Where(v => v!.nameText!.Entity.ActiveInHierarchy).Select(v => v!.nameText!.Text).ToList();
+        Assert.Equal(rivals, shown);
+        return (window, searching, counting);
+    }
+
+    private static ((string, string) Searching, (string, string) Counting) FreshlyBuilt(StartBetween between)
+    {
+        using var game = new LevelContentGame();
+        if (between == StartBetween.Language) Localization.ChangeLocalization(eLanguage.RU);
+        UseLevel(game, LevelOf(between));
+        var (_, searching, counting) = OpenAndWatch(game);
+        return (searching, counting);
+    }
+
+    [Theory]
+    [InlineData(StartBetween.Nothing)]
+    [InlineData(StartBetween.Language)]
+    [InlineData(StartBetween.OtherLevel)]
+    public void A_reopened_level_start_window_searches_and_counts_down_as_a_fresh_one(StartBetween between)
+    {
+        var fresh = FreshlyBuilt(between);
+
+        using var game = new LevelContentGame();
+        UseLevel(game, FirstLevel);
+        var (window, _, _) = OpenAndWatch(game);
+        // The player leaves during the countdown with the back key.
+        game.Host.PressBack();
+        game.RunUntil(() => !UIManager.Instance!.IsUIActive(Start));
+        Assert.False(Window_StartLevel.CanStartLevel);
+        game.Host.Step(2);
+        Assert.Equal(LoadScreenScene.Name, game.World.Scenes.ActiveScene.Name);
+
+        if (between == StartBetween.Language) Localization.ChangeLocalization(eLanguage.RU);
+        if (between == StartBetween.OtherLevel) UseLevel(game, LevelOf(between));
+        var (again, searching, counting) = OpenAndWatch(game);
+        Assert.Same(window, again);
+        Assert.Equal(fresh.Searching, searching);
+        Assert.Equal(fresh.Counting, counting);
+
+        // Left to run, the countdown starts the round as a fresh window's does.
+        game.RunUntil(() => game.World.Scenes.ActiveScene.Name == Q7LevelScene.Name && Q7Logic.Instance is { } l && l.IsRoundInProgress());
     }
 }

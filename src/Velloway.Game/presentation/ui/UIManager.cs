@@ -14,8 +14,8 @@ namespace Velloway.Presentation.UI;
 /// exist and routes the back key, whether or not input is blocked. Windows of a scene that is unloaded are
 /// destroyed with it and each runs its closed handling once. A closed window that is kept when closed
 /// (<see cref="UIBase.KeptWhenClosed"/>) is parked instead, inactive under a shelf on the core object, and the next
-/// open of its id takes it back; a kept window still open when its scene goes is destroyed with it. The shop and the
-/// leaderboard are built ahead (<see cref="PrepareUI"/>) while the scene loader's curtain covers the first map.
+/// open of its id takes it back; a kept window still open when its scene goes is destroyed with it. The shop, the
+/// leaderboard and the level start window are built ahead (<see cref="PrepareUI"/>) while the scene loader's curtain covers the first map.
 /// </summary>
 public sealed partial class UIManager : ManagerSingleton<UIManager>
 {
@@ -31,7 +31,7 @@ public sealed partial class UIManager : ManagerSingleton<UIManager>
     private bool builtAhead;
 
     /// <summary>Kept windows built ahead of their first open, behind the curtain of the first map.</summary>
-    private static readonly UIID[] BuiltAhead = [UIID.Window_Shop, UIID.Window_Q7_Tournament];
+    private static readonly UIID[] BuiltAhead = [UIID.Window_Shop, UIID.Window_Q7_Tournament, UIID.Window_Q7_StartLevel];
 
     /// <summary>Each id's object name, made once: an enum's name boxes the value every time it is asked for.</summary>
     private readonly Dictionary<UIID, string> objectNames = new();

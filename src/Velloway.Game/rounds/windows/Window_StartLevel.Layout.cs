@@ -78,6 +78,7 @@ public partial class Window_StartLevel
                 viewer.avatarImage = avatar;
                 viewer.nameText = name;
                 viewer.loadingSpinner = spinner;
+                viewer.builtAvatar = avatar?.Sprite;
                 viewer.ShowLoading();
                 bind(viewer);
             },

@@ -20,7 +20,9 @@ using Localization = Velloway.Presentation.Localization.Localization;
 /// Lifecycle: start hook → download wait (only while pictures are missing) → opponent search (players created) →
 /// countdown → <see cref="CanStartLevel"/> true → closing → the round scene loads. Every other way out (close button,
 /// back key, focus change, offline, download error, a close from outside) runs the same close handling, once, with
-/// <see cref="CanStartLevel"/> false. At destruction the download-error handler is removed.
+/// <see cref="CanStartLevel"/> false. The closed window is parked and the next open runs the same start from the
+/// beginning; while parked it answers neither download errors nor pauses. At destruction the download-error handler
+/// is removed.
 /// </summary>
 public sealed partial class Window_StartLevel : UIWindowBase
 {
@@ -58,10 +60,31 @@ public sealed partial class Window_StartLevel : UIWindowBase
         set => World.Current.Global<Statics>().CanStartLevel = value;
     }
 
+    /// <summary>
+    /// Kept when closed: the next open shows the parked window again, its slots, texts and steps put back to where a
+    /// built window starts, so later rounds do not build it from its template.
+    /// </summary>
+    public override bool KeptWhenClosed => true;
+
     protected override void Start()
     {
-        CanStartLevel = false;
         Subscribe(Q7LevelsManager.OnErrorEvent, OnErrorRemoteResourcesDownloadHandler);
+        _closeButton?.OnClick.AddListener(OnCloseButtonClick);
+        Show();
+    }
+
+    /// <summary>Puts back what the last opening changed from the built window, then runs this opening's start.</summary>
+    protected override void OnReopen()
+    {
+        _allowHandleWindowClose = true;
+        foreach (var slot in _playerViewers) slot?.ResetToBuilt();
+        Show();
+    }
+
+    /// <summary>The work of every open: the level's texts, the own slot, the rivals' slots and the first step.</summary>
+    private void Show()
+    {
+        CanStartLevel = false;
         if (!Q7LevelsManager.IsAllImagesDownloadedForCurrentLevel()) Q7LevelsManager.CheckAndIfNecessaryLoadImagesForCurrentLevel(false);
 
         var levelIndex = Q7Manager.Instance?.GetCurrentLevelIndex() ?? PlayerProfile.LevelIndex;
@@ -81,7 +104,6 @@ public sealed partial class Window_StartLevel : UIWindowBase
         WrapperAnalytics.FistTimeUserExprience("Window_SearchOpponent");
         SoundManager.Instance?.MusicVolumeFadeTo(0.1f, 1f, null);
 
-        _closeButton?.OnClick.AddListener(OnCloseButtonClick);
         OnClosedEvent += _ => HandleWindowClose();
 
         Q7Manager.Instance?.ResetSavedLevelPauseTime();
@@ -102,7 +124,7 @@ public sealed partial class Window_StartLevel : UIWindowBase
                 slot.SetPlayerAvatar(UIManager.Instance?.GetDefaultAvatar());
                 slot.ShowPlayerData();
                 var avatarId = self.PlayerData.AvatarId;
-                if (!string.IsNullOrEmpty(avatarId)) Q7Manager.Instance?.LoadPlayerAvatarById(avatarId, (_, texture) => slot.SetPlayerAvatar(texture));
+                if (!string.IsNullOrEmpty(avatarId)) slot.LoadAvatar(avatarId);
             }
         }
 
@@ -123,6 +145,8 @@ public sealed partial class Window_StartLevel : UIWindowBase
     /// <summary>Leaving or returning to the game while the window is up cancels the start.</summary>
     protected override void OnApplicationPause(bool paused)
     {
+        // A parked window is not up: it leaves the start alone.
+        if (!Entity.ActiveInHierarchy) return;
         CanStartLevel = false;
         HandleWindowClose();
     }
@@ -322,6 +346,7 @@ public sealed partial class Window_StartLevel : UIWindowBase
 
     private void OnErrorRemoteResourcesDownloadHandler(eRemoteResourcesError error, Action? retry)
     {
+        if (!Entity.ActiveInHierarchy) return;
         World.Log.Warning(string.Format(CultureInfo.InvariantCulture, "[[ Window_StartLevel: OnErrorRemoteResourcesDownloadHandler, error: {0} ]]", error));
         if (SceneLoaderManager.GetCurrenScene() == eScene.MAP)
         {
