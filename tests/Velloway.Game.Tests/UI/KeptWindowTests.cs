@@ -230,7 +230,8 @@ public sealed class KeptWindowTests
 
     /// <summary>
     /// What the player sees of the window: its shown texts in drawing order but the rivals' names (they are drawn at random, so they
-    /// are checked against the level's players instead), and for each slot whether it is shown, spins, names or pictures.
+    /// are checked against the level's players instead), for each slot whether it is shown, spins, names or pictures,
+    /// and whether the close button and the progress bar show.
     /// </summary>
     private static (string Texts, string Slots) Seen(Window_StartLevel window)
     {
@@ -239,7 +240,8 @@ public sealed class KeptWindowTests
             .Where(l => l.Entity.ActiveInHierarchy && l.Text.Length > 0 && !names.Contains(l.Text)).Select(l => l.Text);
         var slots = window._playerViewers.Select(v =>
             $"{v!.Entity.ActiveInHierarchy}/{v.loadingSpinner!.ActiveInHierarchy}/{v.nameText!.Entity.ActiveInHierarchy}/{v.avatarImage!.Entity.ActiveInHierarchy}");
-        return (string.Join(" | ", texts), string.Join(" ", slots));
+        var parts = $"close {window._closeButton!.Entity.ActiveInHierarchy}, progress {window._progressBarContainer!.ActiveInHierarchy}";
+        return (string.Join(" | ", texts), string.Join(" ", slots) + ", " + parts);
     }
 
     private static int LevelOf(StartBetween between) => between == StartBetween.OtherLevel ? 9 : FirstLevel;
