@@ -32,6 +32,7 @@ public sealed class DrawListRenderer : IDisposable
     private long _frame;
     private long _atlasStartedFrame = -AtlasRestartFrames;
     private bool _drawing;
+    private bool _sceneLeft;
 
     public DrawListRenderer(GraphicsDevice device)
     {
@@ -49,11 +50,11 @@ public sealed class DrawListRenderer : IDisposable
     public int LastDrawCalls => _batcher.DrawCalls;
 
     /// <summary>
-    /// Lets a full atlas start afresh at once, however recently it last did: the scene left behind no longer draws its
-    /// images, so what the next scene draws (and what is kept across scenes) is packed again rather than given textures
-    /// of its own. Places are taken back only when the atlas runs full; every image drawn after that is packed anew.
+    /// Starts the atlas afresh before the next frame draws, however recently it last did: the scene left behind no
+    /// longer draws its images, so what the next scene draws (and what is kept across scenes) is packed again rather
+    /// than given textures of its own. Every image drawn from then on is packed anew.
     /// </summary>
-    public void SceneLeft() => _atlasStartedFrame = _frame - AtlasRestartFrames;
+    public void SceneLeft() => _sceneLeft = true;
 
     /// <summary>Texture writes (images, grey copies, glyphs) made after a frame's drawing began; the renderer aims at none.</summary>
     internal int WritesWhileDrawing { get; private set; }
@@ -94,6 +95,12 @@ public sealed class DrawListRenderer : IDisposable
     /// </summary>
     private void UploadBeforeDrawing(ReadOnlySpan<DrawCommand> items)
     {
+        if (_sceneLeft)
+        {
+            _sceneLeft = false;
+            _atlas.Restart();
+            _atlasStartedFrame = _frame;
+        }
         var generation = _atlas.Generation;
         Prepare(items);
         // The atlas started afresh part way: the places made before the restart are packed again, still ahead of the draws.
