@@ -39,6 +39,12 @@ public sealed class GameRig : IDisposable
 
     public TestHost Host { get; }
 
+    /// <summary>
+    /// Plays every sound on the silent device instead of the test host's recording one, whose record of each play,
+    /// stop and volume change belongs to the tests, not to the game, and would count as the frame's bytes.
+    /// </summary>
+    public void SilenceAudio() => World.Audio.ReplaceDevice(new NullAudioDevice("the benchmark counts the game's bytes, not the recorder's"));
+
     public World World => Host.World;
 
     /// <summary>Plays the round demo up to the middle of its first picture, where nothing but the round runs.</summary>

@@ -35,6 +35,7 @@ public class PlayedFlightFrameBenchmarks
     public void Setup()
     {
         _rig = new GameRig();
+        _rig.SilenceAudio();
         StartFlight();
         // Two whole flights first: the steady state is a later flight, its scene built before.
         for (var frames = 0; Landings < 2; frames++)

@@ -50,6 +50,7 @@ public class PlayedFrameBenchmarks
     private void SetupRound(bool drawn)
     {
         Start(drawn);
+        _rig.SilenceAudio();
         _rig.RunToLevel(RoundScoringFrameBenchmarks.LevelIndex);
         for (var i = 0; i < FramesPerFind * 12; i++) Frame(_roundFrame);
         _drawer?.Restart();

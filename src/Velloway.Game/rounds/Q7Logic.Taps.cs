@@ -93,19 +93,66 @@ public sealed partial class Q7Logic
 
     public bool IsMouseOverAnyImage() => IsMouseOverImage(1) || IsMouseOverImage(2);
 
-    /// <summary>The floating "+N" where a difference was found.</summary>
+    /// <summary>
+    /// The floating "+N" where a difference was found: it grows in, rises and fades out. Its item is parked inactive
+    /// when it has faded and shown again for a later find, so finds make no new items once a few exist.
+    /// </summary>
     public void StartEarnedScoreEffect()
     {
-        if (earnedScoreItemPrefab?.Instantiate(FieldCanvas()) is not { } item) return;
+        if (TakeEarnedScore(FieldCanvas()) is not { } effect) return;
+        var item = effect.Item;
         var pointer = World.Input.MousePosition;
         item.Transform.Position = new Vector3(pointer.X, pointer.Y, 0f);
-        if (CommonUtilsFind(item, "Content.Text")?.GetComponent<Label>() is { } label) label.Text = "+" + (selfPlayer?.ScoreEarnedOnLastMove ?? 0);
+        if (effect.Text is { } label) label.Text = EarnedScoreText(selfPlayer?.ScoreEarnedOnLastMove ?? 0);
         item.Transform.LocalScale = Vector3.Zero;
         item.Transform.TweenLocalMoveY(item.Transform.LocalPosition.Y + 70f, 2f);
         item.Transform.TweenScale(Vector3.One, 0.6f).SetEase(Ease.OutBack);
-        var group = item.GetComponent<CanvasGroup>() ?? item.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.TweenFade(1f, 0.3f).OnComplete(() => group.TweenFade(0f, 2f).SetDelay(0.3f).OnComplete(() => World.Destroy(item)));
+        effect.Group.Alpha = 0f;
+        effect.Group.TweenFade(1f, 0.3f).OnComplete(effect.FadeOut);
+    }
+
+    private EarnedScore? TakeEarnedScore(Entity? parent)
+    {
+        while (parkedEarnedScores.Count > 0)
+        {
+            var parked = parkedEarnedScores.Pop();
+            if (!parked.Item.IsAlive) continue;
+            if (parked.Item.Parent != parent) parked.Item.SetParent(parent, worldPositionStays: false);
+            // In front of what was added since, as a new item would be.
+            parked.Item.Transform.SetAsLastSibling();
+            parked.Item.SetActive(true);
+            return parked;
+        }
+        return earnedScoreItemPrefab?.Instantiate(parent) is { } item ? new EarnedScore(this, item) : null;
+    }
+
+    private string EarnedScoreText(int score)
+    {
+        if (!earnedScoreTexts.TryGetValue(score, out var text)) earnedScoreTexts[score] = text = "+" + score;
+        return text;
+    }
+
+    /// <summary>A floating "+N" item with its parts and its fade's call-backs, made once per item.</summary>
+    private sealed class EarnedScore
+    {
+        public readonly Entity Item;
+        public readonly Label? Text;
+        public readonly CanvasGroup Group;
+        public readonly Action FadeOut;
+
+        public EarnedScore(Q7Logic logic, Entity item)
+        {
+            Item = item;
+            Text = CommonUtilsFind(item, "Content.Text")?.GetComponent<Label>();
+            Group = item.GetComponent<CanvasGroup>() ?? item.AddComponent<CanvasGroup>();
+            Action park = () =>
+            {
+                if (!Item.IsAlive) return;
+                Item.SetActive(false);
+                logic.parkedEarnedScores.Push(this);
+            };
+            FadeOut = () => Group.TweenFade(0f, 2f).SetDelay(0.3f).OnComplete(park);
+        }
     }
 
     /// <summary>The miss marker where a miss-click landed; raises <see cref="OnMissClickEvent"/> at its end.</summary>

@@ -110,6 +110,8 @@ public sealed partial class Q7Logic : Behaviour
 
     /// <summary>Floating score text shown where a difference was found (optional).</summary>
     public TemplateAsset? earnedScoreItemPrefab;
+    private readonly Stack<EarnedScore> parkedEarnedScores = new();
+    private readonly Dictionary<int, string> earnedScoreTexts = new();
 
     /// <summary>Marker shown where a miss-click landed (optional).</summary>
     public TemplateAsset? missclickItemPrefab;
