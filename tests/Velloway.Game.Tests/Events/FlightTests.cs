@@ -243,6 +243,44 @@ public sealed class FlightTests
         Assert.Equal(reacts ? "Crash_2" : "Fly", game.Hero.CurrentAnimation);
     }
 
+    /// <summary>The hit art of an obstacle the hero's body flies into: shown at once, the idle art again three seconds later.</summary>
+    [Theory]
+    [InlineData("palm")]
+    [InlineData("seagull")]
+    public void An_obstacle_flown_into_shows_its_hit_art_for_three_seconds(string kind)
+    {
+        using var game = FlightGame.Flying(keepCourse: kind == "palm");
+        Behaviour obstacle;
+        Entity idle, hit;
+        if (kind == "palm")
+        {
+            var palm = game.First<VovadFlyObjectObstacleTree>();
+            game.ClearCourse(palm, new Vector2(120f, VovadFlyGameScene.GROUND_Y - 0.2f));
+            (obstacle, idle, hit) = (palm, palm._idle!, palm._hint!);
+        }
+        else
+        {
+            var seagull = game.Manager.vovadFlyObjectObstacleSeagullPrefab!.Instantiate(null)!.GetComponent<VovadFlyObjectObstacleSeagull>()!;
+            seagull.Transform.Position = new Vector3(120f, 3f, 0f);
+            seagull.flySpeed = 0f;
+            (obstacle, idle, hit) = (seagull, seagull._idle!, seagull._hit!);
+        }
+        game.Host.Step();
+        Assert.True(idle.ActiveSelf && !hit.ActiveSelf);
+        var at = obstacle.GetComponent<Collider2D>()!.Bounds.Center;
+        game.Place(new Vector2(at.X - 3f, at.Y), new Vector2(10f, 0f));
+        game.Host.RunUntil(() => hit.ActiveSelf, 1);
+        // Held there, so the seagull is not left ten units behind (and gone) before its art turns back.
+        game.Place(new Vector2(game.Hero.Transform.Position.X, game.Hero.Transform.Position.Y), Vector2.Zero);
+
+        Assert.False(idle.ActiveSelf);
+        Assert.False(obstacle.GetComponent<Collider2D>()!.Enabled);
+        game.Host.Advance(2.8);
+        Assert.True(hit.ActiveSelf);
+        game.Host.Advance(0.4);
+        Assert.True(idle.ActiveSelf && !hit.ActiveSelf);
+    }
+
     [Fact]
     public void Crash_animations_alternate_and_flying_resumes_after_half_a_second()
     {

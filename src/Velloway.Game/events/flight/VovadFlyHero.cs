@@ -46,7 +46,10 @@ public sealed class VovadFlyHero : Behaviour
     private int _lastCrashAnimation = 1;
     private bool _allowEngine;
     private Routine? _trailsRoutine;
-    private Routine? _crashRoutine;
+    // The crash animation's end: back to flying half a second after the last knock.
+    private Tween _crashEnd;
+    private Action? _flyAgain;
+    private static readonly string[] CrashAnimations = ["Crash_1", "Crash_2"];
     private readonly Action<float> _onRewardProgress;
 
     public VovadFlyHero() => _onRewardProgress = progress => _allowEngine = progress < 1f;
@@ -72,6 +75,7 @@ public sealed class VovadFlyHero : Behaviour
         World.Global<Holder>().Instance = this;
         _rigidbody = GetComponent<Rigidbody2D>();
         _skeleton = GetComponent<SkeletonAnimation>();
+        _flyAgain = FlyAgain;
         Subscribe(VovadFlyUIReward.OnRewardProgressChanged, _onRewardProgress);
     }
 
@@ -218,15 +222,13 @@ public sealed class VovadFlyHero : Behaviour
         _rigidbody?.AddForce(obstacleImpulse, ForceMode2D.Impulse);
         _rigidbody?.AddTorque(obstacleTorque, ForceMode2D.Impulse);
         _lastCrashAnimation = _lastCrashAnimation == 1 ? 2 : 1;
-        _skeleton?.Play("Crash_" + _lastCrashAnimation, false);
-        StopRoutine(_crashRoutine);
-        _crashRoutine = StartRoutine(FlyAgain());
+        _skeleton?.Play(CrashAnimations[_lastCrashAnimation - 1], false);
+        _crashEnd.Kill();
+        _crashEnd = World.Tweens.DelayedCall(0.5f, _flyAgain ??= FlyAgain).SetLink(Entity);
     }
 
-    private IEnumerator FlyAgain()
+    private void FlyAgain()
     {
-        yield return Wait.Seconds(0.5f);
-        _crashRoutine = null;
         if (VovadFlyGameManager.Instance is { MiniGameState: MiniGameState.Playing }) _skeleton?.Play("Fly", true);
     }
 
@@ -235,7 +237,7 @@ public sealed class VovadFlyHero : Behaviour
     {
         magnetParticlesSystem?.Stop();
         breakingParticlesSystem?.Play();
-        StopRoutine(_crashRoutine);
+        _crashEnd.Kill();
         _skeleton?.Play("Braking", false);
         if (_rigidbody is { } body) body.BodyType = RigidbodyType2D.Static;
         Transform.TweenLocalRotate(Vector3.Zero, 1.8f);

@@ -17,7 +17,13 @@ public sealed class VovadFlyObjectObstacleSeagull : Behaviour, ITriggerHandler2D
     public Entity? _hit;
     public float flySpeed = 0.2f;
 
-    protected override void Awake() => ShowArt(_idle, _hit, hit: false);
+    private Action? _showIdle;
+
+    protected override void Awake()
+    {
+        ShowArt(_idle, _hit, hit: false);
+        _showIdle = ShowIdle;
+    }
 
     protected override void Update()
     {
@@ -33,21 +39,16 @@ public sealed class VovadFlyObjectObstacleSeagull : Behaviour, ITriggerHandler2D
     {
         if (!VovadFlyTouch.IsBody(other)) return;
         if (GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
-        StartRoutine(HitArt(_idle, _hit, HIT_TIME));
+        ShowArt(_idle, _hit, hit: true);
+        World.Tweens.DelayedCall(HIT_TIME, _showIdle ??= ShowIdle).SetLink(Entity);
         VovadFlyGameManager.OnCollisionWithObstacleSeagull();
     }
+
+    private void ShowIdle() => ShowArt(_idle, _hit, hit: false);
 
     internal static void ShowArt(Entity? idle, Entity? hitArt, bool hit)
     {
         idle?.SetActive(!hit);
         hitArt?.SetActive(hit);
-    }
-
-    /// <summary>Shows the hit art, and the idle art again after <paramref name="seconds"/>.</summary>
-    internal static IEnumerator HitArt(Entity? idle, Entity? hit, float seconds)
-    {
-        ShowArt(idle, hit, true);
-        yield return Wait.Seconds(seconds);
-        ShowArt(idle, hit, false);
     }
 }

@@ -11,13 +11,23 @@ public sealed class VovadFlyObjectObstacleTree : Behaviour, ITriggerHandler2D
     public Entity? _idle;
     public Entity? _hint;
 
-    protected override void Awake() => VovadFlyObjectObstacleSeagull.ShowArt(_idle, _hint, hit: false);
+    private Action? _showIdle;
+
+    protected override void Awake()
+    {
+        VovadFlyObjectObstacleSeagull.ShowArt(_idle, _hint, hit: false);
+        _showIdle = ShowIdle;
+    }
 
     public void OnTriggerEnter2D(Collider2D other)
     {
         if (!VovadFlyTouch.IsBody(other)) return;
         if (GetComponent<CapsuleCollider2D>() is { } capsule) capsule.Enabled = false;
-        StartRoutine(VovadFlyObjectObstacleSeagull.HitArt(_idle, _hint, HIT_TIME));
+        // The hit art for a while, then the idle art again.
+        VovadFlyObjectObstacleSeagull.ShowArt(_idle, _hint, hit: true);
+        World.Tweens.DelayedCall(HIT_TIME, _showIdle ??= ShowIdle).SetLink(Entity);
         VovadFlyGameManager.OnCollisionWithObstacleTree();
     }
+
+    private void ShowIdle() => VovadFlyObjectObstacleSeagull.ShowArt(_idle, _hint, hit: false);
 }
